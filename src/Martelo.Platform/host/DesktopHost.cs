@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Martelo.Platform;
+
+/// <summary>A real window: polls keyboard, mouse and gamepads, steps the simulation on a real clock, draws it.</summary>
+public sealed class DesktopHost : Host
+{
+    private readonly int _width, _height;
+    private readonly bool _fullscreen;
+    private readonly string _title;
+    private string? _pendingShot;
+    private bool _shotDone;
+
+    /// <summary>Drawn after the 3D scene, in window pixels (canvases register here).</summary>
+    public static readonly List<Action> Overlays = new();
+
+    public DesktopHost(int width, int height, bool fullscreen, string title = "Martelo")
+    {
+        _width = width; _height = height; _fullscreen = fullscreen; _title = title;
+        Current = this;
+    }
+
+    public override bool HasWindow => true;
+
+    public override bool Screenshot(string path)
+    {
+        _pendingShot = Path.GetFullPath(path);
+        _shotDone = false;
+        return true;
+    }
+
+    public override void Run(Action? firstFrame = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_width, _height, _title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Screen.targetFrameRate);
+        if (_fullscreen) Raylib.ToggleFullscreen();
+        Device.ClipboardGetter = () => Raylib.GetClipboardText_() ?? "";
+        Device.ClipboardSetter = s => Raylib.SetClipboardText(s);
+        Device.UrlOpener = s => Raylib.OpenURL(s);
+        Screen.ResolutionRequested += OnResolution;
+        Running = true;
+        firstFrame?.Invoke();
+        try
+        {
+            while (Running && !Device.QuitRequested && !Raylib.WindowShouldClose())
+            {
+                PollInput();
+                RaiseBeforeFrame();
+                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                Runtime.Frame(dt);
+                Draw();
+                RaiseAfterFrame();
+            }
+        }
+        finally
+        {
+            Screen.ResolutionRequested -= OnResolution;
+            Device.ClipboardGetter = null;
+            Device.ClipboardSetter = null;
+            Device.UrlOpener = null;
+            SceneRenderer.Unload();
+            Raylib.CloseWindow();
+            Running = false;
+        }
+    }
+
+    private static void OnResolution(int w, int h, bool full)
+    {
+        if (Raylib.IsWindowFullscreen() != full) Raylib.ToggleFullscreen();
+        if (!full) Raylib.SetWindowSize(w, h);
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private readonly Dictionary<Key, bool> _keyState = new();
+
+    private void PollInput()
+    {
+        Screen.width = Raylib.GetScreenWidth();
+        Screen.height = Raylib.GetScreenHeight();
+        Screen.fullScreen = Raylib.IsWindowFullscreen();
+        if (Raylib.GetFPS() > 0) Raylib.SetTargetFPS(Screen.targetFrameRate);
+        // Only changes are fed, so scripted input and real input can coexist.
+        foreach (var k in AllKeys)
+        {
+            bool down = Raylib.IsKeyDown((KeyboardKey)(int)k);
+            _keyState.TryGetValue(k, out bool was);
+            if (down != was) { Input.SetKey(k, down); _keyState[k] = down; }
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) Input.AddTyped((char)ch);
+        Input.SetMousePosition(Raylib.GetMousePosition());
+        for (int b = 0; b < 3; b++)
+        {
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) Input.SetMouseButton(b, true);
+            if (Raylib.IsMouseButtonReleased((MouseButton)b)) Input.SetMouseButton(b, false);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Input.AddWheel(wheel);
+        PollGamepad();
+    }
+
+    private readonly Dictionary<PadButton, bool> _padState = new();
+
+    private void PollGamepad()
+    {
+        int pad = -1;
+        for (int i = 0; i < 4; i++) if (Raylib.IsGamepadAvailable(i)) { pad = i; break; }
+        Input.gamepadConnected = pad >= 0;
+        (PadButton b, GamepadButton g)[] map =
+        [
+            (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+            (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+            (PadButton.LB, GamepadButton.LeftTrigger1), (PadButton.RB, GamepadButton.RightTrigger1),
+            (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+            (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+            (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+            (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        ];
+        foreach (var (b, g) in map)
+        {
+            bool down = pad >= 0 && Raylib.IsGamepadButtonDown(pad, g);
+            _padState.TryGetValue(b, out bool was);
+            if (down != was) { Input.SetPadButton(b, down); _padState[b] = down; }
+        }
+        if (pad >= 0)
+        {
+            Input.SetRawAxis("LeftX", Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+            Input.SetRawAxis("LeftY", -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            Input.SetRawAxis("RightX", Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX));
+            Input.SetRawAxis("RightY", -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        }
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        SceneRenderer.Draw(Runtime.Scene);
+        foreach (var o in Overlays.ToArray()) o();
+        Raylib.EndDrawing();
+        if (_pendingShot != null && !_shotDone)
+        {
+            // The back buffer just shown is the frame to keep.
+            Image img = Raylib.LoadImageFromScreen();
+            Directory.CreateDirectory(Path.GetDirectoryName(_pendingShot)!);
+            Raylib.ExportImage(img, _pendingShot);
+            Raylib.UnloadImage(img);
+            _shotDone = true;
+            _pendingShot = null;
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+
+namespace Martelo.Platform;
+
+/// <summary>Keyboard keys, numbered as the desktop library numbers them.</summary>
+public enum Key
+{
+    None = 0,
+    Space = 32, Apostrophe = 39, Comma = 44, Minus = 45, Period = 46, Slash = 47,
+    Alpha0 = 48, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Semicolon = 59, Equal = 61,
+    A = 65, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    LeftBracket = 91, Backslash = 92, RightBracket = 93, Grave = 96,
+    Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Insert = 260, Delete = 261,
+    Right = 262, Left = 263, Down = 264, Up = 265, PageUp = 266, PageDown = 267, Home = 268, End = 269,
+    F1 = 290, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Keypad0 = 320, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal = 330, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd, KeypadEnter,
+    LeftShift = 340, LeftControl, LeftAlt, LeftSuper, RightShift, RightControl, RightAlt,
+}
+
+/// <summary>Gamepad buttons by their game names.</summary>
+public enum PadButton { A, B, X, Y, LB, RB, Select, Start, DpadUp, DpadDown, DpadLeft, DpadRight, LeftStick, RightStick }
+
+/// <summary>Physical input: keys with went-down / held / went-up per frame, named axes and buttons that
+/// combine keyboard and gamepad, and the mouse. Hosts (or scripts) feed the raw state; the game reads it.</summary>
+public static class Input
+{
+    private static readonly HashSet<Key> KeysNow = new(), KeysPrev = new(), KeysHeldRaw = new();
+    private static readonly HashSet<Key> KeyTapRelease = new();
+    private static readonly bool[] PadNow = new bool[Enum.GetValues<PadButton>().Length];
+    private static readonly bool[] PadPrev = new bool[PadNow.Length];
+    private static readonly bool[] PadRaw = new bool[PadNow.Length];
+    private static readonly bool[] MouseNow = new bool[3], MousePrev = new bool[3], MouseRaw = new bool[3];
+    private static readonly Dictionary<string, float> RawAxes = new();   // gamepad sticks etc.: "LeftX", "LeftY", "RightX", "RightY"
+    private static readonly Dictionary<string, float> ForcedAxes = new(); // scripts: axis:NAME=VALUE
+    private static float _wheelRaw, _wheel;
+    private static readonly List<char> TypedRaw = new();
+
+    /// <summary>Characters typed this frame (text fields read them).</summary>
+    public static readonly List<char> Typed = new();
+
+    public static Vector2 mousePosition { get; private set; }
+    public static float mouseScrollDelta => _wheel;
+    public static bool anyKeyDown { get; private set; }
+    public static bool gamepadConnected { get; set; }
+
+    /// <summary>Keyboard keys that drive each named axis: (negative keys, positive keys).</summary>
+    public static readonly Dictionary<string, (Key[] neg, Key[] pos)> AxisKeys = new()
+    {
+        ["Horizontal"] = ([Key.A, Key.Left], [Key.D, Key.Right]),
+        ["Vertical"] = ([Key.S, Key.Down], [Key.W, Key.Up]),
+        ["DPAD Vertical"] = ([Key.PageDown], [Key.PageUp]),
+        ["DPAD Horizontal"] = ([Key.Q], [Key.E]),
+    };
+
+    /// <summary>Keyboard keys that also press each named button.</summary>
+    public static readonly Dictionary<PadButton, Key[]> ButtonKeys = new()
+    {
+        [PadButton.A] = [Key.Enter],
+        [PadButton.B] = [Key.Backspace],
+        [PadButton.X] = [Key.X],
+        [PadButton.Y] = [Key.Y],
+        [PadButton.RB] = [Key.C],
+        [PadButton.LB] = [Key.V],
+        [PadButton.Select] = [Key.Tab],
+        [PadButton.Start] = [Key.Escape],
+    };
+
+    // ---- feeding (hosts and scripts) ----
+
+    public static void SetKey(Key k, bool down)
+    {
+        if (down) KeysHeldRaw.Add(k); else KeysHeldRaw.Remove(k);
+    }
+
+    /// <summary>Down this frame, up the next.</summary>
+    public static void TapKey(Key k)
+    {
+        KeysHeldRaw.Add(k);
+        KeyTapRelease.Add(k);
+    }
+
+    public static void SetPadButton(PadButton b, bool down) => PadRaw[(int)b] = down;
+    public static void SetMouseButton(int button, bool down) { if (button is >= 0 and < 3) MouseRaw[button] = down; }
+    public static void SetMousePosition(Vector2 p) => mousePosition = p;
+    public static void AddWheel(float delta) => _wheelRaw += delta;
+    public static void AddTyped(char c) => TypedRaw.Add(c);
+    public static void SetRawAxis(string name, float value) => RawAxes[name] = value;
+
+    /// <summary>Overrides a named axis (scripts); NaN removes the override.</summary>
+    public static void ForceAxis(string name, float value)
+    {
+        if (float.IsNaN(value)) ForcedAxes.Remove(name); else ForcedAxes[name] = value;
+    }
+
+    // ---- frame edges ----
+
+    internal static void BeginFrame()
+    {
+        KeysPrev.Clear();
+        KeysPrev.UnionWith(KeysNow);
+        KeysNow.Clear();
+        KeysNow.UnionWith(KeysHeldRaw);
+        Array.Copy(PadNow, PadPrev, PadNow.Length);
+        Array.Copy(PadRaw, PadNow, PadNow.Length);
+        Array.Copy(MouseNow, MousePrev, 3);
+        Array.Copy(MouseRaw, MouseNow, 3);
+        _wheel = _wheelRaw;
+        _wheelRaw = 0f;
+        Typed.Clear();
+        Typed.AddRange(TypedRaw);
+        TypedRaw.Clear();
+        anyKeyDown = KeysNow.Any(k => !KeysPrev.Contains(k)) || Enumerable.Range(0, PadNow.Length).Any(i => PadNow[i] && !PadPrev[i])
+                     || (MouseNow[0] && !MousePrev[0]);
+        VirtualInput.BeginFrame();
+    }
+
+    internal static void EndFrame()
+    {
+        foreach (var k in KeyTapRelease) KeysHeldRaw.Remove(k);
+        KeyTapRelease.Clear();
+        VirtualInput.EndFrame();
+    }
+
+    internal static void Reset()
+    {
+        KeysNow.Clear(); KeysPrev.Clear(); KeysHeldRaw.Clear(); KeyTapRelease.Clear();
+        Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(PadRaw);
+        Array.Clear(MouseNow); Array.Clear(MousePrev); Array.Clear(MouseRaw);
+        RawAxes.Clear(); ForcedAxes.Clear(); Typed.Clear(); TypedRaw.Clear();
+        _wheel = _wheelRaw = 0f;
+        VirtualInput.Reset();
+    }
+
+    // ---- reading (the game) ----
+
+    public static bool GetKey(Key k) => KeysNow.Contains(k);
+    public static bool GetKeyDown(Key k) => KeysNow.Contains(k) && !KeysPrev.Contains(k);
+    public static bool GetKeyUp(Key k) => !KeysNow.Contains(k) && KeysPrev.Contains(k);
+
+    public static bool GetMouseButton(int b) => b is >= 0 and < 3 && MouseNow[b];
+    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && MouseNow[b] && !MousePrev[b];
+    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !MouseNow[b] && MousePrev[b];
+
+    public static bool TryParseButton(string name, out PadButton b) => Enum.TryParse(name, ignoreCase: false, out b);
+
+    private static bool ButtonNow(PadButton b, bool[] pad, HashSet<Key> keys)
+    {
+        if (pad[(int)b]) return true;
+        if (ButtonKeys.TryGetValue(b, out var ks))
+            foreach (var k in ks) if (keys.Contains(k)) return true;
+        return false;
+    }
+
+    /// <summary>A named button ("A", "B", "X", "Y", "RB", "LB", "Select", "Start"): gamepad or its keyboard keys.</summary>
+    public static bool GetButton(string name) => TryParseButton(name, out var b) && ButtonNow(b, PadNow, KeysNow);
+    public static bool GetButtonDown(string name) => TryParseButton(name, out var b) && ButtonNow(b, PadNow, KeysNow) && !ButtonNow(b, PadPrev, KeysPrev);
+    public static bool GetButtonUp(string name) => TryParseButton(name, out var b) && !ButtonNow(b, PadNow, KeysNow) && ButtonNow(b, PadPrev, KeysPrev);
+
+    /// <summary>A named physical axis in [-1, 1]: "Horizontal", "Vertical", "DPAD Vertical", "DPAD Horizontal", "Mouse ScrollWheel".</summary>
+    public static float GetAxis(string name)
+    {
+        if (ForcedAxes.TryGetValue(name, out float forced)) return forced;
+        float v = 0f;
+        if (AxisKeys.TryGetValue(name, out var keys))
+        {
+            foreach (var k in keys.neg) if (KeysNow.Contains(k)) { v -= 1f; break; }
+            foreach (var k in keys.pos) if (KeysNow.Contains(k)) { v += 1f; break; }
+        }
+        switch (name)
+        {
+            case "Horizontal": v += Stick("LeftX"); break;
+            case "Vertical": v += Stick("LeftY"); break;
+            case "DPAD Vertical": v += (PadNow[(int)PadButton.DpadUp] ? 1 : 0) - (PadNow[(int)PadButton.DpadDown] ? 1 : 0); break;
+            case "DPAD Horizontal": v += (PadNow[(int)PadButton.DpadRight] ? 1 : 0) - (PadNow[(int)PadButton.DpadLeft] ? 1 : 0); break;
+            case "Mouse ScrollWheel": return _wheel * 0.1f;
+            default:
+                if (RawAxes.TryGetValue(name, out float raw)) v += raw;
+                break;
+        }
+        return Mathf.Clamp(v, -1f, 1f);
+    }
+
+    /// <summary>Same as <see cref="GetAxis"/>: keyboard axes are already digital.</summary>
+    public static float GetAxisRaw(string name) => GetAxis(name);
+
+    private static float Stick(string name)
+    {
+        // A small dead zone, so a resting stick reads exactly 0.
+        float v = RawAxes.TryGetValue(name, out float x) ? x : 0f;
+        return MathF.Abs(v) < 0.2f ? 0f : v;
+    }
+}
+
+/// <summary>The on-screen controls' input: virtual axes ("Horizontal", "Vertical", "Horizontal2", "Vertical2")
+/// and virtual buttons ("btnJump", ...), fed by the touch widgets and read by the game.</summary>
+public static class VirtualInput
+{
+    private static readonly Dictionary<string, float> Axes = new();
+    private static readonly HashSet<string> Raw = new(), Now = new(), Prev = new(), TapRelease = new();
+
+    public static void SetAxis(string name, float value) => Axes[name] = Mathf.Clamp(value, -1f, 1f);
+    public static float GetAxis(string name) => Axes.TryGetValue(name, out float v) ? v : 0f;
+
+    public static void SetButtonDown(string name) => Raw.Add(name);
+    public static void SetButtonUp(string name) => Raw.Remove(name);
+    public static void TapButton(string name) { Raw.Add(name); TapRelease.Add(name); }
+
+    public static bool GetButton(string name) => Now.Contains(name);
+    public static bool GetButtonDown(string name) => Now.Contains(name) && !Prev.Contains(name);
+    public static bool GetButtonUp(string name) => !Now.Contains(name) && Prev.Contains(name);
+
+    internal static void BeginFrame()
+    {
+        Prev.Clear(); Prev.UnionWith(Now);
+        Now.Clear(); Now.UnionWith(Raw);
+    }
+
+    internal static void EndFrame()
+    {
+        foreach (var n in TapRelease) Raw.Remove(n);
+        TapRelease.Clear();
+    }
+
+    internal static void Reset()
+    {
+        Axes.Clear(); Raw.Clear(); Now.Clear(); Prev.Clear(); TapRelease.Clear();
+    }
+}

@@ -1,0 +1,4 @@
+using Xunit;
+
+// The game's state is process-wide (static), as is the runtime's: tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

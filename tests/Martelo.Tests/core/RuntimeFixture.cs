@@ -1,0 +1,27 @@
+using Martelo.Platform;
+
+namespace Martelo.Tests;
+
+/// <summary>Base for tests that drive the runtime: a fresh runtime, a scene built by the test, fixed 1/60 s frames.</summary>
+public abstract class RuntimeTest : IDisposable
+{
+    protected readonly HeadlessHost Host = new(1f / 60f);
+
+    protected RuntimeTest()
+    {
+        Debug.Echo = false;
+        Runtime.Reset();
+    }
+
+    /// <summary>Builds objects as a scene builder would: they come to life together.</summary>
+    protected static void Build(Action builder) => Runtime.Build(builder);
+
+    protected void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.Step();
+    }
+
+    protected void Seconds(float s) => Host.Advance(s);
+
+    public virtual void Dispose() => Runtime.Reset();
+}
