@@ -49,6 +49,7 @@ public sealed class DesktopHost : Host
         Device.ClipboardSetter = s => Raylib.SetClipboardText(s);
         Device.UrlOpener = s => Raylib.OpenURL(s);
         Screen.ResolutionRequested += OnResolution;
+        AudioDevice.Open();
         Running = true;
         firstFrame?.Invoke();
         try
@@ -60,6 +61,7 @@ public sealed class DesktopHost : Host
                 float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 Runtime.Frame(dt);
                 Draw();
+                AudioDevice.Update();
                 RaiseAfterFrame();
             }
         }
@@ -70,6 +72,7 @@ public sealed class DesktopHost : Host
             Device.ClipboardSetter = null;
             Device.UrlOpener = null;
             SceneRenderer.Unload();
+            AudioDevice.Close();
             Raylib.CloseWindow();
             Running = false;
         }
