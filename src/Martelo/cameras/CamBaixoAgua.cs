@@ -1,6 +1,6 @@
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 /// <summary>Fog while the camera is under water.</summary>
 public sealed class CamBaixoAgua : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 /// <summary>Scripted camera of the boss's defeat: jumps to a viewpoint, turns to a target, then hands back.</summary>
 public sealed class CamMudarPosicao : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 /// <summary>Moves the main camera with a target at the offset it had at the start, without turning it.</summary>
 public sealed class CamTeste : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 public enum EspacoOffset { World, Self }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 /// <summary>A free-flying camera that stands in for the player while it is on (key 7).</summary>
 public sealed class MoverCamera : Behaviour

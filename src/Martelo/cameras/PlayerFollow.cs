@@ -1,7 +1,7 @@
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 /// <summary>The editor camera: trails its target at the offset it had from its first target.</summary>
 public class PlayerFollow : Behaviour

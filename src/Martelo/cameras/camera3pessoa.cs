@@ -1,6 +1,6 @@
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 /// <summary>Glides between fixed viewpoints while always looking at the character.</summary>
 public sealed class camera3pessoa : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 /// <summary>Third-person camera on a pivot turned by the right stick's virtual axes.</summary>
 public sealed class cameraController : Behaviour

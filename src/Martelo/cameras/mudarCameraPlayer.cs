@@ -1,6 +1,6 @@
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Cameras;
 
 /// <summary>Turns the camera to preset angles, one preset per press of the on-screen camera button.</summary>
 public sealed class mudarCameraPlayer : Behaviour

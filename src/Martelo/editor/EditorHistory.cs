@@ -1,4 +1,4 @@
-namespace Martelo;
+namespace Martelo.Editor;
 
 /// <summary>Undo and redo for the grid. Changes made while one place or remove control is held form one step,
 /// so a row laid by holding the place key goes back in one undo.</summary>

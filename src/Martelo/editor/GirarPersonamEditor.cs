@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Editor;
 
 /// <summary>Turns the player-start marker by quarter turns, which sets where the player faces at the start.</summary>
 public sealed class GirarPersonamEditor : Behaviour

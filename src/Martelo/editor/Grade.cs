@@ -1,7 +1,7 @@
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+namespace Martelo.Editor;
 
 /// <summary>A catalogue entry (template, kind index) or a cell slot (placed copy, kind index it was made from).</summary>
 public sealed class Bloco

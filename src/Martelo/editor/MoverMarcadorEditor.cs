@@ -1,7 +1,9 @@
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+using Martelo.State;
+
+namespace Martelo.Editor;
 
 /// <summary>Moves a level marker over the grid with the cursor's stepping and levels, placing nothing.</summary>
 public abstract class MoverMarcadorEditor : Behaviour

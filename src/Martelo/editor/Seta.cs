@@ -1,7 +1,9 @@
 using System.Numerics;
 using Martelo.Platform;
 
-namespace Martelo;
+using Martelo.State;
+
+namespace Martelo.Editor;
 
 /// <summary>The editor's block cursor: steps over the grid, changes level, shows the preview of the selected kind,
 /// and places or removes pieces at its cell.</summary>

@@ -1,4 +1,6 @@
-namespace Martelo;
+using Martelo.State;
+
+namespace Martelo.Editor;
 
 /// <summary>Every fixed text of the level scene, in Portuguese (0), Spanish (1) and English (any other value).</summary>
 public static class TextosEditor
