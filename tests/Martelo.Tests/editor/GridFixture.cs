@@ -14,6 +14,12 @@ public abstract class GridTest : RuntimeTest
 
     protected GridTest() => Martelo.State.Config.usandoGamepad = true;
 
+    public override void Dispose()
+    {
+        base.Dispose();
+        Martelo.State.Config.ValoresIniciais();
+    }
+
     protected void BuildGrid(int gx = 5, int gz = 4, Vector3? start = null)
     {
         Build(() =>
