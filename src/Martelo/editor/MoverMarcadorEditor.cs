@@ -21,9 +21,13 @@ public abstract class MoverMarcadorEditor : Behaviour
     public bool pressBotao;
     public float velocidadeRotacao = 5f;
 
+    // Set when the marker was put on the grid from a level code, so its first run keeps that cell and level.
+    private bool _sincronizado;
+
     protected override void Start()
     {
         modoDesktop = Config.usandoGamepad;
+        if (_sincronizado) return;
         posicaoReal = Transform.Position;
         posicaoGrid = new Vector3(Mathf.RoundToInt(posicaoReal.X), alturaGrade, Mathf.RoundToInt(posicaoReal.Z));
         ultimaPosicao = posicaoGrid;
@@ -86,14 +90,19 @@ public abstract class MoverMarcadorEditor : Behaviour
         Transform.Position = posicaoGrid;
     }
 
-    /// <summary>Takes the marker's place as its grid position (after the level reader has moved it).</summary>
-    public void SincronizarComPosicao()
+    /// <summary>Puts the marker on the grid cell and level nearest to where it stands (after the level reader moved
+    /// it), less <paramref name="deslocamento"/> on y, and keeps them for its first run.</summary>
+    public void SincronizarComPosicao(float deslocamento = 0f)
     {
         Vector3 p = Transform.Position;
-        nivel = Math.Clamp(Mathf.RoundToInt(p.Y - alturaGrade), 0, Math.Max(0, grade.maxItensEmpilhados - 1));
-        posicaoReal = p;
-        posicaoGrid = new Vector3(Mathf.RoundToInt(p.X), alturaGrade + nivel, Mathf.RoundToInt(p.Z));
+        nivel = Math.Clamp(Mathf.RoundToInt(p.Y + deslocamento - alturaGrade), 0, Math.Max(0, grade.maxItensEmpilhados - 1));
+        posicaoGrid = new Vector3(
+            Math.Clamp(Mathf.RoundToInt(p.X), 0, Math.Max(0, grade.gridX - 1)), alturaGrade + nivel,
+            Math.Clamp(Mathf.RoundToInt(p.Z), 0, Math.Max(0, grade.gridZ - 1)));
+        posicaoReal = posicaoGrid;
         ultimaPosicao = posicaoGrid;
+        Transform.Position = posicaoGrid;
+        _sincronizado = true;
     }
 }
 
