@@ -83,7 +83,7 @@ public sealed class LevelEditorManager : Behaviour
         else
         {
             if (canvasJogo != null) canvasJogo.Enabled = false;
-            if (input != null) input.text = VariaveisGlobais.codigoNivel;
+            if (input != null) input.Text = VariaveisGlobais.codigoNivel;
             BotaoCarregarLevelCode();
         }
         _gerenciadorVida.inimigos = _modoPlay.inimigos;
@@ -109,8 +109,8 @@ public sealed class LevelEditorManager : Behaviour
             if (dpad < 0f) { if (!botaoPressionadoChegada) { BotaoUsaChegada(); botaoPressionadoChegada = true; } }
             else botaoPressionadoChegada = false;
         }
-        if (txtMoeda != null) txtMoeda.text = _gameManager.currentGold.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (txtVida != null) txtVida.text = _gerenciadorVida.currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtMoeda != null) txtMoeda.Content = _gameManager.currentGold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtVida != null) txtVida.Content = _gerenciadorVida.currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // ---- test mode ----
@@ -134,7 +134,7 @@ public sealed class LevelEditorManager : Behaviour
             _menuConfiguracaoEditor.Enabled = false;
         }
         if (_menuDePausa != null) _menuDePausa.Enabled = false;
-        if (imgBotaoStart != null) imgBotaoStart.sprite = imgStop;
+        if (imgBotaoStart != null) imgBotaoStart.Sprite = imgStop;
         if (canvasJogo != null) canvasJogo.Enabled = true;
 
         seta.SetActive(false);
@@ -169,8 +169,8 @@ public sealed class LevelEditorManager : Behaviour
             _menuConfiguracaoEditor.Enabled = true;
             if (_menuConfiguracaoEditor.botaoPause != null) _menuConfiguracaoEditor.botaoPause.Enabled = true;
         }
-        if (imgBotaoStart != null) imgBotaoStart.sprite = imgStart;
-        if (imgBotao != null) imgBotao.sprite = imgIconePlayer;
+        if (imgBotaoStart != null) imgBotaoStart.Sprite = imgStart;
+        if (imgBotao != null) imgBotao.Sprite = imgIconePlayer;
         if (canvasJogo != null) canvasJogo.Enabled = false;
         _moverPersonagemEditor.Enabled = false;
 
@@ -189,9 +189,9 @@ public sealed class LevelEditorManager : Behaviour
         _modoPlay.DesativarTodasFuncoes();
 
         _gameManager.currentGold = 0;
-        if (_gameManager.goldText != null) _gameManager.goldText.text = "0";
+        if (_gameManager.goldText != null) _gameManager.goldText.Content = "0";
         _gerenciadorVida.isFadeToBlack = false;
-        if (_gerenciadorVida.blackScreen != null) _gerenciadorVida.blackScreen.color = new Color(0, 0, 0, 0);
+        if (_gerenciadorVida.blackScreen != null) _gerenciadorVida.blackScreen.Color = new Color(0, 0, 0, 0);
     }
 
     // ---- play mode ----
@@ -255,7 +255,7 @@ public sealed class LevelEditorManager : Behaviour
             seta.SetActive(false);
             _setaScript.Enabled = false;
             cameraEditor.playerTransform = playerEditor.Transform;
-            if (imgBotao != null) imgBotao.sprite = imgIconeCursor;
+            if (imgBotao != null) imgBotao.Sprite = imgIconeCursor;
         }
         else
         {
@@ -265,7 +265,7 @@ public sealed class LevelEditorManager : Behaviour
             seta.SetActive(true);
             _setaScript.Enabled = true;
             cameraEditor.playerTransform = seta.Transform;
-            if (imgBotao != null) imgBotao.sprite = imgIconePlayer;
+            if (imgBotao != null) imgBotao.Sprite = imgIconePlayer;
         }
         _moverChegadaEditor.Enabled = false;
         usandoJogador = !usandoJogador;
@@ -307,7 +307,7 @@ public sealed class LevelEditorManager : Behaviour
     private void MostrarTema()
     {
         if (numTema < 0 || numTema >= imagens.Length) return;
-        if (imgBotaoTemas != null) imgBotaoTemas.sprite = imagens[numTema];
+        if (imgBotaoTemas != null) imgBotaoTemas.Sprite = imagens[numTema];
         if (numTema >= materiais.Length) return;
         var m = materiais[numTema];
         if (mar != null)
@@ -333,7 +333,7 @@ public sealed class LevelEditorManager : Behaviour
     public void BotaoLevelCode()
     {
         saveJSON.Salvar();
-        if (textbox != null) textbox.text = saveJSON.levelCode;
+        if (textbox != null) textbox.Content = saveJSON.levelCode;
         if (saveJSON.motivoRecusa is { } motivo) Avisar(TextosEditor.Get("nivelRecusado") + motivo);
     }
 
@@ -345,25 +345,25 @@ public sealed class LevelEditorManager : Behaviour
             if (!saveJSON.Carregar()) Avisar(saveJSON.motivoRecusa ?? TextosEditor.Get("codigoInvalido"));
             AposCarregarNoEditor();
         }
-        if (input != null) input.text = "";
+        if (input != null) input.Text = "";
     }
 
     public void BotaoLimparTextbox()
     {
         saveJSON.levelCode = "";
-        if (textbox != null) textbox.text = "";
-        if (input != null) input.text = "";
+        if (textbox != null) textbox.Content = "";
+        if (input != null) input.Text = "";
     }
 
-    public void BotaoCopiarClipboard() => Device.Clipboard = (textbox?.text ?? "").Trim();
+    public void BotaoCopiarClipboard() => Device.Clipboard = (textbox?.Content ?? "").Trim();
 
     public void BotaoSalvarNivel() => saveJSON.SalvarNivel();
 
     public void BotaoCarregarNivel()
     {
         string s = saveJSON.LoadData();
-        if (saveJSON.textJson != null) saveJSON.textJson.text = s;
-        if (input != null) input.text = s;
+        if (saveJSON.textJson != null) saveJSON.textJson.Content = s;
+        if (input != null) input.Text = s;
         BotaoCarregarLevelCode();
     }
 
@@ -396,7 +396,7 @@ public sealed class LevelEditorManager : Behaviour
     {
         Debug.Log(texto);
         if (txtAviso == null) return;
-        txtAviso.text = texto;
+        txtAviso.Content = texto;
         txtAviso.SceneObject.SetActive(true);
         CancelInvoke(nameof(EsconderAviso));
         Invoke(nameof(EsconderAviso), 6f);
@@ -408,7 +408,7 @@ public sealed class LevelEditorManager : Behaviour
     {
         string texto = TextosEditor.Get("codigoInvalido") + (string.IsNullOrEmpty(motivo) ? "" : "\n" + motivo);
         Debug.Log(texto);
-        if (txtErro != null) txtErro.text = texto;
+        if (txtErro != null) txtErro.Content = texto;
         painelErro?.SetActive(true);
     }
 }

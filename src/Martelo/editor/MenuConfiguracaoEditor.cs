@@ -30,7 +30,7 @@ public sealed class MenuConfiguracaoEditor : Behaviour
     private void Abrir()
     {
         menu?.SetActive(true);
-        if (botaoPause != null) botaoPause.sprite = botaoPauseDesativado;
+        if (botaoPause != null) botaoPause.Sprite = botaoPauseDesativado;
         foreach (var o in Escondidos()) o.SetActive(false);
         audio?.Pause();
         Time.timeScale = 0f;
@@ -41,7 +41,7 @@ public sealed class MenuConfiguracaoEditor : Behaviour
     {
         Time.timeScale = 1f;
         menu?.SetActive(false);
-        if (botaoPause != null) botaoPause.sprite = botaoPauseAtivado;
+        if (botaoPause != null) botaoPause.Sprite = botaoPauseAtivado;
         foreach (var o in Escondidos()) o.SetActive(true);
         audio?.UnPause();
         aberto = false;

@@ -40,7 +40,7 @@ public sealed class MenuDePausa : Behaviour
     private void Abrir()
     {
         menuPausa?.SetActive(true);
-        if (botaoPause != null) botaoPause.sprite = botaoPauseDesativado;
+        if (botaoPause != null) botaoPause.Sprite = botaoPauseDesativado;
         uIConsole?.SetActive(false);
         Ligar(false);
         audio?.Pause();
@@ -52,7 +52,7 @@ public sealed class MenuDePausa : Behaviour
     {
         Time.timeScale = 1f;
         menuPausa?.SetActive(false);
-        if (botaoPause != null) botaoPause.sprite = botaoPauseAtivado;
+        if (botaoPause != null) botaoPause.Sprite = botaoPauseAtivado;
         Ligar(true);
         audio?.UnPause();
         aberto = false;

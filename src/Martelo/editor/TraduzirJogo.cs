@@ -23,7 +23,7 @@ public sealed class TraduzirJogo : Behaviour
     {
         int l = Config.language;
         foreach (var f in typeof(TraduzirJogo).GetFields())
-            if (f.FieldType == typeof(Text) && f.GetValue(this) is Text t) t.text = TextosEditor.Get(f.Name, l);
-        foreach (var (t, chave) in extras) t.text = TextosEditor.Get(chave, l);
+            if (f.FieldType == typeof(Text) && f.GetValue(this) is Text t) t.Content = TextosEditor.Get(f.Name, l);
+        foreach (var (t, chave) in extras) t.Content = TextosEditor.Get(chave, l);
     }
 }
