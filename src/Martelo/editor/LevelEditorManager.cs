@@ -79,6 +79,8 @@ public sealed class LevelEditorManager : Behaviour
 
     protected override void Start()
     {
+        // The scene opens in its first theme; a level code read below brings its own.
+        MostrarTema();
         if (VariaveisGlobais.modoGameplay) CarregarLevelCodeExterno();
         else
         {
@@ -91,6 +93,7 @@ public sealed class LevelEditorManager : Behaviour
         _gerenciadorVida.inimigosVoadorComum = _modoPlay.inimigosVoadorComum;
         _gerenciadorVida.marteloObjeto = _modoPlay.marteloObjeto;
         _gerenciadorVida.BuscarObjetoAtivar();
+        if (_musicManager?.audioSuorce is { isPlaying: false }) _musicManager.TrocarMusica(numTema);
     }
 
     protected override void Update()
