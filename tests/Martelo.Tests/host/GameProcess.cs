@@ -22,14 +22,3 @@ public static class GameProcess
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 }
-
-/// <summary>A test that needs a display to open a window; skipped, with the reason, where there is none.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run -a";
-    }
-}
