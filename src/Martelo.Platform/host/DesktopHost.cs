@@ -71,6 +71,7 @@ public sealed class DesktopHost : Host
             Device.ClipboardGetter = null;
             Device.ClipboardSetter = null;
             Device.UrlOpener = null;
+            UiRenderer.Unload();
             SceneRenderer.Unload();
             AudioDevice.Close();
             Raylib.CloseWindow();
@@ -150,17 +151,19 @@ public sealed class DesktopHost : Host
     {
         Raylib.BeginDrawing();
         SceneRenderer.Draw(Runtime.Scene);
+        UiRenderer.Draw();
         foreach (var o in Overlays.ToArray()) o();
-        Raylib.EndDrawing();
         if (_pendingShot != null && !_shotDone)
         {
-            // The back buffer just shown is the frame to keep.
-            Image img = Raylib.LoadImageFromScreen();
+            // Read the finished frame before it is swapped away (the back buffer is undefined after a swap).
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Image img = Raylib.LoadImageFromScreen();
             Directory.CreateDirectory(Path.GetDirectoryName(_pendingShot)!);
             Raylib.ExportImage(img, _pendingShot);
             Raylib.UnloadImage(img);
             _shotDone = true;
             _pendingShot = null;
         }
+        Raylib.EndDrawing();
     }
 }
