@@ -24,6 +24,12 @@ public sealed class DesktopHost : Host
 
     public override bool HasWindow => true;
 
+    /// <summary>When set, every frame is this many seconds of game time whatever the clock says (scripted runs).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>The command line fixed the window: the game's resolution requests leave it as it is.</summary>
+    public bool WindowLocked { get; set; }
+
     public override bool Screenshot(string path)
     {
         _pendingShot = Path.GetFullPath(path);
@@ -43,6 +49,7 @@ public sealed class DesktopHost : Host
         Device.ClipboardSetter = s => Raylib.SetClipboardText(s);
         Device.UrlOpener = s => Raylib.OpenURL(s);
         Screen.ResolutionRequested += OnResolution;
+        AudioDevice.Open();
         Running = true;
         firstFrame?.Invoke();
         try
@@ -51,9 +58,10 @@ public sealed class DesktopHost : Host
             {
                 PollInput();
                 RaiseBeforeFrame();
-                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 Runtime.Frame(dt);
                 Draw();
+                AudioDevice.Update();
                 RaiseAfterFrame();
             }
         }
@@ -63,14 +71,17 @@ public sealed class DesktopHost : Host
             Device.ClipboardGetter = null;
             Device.ClipboardSetter = null;
             Device.UrlOpener = null;
+            UiRenderer.Unload();
             SceneRenderer.Unload();
+            AudioDevice.Close();
             Raylib.CloseWindow();
             Running = false;
         }
     }
 
-    private static void OnResolution(int w, int h, bool full)
+    private void OnResolution(int w, int h, bool full)
     {
+        if (WindowLocked) return;
         if (Raylib.IsWindowFullscreen() != full) Raylib.ToggleFullscreen();
         if (!full) Raylib.SetWindowSize(w, h);
     }
@@ -140,17 +151,19 @@ public sealed class DesktopHost : Host
     {
         Raylib.BeginDrawing();
         SceneRenderer.Draw(Runtime.Scene);
+        UiRenderer.Draw();
         foreach (var o in Overlays.ToArray()) o();
-        Raylib.EndDrawing();
         if (_pendingShot != null && !_shotDone)
         {
-            // The back buffer just shown is the frame to keep.
-            Image img = Raylib.LoadImageFromScreen();
+            // Read the finished frame before it is swapped away (the back buffer is undefined after a swap).
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Image img = Raylib.LoadImageFromScreen();
             Directory.CreateDirectory(Path.GetDirectoryName(_pendingShot)!);
             Raylib.ExportImage(img, _pendingShot);
             Raylib.UnloadImage(img);
             _shotDone = true;
             _pendingShot = null;
         }
+        Raylib.EndDrawing();
     }
 }
