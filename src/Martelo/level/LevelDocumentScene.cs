@@ -12,9 +12,6 @@ public static class LevelDocumentScene
     /// <summary>Themes a code may name when no editor is there to say how many it has.</summary>
     public const int ThemeCount = 4;
 
-    /// <summary>Whether the level scene plays a code rather than editing it.</summary>
-    public static Func<bool> ModoGameplay = () => false;
-
     /// <summary>Builds the markers and the document in the current scene.</summary>
     public static SaveJSON Build(int idLevel = 0) => Runtime.Build(() =>
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Martelo.Editor;
 using Martelo.Hazards;
 using Martelo.Platform;
+using Martelo.State;
 
 namespace Martelo.Level;
 
@@ -74,9 +75,10 @@ public class SaveJSON : Behaviour
     public LevelData Coletar()
     {
         var level = new LevelData { Level = idLevel };
+        var found = PorTipo();
         foreach (var kind in PieceCatalogue.Kinds)
         {
-            blocos.AddRange(SceneObject.FindGameObjectsWithTag(kind.Tag));
+            blocos.AddRange(found[kind.Number]);
             var list = level.Pieces[kind.Number];
             list.EnsureCapacity(blocos.Count);
             foreach (var piece in blocos)
@@ -98,6 +100,21 @@ public class SaveJSON : Behaviour
         return level;
     }
 
+    private static readonly Dictionary<string, int> KindByTag = PieceCatalogue.Kinds.ToDictionary(k => k.Tag, k => k.Number);
+
+    /// <summary>
+    /// The active pieces of every kind in one pass over the scene, each kind in creation order: the same lists
+    /// as one search by tag per kind, without walking the scene 47 times.
+    /// </summary>
+    private static List<SceneObject>[] PorTipo()
+    {
+        var found = new List<SceneObject>[PieceCatalogue.KindCount];
+        for (int k = 0; k < found.Length; k++) found[k] = new List<SceneObject>();
+        foreach (var o in Runtime.Scene.Objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && KindByTag.TryGetValue(o.Tag, out int k)) found[k].Add(o);
+        return found;
+    }
+
     private Vector3 PosicaoInicialParaSalvar()
     {
         if (posPlayer == null) return Vector3.Zero;
@@ -107,6 +124,35 @@ public class SaveJSON : Behaviour
 
     /// <summary>Empties the working list.</summary>
     public void ResetarArray() => blocos.Clear();
+
+    // ---- slots ----
+
+    /// <summary>Stores the last written code in the current editor slot; an empty code is refused with a log line.</summary>
+    public void SalvarNivel()
+    {
+        if (!string.IsNullOrEmpty(levelCode)) SaveData(levelCode);
+        else Debug.Log("Level Code vazio ou sem espaço");
+    }
+
+    /// <summary>Stores <paramref name="codigoNivel"/> in editor slot <c>idFaseTemp</c> (0 to 29); any other slot stores nothing.
+    /// The save file is written later, with the next store of the save.</summary>
+    public void SaveData(string codigoNivel)
+    {
+        int slot = VariaveisGlobais.idFaseTemp;
+        if (slot < 0 || slot >= VariaveisGlobais.TotalSlots) return;
+        VariaveisGlobais.FaseEditor(slot) = codigoNivel;
+    }
+
+    /// <summary>The code of editor slot <c>idFaseTemp</c>, also kept in <see cref="levelCode"/>; "" for a slot that does not exist.</summary>
+    public string LoadData()
+    {
+        int slot = VariaveisGlobais.idFaseTemp;
+        var slots = VariaveisGlobais.fasesEditor;
+        levelCode = slot >= 0 && slot < slots.Length ? slots[slot] ?? "" : "";
+        return levelCode;
+    }
+
+    public void LoadNivel() => LoadData();
 
     // ---- reading ----
 
@@ -130,7 +176,7 @@ public class SaveJSON : Behaviour
     /// <summary>Creates every piece of <paramref name="level"/> from its template, then places the markers and shows the theme.</summary>
     public void Construir(LevelData level)
     {
-        bool modoGameplay = LevelDocumentScene.ModoGameplay();
+        bool modoGameplay = VariaveisGlobais.modoGameplay;
         // The whole level comes to life together, once every piece is placed and set up.
         Runtime.Build(() =>
         {

@@ -4,6 +4,7 @@ using Martelo.Hazards;
 using Martelo.Level;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
+using Martelo.State;
 using Xunit;
 
 namespace Martelo.Tests.Level;
@@ -172,8 +173,7 @@ public class SaveJSONTests : RuntimeTest
     [Fact]
     public void An_arrow_read_for_play_is_not_for_editing()
     {
-        var previous = LevelDocumentScene.ModoGameplay;
-        LevelDocumentScene.ModoGameplay = () => true;
+        VariaveisGlobais.modoGameplay = true;
         try
         {
             Load("{\"seti0\":[0,0,0],\"setir0\":[0,90,0],\"setidir0\":1,\"tseti\":1}");
@@ -181,6 +181,55 @@ public class SaveJSONTests : RuntimeTest
             Assert.False(arrow.estaEditor);
             Assert.Equal(1, arrow.direcaoSeta);
         }
-        finally { LevelDocumentScene.ModoGameplay = previous; }
+        finally { VariaveisGlobais.ValoresIniciais(); }
+    }
+
+    [Theory]
+    [InlineData(0, "faseEditor1")]
+    [InlineData(29, "faseEditor30")]
+    public void Saving_a_level_stores_it_in_the_current_slot(int slot, string member)
+    {
+        try
+        {
+            VariaveisGlobais.idFaseTemp = slot;
+            Place(0, Vector3.Zero);
+            Write();
+            _doc.SalvarNivel();
+            var stored = typeof(VariaveisGlobais).GetField(member)!.GetValue(null);
+            Assert.Equal(_doc.levelCode, stored);
+        }
+        finally { VariaveisGlobais.ValoresIniciais(); }
+    }
+
+    [Fact]
+    public void Slots_outside_the_thirty_store_and_load_nothing()
+    {
+        try
+        {
+            VariaveisGlobais.idFaseTemp = 30;
+            _doc.SaveData("{}");
+            Assert.All(Enumerable.Range(0, 30), i => Assert.Equal("", VariaveisGlobais.FaseEditor(i)));
+            _doc.levelCode = "x";
+            Assert.Equal("", _doc.LoadData());
+            VariaveisGlobais.idFaseTemp = 2;
+            VariaveisGlobais.fasesEditor[2] = "{\"tte\":0}";
+            Assert.Equal("{\"tte\":0}", _doc.LoadData());
+            Assert.Equal("{\"tte\":0}", _doc.levelCode);
+        }
+        finally { VariaveisGlobais.ValoresIniciais(); }
+    }
+
+    [Fact]
+    public void An_empty_code_is_not_stored()
+    {
+        try
+        {
+            VariaveisGlobais.idFaseTemp = 0;
+            VariaveisGlobais.faseEditor1 = "old";
+            _doc.SalvarNivel();
+            Assert.Equal("old", VariaveisGlobais.faseEditor1);
+            Assert.Contains("Level Code vazio ou sem espaço", Debug.Recent);
+        }
+        finally { VariaveisGlobais.ValoresIniciais(); }
     }
 }
