@@ -57,7 +57,7 @@ public class SceneFlowTests : GameStateTest
         Config.language = language;
         Runtime.LoadNow("Loading");
         Frames(1);
-        Assert.Equal(label, Runtime.FindObjectOfType<LevelLoad>()!.txtLoading);
+        Assert.Equal(label, Runtime.FindObjectOfType<LevelLoad>()!.txtLoading.Content);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class SceneFlowTests : GameStateTest
         Assert.Equal("{\"zero\":0}", VariaveisGlobais.fasesEditor[0]);
         Assert.True(VariaveisGlobais.jogoCarregado);
         Assert.True(Runtime.FindObjectOfType<SalvarNovamente>()!.Enabled);
-        Assert.Equal("0 x", Runtime.FindObjectOfType<MenuPrincipal>()!.txtTotalMoedas);
+        Assert.Equal("0 x", Runtime.FindObjectOfType<MenuPrincipal>()!.txtTotalMoedas.Content);
         Assert.False(VariaveisGlobais.modoGameplay);
         Assert.False(VariaveisGlobais.modoPlayTeste);
     }
