@@ -31,6 +31,7 @@ public static class IconesPecas
             {
                 int i0 = m.Indices[t], i1 = m.Indices[t + 1], i2 = m.Indices[t + 2];
                 Color c = (m.Colors.Length > i0 ? m.Colors[i0] : Color.White) * r.Color;
+                if (c.a < 0.6f) continue; // ground shadows and glows: an icon stands on nothing
                 lista.Add((Vector3.Transform(m.Vertices[i0], mat), Vector3.Transform(m.Vertices[i1], mat), Vector3.Transform(m.Vertices[i2], mat), c));
             }
         }

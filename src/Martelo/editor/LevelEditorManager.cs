@@ -14,13 +14,15 @@ public sealed record MaterialTema(string nome, Color mar, string? textura, Color
 
 /// <summary>The level scene's controller: opens the editor or plays a level code, switches the editor's tools,
 /// test mode and themes, and runs the level-code buttons.</summary>
-public sealed class LevelEditorManager : Behaviour
+public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 {
     // level document
     public SaveJSON saveJSON = null!;
     public string codigoFaseBranca = "";
     // level-code UI
     public Text? textbox;
+    /// <summary>The level document's code text: the stored slot code shown by the restore button.</summary>
+    public Text? textJson;
     public InputField? input;
     // modes
     public bool modoTeste;
@@ -69,6 +71,9 @@ public sealed class LevelEditorManager : Behaviour
     public bool botaoPressionadoChegada;
     public Vector3 novaPosica;
 
+    int ITemasDoNivel.numTema => numTema;
+    int ITemasDoNivel.quantidadeTemas => imagens.Length;
+
     /// <summary>The grid, so pieces read from a code can be edited like placed ones.</summary>
     public Grade? grade;
     /// <summary>The short message line of the editor (a refused save, an unreadable code).</summary>
@@ -103,7 +108,7 @@ public sealed class LevelEditorManager : Behaviour
         {
             if (Input.GetKeyDown(Key.Keypad1)) AbrirMenu();
             // Ctrl+Y is redo on the desktop, not the tool switch.
-            if ((Input.GetKeyDown(Key.Y) && !Seta.Ctrl()) || Input.GetButtonDown("Y")) TrocarSetaJogador();
+            if ((Input.GetKeyDown(Key.Y) || Input.GetButtonDown("Y")) && !Seta.Ctrl()) TrocarSetaJogador();
             if (Input.GetKeyDown(Key.Keypad3)) BotaoTrocarTemas();
             float dpad = Input.GetAxis("DPAD Horizontal");
             if (dpad > 0f) { if (!pressionandoBotao) { BotaoTrocarTemas(); pressionandoBotao = true; } }
@@ -206,7 +211,7 @@ public sealed class LevelEditorManager : Behaviour
         if (!saveJSON.Carregar())
         {
             // A code that cannot be read is not played: say so, and offer the way back.
-            MostrarErroCodigo(saveJSON.motivoRecusa);
+            MostrarErroCodigo(saveJSON.MensagemErro(Config.language));
             return;
         }
         ModoGameplay();
@@ -225,7 +230,7 @@ public sealed class LevelEditorManager : Behaviour
         player.SetActive(true);
         seta.SetActive(false);
         _gerenciadorVida.Enabled = true;
-        _gerenciadorVida.respawnPoint = saveJSON.posPlayer.Transform.Position + new Vector3(0, 1, 0);
+        _gerenciadorVida.respawnPoint = saveJSON.posPlayer!.Transform.Position + new Vector3(0, 1, 0);
 
         foreach (var o in objetosParaAtivar) o.SetActive(true);
         foreach (var o in objetosParaDesativar) o.SetActive(false);
@@ -335,9 +340,9 @@ public sealed class LevelEditorManager : Behaviour
     /// <summary>Writes the level and shows the code just written (or why it could not be written).</summary>
     public void BotaoLevelCode()
     {
-        saveJSON.Salvar();
-        if (textbox != null) textbox.Content = saveJSON.levelCode;
-        if (saveJSON.motivoRecusa is { } motivo) Avisar(TextosEditor.Get("nivelRecusado") + motivo);
+        bool escrito = saveJSON.Salvar();
+        if (textbox != null) textbox.Content = escrito ? saveJSON.levelCode : "";
+        if (!escrito) Avisar(TextosEditor.Get("nivelRecusado") + saveJSON.MensagemErro(Config.language));
     }
 
     public void BotaoCarregarLevelCode()
@@ -345,7 +350,7 @@ public sealed class LevelEditorManager : Behaviour
         if (!string.IsNullOrEmpty(VariaveisGlobais.codigoNivel))
         {
             saveJSON.carregarLv = VariaveisGlobais.codigoNivel;
-            if (!saveJSON.Carregar()) Avisar(saveJSON.motivoRecusa ?? TextosEditor.Get("codigoInvalido"));
+            if (!saveJSON.Carregar()) Avisar(TextosEditor.Get("codigoInvalido") + " " + saveJSON.MensagemErro(Config.language));
             AposCarregarNoEditor();
         }
         if (input != null) input.Text = "";
@@ -365,7 +370,7 @@ public sealed class LevelEditorManager : Behaviour
     public void BotaoCarregarNivel()
     {
         string s = saveJSON.LoadData();
-        if (saveJSON.textJson != null) saveJSON.textJson.Content = s;
+        if (textJson != null) textJson.Content = s;
         if (input != null) input.Text = s;
         BotaoCarregarLevelCode();
     }
@@ -388,9 +393,10 @@ public sealed class LevelEditorManager : Behaviour
         }
         foreach (var p in SceneObject.FindGameObjectsWithTag("Plataforma"))
             if (p.GetComponent<PlataformaEditor>() is { poseGravada: false } ed) ed.GravarPose();
-        // The reader lifts the start marker by half a unit; on the grid that half is undone, or every save would lift it again.
-        _moverPersonagemEditor.SincronizarComPosicao(-0.5f);
-        _moverChegadaEditor.SincronizarComPosicao(0f);
+        // The markers keep the level they were stored at when their tool is first taken (the reader lifts the start
+        // marker by half a unit above its stored place).
+        _moverPersonagemEditor.LembrarNivelLido(-0.5f);
+        _moverChegadaEditor.LembrarNivelLido(0f);
     }
 
     // ---- messages ----

@@ -21,13 +21,17 @@ public abstract class MoverMarcadorEditor : Behaviour
     public bool pressBotao;
     public float velocidadeRotacao = 5f;
 
-    // Set when the marker was put on the grid from a level code, so its first run keeps that cell and level.
-    private bool _sincronizado;
+    // Set when the marker was placed by a level code: its first run keeps the level it stands at, instead of level 0.
+    private float? _deslocamentoLido;
 
     protected override void Start()
     {
         modoDesktop = Config.usandoGamepad;
-        if (_sincronizado) return;
+        if (_deslocamentoLido is { } d)
+        {
+            SincronizarComPosicao(d);
+            return;
+        }
         posicaoReal = Transform.Position;
         posicaoGrid = new Vector3(Mathf.RoundToInt(posicaoReal.X), alturaGrade, Mathf.RoundToInt(posicaoReal.Z));
         ultimaPosicao = posicaoGrid;
@@ -90,8 +94,12 @@ public abstract class MoverMarcadorEditor : Behaviour
         Transform.Position = posicaoGrid;
     }
 
-    /// <summary>Puts the marker on the grid cell and level nearest to where it stands (after the level reader moved
-    /// it), less <paramref name="deslocamento"/> on y, and keeps them for its first run.</summary>
+    /// <summary>The marker was placed by a level code: when the mover first runs it takes the cell and level nearest
+    /// to where the marker stands, <paramref name="deslocamento"/> added on y. Until then the marker stays exactly
+    /// where the code put it.</summary>
+    public void LembrarNivelLido(float deslocamento) => _deslocamentoLido = deslocamento;
+
+    /// <summary>Puts the marker on the grid cell and level nearest to where it stands, <paramref name="deslocamento"/> added on y.</summary>
     public void SincronizarComPosicao(float deslocamento = 0f)
     {
         Vector3 p = Transform.Position;
@@ -102,7 +110,6 @@ public abstract class MoverMarcadorEditor : Behaviour
         posicaoReal = posicaoGrid;
         ultimaPosicao = posicaoGrid;
         Transform.Position = posicaoGrid;
-        _sincronizado = true;
     }
 }
 

@@ -31,10 +31,9 @@ public sealed class NavegacaoGamepad : Behaviour
     public void BotaoSair()
     {
         var save = _levelEditorManager.saveJSON;
-        save.Salvar();
-        if (save.motivoRecusa is { } motivo || string.IsNullOrEmpty(save.levelCode))
+        if (!save.Salvar() || string.IsNullOrEmpty(save.levelCode))
         {
-            _levelEditorManager.Avisar(TextosEditor.Get("nivelRecusado") + (save.motivoRecusa ?? ""));
+            _levelEditorManager.Avisar(TextosEditor.Get("nivelRecusado") + save.MensagemErro(Config.language));
             return;
         }
         VariaveisGlobais.nomeFaseTemp = TextosEditor.Get("prontoParaJogar");

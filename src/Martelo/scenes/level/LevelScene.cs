@@ -7,6 +7,7 @@ using Martelo.Gameplay;
 using Martelo.Level;
 using Martelo.Platform;
 using Martelo.Presentation;
+using Martelo.Scenes.Pieces;
 using Martelo.State;
 
 namespace Martelo.Scenes;
@@ -332,6 +333,7 @@ public static class LevelScene
         var obj = new SceneObject("LevelEditorManager");
         p.save = obj.AddComponent<SaveJSON>();
         p.save.posPlayer = p.playerEditor;
+        p.save.pecas = PieceTemplates.All.ToList();
         p.save.chegada = p.chegada;
         var m = p.editor = obj.AddComponent<LevelEditorManager>();
         p.save._levelEditorManager = m;
