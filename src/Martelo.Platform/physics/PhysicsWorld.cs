@@ -524,6 +524,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
         World.Dispose();
     }
 
+    /// <summary>Every solid collider without a body, brought up to date (navigation builds its grid from them).</summary>
+    internal IReadOnlyList<ColliderEntry> StaticColliders()
+    {
+        Sync(full: true);
+        return _statics;
+    }
+
     internal ColliderEntry? EntryOf(IDynamicTreeProxy? proxy) =>
         proxy is RigidBodyShape s && _byShape.TryGetValue(s, out var e) ? e : null;
 
