@@ -1,25 +1,28 @@
-using System.Diagnostics;
 using System.Numerics;
 using Martelo.Platform;
 
 namespace Martelo.Bench;
 
-/// <summary>One physics step of a full level: a 40 × 40 grid of unit blocks three high (4,800 static boxes),
-/// a character mover walking on it and 50 kinematic bodies moved by game code every frame.</summary>
-public static class PhysicsStepBench
+/// <summary>A full level for the physics: a 40 × 40 grid of unit blocks three high (4,800 static boxes), the player's
+/// character mover walking circles on it, and 50 kinematic enemies (a solid box and a trigger zone each) that game
+/// code moves every frame.</summary>
+internal static class PhysicsScene
 {
-    private sealed class Circler : Behaviour
+    public const int Enemies = 50;
+
+    public sealed class Circler : Behaviour
     {
         public Vector3 Centre;
         public float Radius = 3f, Speed = 1.5f, Phase;
-        protected override void Update()
+        protected override void Update() => Advance(Speed * Time.deltaTime);
+        public void Advance(float by)
         {
-            Phase += Speed * Time.deltaTime;
+            Phase += by;
             Transform.Position = Centre + new Vector3(MathF.Cos(Phase) * Radius, 0, MathF.Sin(Phase) * Radius);
         }
     }
 
-    private sealed class Runner : Behaviour
+    public sealed class Runner : Behaviour
     {
         public CharacterMover Mover = null!;
         private float _vy, _angle;
@@ -34,12 +37,12 @@ public static class PhysicsStepBench
         }
     }
 
-    public static void Run(int iterations = 600)
+    public static (HeadlessHost host, PhysicsWorld world, CharacterMover mover, List<Circler> enemies) Build()
     {
-        Martelo.Platform.Debug.Echo = false;
+        Debug.Echo = false;
         Runtime.Reset();
         CharacterMover mover = null!;
-        var circlers = new List<Circler>();
+        var enemies = new List<Circler>();
         Runtime.Build(() =>
         {
             var level = new SceneObject("Level");
@@ -56,64 +59,77 @@ public static class PhysicsStepBench
             mover = player.AddComponent<CharacterMover>();
             player.AddComponent<Runner>();
             var rng = new Random(7);
-            for (int i = 0; i < 50; i++)
+            for (int i = 0; i < Enemies; i++)
             {
                 var e = SceneObject.Create("Inimigo", Vector3.Zero);
                 e.Tag = "Inimigo";
                 e.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
                 e.AddComponent<Rigidbody>().IsKinematic = true;
-                // Each enemy has a trigger zone too, as the game's enemies do.
-                var zone = new SceneObject("Zona", e.Transform);
-                zone.AddComponent<SphereCollider>().IsTrigger = true;
+                new SceneObject("Zona", e.Transform).AddComponent<SphereCollider>().IsTrigger = true;
                 var c = e.AddComponent<Circler>();
                 c.Centre = new Vector3(rng.Next(4, 36), 3.0f, rng.Next(4, 36));
                 c.Phase = (float)rng.NextDouble() * 6f;
-                circlers.Add(c);
+                enemies.Add(c);
             }
         });
-
-        var host = new HeadlessHost(Time.DefaultFixedDeltaTime); // one physics step per frame
-        for (int i = 0; i < 60; i++) host.Step();
+        var host = new HeadlessHost(Time.DefaultFixedDeltaTime); // frames of one physics step each
+        for (int i = 0; i < 30; i++) host.Step();
         var world = Runtime.Scene.TryGetSystem<PhysicsWorld>()!;
-        ISceneSystem system = world;
-
-        var frame = new double[iterations];
-        var step = new double[iterations];
-        var move = new double[iterations];
-        var sw = new Stopwatch();
-        int gc0 = GC.CollectionCount(0);
-        for (int i = 0; i < iterations; i++)
-        {
-            sw.Restart();
-            host.Step();
-            frame[i] = sw.Elapsed.TotalMilliseconds;
-
-            // The step alone, after game code moved every body.
-            foreach (var c in circlers)
-            {
-                c.Phase += 0.03f;
-                c.Transform.Position = c.Centre + new Vector3(MathF.Cos(c.Phase) * c.Radius, 0, MathF.Sin(c.Phase) * c.Radius);
-            }
-            sw.Restart();
-            system.FixedStep(Time.DefaultFixedDeltaTime);
-            step[i] = sw.Elapsed.TotalMilliseconds;
-
-            sw.Restart();
-            mover.Move(new Vector3(0.1f, -0.02f, 0.05f));
-            move[i] = sw.Elapsed.TotalMilliseconds;
-            mover.Move(new Vector3(-0.1f, -0.02f, -0.05f));
-        }
-
-        Console.WriteLine($"physics: {world.ColliderCount} colliders, {world.BodyCount} bodies, grounded {mover.IsGrounded}, {GC.CollectionCount(0) - gc0} collections in {iterations} iterations");
-        Report("physics step (4,800 blocks, mover, 50 kinematic bodies)", step);
-        Report("character mover Move on the grid", move);
-        Report("whole frame with one physics step", frame);
-        Runtime.Reset();
+        if (world.ColliderCount != 40 * 40 * 3 + 1 + 2 * Enemies || !mover.IsGrounded)
+            throw new InvalidOperationException($"scene not as expected: {world.ColliderCount} colliders, grounded {mover.IsGrounded}");
+        return (host, world, mover, enemies);
     }
+}
 
-    private static void Report(string what, double[] samples)
+/// <summary>One physics step of the full level after game code moved all 50 enemies.</summary>
+public sealed class PhysicsStepBenchmark : IBenchmark
+{
+    private ISceneSystem _world = null!;
+    private List<PhysicsScene.Circler> _enemies = null!;
+
+    public string Name => "physics-step";
+    public string Description => "one physics step: 4,800 static blocks, a character mover, 50 kinematic bodies moved by game code (with trigger zones)";
+
+    public void Setup() => (_, _world, _, _enemies) = PhysicsScene.Build();
+
+    public void Run()
     {
-        var s = samples.OrderBy(x => x).ToArray();
-        Console.WriteLine($"  {what}: median {s[s.Length / 2]:F3} ms, p95 {s[(int)(s.Length * 0.95)]:F3} ms, max {s[^1]:F3} ms");
+        foreach (var e in _enemies) e.Advance(0.03f);
+        _world.FixedStep(Time.DefaultFixedDeltaTime);
     }
+
+    public void Teardown() => Runtime.Reset();
+}
+
+/// <summary>One character mover move (collide-and-slide with ground) on the full level.</summary>
+public sealed class CharacterMoveBenchmark : IBenchmark
+{
+    private CharacterMover _mover = null!;
+    private int _n;
+
+    public string Name => "physics-move";
+    public string Description => "one character mover move on the 4,800-block grid (walking, with gravity)";
+
+    public void Setup() => (_, _, _mover, _) = PhysicsScene.Build();
+
+    public void Run()
+    {
+        float a = _n++ * 0.01f;
+        _mover.Move(new Vector3(MathF.Cos(a) * 0.1f, -0.02f, MathF.Sin(a) * 0.1f));
+    }
+
+    public void Teardown() => Runtime.Reset();
+}
+
+/// <summary>A whole headless frame of the full level: the behaviours (mover walking, enemies moving) and one physics step.</summary>
+public sealed class PhysicsFrameBenchmark : IBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    public string Name => "physics-frame";
+    public string Description => "one 0.02 s frame of the full level: mover walking, 50 enemies moving, one physics step with triggers";
+
+    public void Setup() => (_host, _, _, _) = PhysicsScene.Build();
+    public void Run() => _host.Step();
+    public void Teardown() => Runtime.Reset();
 }
