@@ -114,11 +114,17 @@ public sealed class CharacterMoveBenchmark : IBenchmark
 
     public void Run()
     {
-        float a = _n++ * 0.01f;
+        float a = _n++ * 0.02f; // circles of radius 5 about (20, 25)
         _mover.Move(new Vector3(MathF.Cos(a) * 0.1f, -0.02f, MathF.Sin(a) * 0.1f));
     }
 
-    public void Teardown() => Runtime.Reset();
+    public void Teardown()
+    {
+        var p = _mover.Transform.Position;
+        Console.WriteLine($"  (after {_n:N0} moves the mover stands at {p.X:F2}, {p.Y:F3}, {p.Z:F2}, grounded {_mover.IsGrounded})");
+        if (!_mover.IsGrounded || MathF.Abs(p.Y - 2.52f) > 0.01f) throw new InvalidOperationException("the mover left the grid's top");
+        Runtime.Reset();
+    }
 }
 
 /// <summary>A whole headless frame of the full level: the behaviours (mover walking, enemies moving) and one physics step.</summary>
