@@ -173,9 +173,10 @@ public static class LevelCodeReader
             if (r.TokenType != JsonTokenType.StartObject)
             {
                 // Make sure it is JSON at all, to tell the two faults apart in the log.
+                var first = r.TokenType;
                 r.Skip();
                 while (r.Read()) { }
-                error = new LevelCodeError(LevelCodeProblem.NotObject, $"a JSON {r.TokenType} where an object belongs");
+                error = new LevelCodeError(LevelCodeProblem.NotObject, $"a JSON {first} where an object belongs");
                 return false;
             }
             values.EnsureCapacity(utf8.Length / 24);

@@ -42,6 +42,7 @@ public abstract class GameStateTest : RuntimeTest
     {
         Debug.Logged -= Log.Add;
         base.Dispose();
+        NovoProcesso(); // leave no settings behind for tests that assume a fresh process
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

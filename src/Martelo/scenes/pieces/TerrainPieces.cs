@@ -52,7 +52,7 @@ internal static class TerrainPieces
                 {
                     float u = -0.36f + k * 0.33f + Hash(w + seed, k) * 0.08f;
                     float len = 0.06f + Hash(k + seed, w) * 0.1f;
-                    Patch(mb, Walls[w], u, t - 0.5f - len, u + 0.14f, t - 0.5f + 0.01f, s.TopSide);
+                    Patch(mb, Walls[w], u, t - len, u + 0.14f, t + 0.01f, s.TopSide);
                 }
             if (s.Tufts)
                 for (int k = 0; k < 3; k++)
@@ -89,7 +89,7 @@ internal static class TerrainPieces
     }
 
     /// <summary>The corner-cut block: the cell with its +x/+z corner cut away on the diagonal.</summary>
-    private static readonly Vector2[] CutOutline = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.05f), new(0.05f, 0.5f), new(-0.5f, 0.5f)];
+    private static readonly Vector2[] CutOutline = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, -0.1f), new(-0.1f, 0.5f), new(-0.5f, 0.5f)];
 
     private static Mesh CutBlock(Layered s)
     {
@@ -98,7 +98,7 @@ internal static class TerrainPieces
         Prism(mb, CutOutline, -0.5f, t, s.Body, s.Body);
         Prism(mb, CutOutline, t, 0.5f, s.TopSide, s.Top);
         // A band of the body colour darker along the cut face, so the cut reads as a cut.
-        Vector3 a = V(0.5f, -0.5f, 0.05f), b = V(0.05f, -0.5f, 0.5f);
+        Vector3 a = V(0.5f, -0.5f, -0.1f), b = V(-0.1f, -0.5f, 0.5f);
         Vector3 n = Vector3.Normalize(V(1, 0, 1)) * 0.004f;
         mb.Face(a + n + V(0, 0.25f, 0), b + n + V(0, 0.25f, 0), b + n + V(0, 0.32f, 0), a + n + V(0, 0.32f, 0), n, s.BodyDark);
         if (s.Tufts) Tuft(mb, V(-0.2f, 0.5f, -0.15f), s.TopLight);
