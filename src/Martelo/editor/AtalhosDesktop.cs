@@ -20,12 +20,11 @@ public sealed class AtalhosDesktop : Behaviour
     protected override void Update()
     {
         if (editor.modoTeste || !editor.SceneObject.ActiveInHierarchy) return;
-        var es = EventSystem.Current;
         float roda = Input.mouseScrollDelta;
-        if (roda != 0f && !es.PointerOverUi)
+        if (roda != 0f && !SobreUi())
             camera.zoom = Mathf.Clamp(camera.zoom * MathF.Pow(0.88f, roda), zoomMin, zoomMax);
 
-        if (Input.GetMouseButtonDown(0) && !es.PointerOverUi) Clicar(Input.mousePosition);
+        if (Input.GetMouseButtonDown(0) && !SobreUi()) Clicar(Input.mousePosition);
 
         if (Seta.Ctrl() && !EventSystem.IsTyping)
         {
@@ -34,6 +33,9 @@ public sealed class AtalhosDesktop : Behaviour
             else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && shift)) grade.historico.Refazer(grade);
         }
     }
+
+    // Asked where the pointer is now: the event system's own flag is from the end of the last frame.
+    private static bool SobreUi() => EventSystem.Current.Raycast(Input.mousePosition).graphic != null;
 
     protected override void LateUpdate()
     {

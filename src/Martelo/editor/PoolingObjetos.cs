@@ -47,8 +47,13 @@ public sealed class PoolingObjetos : Behaviour
         if (i >= anel.Length) return;
         efeito = anel[i];
         efeito.Transform.Position = new Vector3(p.X, p.Y + 0.5f, p.Z);
-        // Playing an effect starts it over: its behaviours run from their beginning again.
-        efeito.SetActive(false);
         efeito.SetActive(true);
+        if (efeito.GetComponent<ParticleSystem>() is { } ps) ps.Play();
+        else
+        {
+            // An effect without particles starts over with its object.
+            efeito.SetActive(false);
+            efeito.SetActive(true);
+        }
     }
 }

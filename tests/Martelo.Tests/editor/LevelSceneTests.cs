@@ -4,6 +4,7 @@ using Martelo.Gameplay;
 using Martelo.Hazards;
 using Martelo.Platform;
 using Martelo.Scenes;
+using SceneList = Martelo.Scenes.Scenes;
 using Martelo.State;
 using Xunit;
 
@@ -19,7 +20,7 @@ public class LevelSceneTests : RuntimeTest
         VariaveisGlobais.ValoresIniciais();
         Config.ValoresIniciais();
         Config.usandoGamepad = true;
-        Scenes.Scenes.RegisterAll();
+        SceneList.RegisterAll();
     }
 
     public override void Dispose()
@@ -33,7 +34,7 @@ public class LevelSceneTests : RuntimeTest
     {
         VariaveisGlobais.codigoNivel = codigo;
         VariaveisGlobais.modoGameplay = false;
-        Runtime.LoadNow(Scenes.Scenes.NumeroLevel);
+        Runtime.LoadNow(SceneList.NumeroLevel);
         p = LevelScene.Ultima!;
         Frames(2);
     }
@@ -71,7 +72,7 @@ public class LevelSceneTests : RuntimeTest
         Assert.False(p.player.ActiveSelf);
         // Previews are looks only: nothing in them is a piece or has a behaviour of its own.
         Assert.All(p.seta.pecas, m => Assert.Empty(m.GetComponentsInChildren<Collider>(true)));
-        Assert.Equal(Scenes.LevelScene.Temas[0].mar, p.mar.Color);
+        Assert.Equal(LevelScene.Temas[0].mar, p.mar.Color);
     }
 
     [Fact]
@@ -143,7 +144,7 @@ public class LevelSceneTests : RuntimeTest
     {
         VariaveisGlobais.codigoNivelFixa = "{\"tte\":1,\"te0\":[3,0,3],\"py\":[3,1,3],\"fim\":[5,1,3],\"tema\":2}";
         VariaveisGlobais.modoGameplay = true;
-        Runtime.LoadNow(Scenes.Scenes.NumeroLevel);
+        Runtime.LoadNow(SceneList.NumeroLevel);
         p = LevelScene.Ultima!;
         Frames(2);
         Assert.True(p.editor.modoTeste);
@@ -163,7 +164,7 @@ public class LevelSceneTests : RuntimeTest
         VariaveisGlobais.codigoNivelFixa = "[1,2,3]";
         VariaveisGlobais.modoGameplay = true;
         Config.language = 0;
-        Runtime.LoadNow(Scenes.Scenes.NumeroLevel);
+        Runtime.LoadNow(SceneList.NumeroLevel);
         p = LevelScene.Ultima!;
         Frames(2);
         Assert.True(p.editor.painelErro!.ActiveSelf);
@@ -193,7 +194,7 @@ public class LevelSceneTests : RuntimeTest
         Assert.StartsWith("{\"level\":", codigo);
         Assert.Contains("\"platdir0\":1", codigo);
         Frames(1);
-        Assert.Equal(Scenes.Scenes.MainMenu, Runtime.Scene.Name);
+        Assert.Equal(SceneList.MainMenu, Runtime.Scene.Name);
 
         AbrirEditor(codigo);
         Assert.Equal(antes, Pecas());
@@ -280,7 +281,7 @@ public class LevelSceneTests : RuntimeTest
             Input.SetPadButton(PadButton.DpadRight, false);
             Frames(1);
             Assert.Equal((i + 1) % 5, p.editor.numTema);
-            Assert.Equal(Scenes.LevelScene.Temas[(i + 1) % 5].mar, p.mar.Color);
+            Assert.Equal(LevelScene.Temas[(i + 1) % 5].mar, p.mar.Color);
         }
     }
 

@@ -14,17 +14,15 @@ public sealed class Balancar : Behaviour
         Transform.LocalPosition = _base + new Vector3(0, 0.12f * MathF.Sin(Time.unscaledTime * 3.2f), 0);
 }
 
-/// <summary>A short burst: the effect object swells, fades out and hides itself.</summary>
-public sealed class EfeitoBreve : Behaviour
+/// <summary>Keeps the grid's cell lines a lighter shade of the sea, whatever the theme.</summary>
+public sealed class LinhasSeguemMar : Behaviour
 {
-    public float duracao = 0.5f;
-    private float _t;
-    protected override void OnEnable() => _t = 0f;
-    protected override void Update()
+    public MeshRenderer? mar;
+    protected override void LateUpdate()
     {
-        _t += Time.deltaTime;
-        Transform.LocalScale = Vector3.One * (1f + 3f * _t / duracao);
-        if (_t >= duracao) SceneObject.SetActive(false);
+        if (mar == null || GetComponent<MeshRenderer>() is not { } r) return;
+        var c = Color.Lerp(mar.Color, Color.White, 0.32f);
+        if (r.Color != c) r.Color = c;
     }
 }
 

@@ -21,16 +21,16 @@ public static class LevelScene
     /// <summary>Height of the markers at level 0: a player put there stands on a piece of level 0.</summary>
     public const int AlturaMarcadores = 1;
     public static readonly Vector3 InicioCursor = new(20, 0, 8);
-    public static readonly Vector3 InicioJogador = new(18, AlturaMarcadores, 8);
-    public static readonly Vector3 InicioChegada = new(22, AlturaMarcadores, 8);
+    public static readonly Vector3 InicioJogador = new(21, AlturaMarcadores, 6);
+    public static readonly Vector3 InicioChegada = new(24, AlturaMarcadores, 6);
     /// <summary>Where the editor camera sits from the cursor.</summary>
-    public static readonly Vector3 OffsetCamera = new(0, 8.5f, -8.5f);
+    public static readonly Vector3 OffsetCamera = new(0, 7.2f, -5.4f);
 
     /// <summary>The five themes: sea, sky, sun and ambient light (sprites and music follow the same order).</summary>
     public static readonly MaterialTema[] Temas =
     [
-        new("Campina", new Color(0.2f, 0.55f, 0.78f), null, new Color(0.33f, 0.6f, 0.95f), new Color(0.78f, 0.9f, 1f), new Color(1f, 0.97f, 0.9f), new Color(0.56f, 0.6f, 0.68f)),
-        new("Praia", new Color(0.16f, 0.72f, 0.78f), null, new Color(0.25f, 0.62f, 0.92f), new Color(0.95f, 0.9f, 0.78f), new Color(1f, 0.93f, 0.8f), new Color(0.62f, 0.6f, 0.58f), 1.05f),
+        new("Campina", new Color(0.1f, 0.42f, 0.68f), null, new Color(0.33f, 0.6f, 0.95f), new Color(0.78f, 0.9f, 1f), new Color(1f, 0.97f, 0.9f), new Color(0.56f, 0.6f, 0.68f)),
+        new("Praia", new Color(0.08f, 0.6f, 0.7f), null, new Color(0.25f, 0.62f, 0.92f), new Color(0.95f, 0.9f, 0.78f), new Color(1f, 0.93f, 0.8f), new Color(0.62f, 0.6f, 0.58f), 1.05f),
         new("Neve", new Color(0.62f, 0.8f, 0.9f), null, new Color(0.6f, 0.72f, 0.86f), new Color(0.92f, 0.95f, 1f), new Color(0.92f, 0.95f, 1f), new Color(0.66f, 0.7f, 0.78f), 0.95f),
         new("Vulcao", new Color(0.85f, 0.3f, 0.08f), null, new Color(0.35f, 0.2f, 0.25f), new Color(0.95f, 0.55f, 0.35f), new Color(1f, 0.75f, 0.55f), new Color(0.55f, 0.42f, 0.42f), 0.95f),
         new("Noite", new Color(0.08f, 0.14f, 0.32f), null, new Color(0.04f, 0.06f, 0.16f), new Color(0.18f, 0.22f, 0.42f), new Color(0.7f, 0.75f, 1f), new Color(0.32f, 0.35f, 0.5f), 0.7f),
@@ -108,7 +108,7 @@ public static class LevelScene
         var r = grade.AddComponent<MeshRenderer>();
         r.Mesh = linhas.ToMesh("linhas");
         r.Lit = false;
-        r.IsStatic = true;
+        grade.AddComponent<LinhasSeguemMar>().mar = p.mar;
         p.linhasGrade = grade;
     }
 
@@ -282,10 +282,10 @@ public static class LevelScene
         p.gameManager = gm.AddComponent<GameManager>();
         p.gerenciadorVida.Enabled = false;
         p.pooling = gm.AddComponent<PoolingObjetos>();
-        p.pooling.efeitoMoedas = Anel("Brilho", new Color(1f, 0.88f, 0.25f), gm.Transform);
-        p.pooling.efeitoPoeira = Anel("Poeira", new Color(0.8f, 0.72f, 0.6f), gm.Transform);
-        p.pooling.efeitoMadeira = Anel("Lascas", new Color(0.7f, 0.48f, 0.25f), gm.Transform);
-        p.pooling.particulaPoeira = Anel("Poeira Bloco", new Color(0.75f, 0.7f, 0.65f), gm.Transform);
+        p.pooling.efeitoMoedas = Anel("Brilho", new Color(1f, 0.88f, 0.25f), gm.Transform, aditivo: true);
+        p.pooling.efeitoPoeira = Anel("Poeira", new Color(0.8f, 0.72f, 0.6f, 0.8f), gm.Transform);
+        p.pooling.efeitoMadeira = Anel("Lascas", new Color(0.7f, 0.48f, 0.25f), gm.Transform, gravidade: 1f);
+        p.pooling.particulaPoeira = Anel("Poeira Bloco", new Color(0.75f, 0.7f, 0.65f, 0.8f), gm.Transform);
 
         p.audioManager = audioManager.Criar();
         p.musica = MusicaManager.Criar(Musicas.Temas);
@@ -309,18 +309,30 @@ public static class LevelScene
         return jogador;
     }
 
-    /// <summary>Three small effect objects of one kind (a ring of the effect pool).</summary>
-    private static SceneObject[] Anel(string nome, Color cor, Transform pai)
+    /// <summary>Three particle bursts of one kind (a ring of the effect pool).</summary>
+    private static SceneObject[] Anel(string nome, Color cor, Transform pai, float gravidade = 0f, bool aditivo = false)
     {
         var anel = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
             var e = new SceneObject($"{nome} {i}", pai);
-            var r = e.AddComponent<MeshRenderer>();
-            r.Mesh = new MeshBuilder().Sphere(Vector3.Zero, 0.12f, cor, 3, 6).ToMesh(nome);
-            r.Lit = false;
-            e.AddComponent<EfeitoBreve>();
-            e.SetActive(false);
+            var ps = e.AddComponent<ParticleSystem>();
+            ps.Looping = false;
+            ps.PlayOnAwake = false;
+            ps.Duration = 0.6f;
+            ps.RateOverTime = 0f;
+            ps.Bursts.Add(new ParticleBurst(0f, 14));
+            ps.Shape = ParticleShape.Sphere;
+            ps.Radius = 0.25f;
+            ps.StartSpeed = 2.2f;
+            ps.StartLifetime = 0.55f;
+            ps.StartSize = 0.22f;
+            ps.StartColor = cor;
+            ps.EndColor = cor.WithAlpha(0f);
+            ps.EndSizeFactor = 0.3f;
+            ps.GravityModifier = gravidade;
+            ps.Additive = aditivo;
+            ps.Lit = false;
             anel[i] = e;
         }
         return anel;
