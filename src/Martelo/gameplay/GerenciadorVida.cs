@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Martelo.Hazards;
 using Martelo.Platform;
 
 namespace Martelo.Gameplay;

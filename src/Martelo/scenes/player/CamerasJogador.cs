@@ -1,0 +1,54 @@
+using System.Numerics;
+using Martelo.Platform;
+
+namespace Martelo.Scenes.Player;
+
+/// <summary>The fixed play view: trails the player from behind and above at a fixed offset, always facing +z,
+/// so "up" on the stick is always "into the screen".</summary>
+public class SeguirJogador : Behaviour
+{
+    public Transform alvo;
+    public Vector3 deslocamento = new(0, 5.2f, -7f);
+    /// <summary>The point looked at, above the target's feet.</summary>
+    public Vector3 olharPara = new(0, 0.9f, 1.2f);
+    /// <summary>How quickly the camera closes on its place, per second (higher is tighter).</summary>
+    public float rigidez = 6f;
+    /// <summary>Height follows more lazily, so jumps don't shake the view.</summary>
+    public float rigidezAltura = 2.5f;
+
+    protected override void OnEnable()
+    {
+        if (alvo != null) Colocar(1f, 1f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (alvo == null || !alvo.SceneObject.ActiveInHierarchy) return;
+        float dt = Time.unscaledDeltaTime;
+        Colocar(1f - MathF.Exp(-rigidez * dt), 1f - MathF.Exp(-rigidezAltura * dt));
+    }
+
+    private void Colocar(float k, float kAltura)
+    {
+        Vector3 desejado = alvo.Position + deslocamento;
+        Vector3 p = Transform.Position;
+        p = new Vector3(p.X + (desejado.X - p.X) * k, p.Y + (desejado.Y - p.Y) * kAltura, p.Z + (desejado.Z - p.Z) * k);
+        Transform.Position = p;
+        Transform.Rotation = Quat.LookRotation(olharPara - deslocamento);
+    }
+}
+
+/// <summary>Carries the orbital camera's pivot along with the player (the rig itself is detached from the player,
+/// so it doesn't turn with it).</summary>
+public class SeguirPivo : Behaviour
+{
+    public Transform alvo;
+    public Transform pivo;
+    public Vector3 deslocamento = new(0, 1f, 0);
+
+    protected override void LateUpdate()
+    {
+        if (alvo == null || pivo == null || !alvo.SceneObject.ActiveInHierarchy) return;
+        pivo.Position = alvo.Position + deslocamento;
+    }
+}
