@@ -1,23 +1,196 @@
-using System.Numerics;
+using System.Globalization;
+using Martelo.Level;
 using Martelo.Platform;
+using Martelo.State;
+using SceneList = Martelo.Scenes.Scenes;
 
 namespace Martelo;
 
+/// <summary>The command line: run the game, drive it from a script, open a slot or a level code directly, tools.</summary>
 public static class Program
 {
+    public const string Usage = """
+        usage: Martelo [options]
+               Martelo levelcode rewrite < CODE
+          --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo)
+          --windowed          run in a window (the default)
+          --fullscreen        run full screen (F11 switches at any time)
+          --size WxH          window size in pixels (default: the game's screen size, 1280x720)
+          --headless          no window; frames run as fast as they can
+          --script FILE       drive the game from FILE: wait N, down/up/tap INPUT, shot FILE.png, dump FILE.json, quit
+          --edit-slot N       open the editor on editor slot N (0 to 29)
+          --play-code FILE    play the level code in FILE
+        """;
+
+    public sealed class Options
+    {
+        public string? DataDir;
+        public bool Windowed, Fullscreen, Headless;
+        public (int w, int h)? Size;
+        public string? Script;
+        public int? EditSlot;
+        public string? PlayCode;
+        public bool Help;
+    }
+
+    /// <summary>Reads the options; a mistake throws an <see cref="ArgumentException"/> that says what is wrong.</summary>
+    public static Options ParseArgs(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--windowed": o.Windowed = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--size": o.Size = ParseSize(Value()); break;
+                case "--script": o.Script = Value(); break;
+                case "--edit-slot":
+                    string s = Value();
+                    if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int slot) || slot >= VariaveisGlobais.TotalSlots)
+                        throw new ArgumentException($"--edit-slot takes a slot from 0 to 29, not '{s}'");
+                    o.EditSlot = slot;
+                    break;
+                case "--play-code": o.PlayCode = Value(); break;
+                case "-h": case "--help": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        if (o.Windowed && o.Fullscreen) throw new ArgumentException("--windowed and --fullscreen exclude each other");
+        if (o.EditSlot != null && o.PlayCode != null) throw new ArgumentException("--edit-slot and --play-code exclude each other");
+        return o;
+    }
+
+    public static (int w, int h) ParseSize(string s)
+    {
+        string[] p = s.ToLowerInvariant().Split('x');
+        if (p.Length == 2
+            && int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels (for example 1280x720), not '{s}'");
+    }
+
     public static int Main(string[] args)
     {
-        SceneManager.Register("Boot", 0, () =>
+        if (args.Length > 0 && args[0] == "levelcode")
         {
-            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-            cam.AddComponent<Camera>();
-            cam.Transform.Position = new Vector3(0, 3, -6);
-            cam.Transform.LookAt(Vector3.Zero);
-            var cube = new SceneObject("Cube");
-            cube.AddComponent<MeshRenderer>().Mesh = new MeshBuilder().Box(Vector3.Zero, Vector3.One, new Color(0.6f, 0.4f, 0.2f), new Color(0.3f, 0.8f, 0.3f)).ToMesh();
-        });
-        Host host = args.Contains("--headless") ? new HeadlessHost { MaxFrames = 60 } : new DesktopHost(1280, 720, false);
-        host.Run(() => Runtime.LoadNow("Boot"));
+            if (args.Length == 2 && args[1] == "rewrite") return LevelCodeTool.Rewrite(Console.In, Console.Out, Console.Error);
+            Console.Error.WriteLine("usage: Martelo levelcode rewrite < CODE");
+            return 2;
+        }
+
+        Options o;
+        ScriptRunner? script = null;
+        string? playCode = null;
+        try
+        {
+            o = ParseArgs(args);
+            if (o.Help) { Console.WriteLine(Usage); return 0; }
+            if (o.Script != null) script = ScriptRunner.FromFile(o.Script);
+            if (o.PlayCode != null)
+            {
+                playCode = File.ReadAllText(o.PlayCode).Trim();
+                if (playCode.Length == 0) throw new ArgumentException($"{o.PlayCode} holds no level code");
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Martelo: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        if (o.DataDir != null) DataFolder.Path = o.DataDir;
+        SceneList.RegisterAll();
+        ScriptRunner.GlobalsProvider = GlobalsDump.Build;
+        Screen.targetFrameRate = Config.fps;
+        // Until the display settings apply it on every scene start, keep the frame-rate target on the saved one.
+        Runtime.SceneLoaded += _ => Screen.targetFrameRate = Config.fps;
+
+        Host host;
+        if (o.Headless)
+        {
+            host = new HeadlessHost(1f / 60f);
+            if (script == null) PaceInRealTime(host);
+        }
+        else
+        {
+            var size = o.Size ?? (Config.width, Config.height);
+            host = new DesktopHost(size.w, size.h, o.Fullscreen)
+            {
+                FixedFrameTime = script != null ? 1f / 60f : null,
+                WindowLocked = o.Size != null || o.Windowed || o.Fullscreen,
+            };
+        }
+        script?.Attach(host);
+
+        host.Run(() => Start(o, playCode));
+        if (script is { Errors.Count: > 0 })
+        {
+            Console.Error.WriteLine($"Martelo: the script had {script.Errors.Count} failed command(s)");
+            return 1;
+        }
         return 0;
+    }
+
+    /// <summary>The first scene: the start-up scene, or a level opened straight from the command line.</summary>
+    public static void Start(Options o, string? playCode)
+    {
+        if (o.EditSlot is int slot)
+        {
+            VariaveisGlobais.LoadSaveData();
+            EditarSlot(slot);
+            Runtime.LoadNow(SceneList.Loading);
+        }
+        else if (playCode != null)
+        {
+            VariaveisGlobais.LoadSaveData();
+            JogarCodigo(playCode);
+            Runtime.LoadNow(SceneList.Loading);
+        }
+        else
+        {
+            Runtime.LoadNow(SceneList.Inicio);
+        }
+    }
+
+    /// <summary>The hand-over of the create menu for editing a slot. The slot list counts as loaded, so that the
+    /// main menu reached afterwards keeps the level handed back instead of reloading slot 0 over it.</summary>
+    public static void EditarSlot(int slot)
+    {
+        VariaveisGlobais.codigoNivel = VariaveisGlobais.fasesEditor[slot];
+        VariaveisGlobais.idFaseTemp = slot;
+        VariaveisGlobais.nomeFaseTemp = "Level " + (slot + 1);
+        VariaveisGlobais.modoGameplay = false;
+        VariaveisGlobais.numeroCena = SceneList.NumeroLevel;
+        for (int a = 0; a < VariaveisGlobais.TotalSlots; a++) VariaveisGlobais.nomesFaseEditor[a] = "Level " + (a + 1);
+        VariaveisGlobais.jogoCarregado = true;
+    }
+
+    /// <summary>The hand-over of a pasted level code.</summary>
+    public static void JogarCodigo(string code)
+    {
+        VariaveisGlobais.codigoNivelFixa = code.Trim();
+        VariaveisGlobais.modoPlayTeste = true;
+        VariaveisGlobais.modoGameplay = true;
+        VariaveisGlobais.numeroCena = SceneList.NumeroLevel;
+    }
+
+    private static void PaceInRealTime(Host host)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long frame = 0;
+        host.AfterFrame += () =>
+        {
+            frame++;
+            double ahead = frame / 60.0 - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        };
     }
 }

@@ -24,6 +24,12 @@ public sealed class DesktopHost : Host
 
     public override bool HasWindow => true;
 
+    /// <summary>When set, every frame is this many seconds of game time whatever the clock says (scripted runs).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>The command line fixed the window: the game's resolution requests leave it as it is.</summary>
+    public bool WindowLocked { get; set; }
+
     public override bool Screenshot(string path)
     {
         _pendingShot = Path.GetFullPath(path);
@@ -51,7 +57,7 @@ public sealed class DesktopHost : Host
             {
                 PollInput();
                 RaiseBeforeFrame();
-                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 Runtime.Frame(dt);
                 Draw();
                 RaiseAfterFrame();
@@ -69,8 +75,9 @@ public sealed class DesktopHost : Host
         }
     }
 
-    private static void OnResolution(int w, int h, bool full)
+    private void OnResolution(int w, int h, bool full)
     {
+        if (WindowLocked) return;
         if (Raylib.IsWindowFullscreen() != full) Raylib.ToggleFullscreen();
         if (!full) Raylib.SetWindowSize(w, h);
     }

@@ -1,0 +1,265 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Martelo.Platform;
+
+public enum ScriptOp { Wait, Down, Up, Tap, Shot, Dump, Quit }
+
+public enum ScriptInputKind { Key, Button, Axis, VirtualAxis, VirtualButton, Click }
+
+/// <summary>One input named by a script: <c>key:NAME</c>, <c>button:NAME</c>, <c>axis:NAME=VALUE</c>,
+/// <c>vaxis:NAME=VALUE</c>, <c>vbutton:NAME</c> or <c>click:X,Y</c>.</summary>
+public sealed record ScriptInput(ScriptInputKind Kind, string Name, float Value = 0f, Key Key = Key.None,
+    PadButton Button = PadButton.A, Vector2 Position = default)
+{
+    public static ScriptInput Parse(string text, bool valueRequired)
+    {
+        int colon = text.IndexOf(':');
+        if (colon <= 0) throw new FormatException($"'{text}' is not an input (key:NAME, button:NAME, axis:NAME=VALUE, vaxis:NAME=VALUE, vbutton:NAME, click:X,Y)");
+        string kind = text[..colon], rest = text[(colon + 1)..];
+        if (rest.Length == 0) throw new FormatException($"'{text}' names no input");
+        switch (kind)
+        {
+            case "key":
+                if (rest.Length == 1 && char.IsAsciiDigit(rest[0])) rest = "Alpha" + rest;
+                if (!Enum.TryParse(rest, ignoreCase: true, out Key k) || !Enum.IsDefined(k) || k == Key.None || char.IsAsciiDigit(rest[0]))
+                    throw new FormatException($"unknown key '{rest}'");
+                return new ScriptInput(ScriptInputKind.Key, k.ToString(), Key: k);
+            case "button":
+                if (!Enum.TryParse(rest, ignoreCase: false, out PadButton b) || !Enum.IsDefined(b) || char.IsAsciiDigit(rest[0]))
+                    throw new FormatException($"unknown button '{rest}' (A, B, X, Y, RB, LB, Select, Start)");
+                return new ScriptInput(ScriptInputKind.Button, b.ToString(), Button: b);
+            case "axis":
+            case "vaxis":
+            {
+                var k2 = kind == "axis" ? ScriptInputKind.Axis : ScriptInputKind.VirtualAxis;
+                int eq = rest.LastIndexOf('=');
+                if (eq < 0)
+                {
+                    if (valueRequired) throw new FormatException($"'{text}' needs a value: {kind}:NAME=VALUE");
+                    return new ScriptInput(k2, rest);
+                }
+                string name = rest[..eq];
+                if (name.Length == 0) throw new FormatException($"'{text}' names no axis");
+                if (!float.TryParse(rest[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+                    throw new FormatException($"'{rest[(eq + 1)..]}' is not a number");
+                return new ScriptInput(k2, name, Value: Math.Clamp(v, -1f, 1f));
+            }
+            case "vbutton":
+                return new ScriptInput(ScriptInputKind.VirtualButton, rest);
+            case "click":
+            {
+                string[] xy = rest.Split(',');
+                if (xy.Length != 2
+                    || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                    || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                    || !float.IsFinite(x) || !float.IsFinite(y))
+                    throw new FormatException($"'{text}' is not click:X,Y");
+                return new ScriptInput(ScriptInputKind.Click, "click", Position: new Vector2(x, y));
+            }
+            default:
+                throw new FormatException($"unknown input kind '{kind}' (key, button, axis, vaxis, vbutton, click)");
+        }
+    }
+}
+
+public sealed record ScriptCommand(int Line, ScriptOp Op, int Frames = 0, ScriptInput? Input = null, string? Path = null);
+
+/// <summary>Drives a running game from a script, one command a line: <c>wait N</c> (frames), <c>down INPUT</c>,
+/// <c>up INPUT</c>, <c>tap INPUT</c> (down this frame, up the next), <c>shot FILE.png</c>, <c>dump FILE.json</c>,
+/// <c>quit</c>. Blank lines and lines starting with "#" are ignored. Commands run at the start of a frame, before
+/// the simulation, until a wait; a shot shows that frame once it is drawn, and quit ends the run after it.</summary>
+public sealed class ScriptRunner
+{
+    /// <summary>The game's global state for <c>dump</c>, as a JSON object of members by name.</summary>
+    public static Func<JsonObject>? GlobalsProvider { get; set; }
+
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly List<Action> _releaseNextFrame = new();
+    private Host? _host;
+    private int _pc;
+    private int _waitFrames;
+    private bool _quitAfterFrame;
+    private Vector2? _pinnedMouse;
+    private bool _unpinNextFrame;
+
+    /// <summary>Lines of diagnostics (failed shots, unwritable files); the run goes on after each.</summary>
+    public List<string> Errors { get; } = new();
+    public bool Finished => _pc >= _commands.Count && _waitFrames == 0;
+    /// <summary>Stop a host with no window when the script runs out (nothing else could drive it).</summary>
+    public bool StopHeadlessAtEnd { get; set; } = true;
+
+    public ScriptRunner(IReadOnlyList<ScriptCommand> commands) => _commands = commands;
+
+    public static ScriptRunner FromFile(string path) => new(Parse(File.ReadAllText(path)));
+
+    /// <summary>Parses a whole script; a bad line throws a <see cref="FormatException"/> naming its number.</summary>
+    public static List<ScriptCommand> Parse(string text)
+    {
+        var list = new List<ScriptCommand>();
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int sp = line.IndexOfAny([' ', '\t']);
+            string op = sp < 0 ? line : line[..sp];
+            string arg = sp < 0 ? "" : line[(sp + 1)..].Trim();
+            try
+            {
+                list.Add(op switch
+                {
+                    "wait" => int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                        ? new ScriptCommand(i + 1, ScriptOp.Wait, Frames: n)
+                        : throw new FormatException($"wait needs a whole number of frames, not '{arg}'"),
+                    "down" => new ScriptCommand(i + 1, ScriptOp.Down, Input: ScriptInput.Parse(arg, valueRequired: true)),
+                    "up" => new ScriptCommand(i + 1, ScriptOp.Up, Input: ScriptInput.Parse(arg, valueRequired: false)),
+                    "tap" => new ScriptCommand(i + 1, ScriptOp.Tap, Input: ScriptInput.Parse(arg, valueRequired: true)),
+                    "shot" => new ScriptCommand(i + 1, ScriptOp.Shot, Path: NeedPath(op, arg)),
+                    "dump" => new ScriptCommand(i + 1, ScriptOp.Dump, Path: NeedPath(op, arg)),
+                    "quit" => arg.Length == 0 ? new ScriptCommand(i + 1, ScriptOp.Quit) : throw new FormatException("quit takes no argument"),
+                    _ => throw new FormatException($"unknown command '{op}' (wait, down, up, tap, shot, dump, quit)"),
+                });
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"line {i + 1}: {e.Message}", e);
+            }
+        }
+        return list;
+    }
+
+    private static string NeedPath(string op, string arg) =>
+        arg.Length > 0 ? arg : throw new FormatException($"{op} needs a file name");
+
+    public void Attach(Host host)
+    {
+        _host = host;
+        host.BeforeFrame += BeforeFrame;
+        host.AfterFrame += AfterFrame;
+    }
+
+    public void Detach()
+    {
+        if (_host == null) return;
+        _host.BeforeFrame -= BeforeFrame;
+        _host.AfterFrame -= AfterFrame;
+        _host = null;
+    }
+
+    /// <summary>Runs at the start of every frame, before the simulation.</summary>
+    public void BeforeFrame()
+    {
+        foreach (var release in _releaseNextFrame) release();
+        _releaseNextFrame.Clear();
+        if (_unpinNextFrame) { _pinnedMouse = null; _unpinNextFrame = false; }
+        if (_pinnedMouse is Vector2 p) Input.SetMousePosition(p); // the real mouse must not move a scripted click
+
+        if (_waitFrames > 0 && --_waitFrames > 0) return;
+        while (_pc < _commands.Count)
+        {
+            var c = _commands[_pc++];
+            Execute(c);
+            if (c.Op == ScriptOp.Wait && c.Frames > 0) { _waitFrames = c.Frames; return; }
+            if (c.Op == ScriptOp.Quit) return;
+        }
+    }
+
+    public void AfterFrame()
+    {
+        if (_quitAfterFrame || (Finished && StopHeadlessAtEnd && _host is { HasWindow: false }))
+        {
+            _host?.Stop();
+        }
+    }
+
+    private void Execute(ScriptCommand c)
+    {
+        switch (c.Op)
+        {
+            case ScriptOp.Wait: break;
+            case ScriptOp.Down: Press(c.Input!, true); break;
+            case ScriptOp.Up: Press(c.Input!, false); break;
+            case ScriptOp.Tap:
+                Press(c.Input!, true);
+                var input = c.Input!;
+                _releaseNextFrame.Add(() => Press(input, false));
+                break;
+            case ScriptOp.Shot:
+                if (_host == null || !_host.Screenshot(c.Path!))
+                    Fail(c, $"shot {c.Path}: there is no window to take it from (--headless)");
+                break;
+            case ScriptOp.Dump:
+                try { WriteDump(c.Path!); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Fail(c, $"dump {c.Path}: {e.Message}");
+                }
+                break;
+            case ScriptOp.Quit: _quitAfterFrame = true; break;
+        }
+    }
+
+    private void Fail(ScriptCommand c, string message)
+    {
+        string line = $"script line {c.Line}: {message}";
+        Errors.Add(line);
+        Debug.LogError(line);
+    }
+
+    /// <summary>Applies one input going down or up, as a host would feed it.</summary>
+    public void Press(ScriptInput i, bool down)
+    {
+        switch (i.Kind)
+        {
+            case ScriptInputKind.Key: Input.SetKey(i.Key, down); break;
+            case ScriptInputKind.Button: Input.SetPadButton(i.Button, down); break;
+            case ScriptInputKind.Axis: Input.ForceAxis(i.Name, down ? i.Value : float.NaN); break;
+            case ScriptInputKind.VirtualAxis: VirtualInput.SetAxis(i.Name, down ? i.Value : 0f); break;
+            case ScriptInputKind.VirtualButton:
+                if (down) VirtualInput.SetButtonDown(i.Name); else VirtualInput.SetButtonUp(i.Name);
+                break;
+            case ScriptInputKind.Click:
+                _pinnedMouse = i.Position;
+                _unpinNextFrame = !down;
+                Input.SetMousePosition(i.Position);
+                Input.SetMouseButton(0, down);
+                break;
+        }
+    }
+
+    /// <summary>The scene's name, the game's global state and every active object's name, tag and world position.</summary>
+    public static JsonObject Dump()
+    {
+        var objects = new JsonArray();
+        foreach (var o in Runtime.Scene.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var p = o.Transform.Position;
+            objects.Add(new JsonObject
+            {
+                ["name"] = o.Name,
+                ["tag"] = o.Tag,
+                ["position"] = new JsonArray(JsonValue.Create(p.X), JsonValue.Create(p.Y), JsonValue.Create(p.Z)),
+            });
+        }
+        return new JsonObject
+        {
+            ["scene"] = Runtime.Scene.Name,
+            ["sceneIndex"] = Runtime.Scene.BuildIndex,
+            ["frame"] = Time.frameCount,
+            ["globals"] = GlobalsProvider?.Invoke() ?? new JsonObject(),
+            ["objects"] = objects,
+        };
+    }
+
+    public static void WriteDump(string path)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        string? dir = System.IO.Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        File.WriteAllText(full, Dump().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+}

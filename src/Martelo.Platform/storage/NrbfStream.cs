@@ -1,0 +1,99 @@
+using System.Formats.Nrbf;
+using System.Text;
+
+namespace Martelo.Platform;
+
+/// <summary>The MS-NRBF stream of one object whose only member is a string array: the save file's shape.
+/// The writer is ours and writes exactly one record sequence; the reader is the .NET team's safe decoder.</summary>
+public static class NrbfStream
+{
+    // Record type numbers of the format.
+    private const byte SerializedStreamHeader = 0, ClassWithMembersAndTypes = 5, BinaryObjectString = 6,
+        MemberReference = 9, MessageEnd = 11, BinaryLibrary = 12, ArraySingleString = 17;
+    private const byte BinaryTypeStringArray = 6;
+
+    private const int ClassId = 1, LibraryId = 2, ArrayId = 3, FirstStringId = 4;
+
+    /// <summary>Header, library, class with one string-array member, member reference, the array, its strings, end.</summary>
+    public static byte[] Write(string libraryName, string className, string memberName, IReadOnlyList<string> values)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, new UTF8Encoding(false), leaveOpen: true))
+        {
+            w.Write(SerializedStreamHeader);
+            w.Write(ClassId);      // root id
+            w.Write(-1);           // header id
+            w.Write(1);            // major version
+            w.Write(0);            // minor version
+
+            w.Write(BinaryLibrary);
+            w.Write(LibraryId);
+            w.Write(libraryName);  // length-prefixed UTF-8, as the format wants
+
+            w.Write(ClassWithMembersAndTypes);
+            w.Write(ClassId);
+            w.Write(className);
+            w.Write(1);            // member count
+            w.Write(memberName);
+            w.Write(BinaryTypeStringArray); // a string array needs no additional type info
+            w.Write(LibraryId);
+
+            w.Write(MemberReference);
+            w.Write(ArrayId);
+
+            w.Write(ArraySingleString);
+            w.Write(ArrayId);
+            w.Write(values.Count);
+            for (int i = 0; i < values.Count; i++)
+            {
+                w.Write(BinaryObjectString);
+                w.Write(FirstStringId + i);
+                w.Write(values[i] ?? throw new ArgumentNullException(nameof(values), "null entries cannot be stored"));
+            }
+
+            w.Write(MessageEnd);
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>Reads the string array member of the root object. Any library name is accepted; the class
+    /// name and member must match. Anything else is an <see cref="InvalidDataException"/> that says why.</summary>
+    public static string[] Read(Stream stream, string className, string memberName)
+    {
+        SerializationRecord root;
+        try
+        {
+            root = NrbfDecoder.Decode(stream, leaveOpen: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"not an MS-NRBF stream ({e.GetType().Name}: {e.Message})", e);
+        }
+        if (root is not ClassRecord cls)
+            throw new InvalidDataException($"the root record is a {root.RecordType}, not an object");
+        if (cls.TypeName.FullName != className)
+            throw new InvalidDataException($"the root object is a '{cls.TypeName.FullName}', not a '{className}'");
+        if (!cls.HasMember(memberName))
+            throw new InvalidDataException($"the root object has no member '{memberName}'");
+        try
+        {
+            if (cls.GetArrayRecord(memberName) is not SZArrayRecord<string> array)
+                throw new InvalidDataException($"member '{memberName}' is not a string array");
+            var values = array.GetArray();
+            var result = new string[values.Length];
+            for (int i = 0; i < values.Length; i++)
+                result[i] = values[i] ?? throw new InvalidDataException($"entry {i} of '{memberName}' is null");
+            return result;
+        }
+        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"member '{memberName}' is not a string array ({e.Message})", e);
+        }
+    }
+
+    public static string[] Read(byte[] bytes, string className, string memberName)
+    {
+        using var ms = new MemoryStream(bytes, writable: false);
+        return Read(ms, className, memberName);
+    }
+}

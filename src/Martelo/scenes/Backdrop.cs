@@ -1,0 +1,52 @@
+using System.Numerics;
+using Martelo.Platform;
+
+namespace Martelo.Scenes;
+
+/// <summary>The camera, sun and a small grassy island that simple screens stand on.</summary>
+public static class Backdrop
+{
+    public static readonly Color Grass = new(0.36f, 0.72f, 0.3f), Dirt = new(0.55f, 0.37f, 0.22f),
+        Stone = new(0.62f, 0.62f, 0.66f), Gold = new(1f, 0.8f, 0.15f), Wood = new(0.7f, 0.48f, 0.25f);
+
+    public static Camera Camera(Color sky, Vector3 position, Vector3 lookAt)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var c = cam.AddComponent<Camera>();
+        c.ClearColor = sky;
+        cam.Transform.Position = position;
+        cam.Transform.LookAt(lookAt);
+        new SceneObject("Sun").AddComponent<Light>();
+        return c;
+    }
+
+    /// <summary>A patch of ground with a few blocks and a spinning coin.</summary>
+    public static void Island(Color accent)
+    {
+        var ground = new MeshBuilder();
+        for (int x = -3; x <= 3; x++)
+            for (int z = -2; z <= 2; z++)
+                ground.Box(new Vector3(x, -0.5f, z), Vector3.One, Dirt, Grass);
+        ground.Box(new Vector3(-2, 0.5f, 1), Vector3.One, Dirt, Grass)
+              .Box(new Vector3(-2, 1.5f, 1), Vector3.One, Dirt, Grass)
+              .Box(new Vector3(2, 0.5f, 0), Vector3.One, Wood)
+              .Box(new Vector3(1, 0.5f, 1), Vector3.One, accent);
+        var island = new SceneObject("Island");
+        island.AddComponent<MeshRenderer>().Mesh = ground.ToMesh("island");
+        island.GetComponent<MeshRenderer>()!.IsStatic = true;
+
+        var coin = new SceneObject("Coin");
+        coin.Transform.Position = new Vector3(0, 1.2f, 0);
+        coin.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
+            .Cylinder(new Vector3(0, -0.05f, 0), 0.35f, 0.1f, 16, Gold).ToMesh("coin");
+        coin.Transform.Rotation = Quat.Euler(90, 0, 0);
+        coin.AddComponent<Spin>();
+    }
+
+    /// <summary>Turns its object about the world's up axis.</summary>
+    public sealed class Spin : Behaviour
+    {
+        public float degreesPerSecond = 90f;
+        protected override void Update() => Transform.Rotate(Vec3.Up, degreesPerSecond * Time.deltaTime, worldSpace: true);
+    }
+}

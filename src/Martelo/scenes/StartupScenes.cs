@@ -1,0 +1,30 @@
+using System.Numerics;
+using Martelo.Flow;
+using Martelo.Menus;
+using Martelo.Platform;
+
+namespace Martelo.Scenes;
+
+/// <summary>The start-up scene and the loading scene.</summary>
+public static class StartupScenes
+{
+    public static readonly Color Night = new(0.09f, 0.12f, 0.2f);
+
+    public static void Inicio()
+    {
+        Backdrop.Camera(Night, new Vector3(0, 0, -10), Vector3.Zero);
+        new SceneObject("Menu Selecao Idioma").AddComponent<MenuSelecaoIdioma>();
+    }
+
+    public static void Loading()
+    {
+        Backdrop.Camera(Night, new Vector3(0, 2, -6), new Vector3(0, 1, 0));
+        var coin = new SceneObject("Loading Coin");
+        coin.Transform.Position = new Vector3(0, 1, 0);
+        coin.Transform.Rotation = Quat.Euler(90, 0, 0);
+        coin.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
+            .Cylinder(new Vector3(0, -0.05f, 0), 0.5f, 0.1f, 20, Backdrop.Gold).ToMesh("coin");
+        coin.AddComponent<Backdrop.Spin>().degreesPerSecond = 240f;
+        new SceneObject("Level Load").AddComponent<LevelLoad>();
+    }
+}

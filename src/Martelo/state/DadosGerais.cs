@@ -1,0 +1,75 @@
+using Martelo.Menus;
+using Martelo.Platform;
+
+namespace Martelo.State;
+
+/// <summary>The save holder of the main menu scene: loads the save when the menu starts, stores it again,
+/// and on the first entry of a run fills the menu's slot list from the loaded codes.
+/// Its start must come before the main menu's own start (the builder creates it first).</summary>
+public sealed class DadosGerais : Behaviour
+{
+    public MenuPrincipal _menuPrincipal;
+    /// <summary>Disabled in the scene; enabled at the end of this start.</summary>
+    public SalvarNovamente salvarNovamente;
+
+    protected override void Start()
+    {
+        VariaveisGlobais.LoadSaveData();
+        SalvarLocal();
+        if (VariaveisGlobais.jogoCarregado)
+        {
+            SalvarLocal();
+        }
+        else
+        {
+            CarregarSaveLocal();
+            VariaveisGlobais.jogoCarregado = true;
+        }
+        if (salvarNovamente != null) salvarNovamente.Enabled = true;
+    }
+
+    public void SalvarLocal() => VariaveisGlobais.SaveGameData();
+
+    /// <summary>Names every slot "Level n" with its loaded code, and hands slot 0's code to the editor hand-over.</summary>
+    public void CarregarSaveLocal()
+    {
+        CarregarSlots();
+        VariaveisGlobais.codigoNivel = VariaveisGlobais.fasesEditor[0];
+        _menuPrincipal._fases.AtualizarFasesEditor(0, "Level 1", VariaveisGlobais.codigoNivel);
+    }
+
+    /// <summary>Button action: stores the save.</summary>
+    public void Salvar()
+    {
+        VariaveisGlobais.SaveGameData();
+        Debug.Log("Jogo Salvo normalmento........");
+    }
+
+    /// <summary>Button action: takes the slot list from the global codes again and refreshes the slot labels.</summary>
+    public void RestaurarSave()
+    {
+        CarregarSlots();
+        _menuPrincipal._fases.MostrarNomesFasesTexto();
+    }
+
+    private void CarregarSlots()
+    {
+        var codigos = VariaveisGlobais.fasesEditor;
+        var fases = _menuPrincipal._fases;
+        for (int a = 0; a < VariaveisGlobais.TotalSlots; a++)
+        {
+            // Each update stores the save again: the file is rewritten once per slot.
+            fases.AtualizarFasesEditor(a, "Level " + (a + 1), codigos[a]);
+            _menuPrincipal.txtTotalMoedas = "x " + VariaveisGlobais.totalMoedasGeral;
+            fases.fasesEditor[a] = VariaveisGlobais.fasesEditor[a];
+        }
+    }
+}
+
+/// <summary>Stores the save once more when it first runs (the save holder enables it).</summary>
+public sealed class SalvarNovamente : Behaviour
+{
+    public DadosGerais dados;
+
+    protected override void Start() => dados.SalvarLocal();
+}
