@@ -50,6 +50,7 @@ public static class Runtime
         _fixedAccumulator = 0f;
         Time.Reset();
         Input.Reset();
+        AudioListener.Reset();
     }
 
     // ---- building ----

@@ -1,0 +1,235 @@
+namespace Martelo.Platform;
+
+/// <summary>Plays one clip at a time (plus any number of one-shots). The play state is simulation state: the
+/// position runs on unscaled game time, so a paused game (time scale 0) keeps its music going, and a headless run
+/// reads exactly what a desktop run would hear. The audio device only follows this state.</summary>
+public sealed class AudioSource : Component
+{
+    private enum State { Stopped, Playing, Paused }
+
+    internal sealed class OneShot
+    {
+        public required AudioClip Clip;
+        public required double Start;
+        public required float VolumeScale;
+        public bool Submitted;
+    }
+
+    private AudioClip? _clip;
+    private State _state;
+    private double _anchor;     // clock reading at which the clip's position would have been 0 (playing)
+    private float _heldTime;    // position while paused, or where the next Play() of a stopped source begins
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    internal readonly List<OneShot> oneShots = new();
+    /// <summary>Raised on every change the device must follow (play, stop, pause, seek, clip, pitch).</summary>
+    internal int version;
+
+    private static double Now => Time.unscaledTime;
+
+    /// <summary>The clip. Changing it stops the source.</summary>
+    public AudioClip? clip
+    {
+        get => _clip;
+        set
+        {
+            if (_clip == value) return;
+            StopMain();
+            _clip = value;
+            version++;
+        }
+    }
+
+    /// <summary>0 to 1.</summary>
+    public float volume { get => _volume; set => _volume = Mathf.Clamp01(value); }
+
+    /// <summary>Playback speed (and so pitch); 1 is as recorded.</summary>
+    public float pitch
+    {
+        get => _pitch;
+        set
+        {
+            float p = MathF.Max(0.01f, value);
+            if (p == _pitch) return;
+            float t = time;
+            _pitch = p;
+            if (_state == State.Playing) _anchor = Now - t / _pitch;
+            version++;
+        }
+    }
+
+    public bool loop { get; set; }
+    public bool mute { get; set; }
+    /// <summary>When set, the clip starts each time the source becomes enabled on an active object. Off by default:
+    /// scene data turns it on for sources that should sound as soon as they are switched on (footsteps, a saw).</summary>
+    public bool playOnAwake { get; set; }
+    /// <summary>0 is flat (2D), 1 fully 3D. Every sound of the game is flat; the value is kept as scene data.</summary>
+    public float spatialBlend { get; set; }
+
+    /// <summary>True while the clip is playing (not paused, not finished).</summary>
+    public bool isPlaying
+    {
+        get
+        {
+            Settle();
+            return _state == State.Playing;
+        }
+    }
+
+    public bool isPaused
+    {
+        get
+        {
+            Settle();
+            return _state == State.Paused;
+        }
+    }
+
+    /// <summary>Position in the clip in seconds. Setting it seeks.</summary>
+    public float time
+    {
+        get
+        {
+            Settle();
+            if (_state != State.Playing) return _heldTime;
+            float t = (float)((Now - _anchor) * _pitch);
+            return loop && _clip != null ? t % _clip.length : t;
+        }
+        set
+        {
+            float len = _clip?.length ?? 0f;
+            float t = Mathf.Clamp(value, 0f, len);
+            if (_state == State.Playing) _anchor = Now - t / _pitch;
+            else _heldTime = t;
+            version++;
+        }
+    }
+
+    /// <summary>Position in samples of the clip.</summary>
+    public int timeSamples => _clip == null ? 0 : Math.Min(_clip.samples, (int)(time * _clip.frequency));
+
+    /// <summary>One-shots still sounding.</summary>
+    public int oneShotsPlaying
+    {
+        get
+        {
+            PruneOneShots();
+            return oneShots.Count;
+        }
+    }
+
+    /// <summary>Plays the clip from its start (or from a position set while stopped), cutting off what it was playing.</summary>
+    public void Play()
+    {
+        if (_clip == null) return;
+        float from = _state == State.Stopped ? _heldTime : 0f;
+        _state = State.Playing;
+        _anchor = Now - from / _pitch;
+        _heldTime = 0f;
+        version++;
+    }
+
+    public void Pause()
+    {
+        if (!isPlaying) return;
+        _heldTime = time;
+        _state = State.Paused;
+        version++;
+    }
+
+    public void UnPause()
+    {
+        if (_state != State.Paused) return;
+        _state = State.Playing;
+        _anchor = Now - _heldTime / _pitch;
+        version++;
+    }
+
+    /// <summary>Stops the clip and every one-shot; the position goes back to 0.</summary>
+    public void Stop()
+    {
+        StopMain();
+        oneShots.Clear();
+        version++;
+    }
+
+    /// <summary>Plays a clip over whatever the source plays, without changing its clip.</summary>
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
+    {
+        if (oneShotClip == null) return;
+        PruneOneShots();
+        oneShots.Add(new OneShot { Clip = oneShotClip, Start = Now, VolumeScale = Mathf.Clamp01(volumeScale) });
+    }
+
+    /// <summary>The source's own gain (volume and mute); the device multiplies in the listener's.</summary>
+    internal float SourceGain => mute ? 0f : _volume;
+
+    /// <summary>Where a one-shot is now, in seconds of its clip.</summary>
+    internal float OneShotTime(OneShot s) => (float)((Now - s.Start) * _pitch);
+
+    private void StopMain()
+    {
+        _state = State.Stopped;
+        _heldTime = 0f;
+    }
+
+    /// <summary>A clip that has run past its end without looping has stopped.</summary>
+    private void Settle()
+    {
+        if (_state != State.Playing || loop) return;
+        if (_clip == null || (Now - _anchor) * _pitch >= _clip.length)
+        {
+            StopMain();
+            version++;
+        }
+    }
+
+    private void PruneOneShots() =>
+        oneShots.RemoveAll(s => OneShotTime(s) >= s.Clip.length);
+
+    protected override void OnLiveChanged(bool nowLive)
+    {
+        if (nowLive)
+        {
+            if (playOnAwake && _clip != null) Play();
+        }
+        else Stop();
+    }
+}
+
+/// <summary>The ears of the scene, normally on the main camera. A scene whose listeners are all disabled is silent;
+/// a scene with no listener at all is heard, so small scenes and tools need not add one.</summary>
+public sealed class AudioListener : Component
+{
+    private static float _volume = 1f;
+
+    /// <summary>Master volume of everything heard, 0 to 1.</summary>
+    public static float volume { get => _volume; set => _volume = Mathf.Clamp01(value); }
+
+    /// <summary>Silences every source while set (their positions keep running).</summary>
+    public static bool pause { get; set; }
+
+    /// <summary>Whether the current scene can hear anything at all.</summary>
+    public static bool Hearing
+    {
+        get
+        {
+            bool any = false;
+            foreach (var c in Runtime.Scene.AllComponents)
+            {
+                if (c is not AudioListener || c.IsDestroyed) continue;
+                if (c.IsActiveAndEnabled) return true;
+                any = true;
+            }
+            return !any;
+        }
+    }
+
+    internal static float Gain => pause || !Hearing ? 0f : _volume;
+
+    internal static void Reset()
+    {
+        _volume = 1f;
+        pause = false;
+    }
+}

@@ -1,0 +1,229 @@
+using Martelo.Platform;
+
+namespace Martelo.Content;
+
+/// <summary>The music: short looping tunes with a melody, a bass line, chords and light drums, composed by rules
+/// from a fixed seed per track. Each track is sixteen bars (a phrase of eight and its answer), made the first time it
+/// plays, in a few tens of milliseconds.</summary>
+internal static class Musicas
+{
+    private const int Rate = 22050;
+
+    private enum Baixo { Saltitante, Caminhando, Pulsante, Longo }
+    private enum Acordes { Batidas, Almofada, Arpejo }
+
+    private sealed record Estilo(
+        string Nome, int Semente, float Bpm, int Tonica, int[] Escala, int[] Progressao,
+        Timbre Melodia, Envelope EnvMelodia, float Brilho, Baixo Baixo, Acordes Acordes, float Bateria, bool Bumbo4);
+
+    private static readonly int[] Maior = [0, 2, 4, 5, 7, 9, 11];
+    private static readonly int[] Menor = [0, 2, 3, 5, 7, 8, 10];
+    private static readonly int[] Dorico = [0, 2, 3, 5, 7, 9, 10];
+    private static readonly int[] Mixolidio = [0, 2, 4, 5, 7, 9, 10];
+
+    private static readonly Estilo[] EstilosTemas =
+    [
+        // 0 sunny meadow: bouncy and bright
+        new("Campina", 101, 126f, 60, Maior, [0, 4, 5, 3, 0, 3, 1, 4], Timbre.Pluck, new Envelope(0.004f, 0.2f, 0.35f, 0.12f), 1f,
+            Baixo.Saltitante, Acordes.Batidas, 1f, false),
+        // 1 seaside: relaxed marimba over a walking bass
+        new("Praia", 202, 104f, 65, Mixolidio, [0, 5, 1, 4, 0, 6, 3, 4], Timbre.Marimba, new Envelope(0.002f, 0.25f, 0.15f, 0.2f), 1.1f,
+            Baixo.Caminhando, Acordes.Almofada, 0.7f, false),
+        // 2 snow: a music box over soft arpeggios
+        new("Neve", 303, 92f, 62, Maior, [0, 2, 3, 4, 0, 5, 3, 4], Timbre.Bell with { FmIndex = 1.5f }, new Envelope(0.002f, 0.4f, 0.1f, 0.4f), 1.2f,
+            Baixo.Longo, Acordes.Arpejo, 0.35f, false),
+        // 3 volcano: driving, in a minor mode
+        new("Vulcao", 404, 138f, 62, Dorico, [0, 6, 5, 6, 0, 3, 5, 4], Timbre.Hollow with { VibratoDepth = 0.004f }, new Envelope(0.006f, 0.15f, 0.6f, 0.1f), 0.9f,
+            Baixo.Pulsante, Acordes.Batidas, 1.2f, true),
+        // 4 night sky: a dreamy flute over pads
+        new("Noite", 505, 96f, 57, Menor, [0, 5, 2, 6, 0, 3, 5, 4], Timbre.Flute, new Envelope(0.04f, 0.3f, 0.7f, 0.25f), 1f,
+            Baixo.Longo, Acordes.Almofada, 0.45f, false),
+    ];
+
+    private static readonly Estilo EstiloMenu = new("Menu", 606, 116f, 67, Maior, [0, 2, 3, 4, 0, 5, 3, 4], Timbre.Hollow,
+        new Envelope(0.005f, 0.15f, 0.5f, 0.12f), 1f, Baixo.Saltitante, Acordes.Batidas, 0.8f, false);
+
+    private static readonly Estilo EstiloTitulo = new("Titulo", 707, 100f, 63, Maior, [0, 3, 5, 4, 0, 3, 1, 4], Timbre.Bell with { FmIndex = 1.2f },
+        new Envelope(0.003f, 0.35f, 0.15f, 0.35f), 1f, Baixo.Longo, Acordes.Almofada, 0.4f, false);
+
+    private static readonly Estilo EstiloChefe = new("Chefe", 808, 150f, 64, Menor, [0, 0, 5, 6, 0, 0, 3, 4], Timbre.Hollow with { VibratoDepth = 0.006f },
+        new Envelope(0.004f, 0.12f, 0.6f, 0.08f), 0.9f, Baixo.Pulsante, Acordes.Batidas, 1.3f, true);
+
+    public static readonly AudioClip[] Temas = EstilosTemas.Select(Faixa).ToArray();
+    public static readonly AudioClip Menu = Faixa(EstiloMenu);
+    public static readonly AudioClip Titulo = Faixa(EstiloTitulo);
+    public static readonly AudioClip Chefe = Faixa(EstiloChefe);
+    public static IEnumerable<AudioClip> Todas => Temas.Concat([Menu, Titulo, Chefe]);
+
+    private const int Compassos = 16;
+
+    private static int Amostras(Estilo e) => (int)MathF.Round(Compassos * 4 * 60f / e.Bpm * Rate);
+
+    private static AudioClip Faixa(Estilo e) => AudioClip.CreateLazy("Musica" + e.Nome, Amostras(e), Rate, () => Compor(e));
+
+    /// <summary>Composes a track again from its rules (tests use it to show the result never varies).</summary>
+    internal static float[] Recompor(AudioClip faixa)
+    {
+        var e = EstilosTemas.Concat([EstiloMenu, EstiloTitulo, EstiloChefe]).Single(x => "Musica" + x.Nome == faixa.name);
+        return Compor(e);
+    }
+
+    /// <summary>Pitch (MIDI) of a scale degree counted from the tonic; degree 7 is the octave.</summary>
+    private static int Nota(Estilo e, int grau)
+    {
+        int oitava = (int)MathF.Floor(grau / 7f);
+        int g = grau - oitava * 7;
+        return e.Tonica + 12 * oitava + e.Escala[g];
+    }
+
+    private static readonly int[][] Ritmos =
+    [
+        [2, 2, 2, 2], [1, 1, 2, 2, 2], [2, 1, 1, 2, 2], [3, 1, 2, 2], [2, 2, 4], [1, 1, 1, 1, 2, 2], [3, 3, 2], [2, 2, 1, 1, 2],
+    ];
+
+    /// <summary>A one-bar motif: durations in eighths and melodic steps in scale degrees.</summary>
+    private sealed record Motivo(int[] Ritmo, int[] Passos);
+
+    private static Motivo NovoMotivo(Random rng)
+    {
+        var ritmo = Ritmos[rng.Next(Ritmos.Length)];
+        var passos = new int[ritmo.Length];
+        int direcao = rng.Next(2) == 0 ? 1 : -1;
+        for (int i = 1; i < passos.Length; i++)
+        {
+            if (rng.NextDouble() < 0.3) direcao = -direcao;
+            passos[i] = direcao * (rng.NextDouble() < 0.75 ? 1 : 2);
+        }
+        return new Motivo(ritmo, passos);
+    }
+
+    private static float[] Compor(Estilo e)
+    {
+        var rng = new Random(e.Semente);
+        int n = Amostras(e);
+        float beat = 60f / e.Bpm, colcheia = beat / 2f, compasso = beat * 4f;
+        var mix = new Synth(n, Rate, loop: true);
+        var melodia = new Synth(n, Rate, loop: true);
+
+        // Four motifs make a phrase of eight bars: A B A C, then the answer A B' A D ending home.
+        var a = NovoMotivo(rng);
+        var b = NovoMotivo(rng);
+        var c = NovoMotivo(rng);
+        var b2 = NovoMotivo(rng);
+        Motivo[] forma = [a, b, a, c, a, b2, a, new Motivo([4, 4], [0, 0])];
+        int grau = 7; // start around the octave above the tonic
+
+        for (int bar = 0; bar < Compassos; bar++)
+        {
+            int acorde = e.Progressao[bar % e.Progressao.Length];
+            float t0 = bar * compasso;
+            int[] tonsDoAcorde = [acorde, acorde + 2, acorde + 4];
+
+            // melody: the bar's first note lands on the chord tone nearest the line, the rest follow the motif
+            var m = forma[bar % forma.Length];
+            bool fimDeFrase = bar % 8 == 7;
+            float pos = 0f;
+            for (int i = 0; i < m.Ritmo.Length; i++)
+            {
+                if (i == 0 || fimDeFrase) grau = MaisProximo(grau, tonsDoAcorde, fimDeFrase && bar == Compassos - 1 ? [0] : null);
+                else grau += m.Passos[i];
+                grau = Math.Clamp(grau, 3, 12);
+                float dur = m.Ritmo[i] * colcheia;
+                bool pausa = !fimDeFrase && i == m.Ritmo.Length - 1 && m.Ritmo.Length > 3 && rng.NextDouble() < 0.2;
+                if (!pausa)
+                    melodia.Tone(t0 + pos, dur * 0.85f, Synth.NoteHz(Nota(e, grau)), e.Melodia, e.EnvMelodia, 0.32f * e.Brilho);
+                pos += dur;
+            }
+
+            // bass
+            int raiz = Nota(e, acorde) - 24;
+            while (raiz > 52) raiz -= 12;
+            var envBaixo = new Envelope(0.005f, 0.2f, 0.5f, 0.08f);
+            var timbreBaixo = new Timbre([1f, 0.35f, 0.1f]);
+            switch (e.Baixo)
+            {
+                case Baixo.Saltitante:
+                    for (int q = 0; q < 4; q++)
+                        mix.Tone(t0 + q * beat, beat * 0.6f, Synth.NoteHz(q % 2 == 0 ? raiz : raiz + 7), timbreBaixo, envBaixo, 0.42f);
+                    break;
+                case Baixo.Caminhando:
+                    int[] passosBaixo = [0, 2, 4, 5];
+                    for (int q = 0; q < 4; q++)
+                    {
+                        int p = Nota(e, acorde + passosBaixo[q]);
+                        while (p > raiz + 10) p -= 12;
+                        mix.Tone(t0 + q * beat, beat * 0.8f, Synth.NoteHz(p), timbreBaixo, envBaixo, 0.4f);
+                    }
+                    break;
+                case Baixo.Pulsante:
+                    for (int q = 0; q < 8; q++)
+                        mix.Tone(t0 + q * colcheia, colcheia * 0.7f, Synth.NoteHz(q % 4 == 3 ? raiz + 12 : raiz), timbreBaixo, new Envelope(0.003f, 0.1f, 0.4f, 0.05f), 0.36f);
+                    break;
+                case Baixo.Longo:
+                    mix.Tone(t0, beat * 2.6f, Synth.NoteHz(raiz), timbreBaixo, new Envelope(0.01f, 0.5f, 0.6f, 0.3f), 0.42f);
+                    mix.Tone(t0 + beat * 3f, beat * 0.8f, Synth.NoteHz(raiz + 7), timbreBaixo, envBaixo, 0.3f);
+                    break;
+            }
+
+            // chords
+            int[] vozes = tonsDoAcorde.Select(g => Nota(e, g)).Select(p => p < 55 ? p + 12 : p > 69 ? p - 12 : p).ToArray();
+            switch (e.Acordes)
+            {
+                case Acordes.Batidas:
+                    for (int q = 0; q < 4; q++)
+                        foreach (var p in vozes)
+                            mix.Tone(t0 + q * beat + colcheia, colcheia * 0.5f, Synth.NoteHz(p), Timbre.Marimba, new Envelope(0.003f, 0.12f, 0.1f, 0.08f), 0.09f);
+                    break;
+                case Acordes.Almofada:
+                    foreach (var p in vozes)
+                        mix.Tone(t0, compasso * 0.95f, Synth.NoteHz(p), Timbre.Organ with { VibratoDepth = 0.002f, VibratoRate = 4f }, Envelope.Pad, 0.075f);
+                    break;
+                case Acordes.Arpejo:
+                    for (int k = 0; k < 8; k++)
+                        mix.Tone(t0 + k * colcheia, colcheia, Synth.NoteHz(vozes[k % 3] + (k >= 4 ? 12 : 0)), Timbre.Bell with { FmIndex = 1f },
+                            new Envelope(0.002f, 0.3f, 0.1f, 0.3f), 0.09f);
+                    break;
+            }
+
+            // drums, kept soft: a round kick, a brushed snare and a whisper of hats
+            if (e.Bateria > 0f)
+            {
+                float g = e.Bateria;
+                for (int q = 0; q < 4; q++)
+                {
+                    float tq = t0 + q * beat;
+                    if (e.Bumbo4 || q % 2 == 0)
+                        mix.Tone(tq, 0.08f, 130f, 45f, Timbre.Sine, new Envelope(0.001f, 0.12f, 0f, 0.06f), 0.5f * g);
+                    if (q % 2 == 1 && g >= 0.5f)
+                    {
+                        mix.Noise(tq, 0.06f, 3500f, 1800f, new Envelope(0.001f, 0.08f, 0f, 0.06f), 0.18f * g, e.Semente + bar * 8 + q, 700f, 0.3f);
+                        mix.Tone(tq, 0.03f, 200f, 160f, Timbre.Sine, Envelope.Hit, 0.12f * g);
+                    }
+                    for (int h = 0; h < 2; h++)
+                        mix.Noise(tq + h * colcheia, 0.012f, 9000f, 9000f, new Envelope(0.001f, 0.02f, 0f, 0.02f), (h == 0 ? 0.05f : 0.035f) * g,
+                            e.Semente * 31 + bar * 16 + q * 2 + h, 6000f);
+                }
+            }
+        }
+
+        melodia.Echo(colcheia * 3f, 0.28f, 0.22f);
+        mix.Mix(melodia.Buffer, 0f, 1f);
+        mix.LowPass(7500f);
+        return mix.Finish(0.7f);
+    }
+
+    /// <summary>The tone of <paramref name="tons"/> (in any octave) nearest to <paramref name="grau"/>.</summary>
+    private static int MaisProximo(int grau, int[] tons, int[]? apenas)
+    {
+        var candidatos = apenas ?? tons;
+        int melhor = grau, dist = int.MaxValue;
+        foreach (var t in candidatos)
+            for (int oit = -14; oit <= 21; oit += 7)
+            {
+                int g = t + oit;
+                int d = Math.Abs(g - grau);
+                if (d < dist || (d == dist && g < melhor)) { dist = d; melhor = g; }
+            }
+        return melhor;
+    }
+}

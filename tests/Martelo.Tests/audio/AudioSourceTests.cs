@@ -1,0 +1,133 @@
+using Martelo.Platform;
+using Xunit;
+
+namespace Martelo.Tests;
+
+public class AudioSourceTests : RuntimeTest
+{
+    private static AudioClip Tone(string name, float seconds)
+    {
+        var s = new Synth(seconds, 8000);
+        s.Tone(0f, seconds, 440f, Timbre.Sine, new Envelope(0.001f, 0.1f, 1f, 0f), 0.5f);
+        return s.ToClip(name);
+    }
+
+    private AudioSource NewSource(bool playOnAwake = false, AudioClip? clip = null)
+    {
+        AudioSource src = null!;
+        Build(() =>
+        {
+            src = new SceneObject("speaker").AddComponent<AudioSource>();
+            src.clip = clip;
+            src.playOnAwake = playOnAwake;
+        });
+        return src;
+    }
+
+    [Fact]
+    public void PlayPauseResumeStopFollowUnscaledTime()
+    {
+        var src = NewSource(clip: Tone("a", 2f));
+        src.Play();
+        Seconds(0.5f);
+        Assert.True(src.isPlaying);
+        Assert.Equal(0.5f, src.time, 2);
+
+        src.Pause();
+        Seconds(0.5f);
+        Assert.False(src.isPlaying);
+        Assert.True(src.isPaused);
+        Assert.Equal(0.5f, src.time, 2);
+
+        Time.timeScale = 0f; // a paused game keeps its sound running
+        src.UnPause();
+        Seconds(0.25f);
+        Assert.Equal(0.75f, src.time, 2);
+
+        src.Stop();
+        Assert.False(src.isPlaying);
+        Assert.Equal(0f, src.time);
+    }
+
+    [Theory]
+    [InlineData(false, 1.5f, false, 0f)]   // a one-shot clip ends and rewinds
+    [InlineData(true, 1.5f, true, 0.5f)]   // a looping clip wraps round
+    public void EndOfClip(bool loop, float after, bool playing, float time)
+    {
+        var src = NewSource(clip: Tone("a", 1f));
+        src.loop = loop;
+        src.Play();
+        Seconds(after);
+        Assert.Equal(playing, src.isPlaying);
+        Assert.Equal(time, src.time, 2);
+    }
+
+    [Fact]
+    public void PlayRestartsAndChangingClipStops()
+    {
+        var a = Tone("a", 2f);
+        var src = NewSource(clip: a);
+        src.Play();
+        Seconds(0.5f);
+        src.Play();
+        Assert.Equal(0f, src.time, 3);
+        src.clip = Tone("b", 2f);
+        Assert.False(src.isPlaying);
+        src.PlayOneShot(a, 0.5f);
+        Assert.Equal(1, src.oneShotsPlaying);
+        Assert.False(src.isPlaying); // one-shots leave the source's own clip alone
+        Seconds(2.1f);
+        Assert.Equal(0, src.oneShotsPlaying);
+    }
+
+    [Fact]
+    public void SwitchingOffStopsAndPlayOnAwakeStartsWhenSwitchedOn()
+    {
+        var src = NewSource(playOnAwake: true, clip: Tone("a", 1f));
+        Assert.True(src.isPlaying); // played on its first enabling
+        src.Enabled = false;
+        Assert.False(src.isPlaying);
+        Seconds(0.2f);
+        src.Enabled = true;
+        Assert.True(src.isPlaying);
+        Assert.Equal(0f, src.time, 3);
+        src.SceneObject.SetActive(false);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void MixerFollowsSourcesVolumeListenerAndOneShots()
+    {
+        var clip = AudioClip.Create("dc", Enumerable.Repeat(0.5f, 8000).ToArray(), 8000);
+        var src = NewSource(clip: clip);
+        var mixer = new AudioMixer(8000);
+        var buf = new float[400];
+
+        float Level()
+        {
+            mixer.Sync(Runtime.Scene.Live<AudioSource>(), AudioListener.Gain);
+            mixer.Mix(buf); // first 5 ms ramp the gain; the end of the buffer shows the settled level
+            return buf[^1];
+        }
+
+        Assert.Equal(0f, Level());
+        src.Play();
+        Assert.Equal(0.5f, Level(), 3);
+        src.volume = 0.5f;
+        Assert.Equal(0.25f, Level(), 3);
+        src.PlayOneShot(clip, 1f);
+        Assert.Equal(0.5f, Level(), 3); // the one-shot sounds over the clip
+        AudioListener.volume = 0.5f;
+        Assert.Equal(0.25f, Level(), 3);
+
+        AudioListener listener = null!;
+        Build(() => listener = new SceneObject("ears").AddComponent<AudioListener>());
+        Assert.Equal(0.25f, Level(), 3);
+        listener.Enabled = false; // every listener off: nothing is heard
+        Assert.Equal(0f, Level(), 3);
+        listener.Enabled = true;
+        src.Stop();
+        Assert.Equal(0f, Level(), 3);
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+}
