@@ -3,6 +3,7 @@ using System.Numerics;
 using Martelo.Flow;
 using Martelo.Platform;
 using Martelo.Presentation;
+using Martelo.State;
 
 namespace Martelo.Gameplay;
 

@@ -26,7 +26,9 @@ public static class MarteloJogador
         visual.AddComponent<MeshRenderer>().Mesh = Malha;
         visual.AddComponent<GirarMartelo>();
 
+        martelo.AddComponent<AudioSource>().volume = 0.7f;
         var script = martelo.AddComponent<marteloMagico>();
+        script.som = Content.Sons.MarteloLancado;
         script.target = alvo;
         script.player = player;
         script.portaMartelo = portaMartelo;
