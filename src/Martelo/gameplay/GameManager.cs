@@ -20,17 +20,17 @@ public class GameManager : Behaviour
     public void AddGold(int goldToAdd)
     {
         currentGold += goldToAdd;
-        if (goldText != null) goldText.text = currentGold.ToString();
+        if (goldText != null) goldText.Content = currentGold.ToString();
     }
 
     public void AddEstrelas(int qtd)
     {
         totalEstrelas += qtd;
-        if (estrelaText != null) estrelaText.text = "Estrela: " + totalEstrelas;
+        if (estrelaText != null) estrelaText.Content = "Estrela: " + totalEstrelas;
     }
 
     public void mostrarVidaUI()
     {
-        if (vidaText != null) vidaText.text = _gerenciadorVida.currentHealth.ToString();
+        if (vidaText != null) vidaText.Content = _gerenciadorVida.currentHealth.ToString();
     }
 }

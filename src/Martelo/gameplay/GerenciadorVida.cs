@@ -50,12 +50,12 @@ public class GerenciadorVida : Behaviour
 
     private void AtualizarTextoVida()
     {
-        if (_gameManager?.vidaText != null) _gameManager.vidaText.text = currentHealth.ToString();
+        if (_gameManager?.vidaText != null) _gameManager.vidaText.Content = currentHealth.ToString();
     }
 
     private void MostrarTextoVida(string s)
     {
-        if (_gameManager?.vidaText != null) _gameManager.vidaText.text = s;
+        if (_gameManager?.vidaText != null) _gameManager.vidaText.Content = s;
     }
 
     /// <summary>Damage from any source; <paramref name="direction"/> points from the source towards the player.</summary>
@@ -236,16 +236,16 @@ public class GerenciadorVida : Behaviour
 
         if (isFadeToBlack && blackScreen != null)
         {
-            var c = blackScreen.color;
-            blackScreen.color = c with { a = Mathf.MoveTowards(c.a, 1f, fadeSpeed * Time.deltaTime) };
-            if (blackScreen.color.a == 1f) isFadeToBlack = false;
+            var c = blackScreen.Color;
+            blackScreen.Color = c with { a = Mathf.MoveTowards(c.a, 1f, fadeSpeed * Time.deltaTime) };
+            if (blackScreen.Color.a == 1f) isFadeToBlack = false;
         }
 
         if (isFadeFromBlack && blackScreen != null)
         {
-            var c = blackScreen.color;
-            blackScreen.color = c with { a = Mathf.MoveTowards(c.a, 0f, fadeSpeed * Time.deltaTime) };
-            if (blackScreen.color.a == 0f)
+            var c = blackScreen.Color;
+            blackScreen.Color = c with { a = Mathf.MoveTowards(c.a, 0f, fadeSpeed * Time.deltaTime) };
+            if (blackScreen.Color.a == 0f)
             {
                 isFadeFromBlack = false;
                 AtualizarTextoVida();

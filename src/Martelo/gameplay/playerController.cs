@@ -194,7 +194,7 @@ public class playerController : Behaviour
     {
         if (Config.usandoGamepad)
         {
-            imgGamePad.color = new Color(0, 0, 0, 1);
+            imgGamePad.Color = new Color(0, 0, 0, 1);
             imgGamePadAnalog.Enabled = false;
             imgGamePadAnalogDIREITO.Enabled = false;
             imgGamePadMartelo.Enabled = false;
@@ -202,7 +202,7 @@ public class playerController : Behaviour
         }
         else
         {
-            imgGamePad.color = new Color(1, 1, 1, 1);
+            imgGamePad.Color = new Color(1, 1, 1, 1);
             imgGamePadAnalog.Enabled = true;
             imgGamePadAnalogDIREITO.Enabled = true;
             if (usandoMartelo) imgGamePadMartelo.Enabled = true;

@@ -87,8 +87,8 @@ public class teleportLocal : Behaviour
     private float Alpha(float alvo)
     {
         if (blackScreen == null) return alvo;
-        var c = blackScreen.color;
-        blackScreen.color = c with { a = Mathf.MoveTowards(c.a, alvo, fadeSpeed * Time.deltaTime) };
-        return blackScreen.color.a;
+        var c = blackScreen.Color;
+        blackScreen.Color = c with { a = Mathf.MoveTowards(c.a, alvo, fadeSpeed * Time.deltaTime) };
+        return blackScreen.Color.a;
     }
 }

@@ -20,18 +20,18 @@ public class HealthTests : PlayerFixture
     public void NineHitsAreSurvivedAndTheTenthDefeats()
     {
         Montar(Inicio0);
-        Assert.Equal("10", Rig.GameManager.vidaText.text);
+        Assert.Equal("10", Rig.GameManager.vidaText.Content);
         for (int i = 1; i <= 9; i++)
         {
             Vida.HurtPlayer(1, Vec3.Right);
             Assert.Equal(10 - i, Vida.currentHealth);
-            Assert.Equal((10 - i).ToString(), Rig.GameManager.vidaText.text);
+            Assert.Equal((10 - i).ToString(), Rig.GameManager.vidaText.Content);
             Assert.True(Rig.Mover.Enabled);
             Seconds(1.6f); // out of the invincibility
         }
         Vida.HurtPlayer(1, Vec3.Right);
         Assert.Equal(0, Vida.currentHealth);
-        Assert.Equal("0", Rig.GameManager.vidaText.text);
+        Assert.Equal("0", Rig.GameManager.vidaText.Content);
         Assert.False(Rig.Mover.Enabled);
         Assert.False(Rig.Sombra.ActiveSelf);
         // The defeat gives neither knock-back nor invincibility.
@@ -46,7 +46,7 @@ public class HealthTests : PlayerFixture
         Vida.currentHealth = 2;
         Vida.HurtPlayer(3, Vec3.Right);
         Assert.Equal(-1, Vida.currentHealth);
-        Assert.Equal("0", Rig.GameManager.vidaText.text);
+        Assert.Equal("0", Rig.GameManager.vidaText.Content);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class HealthTests : PlayerFixture
 
         Vida.MorteImediata();
         Assert.Equal(0, Vida.currentHealth);
-        Assert.Equal("0", Rig.GameManager.vidaText.text);
+        Assert.Equal("0", Rig.GameManager.vidaText.Content);
         Assert.False(Rig.Mover.Enabled);
         Assert.False(Rig.Modelo.Corpo.Enabled);
 
@@ -144,7 +144,7 @@ public class HealthTests : PlayerFixture
         float volta = t0 + 3.2f + Vida.waitForFade;
         Ate(volta - 0.01f);
         Assert.False(Rig.Player.ActiveSelf);
-        Assert.Equal(1f, Rig.Hud.ImagemPreta.color.a);
+        Assert.Equal(1f, Rig.Hud.ImagemPreta.Color.a);
         while (!Rig.Player.ActiveSelf) Frames(1);
         Assert.InRange(Time.time, volta, volta + 4 * Quadro + 0.005f);
         Assert.True(Jogador.Enabled && Rig.Mover.Enabled && Rig.Modelo.Corpo.Enabled && Rig.Sombra.ActiveSelf);
@@ -154,13 +154,13 @@ public class HealthTests : PlayerFixture
         Assert.False(Vida.isFadeToBlack);
         Assert.True(Vida.IsFadeFromBlack);
         Assert.False(Vida.IsRespawning);
-        Assert.Equal("0", Rig.GameManager.vidaText.text);
+        Assert.Equal("0", Rig.GameManager.vidaText.Content);
 
         // The lives text shows the full health once the fade from black ends.
         Ate(volta + 1f / Vida.fadeSpeed + 5 * Quadro + 0.005f);
         Assert.False(Vida.IsFadeFromBlack);
-        Assert.Equal(0f, Rig.Hud.ImagemPreta.color.a);
-        Assert.Equal("10", Rig.GameManager.vidaText.text);
+        Assert.Equal(0f, Rig.Hud.ImagemPreta.Color.a);
+        Assert.Equal("10", Rig.GameManager.vidaText.Content);
     }
 
     [Fact]

@@ -38,17 +38,29 @@ public class SeguirJogador : Behaviour
     }
 }
 
-/// <summary>Carries the orbital camera's pivot along with the player (the rig itself is detached from the player,
-/// so it doesn't turn with it).</summary>
-public class SeguirPivo : Behaviour
+/// <summary>Carries another object along with the player without turning it: the orbital camera's pivot, the ladder
+/// detector.</summary>
+public class SeguirPosicao : Behaviour
 {
     public Transform alvo;
-    public Transform pivo;
+    public Transform seguidor;
     public Vector3 deslocamento = new(0, 1f, 0);
+    /// <summary>After all frame updates (cameras), or in the frame update itself.</summary>
+    public bool depoisDoQuadro = true;
+
+    protected override void Update()
+    {
+        if (!depoisDoQuadro) Seguir();
+    }
 
     protected override void LateUpdate()
     {
-        if (alvo == null || pivo == null || !alvo.SceneObject.ActiveInHierarchy) return;
-        pivo.Position = alvo.Position + deslocamento;
+        if (depoisDoQuadro) Seguir();
+    }
+
+    private void Seguir()
+    {
+        if (alvo == null || seguidor == null || !alvo.SceneObject.ActiveInHierarchy) return;
+        seguidor.Position = alvo.Position + deslocamento;
     }
 }

@@ -25,7 +25,7 @@ public sealed class HudJogo
         var icone = new SceneObject("IconeMartelo", canvas.Transform);
         icone.SetActive(false);
         var preta = Novo<Image>("ImagePreta");
-        preta.color = Color.Black.WithAlpha(0f);
+        preta.Color = Color.Black.WithAlpha(0f);
         return new HudJogo
         {
             Canvas = canvas,

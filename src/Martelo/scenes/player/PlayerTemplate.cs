@@ -128,14 +128,22 @@ public static class PlayerTemplate
         controle.audio = SonsJogador.Pulo(player, out var somPulo);
         controle.som = somPulo;
 
-        // Ladder detector.
-        var detector = new SceneObject("colisorMeshPlayer", player.Transform) { Tag = "colisorMeshPlayer", Layer = LayerPlayer };
+        // Ladder detector: its own body that follows the player, so its volume never reports to the player's behaviours.
+        var detector = new SceneObject("colisorMeshPlayer") { Tag = "colisorMeshPlayer", Layer = LayerPlayer };
+        var detectorCorpo = detector.AddComponent<Rigidbody>();
+        detectorCorpo.IsKinematic = true;
+        detectorCorpo.UseGravity = false;
         var detectorVolume = detector.AddComponent<CapsuleCollider>();
         detectorVolume.IsTrigger = true;
         detectorVolume.Radius = 0.32f;
         detectorVolume.Height = 1.2f;
         detectorVolume.Center = new Vector3(0, 0.6f, 0);
         detector.AddComponent<colisorMeshPlayer>();
+        var seguirDetector = player.AddComponent<SeguirPosicao>();
+        seguirDetector.alvo = player.Transform;
+        seguirDetector.seguidor = detector.Transform;
+        seguirDetector.deslocamento = Vector3.Zero;
+        seguirDetector.depoisDoQuadro = false;
 
         // Shadow: a soft dark disc kept on the ground below the player.
         var sombra = SombraJogador.Build(player);
@@ -179,12 +187,12 @@ public static class PlayerTemplate
 
         // The follower that carries the orbital rig comes first, so the rig reads the pivot where it is this frame.
         var cameraCine = new SceneObject("SeguidorCamera3D");
-        var seguirPivo = cameraCine.AddComponent<SeguirPivo>();
+        var seguirPivo = cameraCine.AddComponent<SeguirPosicao>();
         seguirPivo.alvo = player.Transform;
 
         var camera3D = new SceneObject("Camera3D");
         camera3D.Transform.Position = player.Transform.Position + seguirPivo.deslocamento;
-        seguirPivo.pivo = camera3D.Transform;
+        seguirPivo.seguidor = camera3D.Transform;
         var orbital = camera3D.AddComponent<CameraOrbital>();
         var objetoCamera = new SceneObject("CameraOrbital", camera3D.Transform) { Tag = "MainCamera" };
         objetoCamera.AddComponent<Camera>().FieldOfView = 60f;
