@@ -42,6 +42,16 @@ public sealed class AudioClip
     /// <summary>Makes the samples now (a no-op once made).</summary>
     public void LoadAudioData() => _ = _data.Value;
 
+    private Task? _loading;
+
+    /// <summary>Starts making the samples on a worker thread (once); true when they are ready now.</summary>
+    public bool LoadInBackground()
+    {
+        if (_data.IsValueCreated) return true;
+        _loading ??= Task.Run(LoadAudioData);
+        return false;
+    }
+
     /// <summary>The samples; made on first access. Callers must not write to the array.</summary>
     public float[] Samples => _data.Value;
 

@@ -73,6 +73,7 @@ internal sealed class AudioMixer
         }
         if (v == null || v.Version != s.version)
         {
+            if (!Ready(clip)) return; // joins at the source's position once made
             // A change the sound must follow: restart the voice at the source's position.
             if (v != null && playing) Retire(s);
             if (v == null || playing)
@@ -95,6 +96,7 @@ internal sealed class AudioMixer
             if (!_shots.TryGetValue(shot, out var entry))
             {
                 if (shot.Submitted) continue; // it ended here already
+                if (!Ready(shot.Clip)) continue;
                 shot.Submitted = true;
                 var v = new Voice
                 {
@@ -106,6 +108,16 @@ internal sealed class AudioMixer
             }
             entry.v.Target = s.SourceGain * shot.VolumeScale * listenerGain;
         }
+    }
+
+    /// <summary>Short clips are made on the spot; a long one (music) is made on a worker thread so no frame waits
+    /// for it, and sounds from where its source has got to by then.</summary>
+    private static bool Ready(AudioClip clip)
+    {
+        if (clip.loaded) return true;
+        if (clip.length >= 3f) return clip.LoadInBackground();
+        clip.LoadAudioData();
+        return true;
     }
 
     private void Retire(AudioSource s)

@@ -49,6 +49,7 @@ public sealed class DesktopHost : Host
         Device.ClipboardSetter = s => Raylib.SetClipboardText(s);
         Device.UrlOpener = s => Raylib.OpenURL(s);
         Screen.ResolutionRequested += OnResolution;
+        AudioDevice.Open();
         Running = true;
         firstFrame?.Invoke();
         try
@@ -60,6 +61,7 @@ public sealed class DesktopHost : Host
                 float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 Runtime.Frame(dt);
                 Draw();
+                AudioDevice.Update();
                 RaiseAfterFrame();
             }
         }
@@ -69,7 +71,9 @@ public sealed class DesktopHost : Host
             Device.ClipboardGetter = null;
             Device.ClipboardSetter = null;
             Device.UrlOpener = null;
+            UiRenderer.Unload();
             SceneRenderer.Unload();
+            AudioDevice.Close();
             Raylib.CloseWindow();
             Running = false;
         }
@@ -147,17 +151,19 @@ public sealed class DesktopHost : Host
     {
         Raylib.BeginDrawing();
         SceneRenderer.Draw(Runtime.Scene);
+        UiRenderer.Draw();
         foreach (var o in Overlays.ToArray()) o();
-        Raylib.EndDrawing();
         if (_pendingShot != null && !_shotDone)
         {
-            // The back buffer just shown is the frame to keep.
-            Image img = Raylib.LoadImageFromScreen();
+            // Read the finished frame before it is swapped away (the back buffer is undefined after a swap).
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Image img = Raylib.LoadImageFromScreen();
             Directory.CreateDirectory(Path.GetDirectoryName(_pendingShot)!);
             Raylib.ExportImage(img, _pendingShot);
             Raylib.UnloadImage(img);
             _shotDone = true;
             _pendingShot = null;
         }
+        Raylib.EndDrawing();
     }
 }

@@ -60,7 +60,9 @@ public static class Sons
 
     /// <summary>Makes every clip on worker threads, so no first play has to wait. Clips made on first use need
     /// no call to this; it only moves the work off the frames.</summary>
-    public static Task Preparar() => Task.Run(() => Parallel.ForEach(Todos, c => c.LoadAudioData()));
+    public static Task Preparar() => _preparo ??= Task.Run(() => Parallel.ForEach(Todos, c => c.LoadAudioData()));
+
+    private static Task? _preparo;
 
     private static AudioClip Efeito(string name, float seconds, Func<Synth, float[]> compor, bool loop = false)
     {

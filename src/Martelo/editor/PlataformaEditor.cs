@@ -3,7 +3,8 @@ using Martelo.Platform;
 
 namespace Martelo.Editor;
 
-/// <summary>The editor side of a moving platform ("Plataforma").</summary>
+/// <summary>The editor side of a moving platform ("Plataforma"): takes its direction from the turner and
+/// puts the platform back where it was placed when a test ends.</summary>
 public class PlataformaEditor : Behaviour
 {
     /// <summary>Travel direction given at creation, 0 to 3.</summary>
@@ -20,11 +21,45 @@ public class PlataformaEditor : Behaviour
     /// <summary>The platform's shadow object.</summary>
     public SceneObject? sombra;
 
+    /// <summary>True once the placed pose has been recorded (at first run, or by the level reader's hand-over).</summary>
+    public bool poseGravada { get; private set; }
+
+    protected override void Start()
+    {
+        GravarPose();
+        if (_girarObjetoSuave != null) return;
+        _girarObjetoSuave = Runtime.FindObjectOfType<GirarObjetoSuave>(includeInactive: true);
+        if (_girarObjetoSuave != null) direcao = num = _girarObjetoSuave.num;
+    }
+
+    /// <summary>Records where the platform stands now as its placed pose. The level reader disables this behaviour
+    /// before it first runs, so the editor calls this for every platform it reads; a test then ends with the
+    /// platform back where the level code put it.</summary>
+    public void GravarPose()
+    {
+        posicaoInicial = Transform.Position;
+        rotacaoInicial = Transform.EulerAngles;
+        baseRotacaoInicial = baseObj != null ? baseObj.Transform.EulerAngles : Vector3.Zero;
+        poseGravada = true;
+    }
+
     public void Ativar()
     {
+        movendo = true;
+        Transform.EulerAngles = Vector3.Zero;
+        _girarObjetoSuave = null;
     }
 
     public void Desativar()
     {
+        movendo = false;
+        Transform.Position = posicaoInicial;
+        Transform.EulerAngles = rotacaoInicial;
+        if (baseObj != null) baseObj.Transform.EulerAngles = baseRotacaoInicial;
+        if (sombra != null)
+        {
+            sombra.Transform.SetParent(Transform);
+            sombra.SetActive(true);
+        }
     }
 }

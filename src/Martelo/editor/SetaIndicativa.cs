@@ -1,3 +1,5 @@
+using System.Numerics;
+using Martelo.Hazards;
 using Martelo.Platform;
 
 namespace Martelo.Editor;
@@ -12,9 +14,37 @@ public class SetaIndicativa : Behaviour
     public GirarObjetoSuave? _girarObjetoSuave;
     public int num;
 
+    // Set when a level code gave the direction: a loaded arrow keeps it, so testing a loaded level does not turn its arrows.
+    private bool _direcaoDoCodigo;
+
+    protected override void Start()
+    {
+        if (!estaEditor || _direcaoDoCodigo) return;
+        _girarObjetoSuave = Runtime.FindObjectOfType<GirarObjetoSuave>(includeInactive: true);
+        if (_girarObjetoSuave != null) direcaoSeta = num = _girarObjetoSuave.num;
+        Ativar();
+    }
+
+    /// <summary>The facing of each direction; other values change nothing.</summary>
+    public static Vector3? Facing(int direcao) => direcao switch
+    {
+        0 => new Vector3(0, 90, 0),
+        1 => new Vector3(0, 0, 0),
+        2 => new Vector3(0, 270, 0),
+        3 => new Vector3(0, 180, 0),
+        _ => null,
+    };
+
     /// <summary>Turns the arrow to face its direction.</summary>
     public void Ativar()
     {
+        if (Facing(direcaoSeta) is { } e) Transform.EulerAngles = e;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var mover = other.GetComponentInParent<MoverPlataforma>();
+        if (mover != null && (other.Tag == "Plataforma" || mover.Tag == "Plataforma")) mover.direcao = direcaoSeta;
     }
 
     /// <summary>Takes the direction stored in a level code; the level reader calls it.</summary>
@@ -22,6 +52,7 @@ public class SetaIndicativa : Behaviour
     {
         Debug.Log("Função Teste chamada numero = " + numero);
         direcaoSeta = numero;
+        _direcaoDoCodigo = true;
         Debug.Log("Direcao = " + direcaoSeta);
         Enabled = false;
     }

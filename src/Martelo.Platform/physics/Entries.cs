@@ -1,0 +1,75 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Martelo.Platform;
+
+/// <summary>A live collider as the physics world holds it: its Jitter shape and the Jitter body carrying it.</summary>
+internal sealed class ColliderEntry
+{
+    public readonly PhysicsWorld World;
+    public readonly Collider Collider;
+    public readonly int Id;
+    /// <summary>The body it moves with, or null for a static collider (which then owns <see cref="OwnBody"/>).</summary>
+    public BodyEntry? Body;
+    public RigidBody? OwnBody;
+    public RigidBodyShape? Shape;
+    /// <summary>Transform version when last synced; a change means game code moved it.</summary>
+    public int Version;
+    /// <summary>Scale and pose relative to the carrying body when the shape was built.</summary>
+    public Vector3 BuiltScale;
+    public Vector3 BuiltOffset;
+    public Quaternion BuiltRotation = Quaternion.Identity;
+    /// <summary>Physics steps since it last moved; statics that moved recently are checked before every query.</summary>
+    public int QuietSteps = int.MaxValue;
+    public bool Removed;
+
+    public ColliderEntry(PhysicsWorld world, Collider collider, int id)
+    {
+        World = world;
+        Collider = collider;
+        Id = id;
+    }
+
+    public RigidBody Carrier => Body?.JBody ?? OwnBody!;
+    public bool IsTrigger => Collider.IsTrigger;
+    public SceneObject Object => Collider.SceneObject;
+
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Shape == null) return default;
+            var b = Shape.WorldBoundingBox;
+            return new Bounds(b.Min, b.Max);
+        }
+    }
+
+    public override string ToString() => $"{Collider.GetType().Name} on '{Object.Name}'";
+}
+
+/// <summary>A live rigid body or character mover and the colliders that move with it.</summary>
+internal sealed class BodyEntry
+{
+    public readonly PhysicsWorld World;
+    public readonly Component Component;
+    public readonly RigidBody JBody;
+    public readonly List<ColliderEntry> Colliders = new();
+    public int Version;
+    /// <summary>Pose at the last physics step, for the velocity of kinematic bodies.</summary>
+    public Vector3 StepPosition;
+    public Quaternion StepRotation = Quaternion.Identity;
+    public bool Removed;
+
+    public BodyEntry(PhysicsWorld world, Component component, RigidBody body)
+    {
+        World = world;
+        Component = component;
+        JBody = body;
+    }
+
+    public Rigidbody? Rigidbody => Component as Rigidbody;
+    public CharacterMover? Mover => Component as CharacterMover;
+    public bool IsDynamic => Component is Rigidbody { IsKinematic: false };
+    public Transform Transform => Component.Transform;
+}

@@ -1,0 +1,507 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Martelo.Platform;
+
+/// <summary>The physics of one scene: a Jitter world holding every live collider and body, stepped with the
+/// physics steps, with trigger enter / stay / leave worked out after each step.</summary>
+/// <remarks>
+/// A collider without a body is a static Jitter body of its own; colliders under a rigid body or character mover
+/// are shapes of that body's Jitter body. Game code moves transforms freely: before each step (and before each
+/// query) the world picks up what moved, and after each step it writes dynamic bodies back to their transforms.
+/// </remarks>
+public sealed partial class PhysicsWorld : ISceneSystem
+{
+    // Statics that moved within this many steps are checked before every query, not only before steps.
+    private const int HotSteps = 50;
+
+    internal readonly World World;
+    private Scene? _scene;
+    private bool _disposed;
+    private int _nextId = 1;
+    private int _lastFullFrame = -1;
+
+    private readonly Dictionary<RigidBodyShape, ColliderEntry> _byShape = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ColliderEntry> _statics = new();
+    private readonly List<ColliderEntry> _hot = new();
+    private readonly List<BodyEntry> _bodies = new();
+    private readonly List<ColliderEntry> _pending = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    /// <summary>Bumped whenever a solid static collider is added, removed or reshaped (navigation rebuilds on it).</summary>
+    public int StaticVersion { get; private set; }
+
+    /// <summary>Number of colliders and bodies in the world (for diagnostics and tests).</summary>
+    public int ColliderCount => _byShape.Count;
+    public int BodyCount => _bodies.Count;
+
+    static PhysicsWorld()
+    {
+        // Objects that survive a scene load keep their colliders live; the new scene's world adopts them.
+        Runtime.SceneLoaded += scene =>
+        {
+            foreach (var c in scene.components)
+                if (c.live && c is Collider or Rigidbody or CharacterMover) { For(scene); break; }
+        };
+    }
+
+    public PhysicsWorld()
+    {
+        World = new World
+        {
+            BroadPhaseFilter = new ContactFilter(this),
+            // Nothing here needs more than a stable stack of boxes.
+            SolverIterations = (6, 2),
+            SubstepCount = 1,
+        };
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _sweepPre = SweepPre;
+    }
+
+    /// <summary>The world of a scene, created (and filled with the scene's live physics components) on first use.</summary>
+    internal static PhysicsWorld For(Scene scene)
+    {
+        var w = scene.GetSystem<PhysicsWorld>();
+        if (w._scene == null)
+        {
+            w._scene = scene;
+            foreach (var c in scene.components.ToArray())
+                if (c.live && c is Rigidbody or CharacterMover && BodyOf(c) == null) w.AddBody(c);
+            foreach (var c in scene.components.ToArray())
+                if (c.live && c is Collider col && col.entry == null) w.AddCollider(col);
+        }
+        return w;
+    }
+
+    private static BodyEntry? BodyOf(Component c) => c switch
+    {
+        Rigidbody r => r.entry,
+        CharacterMover m => m.entry,
+        _ => null,
+    };
+
+    private static Scene SceneOf(Component c) => c.SceneObject.Scene ?? Runtime.Scene;
+
+    // ---- components coming and going ----
+
+    internal static void ColliderLiveChanged(Collider c, bool live)
+    {
+        if (live)
+        {
+            if (c.entry != null) return;
+            var w = For(SceneOf(c)); // adopts the scene's live components, this one among them
+            if (c.entry == null) w.AddCollider(c);
+        }
+        else if (c.entry is { } e) e.World.RemoveCollider(e);
+    }
+
+    internal static void BodyLiveChanged(Component c, bool live)
+    {
+        if (live)
+        {
+            if (BodyOf(c) != null) return;
+            var w = For(SceneOf(c));
+            if (BodyOf(c) == null) w.AddBody(c);
+        }
+        else if (BodyOf(c) is { } b) b.World.RemoveBody(b);
+    }
+
+    private void AddCollider(Collider c)
+    {
+        if (_disposed) return;
+        var e = new ColliderEntry(this, c, _nextId++);
+        c.entry = e;
+        // Attached lazily: the body it belongs to may come to life later in the same build.
+        _pending.Add(e);
+    }
+
+    private void RemoveCollider(ColliderEntry e)
+    {
+        // No leave notification: the pair simply disappears with the entry.
+        Detach(e);
+        e.Removed = true;
+        if (e.Collider.entry == e) e.Collider.entry = null;
+    }
+
+    private void AddBody(Component c)
+    {
+        if (_disposed) return;
+        var jb = World.CreateRigidBody();
+        var e = new BodyEntry(this, c, jb);
+        jb.Tag = e;
+        switch (c)
+        {
+            case Rigidbody r: r.entry = e; break;
+            case CharacterMover m: m.entry = e; break;
+        }
+        var t = c.Transform;
+        e.StepPosition = t.Position;
+        e.StepRotation = t.Rotation;
+        jb.Position = e.StepPosition;
+        jb.Orientation = e.StepRotation;
+        e.Version = t.Version;
+        jb.Friction = 0.5f;
+        ApplyMotion(e);
+        _bodies.Add(e);
+
+        if (c is CharacterMover mover)
+        {
+            mover.AttachShape();
+            var ce = new ColliderEntry(this, mover.shape, _nextId++);
+            mover.shape.entry = ce;
+            _pending.Add(ce);
+        }
+        // Colliders below that were static (or on a farther body) now move with this body.
+        foreach (var col in c.SceneObject.GetComponentsInChildren<Collider>())
+            if (col.entry is { Removed: false } ce && ce.Body != e && !_pending.Contains(ce))
+            {
+                Detach(ce);
+                _pending.Add(ce);
+            }
+    }
+
+    private void RemoveBody(BodyEntry b)
+    {
+        b.Removed = true;
+        foreach (var ce in b.Colliders.ToArray())
+        {
+            Detach(ce);
+            if (b.Mover is { } m && ce.Collider == m.shape)
+            {
+                ce.Removed = true;
+                m.shape.entry = null;
+            }
+            else if (!ce.Removed) _pending.Add(ce); // falls back to an ancestor body or to static
+        }
+        if (b.Mover is { } mv) _pending.RemoveAll(p => p.Collider == mv.shape);
+        World.Remove(b.JBody);
+        _bodies.Remove(b);
+        switch (b.Component)
+        {
+            case Rigidbody r when r.entry == b: r.entry = null; break;
+            case CharacterMover m when m.entry == b: m.entry = null; break;
+        }
+    }
+
+    internal void RebuildShape(ColliderEntry e)
+    {
+        if (e.Removed || _disposed) return;
+        Detach(e);
+        if (!_pending.Contains(e)) _pending.Add(e);
+    }
+
+    internal void MotionChanged(BodyEntry b)
+    {
+        if (b.Removed) return;
+        bool wasDynamic = b.JBody.MotionType == MotionType.Dynamic;
+        ApplyMotion(b);
+        if (wasDynamic != b.IsDynamic)
+        {
+            b.JBody.Velocity = JVector.Zero;
+            b.JBody.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    private static void ApplyMotion(BodyEntry e)
+    {
+        var jb = e.JBody;
+        if (e.Component is Rigidbody { IsKinematic: false } r)
+        {
+            jb.MotionType = MotionType.Dynamic;
+            jb.AffectedByGravity = r.UseGravity;
+            jb.AllowedMotion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+            ApplyMass(e);
+            jb.SetActivationState(true);
+        }
+        else
+        {
+            jb.MotionType = MotionType.Kinematic;
+            jb.AffectedByGravity = false;
+        }
+    }
+
+    private static void ApplyMass(BodyEntry e)
+    {
+        if (e.Component is not Rigidbody { IsKinematic: false } r) return;
+        float mass = MathF.Max(r.Mass, 1e-4f);
+        if (e.JBody.Shapes.Count > 0) e.JBody.SetMassInertia(mass);
+        else e.JBody.SetMassInertia(JSymmetricMatrix.Identity * (0.4f * mass * 0.25f), mass, false);
+    }
+
+    internal Vector3 GetVelocity(BodyEntry b) => b.JBody.Velocity;
+
+    internal void SetVelocity(BodyEntry b, Vector3 v)
+    {
+        b.JBody.Velocity = v;
+        b.JBody.SetActivationState(true);
+    }
+
+    // ---- attaching shapes ----
+
+    private BodyEntry? NearestBody(ColliderEntry e)
+    {
+        for (Transform? t = e.Collider.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.components)
+                if (BodyOf(c) is { Removed: false } b && b.World == this && c.live) return b;
+        }
+        return null;
+    }
+
+    private void Attach(ColliderEntry e)
+    {
+        var c = e.Collider;
+        BodyEntry? body = c.IsDestroyed ? null : MoverBodyOf(e) ?? NearestBody(e);
+        var t = c.Transform;
+        Vector3 framePos;
+        Quaternion frameRot;
+        if (body != null)
+        {
+            framePos = body.JBody.Position;
+            frameRot = body.JBody.Orientation;
+        }
+        else
+        {
+            framePos = t.Position;
+            frameRot = t.Rotation;
+        }
+        var shape = ShapeBuilder.Build(c, framePos, frameRot, out e.BuiltScale, out e.BuiltOffset, out e.BuiltRotation);
+        e.Shape = shape;
+        e.Version = t.Version;
+        _byShape[shape] = e;
+        if (body != null)
+        {
+            e.Body = body;
+            body.Colliders.Add(e);
+            body.JBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            ApplyMass(body);
+        }
+        else
+        {
+            var jb = World.CreateRigidBody();
+            jb.MotionType = MotionType.Static;
+            jb.Position = framePos;
+            jb.Orientation = frameRot;
+            jb.Tag = e;
+            jb.Friction = 0.5f;
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            e.OwnBody = jb;
+            _statics.Add(e);
+            if (!c.IsTrigger) StaticVersion++;
+        }
+    }
+
+    private static BodyEntry? MoverBodyOf(ColliderEntry e) =>
+        e.Collider is CapsuleCollider cap && cap.SceneObject.GetComponent<CharacterMover>() is { } m && m.shape == cap ? m.entry : null;
+
+    private void Detach(ColliderEntry e)
+    {
+        _pending.Remove(e);
+        if (e.Shape == null) return;
+        _byShape.Remove(e.Shape);
+        if (e.OwnBody != null)
+        {
+            World.Remove(e.OwnBody);
+            e.OwnBody = null;
+            int i = _statics.IndexOf(e);
+            if (i >= 0) { _statics[i] = _statics[^1]; _statics.RemoveAt(_statics.Count - 1); }
+            _hot.Remove(e);
+            if (!e.Collider.IsTrigger) StaticVersion++;
+        }
+        else if (e.Body != null)
+        {
+            if (!e.Body.Removed)
+            {
+                e.Body.JBody.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
+                ApplyMass(e.Body);
+            }
+            e.Body.Colliders.Remove(e);
+        }
+        e.Body = null;
+        e.Shape = null;
+    }
+
+    // ---- keeping Jitter in step with the transforms ----
+
+    /// <summary>Brings the Jitter world up to date with the scene: pending attachments, moved bodies, and moved statics
+    /// (all of them before a step and at the first query of a frame; at later queries those that moved recently).</summary>
+    internal void Sync(bool full)
+    {
+        if (_pending.Count > 0)
+        {
+            var list = _pending.ToArray();
+            _pending.Clear();
+            foreach (var e in list)
+                if (!e.Removed && e.Shape == null) Attach(e);
+        }
+
+        foreach (var b in _bodies) SyncBody(b);
+
+        // Every static is looked at once per frame and before each step; in between only those that moved lately.
+        if (!full && Time.frameCount != _lastFullFrame) full = true;
+        if (full)
+        {
+            _lastFullFrame = Time.frameCount;
+            for (int i = 0; i < _statics.Count; i++)
+            {
+                var e = _statics[i];
+                if (e.Collider.Transform.Version != e.Version) { SyncStatic(e); continue; }
+                if (e.QuietSteps < HotSteps) e.QuietSteps++;
+            }
+            _hot.RemoveAll(e => e.QuietSteps >= HotSteps);
+        }
+        else
+        {
+            for (int i = 0; i < _hot.Count; i++)
+            {
+                var e = _hot[i];
+                if (e.Collider.Transform.Version != e.Version) SyncStatic(e);
+            }
+        }
+    }
+
+    private void SyncStatic(ColliderEntry e)
+    {
+        var t = e.Collider.Transform;
+        e.Version = t.Version;
+        if (e.QuietSteps >= HotSteps) _hot.Add(e);
+        e.QuietSteps = 0;
+        if (Vector3.DistanceSquared(t.LossyScale, e.BuiltScale) > 1e-10f)
+        {
+            RebuildShape(e);
+            Sync(false);
+            return;
+        }
+        e.OwnBody!.Position = t.Position;
+        e.OwnBody.Orientation = t.Rotation;
+    }
+
+    private void SyncBody(BodyEntry b)
+    {
+        var t = b.Transform;
+        int v = t.Version;
+        if (v == b.Version) return;
+        b.Version = v;
+        b.JBody.Position = t.Position;
+        b.JBody.Orientation = t.Rotation;
+        if (b.IsDynamic) b.JBody.SetActivationState(true);
+        // Colliders on child objects may have moved relative to the body.
+        foreach (var ce in b.Colliders.ToArray())
+        {
+            var ct = ce.Collider.Transform;
+            if (ct == t)
+            {
+                if (Vector3.DistanceSquared(t.LossyScale, ce.BuiltScale) > 1e-10f) RebuildShape(ce);
+                continue;
+            }
+            Quaternion inv = Quaternion.Inverse(t.Rotation);
+            Vector3 off = inv.Rotate(ct.TransformPoint(ce.Collider.Center) - t.Position);
+            Quaternion rel = inv * ct.Rotation;
+            if (Vector3.DistanceSquared(off, ce.BuiltOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(rel, ce.BuiltRotation)) < 0.999999f
+                || Vector3.DistanceSquared(ct.LossyScale, ce.BuiltScale) > 1e-10f)
+                RebuildShape(ce);
+        }
+        if (_pending.Count > 0) Sync(false);
+    }
+
+    // ---- the physics step ----
+
+    void ISceneSystem.FixedStep(float dt)
+    {
+        if (_disposed) return;
+        Sync(full: true);
+
+        // Kinematic bodies get the velocity that carries them to where game code put them, so that dynamic
+        // bodies they push or carry respond; afterwards they are pinned to that pose exactly.
+        foreach (var b in _bodies)
+        {
+            if (b.IsDynamic) continue;
+            var t = b.Transform;
+            Vector3 p = t.Position;
+            Quaternion q = t.Rotation;
+            b.JBody.Velocity = (p - b.StepPosition) / dt;
+            b.JBody.AngularVelocity = AngularVelocity(b.StepRotation, q, dt);
+            b.StepPosition = p;
+            b.StepRotation = q;
+        }
+
+        World.Gravity = Physics.gravity;
+        World.Step(dt, false);
+
+        foreach (var b in _bodies)
+        {
+            var t = b.Transform;
+            if (b.IsDynamic)
+            {
+                if (!b.JBody.IsActive) continue;
+                t.Position = b.JBody.Position;
+                if (b.Rigidbody!.FreezeRotation) b.JBody.Orientation = t.Rotation;
+                else t.Rotation = b.JBody.Orientation;
+                b.Version = t.Version;
+            }
+            else
+            {
+                b.JBody.Position = b.StepPosition;
+                b.JBody.Orientation = b.StepRotation;
+            }
+        }
+
+        UpdateTriggers();
+    }
+
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - d.W * d.W));
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
+        return new Vector3(d.X, d.Y, d.Z) / s * (angle / dt);
+    }
+
+    void ISceneSystem.Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var e in _byShape.Values) { e.Removed = true; if (e.Collider.entry == e) e.Collider.entry = null; }
+        foreach (var e in _pending) { e.Removed = true; if (e.Collider.entry == e) e.Collider.entry = null; }
+        foreach (var b in _bodies)
+        {
+            b.Removed = true;
+            switch (b.Component)
+            {
+                case Rigidbody r when r.entry == b: r.entry = null; break;
+                case CharacterMover m when m.entry == b: m.entry = null; m.shape.entry = null; break;
+            }
+        }
+        _byShape.Clear();
+        _pending.Clear();
+        _bodies.Clear();
+        _statics.Clear();
+        _hot.Clear();
+        _pairs.Clear();
+        _pairsBefore.Clear();
+        World.Dispose();
+    }
+
+    internal ColliderEntry? EntryOf(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape s && _byShape.TryGetValue(s, out var e) ? e : null;
+
+    /// <summary>Contacts only where a dynamic body meets a solid; triggers never push.</summary>
+    private sealed class ContactFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = owner.EntryOf(proxyA);
+            var b = owner.EntryOf(proxyB);
+            if (a == null || b == null) return false;
+            if (a.IsTrigger || b.IsTrigger) return false;
+            return a.Body is { } ba && ba.IsDynamic || b.Body is { } bb && bb.IsDynamic;
+        }
+    }
+}

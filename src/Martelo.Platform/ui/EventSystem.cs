@@ -1,0 +1,289 @@
+using System.Numerics;
+
+namespace Martelo.Platform;
+
+/// <summary>Routes the mouse, keyboard and gamepad to the user interface of the current scene: finds what
+/// the pointer is over, delivers presses, drags, releases and wheel turns, keeps the selected widget and
+/// moves the selection with arrows, d-pad or stick. It runs at the end of every frame, in the simulation,
+/// so headless tests drive menus with <see cref="Input.SetMousePosition"/> and <see cref="Input.SetMouseButton"/>.</summary>
+public sealed class EventSystem : ISceneSystem
+{
+    private UiElement? _pressed;
+    private Vector2 _pressPos;
+    private bool _dragging;
+    private readonly List<UiElement> _hovered = new();
+    private float _navHeldSince = -1f, _navNextRepeat;
+    private Vector2 _navPrev;
+
+    /// <summary>The pointer moves a press into a drag after this many window pixels.</summary>
+    public float DragThreshold { get; set; } = 8f;
+    /// <summary>Arrows, d-pad and stick move the selection (menus that do their own list navigation turn it off).</summary>
+    public bool NavigationEnabled { get; set; } = true;
+    public Selectable? Selected { get; private set; }
+    /// <summary>True when the last interaction was the pointer; selection highlights show only after keys or pad.</summary>
+    public bool PointerMode { get; private set; } = true;
+
+    /// <summary>The element under the pointer this frame, if any.</summary>
+    public UiElement? Hovered => _hovered.Count > 0 ? _hovered[0] : null;
+    /// <summary>Whether the pointer is over any user interface that catches it (the game ignores such clicks in the world).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The event system of the current scene.</summary>
+    public static EventSystem Current => Runtime.Scene.GetSystem<EventSystem>();
+    internal static EventSystem? CurrentIfAny => Runtime.Scene.TryGetSystem<EventSystem>();
+
+    /// <summary>True while a text field has the keyboard (game shortcuts should stand aside).</summary>
+    public static bool IsTyping => CurrentIfAny?.Selected?.CapturesKeyboard == true;
+
+    private static bool _hooked;
+
+    internal static void EnsureRunning()
+    {
+        if (!_hooked)
+        {
+            _hooked = true;
+            // Canvases kept across loads need the new scene's event system too.
+            Runtime.SceneLoaded += scene => { if (Canvas.All.Count > 0) scene.GetSystem<EventSystem>(); };
+        }
+        _ = Current;
+    }
+
+    public void SetSelected(Selectable? s)
+    {
+        if (Selected == s) return;
+        var old = Selected;
+        Selected = s;
+        old?.OnDeselect();
+        s?.OnSelect();
+    }
+
+    void ISceneSystem.FrameEnd() => Process(Time.unscaledDeltaTime);
+
+    // ---- the pass ----
+
+    internal void Process(float dt)
+    {
+        var canvases = Canvas.All;
+        LayoutGroup.ApplyAll(canvases);
+        var order = DrawOrder(canvases);
+        ProcessPointer(order);
+        ProcessKeys(order);
+        foreach (var e in order.elements)
+            if (e.live) e.Tick(dt);
+    }
+
+    internal readonly record struct Ordered(List<Graphic> graphics, List<UiElement> elements);
+
+    /// <summary>Graphics and elements in drawing order (canvases by sort order, then depth first).</summary>
+    internal static Ordered DrawOrder(IReadOnlyList<Canvas> canvases)
+    {
+        var g = new List<Graphic>();
+        var e = new List<UiElement>();
+        foreach (var c in canvases) Walk(c.SceneObject, g, e);
+        return new Ordered(g, e);
+    }
+
+    private static void Walk(SceneObject o, List<Graphic> g, List<UiElement> e)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components)
+        {
+            if (!c.live) continue;
+            if (c is Graphic gr) g.Add(gr);
+            else if (c is UiElement el) e.Add(el);
+        }
+        foreach (var child in o.Transform.Children) Walk(child.SceneObject, g, e);
+    }
+
+    /// <summary>The topmost graphic that catches the pointer at a window point, and the element it belongs to.</summary>
+    public (Graphic? graphic, UiElement? element) Raycast(Vector2 screen) => Raycast(DrawOrder(Canvas.All), screen);
+
+    internal (Graphic? graphic, UiElement? element) Raycast(Ordered order, Vector2 screen)
+    {
+        for (int i = order.graphics.Count - 1; i >= 0; i--)
+        {
+            var g = order.graphics[i];
+            if (!g.RaycastTarget || !g.live) continue;
+            if (!g.Rect.ContainsScreenPoint(screen)) continue;
+            if (!PassesMasksAndGroups(g.Transform, screen)) continue;
+            return (g, ElementOf(g.Transform));
+        }
+        return (null, null);
+    }
+
+    private static bool PassesMasksAndGroups(Transform t, Vector2 screen)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var o = p.SceneObject;
+            if (o.GetComponent<CanvasGroup>() is { BlocksRaycasts: false }) return false;
+            if (p != t && o.GetComponent<RectMask>() is { live: true } m && !m.Rect.ContainsScreenPoint(screen)) return false;
+        }
+        return true;
+    }
+
+    internal static UiElement? ElementOf(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            foreach (var c in t.SceneObject.Components)
+                if (c is UiElement e && c.live) return e;
+        return null;
+    }
+
+    private static ScrollRect? ScrollOf(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ScrollRect>() is { live: true } s) return s;
+        return null;
+    }
+
+    private void ProcessPointer(Ordered order)
+    {
+        Vector2 p = Input.mousePosition;
+        var popup = Dropdown.Open;
+        UiElement? target;
+        Graphic? graphic = null;
+        if (popup != null && (popup.PopupContains(p) || popup.Rect.ContainsScreenPoint(p))) target = popup;
+        else (graphic, target) = Raycast(order, p);
+        PointerOverUi = graphic != null || target != null;
+
+        foreach (var h in _hovered) h.IsHovered = false;
+        _hovered.Clear();
+        if (target != null && (_pressed == null || _pressed == target))
+        {
+            target.IsHovered = true;
+            _hovered.Add(target);
+        }
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            PointerMode = true;
+            if (popup != null && target != popup) popup.Close(); // a click elsewhere closes an open list
+            _pressed = target;
+            _pressPos = p;
+            _dragging = false;
+            // Clicking a widget selects it; clicking anything else lets go of the selection.
+            SetSelected(target is Selectable { IsInteractable: true } s ? s : null);
+            target?.PointerDown(p);
+        }
+        else if (Input.GetMouseButton(0) && _pressed != null)
+        {
+            if (!_dragging && Vector2.Distance(p, _pressPos) > DragThreshold)
+            {
+                _dragging = true;
+                if (!_pressed.HandlesDrag && ScrollOf(_pressed.Transform) is { } scroll && scroll != _pressed)
+                {
+                    // A drag that starts on a button inside a scroll area scrolls it instead.
+                    _pressed.PointerCancel();
+                    _pressed = scroll;
+                    scroll.PointerDown(_pressPos);
+                }
+            }
+            if (_dragging || _pressed.HandlesDrag) _pressed.PointerDrag(p);
+        }
+        if (Input.GetMouseButtonUp(0) && _pressed != null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            pressed.PointerUp(p, inside: target == pressed);
+        }
+
+        float wheel = Input.mouseScrollDelta;
+        if (wheel != 0)
+        {
+            var scroll = popup != null && target == popup ? null : ScrollOf(graphic?.Transform ?? target?.Transform);
+            if (popup != null && target == popup) popup.Scroll(wheel);
+            else scroll?.Scroll(wheel);
+        }
+    }
+
+    private void ProcessKeys(Ordered order)
+    {
+        var sel = Selected;
+        if (sel != null && (!sel.live || sel.IsDestroyed)) { SetSelected(null); sel = null; }
+        if (sel != null && sel.CapturesKeyboard)
+        {
+            sel.HandleKeys();
+            return;
+        }
+        sel?.HandleKeys();
+        if (!NavigationEnabled) return;
+
+        Vector2 dir = ReadNavigation();
+        if (dir != Vector2.Zero)
+        {
+            PointerMode = false;
+            if (sel == null) SetSelected(FirstSelectable(order));
+            else if (!sel.Move(dir))
+            {
+                var next = FindNext(sel, dir, order);
+                if (next != null) SetSelected(next);
+            }
+        }
+        if (sel != null && Selected == sel && Input.GetButtonDown("A"))
+        {
+            PointerMode = false;
+            sel.Submit();
+        }
+    }
+
+    /// <summary>An edge-triggered direction from arrows, d-pad or stick, repeating while held.</summary>
+    private Vector2 ReadNavigation()
+    {
+        float x = Input.GetAxis("Horizontal") + Input.GetAxis("DPAD Horizontal");
+        float y = Input.GetAxis("Vertical") + Input.GetAxis("DPAD Vertical");
+        Vector2 now = new(MathF.Abs(x) > 0.5f ? MathF.Sign(x) : 0, MathF.Abs(y) > 0.5f ? -MathF.Sign(y) : 0); // screen y is down
+        if (now.X != 0 && now.Y != 0) now.Y = 0;
+        Vector2 result = Vector2.Zero;
+        float t = Time.unscaledTime;
+        if (now != Vector2.Zero)
+        {
+            if (now != _navPrev) { result = now; _navHeldSince = t; _navNextRepeat = t + 0.4f; }
+            else if (t >= _navNextRepeat) { result = now; _navNextRepeat = t + 0.12f; }
+        }
+        _navPrev = now;
+        return result;
+    }
+
+    private static IEnumerable<Selectable> Candidates(Ordered order)
+    {
+        foreach (var e in order.elements)
+            if (e is Selectable s && s.IsInteractable && s.Navigation == NavigationMode.Automatic && s.live) yield return s;
+    }
+
+    private static Selectable? FirstSelectable(Ordered order)
+    {
+        // The topmost canvas's widget nearest its top-left corner.
+        Selectable? best = null;
+        int bestSort = int.MinValue;
+        float bestKey = float.MaxValue;
+        foreach (var s in Candidates(order))
+        {
+            int sort = s.Rect.Canvas?.SortOrder ?? 0;
+            var r = s.Rect.ScreenRect;
+            float key = r.y * 4f + r.x;
+            if (sort > bestSort || sort == bestSort && key < bestKey) { best = s; bestSort = sort; bestKey = key; }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest selectable in a direction, preferring ones straight ahead.</summary>
+    internal static Selectable? FindNext(Selectable from, Vector2 dir, Ordered order)
+    {
+        Vector2 c0 = from.Rect.ScreenRect.center;
+        var canvas = from.Rect.Canvas;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in Candidates(order))
+        {
+            if (s == from || s.Rect.Canvas != canvas) continue;
+            Vector2 d = s.Rect.ScreenRect.center - c0;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+}

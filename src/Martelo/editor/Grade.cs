@@ -1,0 +1,213 @@
+using System.Numerics;
+using Martelo.Platform;
+
+namespace Martelo.Editor;
+
+/// <summary>A catalogue entry (template, kind index) or a cell slot (placed copy, kind index it was made from).</summary>
+public sealed class Bloco
+{
+    public string name = "";
+    /// <summary>In a slot: the placed copy, or null for an empty slot.</summary>
+    public SceneObject? bloco;
+    /// <summary>In the catalogue: the template that placing copies.</summary>
+    public Template? template;
+    public int ID;
+}
+
+/// <summary>One cell of the grid: one slot per height level.</summary>
+public sealed class Item
+{
+    public Bloco[] blocos = [];
+}
+
+/// <summary>The editor grid: which kind is selected, and what the cursor has placed in every cell and level.</summary>
+public sealed class Grade : Behaviour
+{
+    public int gridX = 40;
+    public int gridZ = 40;
+    public int maxItensEmpilhados = 3;
+    public Item[,] itens = new Item[0, 0];
+    public Bloco[] blocos = [];
+    public int indiceBloco;
+    public Seta? _seta;
+
+    /// <summary>Undo and redo of what the cursor places and removes.</summary>
+    public readonly EditorHistory historico = new();
+
+    // Pieces read from a level code that share a slot with another one wait here, so none is lost or unreachable.
+    private readonly Dictionary<(int x, int z, int n), Queue<SceneObject>> _extras = new();
+
+    protected override void Awake() => CriarItens();
+
+    protected override void Start()
+    {
+        if (itens.GetLength(0) != gridX || itens.GetLength(1) != gridZ) CriarItens();
+    }
+
+    private void CriarItens()
+    {
+        itens = new Item[Math.Max(0, gridX), Math.Max(0, gridZ)];
+        for (int x = 0; x < gridX; x++)
+            for (int z = 0; z < gridZ; z++)
+            {
+                var item = new Item { blocos = new Bloco[maxItensEmpilhados] };
+                for (int n = 0; n < maxItensEmpilhados; n++) item.blocos[n] = new Bloco();
+                itens[x, z] = item;
+            }
+        _extras.Clear();
+    }
+
+    public bool DentroDaGrade(int x, int z, int nivel) =>
+        x >= 0 && z >= 0 && nivel >= 0 && x < itens.GetLength(0) && z < itens.GetLength(1) && nivel < maxItensEmpilhados;
+
+    public Bloco Slot(int x, int z, int nivel) => itens[x, z].blocos[nivel];
+
+    /// <summary>Places the selected kind into (x, z, nivel) when qtd ≥ 1, removes what is there when qtd ≤ 0.</summary>
+    public void AtualizarBlocos(int x, int z, int qtd, int nivel, Quaternion rotacao)
+    {
+        if (!DentroDaGrade(x, z, nivel)) return;
+        var slot = Slot(x, z, nivel);
+        var antes = Estado(slot);
+        if (qtd <= 0)
+        {
+            Debug.Log("Apagar");
+            Apagar(x, z, nivel);
+            historico.Registrar(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
+            return;
+        }
+        if (indiceBloco < 0 || indiceBloco >= blocos.Length) return;
+        if (slot.bloco != null && !slot.bloco.IsDestroyed)
+        {
+            if (slot.ID == blocos[indiceBloco].ID)
+            {
+                slot.bloco.SetActive(true);
+                slot.bloco.Transform.Rotation = rotacao;
+                var depois = Estado(slot);
+                if (!MesmoEstado(antes, depois)) historico.Registrar(new MudancaSlot(x, z, nivel, antes, depois));
+                return;
+            }
+            DestruirTudo(x, z, nivel);
+        }
+        Criar(x, z, nivel, indiceBloco, rotacao);
+        historico.Registrar(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
+    }
+
+    /// <summary>Selects a kind from the palette and shows its preview; the cycling position is left alone.</summary>
+    public void DefinirMaterialBloco(int ID)
+    {
+        if (ID < 0 || ID >= blocos.Length) return;
+        indiceBloco = ID;
+        _seta?.MudarModelo3DBotao(ID);
+    }
+
+    /// <summary>Enters a piece that the level reader created, so the cursor can remove and replace it.
+    /// Pieces off the grid or of no catalogue kind stay as they are (the writer still keeps them).</summary>
+    public bool Registrar(SceneObject peca)
+    {
+        int kind = Array.FindIndex(blocos, b => b.template != null && b.name == peca.Tag);
+        if (kind < 0) return false;
+        Vector3 p = peca.Transform.Position;
+        int x = Mathf.RoundToInt(p.X), z = Mathf.RoundToInt(p.Z), n = Mathf.RoundToInt(p.Y);
+        if (!DentroDaGrade(x, z, n)) return false;
+        var slot = Slot(x, z, n);
+        if (slot.bloco == null || slot.bloco.IsDestroyed)
+        {
+            slot.bloco = peca;
+            slot.ID = blocos[kind].ID;
+        }
+        else
+        {
+            if (!_extras.TryGetValue((x, z, n), out var fila)) _extras[(x, z, n)] = fila = new Queue<SceneObject>();
+            fila.Enqueue(peca);
+        }
+        return true;
+    }
+
+    /// <summary>Every placed piece in the grid, for counting and tests.</summary>
+    public IEnumerable<(int x, int z, int nivel, Bloco slot)> Ocupados()
+    {
+        for (int x = 0; x < itens.GetLength(0); x++)
+            for (int z = 0; z < itens.GetLength(1); z++)
+                for (int n = 0; n < maxItensEmpilhados; n++)
+                {
+                    var s = itens[x, z].blocos[n];
+                    if (s.bloco != null && !s.bloco.IsDestroyed) yield return (x, z, n, s);
+                }
+    }
+
+    // ---- slot changes shared by placing, removing, undo and redo ----
+
+    internal EstadoSlot? Estado(Bloco slot)
+    {
+        if (slot.bloco == null || slot.bloco.IsDestroyed) return null;
+        int kind = Array.FindIndex(blocos, b => b.ID == slot.ID);
+        return new EstadoSlot(kind, slot.bloco.Transform.Rotation, slot.bloco.ActiveSelf);
+    }
+
+    private static bool MesmoEstado(EstadoSlot? a, EstadoSlot? b) =>
+        a is null ? b is null : b is not null && a.Value.kind == b.Value.kind && a.Value.ativo == b.Value.ativo
+                                && Quat.Angle(a.Value.rotacao, b.Value.rotacao) < 0.01f;
+
+    /// <summary>Puts a slot into a recorded state (undo and redo). Recorded as nothing.</summary>
+    internal void Aplicar(int x, int z, int nivel, EstadoSlot? estado)
+    {
+        if (!DentroDaGrade(x, z, nivel)) return;
+        var slot = Slot(x, z, nivel);
+        if (estado is null) { Apagar(x, z, nivel); return; }
+        var e = estado.Value;
+        if (slot.bloco != null && !slot.bloco.IsDestroyed && e.kind >= 0 && e.kind < blocos.Length && slot.ID == blocos[e.kind].ID)
+        {
+            slot.bloco.SetActive(e.ativo);
+            slot.bloco.Transform.Rotation = e.rotacao;
+            return;
+        }
+        DestruirTudo(x, z, nivel);
+        if (e.kind < 0 || e.kind >= blocos.Length) return;
+        Criar(x, z, nivel, e.kind, e.rotacao);
+        slot.bloco!.SetActive(e.ativo);
+    }
+
+    private void Criar(int x, int z, int nivel, int kind, Quaternion rotacao)
+    {
+        var entry = blocos[kind];
+        var slot = Slot(x, z, nivel);
+        slot.bloco = entry.template != null ? Instantiate(entry.template, new Vector3(x, nivel, z), rotacao) : null;
+        slot.ID = kind;
+    }
+
+    // Removes the slot's piece; a piece that waited behind it (read from a code) takes its place.
+    private void Apagar(int x, int z, int nivel)
+    {
+        var slot = Slot(x, z, nivel);
+        if (slot.bloco != null) Destroy(slot.bloco);
+        slot.bloco = null;
+        if (_extras.TryGetValue((x, z, nivel), out var fila))
+        {
+            while (fila.Count > 0)
+            {
+                var next = fila.Dequeue();
+                if (next.IsDestroyed) continue;
+                slot.bloco = next;
+                int kind = Array.FindIndex(blocos, b => b.name == next.Tag);
+                slot.ID = kind >= 0 ? blocos[kind].ID : -1;
+                break;
+            }
+            if (fila.Count == 0) _extras.Remove((x, z, nivel));
+        }
+    }
+
+    private void DestruirTudo(int x, int z, int nivel)
+    {
+        var slot = Slot(x, z, nivel);
+        if (slot.bloco != null) Destroy(slot.bloco);
+        slot.bloco = null;
+        if (_extras.Remove((x, z, nivel), out var fila))
+            foreach (var o in fila) Destroy(o);
+    }
+}
+
+/// <summary>What a slot held: catalogue index, rotation and whether it was shown.</summary>
+public readonly record struct EstadoSlot(int kind, Quaternion rotacao, bool ativo);
+
+/// <summary>One slot going from one state to another.</summary>
+public readonly record struct MudancaSlot(int x, int z, int nivel, EstadoSlot? antes, EstadoSlot? depois);

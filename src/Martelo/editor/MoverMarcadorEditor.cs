@@ -1,0 +1,104 @@
+using System.Numerics;
+using Martelo.Platform;
+
+using Martelo.State;
+
+namespace Martelo.Editor;
+
+/// <summary>Moves a level marker over the grid with the cursor's stepping and levels, placing nothing.</summary>
+public abstract class MoverMarcadorEditor : Behaviour
+{
+    public Grade grade = null!;
+    public int alturaGrade;
+    public Vector3 posicaoReal;
+    public Vector3 posicaoGrid;
+    public Vector3 ultimaPosicao;
+    public float VelocidadeSeta = 2f;
+    public bool EvitarMovimentoDiagonal = true;
+    public int nivel;
+    public bool modoDesktop;
+    public bool pressionandoBotao;
+    public bool pressBotao;
+    public float velocidadeRotacao = 5f;
+
+    protected override void Start()
+    {
+        modoDesktop = Config.usandoGamepad;
+        posicaoReal = Transform.Position;
+        posicaoGrid = new Vector3(Mathf.RoundToInt(posicaoReal.X), alturaGrade, Mathf.RoundToInt(posicaoReal.Z));
+        ultimaPosicao = posicaoGrid;
+    }
+
+    protected override void Update()
+    {
+        MovimentarSeta();
+        if (EvitarMovimentoDiagonal) EvitarDeslocamentoDiagonal();
+        if (Input.GetKeyDown(Key.Q)) SubirNivel();
+        float dpad = Input.GetAxis("DPAD Vertical");
+        if (dpad > 0f) { if (!pressionandoBotao) { SubirNivel(); pressionandoBotao = true; } }
+        else pressionandoBotao = false;
+        if (Input.GetKeyDown(Key.E)) DescerNivel();
+        if (dpad < 0f) { if (!pressBotao) { DescerNivel(); pressBotao = true; } }
+        else pressBotao = false;
+        if (VirtualInput.GetButtonDown("btnSetaCima")) SubirNivel();
+        if (VirtualInput.GetButtonDown("btnSetaBaixo")) DescerNivel();
+    }
+
+    public void MovimentarSeta()
+    {
+        float h = modoDesktop ? Input.GetAxis("Horizontal") : VirtualInput.GetAxis("Horizontal2");
+        float v = modoDesktop ? Input.GetAxis("Vertical") : VirtualInput.GetAxis("Vertical2");
+        posicaoReal.X = Mathf.Clamp(posicaoReal.X + h * Time.deltaTime * VelocidadeSeta, 0f, grade.gridX - 1);
+        posicaoReal.Z = Mathf.Clamp(posicaoReal.Z + v * Time.deltaTime * VelocidadeSeta, 0f, grade.gridZ - 1);
+        posicaoGrid.X = Mathf.RoundToInt(posicaoReal.X);
+        posicaoGrid.Z = Mathf.RoundToInt(posicaoReal.Z);
+        Transform.Position = posicaoGrid;
+    }
+
+    public void EvitarDeslocamentoDiagonal()
+    {
+        Vector3 p = Transform.Position;
+        float dx = p.X - ultimaPosicao.X, dz = p.Z - ultimaPosicao.Z;
+        if (MathF.Sqrt(dx * dx + dz * dz) > 0.5f)
+        {
+            ultimaPosicao = posicaoGrid;
+            posicaoReal = posicaoGrid;
+        }
+    }
+
+    public void SubirNivel()
+    {
+        if (nivel < grade.maxItensEmpilhados - 1) { nivel++; posicaoGrid.Y += 1f; }
+    }
+
+    public void DescerNivel()
+    {
+        if (nivel > 0) { nivel--; posicaoGrid.Y -= 1f; }
+    }
+
+    /// <summary>Puts the marker on a cell at once (a mouse click).</summary>
+    public void IrParaCelula(int x, int z)
+    {
+        posicaoGrid.X = Math.Clamp(x, 0, grade.gridX - 1);
+        posicaoGrid.Z = Math.Clamp(z, 0, grade.gridZ - 1);
+        posicaoReal = posicaoGrid;
+        ultimaPosicao = posicaoGrid;
+        Transform.Position = posicaoGrid;
+    }
+
+    /// <summary>Takes the marker's place as its grid position (after the level reader has moved it).</summary>
+    public void SincronizarComPosicao()
+    {
+        Vector3 p = Transform.Position;
+        nivel = Math.Clamp(Mathf.RoundToInt(p.Y - alturaGrade), 0, Math.Max(0, grade.maxItensEmpilhados - 1));
+        posicaoReal = p;
+        posicaoGrid = new Vector3(Mathf.RoundToInt(p.X), alturaGrade + nivel, Mathf.RoundToInt(p.Z));
+        ultimaPosicao = posicaoGrid;
+    }
+}
+
+/// <summary>Moves the player-start marker.</summary>
+public sealed class MoverPersonagemEditor : MoverMarcadorEditor { }
+
+/// <summary>Moves the finish marker.</summary>
+public sealed class MoverChegadaEditor : MoverMarcadorEditor { }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Martelo.Platform;
+
+using Martelo.State;
+
+namespace Martelo.Editor;
+
+/// <summary>The editor's block cursor: steps over the grid, changes level, shows the preview of the selected kind,
+/// and places or removes pieces at its cell.</summary>
+public sealed class Seta : Behaviour
+{
+    public Grade grade = null!;
+    public Grade _grade = null!;
+    public int alturaGrade;
+    public Vector3 posicaoReal;
+    public Vector3 posicaoGrid;
+    public Vector3 ultimaPosicao;
+    public float VelocidadeSeta = 2f;
+    public bool EvitarMovimentoDiagonal = true;
+    public int nivel;
+    public bool pressionandoADD;
+    public bool pressionandoSUB;
+    public bool modoDesktop;
+    public SceneObject[] pecas = [];
+    public int numTemp;
+    public bool pressionandoBotao;
+    public bool pressBotao;
+
+    protected override void Start()
+    {
+        modoDesktop = Config.usandoGamepad;
+        posicaoReal = Transform.Position;
+        posicaoGrid = new Vector3(Mathf.RoundToInt(posicaoReal.X), alturaGrade, Mathf.RoundToInt(posicaoReal.Z));
+        ultimaPosicao = posicaoGrid;
+        if (numTemp >= 0 && numTemp < pecas.Length) pecas[numTemp].SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        MovimentarSeta();
+        if (EvitarMovimentoDiagonal) EvitarDeslocamentoDiagonal();
+
+        if (pressionandoADD) AdicionarBloco();
+        if (pressionandoSUB) RemoverBloco();
+        // Ctrl+Z is undo on the desktop, not a placement.
+        bool placeHeld = (Input.GetKey(Key.Z) && !Ctrl()) || Input.GetButton("A");
+        if (placeHeld) AdicionarBloco();
+        if (Input.GetKeyDown(Key.B) || Input.GetButtonDown("B")) RemoverBloco();
+
+        if (Input.GetKeyDown(Key.Q)) SubirNivel();
+        float dpad = Input.GetAxis("DPAD Vertical");
+        if (dpad > 0f) { if (!pressionandoBotao) { SubirNivel(); pressionandoBotao = true; } }
+        else pressionandoBotao = false;
+        if (Input.GetKeyDown(Key.E)) DescerNivel();
+        if (dpad < 0f) { if (!pressBotao) { DescerNivel(); pressBotao = true; } }
+        else pressBotao = false;
+
+        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.L) || Input.GetButtonDown("RB")) VerModelo3D();
+        if (Input.GetKeyDown(Key.O) || Input.GetKeyDown(Key.R) || Input.GetButtonDown("LB")) VerModelo3DSubtrair();
+
+        if (VirtualInput.GetButtonDown("btnSetaCima")) SubirNivel();
+        if (VirtualInput.GetButtonDown("btnSetaBaixo")) DescerNivel();
+
+        // A held place or remove control is one undo step.
+        if (!placeHeld && !pressionandoADD && !pressionandoSUB) grade.historico.FecharPasso();
+    }
+
+    internal static bool Ctrl() => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+
+    public void MovimentarSeta()
+    {
+        float h, v;
+        if (modoDesktop)
+        {
+            h = Input.GetAxis("Horizontal");
+            v = Input.GetAxis("Vertical");
+        }
+        else
+        {
+            h = VirtualInput.GetAxis("Horizontal2");
+            v = VirtualInput.GetAxis("Vertical2");
+        }
+        posicaoReal.X += h * Time.deltaTime * VelocidadeSeta;
+        posicaoReal.Z += v * Time.deltaTime * VelocidadeSeta;
+        posicaoReal.X = Mathf.Clamp(posicaoReal.X, 0f, grade.gridX - 1);
+        posicaoReal.Z = Mathf.Clamp(posicaoReal.Z, 0f, grade.gridZ - 1);
+        posicaoGrid.X = Mathf.RoundToInt(posicaoReal.X);
+        posicaoGrid.Z = Mathf.RoundToInt(posicaoReal.Z);
+        Transform.Position = posicaoGrid;
+    }
+
+    public void EvitarDeslocamentoDiagonal()
+    {
+        Vector3 p = Transform.Position;
+        float dx = p.X - ultimaPosicao.X, dz = p.Z - ultimaPosicao.Z;
+        if (MathF.Sqrt(dx * dx + dz * dz) > 0.5f)
+        {
+            ultimaPosicao = posicaoGrid;
+            posicaoReal = posicaoGrid;
+        }
+    }
+
+    /// <summary>Puts the cursor on a cell at once (a mouse click), as if it had stepped there.</summary>
+    public void IrParaCelula(int x, int z)
+    {
+        x = Math.Clamp(x, 0, grade.gridX - 1);
+        z = Math.Clamp(z, 0, grade.gridZ - 1);
+        posicaoGrid.X = x;
+        posicaoGrid.Z = z;
+        posicaoReal = posicaoGrid;
+        ultimaPosicao = posicaoGrid;
+        Transform.Position = posicaoGrid;
+    }
+
+    private Quaternion RotacaoPreview() =>
+        numTemp >= 0 && numTemp < pecas.Length ? Quat.Euler(pecas[numTemp].Transform.EulerAngles) : Quaternion.Identity;
+
+    private (int x, int z) Celula() => ((int)posicaoGrid.X, (int)posicaoGrid.Z);
+
+    public void AdicionarBloco()
+    {
+        var (x, z) = Celula();
+        grade.AtualizarBlocos(x, z, 1, nivel, RotacaoPreview());
+    }
+
+    public void RemoverBloco()
+    {
+        var (x, z) = Celula();
+        if (!grade.DentroDaGrade(x, z, nivel)) return;
+        var slot = grade.Slot(x, z, nivel);
+        if (slot.bloco != null && !slot.bloco.IsDestroyed) grade.AtualizarBlocos(x, z, -1, nivel, RotacaoPreview());
+    }
+
+    public void SubirNivel()
+    {
+        if (nivel < grade.maxItensEmpilhados - 1)
+        {
+            nivel++;
+            posicaoGrid.Y += 1f;
+        }
+    }
+
+    public void DescerNivel()
+    {
+        if (nivel > 0)
+        {
+            nivel--;
+            posicaoGrid.Y -= 1f;
+        }
+    }
+
+    public void VerModelo3D()
+    {
+        if (pecas.Length == 0) return;
+        pecas[numTemp].SetActive(false);
+        numTemp = numTemp < pecas.Length - 1 ? numTemp + 1 : 0;
+        pecas[numTemp].SetActive(true);
+        _grade.indiceBloco = numTemp;
+        MudarModelo3DBotao(numTemp);
+    }
+
+    /// <summary>Steps back one model; from the first or the last model it does nothing.</summary>
+    public void VerModelo3DSubtrair()
+    {
+        if (numTemp <= 0 || numTemp >= pecas.Length - 1) return;
+        pecas[numTemp].SetActive(false);
+        numTemp--;
+        pecas[numTemp].SetActive(true);
+        _grade.indiceBloco = numTemp;
+        MudarModelo3DBotao(numTemp);
+    }
+
+    public void MudarModelo3DBotao(int id_modelo)
+    {
+        if (id_modelo < 0 || id_modelo >= pecas.Length) return;
+        foreach (var p in pecas) p.SetActive(false);
+        pecas[id_modelo].SetActive(true);
+    }
+}

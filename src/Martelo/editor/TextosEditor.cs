@@ -1,0 +1,69 @@
+using Martelo.State;
+
+namespace Martelo.Editor;
+
+/// <summary>Every fixed text of the level scene, in Portuguese (0), Spanish (1) and English (any other value).</summary>
+public static class TextosEditor
+{
+    private static readonly Dictionary<string, (string pt, string es, string en)> Tabela = new()
+    {
+        ["txtMoverCursor"] = ("MOVER O CURSOR", "MOVER EL CURSOR", "MOVE THE CURSOR"),
+        ["txtSubirCursor"] = ("SUBIR / DESCER O CURSOR", "ARRIBA / ABAJO EL CURSOR", "UP / DOWN THE CURSOR"),
+        ["txtAdicionar"] = ("ADICIONAR", "AGREGAR", "ADD"),
+        ["txtRemover"] = ("REMOVER", "QUITAR", "REMOVE"),
+        ["txtRotacionar"] = ("ROTACIONAR", "ROTAR", "ROTATE"),
+        ["txtMoverPersonagem"] = ("MOVER PERSONAGEM", "MOVER CARÁCTER", "MOVE CHARACTER"),
+        ["txtPular"] = ("PULAR", "SALTAR", "JUMP"),
+        ["txtUsarMartelo"] = ("USAR MARTELO", "UTILIZAR MARTILLO", "USE HAMMER"),
+        ["txtModoTeste"] = ("MODO TESTE", "MODO DE PRUEBA", "TEST MODE"),
+        ["txtTituloConfiguracao"] = ("MENU DE CONFIGURAÇÃO", "MENÚ DE CONFIGURACIÓN", "MENU"),
+        ["txtApagarNivel"] = ("APAGAR O NÍVEL", "BORRAR EL NIVEL", "DELETE THE LEVEL"),
+        ["txtCodigoFase"] = ("CÓDIGO DA FASE", "CÓDIGO DE NIVEL", "LEVEL CODE"),
+        ["txtSalvar"] = ("SALVAR E SAIR", "GUARDAR Y SALIR", "SAVE AND EXIT"),
+        ["txtBarMudarOp"] = ("MUDAR DE OPÇÃO", "CAMBIAR OPCION", "CHANGE OPTION"),
+        ["txtBarSelecionar"] = ("SELECIONAR", "SELECCIONAR", "SELECT"),
+        ["txtMenuPausa"] = ("JOGO PAUSADO", "JUEGO PAUSADO", "GAME PAUSED"),
+        ["txtReiniciar"] = ("REINICIAR", "REINICIAR", "RESTART"),
+        ["txtSair"] = ("SAIR PARA MENU", "SALIR AL MENÚ", "EXIT TO MENU"),
+        ["txtBarPauseMudarOp"] = ("MUDAR DE OPÇÃO", "CAMBIAR OPCION", "CHANGE OPTION"),
+        ["txtBarPauseSelecionar"] = ("SELECIONAR", "SELECCIONAR", "SELECT"),
+
+        // The slot name handed back by save and exit.
+        ["prontoParaJogar"] = ("Pronto para jogar", "Listo para jugar", "Ready to play"),
+
+        // Desktop hints and messages beyond the fixed table.
+        ["dicaDesfazer"] = ("DESFAZER / REFAZER", "DESHACER / REHACER", "UNDO / REDO"),
+        ["dicaPeca"] = ("PEÇA ANTERIOR / SEGUINTE", "PIEZA ANTERIOR / SIGUIENTE", "PREVIOUS / NEXT PIECE"),
+        ["dicaClique"] = ("CLIQUE NUMA CASA: MOVER O CURSOR", "CLIC EN UNA CASILLA: MOVER EL CURSOR", "CLICK A CELL: MOVE THE CURSOR"),
+        ["dicaZoom"] = ("RODA DO RATO: ZOOM", "RUEDA DEL RATÓN: ZOOM", "MOUSE WHEEL: ZOOM"),
+        ["dicaJogador"] = ("INÍCIO DO JOGADOR", "INICIO DEL JUGADOR", "PLAYER START"),
+        ["dicaChegada"] = ("CHEGADA", "META", "FINISH"),
+        ["dicaTema"] = ("TEMA", "TEMA", "THEME"),
+        ["dicaPecas"] = ("PEÇAS", "PIEZAS", "PIECES"),
+        ["dicaMenu"] = ("MENU", "MENÚ", "MENU"),
+        ["tituloPaleta"] = ("PEÇAS", "PIEZAS", "PIECES"),
+        ["copiar"] = ("COPIAR", "COPIAR", "COPY"),
+        ["carregar"] = ("CARREGAR", "CARGAR", "LOAD"),
+        ["limpar"] = ("LIMPAR", "LIMPIAR", "CLEAR"),
+        ["guardarSlot"] = ("GUARDAR NO SLOT", "GUARDAR EN LA RANURA", "STORE IN SLOT"),
+        ["recuperarSlot"] = ("RECUPERAR DO SLOT", "RECUPERAR DE LA RANURA", "RESTORE FROM SLOT"),
+        ["fechar"] = ("FECHAR", "CERRAR", "CLOSE"),
+        ["nivelRecusado"] = ("O nível não foi guardado: ", "El nivel no se guardó: ", "The level was not saved: "),
+        ["codigoInvalido"] = ("Código de fase inválido.", "Código de nivel inválido.", "Invalid level code."),
+        ["voltarMenu"] = ("VOLTAR AO MENU", "VOLVER AL MENÚ", "BACK TO MENU"),
+        ["moedas"] = ("MOEDAS", "MONEDAS", "COINS"),
+        ["vida"] = ("VIDA", "VIDA", "HEALTH"),
+    };
+
+    /// <summary>The text under <paramref name="chave"/> in <paramref name="language"/>.</summary>
+    public static string Get(string chave, int language)
+    {
+        if (!Tabela.TryGetValue(chave, out var t)) return chave;
+        return language switch { 0 => t.pt, 1 => t.es, _ => t.en };
+    }
+
+    /// <summary>The text in the current language.</summary>
+    public static string Get(string chave) => Get(chave, Config.language);
+
+    public static bool Existe(string chave) => Tabela.ContainsKey(chave);
+}
