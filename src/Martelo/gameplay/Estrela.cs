@@ -16,7 +16,7 @@ public class Estrela : Behaviour
     public SceneObject gerenteAudio;
     public audioManager scriptAudioManager;
     public GameManager gameManager;
-    public ParticleSystem efeito;
+    public EfeitoParticulas efeito;
 
     public int Ponto => ponto;
 

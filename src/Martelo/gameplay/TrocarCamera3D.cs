@@ -1,4 +1,3 @@
-using Martelo.Editor;
 using Martelo.Platform;
 
 namespace Martelo.Gameplay;
@@ -15,7 +14,6 @@ public class TrocarCamera3D : Behaviour
     /// <summary>0 fixed view, 1 3D view.</summary>
     public int num;
     public playerController _playeControle;
-    public LevelEditorManager? _levEditroManager;
     /// <summary>The yaw pivots of the fixed view and of the 3D view.</summary>
     public Transform[] pivots = new Transform[2];
     /// <summary>The view chosen last; kept while the program runs.</summary>
@@ -65,10 +63,12 @@ public class TrocarCamera3D : Behaviour
         usandoCamera3D = true;
     }
 
-    // The editor switches the chosen play camera on and off with test mode.
+    /// <summary>The editor's list of objects it switches on in play; the chosen view's camera is kept at entry 0 or 1.</summary>
+    public SceneObject[]? objetosParaAtivar;
+
     private void ListaDoEditor(int indice, SceneObject? objeto)
     {
-        var lista = _levEditroManager?.objetosParaAtivar;
+        var lista = objetosParaAtivar;
         if (lista != null && objeto != null && indice < lista.Length) lista[indice] = objeto;
     }
 }

@@ -40,8 +40,9 @@ public class marteloMagico : Behaviour
     public void ativarMovimentoMartelo()
     {
         if (!podeJogarMartelo) return;
-        SceneObject.SetActive(true);
+        // Placed first, then shown: it appears in the holder, never for a moment where it was put away.
         Transform.Position = portaMartelo.Transform.Position;
+        SceneObject.SetActive(true);
         podeJogarMartelo = false;
         marteloMovendo = true;
         if (audio != null)

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Martelo.Flow;
 using Martelo.Platform;
 using Martelo.Presentation;
 using Martelo.State;
@@ -18,7 +17,7 @@ public class playerController : Behaviour
     public float altura;
     private Vector3 moveDirection;
     public float gravityScale;
-    public Animator anim;
+    public ParametrosAnimador anim;
     /// <summary>Its yaw defines "forward" for the run input; the camera switch replaces it.</summary>
     public Transform pivot;
     public float rotateSpeed;
@@ -28,7 +27,7 @@ public class playerController : Behaviour
     public float knockBackForce = 5f;
     public float knockBackTime = 0.5f;
     private float knockBackCounter;
-    public ParticleSystem efeito;
+    public EfeitoParticulas efeito;
     public GerenciadorVida _gerenciadorVida;
     private int qtdVida;
     public SceneObject gerenteAudio;
@@ -43,10 +42,9 @@ public class playerController : Behaviour
     public marteloMagico _marteloScript;
     public Transform posPlayer;
     public SceneObject efeitoSplach;
-    public ParticleSystem particulaSplah;
+    public EfeitoParticulas particulaSplah;
     public AudioClip som;
     public AudioSource? audio;
-    public NivelCompleto _nivelCompleto;
     public Image imgGamePad;
     public Image imgGamePadAnalog;
     public Image imgGamePadAnalogDIREITO;
@@ -284,7 +282,6 @@ public class playerController : Behaviour
             controller.Enabled = false;
             corpo.Enabled = false;
             _trocarCamera3D?.cameraCine?.SetActive(false);
-            _nivelCompleto?.MostrarTela();
             Enabled = false;
         }
     }

@@ -57,17 +57,18 @@ public class HammerTests : PlayerFixture
         Assert.Equal(mira, alvo.Position);
         Assert.True(Vector3.Distance(meio, Rig.Martelo.Transform.Position) < Martelo.speed / 60f + 1e-3f);
 
-        // It stops exactly on the target, turns back there and then follows the player.
-        Seconds(1f);
-        Assert.Equal(mira, Rig.Martelo.Transform.Position);
-        Tocar(Rig.Martelo, Rig.Alvo);
+        // It turns back on reaching the target (its trigger), then flies to the player, whom it follows.
+        int quadros = 0;
+        while (Martelo.IndoParaOnde == 0 && quadros++ < 120) Frames(1);
         Assert.Equal(1, Martelo.IndoParaOnde);
-        Seconds(1.5f);
-        Assert.Equal(Rig.Player.Transform.Position, Rig.Martelo.Transform.Position);
-        Tocar(Rig.Martelo, Rig.Player);
+        // Within the two volumes' reach, give or take the frame flown since.
+        Assert.True(Vector3.Distance(mira, Rig.Martelo.Transform.Position) < 0.6f + Martelo.speed / 60f + 0.01f);
+        quadros = 0;
+        while (Rig.Martelo.ActiveSelf && quadros++ < 240) Frames(1);
+        Assert.False(Rig.Martelo.ActiveSelf);
+        Assert.True(Vector3.Distance(Rig.Player.Transform.Position, Rig.Martelo.Transform.Position) < 1.2f);
         Assert.True(Martelo.PodeJogarMartelo);
         Assert.False(Martelo.marteloMovendo);
-        Assert.False(Rig.Martelo.ActiveSelf);
         Assert.Equal(0, Martelo.IndoParaOnde);
     }
 

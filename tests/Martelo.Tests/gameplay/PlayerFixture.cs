@@ -54,9 +54,16 @@ public abstract class PlayerFixture : RuntimeTest
     /// <summary>Sends a trigger enter from <paramref name="outro"/> to every behaviour of <paramref name="receptor"/>, as the physics world does.</summary>
     protected static void Tocar(SceneObject receptor, SceneObject outro)
     {
-        var colisor = outro.GetComponent<Collider>() ?? outro.AddComponent<BoxCollider>();
+        var colisor = ColisorDe(outro);
         foreach (var b in receptor.GetComponents<Behaviour>())
             if (b.IsActiveAndEnabled) b.CallTriggerEnter(colisor);
+    }
+
+    /// <summary>The collider others see: the mover's capsule for the player, else the object's own (a trigger is added when it has none).</summary>
+    protected static Collider ColisorDe(SceneObject o)
+    {
+        if (o.GetComponent<CharacterMover>() is { } m) return m.Collider;
+        return o.GetComponent<Collider>() ?? new Func<Collider>(() => { var b = o.AddComponent<BoxCollider>(); b.IsTrigger = true; return b; })();
     }
 
     protected static SceneObject Objeto(string nome, string tag, Vector3 pos)

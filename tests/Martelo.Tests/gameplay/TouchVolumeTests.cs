@@ -46,7 +46,7 @@ public class TouchVolumeTests : PlayerFixture
         tele.Ativar();
         var preta = Rig.Hud.ImagemPreta;
         float t0 = Time.time;
-        tele.CallTriggerEnter(Rig.Mover.GetComponent<Collider>() ?? Rig.Player.AddComponent<BoxCollider>());
+        tele.CallTriggerEnter(ColisorDe(Rig.Player));
         Assert.False(Jogador.Enabled);
         Assert.False(Rig.Modelo.Corpo.Enabled);
 
@@ -89,7 +89,7 @@ public class TouchVolumeTests : PlayerFixture
         var f = fere.AddComponent<FerirPlayer>();
         f.damageToGive = 3;
         Frames(1);
-        var colisor = Rig.Player.GetComponent<Collider>() ?? Rig.Player.AddComponent<BoxCollider>();
+        var colisor = ColisorDe(Rig.Player);
         e.CallTriggerEnter(colisor);
         Assert.True(Vector3.Distance(new Vector3(5, 5, 0), Jogador.MoveDirection) < 1e-3f);
         Assert.Equal(10, Vida.currentHealth);

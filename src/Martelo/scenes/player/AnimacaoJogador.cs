@@ -10,12 +10,12 @@ namespace Martelo.Scenes.Player;
 /// teleports, the finish) is copied to every other part.</summary>
 public class AnimacaoJogador : Behaviour
 {
-    public Animator anim;
+    public ParametrosAnimador anim;
     public ModeloJogador.Partes partes;
     /// <summary>Read for the vertical speed, so that rising and falling look different.</summary>
     public playerController? jogador;
     /// <summary>Dust puffed at take-off and on landing.</summary>
-    public ParticleSystem? poeira;
+    public EfeitoParticulas? poeira;
 
     private float fase, tempo, squash, stretch, derrotaTempo;
     private bool estavaNoChao = true, derrotado;

@@ -17,7 +17,7 @@ public static class MarteloJogador
         var martelo = new SceneObject("Martelo") { Tag = "Martelo", Layer = Physics.IgnoreRaycastLayer };
         var volume = martelo.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
-        volume.Radius = 0.35f;
+        volume.Radius = 0.3f;
         var corpo = martelo.AddComponent<Rigidbody>();
         corpo.IsKinematic = true;
         corpo.UseGravity = false;

@@ -105,7 +105,7 @@ public static class PlayerTemplate
         player.AddComponent<PlayerSubirPlataforma>();
 
         var modelo = ModeloJogador.Construir(player.Transform);
-        var animator = modelo.Raiz.AddComponent<Animator>();
+        var animator = modelo.Raiz.AddComponent<ParametrosAnimador>();
         var animacao = modelo.Raiz.AddComponent<AnimacaoJogador>();
         animacao.anim = animator;
         animacao.partes = modelo;
@@ -128,29 +128,17 @@ public static class PlayerTemplate
         controle.audio = SonsJogador.Pulo(player, out var somPulo);
         controle.som = somPulo;
 
-        // Ladder detector: its own body that follows the player, so its volume never reports to the player's behaviours.
-        var detector = new SceneObject("colisorMeshPlayer") { Tag = "colisorMeshPlayer", Layer = LayerPlayer };
-        var detectorCorpo = detector.AddComponent<Rigidbody>();
-        detectorCorpo.IsKinematic = true;
-        detectorCorpo.UseGravity = false;
-        var detectorVolume = detector.AddComponent<CapsuleCollider>();
-        detectorVolume.IsTrigger = true;
-        detectorVolume.Radius = 0.32f;
-        detectorVolume.Height = 1.2f;
-        detectorVolume.Center = new Vector3(0, 0.6f, 0);
-        detector.AddComponent<colisorMeshPlayer>();
-        var seguirDetector = player.AddComponent<SeguirPosicao>();
-        seguirDetector.alvo = player.Transform;
-        seguirDetector.seguidor = detector.Transform;
-        seguirDetector.deslocamento = Vector3.Zero;
-        seguirDetector.depoisDoQuadro = false;
+        // Ladder detector: the player's own capsule tells it about ladder volumes. A volume of its own would meet the
+        // thrown hammer and turn it back at the player's side.
+        player.AddComponent<colisorMeshPlayer>();
 
         // Shadow: a soft dark disc kept on the ground below the player.
         var sombra = SombraJogador.Build(player);
 
         // ---- the hammer ----
         var portaMartelo = new SceneObject("PortaMartelo", modelo.Raiz.Transform);
-        portaMartelo.Transform.LocalPosition = new Vector3(0.25f, 0.6f, 0.35f);
+        // In front of the chest, clear of the player's own capsule, so a throw doesn't start by touching the player.
+        portaMartelo.Transform.LocalPosition = new Vector3(0, 0.7f, 0.75f);
         var lancaAlvo = new SceneObject("LancaAlvo", modelo.Raiz.Transform);
         lancaAlvo.Transform.LocalPosition = new Vector3(0, 0.6f, 6f);
 
