@@ -69,7 +69,7 @@ internal static unsafe class UiRenderer
 
     // ---- images ----
 
-    private static Texture2D TextureOf(Sprite s)
+    internal static Texture2D TextureOf(Sprite s)
     {
         if (s.GpuHandle is Texture2D done) return done;
         var px = s.Pixels;
