@@ -264,8 +264,8 @@ public static class Runtime
         {
             _fixedAccumulator -= fdt;
             Time.deltaTime = fdt;
-            ForEachBehaviour(scene, b => b.hasFixedUpdate, b => b.CallFixedUpdate());
-            foreach (var s in scene.systemList.ToArray()) s.FixedStep(fdt);
+            ForEachBehaviour(scene, Phase.Fixed);
+            for (int k = 0; k < scene.systemList.Count; k++) scene.systemList[k].FixedStep(fdt);
             Coroutines.Tick(fixedStep: true);
         }
 
@@ -278,36 +278,49 @@ public static class Runtime
         for (int i = 0; i < n && i < scene.behaviours.Count; i++)
         {
             var b = scene.behaviours[i];
-            if (b.live && !b.started) Safe(b, b.CallStart);
+            if (b.live && !b.started) Run(b, Phase.Start);
         }
 
-        ForEachBehaviour(scene, b => b.hasUpdate, b => b.CallUpdate());
+        ForEachBehaviour(scene, Phase.Update);
         Invokes.Tick();
         Coroutines.Tick(fixedStep: false);
-        ForEachBehaviour(scene, b => b.hasLateUpdate, b => b.CallLateUpdate());
-        foreach (var s in scene.systemList.ToArray()) s.FrameEnd();
+        ForEachBehaviour(scene, Phase.Late);
+        for (int k = 0; k < scene.systemList.Count; k++) scene.systemList[k].FrameEnd();
 
         EndOfFrame();
         Input.EndFrame();
     }
 
-    private static void ForEachBehaviour(Scene scene, Func<Behaviour, bool> has, Action<Behaviour> call)
+    private enum Phase { Start, Fixed, Update, Late }
+
+    private static void ForEachBehaviour(Scene scene, Phase phase)
     {
         var list = scene.behaviours;
         int n = list.Count;
         for (int i = 0; i < n && i < list.Count; i++)
         {
             var b = list[i];
-            if (b.live && b.started && has(b)) Safe(b, () => call(b));
+            if (!b.live || !b.started) continue;
+            bool has = phase switch { Phase.Fixed => b.hasFixedUpdate, Phase.Update => b.hasUpdate, _ => b.hasLateUpdate };
+            if (has) Run(b, phase);
         }
     }
 
-    private static void Safe(Behaviour b, Action a)
+    // Runs one moment of one behaviour without allocating; a faulty behaviour must not stop the game.
+    private static void Run(Behaviour b, Phase phase)
     {
-        try { a(); }
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Start: b.CallStart(); break;
+                case Phase.Fixed: b.CallFixedUpdate(); break;
+                case Phase.Update: b.CallUpdate(); break;
+                default: b.CallLateUpdate(); break;
+            }
+        }
         catch (Exception e)
         {
-            // One faulty behaviour must not stop the game; the log tells the developer.
             Debug.LogError($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");
         }
     }

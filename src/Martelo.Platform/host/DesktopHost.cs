@@ -147,6 +147,27 @@ public sealed class DesktopHost : Host
         }
     }
 
+    /// <summary>Opens the window without running the loop: benchmarks draw frames one by one, unthrottled.</summary>
+    internal void OpenWindowOnly()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_width, _height, _title);
+        Raylib.SetTargetFPS(0);
+        Screen.width = _width;
+        Screen.height = _height;
+    }
+
+    /// <summary>Draws one frame of the current scene and shows it (after <see cref="OpenWindowOnly"/>).</summary>
+    internal void DrawFrame() => Draw();
+
+    internal void CloseWindowOnly()
+    {
+        UiRenderer.Unload();
+        SceneRenderer.Unload();
+        Raylib.CloseWindow();
+    }
+
     private void Draw()
     {
         Raylib.BeginDrawing();

@@ -111,8 +111,9 @@ public static class Input
         Typed.Clear();
         Typed.AddRange(TypedRaw);
         TypedRaw.Clear();
-        anyKeyDown = KeysNow.Any(k => !KeysPrev.Contains(k)) || Enumerable.Range(0, PadNow.Length).Any(i => PadNow[i] && !PadPrev[i])
-                     || (MouseNow[0] && !MousePrev[0]);
+        anyKeyDown = MouseNow[0] && !MousePrev[0];
+        foreach (var k in KeysNow) if (!KeysPrev.Contains(k)) { anyKeyDown = true; break; }
+        for (int i = 0; i < PadNow.Length; i++) if (PadNow[i] && !PadPrev[i]) anyKeyDown = true;
         VirtualInput.BeginFrame();
     }
 

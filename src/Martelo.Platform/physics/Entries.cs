@@ -9,6 +9,7 @@ internal sealed class ColliderEntry
 {
     public readonly PhysicsWorld World;
     public readonly Collider Collider;
+    public readonly Transform Transform;
     public readonly int Id;
     /// <summary>The body it moves with, or null for a static collider (which then owns <see cref="OwnBody"/>).</summary>
     public BodyEntry? Body;
@@ -22,12 +23,14 @@ internal sealed class ColliderEntry
     public Quaternion BuiltRotation = Quaternion.Identity;
     /// <summary>Physics steps since it last moved; statics that moved recently are checked before every query.</summary>
     public int QuietSteps = int.MaxValue;
+    public int StaticIndex = -1;
     public bool Removed;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)
     {
         World = world;
         Collider = collider;
+        Transform = collider.Transform;
         Id = id;
     }
 
@@ -56,9 +59,9 @@ internal sealed class BodyEntry
     public readonly RigidBody JBody;
     public readonly List<ColliderEntry> Colliders = new();
     public int Version;
-    /// <summary>Pose at the last physics step, for the velocity of kinematic bodies.</summary>
-    public Vector3 StepPosition;
-    public Quaternion StepRotation = Quaternion.Identity;
+    /// <summary>Pose now and at the last physics step, for the velocity of kinematic bodies.</summary>
+    public Vector3 StepPosition, LastStepPosition;
+    public Quaternion StepRotation = Quaternion.Identity, LastStepRotation = Quaternion.Identity;
     public bool Removed;
 
     public BodyEntry(PhysicsWorld world, Component component, RigidBody body)

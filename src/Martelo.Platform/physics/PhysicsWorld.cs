@@ -53,11 +53,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         World = new World
         {
-            BroadPhaseFilter = new ContactFilter(this),
             // Nothing here needs more than a stable stack of boxes.
             SolverIterations = (6, 2),
             SubstepCount = 1,
         };
+        // Pairs enter Jitter's pair set only where a dynamic body meets a solid: a grid of static blocks with
+        // kinematic enemies moving over it keeps the set empty.
+        var contacts = new ContactFilter(this);
+        World.DynamicTree.Filter = (a, b) => World.DefaultDynamicTreeFilter(a, b) && contacts.Filter(a, b);
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = SweepPre;
@@ -140,8 +143,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
             case CharacterMover m: m.entry = e; break;
         }
         var t = c.Transform;
-        e.StepPosition = t.Position;
-        e.StepRotation = t.Rotation;
+        e.StepPosition = e.LastStepPosition = t.Position;
+        e.StepRotation = e.LastStepRotation = t.Rotation;
         jb.Position = e.StepPosition;
         jb.Orientation = e.StepRotation;
         e.Version = t.Version;
@@ -204,6 +207,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
         {
             b.JBody.Velocity = JVector.Zero;
             b.JBody.AngularVelocity = JVector.Zero;
+            // Pairs are judged when shapes enter the tree: re-enter them so the new motion type counts.
+            foreach (var ce in b.Colliders.ToArray()) RebuildShape(ce);
         }
     }
 
@@ -291,6 +296,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             jb.Friction = 0.5f;
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             e.OwnBody = jb;
+            e.StaticIndex = _statics.Count;
             _statics.Add(e);
             if (!c.IsTrigger) StaticVersion++;
         }
@@ -308,9 +314,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
         {
             World.Remove(e.OwnBody);
             e.OwnBody = null;
-            int i = _statics.IndexOf(e);
-            if (i >= 0) { _statics[i] = _statics[^1]; _statics.RemoveAt(_statics.Count - 1); }
-            _hot.Remove(e);
+            int i = e.StaticIndex;
+            if (i >= 0 && i < _statics.Count && _statics[i] == e)
+            {
+                var last = _statics[^1];
+                _statics[i] = last;
+                last.StaticIndex = i;
+                _statics.RemoveAt(_statics.Count - 1);
+            }
+            e.StaticIndex = -1;
+            if (e.QuietSteps < HotSteps) _hot.Remove(e);
             if (!e.Collider.IsTrigger) StaticVersion++;
         }
         else if (e.Body != null)
@@ -350,20 +363,22 @@ public sealed partial class PhysicsWorld : ISceneSystem
             for (int i = 0; i < _statics.Count; i++)
             {
                 var e = _statics[i];
-                if (e.Collider.Transform.Version != e.Version) { SyncStatic(e); continue; }
+                if (e.Transform.Version != e.Version) { SyncStatic(e); continue; }
                 if (e.QuietSteps < HotSteps) e.QuietSteps++;
             }
-            _hot.RemoveAll(e => e.QuietSteps >= HotSteps);
+            _hot.RemoveAll(IsQuiet);
         }
         else
         {
             for (int i = 0; i < _hot.Count; i++)
             {
                 var e = _hot[i];
-                if (e.Collider.Transform.Version != e.Version) SyncStatic(e);
+                if (e.Transform.Version != e.Version) SyncStatic(e);
             }
         }
     }
+
+    private static readonly Predicate<ColliderEntry> IsQuiet = e => e.QuietSteps >= HotSteps;
 
     private void SyncStatic(ColliderEntry e)
     {
@@ -377,8 +392,22 @@ public sealed partial class PhysicsWorld : ISceneSystem
             Sync(false);
             return;
         }
-        e.OwnBody!.Position = t.Position;
-        e.OwnBody.Orientation = t.Rotation;
+        Teleport(e.OwnBody!, t.Position, t.Rotation);
+    }
+
+    /// <summary>Puts a body at a pose with one update of its shapes in the tree (the property setters do one each).</summary>
+    private void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(Time.fixedDeltaTime);
+            World.DynamicTree.Update(shape, Time.fixedDeltaTime);
+        }
     }
 
     private void SyncBody(BodyEntry b)
@@ -387,12 +416,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
         int v = t.Version;
         if (v == b.Version) return;
         b.Version = v;
-        b.JBody.Position = t.Position;
-        b.JBody.Orientation = t.Rotation;
+        Teleport(b.JBody, t.Position, t.Rotation);
         if (b.IsDynamic) b.JBody.SetActivationState(true);
         // Colliders on child objects may have moved relative to the body.
-        foreach (var ce in b.Colliders.ToArray())
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
         {
+            if (i >= b.Colliders.Count) continue;
+            var ce = b.Colliders[i];
             var ct = ce.Collider.Transform;
             if (ct == t)
             {
@@ -416,39 +446,52 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (_disposed) return;
         Sync(full: true);
 
-        // Kinematic bodies get the velocity that carries them to where game code put them, so that dynamic
-        // bodies they push or carry respond; afterwards they are pinned to that pose exactly.
+        int dynamics = 0;
+        foreach (var b in _bodies)
+            if (b.IsDynamic) dynamics++;
+
+        // Only dynamic bodies need Jitter to simulate; statics and kinematics are where game code put them.
+        if (dynamics > 0)
+        {
+            // Kinematic bodies get the velocity that carried them to where game code put them, so that dynamic
+            // bodies they push or carry respond; afterwards they are pinned to that pose exactly.
+            foreach (var b in _bodies)
+            {
+                if (b.IsDynamic) continue;
+                var t = b.Transform;
+                b.StepPosition = t.Position;
+                b.StepRotation = t.Rotation;
+                b.JBody.Velocity = (b.StepPosition - b.LastStepPosition) / dt;
+                b.JBody.AngularVelocity = AngularVelocity(b.LastStepRotation, b.StepRotation, dt);
+            }
+
+            World.Gravity = Physics.gravity;
+            World.Step(dt, false);
+
+            foreach (var b in _bodies)
+            {
+                var t = b.Transform;
+                if (b.IsDynamic)
+                {
+                    if (!b.JBody.IsActive) continue;
+                    t.Position = b.JBody.Position;
+                    if (b.Rigidbody!.FreezeRotation) b.JBody.Orientation = t.Rotation;
+                    else t.Rotation = b.JBody.Orientation;
+                    b.Version = t.Version;
+                }
+                else
+                {
+                    Teleport(b.JBody, b.StepPosition, b.StepRotation);
+                    b.JBody.Velocity = JVector.Zero;
+                    b.JBody.AngularVelocity = JVector.Zero;
+                }
+            }
+        }
         foreach (var b in _bodies)
         {
             if (b.IsDynamic) continue;
-            var t = b.Transform;
-            Vector3 p = t.Position;
-            Quaternion q = t.Rotation;
-            b.JBody.Velocity = (p - b.StepPosition) / dt;
-            b.JBody.AngularVelocity = AngularVelocity(b.StepRotation, q, dt);
-            b.StepPosition = p;
-            b.StepRotation = q;
-        }
-
-        World.Gravity = Physics.gravity;
-        World.Step(dt, false);
-
-        foreach (var b in _bodies)
-        {
-            var t = b.Transform;
-            if (b.IsDynamic)
-            {
-                if (!b.JBody.IsActive) continue;
-                t.Position = b.JBody.Position;
-                if (b.Rigidbody!.FreezeRotation) b.JBody.Orientation = t.Rotation;
-                else t.Rotation = b.JBody.Orientation;
-                b.Version = t.Version;
-            }
-            else
-            {
-                b.JBody.Position = b.StepPosition;
-                b.JBody.Orientation = b.StepRotation;
-            }
+            b.LastStepPosition = b.Transform.Position;
+            b.LastStepRotation = b.Transform.Rotation;
         }
 
         UpdateTriggers();
@@ -487,6 +530,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _pairs.Clear();
         _pairsBefore.Clear();
         World.Dispose();
+    }
+
+    /// <summary>Every solid collider without a body, brought up to date (navigation builds its grid from them).</summary>
+    internal IReadOnlyList<ColliderEntry> StaticColliders()
+    {
+        Sync(full: true);
+        return _statics;
     }
 
     internal ColliderEntry? EntryOf(IDynamicTreeProxy? proxy) =>

@@ -5,23 +5,55 @@ namespace Martelo.Platform;
 /// <summary>Draws a mesh at its object's transform. Hidden when disabled.</summary>
 public class MeshRenderer : Component
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+    private Color _color = Color.White;
+    private string? _texture;
+    private Vector2 _textureOffset, _textureScale = Vector2.One;
+    private bool _isStatic, _lit = true;
+
+    /// <summary>Set by the static batches of the renderer's scene; null while drawn on its own.</summary>
+    internal StaticBatches? batchedIn;
+    /// <summary>A static renderer whose texture has started moving is drawn on its own from then on.</summary>
+    internal bool movingTexture;
+
+    public Mesh? Mesh { get => _mesh; set { if (_mesh == value) return; _mesh = value; Changed(); } }
     /// <summary>Multiplied with the mesh's vertex colours.</summary>
-    public Color Color { get; set; } = Color.White;
-    /// <summary>Name of a texture of the game's texture set (generated in code), or null for vertex colours only.</summary>
-    public string? Texture { get; set; }
-    public Vector2 TextureOffset { get; set; }
-    public Vector2 TextureScale { get; set; } = Vector2.One;
-    /// <summary>Never moves after building: the host may merge it with others for fast drawing.</summary>
-    public bool IsStatic { get; set; }
+    public Color Color { get => _color; set { if (_color == value) return; _color = value; Changed(); } }
+    /// <summary>Name of a texture of the game's texture set (<see cref="Textures"/>, made in code), or null for vertex colours only.</summary>
+    public string? Texture { get => _texture; set { if (_texture == value) return; _texture = value; Changed(); } }
+    /// <summary>Shifts the texture (scrolling water and lava): added to the scaled coordinates.</summary>
+    public Vector2 TextureOffset
+    {
+        get => _textureOffset;
+        set
+        {
+            if (_textureOffset == value) return;
+            _textureOffset = value;
+            if (_isStatic && !movingTexture) { movingTexture = true; Changed(); }
+        }
+    }
+    public Vector2 TextureScale { get => _textureScale; set { if (_textureScale == value) return; _textureScale = value; Changed(); } }
+    /// <summary>Never moves after building: the host merges it with its neighbours for fast drawing.
+    /// Moving a static object is noticed within a few frames; changing its look is noticed at once.</summary>
+    public bool IsStatic { get => _isStatic; set { if (_isStatic == value) return; _isStatic = value; Changed(force: true); } }
     /// <summary>Lit by the scene's light; unlit meshes show their colours as they are (sky, effects).</summary>
-    public bool Lit { get; set; } = true;
+    public bool Lit { get => _lit; set { if (_lit == value) return; _lit = value; Changed(); } }
     /// <summary>Draws a soft round shadow on the ground beneath.</summary>
     public bool BlobShadow { get; set; }
     public float BlobShadowRadius { get; set; } = 0.4f;
 
     /// <summary>Same as <see cref="Component.Enabled"/>, in renderer words.</summary>
     public bool Visible { get => Enabled; set => Enabled = value; }
+
+    private void Changed(bool force = false)
+    {
+        if ((_isStatic || force) && live) SceneObject.Scene?.GetSystem<StaticBatches>().Touch(this);
+    }
+
+    protected override void OnLiveChanged(bool nowLive)
+    {
+        if (_isStatic || batchedIn != null) SceneObject.Scene?.GetSystem<StaticBatches>().Touch(this);
+    }
 }
 
 /// <summary>A view into the scene. The host draws with the active camera tagged "MainCamera".</summary>
@@ -35,6 +67,8 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 5f;
     /// <summary>When set, the camera renders into an off-screen image of this size, which is then scaled to the window.</summary>
     public (int width, int height)? TargetSize { get; set; }
+    /// <summary>What is behind everything: the gradient sky of <see cref="RenderSettings"/>, or <see cref="ClearColor"/>.</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
 
     public static Camera? main
     {
@@ -50,11 +84,14 @@ public sealed class Camera : Component
     }
 }
 
+public enum CameraClearFlags { Sky, SolidColor }
+
 /// <summary>A directional light (the sun). The first live one lights the scene.</summary>
 public sealed class Light : Component
 {
-    public Color Color { get; set; } = new(1f, 0.97f, 0.9f);
-    public float Intensity { get; set; } = 1f;
+    /// <summary>Shines along the object's forward direction.</summary>
+    public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
+    public float Intensity { get; set; } = 0.85f;
 }
 
 public enum FogMode { Linear, Exponential, ExponentialSquared }
@@ -62,7 +99,7 @@ public enum FogMode { Linear, Exponential, ExponentialSquared }
 /// <summary>Scene-wide look: ambient light, sky and fog.</summary>
 public static class RenderSettings
 {
-    public static Color AmbientLight { get; set; } = new(0.55f, 0.58f, 0.65f);
+    public static Color AmbientLight { get; set; } = new(0.44f, 0.47f, 0.55f);
     public static Color SkyTop { get; set; } = new(0.35f, 0.62f, 0.95f);
     public static Color SkyHorizon { get; set; } = new(0.78f, 0.9f, 1f);
     public static bool Fog { get; set; }
@@ -74,7 +111,7 @@ public static class RenderSettings
 
     public static void Reset()
     {
-        AmbientLight = new(0.55f, 0.58f, 0.65f);
+        AmbientLight = new(0.44f, 0.47f, 0.55f);
         SkyTop = new(0.35f, 0.62f, 0.95f);
         SkyHorizon = new(0.78f, 0.9f, 1f);
         Fog = false;

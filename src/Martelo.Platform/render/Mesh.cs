@@ -15,6 +15,16 @@ public sealed class Mesh
     /// <summary>Set by the desktop host once uploaded to the GPU; the simulation never reads it.</summary>
     internal object? GpuHandle;
 
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<Mesh> Retired = new();
+
+    /// <summary>Marks a mesh as no longer drawn, so the host frees its GPU copy.</summary>
+    public static void Retire(Mesh m)
+    {
+        if (m.GpuHandle != null) Retired.Enqueue(m);
+    }
+
+    internal static bool TryTakeRetired(out Mesh m) => Retired.TryDequeue(out m!);
+
     public (Vector3 min, Vector3 max) Bounds
     {
         get

@@ -4,45 +4,421 @@ using RlColor = Raylib_cs.Color;
 
 namespace Martelo.Platform;
 
-/// <summary>Draws the scene graph with the camera tagged "MainCamera". Only the desktop host calls it.</summary>
+/// <summary>Draws the scene graph with the camera tagged "MainCamera": a gradient sky, lit flat-shaded meshes
+/// with optional scrolling textures and fog, merged static geometry, soft blob shadows and particles.
+/// Only the desktop host calls it.
+///
+/// The world is left-handed (z forward) and the GPU's eye space right-handed (looking down -z): the view
+/// matrix flips z, so the picture is the one a left-handed world shows. That flip leaves screen x and y
+/// alone, so a front face (clockwise in this world) is still clockwise on screen, where the GPU expects
+/// anticlockwise: meshes are uploaded with their winding reversed and the usual back-face culling applies.</summary>
 internal static unsafe class SceneRenderer
 {
-    private static Material? _material;
-    private static readonly List<Raylib_cs.Mesh> Uploaded = new();
+    private static Shader _lit, _sky;
+    private static bool _loaded;
+    private static Material _material;
+    private static Texture2D _white;
+    private static RenderTexture2D? _target;
+    // Meshes with a GPU copy; their handles are cleared when the window closes, since meshes (shared
+    // templates) outlive it and a later window must upload them again.
+    private static readonly HashSet<Mesh> Uploaded = new();
+    private static readonly Dictionary<string, ProceduralTexture> TextureCache = new();
+    private static readonly List<(Vector3 pos, float dist, ParticleSystem sys, int index)> Sorted = new();
+
+    // Uniform locations.
+    private static int _uSun, _uSunColor, _uAmbient, _uLit, _uFogMode, _uFogColor, _uFogParams, _uCamPos, _uTexOffset, _uTexScale, _uSkyTop, _uSkyHorizon;
+    private static int _sRes, _sRight, _sUp, _sFwd, _sTan, _sTop, _sHorizon, _sGround, _sSun, _sSunColor, _sFog;
+
+    /// <summary>Draw calls issued for meshes in the last frame (statistics and the benchmark).</summary>
+    public static int MeshDrawCalls { get; private set; }
 
     internal static RlColor ToRl(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255), (byte)(Mathf.Clamp01(c.g) * 255), (byte)(Mathf.Clamp01(c.b) * 255), (byte)(Mathf.Clamp01(c.a) * 255));
 
-    // The world is left-handed; the GPU's is right-handed. Mirroring z turns one into the other.
-    internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    // ---- matrices (System.Numerics row-vector form: clip = p * View * Projection) ----
+
+    internal static Matrix4x4 ViewMatrix(Transform cam)
+    {
+        Matrix4x4 world = Matrix4x4.CreateFromQuaternion(cam.Rotation) * Matrix4x4.CreateTranslation(cam.Position);
+        Matrix4x4.Invert(world, out var view);
+        return view * FlipZ;
+    }
+
+    internal static Matrix4x4 ProjectionMatrix(Camera c, float aspect)
+    {
+        float n = MathF.Max(1e-3f, c.NearClip), f = MathF.Max(n + 1e-3f, c.FarClip);
+        if (c.Orthographic)
+        {
+            float h = c.OrthographicSize, w = h * aspect;
+            return new Matrix4x4(1 / w, 0, 0, 0, 0, 1 / h, 0, 0, 0, 0, -2 / (f - n), 0, 0, 0, -(f + n) / (f - n), 1);
+        }
+        float y = 1f / MathF.Tan(c.FieldOfView * Mathf.Deg2Rad / 2f), x = y / aspect;
+        return new Matrix4x4(x, 0, 0, 0, 0, y, 0, 0, 0, 0, (f + n) / (n - f), -1, 0, 0, 2 * f * n / (n - f), 0);
+    }
+
+    // ---- the frame ----
 
     public static void Draw(Scene scene)
     {
+        EnsureLoaded();
+        while (Mesh.TryTakeRetired(out var old)) Release(old);
+        MeshDrawCalls = 0;
         var cam = Camera.main;
-        Raylib.ClearBackground(ToRl(cam?.ClearColor ?? RenderSettings.SkyHorizon));
-        if (cam == null) return;
-        _material ??= Raylib.LoadMaterialDefault();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (cam == null)
+        {
+            Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
+            return;
+        }
+        // Rendering into a smaller image and stretching it is how the game trades sharpness for speed.
+        bool offscreen = cam.TargetSize is { } ts && ts.width > 0 && ts.height > 0;
+        int w = sw, h = sh;
+        if (offscreen)
+        {
+            var (tw, th) = cam.TargetSize!.Value;
+            if (_target is not { } rt || rt.Texture.Width != tw || rt.Texture.Height != th)
+            {
+                if (_target is { } oldRt) Raylib.UnloadRenderTexture(oldRt);
+                var made = Raylib.LoadRenderTexture(tw, th);
+                Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+                _target = made;
+            }
+            w = tw; h = th;
+            Raylib.BeginTextureMode(_target!.Value);
+        }
+        DrawWorld(scene, cam, w, h);
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            var tex = _target!.Value.Texture;
+            Raylib.ClearBackground(RlColor.Black);
+            // Render textures are stored bottom-up: flip while stretching to the window.
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0, RlColor.White);
+        }
+        else if (_target is { } unused)
+        {
+            Raylib.UnloadRenderTexture(unused);
+            _target = null;
+        }
+    }
+
+    private static void DrawWorld(Scene scene, Camera cam, int w, int h)
+    {
         var t = cam.Transform;
-        var rc = new Camera3D(Mirror(t.Position), Mirror(t.Position + t.Forward), Mirror(t.Up), cam.FieldOfView, CameraProjection.Perspective);
-        Raylib.BeginMode3D(rc);
-        Rlgl.DisableBackfaceCulling();
+        float aspect = w / (float)Math.Max(1, h);
+        var view = ViewMatrix(t);
+        var proj = ProjectionMatrix(cam, aspect);
+
+        if (cam.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRl(cam.ClearColor));
+        else
+        {
+            Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
+            DrawSky(cam, w, h);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetLighting(t.Position);
+        var frustum = Frustum.From(view * proj);
+
+        // Static geometry: a handful of merged meshes per chunk.
+        var batches = scene.GetSystem<StaticBatches>();
+        foreach (var r in scene.Live<MeshRenderer>())
+            if (r.IsStatic && r.batchedIn != batches) batches.Touch(r);
+        batches.Update();
+        foreach (var g in batches.Groups)
+        {
+            if (!frustum.Intersects(g.Min, g.Max)) continue;
+            foreach (var m in g.Meshes) DrawOne(m, Matrix4x4.Identity, Color.White, g.Key.Texture, g.Key.Lit, Vector2.Zero, Vector2.One);
+        }
+
+        // Everything else, one by one.
+        var shadowCasters = new List<MeshRenderer>();
         foreach (var r in scene.Live<MeshRenderer>())
         {
-            if (r.Mesh == null) continue;
-            var gpu = Upload(r.Mesh);
-            // Raylib takes column-major matrices: transpose of System.Numerics' row-vector form.
-            Matrix4x4 world = r.Transform.LocalToWorld * MirrorZ;
-            var mat = _material.Value;
-            mat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
-            Raylib.DrawMesh(gpu, mat, Matrix4x4.Transpose(world));
+            if (r.BlobShadow) shadowCasters.Add(r);
+            if (r.Mesh == null || r.batchedIn == batches || r.Color.a <= 0f) continue;
+            var world = r.Transform.LocalToWorld;
+            var (bmin, bmax) = r.Mesh.Bounds;
+            if (!frustum.IntersectsTransformed(bmin, bmax, world)) continue;
+            DrawOne(r.Mesh, world, r.Color, r.Texture, r.Lit, r.TextureOffset, r.TextureScale);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawBlobShadows(shadowCasters);
+        DrawParticles(scene, cam, t);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static void DrawOne(Mesh m, Matrix4x4 world, Color tint, string? texture, bool lit, Vector2 offset, Vector2 scale)
+    {
+        var gpu = Upload(m);
+        bool mirrored = world.GetDeterminant() < 0;
+        var mat = _material;
+        mat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
+        mat.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(texture);
+        int litFlag = lit ? 1 : 0;
+        Raylib.SetShaderValue(_lit, _uLit, &litFlag, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _uTexOffset, &offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, _uTexScale, &scale, ShaderUniformDataType.Vec2);
+        if (mirrored) Rlgl.SetCullFace(0); // a mirrored transform turns the faces inside out
+        Raylib.DrawMesh(gpu, mat, Matrix4x4.Transpose(world));
+        if (mirrored) Rlgl.SetCullFace(1);
+        MeshDrawCalls++;
+    }
+
+    // ---- light, fog, sky ----
+
+    private static Light? Sun()
+    {
+        foreach (var l in Runtime.Scene.Live<Light>()) return l;
+        return null;
+    }
+
+    private static void SetLighting(Vector3 camPos)
+    {
+        var sun = Sun();
+        Vector3 dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        Vector3 sunColor = sun != null ? V(sun.Color) * sun.Intensity : Vector3.Zero;
+        Vector3 ambient = V(RenderSettings.AmbientLight);
+        int fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Vector3 fogColor = V(RenderSettings.FogColor);
+        Vector3 fog = new(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity);
+        Vector3 top = V(RenderSettings.SkyTop), horizon = V(RenderSettings.SkyHorizon);
+        Raylib.SetShaderValue(_lit, _uSun, &dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _uSunColor, &sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _uAmbient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _uFogMode, &fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _uFogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _uFogParams, &fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _uCamPos, &camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _uSkyTop, &top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _uSkyHorizon, &horizon, ShaderUniformDataType.Vec3);
+    }
+
+    private static Vector3 V(Color c) => new(c.r, c.g, c.b);
+
+    private static void DrawSky(Camera cam, int w, int h)
+    {
+        var t = cam.Transform;
+        Vector2 res = new(w, h);
+        Vector3 right = t.Right, up = t.Up, fwd = t.Forward;
+        float tanHalf = MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad / 2f);
+        Vector2 tan = new(tanHalf * w / Math.Max(1, h), tanHalf);
+        Vector3 top = V(RenderSettings.SkyTop), horizon = V(RenderSettings.SkyHorizon);
+        Vector3 ground = horizon * 0.82f;
+        var sun = Sun();
+        Vector3 sunDir = sun != null ? -Vector3.Normalize(sun.Transform.Forward) : Vector3.Zero;
+        Vector3 sunColor = sun != null ? V(sun.Color) * sun.Intensity : Vector3.Zero;
+        Vector4 fog = RenderSettings.Fog ? new Vector4(V(RenderSettings.FogColor), 1f) : Vector4.Zero;
+        Raylib.SetShaderValue(_sky, _sRes, &res, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sky, _sRight, &right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _sUp, &up, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _sFwd, &fwd, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _sTan, &tan, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sky, _sTop, &top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _sHorizon, &horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _sGround, &ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _sSun, &sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _sSunColor, &sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _sFog, &fog, ShaderUniformDataType.Vec4);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(0, 0, w, h, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    // ---- blob shadows ----
+
+    private static void DrawBlobShadows(List<MeshRenderer> casters)
+    {
+        if (casters.Count == 0) return;
+        var tex = UiRenderer.TextureOf(Sprites.Get("SoftCircle"));
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var r in casters)
+        {
+            if (!BlobShadow.Find(r, out var ground, out var normal, out float height)) continue;
+            // Fainter and a little smaller the higher the object is above the ground.
+            float fade = Mathf.Clamp01(1f - height / BlobShadow.FadeHeight);
+            if (fade <= 0) continue;
+            float radius = r.BlobShadowRadius * Mathf.LerpUnclamped(0.65f, 1f, fade);
+            Vector3 p = ground + normal * 0.02f;
+            Vector3 a = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Z) < 0.9f ? Vec3.Forward : Vec3.Right)) * radius;
+            Vector3 b = Vector3.Normalize(Vector3.Cross(normal, a)) * radius;
+            Rlgl.Color4ub(0, 0, 0, (byte)(150 * fade));
+            Quad(p - a - b, p + a - b, p + a + b, p - a + b);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+    }
+
+    // ---- particles ----
+
+    private static void DrawParticles(Scene scene, Camera cam, Transform camT)
+    {
+        Sorted.Clear();
+        Vector3 eye = camT.Position;
+        foreach (var ps in scene.Live<ParticleSystem>())
+        {
+            var list = ps.Particles;
+            for (int i = 0; i < list.Count; i++)
+                Sorted.Add((list[i].Position, Vector3.DistanceSquared(list[i].Position, eye), ps, i));
+        }
+        if (Sorted.Count == 0) return;
+        // Far to near, so soft edges blend over what is behind them.
+        Sorted.Sort((x, y) => y.dist.CompareTo(x.dist));
+        var sun = Sun();
+        Vector3 light = V(RenderSettings.AmbientLight) + (sun != null ? V(sun.Color) * sun.Intensity * 0.6f : Vector3.Zero);
+        Vector3 right = camT.Right, up = camT.Up;
+        ParticleSystem? current = null;
+        foreach (var (pos, _, ps, i) in Sorted)
+        {
+            var p = ps.Particles[i];
+            var (color, size) = ps.Appearance(p);
+            if (ps.Lit) color = new Color(MathF.Min(1, color.r * light.X), MathF.Min(1, color.g * light.Y), MathF.Min(1, color.b * light.Z), color.a);
+            color = Fogged(color, MathF.Sqrt(Vector3.DistanceSquared(pos, eye)));
+            if (ps.ParticleMesh != null)
+            {
+                if (current != null) { Rlgl.End(); current = null; Rlgl.SetBlendMode(BlendMode.Alpha); }
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+                Rlgl.EnableBackfaceCulling();
+                var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(p.Rotation * Mathf.Deg2Rad, p.Rotation * 0.5f * Mathf.Deg2Rad, 0) * Matrix4x4.CreateTranslation(pos);
+                DrawOne(ps.ParticleMesh, world, color, null, ps.Lit, Vector2.Zero, Vector2.One);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                continue;
+            }
+            if (current != ps)
+            {
+                if (current != null) Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                Rlgl.SetTexture(UiRenderer.TextureOf(Sprites.Get(ps.Sprite)).Id);
+                Rlgl.Begin(DrawMode.Quads);
+                current = ps;
+            }
+            float s = size / 2f;
+            float c = MathF.Cos(p.Rotation * Mathf.Deg2Rad) * s, sn = MathF.Sin(p.Rotation * Mathf.Deg2Rad) * s;
+            Vector3 a = right * c + up * sn, b = -right * sn + up * c;
+            var rl = ToRl(color);
+            Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+            // Seen from the camera the corners go anticlockwise in the GPU's eye space.
+            Quad(pos - a - b, pos - a + b, pos + a + b, pos + a - b);
+        }
+        if (current != null) Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static Color Fogged(Color c, float dist)
+    {
+        if (!RenderSettings.Fog) return c;
+        float f = RenderSettings.FogMode switch
+        {
+            FogMode.Linear => Mathf.Clamp01((RenderSettings.FogEnd - dist) / MathF.Max(1e-3f, RenderSettings.FogEnd - RenderSettings.FogStart)),
+            FogMode.Exponential => MathF.Exp(-RenderSettings.FogDensity * dist),
+            _ => MathF.Exp(-MathF.Pow(RenderSettings.FogDensity * dist, 2)),
+        };
+        var fc = RenderSettings.FogColor;
+        return new Color(Mathf.LerpUnclamped(fc.r, c.r, f), Mathf.LerpUnclamped(fc.g, c.g, f), Mathf.LerpUnclamped(fc.b, c.b, f), c.a);
+    }
+
+    // ---- GPU resources ----
+
+    private static void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _uSun = Raylib.GetShaderLocation(_lit, "sunDir");
+        _uSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
+        _uAmbient = Raylib.GetShaderLocation(_lit, "ambient");
+        _uLit = Raylib.GetShaderLocation(_lit, "lit");
+        _uFogMode = Raylib.GetShaderLocation(_lit, "fogMode");
+        _uFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _uFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
+        _uCamPos = Raylib.GetShaderLocation(_lit, "camPos");
+        _uTexOffset = Raylib.GetShaderLocation(_lit, "texOffset");
+        _uTexScale = Raylib.GetShaderLocation(_lit, "texScale");
+        _uSkyTop = Raylib.GetShaderLocation(_lit, "skyTop");
+        _uSkyHorizon = Raylib.GetShaderLocation(_lit, "skyHorizon");
+        _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
+        _sRes = Raylib.GetShaderLocation(_sky, "resolution");
+        _sRight = Raylib.GetShaderLocation(_sky, "camRight");
+        _sUp = Raylib.GetShaderLocation(_sky, "camUp");
+        _sFwd = Raylib.GetShaderLocation(_sky, "camForward");
+        _sTan = Raylib.GetShaderLocation(_sky, "tanHalf");
+        _sTop = Raylib.GetShaderLocation(_sky, "skyTop");
+        _sHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
+        _sGround = Raylib.GetShaderLocation(_sky, "skyGround");
+        _sSun = Raylib.GetShaderLocation(_sky, "sunDir");
+        _sSunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _sFog = Raylib.GetShaderLocation(_sky, "fog");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        var img = Raylib.GenImageColor(1, 1, RlColor.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    private static Texture2D TextureFor(string? name)
+    {
+        var t = Textures.Get(name);
+        if (t == null) return _white;
+        if (t.GpuHandle is Texture2D done) return done;
+        var px = t.Pixels;
+        var bytes = new byte[px.Length * 4];
+        for (int i = 0; i < px.Length; i++)
+        {
+            var c = ToRl(px[i]);
+            bytes[i * 4] = c.R; bytes[i * 4 + 1] = c.G; bytes[i * 4 + 2] = c.B; bytes[i * 4 + 3] = c.A;
+        }
+        Texture2D tex;
+        fixed (byte* p = bytes)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = t.Size, Height = t.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        t.GpuHandle = tex;
+        TextureCache[t.Name] = t;
+        return tex;
     }
 
     private static Raylib_cs.Mesh Upload(Mesh m)
     {
         if (m.GpuHandle is Raylib_cs.Mesh done) return done;
+        if (m.Vertices.Length > ushort.MaxValue)
+            throw new InvalidOperationException($"mesh '{m.Name}' has {m.Vertices.Length} vertices; split it under {ushort.MaxValue}");
         var rm = new Raylib_cs.Mesh(m.Vertices.Length, m.Indices.Length / 3);
         rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords(); rm.AllocIndices();
         var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var c = rm.ColorsAs<RlColor>();
@@ -54,17 +430,137 @@ internal static unsafe class SceneRenderer
             c[i] = ToRl(i < m.Colors.Length ? m.Colors[i] : Color.White);
             uv[i] = i < m.UV.Length ? m.UV[i] : Vector2.Zero;
         }
-        for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+        // Clockwise faces of the left-handed world become the GPU's anticlockwise front faces.
+        for (int i = 0; i + 2 < m.Indices.Length; i += 3)
+        {
+            idx[i] = (ushort)m.Indices[i];
+            idx[i + 1] = (ushort)m.Indices[i + 2];
+            idx[i + 2] = (ushort)m.Indices[i + 1];
+        }
         Raylib.UploadMesh(ref rm, false);
         m.GpuHandle = rm;
-        Uploaded.Add(rm);
+        Uploaded.Add(m);
         return rm;
+    }
+
+    private static void Release(Mesh m)
+    {
+        if (m.GpuHandle is not Raylib_cs.Mesh rm) return;
+        m.GpuHandle = null;
+        Uploaded.Remove(m);
+        Raylib.UnloadMesh(rm);
     }
 
     public static void Unload()
     {
-        foreach (var m in Uploaded) Raylib.UnloadMesh(m);
+        foreach (var m in Uploaded)
+        {
+            if (m.GpuHandle is Raylib_cs.Mesh rm) Raylib.UnloadMesh(rm);
+            m.GpuHandle = null;
+        }
         Uploaded.Clear();
-        _material = null;
+        while (Mesh.TryTakeRetired(out _)) { }
+        foreach (var t in TextureCache.Values)
+            if (t.GpuHandle is Texture2D tex) { Raylib.UnloadTexture(tex); t.GpuHandle = null; }
+        TextureCache.Clear();
+        if (_target is { } rt) Raylib.UnloadRenderTexture(rt);
+        _target = null;
+        if (_loaded)
+        {
+            Raylib.UnloadShader(_lit);
+            Raylib.UnloadShader(_sky);
+            Raylib.UnloadTexture(_white);
+        }
+        _loaded = false;
+    }
+}
+
+/// <summary>Where a blob shadow lands: straight down onto the first solid surface that is not the caster
+/// itself, or the ground plane y = 0 when nothing is below.</summary>
+public static class BlobShadow
+{
+    /// <summary>Above this height the shadow has faded away.</summary>
+    public const float FadeHeight = 6f;
+
+    public static bool Find(MeshRenderer r, out Vector3 point, out Vector3 normal, out float height)
+    {
+        Vector3 origin = r.Transform.Position + new Vector3(0, 0.05f, 0);
+        var self = r.Transform;
+        float travelled = 0;
+        for (int tries = 0; tries < 4; tries++)
+        {
+            if (!Physics.Raycast(origin, Vec3.Down, out var hit, FadeHeight + 1f - travelled)) break;
+            // The caster's own shapes: on it, under it, or on the body that carries it (a character's capsule).
+            var col = hit.collider;
+            bool own = col != null && (col.Transform.IsChildOf(self) || col.AttachedBody is { } body && self.IsChildOf(body.Transform));
+            if (col is { IsTrigger: true } || own)
+            {
+                // Pass through the caster's own colliders and triggers.
+                float step = hit.distance + 0.01f;
+                origin += Vec3.Down * step;
+                travelled += step;
+                continue;
+            }
+            point = hit.point;
+            normal = hit.normal.LengthSquared() > 0 ? Vector3.Normalize(hit.normal) : Vec3.Up;
+            height = r.Transform.Position.Y - point.Y;
+            return true;
+        }
+        float y = r.Transform.Position.Y;
+        if (y >= 0f)
+        {
+            point = new Vector3(r.Transform.Position.X, 0f, r.Transform.Position.Z);
+            normal = Vec3.Up;
+            height = y;
+            return true;
+        }
+        point = normal = Vector3.Zero;
+        height = 0;
+        return false;
+    }
+}
+
+/// <summary>The six planes of a view, for skipping what the camera cannot see.</summary>
+internal readonly struct Frustum
+{
+    private readonly Vector4[] _planes;
+
+    private Frustum(Vector4[] planes) => _planes = planes;
+
+    /// <summary>Planes of a row-vector view-projection matrix (clip = p * m).</summary>
+    public static Frustum From(Matrix4x4 m)
+    {
+        Vector4 c0 = new(m.M11, m.M21, m.M31, m.M41), c1 = new(m.M12, m.M22, m.M32, m.M42);
+        Vector4 c2 = new(m.M13, m.M23, m.M33, m.M43), c3 = new(m.M14, m.M24, m.M34, m.M44);
+        var p = new[] { c3 + c0, c3 - c0, c3 + c1, c3 - c1, c3 + c2, c3 - c2 };
+        for (int i = 0; i < p.Length; i++)
+        {
+            float len = new Vector3(p[i].X, p[i].Y, p[i].Z).Length();
+            if (len > 0) p[i] /= len;
+        }
+        return new Frustum(p);
+    }
+
+    public bool Intersects(Vector3 min, Vector3 max)
+    {
+        foreach (var pl in _planes)
+        {
+            // The box corner furthest along the plane's normal.
+            var v = new Vector3(pl.X >= 0 ? max.X : min.X, pl.Y >= 0 ? max.Y : min.Y, pl.Z >= 0 ? max.Z : min.Z);
+            if (pl.X * v.X + pl.Y * v.Y + pl.Z * v.Z + pl.W < 0) return false;
+        }
+        return true;
+    }
+
+    public bool IntersectsTransformed(Vector3 min, Vector3 max, Matrix4x4 world)
+    {
+        Vector3 c = Vector3.Transform((min + max) / 2, world);
+        Vector3 e = (max - min) / 2;
+        // A sphere around the transformed box (scale included) is cheap and never too small.
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length(), sy = new Vector3(world.M21, world.M22, world.M23).Length(), sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        float r = new Vector3(e.X * sx, e.Y * sy, e.Z * sz).Length();
+        foreach (var pl in _planes)
+            if (pl.X * c.X + pl.Y * c.Y + pl.Z * c.Z + pl.W < -r) return false;
+        return true;
     }
 }

@@ -60,10 +60,18 @@ public static class NrbfStream
     /// name and member must match. Anything else is an <see cref="InvalidDataException"/> that says why.</summary>
     public static string[] Read(Stream stream, string className, string memberName)
     {
+        using var ms = new MemoryStream();
+        stream.CopyTo(ms);
+        return Read(ms.ToArray(), className, memberName);
+    }
+
+    public static string[] Read(byte[] bytes, string className, string memberName)
+    {
         SerializationRecord root;
         try
         {
-            root = NrbfDecoder.Decode(stream, leaveOpen: true);
+            using var ms = new MemoryStream(WithNeutralLibraryName(bytes), writable: false);
+            root = NrbfDecoder.Decode(ms);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -91,9 +99,32 @@ public static class NrbfStream
         }
     }
 
-    public static string[] Read(byte[] bytes, string className, string memberName)
+    private const int HeaderLength = 17;
+    private const string NeutralLibrary = "Library";
+
+    /// <summary>The decoder parses a library name as an assembly name and refuses names that are not one; the
+    /// save's library name is free, so the name of the library right after the header is swapped for a
+    /// neutral one. A stream of any other shape is passed on as it is, for the decoder to judge.</summary>
+    internal static byte[] WithNeutralLibraryName(byte[] b)
     {
-        using var ms = new MemoryStream(bytes, writable: false);
-        return Read(ms, className, memberName);
+        int p = HeaderLength;
+        if (b.Length <= p + 5 || b[0] != SerializedStreamHeader || b[p] != BinaryLibrary) return b;
+        int nameStart = p + 5, length = 0, shift = 0, i = nameStart;
+        for (; ; i++)
+        {
+            if (i >= b.Length || shift > 28) return b;
+            length |= (b[i] & 0x7F) << shift;
+            shift += 7;
+            if ((b[i] & 0x80) == 0) break;
+        }
+        long nameEnd = (long)i + 1 + length;
+        if (length < 0 || nameEnd > b.Length) return b;
+        byte[] neutral = Encoding.UTF8.GetBytes(NeutralLibrary);
+        var result = new byte[nameStart + 1 + neutral.Length + (b.Length - nameEnd)];
+        b.AsSpan(0, nameStart).CopyTo(result);
+        result[nameStart] = (byte)neutral.Length;
+        neutral.CopyTo(result.AsSpan(nameStart + 1));
+        b.AsSpan((int)nameEnd).CopyTo(result.AsSpan(nameStart + 1 + neutral.Length));
+        return result;
     }
 }

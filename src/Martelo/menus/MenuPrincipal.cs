@@ -13,7 +13,7 @@ public sealed class MenuPrincipal : Behaviour
     public string cena = "Loading";
     public int numCena = 4;
     /// <summary>The total-coins label.</summary>
-    public string txtTotalMoedas = "";
+    public Text txtTotalMoedas;
 
     protected override void Awake() => _fases ??= GetComponent<Fases>()!;
 
@@ -23,7 +23,7 @@ public sealed class MenuPrincipal : Behaviour
     {
         Time.timeScale = 1f;
         VariaveisGlobais.modoGameplay = false;
-        txtTotalMoedas = VariaveisGlobais.totalMoedasGeral + " x";
+        if (txtTotalMoedas != null) txtTotalMoedas.Content = VariaveisGlobais.totalMoedasGeral + " x";
         AtualizarDadosFasesEditor();
         VariaveisGlobais.fasesFixas = (string[])_fases.fases.Clone();
         VariaveisGlobais.modoPlayTeste = false;

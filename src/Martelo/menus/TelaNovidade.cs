@@ -7,7 +7,7 @@ namespace Martelo.Menus;
 public sealed class TelaNovidade : Behaviour
 {
     /// <summary>Title and description.</summary>
-    public string[] texto = ["", ""];
+    public Text[] texto = [];
     /// <summary>Portuguese, Spanish, English.</summary>
     public string[] titulos = ["", "", ""];
     public string[] descricoes = ["", "", ""];
@@ -22,8 +22,8 @@ public sealed class TelaNovidade : Behaviour
     protected override void Start()
     {
         int i = IndiceIdioma(Device.SystemLanguage);
-        texto[0] = titulos[i];
-        texto[1] = descricoes[i];
+        texto[0].Content = titulos[i];
+        texto[1].Content = descricoes[i];
     }
 
     /// <summary>The exit button. The flag reaches the preferences store with the next save.</summary>

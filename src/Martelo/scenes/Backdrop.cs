@@ -43,6 +43,39 @@ public static class Backdrop
         coin.AddComponent<Spin>();
     }
 
+    /// <summary>A canvas for the screen's texts.</summary>
+    public static Canvas Canvas() => Ui.Canvas("Canvas");
+
+    /// <summary>A large bold title across the top.</summary>
+    public static Text Title(Canvas canvas, string content)
+    {
+        var t = Ui.Text(canvas, "Title", content, 68, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
+        t.OutlineColor = new Color(0.08f, 0.1f, 0.18f, 0.85f);
+        t.OutlineWidth = 3f;
+        t.ShadowColor = UiStyle.TextShadow;
+        t.ShadowOffset = new Vector2(0, 5);
+        t.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(1100, 100));
+        return t;
+    }
+
+    /// <summary>A panel near the bottom with a centred line or two of text.</summary>
+    public static Text Caption(Canvas canvas, string content, float bottom = 48)
+    {
+        var panel = Ui.Panel(canvas, "Caption");
+        panel.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -bottom), new Vector2(900, 104));
+        var t = Ui.Text(panel, "Text", content, 28, UiStyle.Label, TextAnchor.MiddleCenter);
+        t.Rect.Stretch(28, 10, 28, 10);
+        return t;
+    }
+
+    /// <summary>The text of the game's language: 0 Portuguese, 1 Spanish, any other English.</summary>
+    public static string ByLanguage(int language, string pt, string es, string en) => language switch
+    {
+        0 => pt,
+        1 => es,
+        _ => en,
+    };
+
     /// <summary>Turns its object about the world's up axis.</summary>
     public sealed class Spin : Behaviour
     {

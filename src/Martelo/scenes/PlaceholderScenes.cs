@@ -27,6 +27,19 @@ public static class PlaceholderScenes
         salvarNovamente.Enabled = false;
         var principal = menu.AddComponent<MenuPrincipal>();
         principal._fases = fases;
+
+        int lang = Config.language;
+        var canvas = Backdrop.Canvas();
+        Backdrop.Title(canvas, Backdrop.ByLanguage(lang, "MENU PRINCIPAL", "MENÚ PRINCIPAL", "MAIN MENU"));
+        var badge = Ui.Panel(canvas, "Coins");
+        badge.Rect.Place(Vector2.Zero, new Vector2(32, 28), new Vector2(190, 64));
+        Ui.Image(badge, "Coin", Backdrop.Gold, "Circle").Rect.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(40, 40));
+        principal.txtTotalMoedas = Ui.Text(badge, "Total", "", 32, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
+        principal.txtTotalMoedas.Rect.Stretch(68, 0, 12, 0);
+        Backdrop.Caption(canvas, Backdrop.ByLanguage(lang,
+            "A aventura, o editor e o mundo chegam em breve.",
+            "La aventura, el editor y el mundo llegan pronto.",
+            "The adventure, the editor and the world are on their way."));
         dados._menuPrincipal = principal;
         dados.salvarNovamente = salvarNovamente;
     }
@@ -36,6 +49,12 @@ public static class PlaceholderScenes
         Backdrop.Camera(Dawn, new Vector3(0, 3, -7), new Vector3(0, 0.5f, 0));
         Backdrop.Island(new Color(0.3f, 0.5f, 0.9f));
         var tela = new SceneObject("Tela Novidade").AddComponent<Menus.TelaNovidade>();
+        var canvas = Backdrop.Canvas();
+        tela.texto = [Backdrop.Title(canvas, ""), Backdrop.Caption(canvas, "", bottom: 120)];
+        var hint = Ui.Text(canvas, "Hint", Backdrop.ByLanguage(Menus.TelaNovidade.IndiceIdioma(Device.SystemLanguage),
+            "Pressione qualquer tecla", "Pulsa cualquier tecla", "Press any key"), 26, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
+        hint.ShadowColor = UiStyle.TextShadow;
+        hint.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(600, 48));
         tela.titulos = ["NOVIDADES", "NOVEDADES", "WHAT'S NEW"];
         tela.descricoes =
         [
@@ -55,6 +74,7 @@ public static class PlaceholderScenes
         proximo.automatico = true;
         proximo.numCena = Scenes.NumeroMainMenu;
         proximo.tempoEspera = 1.5f;
+        Backdrop.Title(Backdrop.Canvas(), "MARTELO");
     }
 
     /// <summary>The level scene until the editor builds it: Escape goes back to the main menu.</summary>
@@ -62,6 +82,10 @@ public static class PlaceholderScenes
     {
         Backdrop.Camera(Sky, new Vector3(4, 6, -9), new Vector3(0, 0, 0));
         Backdrop.Island(Backdrop.Stone);
+        Backdrop.Caption(Backdrop.Canvas(), Backdrop.ByLanguage(Config.language,
+            "O editor de fases chega em breve. Esc: menu principal",
+            "El editor de niveles llega pronto. Esc: menú principal",
+            "The level editor is on its way. Esc: main menu"));
         var obj = new SceneObject("Level");
         obj.AddComponent<VoltarAoMenu>().acoes = obj.AddComponent<AcoesMenuJOgo>();
     }

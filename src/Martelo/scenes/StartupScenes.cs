@@ -25,6 +25,11 @@ public static class StartupScenes
         coin.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
             .Cylinder(new Vector3(0, -0.05f, 0), 0.5f, 0.1f, 20, Backdrop.Gold).ToMesh("coin");
         coin.AddComponent<Backdrop.Spin>().degreesPerSecond = 240f;
-        new SceneObject("Level Load").AddComponent<LevelLoad>();
+        var canvas = Backdrop.Canvas();
+        // The loader sets it too, when it first runs; the first frame drawn already carries it.
+        var label = Ui.Text(canvas, "Loading Label", LevelLoad.TextoLoading(Martelo.State.Config.language), 40, UiStyle.Label, TextAnchor.MiddleRight, bold: true);
+        label.ShadowColor = UiStyle.TextShadow;
+        label.Rect.Place(new Vector2(1f, 1f), new Vector2(-56, -44), new Vector2(500, 60));
+        new SceneObject("Level Load").AddComponent<LevelLoad>().txtLoading = label;
     }
 }

@@ -60,7 +60,7 @@ public sealed class DadosGerais : Behaviour
         {
             // Each update stores the save again: the file is rewritten once per slot.
             fases.AtualizarFasesEditor(a, "Level " + (a + 1), codigos[a]);
-            _menuPrincipal.txtTotalMoedas = "x " + VariaveisGlobais.totalMoedasGeral;
+            if (_menuPrincipal.txtTotalMoedas != null) _menuPrincipal.txtTotalMoedas.Content = "x " + VariaveisGlobais.totalMoedasGeral;
             fases.fasesEditor[a] = VariaveisGlobais.fasesEditor[a];
         }
     }

@@ -11,7 +11,7 @@ public sealed class Fases : Behaviour
     public string[] fasesEditor = Vazias(VariaveisGlobais.TotalSlots);
     public string[] nomeFasesEditor = Vazias(VariaveisGlobais.TotalSlots);
     /// <summary>Labels of the slot buttons, one per slot button (the create menu fills it).</summary>
-    public string[] textNomeFasesEditor = [];
+    public Text[] textNomeFasesEditor = [];
 
     private static string[] Vazias(int n) => Enumerable.Repeat("", n).ToArray();
 
@@ -46,6 +46,6 @@ public sealed class Fases : Behaviour
     /// <summary>Label i reads "Level " followed by i + 1, whatever the slot is named.</summary>
     public void MostrarNomesFasesTexto()
     {
-        for (int i = 0; i < textNomeFasesEditor.Length; i++) textNomeFasesEditor[i] = "Level " + (i + 1);
+        for (int i = 0; i < textNomeFasesEditor.Length; i++) textNomeFasesEditor[i].Content = "Level " + (i + 1);
     }
 }

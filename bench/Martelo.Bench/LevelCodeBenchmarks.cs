@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Martelo.Level;
+using Martelo.Platform;
+using Martelo.Scenes.Pieces;
+
+namespace Martelo.Bench;
+
+/// <summary>A full 40 × 40 grid three levels high: ground blocks, then mixed pieces on two levels (4,800 in all).</summary>
+internal static class FullGrid
+{
+    public const int Size = 40, Levels = 3, Pieces = Size * Size * Levels;
+
+    // Bushes and trees of the first kinds are left out: beside their second kinds they would clash.
+    private static readonly int[] Ground = [0, 1, 3, 6, 9, 10, 11, 12, 13];
+    private static readonly int[] Upper = [2, 4, 5, 7, 8, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37, 38, 40, 41, 43, 44, 45, 46];
+
+    public static void Place()
+    {
+        var rnd = new Random(4800);
+        var templates = PieceTemplates.All;
+        Runtime.Build(() =>
+        {
+            for (int x = 0; x < Size; x++)
+                for (int z = 0; z < Size; z++)
+                    for (int y = 0; y < Levels; y++)
+                    {
+                        int kind = y == 0 ? Ground[rnd.Next(Ground.Length)] : Upper[rnd.Next(Upper.Length)];
+                        var o = Runtime.Instantiate(templates[kind], new Vector3(x, y, z), Quaternion.Identity);
+                        if (PieceCatalogue.Kinds[kind].HasRotation) o.Transform.EulerAngles = new Vector3(0, rnd.Next(4) * 90, 0);
+                    }
+        });
+    }
+
+    public static SaveJSON Scene()
+    {
+        Martelo.Platform.Debug.Echo = false;
+        Runtime.Reset();
+        var doc = LevelDocumentScene.Build();
+        doc.posPlayer!.Transform.Position = new Vector3(0.5f, 1, 0.1f);
+        Place();
+        return doc;
+    }
+}
+
+/// <summary>Writing a full grid's level code from the scene (47 searches by tag, then the text).</summary>
+public sealed class LevelCodeWriteBenchmark : IBenchmark
+{
+    private SaveJSON _doc = null!;
+    public string Name => "levelcode-write";
+    public string Description => $"SaveJSON.Salvar over {FullGrid.Pieces:N0} placed pieces";
+    public void Setup() => _doc = FullGrid.Scene();
+    public void Run() { if (!_doc.Salvar()) throw new InvalidOperationException(_doc.erroEscrita!.Detail); }
+    public void Teardown() => Runtime.Reset();
+}
+
+/// <summary>Reading a full grid's level code into a plan of pieces, against parsing the same text with JsonDocument alone.</summary>
+public sealed class LevelCodeReadBenchmark : IBenchmark
+{
+    private string _code = "";
+    public string Name => "levelcode-read";
+    public string Description => $"LevelCodeReader.TryRead of a {FullGrid.Pieces:N0}-piece code ({_code.Length:N0} chars)";
+
+    public void Setup()
+    {
+        var doc = FullGrid.Scene();
+        doc.Salvar();
+        _code = doc.levelCode;
+        Runtime.Reset();
+    }
+
+    public void Run()
+    {
+        if (!LevelCodeReader.TryRead(_code, LevelDocumentScene.ThemeCount, out _, out var e)) throw new InvalidOperationException(e!.Detail);
+    }
+
+    public void Teardown()
+    {
+        // Side by side in one run: our write + read, and the bare parse of the same text.
+        var doc = FullGrid.Scene();
+        double write = Median(() => doc.Salvar());
+        double read = Median(Run);
+        double parse = Median(() => { using var d = JsonDocument.Parse(_code); });
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"levelcode vs JsonDocument: write {write:F0} µs, read {read:F0} µs, JsonDocument.Parse {parse:F0} µs; read/parse {read / parse:F2}, (write+read)/parse {(write + read) / parse:F2}"));
+        Runtime.Reset();
+    }
+
+    private static double Median(Action a)
+    {
+        for (int i = 0; i < 10; i++) a();
+        var t = new List<double>();
+        for (int i = 0; i < 60; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            a();
+            t.Add((Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency);
+        }
+        t.Sort();
+        return t[t.Count / 2];
+    }
+}
+
+/// <summary>Building a full grid from its code in a fresh level scene: reading plus creating every piece from its template.</summary>
+public sealed class LevelCodeLoadBenchmark : IBenchmark
+{
+    private string _code = "";
+    public string Name => "levelcode-load";
+    public string Description => $"SaveJSON.Carregar of {FullGrid.Pieces:N0} pieces into an empty level scene (includes clearing the last one)";
+
+    public void Setup()
+    {
+        var doc = FullGrid.Scene();
+        doc.Salvar();
+        _code = doc.levelCode;
+    }
+
+    public void Run()
+    {
+        Runtime.Reset();
+        var doc = LevelDocumentScene.Build();
+        doc.carregarLv = _code;
+        if (!doc.Carregar()) throw new InvalidOperationException(doc.erroLeitura!.Detail);
+    }
+
+    public void Teardown() => Runtime.Reset();
+}
+
+/// <summary>The yardstick: parsing the same full-grid code with JsonDocument and nothing else.</summary>
+public sealed class LevelCodeJsonDocumentBenchmark : IBenchmark
+{
+    private string _code = "";
+    public string Name => "levelcode-jsondocument";
+    public string Description => "JsonDocument.Parse of the same full-grid code, alone";
+
+    public void Setup()
+    {
+        var doc = FullGrid.Scene();
+        doc.Salvar();
+        _code = doc.levelCode;
+        Runtime.Reset();
+    }
+
+    public void Run()
+    {
+        using var d = JsonDocument.Parse(_code);
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+
+namespace Martelo.Platform;
+
+/// <summary>Merges the scene's static renderers into a few large meshes, one set per chunk of the ground
+/// (and per texture and lighting), so a full level draws in tens of calls instead of thousands. Renderers
+/// report their own changes (appearing, disappearing, a new look), so an unchanged scene costs nothing;
+/// a few transforms are re-checked each frame in turn, so a static object moved by mistake still shows
+/// where it is within a fraction of a second.</summary>
+public sealed class StaticBatches : ISceneSystem
+{
+    /// <summary>Width of a chunk in world units (x and z).</summary>
+    public const float ChunkSize = 8f;
+    /// <summary>Vertices per merged mesh: under the GPU meshes' 16-bit index limit.</summary>
+    public const int MaxVertices = 65000;
+    /// <summary>Static transforms re-checked per frame.</summary>
+    public const int ChecksPerFrame = 256;
+
+    internal readonly record struct Key(int X, int Z, string? Texture, bool Lit);
+
+    internal sealed class Group
+    {
+        public required Key Key;
+        public readonly HashSet<MeshRenderer> Members = new();
+        public List<Mesh> Meshes = new();
+        public bool Dirty = true;
+        public Vector3 Min, Max;
+    }
+
+    private readonly Dictionary<Key, Group> _groups = new();
+    private readonly Dictionary<MeshRenderer, (Key key, int version, int index)> _where = new();
+    private readonly List<MeshRenderer> _members = new();
+    private readonly HashSet<MeshRenderer> _pending = new();
+    private int _cursor;
+
+    /// <summary>Bumped on every change to the static set (tests and the host's statistics read it).</summary>
+    public int Version { get; private set; }
+    /// <summary>Merged meshes rebuilt so far (a measure of churn).</summary>
+    public int Rebuilds { get; private set; }
+
+    internal IEnumerable<Group> Groups => _groups.Values;
+    public int GroupCount => _groups.Count;
+    public int MeshCount => _groups.Values.Sum(g => g.Meshes.Count);
+    public int MemberCount => _where.Count;
+
+    internal void Touch(MeshRenderer r)
+    {
+        _pending.Add(r);
+        Version++;
+    }
+
+    private static bool Eligible(MeshRenderer r) =>
+        r.live && !r.destroyed && r.IsStatic && !r.movingTexture && r.Mesh is { Vertices.Length: > 0 } m && m.Vertices.Length <= MaxVertices;
+
+    internal static Key KeyOf(MeshRenderer r)
+    {
+        var p = r.Transform.Position;
+        return new Key((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), r.Texture, r.Lit);
+    }
+
+    /// <summary>Applies reported changes and rebuilds the chunks they touched.</summary>
+    public void Update()
+    {
+        RecheckSome();
+        if (_pending.Count > 0)
+        {
+            foreach (var r in _pending) Place(r);
+            _pending.Clear();
+        }
+        List<Key>? empty = null;
+        foreach (var g in _groups.Values)
+        {
+            if (!g.Dirty) continue;
+            if (g.Members.Count == 0) (empty ??= new()).Add(g.Key);
+            Rebuild(g);
+        }
+        if (empty != null) foreach (var k in empty) _groups.Remove(k);
+    }
+
+    private void RecheckSome()
+    {
+        int n = Math.Min(ChecksPerFrame, _members.Count);
+        for (int i = 0; i < n; i++)
+        {
+            if (_cursor >= _members.Count) _cursor = 0;
+            var r = _members[_cursor++];
+            if (r.Transform.Version != _where[r].version) _pending.Add(r);
+        }
+    }
+
+    private void Place(MeshRenderer r)
+    {
+        if (_where.TryGetValue(r, out var old))
+        {
+            if (_groups.TryGetValue(old.key, out var og)) { og.Members.Remove(r); og.Dirty = true; }
+            RemoveMember(old.index);
+            _where.Remove(r);
+            r.batchedIn = null;
+        }
+        if (!Eligible(r)) return;
+        var key = KeyOf(r);
+        if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Key = key };
+        g.Members.Add(r);
+        g.Dirty = true;
+        _where[r] = (key, r.Transform.Version, _members.Count);
+        _members.Add(r);
+        r.batchedIn = this;
+    }
+
+    private void RemoveMember(int index)
+    {
+        int last = _members.Count - 1;
+        if (index != last)
+        {
+            var moved = _members[last];
+            _members[index] = moved;
+            var w = _where[moved];
+            _where[moved] = w with { index = index };
+        }
+        _members.RemoveAt(last);
+    }
+
+    /// <summary>Faces removed so far because another piece covers them (the insides of a wall of blocks).</summary>
+    public int HiddenTriangles { get; private set; }
+
+    private struct Tri
+    {
+        public Vector3 A, B, C, NA, NB, NC;
+        public Color CA, CB, CC;
+        public Vector2 UA, UB, UC;
+        public int Member;
+        public bool Opaque;
+    }
+
+    private void Rebuild(Group g)
+    {
+        foreach (var m in g.Meshes) Mesh.Retire(m);
+        g.Meshes = new List<Mesh>();
+        g.Dirty = false;
+        if (g.Members.Count == 0) return;
+        Rebuilds++;
+        // Creation order keeps the merged meshes identical from run to run.
+        var members = g.Members.OrderBy(m => m.order).ToList();
+        var tris = new List<Tri>();
+        for (int mi = 0; mi < members.Count; mi++) Bake(members[mi], mi, tris);
+        var hidden = HiddenFaces(tris);
+
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var c = new List<Color>(); var uv = new List<Vector2>(); var idx = new List<int>();
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        void Flush()
+        {
+            if (v.Count == 0) return;
+            g.Meshes.Add(new Mesh { Name = $"static {g.Key.X},{g.Key.Z}", Vertices = v.ToArray(), Normals = n.ToArray(), Colors = c.ToArray(), UV = uv.ToArray(), Indices = idx.ToArray() });
+            v.Clear(); n.Clear(); c.Clear(); uv.Clear(); idx.Clear();
+        }
+        for (int i = 0; i < tris.Count; i++)
+        {
+            if (hidden[i]) continue;
+            if (v.Count + 3 > MaxVertices) Flush();
+            var t = tris[i];
+            int b = v.Count;
+            v.Add(t.A); v.Add(t.B); v.Add(t.C);
+            n.Add(t.NA); n.Add(t.NB); n.Add(t.NC);
+            c.Add(t.CA); c.Add(t.CB); c.Add(t.CC);
+            uv.Add(t.UA); uv.Add(t.UB); uv.Add(t.UC);
+            idx.Add(b); idx.Add(b + 1); idx.Add(b + 2);
+            min = Vector3.Min(min, Vector3.Min(t.A, Vector3.Min(t.B, t.C)));
+            max = Vector3.Max(max, Vector3.Max(t.A, Vector3.Max(t.B, t.C)));
+        }
+        Flush();
+        g.Min = min; g.Max = max;
+    }
+
+    private static void Bake(MeshRenderer r, int member, List<Tri> into)
+    {
+        var mesh = r.Mesh!;
+        Matrix4x4 world = r.Transform.LocalToWorld;
+        Matrix4x4.Invert(world, out var inv);
+        Matrix4x4 normalM = Matrix4x4.Transpose(inv);
+        // A mirrored transform turns the faces inside out: keep them facing outwards.
+        bool mirrored = world.GetDeterminant() < 0;
+        Vector3 P(int i) => Vector3.Transform(mesh.Vertices[i], world);
+        Vector3 N(int i)
+        {
+            var nn = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normalM) : Vec3.Up;
+            return nn.LengthSquared() > 0 ? Vector3.Normalize(nn) : Vec3.Up;
+        }
+        Color C(int i) => (i < mesh.Colors.Length ? mesh.Colors[i] : Color.White) * r.Color;
+        Vector2 U(int i) => (i < mesh.UV.Length ? mesh.UV[i] : Vector2.Zero) * r.TextureScale;
+        var ix = mesh.Indices;
+        for (int t = 0; t + 2 < ix.Length; t += 3)
+        {
+            int a = ix[t], b = mirrored ? ix[t + 2] : ix[t + 1], cc = mirrored ? ix[t + 1] : ix[t + 2];
+            var tri = new Tri
+            {
+                A = P(a), B = P(b), C = P(cc), NA = N(a), NB = N(b), NC = N(cc),
+                CA = C(a), CB = C(b), CC = C(cc), UA = U(a), UB = U(b), UC = U(cc), Member = member,
+            };
+            tri.Opaque = tri.CA.a >= 0.999f && tri.CB.a >= 0.999f && tri.CC.a >= 0.999f;
+            into.Add(tri);
+        }
+    }
+
+    private readonly record struct PlaneKey(int Nx, int Ny, int Nz, int D);
+
+    private static PlaneKey KeyOf(Vector3 n, Vector3 p)
+    {
+        const float q = 1000f;
+        return new PlaneKey((int)MathF.Round(n.X * q), (int)MathF.Round(n.Y * q), (int)MathF.Round(n.Z * q), (int)MathF.Round(Vector3.Dot(n, p) * q));
+    }
+
+    /// <summary>Faces of opaque pieces pressed flat against an opposite face of another opaque piece that
+    /// covers them whole: nobody can see them, and in a solid grid they are most of the triangles.</summary>
+    private bool[] HiddenFaces(List<Tri> tris)
+    {
+        var hidden = new bool[tris.Count];
+        var normals = new Vector3[tris.Count];
+        var keys = new PlaneKey[tris.Count];
+        // Each opaque face by its plane and by the unit cells its bounds touch, and by plane and piece.
+        var byCell = new Dictionary<(PlaneKey, int, int, int), List<int>>();
+        var byPiece = new Dictionary<(PlaneKey, int), List<int>>();
+        for (int i = 0; i < tris.Count; i++)
+        {
+            var t = tris[i];
+            if (!t.Opaque) continue;
+            var nn = Vector3.Cross(t.B - t.A, t.C - t.A);
+            if (nn.LengthSquared() < 1e-12f) continue;
+            normals[i] = Vector3.Normalize(nn);
+            var key = keys[i] = KeyOf(normals[i], t.A);
+            Add(byPiece, (key, t.Member), i);
+            Vector3 lo = Vector3.Min(t.A, Vector3.Min(t.B, t.C)), hi = Vector3.Max(t.A, Vector3.Max(t.B, t.C));
+            for (int x = (int)MathF.Floor(lo.X); x <= (int)MathF.Floor(hi.X); x++)
+                for (int y = (int)MathF.Floor(lo.Y); y <= (int)MathF.Floor(hi.Y); y++)
+                    for (int z = (int)MathF.Floor(lo.Z); z <= (int)MathF.Floor(hi.Z); z++)
+                        Add(byCell, (key, x, y, z), i);
+        }
+        var tried = new List<int>();
+        for (int i = 0; i < tris.Count; i++)
+        {
+            var t = tris[i];
+            if (normals[i] == Vector3.Zero) continue;
+            var opp = KeyOf(-normals[i], t.A);
+            Vector3 centre = (t.A + t.B + t.C) / 3f;
+            if (!byCell.TryGetValue((opp, (int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z)), out var near)) continue;
+            tried.Clear();
+            foreach (int j in near)
+            {
+                int member = tris[j].Member;
+                if (member == t.Member || tried.Contains(member)) continue;
+                tried.Add(member);
+                // Covered when one other piece's opposite face (the union of its triangles on that plane, a
+                // convex quad for blocks) holds all three corners.
+                var cover = byPiece[(opp, member)];
+                if (Covered(t.A, cover, tris) && Covered(t.B, cover, tris) && Covered(t.C, cover, tris) && Covered(centre, cover, tris))
+                {
+                    hidden[i] = true;
+                    HiddenTriangles++;
+                    break;
+                }
+            }
+        }
+        return hidden;
+    }
+
+    private static void Add<TKey>(Dictionary<TKey, List<int>> d, TKey key, int i) where TKey : notnull
+    {
+        if (!d.TryGetValue(key, out var list)) d[key] = list = new List<int>(4);
+        list.Add(i);
+    }
+
+    private static bool Covered(Vector3 p, List<int> cover, List<Tri> tris)
+    {
+        foreach (int j in cover)
+            if (Inside(p, tris[j].A, tris[j].B, tris[j].C)) return true;
+        return false;
+    }
+
+    /// <summary>Whether a point of the triangle's plane lies in it (edges included).</summary>
+    private static bool Inside(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 v0 = c - a, v1 = b - a, v2 = p - a;
+        float d00 = Vector3.Dot(v0, v0), d01 = Vector3.Dot(v0, v1), d11 = Vector3.Dot(v1, v1);
+        float d20 = Vector3.Dot(v2, v0), d21 = Vector3.Dot(v2, v1);
+        float den = d00 * d11 - d01 * d01;
+        if (MathF.Abs(den) < 1e-12f) return false;
+        float u = (d11 * d20 - d01 * d21) / den, w = (d00 * d21 - d01 * d20) / den;
+        const float eps = 1e-4f;
+        return u >= -eps && w >= -eps && u + w <= 1 + eps;
+    }
+
+    void ISceneSystem.Dispose()
+    {
+        foreach (var g in _groups.Values)
+            foreach (var m in g.Meshes) Mesh.Retire(m);
+        foreach (var r in _where.Keys) r.batchedIn = null;
+        _groups.Clear(); _where.Clear(); _members.Clear(); _pending.Clear();
+    }
+}

@@ -1,0 +1,29 @@
+namespace Martelo.Level;
+
+public enum LevelCodeProblem
+{
+    /// <summary>The text is not JSON, or is too deeply nested to be a level code.</summary>
+    NotJson,
+    /// <summary>The text is JSON but not an object.</summary>
+    NotObject,
+    /// <summary>The text is longer than any level code can be.</summary>
+    TooLong,
+    /// <summary>A position, rotation, "py" or "fim" key holds something other than an array.</summary>
+    NotArray,
+    /// <summary>The counts ask for more pieces than a level may hold.</summary>
+    TooManyPieces,
+    /// <summary>The writer cannot store the level: two kinds' keys would collide.</summary>
+    KeyClash,
+}
+
+/// <summary>Why a level code was refused (reading) or could not be made (writing), with the player's message.</summary>
+public sealed record LevelCodeError(LevelCodeProblem Problem, string Detail, string? Key = null, IReadOnlyList<LevelCodeError.Clash>? Clashes = null)
+{
+    /// <summary>One collision the writer found: how many pieces of each kind, and how many of the first kind fit.</summary>
+    public readonly record struct Clash(PieceKind Shorter, PieceKind Longer, int ShorterCount, int ShorterLimit);
+
+    /// <summary>The text the level scene or the editor shows, in a game language (0 Portuguese, 1 Spanish, other English).</summary>
+    public string Message(int language) => LevelTexts.For(this, language);
+
+    public override string ToString() => $"{Problem}: {Detail}";
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Martelo.Level;
+
+/// <summary>What the player is told when a level code cannot be read or written, in the three game languages.</summary>
+public static class LevelTexts
+{
+    private static int L(int language) => language is 0 or 1 ? language : 2;
+
+    /// <summary>Title of the level scene's message box.</summary>
+    public static readonly string[] TituloCodigoInvalido = ["CÓDIGO DE FASE INVÁLIDO", "CÓDIGO DE NIVEL NO VÁLIDO", "INVALID LEVEL CODE"];
+
+    /// <summary>Label of the button that leaves the level scene for the main menu.</summary>
+    public static readonly string[] BotaoVoltarMenu = ["VOLTAR AO MENU", "VOLVER AL MENÚ", "BACK TO MENU"];
+
+    /// <summary>Title of the editor's message when the level cannot be turned into a code.</summary>
+    public static readonly string[] TituloNaoSalvo = ["NÃO FOI POSSÍVEL GERAR O CÓDIGO", "NO SE PUDO GENERAR EL CÓDIGO", "THE CODE COULD NOT BE MADE"];
+
+    private static readonly string[] Invalido =
+    [
+        "Este código de fase é inválido e não pode ser aberto. Copie o código novamente e tente outra vez.",
+        "Este código de nivel no es válido y no se puede abrir. Copie el código nuevamente e intente otra vez.",
+        "This level code is invalid and cannot be opened. Copy the code again and try again.",
+    ];
+
+    private static readonly string[] Danificado =
+    [
+        "Este código de fase está danificado (\"{0}\" deveria ser uma lista de números) e não pode ser aberto.",
+        "Este código de nivel está dañado (\"{0}\" debería ser una lista de números) y no se puede abrir.",
+        "This level code is damaged (\"{0}\" should be a list of numbers) and cannot be opened.",
+    ];
+
+    private static readonly string[] PecasDemais =
+    [
+        "Este nível tem mais peças do que um nível pode ter (no máximo {0}) e não pode ser aberto.",
+        "Este nivel tiene más piezas de las que puede tener un nivel (como máximo {0}) y no se puede abrir.",
+        "This level has more pieces than a level can hold (at most {0}) and cannot be opened.",
+    ];
+
+    // {0} the kind that has too many pieces, {1} the kind whose keys it would overwrite, {2} how many of {0} fit, {3} how many to remove.
+    private static readonly string[] Colisao =
+    [
+        "Com \"{1}\" no nível, o código da fase guarda no máximo {2} peças \"{0}\". Remova {3} \"{0}\" ou todas as peças \"{1}\".",
+        "Con \"{1}\" en el nivel, el código de nivel guarda como máximo {2} piezas \"{0}\". Quite {3} \"{0}\" o todas las piezas \"{1}\".",
+        "With \"{1}\" in the level, a level code holds at most {2} \"{0}\" pieces. Remove {3} \"{0}\" or every \"{1}\" piece.",
+    ];
+
+    public static string For(LevelCodeError error, int language)
+    {
+        int l = L(language);
+        var inv = CultureInfo.InvariantCulture;
+        switch (error.Problem)
+        {
+            case LevelCodeProblem.NotArray:
+                return string.Format(inv, Danificado[l], error.Key);
+            case LevelCodeProblem.TooManyPieces:
+                return string.Format(inv, PecasDemais[l], LevelCodeReader.MaxPieces);
+            case LevelCodeProblem.KeyClash:
+                return string.Join(" ", (error.Clashes ?? []).Select(c => string.Format(inv, Colisao[l],
+                    c.Shorter.Name(language), c.Longer.Name(language), c.ShorterLimit, c.ShorterCount - c.ShorterLimit)));
+            default:
+                return Invalido[l];
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Martelo.Gameplay;
+using Martelo.Hazards;
+using Martelo.Platform;
+using static Martelo.Scenes.Pieces.Kit;
+
+namespace Martelo.Scenes.Pieces;
+
+/// <summary>
+/// The three enemies. Each has a body that hurts on contact ("Dano"), a weak point on top that the player
+/// stomps ("LevaDano"), a zone the hammer hits ("Destruir") and a destination marker ("pontoDestino") that
+/// its behaviour walks or flies to. Their behaviours stay off in the editor; test mode switches them on.
+/// </summary>
+internal static class EnemyPieces
+{
+    private static Mesh? _terrestre;
+
+    private static void Eyes(MeshBuilder mb, float y, float z, float spread, float size)
+    {
+        foreach (float s in new[] { -1f, 1f })
+        {
+            mb.Sphere(V(s * spread, y, z), size, Pal.White, 3, 6);
+            mb.Sphere(V(s * spread * 0.9f, y - size * 0.1f, z + size * 0.7f), size * 0.5f, Pal.Black, 3, 6);
+            // Angry brows.
+            mb.With(Roll(-s * 20) * At(s * spread, y + size * 1.05f, z + size * 0.4f), b => b.Box(Vector3.Zero, V(size * 2f, size * 0.35f, size * 0.4f), Pal.Black));
+        }
+    }
+
+    private static Mesh TerrestreMesh()
+    {
+        // A round horned critter facing +z on stubby feet.
+        var mb = new MeshBuilder();
+        mb.Sphere(V(0, -0.22f, 0), 0.3f, Pal.Violet, 5, 9);
+        mb.Sphere(V(0, -0.3f, 0.12f), 0.2f, Pal.Pink, 4, 8);
+        Eyes(mb, -0.12f, 0.22f, 0.1f, 0.07f);
+        mb.Box(V(0, -0.28f, 0.3f), V(0.14f, 0.03f, 0.02f), Pal.Black);
+        mb.Pyramid(V(-0.07f, -0.3f, 0.3f), 0.02f, 0.05f, Pal.White);
+        mb.Pyramid(V(0.07f, -0.3f, 0.3f), 0.02f, 0.05f, Pal.White);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            mb.Box(V(s * 0.15f, -0.46f, 0.04f), V(0.12f, 0.08f, 0.18f), Pal.Black);
+            mb.With(Roll(s * -25) * At(s * 0.14f, 0.02f, 0), b => b.Pyramid(Vector3.Zero, 0.05f, 0.16f, Pal.White, Pal.Steel));
+        }
+        return mb.ToMesh("inimigo");
+    }
+
+    private static Mesh VoadorMesh(Color body, Color stripe, Color wing)
+    {
+        // A hovering bug facing +z: striped body, glassy wings and a sting.
+        var mb = new MeshBuilder();
+        mb.Sphere(V(0, 0, -0.04f), 0.24f, body, 5, 9);
+        mb.Box(V(0, 0, -0.04f), V(0.5f, 0.08f, 0.1f), stripe);
+        mb.Box(V(0, 0, -0.16f), V(0.42f, 0.07f, 0.08f), stripe);
+        Eyes(mb, 0.06f, 0.16f, 0.09f, 0.065f);
+        mb.With(Pitch(-90) * At(0, -0.02f, -0.26f), b => b.Pyramid(Vector3.Zero, 0.04f, 0.14f, Pal.Black));
+        foreach (float s in new[] { -1f, 1f })
+        {
+            mb.With(Roll(s * -25) * At(s * 0.12f, 0.18f, -0.06f), b =>
+            {
+                b.Face(V(0, 0, -0.08f), V(s * 0.32f, 0.06f, -0.14f), V(s * 0.36f, 0.08f, 0.06f), V(0, 0, 0.06f), Vec3.Up, wing);
+            });
+            mb.Box(V(s * 0.07f, 0.25f, 0.1f), V(0.02f, 0.12f, 0.02f), Pal.Black);
+            mb.Sphere(V(s * 0.07f, 0.32f, 0.12f), 0.03f, stripe, 3, 5);
+        }
+        return mb.ToMesh("voador");
+    }
+
+    /// <summary>Body volumes and weak point shared by the three; returns the weak point.</summary>
+    private static (SceneObject ponto, SceneObject destino) Parts(SceneObject root, float bodyY, Vector3 bodySize)
+    {
+        TaggedVolume(root, "Dano", "Dano", V(0, bodyY - 0.04f, 0), bodySize);
+        var ponto = TaggedVolume(root, "LevaDano", "LevaDano", V(0, bodyY + bodySize.Y / 2 + 0.06f, 0), V(bodySize.X * 0.9f, 0.14f, bodySize.Z * 0.9f));
+        var weak = ponto.AddComponent<pontoDeDestruir>();
+        weak.corpoObjeto.Add(root);
+        var zona = TaggedVolume(root, "Destruir", "Destruir", V(0, bodyY, 0), bodySize + V(0.08f, 0.08f, 0.08f));
+        zona.AddComponent<DestruirInimigoAux>()._pontoDeDestruir = weak;
+        var destino = TaggedVolume(root, "Destino", "pontoDestino", Vector3.Zero, V(0.16f, 0.7f, 0.16f));
+        return (ponto, destino);
+    }
+
+    public static Template Inimigo() => PieceTemplates.Piece("Inimigo", 44, root =>
+    {
+        var model = Obj("Corpo", root);
+        model.Show(_terrestre ??= TerrestreMesh(), blobShadow: true);
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.FreezeRotation = true;
+        root.Box(V(0, -0.24f, 0), V(0.56f, 0.52f, 0.56f));
+        var (ponto, destino) = Parts(root, -0.24f, V(0.62f, 0.46f, 0.62f));
+        var walker = root.AddComponent<InimigoTerrestre>();
+        walker.rd = body;
+        walker.destino = destino;
+        walker.pontoDestruir = ponto;
+        walker.velocidade = 0.6f;
+        walker.Enabled = false;
+    });
+
+    private static Template Flyer(string name, int number, Func<Mesh> mesh)
+    {
+        Mesh? cached = null;
+        return PieceTemplates.Piece(name, number, root =>
+        {
+            var model = Obj("Corpo", root);
+            model.Show(cached ??= mesh());
+            var body = root.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            root.Sphere(Vector3.Zero, 0.26f);
+            var (ponto, destino) = Parts(root, 0f, V(0.5f, 0.4f, 0.5f));
+            var shadow = ShadowObject(root, V(0, -0.5f, 0), 0.35f);
+            ponto.GetComponent<pontoDeDestruir>()!.corpoObjeto.Add(shadow);
+            var flyer = root.AddComponent<InimigoVoadorComum>();
+            flyer.destino = destino;
+            flyer.pontoDestruir = ponto;
+            flyer.sombra = shadow;
+            flyer.velocidade = 0.8f;
+            flyer.Enabled = false;
+            GroundShadow(root, shadow);
+        });
+    }
+
+    public static Template Voador() => Flyer("InimigoVoador", 45, () => VoadorMesh(Pal.Yellow, Pal.Black, new Color(0.9f, 0.95f, 1f, 0.7f)));
+
+    public static Template VoadorAzul() => Flyer("InimigoVoadorAzul", 46, () => VoadorMesh(Pal.Blue, Pal.BlueDark, new Color(0.75f, 0.6f, 1f, 0.75f)));
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Martelo.Gameplay;
+using Martelo.Platform;
+using static Martelo.Scenes.Pieces.Kit;
+
+namespace Martelo.Scenes.Pieces;
+
+/// <summary>Fences, flowers, bushes and trees, standing on the floor of their cell.</summary>
+internal static class NaturePieces
+{
+    private const float Floor = -0.5f;
+
+    private static Template Decoration(string name, int number, Func<Mesh> mesh, Action<SceneObject>? more = null)
+    {
+        Mesh? cached = null;
+        return PieceTemplates.Piece(name, number, root =>
+        {
+            root.Show(cached ??= mesh(), isStatic: true);
+            more?.Invoke(root);
+        });
+    }
+
+    private static Mesh CercaMesh()
+    {
+        // Pickets along x with two rails, like a garden fence seen from the path.
+        var mb = new MeshBuilder();
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -0.375f + i * 0.25f;
+            mb.Box(V(x, Floor + 0.3f, 0), V(0.12f, 0.6f, 0.06f), Pal.Plank, Pal.PlankLight);
+            mb.With(At(x, Floor + 0.6f, 0), b => b.Face(V(-0.06f, 0, -0.031f), V(0.06f, 0, -0.031f), V(0, 0.08f, -0.031f), V(0, 0.08f, -0.031f), Vec3.Back, Pal.PlankLight));
+            mb.With(At(x, Floor + 0.6f, 0), b => b.Face(V(-0.06f, 0, 0.031f), V(0.06f, 0, 0.031f), V(0, 0.08f, 0.031f), V(0, 0.08f, 0.031f), Vec3.Forward, Pal.Plank));
+        }
+        mb.Box(V(0, Floor + 0.45f, -0.05f), V(1f, 0.07f, 0.04f), Pal.PlankDark);
+        mb.Box(V(0, Floor + 0.18f, -0.05f), V(1f, 0.07f, 0.04f), Pal.PlankDark);
+        return mb.ToMesh("cerca");
+    }
+
+    private static Mesh FloresMesh()
+    {
+        var mb = new MeshBuilder();
+        (float x, float z, float h, Color petal)[] flowers =
+        [
+            (-0.22f, -0.18f, 0.32f, Pal.Red), (0.18f, -0.22f, 0.26f, Pal.Yellow), (0.02f, 0.14f, 0.38f, Pal.Pink),
+            (-0.26f, 0.24f, 0.22f, Pal.Violet), (0.28f, 0.2f, 0.3f, Pal.White),
+        ];
+        foreach (var (x, z, h, petal) in flowers)
+        {
+            mb.Box(V(x, Floor + h / 2, z), V(0.03f, h, 0.03f), Pal.LeafDark);
+            mb.With(Yaw(x * 300) * At(x, Floor + h * 0.45f, z), b => b.Face(V(0, 0, 0), V(0.1f, 0.06f, 0), V(0.14f, 0.1f, 0.04f), V(0.04f, 0.05f, 0.03f), Vec3.Up, Pal.Leaf));
+            for (int p = 0; p < 5; p++)
+                mb.With(Yaw(p * 72 + x * 100) * At(x, Floor + h, z), b => b.Face(V(-0.035f, 0, 0.02f), V(0.035f, 0, 0.02f), V(0.05f, 0.02f, 0.09f), V(-0.05f, 0.02f, 0.09f), Vec3.Up, petal));
+            mb.Sphere(V(x, Floor + h + 0.01f, z), 0.03f, Pal.Yellow, 3, 6);
+        }
+        for (int i = 0; i < 6; i++)
+            mb.With(Yaw(i * 60) * At(0, Floor, 0), b => b.Tri(V(-0.05f, 0, 0.1f), V(0.05f, 0, 0.1f), V(0, 0.14f, 0.22f), Vec3.Up + Vec3.Forward, Pal.Grass));
+        return mb.ToMesh("flores");
+    }
+
+    private static Mesh BushMesh((Vector3 c, float r, Color col)[] balls, Color? berries = null)
+    {
+        var mb = new MeshBuilder();
+        foreach (var (c, r, col) in balls) mb.Sphere(c, r, col, 4, 7);
+        if (berries is { } b)
+            foreach (var (c, r, _) in balls)
+            {
+                mb.Sphere(c + V(r * 0.6f, r * 0.55f, -r * 0.45f), 0.035f, b, 3, 5);
+                mb.Sphere(c + V(-r * 0.5f, r * 0.3f, -r * 0.75f), 0.035f, b, 3, 5);
+            }
+        return mb.ToMesh("bush");
+    }
+
+    private static Mesh Arbusto1Mesh() => BushMesh(
+    [
+        (V(0, Floor + 0.22f, 0), 0.3f, Pal.Leaf), (V(0.2f, Floor + 0.16f, 0.08f), 0.2f, Pal.LeafLight),
+        (V(-0.2f, Floor + 0.15f, -0.06f), 0.2f, Pal.LeafDark), (V(0.02f, Floor + 0.36f, -0.05f), 0.17f, Pal.LeafLight),
+    ]);
+
+    private static Mesh Arbusto2Mesh() => BushMesh(
+    [
+        (V(-0.12f, Floor + 0.2f, 0.05f), 0.26f, Pal.GrassDark), (V(0.16f, Floor + 0.18f, -0.06f), 0.24f, Pal.Leaf),
+        (V(0.02f, Floor + 0.34f, 0), 0.2f, Pal.LeafDark),
+    ], Pal.Red);
+
+    private static Mesh Arbusto3Mesh()
+    {
+        // A tall rounded shrub on a short stem.
+        var mb = new MeshBuilder();
+        mb.Cylinder(V(0, Floor, 0), 0.06f, 0.25f, 6, Pal.Bark);
+        mb.Sphere(V(0, Floor + 0.5f, 0), 0.34f, Pal.Pine, 5, 8);
+        mb.Sphere(V(0.12f, Floor + 0.62f, -0.12f), 0.18f, Pal.Leaf, 4, 7);
+        mb.Sphere(V(-0.16f, Floor + 0.4f, -0.12f), 0.16f, Pal.PineDark, 4, 7);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5;
+            mb.Sphere(V(MathF.Sin(a) * 0.3f, Floor + 0.5f + (i % 2) * 0.12f, MathF.Cos(a) * 0.3f), 0.045f, i % 2 == 0 ? Pal.Pink : Pal.White, 3, 5);
+        }
+        return mb.ToMesh("arbusto3");
+    }
+
+    private static Mesh ArvoreMesh()
+    {
+        var mb = new MeshBuilder();
+        mb.Cylinder(V(0, Floor, 0), 0.16f, 1.0f, 8, Pal.Bark, Pal.BarkDark, topRadius: 0.11f);
+        // Roots.
+        for (int i = 0; i < 3; i++)
+            mb.With(Yaw(i * 120 + 20) * At(0, Floor, 0), b => b.Tri(V(-0.06f, 0, 0.1f), V(0.06f, 0, 0.1f), V(0, 0.22f, 0.04f), Vec3.Forward, Pal.BarkDark));
+        mb.With(Roll(35) * At(0.12f, Floor + 0.75f, 0), b => b.Cylinder(V(0, 0, 0), 0.05f, 0.3f, 6, Pal.Bark));
+        mb.Sphere(V(0, Floor + 1.45f, 0), 0.62f, Pal.Leaf, 5, 9);
+        mb.Sphere(V(0.34f, Floor + 1.2f, 0.18f), 0.38f, Pal.LeafLight, 4, 8);
+        mb.Sphere(V(-0.36f, Floor + 1.25f, -0.1f), 0.4f, Pal.LeafDark, 4, 8);
+        mb.Sphere(V(0.05f, Floor + 1.85f, -0.15f), 0.36f, Pal.LeafLight, 4, 8);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.Tau / 4 + 0.4f;
+            mb.Sphere(V(MathF.Sin(a) * 0.55f, Floor + 1.3f + (i % 2) * 0.25f, MathF.Cos(a) * 0.55f), 0.06f, Pal.Red, 3, 5);
+        }
+        return mb.ToMesh("arvore");
+    }
+
+    private static Mesh ArvoreGeloMesh()
+    {
+        var mb = new MeshBuilder();
+        mb.Cylinder(V(0, Floor, 0), 0.13f, 0.5f, 7, Pal.BarkDark);
+        float[] y = [0.25f, 0.7f, 1.1f, 1.45f];
+        float[] r = [0.62f, 0.5f, 0.38f, 0.24f];
+        for (int i = 0; i < y.Length; i++)
+        {
+            mb.Cylinder(V(0, Floor + y[i], 0), r[i], 0.55f, 9, i % 2 == 0 ? Pal.Ice : Pal.IceDark, Pal.IceDark, topRadius: 0f);
+            // Snow resting on each tier.
+            mb.Cylinder(V(0, Floor + y[i] + 0.3f, 0), r[i] * 0.5f, 0.25f, 9, Pal.Snow, Pal.Snow, topRadius: 0f);
+        }
+        mb.Pyramid(V(0, Floor + 1.95f, 0), 0.07f, 0.18f, Pal.White, Pal.SnowShade);
+        return mb.ToMesh("arvoreGelo");
+    }
+
+    public static Template Cerca() => Decoration("Cerca", 37, CercaMesh, r => r.Box(V(0, Floor + 0.34f, 0), V(1f, 0.68f, 0.16f)));
+
+    public static Template Flores() => Decoration("Flores", 38, FloresMesh);
+
+    private static void BushCollider(SceneObject root, float height) => root.Box(V(0, Floor + height / 2, 0), V(0.7f, height, 0.7f));
+
+    public static Template Arbusto1() => Decoration("Arbusto", 39, Arbusto1Mesh, r => BushCollider(r, 0.5f));
+
+    public static Template Arbusto2() => Decoration("Arbusto 2", 40, Arbusto2Mesh, r => BushCollider(r, 0.5f));
+
+    public static Template Arbusto3() => Decoration("Arbusto 3", 41, Arbusto3Mesh, r => BushCollider(r, 0.8f));
+
+    public static Template Arvore() => Decoration("Arvore", 42, ArvoreMesh, root =>
+    {
+        root.Box(V(0, Floor + 0.5f, 0), V(0.34f, 1f, 0.34f));
+        // The tree's shadow shows in play only (test mode switches it on).
+        var caster = Obj("Sombra2D", root, V(0, Floor + 1.4f, 0));
+        var shadow = ShadowObject(caster, V(0, -1.4f, 0), 0.9f);
+        shadow.SetActive(false);
+        GroundShadow(caster, shadow);
+    });
+
+    public static Template ArvoreGelo() => Decoration("ArvoreGelo", 43, ArvoreGeloMesh, r => r.Box(V(0, Floor + 0.5f, 0), V(0.3f, 1f, 0.3f)));
+}

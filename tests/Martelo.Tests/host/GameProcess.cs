@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Martelo.Tests;
+
+/// <summary>Runs the real game binary (built beside the tests) and waits for it.</summary>
+public static class GameProcess
+{
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Martelo.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"the game did not finish within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Martelo.Level;
+using Xunit;
+
+namespace Martelo.Tests.Level;
+
+/// <summary>The level code apart from any scene: catalogue, writer and reader.</summary>
+public class LevelCodeTests
+{
+    private static LevelData Read(string code, int themes = 4)
+    {
+        Assert.True(LevelCodeReader.TryRead(code, themes, out var level, out var error), error?.ToString());
+        return level;
+    }
+
+    private static LevelCodeError Refused(string code)
+    {
+        Assert.False(LevelCodeReader.TryRead(code, 4, out _, out var error));
+        return error!;
+    }
+
+    [Fact]
+    public void The_catalogue_has_47_kinds_with_unique_tags_and_keys()
+    {
+        var kinds = PieceCatalogue.Kinds;
+        Assert.Equal(47, kinds.Count);
+        Assert.All(kinds, k => Assert.Equal(k, kinds[k.Number]));
+        Assert.Equal(47, kinds.Select(k => k.Tag).Distinct().Count());
+        var keys = kinds.SelectMany(k => new[] { k.PositionKey, k.RotationKey, k.DirectionKey, k.CountKey }).Where(k => k != null).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Equal(("plat", "platr", "platdir"), (kinds[26].PositionKey, kinds[26].RotationKey, kinds[26].DirectionKey));
+        Assert.Equal(["Arbusto", "Arbusto 2", "Arbusto 3"], kinds.Skip(39).Take(3).Select(k => k.Tag));
+    }
+
+    [Fact]
+    public void Only_the_listed_key_clashes_exist()
+    {
+        var clashes = PieceCatalogue.Clashes.Select(c => (c.Shorter.Tag, c.Longer.Tag, c.ShorterLimit)).OrderBy(c => c.ShorterLimit).ThenBy(c => c.Item2).ToList();
+        Assert.Equal([("Arbusto", "Arbusto 2", 20), ("Arvore", "ArvoreGelo", 20), ("Arbusto", "Arbusto 3", 30)], clashes);
+
+        // No fixed or count key can be spelled by an indexed key.
+        var fixedKeys = PieceCatalogue.Kinds.Select(k => k.CountKey).Concat(["level", "py", "fim", "tema"]);
+        var prefixes = PieceCatalogue.Kinds.SelectMany(k => new[] { k.PositionKey, k.RotationKey, k.DirectionKey }).Where(p => p != null);
+        foreach (var key in fixedKeys)
+            foreach (var p in prefixes)
+                Assert.False(key.StartsWith(p!) && key.Length > p!.Length && key[p.Length..].All(char.IsAsciiDigit), $"{key} is {p} + index");
+    }
+
+    [Fact]
+    public void An_empty_level_writes_every_count_in_catalogue_order()
+    {
+        var level = new LevelData { Level = 3, Start = new Vector3(1, 2, 3), Finish = new Vector3(0.5f, 0, -4), Tema = 2 };
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        string counts = string.Join(",", PieceCatalogue.Kinds.Select(k => $"\"{k.CountKey}\":0"));
+        Assert.Equal("{\"level\":3," + counts + ",\"py\":[1,2,3],\"fim\":[0.5,0,-4],\"tema\":2}", code);
+    }
+
+    [Fact]
+    public void Pieces_are_written_under_indexed_keys_with_rotation_and_direction()
+    {
+        var level = new LevelData();
+        for (int i = 0; i < 11; i++) level[0].Add(new PlacedPiece(new Vector3(i, 0, 0)));
+        level[26].Add(new PlacedPiece(new Vector3(1, 1, 1), new Vector3(0, 90, 0), 3));
+        level[28].Add(new PlacedPiece(new Vector3(0.1f, 0, 0), new Vector3(0, 45, 0)));
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        Assert.Contains(",\"te9\":[9,0,0],\"te10\":[10,0,0],\"tte\":11,", code);
+        Assert.Contains(",\"plat0\":[1,1,1],\"platr0\":[0,90,0],\"platdir0\":3,\"tplat\":1,", code);
+        // A coin has no rotation key: however it was turned, only its place is stored.
+        Assert.Contains(",\"mo0\":[0.100000001490116,0,0],\"tmo\":1,", code);
+        Assert.DoesNotContain("mor", code);
+        Assert.DoesNotContain(" ", code);
+    }
+
+    [Fact]
+    public void A_code_reads_back_to_the_same_pieces_and_writes_the_same_text()
+    {
+        var level = new LevelData { Level = 7, Start = new Vector3(3, 1, 4), Finish = new Vector3(10, 2, 10), Tema = 3 };
+        var rnd = new Random(5);
+        foreach (var kind in PieceCatalogue.Kinds)
+            for (int i = 0; i < 3; i++)
+            {
+                var pos = new Vector3(rnd.Next(40), rnd.Next(3), rnd.Next(40)) + new Vector3((float)rnd.NextDouble() * 0.01f, 0, 0);
+                Vector3? rot = kind.HasRotation ? new Vector3(0, rnd.Next(4) * 90 + (float)rnd.NextDouble(), 0) : null;
+                level[kind.Number].Add(new PlacedPiece(pos, rot, kind.HasDirection ? rnd.Next(4) : 0));
+            }
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        var back = Read(code);
+        for (int k = 0; k < 47; k++) Assert.Equal(level[k], back[k]);
+        Assert.Equal((level.Start, level.Finish, level.Tema, level.Level), (back.Start, back.Finish, back.Tema, back.Level));
+        Assert.True(LevelCodeWriter.TryWrite(back, out string again, out _));
+        Assert.Equal(code, again);
+    }
+
+    [Fact]
+    public void The_empty_object_is_an_empty_level()
+    {
+        var level = Read("{}");
+        Assert.Equal(0, level.TotalPieces);
+        Assert.Equal((Vector3.Zero, Vector3.Zero, 0), (level.Start, level.Finish, level.Tema));
+    }
+
+    [Theory]
+    [InlineData("{\"tte\":2.7}", 2)]          // cut toward zero
+    [InlineData("{\"tte\":-3}", 0)]
+    [InlineData("{\"tte\":\"2\"}", 2)]        // text that spells a number
+    [InlineData("{\"tte\":\"2.9e0\"}", 2)]
+    [InlineData("{\"tte\":\"two\"}", 0)]
+    [InlineData("{\"tte\":true}", 0)]
+    [InlineData("{\"tte\":null}", 0)]
+    [InlineData("{\"tte\":{\"a\":1}}", 0)]
+    [InlineData("{\"tte\":[5]}", 0)]
+    [InlineData("{\"tte\":1e400}", 0)]
+    [InlineData("{\"tte\":1,\"tte\":3}", 3)]   // a repeated key: the later value stands
+    public void Counts_follow_the_reading_rules(string code, int expected)
+    {
+        Assert.Equal(expected, Read(code)[0].Count);
+    }
+
+    [Fact]
+    public void Values_inside_arrays_follow_the_reading_rules()
+    {
+        var level = Read("{\"te0\":[1.5,\"2\",\"x\"],\"te1\":[7],\"te2\":[],\"te3\":[true,[1],{\"a\":2},4],\"tte\":5,"
+                         + "\"tec0\":[0,0,0],\"tecr0\":[\"10\",20.5,null],\"tetc\":2,\"platdir0\":2.9,\"tplat\":1,\"py\":[1,1e39,3],\"tema\":\"3\"}");
+        Assert.Equal(new Vector3(1.5f, 2, 0), level[0][0].Position);
+        Assert.Equal(new Vector3(7, 0, 0), level[0][1].Position);       // missing elements read as 0
+        Assert.Equal(Vector3.Zero, level[0][2].Position);
+        Assert.Equal(Vector3.Zero, level[0][3].Position);               // extra elements are ignored
+        Assert.Equal(Vector3.Zero, level[0][4].Position);               // more pieces than stored: at the origin
+        Assert.Equal(new Vector3(10, 20.5f, 0), level[2][0].Rotation);
+        Assert.Null(level[2][1].Rotation);                              // absent rotation: unrotated
+        Assert.Equal(2, level[26][0].Direction);
+        Assert.Equal(new Vector3(1, 0, 3), level.Start);               // too large for a coordinate
+        Assert.Equal(3, level.Tema);
+    }
+
+    [Theory]
+    [InlineData("{\"tema\":4}", 0)]            // outside the four themes
+    [InlineData("{\"tema\":-1}", 0)]
+    [InlineData("{\"tema\":3.99}", 3)]
+    [InlineData("{\"tema\":1e300}", 0)]
+    public void An_unknown_theme_falls_back_to_theme_0(string code, int expected)
+    {
+        Assert.Equal(expected, Read(code, themes: 4).Tema);
+    }
+
+    [Theory]
+    [InlineData("{\"te0\":5,\"tte\":1}", "te0")]
+    [InlineData("{\"te0\":\"[1,2,3]\",\"tte\":1}", "te0")]
+    [InlineData("{\"tec0\":[1,2,3],\"tecr0\":{},\"tetc\":1}", "tecr0")]
+    [InlineData("{\"py\":null}", "py")]
+    [InlineData("{\"fim\":true}", "fim")]
+    public void A_non_array_where_an_array_belongs_refuses_the_code(string code, string key)
+    {
+        var error = Refused(code);
+        Assert.Equal(LevelCodeProblem.NotArray, error.Problem);
+        Assert.Equal(key, error.Key);
+        Assert.Contains(key, error.Message(2));
+    }
+
+    [Fact]
+    public void A_non_array_beyond_the_count_is_never_read()
+    {
+        Assert.Single(Read("{\"te0\":[1,1,1],\"te1\":5,\"tte\":1}")[0]);
+    }
+
+    [Theory]
+    [InlineData("", LevelCodeProblem.NotJson)]
+    [InlineData("   ", LevelCodeProblem.NotJson)]
+    [InlineData("hello", LevelCodeProblem.NotJson)]
+    [InlineData("{\"tte\":1", LevelCodeProblem.NotJson)]
+    [InlineData("{\"tte\":1,}", LevelCodeProblem.NotJson)]
+    [InlineData("{} {}", LevelCodeProblem.NotJson)]
+    [InlineData("{\"a\":1} x", LevelCodeProblem.NotJson)]
+    [InlineData("[1,2,3]", LevelCodeProblem.NotObject)]
+    [InlineData("42", LevelCodeProblem.NotObject)]
+    [InlineData("\"{}\"", LevelCodeProblem.NotObject)]
+    [InlineData("null", LevelCodeProblem.NotObject)]
+    [InlineData("{\"tte\":10001}", LevelCodeProblem.TooManyPieces)]
+    [InlineData("{\"tte\":1e300}", LevelCodeProblem.TooManyPieces)]
+    [InlineData("{\"tte\":6000,\"tmo\":4001}", LevelCodeProblem.TooManyPieces)]
+    public void Codes_that_are_no_level_are_refused(string code, LevelCodeProblem problem)
+    {
+        var error = Refused(code);
+        Assert.Equal(problem, error.Problem);
+        foreach (int language in new[] { 0, 1, 2 }) Assert.False(string.IsNullOrWhiteSpace(error.Message(language)));
+    }
+
+    [Fact]
+    public void The_bound_on_pieces_is_inclusive()
+    {
+        Assert.Equal(LevelCodeReader.MaxPieces, Read("{\"tte\":6000,\"tmo\":4000}").TotalPieces);
+    }
+
+    [Fact]
+    public void Deep_nesting_and_huge_texts_are_refused_quickly()
+    {
+        string deep = "{\"te0\":" + new string('[', 100_000) + new string(']', 100_000) + ",\"tte\":1}";
+        Assert.Equal(LevelCodeProblem.NotJson, Refused(deep).Problem);
+        string hugeKey = "{\"" + new string('a', LevelCodeReader.MaxCodeLength) + "\":1}";
+        Assert.Equal(LevelCodeProblem.TooLong, Refused(hugeKey).Problem);
+        // Deep but within the bound, in a key nobody reads: fine.
+        Assert.Equal(0, Read("{\"x\":[[[[[[1]]]]]]}").TotalPieces);
+    }
+
+    [Fact]
+    public void Writing_refuses_levels_whose_keys_would_collide_and_says_what_to_remove()
+    {
+        var level = new LevelData();
+        for (int i = 0; i < 23; i++) level[39].Add(new PlacedPiece(new Vector3(i, 0, 0)));
+        level[40].Add(new PlacedPiece(Vector3.One));
+        Assert.False(LevelCodeWriter.TryWrite(level, out _, out var error));
+        Assert.Equal(LevelCodeProblem.KeyClash, error!.Problem);
+        Assert.Equal(
+            "Com \"Arbusto 2\" no nível, o código da fase guarda no máximo 20 peças \"Arbusto 1\". Remova 3 \"Arbusto 1\" ou todas as peças \"Arbusto 2\".",
+            error.Message(0));
+        Assert.Contains("Quite 3 \"Arbusto 1\"", error.Message(1));
+        Assert.Contains("Remove 3 \"Bush 1\" or every \"Bush 2\" piece", error.Message(2));
+        Assert.Equal(error.Message(2), error.Message(9));   // any other language is English
+
+        // Twenty bushes beside a second-kind bush fit; so do many bushes alone.
+        level[39].RemoveRange(20, 3);
+        Assert.True(LevelCodeWriter.TryWrite(level, out _, out _));
+        level[40].Clear();
+        for (int i = 0; i < 300; i++) level[39].Add(new PlacedPiece(Vector3.Zero));
+        Assert.True(LevelCodeWriter.TryWrite(level, out _, out _));
+    }
+
+    [Fact]
+    public void Trees_clash_with_ice_trees_above_twenty()
+    {
+        var level = new LevelData();
+        for (int i = 0; i < 21; i++) level[42].Add(new PlacedPiece(Vector3.Zero, Vector3.Zero));
+        level[43].Add(new PlacedPiece(Vector3.Zero, Vector3.Zero));
+        Assert.False(LevelCodeWriter.TryWrite(level, out _, out var error));
+        Assert.Contains("Remove 1 \"Tree\" or every \"Ice tree\" piece", error!.Message(2));
+    }
+
+    [Fact]
+    public void Clashing_codes_written_elsewhere_still_read_as_before()
+    {
+        // "arb20" is both bush 20 of the first kind and bush 0 of the second: both read the one value.
+        var level = Read("{\"arb20\":[5,0,5],\"tarb\":21,\"tarb2\":1}");
+        Assert.Equal(new Vector3(5, 0, 5), level[39][20].Position);
+        Assert.Equal(new Vector3(5, 0, 5), level[40][0].Position);
+    }
+}

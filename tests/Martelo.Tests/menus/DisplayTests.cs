@@ -1,0 +1,128 @@
+using Martelo.Menus;
+using Martelo.Platform;
+using Martelo.State;
+using Xunit;
+
+namespace Martelo.Tests;
+
+public class DisplayTests : RuntimeTest
+{
+    public DisplayTests()
+    {
+        VariaveisGlobais.ValoresIniciais();
+        Config.ValoresIniciais();
+        Screen.SetResolution(1280, 720, false);
+    }
+
+    public override void Dispose()
+    {
+        VariaveisGlobais.ValoresIniciais();
+        Config.ValoresIniciais();
+        Screen.SetResolution(1280, 720, false);
+        Screen.targetFrameRate = 30;
+        base.Dispose();
+    }
+
+    private static ResolucaoDinamica Dinamica(out Text texto)
+    {
+        ResolucaoDinamica r = null!;
+        Text t = null!;
+        Runtime.Build(() =>
+        {
+            var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            o.AddComponent<Camera>();
+            r = o.AddComponent<ResolucaoDinamica>();
+            t = new SceneObject("fps").AddComponent<Text>();
+            r.res = t;
+        });
+        texto = t;
+        return r;
+    }
+
+    [Fact]
+    public void ASteadyFortyFpsShrinksTheRenderToTheMinimumInTwentySteps()
+    {
+        var r = Dinamica(out var texto);
+        var host = new HeadlessHost(1f / 40f);
+        host.Advance(0.5f);
+        Assert.Equal((1254, 705), r.resolucao); // 26 × 15 pixels a step
+        Assert.Equal("40 FPS | 1280x720", texto.Content);
+        host.Advance(9.5f);
+        Assert.Equal((760, 420), r.resolucao);
+        host.Advance(5f);
+        Assert.Equal((760, 420), r.resolucao); // at the minimum it stops, both ways
+        Assert.Equal((760, 420), r.GetComponent<Camera>()!.TargetSize);
+        Assert.Equal("40 FPS | 760x420", texto.Content);
+    }
+
+    [Fact]
+    public void ASteadySixtyFpsKeepsTheScreenSizeAndAPauseMeasuresNoNonsense()
+    {
+        var r = Dinamica(out var texto);
+        Seconds(3f);
+        Assert.Equal((1280, 720), r.resolucao);
+        Assert.StartsWith("60 FPS", texto.Content);
+        Time.timeScale = 0f; // a pause menu: frames still run
+        Seconds(1f);
+        Time.timeScale = 1f;
+        Seconds(0.6f);
+        Assert.StartsWith("60 FPS", texto.Content);
+        Assert.False(float.IsNaN(r.acumulo));
+    }
+
+    [Fact]
+    public void ANewCameraStartsAfreshAndTheOldOneDrawsFullSize()
+    {
+        var r = Dinamica(out _);
+        new HeadlessHost(1f / 40f).Advance(2f);
+        var velha = r.cam!;
+        Assert.NotNull(velha.TargetSize);
+        Camera nova = null!;
+        Build(() => nova = new SceneObject("cam2").AddComponent<Camera>());
+        r.AtualizarCamera(nova);
+        Assert.Null(velha.TargetSize);
+        Assert.Equal((1280, 720), r.resolucao);
+        Frames(1);
+        Assert.Equal((1280, 720), nova.TargetSize);
+    }
+
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 1560, 720)]
+    [InlineData(7, 1280, 720)] // any other choice changes nothing
+    public void ResolutionChoiceSetsTheScreen(int escolha, int w, int h)
+    {
+        VariaveisGlobais.resolution = escolha;
+        VariaveisGlobais.quality = 2;
+        Config.fps = 60;
+        Build(() => new SceneObject("fixar").AddComponent<Fixar60>());
+        Frames(1);
+        Assert.Equal((w, h), (Config.width, Config.height));
+        Assert.Equal((w, h, true), (Screen.width, Screen.height, Screen.fullScreen));
+        Assert.Equal(60, Screen.targetFrameRate);
+        Assert.Equal(2, QualitySettings.Level);
+        Assert.Equal(ScreenSleep.NeverSleep, ScreenSleep.timeout);
+    }
+
+    [Fact]
+    public void DebugTextSurvivesSceneLoadsAndShowsTheSettings()
+    {
+        SceneManager.Register("DisplayTestA", -1, () => { });
+        Runtime.LoadNow("DisplayTestA");
+        SwitchDockUndocked s = null!;
+        Build(() =>
+        {
+            s = new SceneObject("switch").AddComponent<SwitchDockUndocked>();
+            s.resolucaoDebug = s.SceneObject.AddComponent<Text>();
+        });
+        Config.fps = 60;
+        Runtime.LoadNow("DisplayTestA");
+        Frames(1);
+        Assert.False(s.SceneObject.IsDestroyed);
+        Assert.Equal("Resolucao: 1280 x 720 | 60fps", s.resolucaoDebug!.Content);
+        VariaveisGlobais.quality = 0;
+        s.UpdateScreen();
+        Assert.Equal(0, QualitySettings.Level);
+        Assert.Equal(60, Screen.targetFrameRate);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Martelo.Platform;
+using Xunit;
+
+namespace Martelo.Tests;
+
+public sealed class StaticBatchTests : RuntimeTest
+{
+    private static StaticBatches Batches() => Runtime.Scene.GetSystem<StaticBatches>();
+
+    [Fact]
+    public void Full_grid_merges_into_one_group_per_chunk_under_the_vertex_limit()
+    {
+        Build(() => ScenePictures.Grid(40, 3));
+        var b = Batches();
+        b.Update();
+        Assert.Equal(4800, b.MemberCount);
+        Assert.Equal(25, b.GroupCount); // 40 / 8 chunks on each side
+        foreach (var g in b.Groups)
+            foreach (var m in g.Meshes)
+                Assert.True(m.Vertices.Length <= StaticBatches.MaxVertices);
+        // Faces pressed against a neighbour in the same chunk are dropped: what stays is the tops and
+        // bottoms (2 × 1,600), the outer walls (4 × 40 × 3) and both sides of the 8 chunk seams (2 × 8 × 40 × 3).
+        int vertices = b.Groups.Sum(g => g.Meshes.Sum(m => m.Vertices.Length));
+        Assert.Equal((3200 + 480 + 1920) * 6, vertices);
+        Assert.True(b.MeshCount < 40, $"{b.MeshCount} meshes");
+    }
+
+    [Fact]
+    public void Merged_vertices_sit_where_the_pieces_are_and_carry_their_colour()
+    {
+        MeshRenderer r = null!;
+        Build(() =>
+        {
+            var o = new SceneObject("Piece");
+            o.Transform.Position = new Vector3(3, 2, 5);
+            o.Transform.EulerAngles = new Vector3(0, 90, 0);
+            r = o.AddComponent<MeshRenderer>();
+            r.Mesh = new MeshBuilder().Box(new Vector3(0, 0, 1), Vector3.One, Color.White).ToMesh();
+            r.Color = new Color(1, 0, 0);
+            r.IsStatic = true;
+        });
+        var b = Batches();
+        b.Update();
+        var m = b.Groups.Single().Meshes.Single();
+        var (min, max) = (m.Vertices.Aggregate(Vector3.Min), m.Vertices.Aggregate(Vector3.Max));
+        // A quarter turn about y takes local +z to world +x.
+        Assert.Equal(new Vector3(3.5f, 1.5f, 4.5f), min, new Vec3Comparer());
+        Assert.Equal(new Vector3(4.5f, 2.5f, 5.5f), max, new Vec3Comparer());
+        Assert.All(m.Colors, c => Assert.Equal(new Color(1, 0, 0), c));
+    }
+
+    [Fact]
+    public void Changes_rebuild_only_the_chunk_they_touch()
+    {
+        Build(() => ScenePictures.Grid(16, 1));
+        var b = Batches();
+        b.Update();
+        Assert.Equal(4, b.GroupCount);
+        int rebuilds = b.Rebuilds;
+        b.Update();
+        Assert.Equal(rebuilds, b.Rebuilds); // nothing changed, nothing rebuilt
+
+        // Removing a piece (the editor's eraser) rebuilds its chunk.
+        var piece = Runtime.FindByName("Block 1,0,1")!;
+        int before = b.Groups.First(g => g.Key.X == 0 && g.Key.Z == 0).Meshes.Sum(m => m.Vertices.Length);
+        piece.SetActive(false);
+        b.Update();
+        Assert.Equal(rebuilds + 1, b.Rebuilds);
+        int after = b.Groups.First(g => g.Key.X == 0 && g.Key.Z == 0).Meshes.Sum(m => m.Vertices.Length);
+        // Its top and bottom go; the four neighbours' sides facing the hole appear.
+        Assert.Equal(before - 12 + 4 * 6, after);
+
+        // A new piece placed in another chunk.
+        var o = new SceneObject("New");
+        o.Transform.Position = new Vector3(12, 1, 12);
+        var nr = o.AddComponent<MeshRenderer>();
+        nr.Mesh = ScenePictures.Block;
+        nr.IsStatic = true;
+        b.Update();
+        Assert.Equal(rebuilds + 2, b.Rebuilds);
+        Assert.Same(b, nr.batchedIn);
+    }
+
+    [Fact]
+    public void Moving_a_static_piece_is_noticed_within_a_few_frames_and_moving_textures_draw_alone()
+    {
+        Build(() => ScenePictures.Grid(8, 1));
+        var b = Batches();
+        b.Update();
+        var piece = Runtime.FindByName("Block 3,0,3")!;
+        piece.Transform.Position = new Vector3(20, 0, 20);
+        for (int i = 0; i < 1 + 64 / StaticBatches.ChecksPerFrame; i++) b.Update();
+        Assert.Contains(b.Groups, g => g.Key.X == 2 && g.Key.Z == 2);
+
+        var r = piece.GetComponent<MeshRenderer>()!;
+        r.TextureOffset = new Vector2(0.1f, 0);
+        b.Update();
+        Assert.Null(r.batchedIn);
+        Assert.Equal(63, b.MemberCount);
+    }
+
+    private sealed class Vec3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Text;
+using Martelo.Platform;
+using Martelo.State;
+using Xunit;
+
+namespace Martelo.Tests;
+
+public class SaveFileTests : GameStateTest
+{
+    private static string Flags(int n, string value = "0") => string.Join('@', Enumerable.Repeat(value, n));
+    private static string Slots(int n) => new('|', n - 1);
+
+    [Fact]
+    public void DefaultStringIs140CharactersAndIsWhatAFreshGameStores()
+    {
+        Assert.Equal(140, SaveString.Padrao.Length);
+        string expected = $"0&2&1&0&30&{Flags(50)}&{Slots(30)}";
+        Assert.Equal(expected, SaveString.Padrao.ToString());
+        VariaveisGlobais.SaveGameData();
+        Assert.Equal(SaveString.Padrao, VariaveisGlobais.savegame);
+        Assert.Equal(SaveString.Padrao, FileString());
+    }
+
+    [Fact]
+    public void FirstRunCreatesTheFileFromTheDefaultsAndReadsQualityZero()
+    {
+        Assert.False(File.Exists(SavPath));
+        VariaveisGlobais.LoadSaveData();
+
+        Assert.Equal(SaveString.Padrao, FileString());
+        Assert.Equal(SaveString.Padrao, VariaveisGlobais.savegame);
+        Assert.Equal((2, 30, 1280, 720), (Config.language, Config.fps, Config.width, Config.height));
+        Assert.Equal(1, VariaveisGlobais.tutorialCompletado);
+        Assert.Equal(0, VariaveisGlobais.quality); // absent preference reads 0, replacing the initial 1
+        Assert.Empty(KeptFiles());
+        Assert.Empty(Log);
+    }
+
+    /// <summary>The stream, record by record, as the format defines it.</summary>
+    [Fact]
+    public void FileIsTheSevenRecordStreamByteForByte()
+    {
+        VariaveisGlobais.SaveGameData();
+        byte[] actual = File.ReadAllBytes(SavPath);
+
+        static byte[] I32(int v) => BitConverter.GetBytes(v);
+        static byte[] Lps(string s)
+        {
+            byte[] b = Encoding.UTF8.GetBytes(s);
+            var len = new List<byte>();
+            for (uint n = (uint)b.Length; ; n >>= 7)
+            {
+                if (n < 0x80) { len.Add((byte)n); break; }
+                len.Add((byte)(n & 0x7F | 0x80));
+            }
+            return [.. len, .. b];
+        }
+        string lib = SaveLoad.NomeBiblioteca;
+        byte[] expected =
+        [
+            0, .. I32(1), .. I32(-1), .. I32(1), .. I32(0),                 // header: root 1, header -1, version 1.0
+            12, .. I32(2), .. Lps(lib),                                      // library 2
+            5, .. I32(1), .. Lps("Data"), .. I32(1), .. Lps("stats"), 6, .. I32(2), // class: 1 string-array member
+            9, .. I32(3),                                                    // member reference to object 3
+            17, .. I32(3), .. I32(1),                                        // string array 3 of length 1
+            6, .. I32(4), .. Lps(SaveString.Padrao),                         // string 4
+            11,                                                              // end
+        ];
+        Assert.Equal(expected, actual);
+        Assert.Equal(new byte[] { 0x8C, 0x01 }, actual[(actual.Length - 143)..(actual.Length - 141)]); // 140 as a 7-bit length
+    }
+
+    [Theory]
+    [InlineData("Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null")]
+    [InlineData("Jogo")]
+    [InlineData("Martelo.Game, Version=2.3.4.5, Culture=neutral, PublicKeyToken=null, with a name long enough to need a two-byte length prefix in the stream")]
+    public void AnyLibraryNameIsAccepted(string library)
+    {
+        string s = SaveString.Padrao.Replace("0&2&1", "77&0&1");
+        WriteSaveString(s, library);
+        VariaveisGlobais.LoadSaveData();
+        Assert.Equal(77, VariaveisGlobais.totalMoedasGeral);
+        Assert.Equal(0, Config.language);
+        Assert.Empty(KeptFiles());
+    }
+
+    [Fact]
+    public void StoringBuildsFromTheMembersNeverFromTheOldString()
+    {
+        VariaveisGlobais.LoadSaveData();
+        VariaveisGlobais.savegame = "stale&text";
+        VariaveisGlobais.totalMoedasGeral = 1234;
+        Config.language = 1;
+        Config.fps = 60;
+        VariaveisGlobais.totalFasesComp[0] = 1;
+        VariaveisGlobais.totalFasesComp[49] = 1;
+        VariaveisGlobais.SaveGameData();
+        Assert.Equal($"1234&1&1&0&60&1@{Flags(48)}@1&{Slots(30)}", FileString());
+    }
+
+    [Theory]
+    [InlineData(29, "{\"level\":1}", "|{\"level\":1}")]
+    [InlineData(29, "", "||")]
+    [InlineData(0, "{\"a\":2}", "&{\"a\":2}|")]
+    public void SlotCodesGoIntoFieldSixInSlotOrder(int slot, string code, string expectedEnd)
+    {
+        VariaveisGlobais.faseEditor30 = "{\"level\":29}"; // overwritten when slot 29 is the case
+        VariaveisGlobais.FaseEditor(slot) = code;
+        VariaveisGlobais.SaveGameData();
+        string saved = FileString();
+        if (slot == 29) Assert.EndsWith(expectedEnd, saved);
+        else Assert.Contains(expectedEnd, saved);
+        Assert.Equal(30, saved.Split('&')[6].Split('|').Length);
+    }
+
+    [Fact]
+    public void SingleMembersWinOverTheArrayAndAnEmptiedSlotIsAnEmptyEntry()
+    {
+        VariaveisGlobais.FaseEditor(5) = "{\"five\":5}";
+        VariaveisGlobais.SaveGameData();
+        Assert.Equal("{\"five\":5}", FileString().Split('&')[6].Split('|')[5]);
+
+        VariaveisGlobais.fasesEditor[5] = "";        // the array alone is not what is stored
+        VariaveisGlobais.SaveGameData();
+        Assert.Equal("{\"five\":5}", FileString().Split('&')[6].Split('|')[5]);
+
+        VariaveisGlobais.fasesEditor[5] = "";
+        VariaveisGlobais.SalvarFasesDoEditor(5);      // copied into the single member, it is
+        VariaveisGlobais.SalvarFasesDoEditor(30);     // out of range: nothing
+        VariaveisGlobais.SaveGameData();
+        Assert.Equal("", FileString().Split('&')[6].Split('|')[5]);
+        Assert.Equal("", VariaveisGlobais.faseEditor6);
+    }
+
+    [Fact]
+    public void ASavedGameComesBackInANewProcessExceptWhatIsNotKept()
+    {
+        VariaveisGlobais.LoadSaveData();
+        VariaveisGlobais.totalMoedasGeral = 321;
+        Config.language = 0;
+        Config.fps = 60;
+        VariaveisGlobais.resolution = 1;
+        VariaveisGlobais.tutorialCompletado = 0;
+        VariaveisGlobais.totalFasesComp[0] = VariaveisGlobais.totalFasesComp[7] = 1;
+        VariaveisGlobais.faseEditor12 = "{\"slot\":11}";
+        VariaveisGlobais.quality = 2;
+        VariaveisGlobais.telaNovidadesVista = 1;
+        VariaveisGlobais.total_lvbonus_jogadas = 4;
+        VariaveisGlobais.total_lvs_construidos = 9;
+        VariaveisGlobais.volumeGeral = 0.25f;
+        VariaveisGlobais.nomesFaseEditor[11] = "Mine";
+        VariaveisGlobais.SaveGameData();
+
+        NovoProcesso();
+        Assert.Equal(1f, VariaveisGlobais.volumeGeral);
+        VariaveisGlobais.LoadSaveData();
+
+        Assert.Equal((321, 0, 60, 1, 0), (VariaveisGlobais.totalMoedasGeral, Config.language, Config.fps, VariaveisGlobais.resolution, VariaveisGlobais.tutorialCompletado));
+        Assert.Equal((2, 1, 4, 9), (VariaveisGlobais.quality, VariaveisGlobais.telaNovidadesVista, VariaveisGlobais.total_lvbonus_jogadas, VariaveisGlobais.total_lvs_construidos));
+        Assert.Equal("{\"slot\":11}", VariaveisGlobais.fasesEditor[11]);
+        Assert.Equal("{\"slot\":11}", VariaveisGlobais.faseEditor12);
+        Assert.Equal(1, LiberarFases.faseCompleta_1);
+        Assert.Equal(1, LiberarFases.faseCompleta_8);
+        Assert.Equal(0, LiberarFases.faseCompleta_50);
+        Assert.Equal(1f, VariaveisGlobais.volumeGeral);
+        Assert.Equal("Empty", VariaveisGlobais.nomesFaseEditor[11]);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles()
+    {
+        byte[] good = NrbfStream.Write("Martelo", "Data", "stats", [SaveString.Padrao.Replace("0&2&1&0&30", "999&1&0&1&60")]);
+        string Bad(string s) => Convert.ToBase64String(NrbfStream.Write("Martelo", "Data", "stats", [s]));
+        return new TheoryData<string, byte[]>
+        {
+            { "empty file", [] },
+            { "text, not a stream", Encoding.UTF8.GetBytes(SaveString.Padrao) },
+            { "stream cut in the middle", good[..(good.Length / 2)] },
+            { "stream without its end record", good[..^1] },
+            { "another class", NrbfStream.Write("Martelo", "Other", "stats", [SaveString.Padrao]) },
+            { "another member", NrbfStream.Write("Martelo", "Data", "values", [SaveString.Padrao]) },
+            { "no string in the array", NrbfStream.Write("Martelo", "Data", "stats", []) },
+            { "six fields", Convert.FromBase64String(Bad($"999&1&0&1&60&{Flags(50)}")) },
+            { "a field that is not a number", Convert.FromBase64String(Bad($"999&1&x&1&60&{Flags(50)}&{Slots(30)}")) },
+            { "49 flags", Convert.FromBase64String(Bad($"999&1&0&1&60&{Flags(49)}&{Slots(30)}")) },
+            { "a flag that is not a number", Convert.FromBase64String(Bad($"999&1&0&1&60&{Flags(49)}@&{Slots(30)}")) },
+            { "29 slots", Convert.FromBase64String(Bad($"999&1&0&1&60&{Flags(50)}&{Slots(29)}")) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableSaveIsKeptAsideAndTheGameStaysWholeOnItsDefaults(string kind, byte[] bytes)
+    {
+        File.WriteAllBytes(SavPath, bytes);
+        VariaveisGlobais.LoadSaveData();
+
+        // Nothing taken from the bad file: every persistent member is still at its default.
+        Assert.Equal(SaveString.Padrao, VariaveisGlobais.savegame);
+        Assert.Equal((0, 2, 1, 0, 30), (VariaveisGlobais.totalMoedasGeral, Config.language, VariaveisGlobais.tutorialCompletado, VariaveisGlobais.resolution, Config.fps));
+        Assert.All(VariaveisGlobais.totalFasesComp, f => Assert.Equal(0, f));
+        Assert.All(VariaveisGlobais.fasesEditor, s => Assert.Equal("", s));
+        // The bad file is kept whole under a dated name; a readable file took its place; one log line says so.
+        var kept = Assert.Single(KeptFiles());
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Equal(SaveString.Padrao, FileString());
+        var line = Assert.Single(Log);
+        Assert.Contains(Path.GetFileName(kept), line);
+        _ = kind;
+
+        // The next start reads the new file normally.
+        NovoProcesso();
+        Log.Clear();
+        VariaveisGlobais.LoadSaveData();
+        Assert.Single(KeptFiles());
+        Assert.Empty(Log);
+    }
+
+    [Fact]
+    public void ABadFileLaterInTheRunKeepsWhatWasLoadedAndLosesNothing()
+    {
+        string good = $"50&1&0&1&60&1@{Flags(49)}&{{\"s\":0}}{Slots(30)}";
+        WriteSaveString(good);
+        VariaveisGlobais.LoadSaveData();
+        Assert.Equal(50, VariaveisGlobais.totalMoedasGeral);
+
+        // Fields 0 to 4 would parse, the flags would not: nothing of it may be taken.
+        WriteSaveString($"7&2&1&0&30&{Flags(10)}&{Slots(30)}");
+        VariaveisGlobais.LoadSaveData();
+        Assert.Equal((50, 1, 60), (VariaveisGlobais.totalMoedasGeral, Config.language, Config.fps));
+        Assert.Equal(1, VariaveisGlobais.totalFasesComp[0]);
+        Assert.Equal("{\"s\":0}", VariaveisGlobais.fasesEditor[0]);
+        Assert.Equal(good, FileString());
+        Assert.Single(KeptFiles());
+    }
+
+    [Theory]
+    [InlineData("5&1&0&1&60")]
+    [InlineData("5&1&0&1&60&0@1&||")]
+    [InlineData("")]
+    public void AHalfFilledStringIsRejectedWhole(string s)
+    {
+        Assert.False(VariaveisGlobais.RecoverData(s));
+        Assert.Equal((0, 2, 30), (VariaveisGlobais.totalMoedasGeral, Config.language, Config.fps));
+        Assert.False(VariaveisGlobais.RecoverLevelCompletedData("1@1@1"));
+        Assert.All(VariaveisGlobais.totalFasesComp, f => Assert.Equal(0, f));
+    }
+
+    [Fact]
+    public void ExtraFieldsFlagsAndSlotsAreIgnored()
+    {
+        Assert.True(VariaveisGlobais.RecoverData($"3&1&0&0&60&{Flags(52, "1")}&{Slots(31)}a&extra"));
+        Assert.Equal((3, 1, 60), (VariaveisGlobais.totalMoedasGeral, Config.language, Config.fps));
+        Assert.All(VariaveisGlobais.totalFasesComp, f => Assert.Equal(1, f));
+        Assert.Equal(7, VariaveisGlobais.data.Length);
+        Assert.All(VariaveisGlobais.fasesEditor, s => Assert.Equal("", s));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndLeavesThePreviousFile()
+    {
+        VariaveisGlobais.SaveGameData();
+        byte[] before = File.ReadAllBytes(SavPath);
+        // A folder in the way of the rename makes every write fail.
+        File.Delete(SavPath);
+        Directory.CreateDirectory(SavPath);
+        File.WriteAllBytes(Path.Combine(SavPath, "inside"), before);
+
+        VariaveisGlobais.totalMoedasGeral = 5;
+        VariaveisGlobais.SaveGameData();
+
+        Assert.Single(Log, l => l.StartsWith("Save não gravado"));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(SavPath, "inside")));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(DataDir, ".*")));
+    }
+
+    [Fact]
+    public void PreferencesKeepTheFourIntegersAndReadZeroWhenAbsent()
+    {
+        Assert.Equal(0, PlayerPrefs.GetInt("Qualidade"));
+        VariaveisGlobais.quality = 2;
+        VariaveisGlobais.total_lvs_construidos = 31;
+        VariaveisGlobais.SaveGameData();
+        File.AppendAllText(Path.Combine(DataDir, PlayerPrefs.FileName), "broken line\nTelaNovidadesVista=zz\n");
+
+        PlayerPrefs.Forget();
+        Assert.Equal(2, PlayerPrefs.GetInt("Qualidade"));
+        Assert.Equal(31, PlayerPrefs.GetInt("totalLvConstruidos"));
+        Assert.Equal(0, PlayerPrefs.GetInt("TelaNovidadesVista"));
+        Assert.False(PlayerPrefs.HasKey("nothing"));
+        Assert.Equal(-1, PlayerPrefs.GetInt("nothing", -1));
+    }
+}
