@@ -267,8 +267,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
         Quaternion frameRot;
         if (body != null)
         {
-            framePos = body.JBody.Position;
-            frameRot = body.JBody.Orientation;
+            // The body's transform, not its Jitter pose: the body may have moved since it was last synced (moved while
+            // inactive, then activated and moved again before a step), and the next sync puts the Jitter pose there.
+            framePos = body.Transform.Position;
+            frameRot = body.Transform.Rotation;
         }
         else
         {

@@ -34,7 +34,7 @@ public class CheckPoint : Behaviour
         if (efeitoVento != null)
         {
             efeitoVento.SetActive(true);
-            efeitoVento.GetComponentInChildren<EfeitoParticulas>()?.Play();
+            efeitoVento.GetComponentInChildren<ParticleSystem>()?.Play();
         }
         if (theHealthMan != null) theHealthMan.respawnPoint = Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0);
         if (colisor != null) colisor.Enabled = false;

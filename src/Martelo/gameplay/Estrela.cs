@@ -16,7 +16,7 @@ public class Estrela : Behaviour
     public SceneObject gerenteAudio;
     public audioManager scriptAudioManager;
     public GameManager gameManager;
-    public EfeitoParticulas efeito;
+    public ParticleSystem efeito;
 
     public int Ponto => ponto;
 

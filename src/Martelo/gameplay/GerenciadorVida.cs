@@ -99,7 +99,7 @@ public class GerenciadorVida : Behaviour
 
     private void Derrota()
     {
-        renderAnimator?.GetComponent<ParametrosAnimador>()?.SetTrigger("Derrotado");
+        renderAnimator?.GetComponent<Animator>()?.SetTrigger("Derrotado");
         thePlayer.controller.Enabled = false;
         sombra?.SetActive(false);
         thePlayer.efeito?.Play();

@@ -13,7 +13,7 @@ public class PlayerSubirEscada : Behaviour
     public Vector3 moveDirection;
     public float gravityScale;
     private bool estaNaEscada;
-    public ParametrosAnimador anim;
+    public Animator anim;
     public bool subindo;
 
     public bool EstaNaEscada => estaNaEscada;

@@ -1,3 +1,4 @@
+using Martelo.Hazards;
 using Martelo.Platform;
 
 namespace Martelo.Gameplay;

@@ -17,7 +17,7 @@ public class playerController : Behaviour
     public float altura;
     private Vector3 moveDirection;
     public float gravityScale;
-    public ParametrosAnimador anim;
+    public Animator anim;
     /// <summary>Its yaw defines "forward" for the run input; the camera switch replaces it.</summary>
     public Transform pivot;
     public float rotateSpeed;
@@ -27,7 +27,7 @@ public class playerController : Behaviour
     public float knockBackForce = 5f;
     public float knockBackTime = 0.5f;
     private float knockBackCounter;
-    public EfeitoParticulas efeito;
+    public ParticleSystem efeito;
     public GerenciadorVida _gerenciadorVida;
     private int qtdVida;
     public SceneObject gerenteAudio;
@@ -42,7 +42,7 @@ public class playerController : Behaviour
     public marteloMagico _marteloScript;
     public Transform posPlayer;
     public SceneObject efeitoSplach;
-    public EfeitoParticulas particulaSplah;
+    public ParticleSystem particulaSplah;
     public AudioClip som;
     public AudioSource? audio;
     public Image imgGamePad;

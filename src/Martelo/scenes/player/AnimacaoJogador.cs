@@ -10,12 +10,12 @@ namespace Martelo.Scenes.Player;
 /// teleports, the finish) is copied to every other part.</summary>
 public class AnimacaoJogador : Behaviour
 {
-    public ParametrosAnimador anim;
+    public Animator anim;
     public ModeloJogador.Partes partes;
     /// <summary>Read for the vertical speed, so that rising and falling look different.</summary>
     public playerController? jogador;
     /// <summary>Dust puffed at take-off and on landing.</summary>
-    public EfeitoParticulas? poeira;
+    public ParticleSystem? poeira;
 
     private float fase, tempo, squash, stretch, derrotaTempo;
     private bool estavaNoChao = true, derrotado;
@@ -43,9 +43,8 @@ public class AnimacaoJogador : Behaviour
         float dt = Time.deltaTime;
         tempo += dt;
 
-        if (anim.GetTrigger("Derrotado"))
+        if (anim.ConsumeTrigger("Derrotado"))
         {
-            anim.ResetTrigger("Derrotado");
             derrotado = true;
             derrotaTempo = 0f;
         }

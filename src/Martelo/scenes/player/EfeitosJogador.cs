@@ -1,63 +1,64 @@
 using System.Numerics;
-using Martelo.Gameplay;
 using Martelo.Platform;
 
 namespace Martelo.Scenes.Player;
 
 /// <summary>The player's effects: the hit burst, take-off dust, the splash at death volumes and the defeat puff left
-/// where the player vanishes.</summary>
+/// where the player vanishes. Each is a single burst that plays when asked.</summary>
 public static class EfeitosJogador
 {
+    private static ParticleSystem Rajada(SceneObject o, int quantidade, float vida, float velocidade, float tamanho,
+        Color cor, Color? corFinal, float gravidade, ParticleShape forma = ParticleShape.Sphere, float cone = 25f)
+    {
+        var e = o.AddComponent<ParticleSystem>();
+        e.PlayOnAwake = false;
+        e.Looping = false;
+        e.Duration = 0.1f;
+        e.RateOverTime = 0f;
+        e.Bursts.Add(new ParticleBurst(0f, quantidade));
+        e.StartLifetime = vida;
+        e.StartSpeed = velocidade;
+        e.StartSize = tamanho;
+        e.StartColor = cor;
+        e.EndColor = corFinal;
+        e.EndSizeFactor = 0.2f;
+        e.GravityModifier = gravidade;
+        e.Shape = forma;
+        e.ConeAngle = cone;
+        e.Radius = 0.15f;
+        e.Lit = false;
+        return e;
+    }
+
     /// <summary>Golden stars bursting from the chest: knock-back and defeat.</summary>
-    public static EfeitoParticulas Impacto(Transform pai)
+    public static ParticleSystem Impacto(Transform pai)
     {
         var o = new SceneObject("EfeitoImpacto", pai);
         o.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
-        var e = o.AddComponent<EfeitoParticulas>();
-        e.cor = Color.FromHex(0xFFE066);
-        e.cor2 = Color.FromHex(0xFF8A3D);
-        e.quantidade = 14;
-        e.velocidade = 4.5f;
-        e.gravidade = 4f;
-        e.duracao = 0.55f;
-        e.tamanho = 0.11f;
+        var e = Rajada(o, 16, 0.55f, 4.5f, 0.22f, Color.FromHex(0xFFE066), Color.FromHex(0xFF8A3D).WithAlpha(0f), 0.4f);
+        e.Sprite = "Star";
         return e;
     }
 
     /// <summary>A ring of soft dust at the feet: take-off and hard landings.</summary>
-    public static EfeitoParticulas Poeira(Transform pai)
+    public static ParticleSystem Poeira(Transform pai)
     {
         var o = new SceneObject("Poeira", pai);
-        o.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
-        var e = o.AddComponent<EfeitoParticulas>();
-        e.cor = Color.FromHex(0xF2EAD8);
-        e.cor2 = Color.FromHex(0xC9BBA0);
-        e.quantidade = 9;
-        e.velocidade = 2.2f;
-        e.gravidade = -0.6f;
-        e.arrasto = 4f;
-        e.duracao = 0.45f;
-        e.tamanho = 0.1f;
-        e.direcao = new Vector3(0, 0.15f, 0);
-        e.espalhamento = 1f;
+        o.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+        var e = Rajada(o, 10, 0.45f, 2.2f, 0.3f, Color.FromHex(0xF2EAD8).WithAlpha(0.9f), Color.FromHex(0xC9BBA0).WithAlpha(0f), -0.05f,
+            ParticleShape.Cone, 85f);
+        e.Drag = 5f;
+        e.EndSizeFactor = 1.6f;
         return e;
     }
 
     /// <summary>Water thrown up where the player falls into a death volume.</summary>
-    public static EfeitoParticulas Splash()
+    public static ParticleSystem Splash()
     {
         var o = new SceneObject("EfeitoSplash");
-        var e = o.AddComponent<EfeitoParticulas>();
-        e.cor = Color.FromHex(0xBFEAFF);
-        e.cor2 = Color.FromHex(0x4FA8E8);
-        e.quantidade = 22;
-        e.velocidade = 6f;
-        e.gravidade = 14f;
-        e.arrasto = 0.5f;
-        e.duracao = 0.9f;
-        e.tamanho = 0.12f;
-        e.direcao = Vec3.Up;
-        e.espalhamento = 0.45f;
+        var e = Rajada(o, 26, 0.9f, 6f, 0.22f, Color.FromHex(0xDDF4FF), Color.FromHex(0x4FA8E8).WithAlpha(0.2f), 1.4f,
+            ParticleShape.Cone, 30f);
+        e.Drag = 0.5f;
         return e;
     }
 
@@ -65,16 +66,10 @@ public static class EfeitosJogador
     public static readonly Template Derrotado = new("EfeitoDerrotado", () =>
     {
         var o = new SceneObject("EfeitoDerrotado");
-        var e = o.AddComponent<EfeitoParticulas>();
-        e.cor = Color.FromHex(0xE6D9FF);
-        e.cor2 = Color.FromHex(0x9C7BE0);
-        e.quantidade = 18;
-        e.velocidade = 3f;
-        e.gravidade = -1.5f;
-        e.arrasto = 2.5f;
-        e.duracao = 0.9f;
-        e.tamanho = 0.16f;
-        e.tocarAoIniciar = true;
+        var e = Rajada(o, 20, 0.9f, 3f, 0.45f, Color.FromHex(0xE6D9FF), Color.FromHex(0x9C7BE0).WithAlpha(0f), -0.15f);
+        e.Drag = 2.5f;
+        e.EndSizeFactor = 1.8f;
+        e.PlayOnAwake = true;
         Runtime.Destroy(o, 2f);
         return o;
     });

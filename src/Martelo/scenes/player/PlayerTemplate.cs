@@ -105,7 +105,7 @@ public static class PlayerTemplate
         player.AddComponent<PlayerSubirPlataforma>();
 
         var modelo = ModeloJogador.Construir(player.Transform);
-        var animator = modelo.Raiz.AddComponent<ParametrosAnimador>();
+        var animator = modelo.Raiz.AddComponent<Animator>();
         var animacao = modelo.Raiz.AddComponent<AnimacaoJogador>();
         animacao.anim = animator;
         animacao.partes = modelo;
