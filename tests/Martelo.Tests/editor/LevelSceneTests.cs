@@ -111,7 +111,11 @@ public class LevelSceneTests : RuntimeTest
         Assert.True(p.player.ActiveSelf);
         Assert.True(p.canvasJogo.Enabled);
         Assert.False(p.canvasEditor.ActiveSelf);
-        Assert.Equal(p.playerEditor.Transform.Position, p.player.Transform.Position);
+        // The player starts over the start marker (its own first run lifts it one unit above).
+        var inicio = p.playerEditor.Transform.Position;
+        Assert.Equal(inicio.X, p.player.Transform.Position.X, 3);
+        Assert.Equal(inicio.Z, p.player.Transform.Position.Z, 3);
+        Assert.Equal(inicio, p.gerenciadorVida.respawnPoint);
         Assert.True(plataforma.GetComponent<MoverPlataforma>()!.Enabled);
         Assert.True(bastao.GetComponentInChildren<BastaoEspinhos>(true)!.girando);
 

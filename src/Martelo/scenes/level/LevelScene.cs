@@ -8,6 +8,7 @@ using Martelo.Level;
 using Martelo.Platform;
 using Martelo.Presentation;
 using Martelo.Scenes.Pieces;
+using Martelo.Scenes.Player;
 using Martelo.State;
 
 namespace Martelo.Scenes;
@@ -76,7 +77,6 @@ public static class LevelScene
         p.camera.FarClip = 400f;
         cam.Transform.Position = InicioCursor + OffsetCamera;
         cam.Transform.LookAt(InicioCursor);
-        cam.AddComponent<AudioListener>();
         p.cameraEditor = cam.AddComponent<PlayerFollow>();
         p.cameraEditor.lookAtPlayer = true;
 
@@ -274,18 +274,21 @@ public static class LevelScene
 
     private static void Jogo(LevelSceneParts p)
     {
-        p.player = CriarJogador(p);
-        p.player.SetActive(false);
-
-        var gm = new SceneObject("GameManager") { Tag = "GameManager" };
-        p.gerenciadorVida = gm.AddComponent<GerenciadorVida>();
-        p.gameManager = gm.AddComponent<GameManager>();
+        var rig = PlayerTemplate.Build(p.playerEditor.Transform);
+        p.rig = rig;
+        p.player = rig.Player;
+        p.gerenciadorVida = rig.Vida;
+        p.gameManager = rig.GameManager;
         p.gerenciadorVida.Enabled = false;
+        var gm = rig.GameManagerObject;
         p.pooling = gm.AddComponent<PoolingObjetos>();
         p.pooling.efeitoMoedas = Anel("Brilho", new Color(1f, 0.88f, 0.25f), gm.Transform, aditivo: true);
         p.pooling.efeitoPoeira = Anel("Poeira", new Color(0.8f, 0.72f, 0.6f, 0.8f), gm.Transform);
         p.pooling.efeitoMadeira = Anel("Lascas", new Color(0.7f, 0.48f, 0.25f), gm.Transform, gravidade: 1f);
         p.pooling.particulaPoeira = Anel("Poeira Bloco", new Color(0.75f, 0.7f, 0.65f, 0.8f), gm.Transform);
+
+        // The scene's ears: one listener, whichever camera shows the scene (the pause menu switches it off).
+        p.ouvinte = new SceneObject("Ouvinte").AddComponent<AudioListener>();
 
         p.audioManager = audioManager.Criar();
         p.musica = MusicaManager.Criar(Musicas.Temas);
@@ -293,20 +296,6 @@ public static class LevelScene
         p.limite = new SceneObject("Limitar Objetos").AddComponent<LimitarObjetosEditor>();
         p.limite._grade = p.grade;
         p.limite._seta = p.seta;
-    }
-
-    /// <summary>The player until the gameplay's own template stands in the scene.</summary>
-    private static SceneObject CriarJogador(LevelSceneParts p)
-    {
-        var jogador = new SceneObject("Player") { Tag = "Player" };
-        jogador.Transform.Position = InicioJogador;
-        jogador.AddComponent<CharacterMover>();
-        jogador.AddComponent<playerController>();
-        var modelo = new SceneObject("Modelo", jogador.Transform);
-        modelo.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
-            .Cylinder(Vector3.Zero, 0.3f, 1f, 10, new Color(0.95f, 0.35f, 0.3f), topRadius: 0.25f)
-            .Sphere(new Vector3(0, 1.25f, 0), 0.3f, new Color(1f, 0.82f, 0.65f)).ToMesh("jogador");
-        return jogador;
     }
 
     /// <summary>Three particle bursts of one kind (a ring of the effect pool).</summary>
@@ -557,32 +546,17 @@ public static class LevelScene
 
     private static void CanvasJogo(LevelSceneParts p)
     {
-        var canvas = Ui.Canvas("Canvas Jogo", 1);
+        // The play screen is the player's HUD; the editor's own play texts are its counters.
+        var canvas = p.rig.Hud.Canvas;
         p.canvasJogo = canvas;
         var m = p.editor;
         m.canvasJogo = canvas;
-
-        var contadores = Ui.Panel(canvas, "Contadores", Barra);
-        contadores.Rect.Place(new Vector2(0, 0), new Vector2(16, 16), new Vector2(250, 64), new Vector2(0, 0));
-        var moeda = Ui.Image(contadores, "Moeda", new Color(1f, 0.82f, 0.2f), "Circle");
-        moeda.Rect.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(36, 36), new Vector2(0, 0.5f));
-        m.txtMoeda = Ui.Text(contadores, "Moedas", "0", 28, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
-        m.txtMoeda.Rect.Place(new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(70, 40), new Vector2(0, 0.5f));
-        var coracao = Ui.Image(contadores, "Coracao", new Color(0.95f, 0.3f, 0.35f), "Heart");
-        coracao.Rect.Place(new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(36, 36), new Vector2(0, 0.5f));
-        m.txtVida = Ui.Text(contadores, "Vida", "10", 28, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
-        m.txtVida.Rect.Place(new Vector2(0, 0.5f), new Vector2(172, 0), new Vector2(70, 40), new Vector2(0, 0.5f));
-        p.gameManager.goldText = m.txtMoeda;
-        p.gameManager.vidaText = m.txtVida;
-
-        var preto = Ui.Image(canvas, "Tela Preta", new Color(0, 0, 0, 0));
-        preto.Rect.Stretch();
-        preto.RaycastTarget = false;
-        p.gerenciadorVida.blackScreen = preto;
+        m.txtMoeda = p.rig.Hud.TextoMoedas;
+        m.txtVida = p.rig.Hud.TextoVidas;
 
         // Test hints: what the keys do while testing.
         var teste = Ui.Panel(canvas, "Dicas Teste", Barra);
-        teste.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(900, 44), new Vector2(0.5f, 1));
+        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 44), new Vector2(0.5f, 0));
         var dicaTeste = Ui.Text(teste, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         dicaTeste.Rect.Stretch(10, 0, 10, 0);
         teste.SceneObject.AddComponent<DicasTeste>().texto = dicaTeste;
@@ -591,7 +565,7 @@ public static class LevelScene
         m.uiConsole = teste.SceneObject;
 
         var rotulo = Ui.Panel(canvas, "Modo Teste", new Color(0.9f, 0.3f, 0.25f, 0.9f));
-        rotulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(220, 40), new Vector2(0.5f, 0));
+        rotulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(220, 44), new Vector2(0.5f, 0));
         var txtModo = Ui.Text(rotulo, "Texto", "", 20, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         txtModo.Rect.Stretch();
         m.imageModoTest = rotulo.SceneObject;
@@ -604,7 +578,7 @@ public static class LevelScene
 
         // The pause button of a level being played (shown by play mode), and the error panel for a bad code.
         var pausa = Ui.Button(canvas, "Botao Pausa", "", null, new Color(0.25f, 0.32f, 0.48f));
-        pausa.Rect.Place(new Vector2(1, 0), new Vector2(-16, 16), new Vector2(64, 64), new Vector2(1, 0));
+        pausa.Rect.Place(new Vector2(1, 0), new Vector2(-200, 18), new Vector2(64, 64), new Vector2(1, 0));
         var iconePausa = Ui.Image(pausa, "Icone", Color.White, EditorSprites.Pause);
         iconePausa.Rect.Stretch(12, 12, 12, 12);
         iconePausa.RaycastTarget = false;
@@ -760,9 +734,9 @@ public static class LevelScene
         pausa.botaoPauseAtivado = Sprites.Get(EditorSprites.Pause);
         pausa.botaoPauseDesativado = Sprites.Get(EditorSprites.PauseOpen);
         pausa.uIConsole = m.uiConsole;
-        pausa.playerCharacterControl = p.player.GetComponent<CharacterMover>();
-        pausa.playerControl = p.player.GetComponent<playerController>();
-        pausa.cameraPlayer = p.camera.SceneObject.GetComponent<AudioListener>();
+        pausa.playerCharacterControl = p.rig.Mover;
+        pausa.playerControl = p.rig.Controller;
+        pausa.cameraPlayer = p.ouvinte;
         pausa._navegacaoMenuPause = navPausa;
         pausa.audio = p.musica.audioSuorce;
         pausa.Enabled = false;
@@ -799,9 +773,12 @@ public static class LevelScene
     {
         var m = p.editor;
         m.canvasEditor = p.canvasEditor;
-        // Test mode shows the play side and hides the editor's own helpers in the world.
-        m.objetosParaAtivar = [];
-        m.objetosParaDesativar = [p.linhasGrade, p.playerEditor.Transform.GetChild(0).SceneObject];
+        // Test mode shows the play cameras and hides the editor's camera and its helpers in the world. The camera
+        // switch keeps entries 0 and 1 on the view in use.
+        m.objetosParaAtivar = [p.rig.Camera2D, p.rig.Camera3D];
+        p.rig.TrocarCamera.objetosParaAtivar = m.objetosParaAtivar;
+        m.objetosParaDesativar = [p.camera.SceneObject, p.linhasGrade, p.playerEditor.Transform.GetChild(0).SceneObject];
+        foreach (var o in m.objetosParaAtivar) o.SetActive(false);
         m.codigoFaseBranca = "";
     }
 }
@@ -838,4 +815,6 @@ public sealed class LevelSceneParts
     public Canvas canvasJogo = null!;
     public Button botaoPausaJogo = null!;
     public Image iconePausaJogo = null!;
+    public PlayerRig rig = null!;
+    public AudioListener ouvinte = null!;
 }
