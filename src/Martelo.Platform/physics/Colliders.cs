@@ -218,7 +218,14 @@ public sealed class CharacterMover : Component
     public Vector3 Velocity { get; internal set; }
 
     /// <summary>The capsule as other colliders see it (the "other" of trigger volumes it enters).</summary>
-    public Collider Collider => shape;
+    public Collider Collider
+    {
+        get
+        {
+            shape.SceneObject ??= SceneObject;
+            return shape;
+        }
+    }
 
     /// <summary>Normal of the ground under the capsule after the last move (up when not grounded).</summary>
     public Vector3 GroundNormal { get; internal set; } = Vector3.UnitY;

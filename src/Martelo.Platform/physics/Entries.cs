@@ -23,6 +23,7 @@ internal sealed class ColliderEntry
     public Quaternion BuiltRotation = Quaternion.Identity;
     /// <summary>Physics steps since it last moved; statics that moved recently are checked before every query.</summary>
     public int QuietSteps = int.MaxValue;
+    public int StaticIndex = -1;
     public bool Removed;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)

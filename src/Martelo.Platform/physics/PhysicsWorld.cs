@@ -267,8 +267,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
         Quaternion frameRot;
         if (body != null)
         {
-            framePos = body.JBody.Position;
-            frameRot = body.JBody.Orientation;
+            // The body's transform, not its Jitter pose: the body may have moved since it was last synced (moved while
+            // inactive, then activated and moved again before a step), and the next sync puts the Jitter pose there.
+            framePos = body.Transform.Position;
+            frameRot = body.Transform.Rotation;
         }
         else
         {
@@ -296,6 +298,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             jb.Friction = 0.5f;
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             e.OwnBody = jb;
+            e.StaticIndex = _statics.Count;
             _statics.Add(e);
             if (!c.IsTrigger) StaticVersion++;
         }
@@ -313,9 +316,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
         {
             World.Remove(e.OwnBody);
             e.OwnBody = null;
-            int i = _statics.IndexOf(e);
-            if (i >= 0) { _statics[i] = _statics[^1]; _statics.RemoveAt(_statics.Count - 1); }
-            _hot.Remove(e);
+            int i = e.StaticIndex;
+            if (i >= 0 && i < _statics.Count && _statics[i] == e)
+            {
+                var last = _statics[^1];
+                _statics[i] = last;
+                last.StaticIndex = i;
+                _statics.RemoveAt(_statics.Count - 1);
+            }
+            e.StaticIndex = -1;
+            if (e.QuietSteps < HotSteps) _hot.Remove(e);
             if (!e.Collider.IsTrigger) StaticVersion++;
         }
         else if (e.Body != null)

@@ -31,6 +31,7 @@ internal static unsafe class UiRenderer
             if (!c.live) continue;
             if (c is Image img) DrawImage(img);
             else if (c is Text t) DrawText(t);
+            else if (c is RawImage raw) VideoDrawing.Draw(raw);
         }
         if (clip) PushClip(o.GetComponent<RectTransform>()!.ScreenRect);
         foreach (var child in o.Transform.Children) Walk(child.SceneObject);
@@ -399,6 +400,7 @@ internal static unsafe class UiRenderer
         foreach (var t in Textures) Raylib.UnloadTexture(t);
         Textures.Clear();
         foreach (var s in SpriteHandles()) s.GpuHandle = null;
+        VideoDrawing.Unload();
     }
 
     private static IEnumerable<Sprite> SpriteHandles() => Sprites.All;

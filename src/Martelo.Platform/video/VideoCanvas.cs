@@ -2,14 +2,20 @@ using System.Numerics;
 
 namespace Martelo.Platform;
 
-/// <summary>A small raster to draw video frames on: gradients, rectangles, soft-edged circles and ellipses, and
-/// convex polygons, all blended by alpha. Coordinates are pixels from the top-left, in floats so motion is smooth.</summary>
+/// <summary>A small raster to draw video frames on: gradients, rectangles, soft-edged circles and ellipses, convex
+/// polygons and filled curves, all blended by alpha. Coordinates are in drawing units from the top-left (floats, so
+/// motion is smooth); <see cref="Scale"/> pixels make one unit, so a picture drawn for one size renders at another.</summary>
 public sealed class VideoCanvas
 {
     public int Width { get; }
     public int Height { get; }
     /// <summary>Row-major, top row first.</summary>
     public Color32[] Pixels { get; }
+    /// <summary>Pixels per drawing unit.</summary>
+    public float Scale { get; set; } = 1f;
+    /// <summary>Size in drawing units.</summary>
+    public float UnitsWide => Width / Scale;
+    public float UnitsHigh => Height / Scale;
 
     public VideoCanvas(int width, int height)
     {
@@ -34,7 +40,8 @@ public sealed class VideoCanvas
     /// <summary>Top-to-bottom gradient over a band of rows.</summary>
     public void VerticalGradient(Color32 top, Color32 bottom, float y0 = 0f, float y1 = -1f)
     {
-        if (y1 < 0f) y1 = Height;
+        if (y1 < 0f) y1 = UnitsHigh;
+        y0 *= Scale; y1 *= Scale;
         int a = Math.Max(0, (int)y0), b = Math.Min(Height, (int)MathF.Ceiling(y1));
         for (int y = a; y < b; y++)
         {
@@ -45,6 +52,7 @@ public sealed class VideoCanvas
 
     public void FillRect(float x, float y, float w, float h, Color32 c)
     {
+        x *= Scale; y *= Scale; w *= Scale; h *= Scale;
         int x0 = Math.Max(0, (int)MathF.Round(x)), x1 = Math.Min(Width, (int)MathF.Round(x + w));
         int y0 = Math.Max(0, (int)MathF.Round(y)), y1 = Math.Min(Height, (int)MathF.Round(y + h));
         for (int yy = y0; yy < y1; yy++)
@@ -58,6 +66,7 @@ public sealed class VideoCanvas
     public void FillEllipse(float cx, float cy, float rx, float ry, Color32 c)
     {
         if (rx <= 0f || ry <= 0f) return;
+        cx *= Scale; cy *= Scale; rx *= Scale; ry *= Scale;
         int x0 = Math.Max(0, (int)(cx - rx - 1)), x1 = Math.Min(Width - 1, (int)(cx + rx + 1));
         int y0 = Math.Max(0, (int)(cy - ry - 1)), y1 = Math.Min(Height - 1, (int)(cy + ry + 1));
         float rmin = MathF.Min(rx, ry);
@@ -79,9 +88,11 @@ public sealed class VideoCanvas
     public void FillCircle(float cx, float cy, float r, Color32 c) => FillEllipse(cx, cy, r, r, c);
 
     /// <summary>A convex polygon (vertices in order, either winding), anti-aliased on its edges.</summary>
-    public void FillPolygon(ReadOnlySpan<Vector2> pts, Color32 c)
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color32 c)
     {
-        if (pts.Length < 3) return;
+        if (points.Length < 3) return;
+        Span<Vector2> pts = stackalloc Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++) pts[i] = points[i] * Scale;
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
         foreach (var p in pts)
         {
@@ -144,6 +155,7 @@ public sealed class VideoCanvas
     /// <summary>A rectangle with rounded, anti-aliased corners.</summary>
     public void FillRoundedRect(float x, float y, float w, float h, float r, Color32 c)
     {
+        x *= Scale; y *= Scale; w *= Scale; h *= Scale; r *= Scale;
         r = MathF.Max(0f, MathF.Min(r, MathF.Min(w, h) / 2f));
         float ix0 = x + r, ix1 = x + w - r, iy0 = y + r, iy1 = y + h - r;
         int x0 = Math.Max(0, (int)x), x1 = Math.Min(Width - 1, (int)(x + w));
@@ -160,6 +172,20 @@ public sealed class VideoCanvas
                 if (r <= 0f) cover = 1f;
                 if (cover > 0f) Blend(yy * Width + xx, c, cover);
             }
+        }
+    }
+
+    /// <summary>Fills everything below a curve (hills, waves): <paramref name="top"/> gives the curve's height, in
+    /// units, at a horizontal position in units. The curve's edge is anti-aliased.</summary>
+    public void FillUnder(Func<float, float> top, Color32 c)
+    {
+        for (int x = 0; x < Width; x++)
+        {
+            float y = top((x + 0.5f) / Scale) * Scale;
+            int yi = Math.Max(0, (int)MathF.Floor(y));
+            if (yi >= Height) continue;
+            if (y > 0f) Blend(yi * Width + x, c, 1f - (y - yi));
+            for (int yy = yi + (y > 0f ? 1 : 0); yy < Height; yy++) Blend(yy * Width + x, c, 1f);
         }
     }
 }

@@ -37,10 +37,13 @@ public sealed class VideoClip
     /// <summary>Duration in seconds.</summary>
     public double length { get; }
     public ulong frameCount => (ulong)Math.Max(1, Math.Round(length * frameRate));
+    /// <summary>Pixels per drawing unit: the picture is drawn in units of width / scale.</summary>
+    public float scale { get; }
 
     /// <param name="draw">Draws the picture at a time in seconds (0 to length) on a cleared canvas.</param>
-    public VideoClip(string name, int width, int height, double frameRate, double length, Action<VideoCanvas, float> draw)
+    public VideoClip(string name, int width, int height, double frameRate, double length, Action<VideoCanvas, float> draw, float scale = 1f)
     {
+        this.scale = scale > 0f ? scale : 1f;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
         if (frameRate <= 0 || length <= 0) throw new ArgumentOutOfRangeException(nameof(length));
         this.name = name;
@@ -55,6 +58,7 @@ public sealed class VideoClip
     public void Render(long frame, VideoCanvas canvas)
     {
         canvas.Clear(new Color32(0, 0, 0));
+        canvas.Scale = canvas.Width / (float)width * scale;
         _draw(canvas, (float)(Math.Clamp(frame, 0, (long)frameCount - 1) / frameRate));
     }
 

@@ -25,17 +25,12 @@ internal static class Desenho
     public static void Ceu(VideoCanvas c, Color32 topo, Color32 horizonte) => c.VerticalGradient(topo, horizonte);
 
     /// <summary>Rolling hills: a band of columns whose tops follow two sines.</summary>
-    public static void Colinas(VideoCanvas c, float baseY, float altura, float onda, float deslocamento, Color32 cor)
-    {
-        for (int x = 0; x < c.Width; x++)
+    public static void Colinas(VideoCanvas c, float baseY, float altura, float onda, float deslocamento, Color32 cor) =>
+        c.FillUnder(x =>
         {
             float u = (x + deslocamento) / onda;
-            float y = baseY - altura * (0.6f + 0.3f * MathF.Sin(u) + 0.1f * MathF.Sin(u * 2.7f + 1.3f));
-            c.FillRect(x, y, 1, c.Height - y, cor);
-            // soft top edge
-            c.FillRect(x, y - 1, 1, 1, cor.WithAlpha((byte)(cor.a / 2)));
-        }
-    }
+            return baseY - altura * (0.6f + 0.3f * MathF.Sin(u) + 0.1f * MathF.Sin(u * 2.7f + 1.3f));
+        }, cor);
 
     public static void Nuvem(VideoCanvas c, float x, float y, float s, byte alpha = 255)
     {

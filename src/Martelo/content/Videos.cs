@@ -8,11 +8,13 @@ namespace Martelo.Content;
 /// tutorial, one per step.</summary>
 public static class Videos
 {
+    /// <summary>The pictures are drawn on a 320 × 180 plan and rendered at 1.5 times that.</summary>
     public const int Largura = 320, Altura = 180;
+    private const float Escala = 1.5f;
     private const double Fps = 24;
 
     private static VideoClip Clip(string nome, double segundos, Action<VideoCanvas, float> desenhar) =>
-        new(nome, Largura, Altura, Fps, segundos, desenhar);
+        new(nome, (int)(Largura * Escala), (int)(Altura * Escala), Fps, segundos, desenhar, Escala);
 
     /// <summary>Menu backgrounds; the background behaviour shows them in turn.</summary>
     public static readonly VideoClip[] Fundos =
@@ -151,11 +153,8 @@ public static class Videos
             float y0 = 104 + banda * 13;
             var cor = Color32.Lerp(Color32.Hex(0x3AA3D8), Color32.Hex(0x1E5F9E), banda / 5f);
             float fase = t * MathF.Tau / 8f * (banda % 2 == 0 ? 2 : -3);
-            for (int x = 0; x < Largura; x++)
-            {
-                float y = y0 + MathF.Sin(x / 14f + fase + banda) * 2.2f;
-                c.FillRect(x, y, 1, Altura - y, cor);
-            }
+            int b = banda;
+            c.FillUnder(x => y0 + MathF.Sin(x / 14f + fase + b) * 2.2f, cor);
             for (int x = (banda * 23) % 40; x < Largura; x += 40)
                 c.FillRect(x + MathF.Sin(fase) * 6f, y0 + 2, 10, 1, Branco.WithAlpha(90));
         }
@@ -470,10 +469,10 @@ public static class Videos
         var (a2, b2, _) = Temas[(n + 1) % Temas.Length];
         // the new theme sweeps in from the left over the old one
         Ceu(c, Color32.Hex(a), Color32.Hex(b));
-        int corte = (int)(f * Largura);
-        var novo = new VideoCanvas(Largura, Altura);
+        int corte = (int)(f * c.Width);
+        var novo = new VideoCanvas(c.Width, c.Height);
         novo.VerticalGradient(Color32.Hex(a2), Color32.Hex(b2));
-        for (int y = 0; y < Altura; y++) Array.Copy(novo.Pixels, y * Largura, c.Pixels, y * Largura, corte);
+        for (int y = 0; y < c.Height; y++) Array.Copy(novo.Pixels, y * c.Width, c.Pixels, y * c.Width, corte);
         var mar = Color32.Lerp(Color32.Hex(Temas[n].chao), Color32.Hex(Temas[(n + 1) % Temas.Length].chao), f);
         c.FillRect(0, 150, Largura, 30, mar);
         Nuvem(c, Repetir(40 + t * 14f, -40, 360), 40, 0.8f, 210);

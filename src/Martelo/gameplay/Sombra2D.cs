@@ -14,4 +14,20 @@ public class Sombra2D : Behaviour
     public RaycastHit hit;
     /// <summary>The shadow's last position.</summary>
     public Vector3 pos;
+
+    protected override void Start()
+    {
+        layerMask = ~layerMask;
+        objSombra?.SetParent(null);
+    }
+
+    protected override void Update()
+    {
+        if (objSombra == null) return;
+        if (Physics.Raycast(Transform.Position, Vec3.Down, out hit, float.PositiveInfinity, layerMask))
+        {
+            pos = hit.point;
+            objSombra.Position = pos;
+        }
+    }
 }

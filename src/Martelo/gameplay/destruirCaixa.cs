@@ -1,17 +1,32 @@
 using Martelo.Platform;
+using Martelo.Presentation;
 
 namespace Martelo.Gameplay;
 
-/// <summary>The breakable wooden box ("CaixaMadeira").</summary>
+/// <summary>The breakable wooden box ("CaixaMadeira"): the player or the hammer breaks it.</summary>
 public class destruirCaixa : Behaviour
 {
     public SceneObject? gerenteAudio;
+    public audioManager? scriptAudioManager;
     public SceneObject? gameManager;
     /// <summary>The box's ground shadow.</summary>
     public SceneObject? sombra;
 
-    /// <summary>Breaks the box.</summary>
+    protected override void Start() => Buscar();
+
+    private void Buscar()
+    {
+        gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
+        scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
+        gameManager ??= SceneObject.FindWithTag("GameManager");
+    }
+
+    /// <summary>Breaks the box: sound, wood dust, and the box and its shadow are put away (never destroyed).</summary>
     public void DestruirCaixa()
     {
+        Buscar();
+        scriptAudioManager?.playEfeito(3);
+        sombra?.SetActive(false);
+        SceneObject.SetActive(false);
     }
 }

@@ -1,16 +1,36 @@
+using System.Numerics;
 using Martelo.Platform;
+using Martelo.Presentation;
 
 namespace Martelo.Gameplay;
 
-/// <summary>An enemy's weak point (the "LevaDano" trigger the player stomps).</summary>
+/// <summary>An enemy's weak point (the "LevaDano" trigger the player stomps and the hammer hits).</summary>
 public class pontoDeDestruir : Behaviour
 {
     /// <summary>The enemy's body parts, hidden when it is defeated.</summary>
     public List<SceneObject> corpoObjeto = new();
     public SceneObject? gerenteAudio;
+    public audioManager? scriptAudioManager;
 
-    /// <summary>Defeats the enemy.</summary>
+    protected override void Start() => Buscar();
+
+    private void Buscar()
+    {
+        gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
+        scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
+    }
+
+    /// <summary>Defeats the enemy: its body and this weak point are put away until a respawn or the end of the test.</summary>
     public void Desativar()
     {
+        Buscar();
+        scriptAudioManager?.playEfeito(2);
+        foreach (var parte in corpoObjeto) parte?.SetActive(false);
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "Martelo") Desativar();
     }
 }

@@ -12,6 +12,14 @@ public sealed class BotaoTocarTela : Behaviour
     public float sensitility;
     public bool press;
 
+    protected override void Start()
+    {
+        // The area is a button of the on-screen controls: holding it is pressing.
+        var botao = GetComponent<Button>();
+        botao?.OnPress.AddListener(OnPointerDown);
+        botao?.OnRelease.AddListener(OnPointerUp);
+    }
+
     public void OnPointerDown() => pressing = true;
     public void OnPointerUp() => pressing = false;
 

@@ -44,6 +44,22 @@ public sealed class VideoBackgroundRandon : Behaviour
         Tocar(num);
     }
 
+    /// <summary>Builds a background filling <paramref name="parent"/> (a canvas or panel): a raw image showing a
+    /// looping video player with the given clips.</summary>
+    public static VideoBackgroundRandon Criar(Component parent, VideoClip[] clips, bool auto = true)
+    {
+        var rect = Ui.Element(parent, "VideoFundo").Stretch();
+        var obj = rect.SceneObject;
+        var fundo = obj.AddComponent<VideoBackgroundRandon>();
+        fundo.videoPlayer = obj.AddComponent<VideoPlayer>();
+        fundo.videoPlayer.isLooping = true;
+        fundo._videos = clips;
+        fundo.auto = auto;
+        if (clips.Length > 0) fundo.videoPlayer.clip = clips[0];
+        obj.AddComponent<RawImage>().texture = fundo.videoPlayer.targetTexture;
+        return fundo;
+    }
+
     /// <summary>Plays clip <paramref name="indice"/> when there is one; any other index plays nothing.</summary>
     private void Tocar(int indice)
     {

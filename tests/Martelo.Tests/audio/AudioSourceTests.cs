@@ -130,4 +130,30 @@ public class AudioSourceTests : RuntimeTest
         Assert.Equal(0f, Level(), 3);
         Assert.Equal(0, mixer.VoiceCount);
     }
+
+    [Fact]
+    public void ALongClipIsMadeOffTheFrameAndJoinsWhereItsSourceHasGot()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var music = AudioClip.CreateLazy("slow", 8000 * 4, 8000, () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10)); // a track that takes its time to compose
+            return Enumerable.Repeat(0.25f, 8000 * 4).ToArray();
+        });
+        var src = NewSource(clip: music);
+        src.loop = true;
+        src.Play();
+        var mixer = new AudioMixer(8000);
+        mixer.Sync(Runtime.Scene.Live<AudioSource>(), 1f); // returns at once: the frame never waits
+        Assert.Equal(0, mixer.VoiceCount);
+        Seconds(0.5f);
+        gate.Set();
+        SpinWait.SpinUntil(() => music.loaded, TimeSpan.FromSeconds(10));
+        mixer.Sync(Runtime.Scene.Live<AudioSource>(), 1f);
+        Assert.Equal(1, mixer.VoiceCount);
+        var buf = new float[400];
+        mixer.Mix(buf);
+        Assert.Equal(0.25f, buf[^1], 3);
+        Assert.Equal(0.5f, src.time, 2); // the state ran on regardless
+    }
 }

@@ -85,6 +85,21 @@ public class VideoPlayerTests : RuntimeTest
         Assert.Equal(middles.Count, middles.Distinct().Count()); // and no two clips are the same picture
     }
 
+    [Theory]
+    [InlineData(RawImageScale.Cover, 1280, 720, 0, 0, 480, 270)]    // same shape: all of it
+    [InlineData(RawImageScale.Cover, 1560, 720, 0, 24.2308f, 480, 221.5385f)] // wider screen: crop top and bottom
+    [InlineData(RawImageScale.Cover, 720, 720, 105, 0, 270, 270)]    // square: crop the sides
+    [InlineData(RawImageScale.Stretch, 720, 720, 0, 0, 480, 270)]
+    public void BackgroundsCoverTheScreenByCropping(RawImageScale mode, float w, float h, float x, float y, float sw, float sh)
+    {
+        var raw = new RawImage { texture = new VideoTexture(480, 270), ScaleMode = mode };
+        var r = raw.SourceRect(w, h);
+        Assert.Equal(x, r.x, 2);
+        Assert.Equal(y, r.y, 2);
+        Assert.Equal(sw, r.w, 2);
+        Assert.Equal(sh, r.h, 2);
+    }
+
     private static ulong Hash(VideoCanvas c)
     {
         ulong h = 1469598103934665603;

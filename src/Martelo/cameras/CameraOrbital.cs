@@ -1,0 +1,83 @@
+using System.Numerics;
+using Martelo.Platform;
+
+namespace Martelo.Cameras;
+
+/// <summary>Settings of the orbital camera.</summary>
+public sealed record ConfigsDaCameraOrbital
+{
+    public float sensibilidade = 0.8f;
+    public float velocidadeScrool = 1f;
+    public float velocidadeY = 0.5f;
+    /// <summary>Shortest distance without an obstacle, and the starting distance.</summary>
+    public float distanciaMinima = 5f;
+    public float distanciaMaxima = 30f;
+}
+
+/// <summary>The 3D play view's camera rig. This object is the pivot; <see cref="ObjetoCamera"/> orbits it on a sphere,
+/// turned by "Horizontal2", tilted by "Vertical2", zoomed by "Mouse ScrollWheel", and pulled in front of anything
+/// between it and the pivot. It glides a fixed share of the way to its target every frame.</summary>
+public class CameraOrbital : Behaviour
+{
+    private float xOrbit;
+    private float yOrbit;
+    private float distanciaCameraOrbit;
+    public SceneObject ObjetoCamera;
+    public ConfigsDaCameraOrbital Configuracoes = new();
+    public SceneObject? pos;
+
+    public float XOrbit => xOrbit;
+    public float YOrbit => yOrbit;
+    public float DistanciaCameraOrbit => distanciaCameraOrbit;
+
+    protected override void Start()
+    {
+        distanciaCameraOrbit = Configuracoes.distanciaMinima;
+        // The camera's x angle seeds the yaw and its y angle the pitch.
+        var angulos = ObjetoCamera.Transform.EulerAngles;
+        xOrbit = angulos.X;
+        yOrbit = angulos.Y;
+        // Line tests skip layer 2, so the obstacle test never meets the pivot itself.
+        SceneObject.Layer = Physics.IgnoreRaycastLayer;
+    }
+
+    public static float ClampAngle(float angulo, float min, float max)
+    {
+        if (angulo < -360f) angulo += 360f;
+        if (angulo > 360f) angulo -= 360f;
+        return Mathf.Clamp(angulo, min, max);
+    }
+
+    /// <summary>A camera axis from the on-screen joystick, the gamepad's right stick or a scripted axis.</summary>
+    public static float Eixo(string nome) => Mathf.Clamp(VirtualInput.GetAxis(nome) + Input.GetAxis(nome), -1f, 1f);
+
+    protected override void LateUpdate()
+    {
+        var camera = ObjetoCamera.Transform;
+        Vector3 centro = Transform.Position;
+        var c = Configuracoes;
+
+        float limiteInferior;
+        if (Physics.Linecast(centro, camera.Position, out var hit))
+        {
+            distanciaCameraOrbit = Vector3.Distance(centro, hit.point);
+            limiteInferior = Mathf.Clamp(distanciaCameraOrbit, c.distanciaMinima * 0.5f, c.distanciaMaxima);
+        }
+        else limiteInferior = c.distanciaMinima;
+
+        // Per-frame input, not scaled by frame time (the share distance / (distance × 0.5) is always 2).
+        xOrbit += 2f * c.sensibilidade * Eixo("Horizontal2");
+        yOrbit -= 10f * c.velocidadeY * c.sensibilidade * Eixo("Vertical2");
+        yOrbit = ClampAngle(yOrbit, 0f, 85f);
+
+        Quaternion rotacao = Quat.Euler(yOrbit, xOrbit, 0f);
+        distanciaCameraOrbit = Mathf.Clamp(distanciaCameraOrbit - 50f * c.velocidadeScrool * Input.GetAxis("Mouse ScrollWheel"),
+            limiteInferior, c.distanciaMaxima);
+        Vector3 alvo = centro + rotacao.Rotate(new Vector3(0f, 0f, -distanciaCameraOrbit));
+
+        if (Time.timeScale <= 0f) return;
+        float t = 5f * Time.deltaTime / Time.timeScale;
+        camera.Rotation = Quaternion.Normalize(Quat.Lerp(camera.Rotation, rotacao, t));
+        camera.Position = Vec3.Lerp(camera.Position, alvo, t);
+    }
+}

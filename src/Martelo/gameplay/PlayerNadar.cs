@@ -1,0 +1,34 @@
+using Martelo.Platform;
+
+namespace Martelo.Gameplay;
+
+/// <summary>Swimming: X swims forward, the vertical axis pitches, the horizontal axis turns. Nothing happens on ground.</summary>
+public class PlayerNadar : Behaviour
+{
+    public CharacterMover controller;
+    public bool nadando;
+    public float velocidade = 2f;
+    public float velocRotacao = 20f;
+
+    protected override void Start()
+    {
+        controller ??= GetComponent<CharacterMover>()!;
+    }
+
+    protected override void Update()
+    {
+        if (controller != null && controller.IsGrounded) return;
+
+        if (Input.GetKeyDown(Key.X)) nadando = true;
+        else if (Input.GetKeyUp(Key.X)) nadando = false;
+        else if (nadando) Transform.Position += Transform.Forward * velocidade * Time.deltaTime;
+
+        float vertical = Input.GetAxis("Vertical");
+        if (vertical > 0f) Transform.Rotate(Vec3.Right, velocRotacao * Time.deltaTime);
+        else if (vertical < 0f) Transform.Rotate(Vec3.Right, -velocRotacao * Time.deltaTime);
+
+        float horizontal = Input.GetAxis("Horizontal");
+        if (horizontal > 0f) Transform.Rotate(Vec3.Up, velocRotacao * Time.deltaTime);
+        else if (horizontal < 0f) Transform.Rotate(Vec3.Up, -velocRotacao * Time.deltaTime);
+    }
+}

@@ -1,0 +1,29 @@
+using Martelo.Platform;
+
+namespace Martelo.Gameplay;
+
+/// <summary>The player's ladder detector: shows the climb button while it touches a ladder.</summary>
+public class colisorMeshPlayer : Behaviour
+{
+    public bool colidiuEscada;
+    public SceneObject BotaoSubir;
+
+    protected override void Start()
+    {
+        BotaoSubir?.SetActive(false);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.Tag != "Escada") return;
+        colidiuEscada = true;
+        BotaoSubir?.SetActive(true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != "Escada") return;
+        colidiuEscada = false;
+        BotaoSubir?.SetActive(false);
+    }
+}

@@ -1,0 +1,98 @@
+using Martelo.Hazards;
+using Martelo.Platform;
+
+namespace Martelo.Gameplay;
+
+/// <summary>The magic hammer: a boomerang that flies out to its target and back to the player, breaking boxes,
+/// defeating enemies and collecting coins on the way.</summary>
+public class marteloMagico : Behaviour
+{
+    public Transform target;
+    public Transform player;
+    public SceneObject portaMartelo;
+    public float speed;
+    /// <summary>In flight; also raised when the hammer is taken, so that touching the player makes it ready.</summary>
+    public bool marteloMovendo;
+    private int indoParaOnde;
+    public AudioClip som;
+    private AudioSource? audio;
+    private bool podeJogarMartelo;
+
+    /// <summary>0 flying out to the target, 1 flying back to the player.</summary>
+    public int IndoParaOnde => indoParaOnde;
+    public bool PodeJogarMartelo => podeJogarMartelo;
+
+    // Tags the hammer flies through without turning back.
+    private static readonly HashSet<string> Atravessa =
+        ["pontoDestino", "Dano", "Moeda", "Checkpoint", "Canhao", "Plataforma", "BlocoQueCai", "MarteloObjeto", "SetaIndicativa"];
+
+    protected override void Awake()
+    {
+        // Ready before anyone can throw it, even when it is first met deactivated.
+        podeJogarMartelo = true;
+        audio = GetComponent<AudioSource>();
+    }
+
+    protected override void Start()
+    {
+        SceneObject.SetActive(false);
+    }
+
+    public void ativarMovimentoMartelo()
+    {
+        if (!podeJogarMartelo) return;
+        // Placed first, then shown: it appears in the holder, never for a moment where it was put away.
+        Transform.Position = portaMartelo.Transform.Position;
+        SceneObject.SetActive(true);
+        podeJogarMartelo = false;
+        marteloMovendo = true;
+        if (audio != null)
+        {
+            audio.clip = som;
+            audio.Play();
+        }
+    }
+
+    public void tocarSom()
+    {
+        if (audio == null) return;
+        audio.clip = som;
+        audio.Play();
+    }
+
+    protected override void Update()
+    {
+        if (!marteloMovendo) return;
+        var destino = indoParaOnde <= 0 ? target : player;
+        if (destino == null) return;
+        Transform.Position = Vec3.MoveTowards(Transform.Position, destino.Position, speed * Time.deltaTime);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var outro = other.SceneObject;
+        switch (outro.Tag)
+        {
+            case "Alvo":
+                indoParaOnde = 1;
+                break;
+            case "Player":
+                podeJogarMartelo = true;
+                indoParaOnde = 0;
+                marteloMovendo = false;
+                SceneObject.SetActive(false);
+                break;
+            case "CaixaMadeira":
+                indoParaOnde = 1;
+                outro.GetComponent<destruirCaixa>()?.DestruirCaixa();
+                break;
+            case "Destruir":
+                outro.GetComponent<DestruirInimigoAux>()?.Desativar();
+                indoParaOnde = 1;
+                break;
+            default:
+                if (!Atravessa.Contains(outro.Tag)) indoParaOnde = 1;
+                break;
+        }
+    }
+}

@@ -1,0 +1,288 @@
+using System.Collections;
+using System.Numerics;
+using Martelo.Platform;
+using Martelo.Presentation;
+using Martelo.State;
+
+namespace Martelo.Gameplay;
+
+/// <summary>The player's run, jump, gravity and turning, the knock-back and spring launches, and the reactions
+/// to the trigger volumes it walks into. Health lives in <see cref="GerenciadorVida"/>.</summary>
+public class playerController : Behaviour
+{
+    public float moveSpeed;
+    public float jumpForce;
+    public CharacterMover controller;
+    /// <summary>Launch speed used while the spring flag is up: 10 after a spring, 8 after a stomp.</summary>
+    public float altura;
+    private Vector3 moveDirection;
+    public float gravityScale;
+    public Animator anim;
+    /// <summary>Its yaw defines "forward" for the run input; the camera switch replaces it.</summary>
+    public Transform pivot;
+    public float rotateSpeed;
+    public SceneObject playerModel;
+    public MeshRenderer corpo;
+    public bool puloTrampolim;
+    public float knockBackForce = 5f;
+    public float knockBackTime = 0.5f;
+    private float knockBackCounter;
+    public ParticleSystem efeito;
+    public GerenciadorVida _gerenciadorVida;
+    private int qtdVida;
+    public SceneObject gerenteAudio;
+    public audioManager scriptAudioManager;
+    public SomPassos _somPassos;
+    public SceneObject btnPular;
+    public Image btnMartelo;
+    public SceneObject iconeMartelo;
+    public bool usandoMartelo;
+    public playerLancaMartelo _playerLancaMartelo;
+    public SceneObject martelo;
+    public marteloMagico _marteloScript;
+    public Transform posPlayer;
+    public SceneObject efeitoSplach;
+    public ParticleSystem particulaSplah;
+    public AudioClip som;
+    public AudioSource? audio;
+    public Image imgGamePad;
+    public Image imgGamePadAnalog;
+    public Image imgGamePadAnalogDIREITO;
+    public Image imgGamePadPulo;
+    public Image imgGamePadMartelo;
+    public TrocarCamera3D _trocarCamera3D;
+    /// <summary>Grounded and running: the footsteps sound exactly while this holds.</summary>
+    public bool movendo;
+    private Transform bandeira;
+
+    /// <summary>Current velocity, units per second (tests and the animation read it).</summary>
+    public Vector3 MoveDirection => moveDirection;
+    public float KnockBackCounter => knockBackCounter;
+
+    protected override void Start()
+    {
+        bandeira = SceneObject.FindWithTag("Finish")?.Transform!;
+        controller = GetComponent<CharacterMover>()!;
+        var escada = GetComponent<PlayerSubirEscada>();
+        if (escada != null) escada.Enabled = false;
+        gerenteAudio = SceneObject.FindWithTag("AudioManager")!;
+        scriptAudioManager = gerenteAudio?.GetComponent<audioManager>()!;
+        var imagemPulo = btnPular?.GetComponent<Image>();
+        if (imagemPulo != null) imagemPulo.Enabled = false;
+        if (Config.usandoGamepad) MostrarControles();
+        if (posPlayer != null) Transform.Position = posPlayer.Position + Vec3.Up;
+    }
+
+    protected override void Update()
+    {
+        // 1. Finish shortcut (a developer key that works in every play mode).
+        if (Input.GetKeyDown(Key.Keypad0)) BotaoPularFse();
+
+        float horizontal = EixoHorizontal, vertical = EixoVertical;
+        bool grounded = controller.IsGrounded;
+
+        // 2. Knock-back keeps the velocity it set; otherwise run and jump.
+        if (knockBackCounter > 0f)
+        {
+            knockBackCounter -= Time.deltaTime;
+        }
+        else
+        {
+            float yStore = moveDirection.Y;
+            Vector3 wish = Transform.Forward * vertical + Transform.Right * horizontal;
+            wish = wish.Normalized() * moveSpeed;
+            moveDirection = new Vector3(wish.X, yStore, wish.Z);
+
+            if (grounded)
+            {
+                moveDirection.Y = 0f;
+                if (PuloPressionado())
+                {
+                    moveDirection.Y = jumpForce;
+                    if (audio != null)
+                    {
+                        audio.clip = som;
+                        audio.Play();
+                    }
+                }
+                // A spring or a stomp wins over a jump pressed on the same frame.
+                if (puloTrampolim) moveDirection.Y = altura;
+                movendo = moveDirection.Z > 0.1f || moveDirection.Z < 0f || moveDirection.X > 0.1f || moveDirection.X < 0f;
+            }
+            else
+            {
+                movendo = false;
+            }
+        }
+
+        // 3. Gravity.
+        moveDirection.Y += Physics.gravity.Y * gravityScale * Time.deltaTime;
+
+        // 4. Move.
+        controller.Move(moveDirection * Time.deltaTime);
+
+        // 5. Turning: the player object takes the pivot's yaw, the model turns towards the run direction.
+        if (horizontal != 0f || vertical != 0f)
+        {
+            Transform.Rotation = Quat.Euler(0f, pivot.EulerAngles.Y, 0f);
+            var alvo = Quat.LookRotation(new Vector3(moveDirection.X, 0f, moveDirection.Z));
+            var modelo = playerModel.Transform;
+            modelo.Rotation = Quat.Slerp(modelo.Rotation, alvo, rotateSpeed * Time.deltaTime);
+        }
+
+        // 6. Animation.
+        if (anim != null)
+        {
+            anim.SetBool("isGrounded", controller.IsGrounded);
+            anim.SetFloat("Speed", MathF.Abs(vertical) + MathF.Abs(horizontal));
+        }
+    }
+
+    /// <summary>The movement axes of the current control mode: keyboard and gamepad, or the on-screen joystick.</summary>
+    public static float EixoHorizontal => Config.usandoGamepad ? Input.GetAxis("Horizontal") : VirtualInput.GetAxis("Horizontal");
+    public static float EixoVertical => Config.usandoGamepad ? Input.GetAxis("Vertical") : VirtualInput.GetAxis("Vertical");
+
+    /// <summary>The jump listens to every source whatever the mode.</summary>
+    public static bool PuloPressionado() =>
+        Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Z) || Input.GetButtonDown("A") || Input.GetButtonDown("B")
+        || VirtualInput.GetButtonDown("btnJump");
+
+    /// <summary>Knock-back: thrown away along <paramref name="direction"/> and upwards; input is ignored for <see cref="knockBackTime"/>.</summary>
+    public void empuradoParaTraz(Vector3 direction)
+    {
+        knockBackCounter = knockBackTime;
+        moveDirection = new Vector3(direction.X * knockBackForce, knockBackForce, direction.Z * knockBackForce);
+        efeito?.Play();
+    }
+
+    public void Subir()
+    {
+        puloTrampolim = true;
+        StartCoroutine(TemporNoAr());
+    }
+
+    public IEnumerator TemporNoAr()
+    {
+        yield return new WaitForSeconds(0.3f);
+        puloTrampolim = false;
+        altura = 0f;
+    }
+
+    public void UsarMartelo()
+    {
+        _playerLancaMartelo.Enabled = true;
+        martelo.SetActive(true);
+        _marteloScript.marteloMovendo = true;
+        iconeMartelo.SetActive(true);
+        if (!Config.usandoGamepad && btnMartelo != null) btnMartelo.Enabled = true;
+        usandoMartelo = true;
+    }
+
+    public void PerderMartelo()
+    {
+        usandoMartelo = false;
+        _marteloScript.marteloMovendo = false;
+        _playerLancaMartelo.Enabled = false;
+        martelo.SetActive(false);
+        iconeMartelo.SetActive(false);
+        if (btnMartelo != null) btnMartelo.Enabled = false;
+    }
+
+    public void MostrarControles()
+    {
+        if (Config.usandoGamepad)
+        {
+            imgGamePad.Color = new Color(0, 0, 0, 1);
+            imgGamePadAnalog.Enabled = false;
+            imgGamePadAnalogDIREITO.Enabled = false;
+            imgGamePadMartelo.Enabled = false;
+            imgGamePadPulo.Enabled = false;
+        }
+        else
+        {
+            imgGamePad.Color = new Color(1, 1, 1, 1);
+            imgGamePadAnalog.Enabled = true;
+            imgGamePadAnalogDIREITO.Enabled = true;
+            if (usandoMartelo) imgGamePadMartelo.Enabled = true;
+            imgGamePadPulo.Enabled = true;
+        }
+    }
+
+    public void BotaoMudarControle()
+    {
+        Config.usandoGamepad = !Config.usandoGamepad;
+        MostrarControles();
+        Debug.Log("Config.usandoGamepad: " + Config.usandoGamepad);
+    }
+
+    public void BotaoPularFse()
+    {
+        bandeira ??= SceneObject.FindWithTag("Finish")?.Transform!;
+        if (bandeira != null) Transform.Position = bandeira.Position + Vec3.Up;
+    }
+
+    public void Mudar() { }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var outro = other.SceneObject;
+        string tag = outro.Tag;
+
+        if (tag == "Trampolim" && !puloTrampolim)
+        {
+            scriptAudioManager?.playEfeito(1);
+            puloTrampolim = true;
+            altura = 10f;
+            StartCoroutine(TemporNoAr());
+        }
+        if (tag == "LevaDano")
+        {
+            qtdVida = _gerenciadorVida.currentHealth;
+            if (qtdVida >= 1)
+            {
+                puloTrampolim = true;
+                altura = 8f;
+                StartCoroutine(TemporNoAr());
+                outro.GetComponent<pontoDeDestruir>()?.Desativar();
+            }
+        }
+        if (tag == "CaixaMadeira")
+        {
+            outro.GetComponent<destruirCaixa>()?.DestruirCaixa();
+        }
+        if (tag == "MarteloObjeto" && !usandoMartelo)
+        {
+            martelo.Transform.Position = Transform.Position - new Vector3(0, 0.5f, 0);
+            scriptAudioManager?.playEfeito2(0);
+            outro.SetActive(false);
+            UsarMartelo();
+        }
+        if (tag == "Dano")
+        {
+            Vector3 direcao = (Transform.Position - outro.Transform.Position).Normalized();
+            _gerenciadorVida.HurtPlayer(1, direcao);
+        }
+        if (tag == "Morte")
+        {
+            if (efeitoSplach != null) efeitoSplach.Transform.Position = Transform.Position + new Vector3(0, 0.5f, 0);
+            particulaSplah?.Play();
+            _gerenciadorVida.MorteImediata();
+        }
+        if (tag == "Finish" && VariaveisGlobais.modoGameplay)
+        {
+            var caixa = outro.GetComponent<BoxCollider>();
+            if (caixa != null) caixa.Enabled = false;
+            if (_somPassos != null)
+            {
+                if (_somPassos.audioSuorce != null) _somPassos.audioSuorce.Enabled = false;
+                _somPassos.Enabled = false;
+            }
+            PerderMartelo();
+            _gerenciadorVida.NormalizarPlayer();
+            controller.Enabled = false;
+            corpo.Enabled = false;
+            _trocarCamera3D?.cameraCine?.SetActive(false);
+            Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Martelo.Platform;
+
+namespace Martelo.Gameplay;
+
+/// <summary>Reads the hammer button while the player carries the hammer and starts a throw.</summary>
+public class playerLancaMartelo : Behaviour
+{
+    public Transform alvo;
+    /// <summary>The aim point in front of the player where each throw puts the target.</summary>
+    public SceneObject lancaAlvo;
+    public SceneObject martelo;
+    public marteloMagico _marteloScript;
+
+    protected override void Start()
+    {
+        alvo ??= SceneObject.FindWithTag("Alvo")?.Transform!;
+        if (alvo != null && lancaAlvo != null) alvo.Position = lancaAlvo.Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        if (!BotaoMartelo()) return;
+        // A hammer in flight keeps its target; holding the button throws again once it is back.
+        if (!_marteloScript.marteloMovendo && alvo != null) alvo.Position = lancaAlvo.Transform.Position;
+        _marteloScript.ativarMovimentoMartelo();
+    }
+
+    public static bool BotaoMartelo() =>
+        VirtualInput.GetButton("btnMartelo") || Input.GetKey(Key.X) || Input.GetKey(Key.LeftControl)
+        || Input.GetButtonDown("X") || Input.GetButtonDown("Y");
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Martelo.Platform;
+
+namespace Martelo.Scenes.Player;
+
+/// <summary>The fixed play view: trails the player from behind and above at a fixed offset, always facing +z,
+/// so "up" on the stick is always "into the screen".</summary>
+public class SeguirJogador : Behaviour
+{
+    public Transform alvo;
+    public Vector3 deslocamento = new(0, 5.2f, -7f);
+    /// <summary>The point looked at, above the target's feet.</summary>
+    public Vector3 olharPara = new(0, 0.9f, 1.2f);
+    /// <summary>How quickly the camera closes on its place, per second (higher is tighter).</summary>
+    public float rigidez = 6f;
+    /// <summary>Height follows more lazily, so jumps don't shake the view.</summary>
+    public float rigidezAltura = 2.5f;
+
+    protected override void OnEnable()
+    {
+        if (alvo != null) Colocar(1f, 1f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (alvo == null || !alvo.SceneObject.ActiveInHierarchy) return;
+        float dt = Time.unscaledDeltaTime;
+        Colocar(1f - MathF.Exp(-rigidez * dt), 1f - MathF.Exp(-rigidezAltura * dt));
+    }
+
+    private void Colocar(float k, float kAltura)
+    {
+        Vector3 desejado = alvo.Position + deslocamento;
+        Vector3 p = Transform.Position;
+        p = new Vector3(p.X + (desejado.X - p.X) * k, p.Y + (desejado.Y - p.Y) * kAltura, p.Z + (desejado.Z - p.Z) * k);
+        Transform.Position = p;
+        Transform.Rotation = Quat.LookRotation(olharPara - deslocamento);
+    }
+}
+
+/// <summary>Carries another object along with the player without turning it: the orbital camera's pivot, the ladder
+/// detector.</summary>
+public class SeguirPosicao : Behaviour
+{
+    public Transform alvo;
+    public Transform seguidor;
+    public Vector3 deslocamento = new(0, 1f, 0);
+    /// <summary>After all frame updates (cameras), or in the frame update itself.</summary>
+    public bool depoisDoQuadro = true;
+
+    protected override void Update()
+    {
+        if (!depoisDoQuadro) Seguir();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (depoisDoQuadro) Seguir();
+    }
+
+    private void Seguir()
+    {
+        if (alvo == null || seguidor == null || !alvo.SceneObject.ActiveInHierarchy) return;
+        seguidor.Position = alvo.Position + deslocamento;
+    }
+}

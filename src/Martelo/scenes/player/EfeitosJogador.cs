@@ -1,0 +1,76 @@
+using System.Numerics;
+using Martelo.Platform;
+
+namespace Martelo.Scenes.Player;
+
+/// <summary>The player's effects: the hit burst, take-off dust, the splash at death volumes and the defeat puff left
+/// where the player vanishes. Each is a single burst that plays when asked.</summary>
+public static class EfeitosJogador
+{
+    private static ParticleSystem Rajada(SceneObject o, int quantidade, float vida, float velocidade, float tamanho,
+        Color cor, Color? corFinal, float gravidade, ParticleShape forma = ParticleShape.Sphere, float cone = 25f)
+    {
+        var e = o.AddComponent<ParticleSystem>();
+        e.PlayOnAwake = false;
+        e.Looping = false;
+        e.Duration = 0.1f;
+        e.RateOverTime = 0f;
+        e.Bursts.Add(new ParticleBurst(0f, quantidade));
+        e.StartLifetime = vida;
+        e.StartSpeed = velocidade;
+        e.StartSize = tamanho;
+        e.StartColor = cor;
+        e.EndColor = corFinal;
+        e.EndSizeFactor = 0.2f;
+        e.GravityModifier = gravidade;
+        e.Shape = forma;
+        e.ConeAngle = cone;
+        e.Radius = 0.15f;
+        e.Lit = false;
+        return e;
+    }
+
+    /// <summary>Golden stars bursting from the chest: knock-back and defeat.</summary>
+    public static ParticleSystem Impacto(Transform pai)
+    {
+        var o = new SceneObject("EfeitoImpacto", pai);
+        o.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+        var e = Rajada(o, 16, 0.55f, 4.5f, 0.22f, Color.FromHex(0xFFE066), Color.FromHex(0xFF8A3D).WithAlpha(0f), 0.4f);
+        e.Sprite = "Star";
+        return e;
+    }
+
+    /// <summary>A ring of soft dust at the feet: take-off and hard landings.</summary>
+    public static ParticleSystem Poeira(Transform pai)
+    {
+        var o = new SceneObject("Poeira", pai);
+        o.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+        var e = Rajada(o, 10, 0.45f, 2.2f, 0.3f, Color.FromHex(0xF2EAD8).WithAlpha(0.9f), Color.FromHex(0xC9BBA0).WithAlpha(0f), -0.05f,
+            ParticleShape.Cone, 85f);
+        e.Drag = 5f;
+        e.EndSizeFactor = 1.6f;
+        return e;
+    }
+
+    /// <summary>Water thrown up where the player falls into a death volume.</summary>
+    public static ParticleSystem Splash()
+    {
+        var o = new SceneObject("EfeitoSplash");
+        var e = Rajada(o, 26, 0.9f, 6f, 0.22f, Color.FromHex(0xDDF4FF), Color.FromHex(0x4FA8E8).WithAlpha(0.2f), 1.4f,
+            ParticleShape.Cone, 30f);
+        e.Drag = 0.5f;
+        return e;
+    }
+
+    /// <summary>Copied where the player vanishes at the start of a respawn: a puff of violet smoke; removes itself.</summary>
+    public static readonly Template Derrotado = new("EfeitoDerrotado", () =>
+    {
+        var o = new SceneObject("EfeitoDerrotado");
+        var e = Rajada(o, 20, 0.9f, 3f, 0.45f, Color.FromHex(0xE6D9FF), Color.FromHex(0x9C7BE0).WithAlpha(0f), -0.15f);
+        e.Drag = 2.5f;
+        e.EndSizeFactor = 1.8f;
+        e.PlayOnAwake = true;
+        Runtime.Destroy(o, 2f);
+        return o;
+    });
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Martelo.Gameplay;
+using Martelo.Platform;
+
+namespace Martelo.Scenes.Player;
+
+/// <summary>The magic hammer that flies: a golden head with a violet band on a wooden handle, spinning end over end.</summary>
+public static class MarteloJogador
+{
+    public const float Velocidade = 14f;
+    private static Mesh? _malha;
+
+    public static Mesh Malha => _malha ??= MalhaMartelo();
+
+    public static SceneObject Build(Transform player, Transform alvo, SceneObject portaMartelo)
+    {
+        var martelo = new SceneObject("Martelo") { Tag = "Martelo", Layer = Physics.IgnoreRaycastLayer };
+        var volume = martelo.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 0.3f;
+        var corpo = martelo.AddComponent<Rigidbody>();
+        corpo.IsKinematic = true;
+        corpo.UseGravity = false;
+
+        var visual = new SceneObject("MarteloVisual", martelo.Transform);
+        visual.AddComponent<MeshRenderer>().Mesh = Malha;
+        visual.AddComponent<GirarMartelo>();
+
+        martelo.AddComponent<AudioSource>().volume = 0.7f;
+        var script = martelo.AddComponent<marteloMagico>();
+        script.som = Content.Sons.MarteloLancado;
+        script.target = alvo;
+        script.player = player;
+        script.portaMartelo = portaMartelo;
+        script.speed = Velocidade;
+        return martelo;
+    }
+
+    private static Mesh MalhaMartelo()
+    {
+        var b = new MeshBuilder();
+        var ouro = Color.FromHex(0xF6C744);
+        var ouroEscuro = Color.FromHex(0xC8922A);
+        var violeta = Color.FromHex(0x8E5BE8);
+        var madeira = Color.FromHex(0x9A6438);
+        // Centred on the grip so that it spins about its middle.
+        b.Cylinder(new Vector3(0, -0.35f, 0), 0.045f, 0.6f, 6, madeira);
+        b.Box(new Vector3(0, 0.32f, 0), new Vector3(0.5f, 0.24f, 0.24f), ouro, Color.FromHex(0xFFE07A), ouroEscuro);
+        b.Box(new Vector3(0, 0.32f, 0), new Vector3(0.12f, 0.26f, 0.26f), violeta);
+        b.Box(new Vector3(-0.27f, 0.32f, 0), new Vector3(0.04f, 0.2f, 0.2f), ouroEscuro);
+        b.Box(new Vector3(0.27f, 0.32f, 0), new Vector3(0.04f, 0.2f, 0.2f), ouroEscuro);
+        return b.ToMesh("martelo-magico");
+    }
+}
+
+/// <summary>Spins the flying hammer's look end over end.</summary>
+public class GirarMartelo : Behaviour
+{
+    public float grausPorSegundo = 900f;
+
+    protected override void Update() => Transform.LocalRotation *= Quat.Euler(grausPorSegundo * Time.deltaTime, 0, 0);
+}
