@@ -1,4 +1,5 @@
 using System.Numerics;
+using Martelo.Gameplay;
 using Martelo.Platform;
 
 namespace Martelo.Hazards;
@@ -9,7 +10,7 @@ internal static class Inimigos
     public static bool Existe(SceneObject? o) => o != null && !o.IsDestroyed;
 
     /// <summary>The player's health as the game manager holds it now (0 without one).</summary>
-    public static int VidaDoJogador(SceneObject? gerente) => 0;
+    public static int VidaDoJogador(SceneObject? gerente) => gerente?.GetComponent<GerenciadorVida>()?.currentHealth ?? 0;
 
     /// <summary>Moves straight towards <paramref name="alvo"/> by speed × frame time, then turns a frame-time
     /// fraction of the way towards facing it on the level, so the facing lags behind the walking direction.</summary>
