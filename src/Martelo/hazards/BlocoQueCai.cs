@@ -40,10 +40,11 @@ public class BlocoQueCai : Behaviour
         if (Existe(sombra)) sombra!.SetActive(true);
     }
 
-    /// <summary>Back to the placed pose for the editor. The solid collider is left as it is: a block hidden in a
-    /// death volume becomes solid when its pending return ends.</summary>
+    /// <summary>Back to the placed pose for the editor, solid and shown. A countdown or a return still pending from
+    /// play is dropped: the next test must not start with a block that falls untouched or that cannot be stood on.</summary>
     public void Desativar()
     {
+        StopAllCoroutines();
         caindo = false;
         if (_poseGravada)
         {
@@ -56,6 +57,7 @@ public class BlocoQueCai : Behaviour
             sombra.SetActive(true);
         }
         if (render != null) render.Enabled = true;
+        if (colisor != null) colisor.Enabled = true;
     }
 
     public IEnumerator Tempo()

@@ -142,7 +142,8 @@ internal static class Canhoes
         if (efeito != null)
         {
             efeito.SetActive(true);
-            efeito.GetComponent<ParticleSystem>()?.Play();
+            // An effect plays with its children, as the sparks and the smoke of a muzzle.
+            foreach (var p in efeito.GetComponentsInChildren<ParticleSystem>()) p.Play();
         }
         bola.Transform.SetPositionAndRotation(boca.Position, boca.Rotation);
         bola.SetActive(true);

@@ -57,5 +57,25 @@ public abstract class HazardFixture : RuntimeTest
         }
     }
 
+    /// <summary>A stand-in for the player: a capsule tagged "Player" with its feet at <paramref name="pes"/>.</summary>
+    protected static SceneObject Jogador(Vector3 pes)
+    {
+        var o = SceneObject.Create("Player", pes);
+        o.Tag = "Player";
+        o.AddComponent<CharacterMover>();
+        return o;
+    }
+
+    /// <summary>A death volume (tag "Morte") filling the box at <paramref name="centro"/>.</summary>
+    protected static SceneObject Morte(Vector3 centro, Vector3 tamanho)
+    {
+        var o = SceneObject.Create("Agua", centro);
+        o.Tag = "Morte";
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = tamanho;
+        c.IsTrigger = true;
+        return o;
+    }
+
     protected static Vector3 Plano(Vector3 v) => new(v.X, 0, v.Z);
 }
