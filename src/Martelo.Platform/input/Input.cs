@@ -51,7 +51,9 @@ public static class Input
         ["Horizontal"] = ([Key.A, Key.Left], [Key.D, Key.Right]),
         ["Vertical"] = ([Key.S, Key.Down], [Key.W, Key.Up]),
         ["DPAD Vertical"] = ([Key.PageDown], [Key.PageUp]),
-        ["DPAD Horizontal"] = ([Key.Q], [Key.E]),
+        // Not Q and E: the editor reads those keys itself for the cursor's level, and the d-pad's sideways
+        // directions switch the theme and the finish marker there.
+        ["DPAD Horizontal"] = ([Key.Comma], [Key.Period]),
     };
 
     /// <summary>Keyboard keys that also press each named button.</summary>

@@ -21,9 +21,17 @@ public abstract class MoverMarcadorEditor : Behaviour
     public bool pressBotao;
     public float velocidadeRotacao = 5f;
 
+    // Set when the marker was placed by a level code: its first run keeps the level it stands at, instead of level 0.
+    private float? _deslocamentoLido;
+
     protected override void Start()
     {
         modoDesktop = Config.usandoGamepad;
+        if (_deslocamentoLido is { } d)
+        {
+            SincronizarComPosicao(d);
+            return;
+        }
         posicaoReal = Transform.Position;
         posicaoGrid = new Vector3(Mathf.RoundToInt(posicaoReal.X), alturaGrade, Mathf.RoundToInt(posicaoReal.Z));
         ultimaPosicao = posicaoGrid;
@@ -86,14 +94,22 @@ public abstract class MoverMarcadorEditor : Behaviour
         Transform.Position = posicaoGrid;
     }
 
-    /// <summary>Takes the marker's place as its grid position (after the level reader has moved it).</summary>
-    public void SincronizarComPosicao()
+    /// <summary>The marker was placed by a level code: when the mover first runs it takes the cell and level nearest
+    /// to where the marker stands, <paramref name="deslocamento"/> added on y. Until then the marker stays exactly
+    /// where the code put it.</summary>
+    public void LembrarNivelLido(float deslocamento) => _deslocamentoLido = deslocamento;
+
+    /// <summary>Puts the marker on the grid cell and level nearest to where it stands, <paramref name="deslocamento"/> added on y.</summary>
+    public void SincronizarComPosicao(float deslocamento = 0f)
     {
         Vector3 p = Transform.Position;
-        nivel = Math.Clamp(Mathf.RoundToInt(p.Y - alturaGrade), 0, Math.Max(0, grade.maxItensEmpilhados - 1));
-        posicaoReal = p;
-        posicaoGrid = new Vector3(Mathf.RoundToInt(p.X), alturaGrade + nivel, Mathf.RoundToInt(p.Z));
+        nivel = Math.Clamp(Mathf.RoundToInt(p.Y + deslocamento - alturaGrade), 0, Math.Max(0, grade.maxItensEmpilhados - 1));
+        posicaoGrid = new Vector3(
+            Math.Clamp(Mathf.RoundToInt(p.X), 0, Math.Max(0, grade.gridX - 1)), alturaGrade + nivel,
+            Math.Clamp(Mathf.RoundToInt(p.Z), 0, Math.Max(0, grade.gridZ - 1)));
+        posicaoReal = posicaoGrid;
         ultimaPosicao = posicaoGrid;
+        Transform.Position = posicaoGrid;
     }
 }
 

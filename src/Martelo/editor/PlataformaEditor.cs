@@ -1,4 +1,5 @@
 using System.Numerics;
+using Martelo.Hazards;
 using Martelo.Platform;
 
 namespace Martelo.Editor;
@@ -29,7 +30,11 @@ public class PlataformaEditor : Behaviour
         GravarPose();
         if (_girarObjetoSuave != null) return;
         _girarObjetoSuave = Runtime.FindObjectOfType<GirarObjetoSuave>(includeInactive: true);
-        if (_girarObjetoSuave != null) direcao = num = _girarObjetoSuave.num;
+        if (_girarObjetoSuave == null) return;
+        direcao = num = _girarObjetoSuave.num;
+        // The writer stores the moving side's direction; hand it over now, so a platform saved before any test
+        // keeps the direction it was placed with.
+        GetComponent<MoverPlataforma>()?.MudarDirecao(direcao);
     }
 
     /// <summary>Records where the platform stands now as its placed pose. The level reader disables this behaviour

@@ -22,6 +22,6 @@ public static class Scenes
         SceneManager.Register("Introducao", 5, PlaceholderScenes.Introducao);
 
         // Scenes whose builders have not been written yet keep a placeholder, so every route still works.
-        if (!SceneManager.Exists(NumeroLevel)) SceneManager.Register("Level", NumeroLevel, PlaceholderScenes.Level);
+        SceneManager.Register("Level", NumeroLevel, LevelScene.Build);
     }
 }

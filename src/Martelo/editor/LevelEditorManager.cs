@@ -1,0 +1,423 @@
+using System.Collections;
+using System.Numerics;
+using Martelo.Cameras;
+using Martelo.Gameplay;
+using Martelo.Level;
+using Martelo.Platform;
+using Martelo.Presentation;
+using Martelo.State;
+
+namespace Martelo.Editor;
+
+/// <summary>How a theme looks: the sea's colour and texture, the sky, the sun and the ambient light.</summary>
+public sealed record MaterialTema(string nome, Color mar, string? textura, Color ceuTopo, Color ceuHorizonte, Color luz, Color ambiente, float intensidadeLuz = 1f);
+
+/// <summary>The level scene's controller: opens the editor or plays a level code, switches the editor's tools,
+/// test mode and themes, and runs the level-code buttons.</summary>
+public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
+{
+    // level document
+    public SaveJSON saveJSON = null!;
+    public string codigoFaseBranca = "";
+    // level-code UI
+    public Text? textbox;
+    /// <summary>The level document's code text: the stored slot code shown by the restore button.</summary>
+    public Text? textJson;
+    public InputField? input;
+    // modes
+    public bool modoTeste;
+    public bool usandoJogador = true;
+    public bool estaGameplay = true;
+    // actors
+    public SceneObject player = null!;
+    public SceneObject playerEditor = null!;
+    public SceneObject posPlayerEditor = null!;
+    public SceneObject seta = null!;
+    public Seta _setaScript = null!;
+    public MoverPersonagemEditor _moverPersonagemEditor = null!;
+    public MoverChegadaEditor _moverChegadaEditor = null!;
+    public PlayerFollow cameraEditor = null!;
+    // game parts
+    public ModoPlay _modoPlay = null!;
+    public GerenciadorVida _gerenciadorVida = null!;
+    public GameManager _gameManager = null!;
+    public MusicaManager? _musicManager;
+    public audioManager? _audioManagerMenu;
+    public MenuConfiguracaoEditor? _menuConfiguracaoEditor;
+    public MenuDePausa? _menuDePausa;
+    // canvases and groups
+    public SceneObject? canvasEditor;
+    public Canvas? canvasJogo;
+    public SceneObject? menuEditor;
+    public SceneObject[] objetosParaAtivar = [];
+    public SceneObject[] objetosParaDesativar = [];
+    public SceneObject? imageModoTest, uiConsole, uiTeste, ui;
+    public Text? txtVida, txtMoeda;
+    public Image? botaoPause;
+    // buttons and icons
+    public Image? imgBotaoStart;
+    public Sprite? imgStart, imgStop;
+    public Image? imgBotao;
+    public Sprite? imgIconePlayer, imgIconeCursor;
+    public Image? imgBotaoTemas;
+    public Sprite[] imagens = [];
+    // themes
+    public int numTema;
+    public MeshRenderer? mar;
+    public MaterialTema[] materiais = [];
+    public Light? sol;
+    // latches
+    public bool pressionandoBotao;
+    public bool botaoPressionadoChegada;
+    public Vector3 novaPosica;
+
+    int ITemasDoNivel.numTema => numTema;
+    int ITemasDoNivel.quantidadeTemas => imagens.Length;
+
+    /// <summary>The grid, so pieces read from a code can be edited like placed ones.</summary>
+    public Grade? grade;
+    /// <summary>The short message line of the editor (a refused save, an unreadable code).</summary>
+    public Text? txtAviso;
+    /// <summary>Shown with the way back to the menu when a code to play cannot be read.</summary>
+    public SceneObject? painelErro;
+    public Text? txtErro;
+
+    protected override void Start()
+    {
+        // The scene opens in its first theme; a level code read below brings its own.
+        MostrarTema();
+        if (VariaveisGlobais.modoGameplay) CarregarLevelCodeExterno();
+        else
+        {
+            if (canvasJogo != null) canvasJogo.Enabled = false;
+            if (input != null) input.Text = VariaveisGlobais.codigoNivel;
+            BotaoCarregarLevelCode();
+        }
+        _gerenciadorVida.inimigos = _modoPlay.inimigos;
+        _gerenciadorVida.inimigosVoadorAzul = _modoPlay.inimigosVoadorAzul;
+        _gerenciadorVida.inimigosVoadorComum = _modoPlay.inimigosVoadorComum;
+        _gerenciadorVida.marteloObjeto = _modoPlay.marteloObjeto;
+        _gerenciadorVida.BuscarObjetoAtivar();
+        if (_musicManager?.audioSuorce is { isPlaying: false }) _musicManager.TrocarMusica(numTema);
+    }
+
+    protected override void Update()
+    {
+        if (!VariaveisGlobais.modoGameplay && (Input.GetKeyDown(Key.Keypad0) || Input.GetButtonDown("Select"))) BotaoPlayMode();
+        if (!modoTeste)
+        {
+            if (Input.GetKeyDown(Key.Keypad1)) AbrirMenu();
+            // Ctrl+Y is redo on the desktop, not the tool switch.
+            if ((Input.GetKeyDown(Key.Y) || Input.GetButtonDown("Y")) && !Seta.Ctrl()) TrocarSetaJogador();
+            if (Input.GetKeyDown(Key.Keypad3)) BotaoTrocarTemas();
+            float dpad = Input.GetAxis("DPAD Horizontal");
+            if (dpad > 0f) { if (!pressionandoBotao) { BotaoTrocarTemas(); pressionandoBotao = true; } }
+            else pressionandoBotao = false;
+            if (Input.GetKeyDown(Key.Keypad4)) BotaoUsaChegada();
+            if (dpad < 0f) { if (!botaoPressionadoChegada) { BotaoUsaChegada(); botaoPressionadoChegada = true; } }
+            else botaoPressionadoChegada = false;
+        }
+        if (txtMoeda != null) txtMoeda.Content = _gameManager.currentGold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtVida != null) txtVida.Content = _gerenciadorVida.currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // ---- test mode ----
+
+    public void BotaoPlayMode()
+    {
+        if (!modoTeste) LigarModoTeste();
+        else DesligarModoTeste();
+    }
+
+    private playerController? Controle() => player.GetComponent<playerController>();
+
+    private void LigarModoTeste()
+    {
+        _gerenciadorVida.StopAllCoroutines();
+        Controle()?.PerderMartelo();
+
+        if (_menuConfiguracaoEditor != null)
+        {
+            if (_menuConfiguracaoEditor.botaoPause != null) _menuConfiguracaoEditor.botaoPause.Enabled = false;
+            _menuConfiguracaoEditor.Enabled = false;
+        }
+        if (_menuDePausa != null) _menuDePausa.Enabled = false;
+        if (imgBotaoStart != null) imgBotaoStart.Sprite = imgStop;
+        if (canvasJogo != null) canvasJogo.Enabled = true;
+
+        seta.SetActive(false);
+        _gerenciadorVida.Enabled = true;
+        _moverChegadaEditor.Enabled = false;
+
+        foreach (var o in objetosParaAtivar) o.SetActive(true);
+        foreach (var o in objetosParaDesativar) o.SetActive(false);
+        canvasEditor?.SetActive(false);
+
+        modoTeste = true;
+        _modoPlay.AtivarTodasFuncoes();
+
+        player.Transform.SetParent(null);
+        posPlayerEditor.Transform.Position = playerEditor.Transform.Position;
+        player.Transform.Position = posPlayerEditor.Transform.Position;
+        _gerenciadorVida.respawnPoint = posPlayerEditor.Transform.Position;
+
+        player.SetActive(true);
+        _gerenciadorVida.NormalizarPlayer();
+        uiTeste?.SetActive(true);
+    }
+
+    private void DesligarModoTeste()
+    {
+        _gerenciadorVida.StopAllCoroutines();
+        Controle()?.PerderMartelo();
+
+        player.Transform.SetParent(null);
+        if (_menuConfiguracaoEditor != null)
+        {
+            _menuConfiguracaoEditor.Enabled = true;
+            if (_menuConfiguracaoEditor.botaoPause != null) _menuConfiguracaoEditor.botaoPause.Enabled = true;
+        }
+        if (imgBotaoStart != null) imgBotaoStart.Sprite = imgStart;
+        if (imgBotao != null) imgBotao.Sprite = imgIconePlayer;
+        if (canvasJogo != null) canvasJogo.Enabled = false;
+        _moverPersonagemEditor.Enabled = false;
+
+        seta.SetActive(true);
+        _setaScript.Enabled = true;
+        cameraEditor.playerTransform = seta.Transform;
+
+        player.Transform.Position = posPlayerEditor.Transform.Position + new Vector3(0, 1, 0);
+        player.SetActive(false);
+
+        foreach (var o in objetosParaAtivar) o.SetActive(false);
+        foreach (var o in objetosParaDesativar) o.SetActive(true);
+        canvasEditor?.SetActive(true);
+
+        modoTeste = false;
+        _modoPlay.DesativarTodasFuncoes();
+
+        _gameManager.currentGold = 0;
+        if (_gameManager.goldText != null) _gameManager.goldText.Content = "0";
+        _gerenciadorVida.isFadeToBlack = false;
+        if (_gerenciadorVida.blackScreen != null) _gerenciadorVida.blackScreen.Color = new Color(0, 0, 0, 0);
+    }
+
+    // ---- play mode ----
+
+    public void CarregarLevelCodeExterno()
+    {
+        if (string.IsNullOrEmpty(VariaveisGlobais.codigoNivelFixa)) return;
+        saveJSON.carregarLv = VariaveisGlobais.codigoNivelFixa;
+        if (!saveJSON.Carregar())
+        {
+            // A code that cannot be read is not played: say so, and offer the way back.
+            MostrarErroCodigo(saveJSON.MensagemErro(Config.language));
+            return;
+        }
+        ModoGameplay();
+    }
+
+    public void ModoGameplay()
+    {
+        if (botaoPause != null) botaoPause.Enabled = true;
+        if (estaGameplay && _menuDePausa != null) _menuDePausa.Enabled = true;
+        if (_menuConfiguracaoEditor != null) _menuConfiguracaoEditor.Enabled = false;
+        if (canvasJogo != null) canvasJogo.Enabled = true;
+
+        player.Transform.Position = posPlayerEditor.Transform.Position;
+        player.Transform.EulerAngles = posPlayerEditor.Transform.EulerAngles + new Vector3(0, 0.02f, 0);
+
+        player.SetActive(true);
+        seta.SetActive(false);
+        _gerenciadorVida.Enabled = true;
+        _gerenciadorVida.respawnPoint = saveJSON.posPlayer!.Transform.Position + new Vector3(0, 1, 0);
+
+        foreach (var o in objetosParaAtivar) o.SetActive(true);
+        foreach (var o in objetosParaDesativar) o.SetActive(false);
+        canvasEditor?.SetActive(false);
+
+        modoTeste = true;
+        _modoPlay.AtivarTodasFuncoes();
+        _gerenciadorVida.NormalizarPlayer();
+
+        if (imgBotaoStart != null) imgBotaoStart.Enabled = false;
+        imageModoTest?.SetActive(false);
+        uiTeste?.SetActive(false);
+        ui?.SetActive(true);
+        StartCoroutine(TempoUiConsoleSumir());
+    }
+
+    public IEnumerator TempoUiConsoleSumir()
+    {
+        yield return new WaitForSeconds(10f);
+        uiConsole?.SetActive(false);
+    }
+
+    // ---- tools ----
+
+    public void TrocarSetaJogador()
+    {
+        if (usandoJogador)
+        {
+            _moverPersonagemEditor.Enabled = true;
+            seta.SetActive(false);
+            _setaScript.Enabled = false;
+            cameraEditor.playerTransform = playerEditor.Transform;
+            if (imgBotao != null) imgBotao.Sprite = imgIconeCursor;
+        }
+        else
+        {
+            _moverPersonagemEditor.Enabled = false;
+            var girar = playerEditor.GetComponentInChildren<GirarPersonamEditor>(includeInactive: true);
+            if (girar != null) girar.Enabled = false;
+            seta.SetActive(true);
+            _setaScript.Enabled = true;
+            cameraEditor.playerTransform = seta.Transform;
+            if (imgBotao != null) imgBotao.Sprite = imgIconePlayer;
+        }
+        _moverChegadaEditor.Enabled = false;
+        usandoJogador = !usandoJogador;
+    }
+
+    public void BotaoUsaChegada()
+    {
+        seta.SetActive(false);
+        _setaScript.Enabled = false;
+        _moverPersonagemEditor.Enabled = false;
+        var girar = playerEditor.GetComponentInChildren<GirarPersonamEditor>(includeInactive: true);
+        if (girar != null) girar.Enabled = false;
+        cameraEditor.playerTransform = _moverChegadaEditor.Transform;
+        _moverChegadaEditor.Enabled = true;
+    }
+
+    /// <summary>Which of the three tools acts now.</summary>
+    public MoverMarcadorEditor? MarcadorAtivo() =>
+        _moverPersonagemEditor.IsActiveAndEnabled ? _moverPersonagemEditor
+        : _moverChegadaEditor.IsActiveAndEnabled ? _moverChegadaEditor : null;
+
+    // ---- themes ----
+
+    public void BotaoTrocarTemas()
+    {
+        numTema = numTema < imagens.Length - 1 ? numTema + 1 : 0;
+        MostrarTema();
+        _audioManagerMenu?.playEfeito(0);
+        _musicManager?.TrocarMusica(numTema);
+    }
+
+    public void CarregarTema(int id)
+    {
+        numTema = id;
+        MostrarTema();
+        _musicManager?.TrocarMusica(numTema);
+    }
+
+    private void MostrarTema()
+    {
+        if (numTema < 0 || numTema >= imagens.Length) return;
+        if (imgBotaoTemas != null) imgBotaoTemas.Sprite = imagens[numTema];
+        if (numTema >= materiais.Length) return;
+        var m = materiais[numTema];
+        if (mar != null)
+        {
+            mar.Color = m.mar;
+            mar.Texture = m.textura;
+        }
+        RenderSettings.SkyTop = m.ceuTopo;
+        RenderSettings.SkyHorizon = m.ceuHorizonte;
+        RenderSettings.AmbientLight = m.ambiente;
+        RenderSettings.FogColor = m.ceuHorizonte;
+        if (Camera.main is { } cam) cam.ClearColor = m.ceuHorizonte;
+        if (sol != null)
+        {
+            sol.Color = m.luz;
+            sol.Intensity = m.intensidadeLuz;
+        }
+    }
+
+    // ---- level-code buttons ----
+
+    /// <summary>Writes the level and shows the code just written (or why it could not be written).</summary>
+    public void BotaoLevelCode()
+    {
+        bool escrito = saveJSON.Salvar();
+        if (textbox != null) textbox.Content = escrito ? saveJSON.levelCode : "";
+        if (!escrito) Avisar(TextosEditor.Get("nivelRecusado") + saveJSON.MensagemErro(Config.language));
+    }
+
+    public void BotaoCarregarLevelCode()
+    {
+        if (!string.IsNullOrEmpty(VariaveisGlobais.codigoNivel))
+        {
+            saveJSON.carregarLv = VariaveisGlobais.codigoNivel;
+            if (!saveJSON.Carregar()) Avisar(TextosEditor.Get("codigoInvalido") + " " + saveJSON.MensagemErro(Config.language));
+            AposCarregarNoEditor();
+        }
+        if (input != null) input.Text = "";
+    }
+
+    public void BotaoLimparTextbox()
+    {
+        saveJSON.levelCode = "";
+        if (textbox != null) textbox.Content = "";
+        if (input != null) input.Text = "";
+    }
+
+    public void BotaoCopiarClipboard() => Device.Clipboard = (textbox?.Content ?? "").Trim();
+
+    public void BotaoSalvarNivel() => saveJSON.SalvarNivel();
+
+    public void BotaoCarregarNivel()
+    {
+        string s = saveJSON.LoadData();
+        if (textJson != null) textJson.Content = s;
+        if (input != null) input.Text = s;
+        BotaoCarregarLevelCode();
+    }
+
+    public void AbrirMenu() => menuEditor?.SetActive(!menuEditor.ActiveSelf);
+
+    // ---- after the reader, in the editor ----
+
+    /// <summary>Pieces the reader created become editable: entered in the grid, platforms remember where they stand,
+    /// and the markers sit on the grid level they were stored at.</summary>
+    public void AposCarregarNoEditor()
+    {
+        if (grade != null)
+        {
+            var noGrid = new HashSet<SceneObject>(grade.Ocupados().Select(o => o.slot.bloco!));
+            foreach (var entrada in grade.blocos)
+                foreach (var peca in SceneObject.FindGameObjectsWithTag(entrada.name))
+                    if (!noGrid.Contains(peca)) grade.Registrar(peca);
+            grade.historico.Limpar();
+        }
+        foreach (var p in SceneObject.FindGameObjectsWithTag("Plataforma"))
+            if (p.GetComponent<PlataformaEditor>() is { poseGravada: false } ed) ed.GravarPose();
+        // The markers keep the level they were stored at when their tool is first taken (the reader lifts the start
+        // marker by half a unit above its stored place).
+        _moverPersonagemEditor.LembrarNivelLido(-0.5f);
+        _moverChegadaEditor.LembrarNivelLido(0f);
+    }
+
+    // ---- messages ----
+
+    public void Avisar(string texto)
+    {
+        Debug.Log(texto);
+        if (txtAviso == null) return;
+        txtAviso.Content = texto;
+        txtAviso.SceneObject.SetActive(true);
+        CancelInvoke(nameof(EsconderAviso));
+        Invoke(nameof(EsconderAviso), 6f);
+    }
+
+    private void EsconderAviso() => txtAviso?.SceneObject.SetActive(false);
+
+    private void MostrarErroCodigo(string? motivo)
+    {
+        string texto = TextosEditor.Get("codigoInvalido") + (string.IsNullOrEmpty(motivo) ? "" : "\n" + motivo);
+        Debug.Log(texto);
+        if (txtErro != null) txtErro.Content = texto;
+        painelErro?.SetActive(true);
+    }
+}

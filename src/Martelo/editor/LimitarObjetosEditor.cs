@@ -1,0 +1,52 @@
+using Martelo.Platform;
+
+namespace Martelo.Editor;
+
+/// <summary>At most one teleport of each kind: their palette entries are hidden while one exists.</summary>
+public sealed class LimitarObjetosEditor : Behaviour
+{
+    public int qtdTeleport;
+    public int qtdTeleport2;
+    public Image?[] imagens = [];
+    public int aux;
+    public Grade? _grade;
+    public Seta? _seta;
+
+    protected override void Start() => aux = 0;
+
+    public void Somar(int id)
+    {
+        if (id == 32) qtdTeleport2++;
+        else if (id == 31) qtdTeleport++;
+        ChecarLimite();
+    }
+
+    public void Subtrair(int id)
+    {
+        if (id == 32) { if (qtdTeleport2 >= 0) qtdTeleport2--; }
+        else if (id == 31) { if (qtdTeleport >= 0) qtdTeleport--; }
+        ChecarLimite();
+    }
+
+    public void ChecarLimite()
+    {
+        if (imagens.Length > 31 && imagens[31] is { } a) a.Enabled = qtdTeleport < 1;
+        if (imagens.Length > 32 && imagens[32] is { } b) b.Enabled = qtdTeleport2 < 1;
+    }
+}
+
+/// <summary>On a teleport piece: tells the limit when it appears and when it goes.</summary>
+public sealed class IdentificarObjeto : Behaviour
+{
+    public int id;
+    public LimitarObjetosEditor? _script;
+
+    protected override void Start()
+    {
+        _script = Runtime.FindObjectOfType<LimitarObjetosEditor>();
+        _script?.Somar(id);
+    }
+
+    // Removing a piece disables it first, so this covers both.
+    protected override void OnDisable() => _script?.Subtrair(id);
+}

@@ -1,0 +1,45 @@
+using Martelo.Flow;
+using Martelo.Platform;
+using Martelo.State;
+
+namespace Martelo.Editor;
+
+/// <summary>The configuration menu's ways out: delete the level (X) and save and exit (A).</summary>
+public sealed class NavegacaoGamepad : Behaviour
+{
+    public SceneObject? menuConfiguracao;
+    public AcoesMenuJOgo? _loadCena;
+    public LevelEditorManager _levelEditorManager = null!;
+
+    protected override void Update()
+    {
+        if (menuConfiguracao == null || !menuConfiguracao.ActiveInHierarchy) return;
+        if (Input.GetButtonDown("X")) BotaoResetar();
+        if (Input.GetButtonDown("A")) BotaoSair();
+    }
+
+    /// <summary>Delete the level: the editor opens again on the blank level.</summary>
+    public void BotaoResetar()
+    {
+        VariaveisGlobais.codigoNivel = _levelEditorManager.codigoFaseBranca;
+        Time.timeScale = 1f;
+        _loadCena?.ResetarCena();
+    }
+
+    /// <summary>Save and exit: the code goes back to the main menu with the slot's new name. A level the writer
+    /// refuses is not handed back; the player is told why and stays in the editor.</summary>
+    public void BotaoSair()
+    {
+        var save = _levelEditorManager.saveJSON;
+        if (!save.Salvar() || string.IsNullOrEmpty(save.levelCode))
+        {
+            _levelEditorManager.Avisar(TextosEditor.Get("nivelRecusado") + save.MensagemErro(Config.language));
+            return;
+        }
+        VariaveisGlobais.nomeFaseTemp = TextosEditor.Get("prontoParaJogar");
+        VariaveisGlobais.codigoNivel = save.levelCode;
+        // Achievement 7 (a level built) is granted here once the achievements service exists.
+        Time.timeScale = 1f;
+        _loadCena?.IrParaCena(Scenes.Scenes.MainMenu);
+    }
+}

@@ -1,0 +1,39 @@
+using Martelo.Flow;
+using Martelo.Platform;
+using Martelo.State;
+
+namespace Martelo.Editor;
+
+/// <summary>The pause menu's two entries: restart and exit to the main menu.</summary>
+public sealed class NavegacaoMenuPause : Behaviour
+{
+    public SceneObject[] botoes = [];
+    public int pos;
+    public SceneObject? botaoSelecionado;
+    public AcoesMenuJOgo? _loadCena;
+    public LevelEditorManager? _levelEditorManager;
+
+    protected override void OnEnable()
+    {
+        pos = 0;
+        if (botoes.Length > 0) botoes[0].SetActive(true);
+        if (botoes.Length > 1) botoes[1].SetActive(false);
+    }
+
+    public void PressionarBotaoSelecionado(int btn)
+    {
+        if (btn == 0)
+        {
+            _loadCena?.ResetarCena();
+        }
+        else if (btn == 1)
+        {
+            VariaveisGlobais.numeroCena = Scenes.Scenes.NumeroMainMenu;
+            VariaveisGlobais.nextLevelAuto = false;
+            _loadCena?.IrParaCena(Scenes.Scenes.Loading);
+        }
+    }
+
+    public void MudarDeOpcaoDescer() => pos += 1;
+    public void MudarDeOpcaoSubir() => pos -= 1;
+}

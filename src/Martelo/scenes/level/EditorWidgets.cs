@@ -1,0 +1,156 @@
+using System.Numerics;
+using Martelo.Editor;
+using Martelo.Platform;
+using Martelo.State;
+
+namespace Martelo.Scenes;
+
+/// <summary>Bobs the cursor's arrow up and down.</summary>
+public sealed class Balancar : Behaviour
+{
+    private Vector3 _base;
+    protected override void Start() => _base = Transform.LocalPosition;
+    protected override void Update() =>
+        Transform.LocalPosition = _base + new Vector3(0, 0.12f * MathF.Sin(Time.unscaledTime * 3.2f), 0);
+}
+
+/// <summary>Keeps the grid's cell lines a lighter shade of the sea, whatever the theme.</summary>
+public sealed class LinhasSeguemMar : Behaviour
+{
+    public MeshRenderer? mar;
+    protected override void LateUpdate()
+    {
+        if (mar == null || GetComponent<MeshRenderer>() is not { } r) return;
+        var c = Color.Lerp(mar.Color, Color.White, 0.32f);
+        if (r.Color != c) r.Color = c;
+    }
+}
+
+/// <summary>The on-screen place button: places while held.</summary>
+public sealed class AddBloco : Behaviour
+{
+    public Seta seta = null!;
+    protected override void Start()
+    {
+        var b = GetComponent<Button>()!;
+        b.OnPress.AddListener(() => seta.pressionandoADD = true);
+        b.OnRelease.AddListener(() => seta.pressionandoADD = false);
+    }
+}
+
+/// <summary>The on-screen remove button: removes while held.</summary>
+public sealed class SubBloco : Behaviour
+{
+    public Seta seta = null!;
+    protected override void Start()
+    {
+        var b = GetComponent<Button>()!;
+        b.OnPress.AddListener(() => seta.pressionandoSUB = true);
+        b.OnRelease.AddListener(() => seta.pressionandoSUB = false);
+    }
+}
+
+/// <summary>Hides a button's face and stops its clicks while its icon image is switched off.</summary>
+public sealed class SeguirImagem : Behaviour
+{
+    public Image? imagem;
+    protected override void LateUpdate()
+    {
+        if (imagem == null) return;
+        bool ligado = imagem.Enabled;
+        foreach (var c in SceneObject.Components)
+            if (c is Graphic g && g != imagem && g.SceneObject == SceneObject) g.Enabled = ligado;
+        if (GetComponent<Button>() is { } b) b.Enabled = ligado;
+        foreach (var t in SceneObject.GetComponentsInChildren<Text>(includeInactive: true)) t.Enabled = ligado;
+    }
+}
+
+/// <summary>Shows the touch layer only when the game is not set to the gamepad.</summary>
+public sealed class MostrarSeToque : Behaviour
+{
+    protected override void LateUpdate()
+    {
+        bool toque = !Config.usandoGamepad;
+        foreach (var c in SceneObject.Transform.Children)
+            if (c.SceneObject.ActiveSelf != toque) c.SceneObject.SetActive(toque);
+    }
+}
+
+/// <summary>Marks the selected kind in the palette and names it.</summary>
+public sealed class PaletaSelecao : Behaviour
+{
+    public Grade grade = null!;
+    public Seta seta = null!;
+    public Text? nome;
+    public readonly List<Image> botoes = new();
+    private int _mostrado = -1;
+    private static readonly Color Normal = new(0.93f, 0.94f, 0.97f), Escolhido = new(1f, 0.72f, 0.2f);
+
+    protected override void LateUpdate()
+    {
+        int i = grade.indiceBloco;
+        if (i == _mostrado) return;
+        _mostrado = i;
+        for (int k = 0; k < botoes.Count; k++) botoes[k].Color = k == i ? Escolhido : Normal;
+        if (nome != null && i >= 0 && i < grade.blocos.Length) nome.Content = NomesPecas.Nome(i, Config.language);
+    }
+}
+
+/// <summary>The editor's control hints in the current language, for the tool in use and the input mode.</summary>
+public sealed class DicasEditor : Behaviour
+{
+    public Text txtMoverCursor = null!;
+    public Text linha2 = null!;
+    public LevelEditorManager editor = null!;
+    private string _mostrado = "";
+
+    public void Configurar(Text l1, Text l2, LevelEditorManager m)
+    {
+        txtMoverCursor = l1;
+        linha2 = l2;
+        editor = m;
+    }
+
+    private static string T(string k) => TextosEditor.Get(k);
+
+    protected override void LateUpdate()
+    {
+        string um, dois;
+        bool pad = Config.usandoGamepad;
+        var marcador = editor.MarcadorAtivo();
+        if (marcador == null)
+        {
+            um = pad
+                ? $"WASD / ←→↑↓  {T("txtMoverCursor")}   ·   Q / E  {T("txtSubirCursor")}   ·   Z  {T("txtAdicionar")}   ·   B  {T("txtRemover")}   ·   X  {T("txtRotacionar")}"
+                : $"{T("dicaClique")}   ·   +  {T("txtAdicionar")}   ·   –  {T("txtRemover")}   ·   {T("txtRotacionar")}";
+            dois = $"O / P  {T("dicaPeca")}   ·   Ctrl+Z / Ctrl+Y  {T("dicaDesfazer")}   ·   TAB  {T("txtModoTeste")}   ·   Y  {T("dicaJogador")}   ·   ESC  {T("dicaMenu")}";
+        }
+        else
+        {
+            string quem = marcador is MoverChegadaEditor ? T("dicaChegada") : T("dicaJogador");
+            um = pad
+                ? $"{quem}:   WASD / ←→↑↓  {T("txtMoverCursor")}   ·   Q / E  {T("txtSubirCursor")}"
+                : $"{quem}:   {T("dicaClique")}";
+            dois = $"Y  {T("txtMoverCursor")}   ·   TAB  {T("txtModoTeste")}   ·   {T("dicaZoom")}   ·   ESC  {T("dicaMenu")}";
+        }
+        if (um + dois == _mostrado) return;
+        _mostrado = um + dois;
+        txtMoverCursor.Content = um;
+        linha2.Content = dois;
+    }
+}
+
+/// <summary>The hints while testing.</summary>
+public sealed class DicasTeste : Behaviour
+{
+    public Text texto = null!;
+    private static string T(string k) => TextosEditor.Get(k);
+
+    protected override void OnEnable()
+    {
+        if (texto == null) return;
+        texto.Content = Config.usandoGamepad
+            ? $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   C  {T("txtUsarMartelo")}   ·   TAB  {T("txtModoTeste")}"
+            : $"{T("txtMoverPersonagem")}   ·   {T("txtPular")}   ·   {T("txtUsarMartelo")}   ·   TAB  {T("txtModoTeste")}";
+    }
+}

@@ -1,0 +1,372 @@
+using System.Numerics;
+using Martelo.Editor;
+using Martelo.Gameplay;
+using Martelo.Hazards;
+using Martelo.Platform;
+using Martelo.Scenes;
+using SceneList = Martelo.Scenes.Scenes;
+using Martelo.State;
+using Xunit;
+
+namespace Martelo.Tests.Editor;
+
+/// <summary>The level scene built by its own builder, driven headless by keys as a player would.</summary>
+public class LevelSceneTests : RuntimeTest
+{
+    private LevelSceneParts p = null!;
+
+    public LevelSceneTests()
+    {
+        VariaveisGlobais.ValoresIniciais();
+        Config.ValoresIniciais();
+        Config.usandoGamepad = true;
+        SceneList.RegisterAll();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        VariaveisGlobais.ValoresIniciais();
+        Config.ValoresIniciais();
+    }
+
+    private void AbrirEditor(string codigo = "")
+    {
+        VariaveisGlobais.codigoNivel = codigo;
+        VariaveisGlobais.modoGameplay = false;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+        p = LevelScene.Ultima!;
+        Frames(2);
+    }
+
+    private void Tap(Key k)
+    {
+        Input.TapKey(k);
+        Frames(2);
+    }
+
+    /// <summary>Selects a kind from the palette, goes to a cell and level, and places it.</summary>
+    private SceneObject Colocar(int kind, int x, int z, int nivel = 0)
+    {
+        p.grade.DefinirMaterialBloco(kind);
+        p.seta.IrParaCelula(x, z);
+        while (p.seta.nivel < nivel) Tap(Key.Q);
+        while (p.seta.nivel > nivel) Tap(Key.E);
+        Tap(Key.Z);
+        return p.grade.Slot(x, z, nivel).bloco!;
+    }
+
+    private static List<(string tag, Vector3 pos)> Pecas() =>
+        Runtime.Scene.Objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy && Martelo.Level.PieceCatalogue.Kinds.Any(k => k.Tag == o.Tag))
+            .Select(o => (o.Tag, o.Transform.Position)).OrderBy(t => t.Tag).ThenBy(t => t.Position.X).ThenBy(t => t.Position.Z).ThenBy(t => t.Position.Y).ToList();
+
+    [Fact]
+    public void TheEditorOpensWithEveryKindInTheCursorAndThePalette()
+    {
+        AbrirEditor();
+        Assert.Equal(47, p.grade.blocos.Length);
+        Assert.Equal(47, p.seta.pecas.Length);
+        Assert.Single(p.seta.pecas, m => m.ActiveSelf);
+        Assert.True(p.seta.SceneObject.ActiveInHierarchy);
+        Assert.False(p.canvasJogo.Enabled);
+        Assert.False(p.player.ActiveSelf);
+        // Previews are looks only: nothing in them is a piece or has a behaviour of its own.
+        Assert.All(p.seta.pecas, m => Assert.Empty(m.GetComponentsInChildren<Collider>(true)));
+        Assert.Equal(LevelScene.Temas[0].mar, p.mar.Color);
+    }
+
+    [Fact]
+    public void StackingReplacingAndTheGridCountStayInStep()
+    {
+        AbrirEditor();
+        Colocar(0, 5, 5);
+        Colocar(0, 5, 5, 1);
+        Colocar(11, 5, 5, 2);
+        Assert.Equal(new Vector3(5, 2, 5), p.grade.Slot(5, 5, 2).bloco!.Transform.Position);
+        Colocar(12, 5, 5, 2); // another kind replaces the brick
+        Frames(1);
+        Assert.Equal(3, p.grade.Ocupados().Count());
+        Assert.Equal(3, Pecas().Count);
+        Assert.Contains(Pecas(), t => t.tag == "TijoloAzul");
+        Assert.DoesNotContain(Pecas(), t => t.tag == "Tijolo");
+    }
+
+    [Fact]
+    public void TestModeOnAndOffRestoresThePlayedLevel()
+    {
+        AbrirEditor();
+        Colocar(0, 18, 8);
+        var moeda = Colocar(28, 19, 8, 1);
+        var caixa = Colocar(31, 20, 8, 1);
+        var martelo = Colocar(34, 21, 8, 1);
+        var inimigo = Colocar(44, 22, 8, 1);
+        var plataforma = Colocar(26, 23, 8, 1);
+        var bastao = Colocar(35, 24, 8, 1);
+        Frames(1);
+        Vector3 inicioPlataforma = plataforma.Transform.Position;
+
+        Tap(Key.Tab);
+        Assert.True(p.editor.modoTeste);
+        Assert.False(p.seta.SceneObject.ActiveInHierarchy);
+        Assert.True(p.player.ActiveSelf);
+        Assert.True(p.canvasJogo.Enabled);
+        Assert.False(p.canvasEditor.ActiveSelf);
+        // The player starts over the start marker (its own first run lifts it one unit above).
+        var inicio = p.playerEditor.Transform.Position;
+        Assert.Equal(inicio.X, p.player.Transform.Position.X, 3);
+        Assert.Equal(inicio.Z, p.player.Transform.Position.Z, 3);
+        Assert.Equal(inicio, p.gerenciadorVida.respawnPoint);
+        Assert.True(plataforma.GetComponent<MoverPlataforma>()!.Enabled);
+        Assert.True(bastao.GetComponentInChildren<BastaoEspinhos>(true)!.girando);
+
+        // What play does: the coin taken, the box broken, the hammer taken, the enemy defeated, the platform moved.
+        moeda.SetActive(false);
+        caixa.SetActive(false);
+        martelo.SetActive(false);
+        inimigo.SetActive(false);
+        plataforma.Transform.Position += new Vector3(0, 0, 3);
+        p.gameManager.currentGold = 4;
+        // Editor keys do nothing while testing.
+        Tap(Key.Y);
+        Assert.False(p.moverPersonagem.Enabled);
+
+        Tap(Key.Tab);
+        Assert.False(p.editor.modoTeste);
+        Assert.True(moeda.ActiveSelf && caixa.ActiveSelf && martelo.ActiveSelf && inimigo.ActiveSelf);
+        Assert.Equal(inicioPlataforma, plataforma.Transform.Position);
+        Assert.False(plataforma.GetComponent<MoverPlataforma>()!.Enabled);
+        Assert.Equal(0, p.gameManager.currentGold);
+        Assert.False(p.player.ActiveSelf);
+        Assert.Equal(p.posPlayerEditor.Transform.Position + Vec3.Up, p.player.Transform.Position);
+        Assert.True(p.seta.SceneObject.ActiveInHierarchy && p.seta.Enabled);
+        Assert.True(p.canvasEditor.ActiveSelf);
+        Assert.False(p.canvasJogo.Enabled);
+    }
+
+    [Fact]
+    public void ThePlayModeIgnoresTheTestKeyAndShowsThePauseButton()
+    {
+        VariaveisGlobais.codigoNivelFixa = "{\"tte\":1,\"te0\":[3,0,3],\"py\":[3,1,3],\"fim\":[5,1,3],\"tema\":2}";
+        VariaveisGlobais.modoGameplay = true;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+        p = LevelScene.Ultima!;
+        Frames(2);
+        Assert.True(p.editor.modoTeste);
+        Assert.True(p.player.ActiveSelf);
+        Assert.False(p.seta.SceneObject.ActiveInHierarchy);
+        Assert.Equal(2, p.editor.numTema);
+        Assert.True(p.editor.botaoPause!.Enabled);
+        Assert.True(p.editor._menuDePausa!.Enabled);
+        Tap(Key.Tab);
+        Assert.True(p.editor.modoTeste);
+        Assert.Equal(new Vector3(3, 2.5f, 3), p.gerenciadorVida.respawnPoint);
+    }
+
+    [Fact]
+    public void AnUnreadableCodeToPlayShowsWhyAndTheWayBack()
+    {
+        VariaveisGlobais.codigoNivelFixa = "[1,2,3]";
+        VariaveisGlobais.modoGameplay = true;
+        Config.language = 0;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+        p = LevelScene.Ultima!;
+        Frames(2);
+        Assert.True(p.editor.painelErro!.ActiveSelf);
+        Assert.StartsWith("Código de fase inválido.", p.editor.txtErro!.Content);
+        Assert.False(p.player.ActiveSelf);
+    }
+
+    [Fact]
+    public void SaveAndExitHandsBackTheCodeAndTheTranslatedNameAndTheCodeRebuildsTheLevel()
+    {
+        AbrirEditor();
+        Colocar(0, 10, 10);
+        Colocar(1, 11, 10);
+        Colocar(25, 12, 10, 1);
+        p.girar.GiarObj();
+        Frames(20);
+        Colocar(26, 13, 10, 1); // a platform placed after one quarter turn travels in direction 1
+        Colocar(28, 14, 10, 2);
+        Colocar(44, 15, 10);
+        var antes = Pecas();
+        Config.language = 1;
+
+        var nav = Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!;
+        nav.BotaoSair();
+        Assert.Equal("Listo para jugar", VariaveisGlobais.nomeFaseTemp);
+        string codigo = VariaveisGlobais.codigoNivel;
+        Assert.StartsWith("{\"level\":", codigo);
+        Assert.Contains("\"platdir0\":1", codigo);
+        Frames(1);
+        Assert.Equal(SceneList.MainMenu, Runtime.Scene.Name);
+
+        AbrirEditor(codigo);
+        Assert.Equal(antes, Pecas());
+        // Read pieces are in the grid: the cursor removes them.
+        Assert.Equal(antes.Count, p.grade.Ocupados().Count());
+        p.seta.IrParaCelula(10, 10);
+        Tap(Key.B);
+        Frames(1);
+        Assert.Equal(antes.Count - 1, Pecas().Count);
+        // And the same level writes the same code again.
+        AbrirEditor(codigo);
+        p.save.Salvar();
+        Assert.Equal(codigo, p.save.levelCode);
+    }
+
+    [Fact]
+    public void APlatformReadFromACodeComesBackAfterATest()
+    {
+        AbrirEditor("{\"tplat\":1,\"plat0\":[6,1,6],\"platr0\":[0,0,0],\"platdir0\":3,\"py\":[2,1,2],\"fim\":[9,1,9]}");
+        var plat = p.grade.Slot(6, 6, 1).bloco!;
+        Tap(Key.Tab);
+        plat.Transform.Position = new Vector3(9, 1, 6);
+        Tap(Key.Tab);
+        Assert.Equal(new Vector3(6, 1, 6), plat.Transform.Position);
+        Assert.Equal(3, plat.GetComponent<MoverPlataforma>()!.direcao);
+    }
+
+    [Fact]
+    public void ALevelTheWriterRefusesIsNotSavedAndThePlayerIsToldWhy()
+    {
+        AbrirEditor();
+        for (int i = 0; i < 21; i++) Colocar(39, i, 3);
+        Colocar(40, 0, 4);
+        VariaveisGlobais.codigoNivel = "antes";
+        Config.language = 0;
+        Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!.BotaoSair();
+        Assert.Equal("antes", VariaveisGlobais.codigoNivel);
+        Assert.True(p.editor.txtAviso!.SceneObject.ActiveSelf);
+        Assert.StartsWith("O nível não foi guardado", p.editor.txtAviso.Content);
+        // The level-code button shows no stale code either.
+        p.editor.BotaoLevelCode();
+        Assert.Equal("", p.editor.textbox!.Content);
+    }
+
+    [Fact]
+    public void TheLevelCodeButtonShowsTheCodeJustWritten()
+    {
+        AbrirEditor();
+        Colocar(0, 4, 4);
+        p.editor.BotaoLevelCode();
+        Assert.Equal(p.save.levelCode, p.editor.textbox!.Content);
+        Assert.Contains("\"te0\":[4,0,4]", p.editor.textbox.Content);
+        p.editor.textbox.Content = "  " + p.editor.textbox.Content + " \n";
+        p.editor.BotaoCopiarClipboard();
+        Assert.Equal(p.save.levelCode, Device.Clipboard);
+    }
+
+    [Fact]
+    public void ToolsSwitchAndTheFinishMarkerToolEndsWithTheCursorAfterATest()
+    {
+        AbrirEditor();
+        Tap(Key.Y);
+        Assert.True(p.moverPersonagem.Enabled);
+        Assert.False(p.seta.SceneObject.ActiveSelf);
+        Assert.Same(p.playerEditor.Transform, p.cameraEditor.playerTransform);
+        Tap(Key.Keypad4);
+        Assert.True(p.moverChegada.Enabled);
+        Assert.False(p.moverPersonagem.Enabled);
+        Tap(Key.Tab);
+        Tap(Key.Tab);
+        Assert.True(p.seta.SceneObject.ActiveSelf);
+        Assert.False(p.moverChegada.Enabled);
+        Assert.Same(p.seta.Transform, p.cameraEditor.playerTransform);
+    }
+
+    [Fact]
+    public void ThemesCycleOncePerDpadPressAndComeBackAfterFive()
+    {
+        AbrirEditor();
+        for (int i = 0; i < 5; i++)
+        {
+            Input.SetPadButton(PadButton.DpadRight, true);
+            Frames(4);
+            Input.SetPadButton(PadButton.DpadRight, false);
+            Frames(1);
+            Assert.Equal((i + 1) % 5, p.editor.numTema);
+            Assert.Equal(LevelScene.Temas[(i + 1) % 5].mar, p.mar.Color);
+        }
+    }
+
+    [Fact]
+    public void TheConfigurationMenuPausesAndHidesTheToolsAndStartTwiceClosesIt()
+    {
+        AbrirEditor();
+        Tap(Key.Escape);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(p.seta.SceneObject.ActiveSelf);
+        Assert.False(p.playerEditor.ActiveSelf);
+        Input.SetPadButton(PadButton.Start, true);
+        Frames(1);
+        Input.SetPadButton(PadButton.Start, false);
+        Frames(1);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(p.seta.SceneObject.ActiveSelf);
+        Assert.True(p.playerEditor.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClickingACellMovesTheCursorThereAndTheWheelZooms()
+    {
+        AbrirEditor();
+        p.cameraEditor.Encaixar();
+        Frames(1);
+        // The centre of the window looks at the cursor's cell.
+        Screen.width = 1280; Screen.height = 720;
+        var cam = p.camera;
+        Vector3 alvo = new(24, 0, 12);
+        var (o, d) = RaioDaTela.Raio(cam, new Vector2(640, 360), 1280, 720);
+        Assert.True(Vector3.Dot(d, Vector3.Normalize(p.seta.Transform.Position - o)) > 0.999f);
+        // Project the target cell's floor point to the window and click there.
+        Vector2 pixel = Projetar(cam, alvo - new Vector3(0, 0.5f, 0), 1280, 720);
+        Assert.True(p.atalhos.Clicar(pixel));
+        Assert.Equal(new Vector3(24, 0, 12), p.seta.Transform.Position);
+
+        float zoom = p.cameraEditor.zoom;
+        Input.AddWheel(2);
+        Frames(1);
+        Assert.True(p.cameraEditor.zoom < zoom);
+    }
+
+    private static Vector2 Projetar(Camera cam, Vector3 ponto, int w, int h)
+    {
+        var t = cam.Transform;
+        Vector3 v = ponto - t.Position;
+        float z = Vector3.Dot(v, t.Forward);
+        float tan = MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float nx = Vector3.Dot(v, t.Right) / (z * tan * w / h), ny = Vector3.Dot(v, t.Up) / (z * tan);
+        return new Vector2((nx + 1f) * w / 2f, (1f - ny) * h / 2f);
+    }
+
+    [Fact]
+    public void CtrlZUndoesWithoutPlacingAndCtrlYRedoes()
+    {
+        AbrirEditor();
+        Colocar(0, 3, 3);
+        Input.SetKey(Key.LeftControl, true);
+        Tap(Key.Z);
+        Frames(1);
+        Assert.Empty(p.grade.Ocupados());
+        Assert.Empty(Pecas());
+        Tap(Key.Y);
+        Input.SetKey(Key.LeftControl, false);
+        Frames(1);
+        Assert.Single(p.grade.Ocupados());
+        Assert.False(p.moverPersonagem.Enabled); // Ctrl+Y is not the tool switch
+    }
+
+    [Theory]
+    [InlineData(0, "MENU DE CONFIGURAÇÃO", "SALVAR E SAIR")]
+    [InlineData(1, "MENÚ DE CONFIGURACIÓN", "GUARDAR Y SALIR")]
+    [InlineData(2, "MENU", "SAVE AND EXIT")]
+    [InlineData(7, "MENU", "SAVE AND EXIT")]
+    public void TheSceneTextsFollowTheLanguage(int language, string titulo, string salvar)
+    {
+        Config.language = language;
+        AbrirEditor();
+        Assert.Equal(titulo, p.traduzir.txtTituloConfiguracao!.Content);
+        Assert.Equal(salvar, p.traduzir.txtSalvar!.Content);
+        Assert.False(p.traduzir.Enabled);
+    }
+}
