@@ -87,4 +87,23 @@ public sealed class PlayScreenshotTests : RuntimeTest
         Assert.True(File.Exists(path));
         Assert.True(Martelo.Tests.WidgetScreenshotTests.DistinctColours(path) > 200, "the screenshot looks blank");
     }
+
+    [DisplayFact]
+    public void ThePlayerRunningTowardsTheCamera()
+    {
+        Config.ValoresIniciais();
+        TrocarCamera3D.usandoCamera3D = false;
+        PlayerRig? rig = null;
+        string path = Filmar("jogo-rosto", () => rig = Curso(), frame =>
+        {
+            if (frame == 30)
+            {
+                rig!.Player.Transform.Position = new Vector3(0, 1, 1);
+                VirtualInput.SetAxis("Vertical", -1f);
+            }
+            return frame == 48;
+        });
+        VirtualInput.SetAxis("Vertical", 0f);
+        Assert.True(Martelo.Tests.WidgetScreenshotTests.DistinctColours(path) > 200, "the screenshot looks blank");
+    }
 }
