@@ -85,7 +85,9 @@ internal static class EnemyPieces
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.FreezeRotation = true;
-        root.Box(V(0, -0.24f, 0), V(0.56f, 0.52f, 0.56f));
+        // Round like the critter: at a ledge it slips off once its centre is past the edge, instead of
+        // hanging on by a corner.
+        root.Sphere(V(0, -0.24f, 0), 0.26f);
         var (ponto, destino) = Parts(root, -0.24f, V(0.62f, 0.46f, 0.62f));
         var walker = root.AddComponent<InimigoTerrestre>();
         walker.rd = body;
