@@ -67,11 +67,12 @@ public class GroundEnemyTests : HazardFixture
     [Fact]
     public void WalksOffALedgeLandsAndWandersOnThenSwitchOffPutsItBack()
     {
-        // A lone pillar over a floor: every first step goes over the edge.
+        // A lone pillar over a floor: sooner or later a step goes over the edge.
+        SceneObject pilar = null!;
         MontarInimigo(new Vector3(0, 2, 0), yaw: 90f, nivel: () =>
         {
             Chao(-5, 5, -5, 5);
-            Peca("blocoTerreno", new Vector3(0, 1, 0));
+            pilar = Peca("blocoTerreno", new Vector3(0, 1, 0));
         });
         Modo.AtivarTodasFuncoes();
         float limite = Time.time + 30f;
@@ -80,7 +81,9 @@ public class GroundEnemyTests : HazardFixture
         Seconds(1f);
         Assert.Equal(1f, inimigo.Transform.Position.Y, 1);
 
-        // Down there it goes on choosing steps, at its new height.
+        // Down there it goes on choosing steps, at its new height (the pillar goes, so that a step back into
+        // it cannot hold the enemy against the wall for good).
+        Runtime.Destroy(pilar);
         Vector3 marcador = andar.destino!.Transform.Position;
         limite = Time.time + 5f;
         while (Plano(andar.destino.Transform.Position - marcador).Length() < 0.5f && Time.time < limite) Host.Step();
