@@ -91,6 +91,9 @@ public class MovementTests : PlayerFixture
         Montar(new Vector3(0, Chao, 0), () => Faixa(-2, 6));
         Pousar();
         Input.TapKey(Key.Space);
+        Frames(1);
+        Assert.True(Jogador.audio!.isPlaying);
+        Assert.Same(Jogador.som, Jogador.audio.clip);
         float apice = Apice(1f) - Chao;
         // Over one block (1 unit) with room to spare, short of two.
         Assert.InRange(apice, 1.35f, 1.9f);

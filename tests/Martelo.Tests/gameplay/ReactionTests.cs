@@ -267,4 +267,51 @@ public class ReactionTests : PlayerFixture
         Assert.False(Jogador.movendo);
         Assert.False(passos.Enabled);
     }
+
+    [Fact]
+    public void AHitBurstsStarsWithItsSoundAndADefeatTumblesTheModelUntilTheRespawn()
+    {
+        Montar(Alto);
+        var efeito = Jogador.efeito;
+        var som = efeito.GetComponent<AudioSource>()!;
+        Vida.HurtPlayer(1, Vec3.Right);
+        Frames(1);
+        Assert.True(efeito.ParticleCount > 0);
+        Assert.True(som.isPlaying);
+
+        var animacao = Rig.Modelo.Raiz.GetComponent<Martelo.Scenes.Player.AnimacaoJogador>()!;
+        Seconds(1.6f);
+        Vida.MorteImediata();
+        Frames(30);
+        Assert.True(animacao.Derrotado);
+        // The trigger was consumed: it plays once.
+        Assert.False(Rig.Modelo.Raiz.GetComponent<Animator>()!.GetTrigger("Derrotado"));
+        Seconds(4f);
+        Assert.True(Rig.Player.ActiveSelf);
+        Assert.False(animacao.Derrotado);
+    }
+
+    [Fact]
+    public void ATrailLeavesCopiesOnItsScheduleAndStopsWhenAsked()
+    {
+        marteloTrails rastro = null!;
+        Montar(Alto, () =>
+        {
+            rastro = Objeto("rastro", "Untagged", new Vector3(3, 3, 3)).AddComponent<marteloTrails>();
+            rastro.spawnee = new Template("copia", () => new SceneObject("copia"));
+            rastro.spawnTime = 0.2f;
+            rastro.spawnDelay = 0.1f;
+        });
+        int Copias() => Runtime.Scene.Objects.Count(o => o.Name == "copia" && !o.IsDestroyed);
+        Seconds(0.15f);
+        Assert.Equal(0, Copias());
+        Seconds(0.4f);
+        Assert.InRange(Copias(), 4, 5);
+        Assert.All(Runtime.Scene.Objects.Where(o => o.Name == "copia"), o => Assert.Equal(new Vector3(3, 3, 3), o.Transform.Position));
+        rastro.stopSpawning = true;
+        Seconds(0.15f);
+        int n = Copias();
+        Seconds(0.5f);
+        Assert.Equal(n, Copias());
+    }
 }
