@@ -221,7 +221,12 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
     {
         if (botaoPause != null) botaoPause.Enabled = true;
         if (estaGameplay && _menuDePausa != null) _menuDePausa.Enabled = true;
-        if (_menuConfiguracaoEditor != null) _menuConfiguracaoEditor.Enabled = false;
+        if (_menuConfiguracaoEditor != null)
+        {
+            _menuConfiguracaoEditor.Enabled = false;
+            // Its button goes too: the editor's menu (save and exit) would store a played level in the editor slot.
+            if (_menuConfiguracaoEditor.botaoPause != null) _menuConfiguracaoEditor.botaoPause.Enabled = false;
+        }
         if (canvasJogo != null) canvasJogo.Enabled = true;
 
         player.Transform.Position = posPlayerEditor.Transform.Position;

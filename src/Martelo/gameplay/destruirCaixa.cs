@@ -1,3 +1,4 @@
+using Martelo.Editor;
 using Martelo.Platform;
 using Martelo.Presentation;
 
@@ -9,6 +10,7 @@ public class destruirCaixa : Behaviour
     public SceneObject? gerenteAudio;
     public audioManager? scriptAudioManager;
     public SceneObject? gameManager;
+    public PoolingObjetos? script;
     /// <summary>The box's ground shadow.</summary>
     public SceneObject? sombra;
 
@@ -19,6 +21,7 @@ public class destruirCaixa : Behaviour
         gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
         gameManager ??= SceneObject.FindWithTag("GameManager");
+        script ??= gameManager?.GetComponent<PoolingObjetos>();
     }
 
     /// <summary>Breaks the box: sound, wood dust, and the box and its shadow are put away (never destroyed).</summary>
@@ -26,6 +29,7 @@ public class destruirCaixa : Behaviour
     {
         Buscar();
         scriptAudioManager?.playEfeito(3);
+        script?.AtivarEfeitoPoeiraMadeira(Transform.Position);
         sombra?.SetActive(false);
         SceneObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Martelo.Editor;
 using Martelo.Platform;
 using Martelo.Presentation;
 
@@ -11,6 +12,7 @@ public class pegarMoedas : Behaviour
     public SceneObject? gerenteAudio;
     public audioManager? scriptAudioManager;
     public SceneObject? gameManager;
+    public PoolingObjetos? script;
     public GameManager? _gameManager;
     /// <summary>The coin's ground shadow; test mode re-parents and re-activates it.</summary>
     public SceneObject? sombra;
@@ -22,6 +24,7 @@ public class pegarMoedas : Behaviour
         gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
         gameManager ??= SceneObject.FindWithTag("GameManager");
+        script ??= gameManager?.GetComponent<PoolingObjetos>();
         _gameManager ??= gameManager?.GetComponent<GameManager>();
     }
 
@@ -31,6 +34,7 @@ public class pegarMoedas : Behaviour
         Buscar();
         scriptAudioManager?.playEfeito(0);
         _gameManager?.AddGold(value);
+        script?.AtivarEfeitoMoeda(Transform.Position);
         sombra?.SetActive(false);
         SceneObject.SetActive(false);
     }

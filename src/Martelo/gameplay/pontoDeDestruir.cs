@@ -1,4 +1,5 @@
 using System.Numerics;
+using Martelo.Editor;
 using Martelo.Platform;
 using Martelo.Presentation;
 
@@ -11,6 +12,7 @@ public class pontoDeDestruir : Behaviour
     public List<SceneObject> corpoObjeto = new();
     public SceneObject? gerenteAudio;
     public audioManager? scriptAudioManager;
+    public PoolingObjetos? script;
 
     protected override void Start() => Buscar();
 
@@ -18,6 +20,7 @@ public class pontoDeDestruir : Behaviour
     {
         gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
+        script ??= SceneObject.FindWithTag("GameManager")?.GetComponent<PoolingObjetos>();
     }
 
     /// <summary>Defeats the enemy: its body and this weak point are put away until a respawn or the end of the test.</summary>
@@ -25,6 +28,7 @@ public class pontoDeDestruir : Behaviour
     {
         Buscar();
         scriptAudioManager?.playEfeito(2);
+        script?.AtivarEfeitoPoeira(Transform.Position - new Vector3(0, 0.6f, 0));
         foreach (var parte in corpoObjeto) parte?.SetActive(false);
         SceneObject.SetActive(false);
     }

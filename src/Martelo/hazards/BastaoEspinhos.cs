@@ -12,11 +12,24 @@ public class BastaoEspinhos : Behaviour
     public Vector3 posicaoInicial;
     public Vector3 rotacaoInicial;
 
-    public void Ativar()
+    protected override void Start()
     {
+        posicaoInicial = Transform.Position;
+        rotacaoInicial = Transform.EulerAngles;
     }
 
+    public void Ativar() => girando = true;
+
+    /// <summary>Stops and faces exactly as placed, whatever angle the bar had reached.</summary>
     public void Desativar()
     {
+        girando = false;
+        Transform.Position = posicaoInicial;
+        Transform.EulerAngles = rotacaoInicial;
+    }
+
+    protected override void Update()
+    {
+        if (girando) Transform.Rotate(new Vector3(0, velocidade * Time.deltaTime, 0));
     }
 }

@@ -1,12 +1,15 @@
 using Martelo.Platform;
+using Martelo.Presentation;
 
 namespace Martelo.Hazards;
 
-/// <summary>The cannon's firing part: shoots balls from a small pool on a repeating timer.</summary>
+/// <summary>The cannon's firing part: shoots balls from a small pool on a repeating timer. The pool, not the
+/// interval, sets the rhythm: with every ball in flight a shot is skipped.</summary>
 public class Canhao : Behaviour
 {
     public ativarCanhao? _ativarCanhao;
     public SceneObject? gerenteAudio;
+    public audioManager? _audioManager;
     /// <summary>Fire without the sound.</summary>
     public bool mudo;
     /// <summary>Seconds before the first shot and between shots.</summary>
@@ -17,17 +20,132 @@ public class Canhao : Behaviour
     /// <summary>The muzzle effect object.</summary>
     public SceneObject? efeito;
 
-    /// <summary>Starts the repeating shot.</summary>
-    public void Iniciar()
+    private readonly List<SceneObject> bullets = new();
+
+    /// <summary>The pool, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Balas => bullets;
+
+    protected override void Start()
     {
+        _audioManager = _ativarCanhao?._audioManager;
+        Canhoes.CriarBalas(bullet, pooledAmount, bullets, Transform, _ativarCanhao);
     }
+
+    /// <summary>Starts the repeating shot: the first after <see cref="fireTime"/>, then one every <see cref="fireTime"/>.</summary>
+    public void Iniciar() => InvokeRepeating(nameof(Fire), fireTime, fireTime);
 
     /// <summary>Stops the repeating shot and hides the muzzle effect.</summary>
     public void Cancelar()
     {
+        CancelInvoke(nameof(Fire));
+        if (efeito != null) efeito.SetActive(false);
     }
 
     public void Fire()
     {
+        if (Canhoes.BolaLivre(bullets) is not { } bola) return;
+        if (!mudo)
+        {
+            if (_audioManager == null)
+            {
+                gerenteAudio = SceneObject.FindWithTag("GameManager");
+                _audioManager = SceneObject.FindWithTag(audioManager.TagObjeto)?.GetComponent<audioManager>();
+            }
+            _audioManager?.playEfeito(4);
+        }
+        Canhoes.Disparar(bola, efeito, Transform);
+    }
+}
+
+/// <summary>A silent firing part for groups of cannons built into scenes; a <see cref="CanhaoManager"/> or scene code starts it.</summary>
+public class CanhaoDeGrupo : Behaviour
+{
+    public float fireTime = 1f;
+    public Template? bullet;
+    public int pooledAmount = 1;
+    public SceneObject? efeito;
+
+    private readonly List<SceneObject> bullets = new();
+
+    public IReadOnlyList<SceneObject> Balas => bullets;
+
+    protected override void Start() => Canhoes.CriarBalas(bullet, pooledAmount, bullets, Transform, null);
+
+    public void Iniciar() => InvokeRepeating(nameof(Fire), fireTime, fireTime);
+
+    public void Cancelar()
+    {
+        CancelInvoke(nameof(Fire));
+        if (efeito != null) efeito.SetActive(false);
+    }
+
+    public void Fire()
+    {
+        if (Canhoes.BolaLivre(bullets) is { } bola) Canhoes.Disparar(bola, efeito, Transform);
+    }
+}
+
+/// <summary>One activation zone for a whole group of firing parts (each holding a <see cref="Canhao"/>).</summary>
+public class CanhaoManager : Behaviour
+{
+    public SceneObject[] disparos = [];
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "Player") return;
+        foreach (var d in disparos)
+        {
+            if (d == null) continue;
+            d.SetActive(true);
+            d.GetComponent<Canhao>()?.Iniciar();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != "Player") return;
+        foreach (var d in disparos)
+        {
+            if (d == null) continue;
+            d.GetComponent<Canhao>()?.Cancelar();
+            d.SetActive(false);
+        }
+    }
+}
+
+/// <summary>The pool and the shot, shared by both firing parts.</summary>
+internal static class Canhoes
+{
+    /// <summary>Makes the pool: free objects of the scene, each deactivated at once.</summary>
+    public static void CriarBalas(Template? bullet, int quantidade, List<SceneObject> bullets, Transform boca, ativarCanhao? zona)
+    {
+        if (bullet == null) return;
+        for (int i = 0; i < quantidade; i++)
+        {
+            var bola = Runtime.Instantiate(bullet, boca.Position, boca.Rotation);
+            bola.SetActive(false);
+            if (bola.GetComponent<BalaDeCanhao>() is { } b) b._ativarCanhao ??= zona;
+            bullets.Add(bola);
+        }
+    }
+
+    /// <summary>The first ball of the pool that is not in flight, if any.</summary>
+    public static SceneObject? BolaLivre(List<SceneObject> bullets)
+    {
+        foreach (var b in bullets)
+            if (b != null && !b.IsDestroyed && !b.ActiveSelf) return b;
+        return null;
+    }
+
+    public static void Disparar(SceneObject bola, SceneObject? efeito, Transform boca)
+    {
+        if (efeito != null)
+        {
+            efeito.SetActive(true);
+            // An effect plays with its children, as the sparks and the smoke of a muzzle.
+            foreach (var p in efeito.GetComponentsInChildren<ParticleSystem>()) p.Play();
+        }
+        bola.Transform.SetPositionAndRotation(boca.Position, boca.Rotation);
+        bola.SetActive(true);
     }
 }

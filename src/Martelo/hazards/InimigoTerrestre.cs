@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Martelo.Platform;
 
 namespace Martelo.Hazards;
 
-/// <summary>The walking enemy ("Inimigo"): wanders in one-unit steps along the four axis directions.</summary>
+/// <summary>The walking enemy ("Inimigo"): wanders in one-unit steps along the four axis directions, choosing the
+/// next step at random whenever it touches its destination marker.</summary>
 public class InimigoTerrestre : Behaviour
 {
     public SceneObject? GerenteVida;
@@ -11,7 +13,7 @@ public class InimigoTerrestre : Behaviour
     public Rigidbody? rd;
     public float velocidade = 0.1f;
     public int pontosDestino;
-    /// <summary>The destination marker (a "pontoDestino" trigger), a child until activation.</summary>
+    /// <summary>The destination marker (a "pontoDestino" trigger), a child until the first activation.</summary>
     public SceneObject? destino;
     public bool movendo;
     public float distanciaCorpo = 1f;
@@ -22,11 +24,71 @@ public class InimigoTerrestre : Behaviour
     /// <summary>The weak point.</summary>
     public SceneObject? pontoDestruir;
 
-    public void Ativar()
+    private bool _poseGravada;
+
+    protected override void Start()
     {
+        GerenteVida = SceneObject.FindWithTag("GameManager");
+        qtdVida = Inimigos.VidaDoJogador(GerenteVida);
+        posicaoInicial = Transform.Position;
+        rotacaoInicial = Transform.EulerAngles;
+        _poseGravada = true;
+        StartCoroutine(Tempo());
     }
 
+    /// <summary>Starts the walk again: the body falls and collides at once, the first step comes 3 s later.</summary>
+    public void Ativar() => StartCoroutine(Tempo());
+
+    /// <summary>Stops the enemy and puts it back where it was placed. The marker stays where it is, and a pending
+    /// activation still places it and sets <see cref="movendo"/>.</summary>
     public void Desativar()
     {
+        movendo = false;
+        if (rd != null) rd.IsKinematic = true;
+        // Switched off before it ever ran: it has not moved, and there is no recorded pose to go back to.
+        if (_poseGravada)
+        {
+            Transform.Position = posicaoInicial;
+            Transform.EulerAngles = rotacaoInicial;
+        }
+        Enabled = false;
+    }
+
+    public IEnumerator Tempo()
+    {
+        if (rd != null) rd.IsKinematic = false;
+        yield return new WaitForSeconds(3f);
+        if (Inimigos.Existe(destino))
+        {
+            destino!.Transform.SetParent(null);
+            destino.Transform.Position = vetor[GameRandom.Range(0, 4)];
+        }
+        movendo = true;
+    }
+
+    protected override void Update()
+    {
+        Vector3 p = Transform.Position;
+        float d = distanciaCorpo;
+        pos1 = new Vector3(p.X, p.Y, p.Z + d);
+        pos2 = new Vector3(p.X + d, p.Y, p.Z);
+        pos3 = new Vector3(p.X - d, p.Y, p.Z);
+        pos4 = new Vector3(p.X, p.Y, p.Z - d);
+        vetor[0] = pos1;
+        vetor[1] = pos2;
+        vetor[2] = pos3;
+        vetor[3] = pos4;
+        if (!Inimigos.Existe(destino)) return;
+
+        // The marker rides at the enemy's height, so the enemy walks level and only goes down by falling.
+        var marcador = destino!.Transform;
+        Vector3 m = marcador.Position;
+        marcador.Position = new Vector3(m.X, p.Y, m.Z);
+        if (movendo) Inimigos.AndarAte(Transform, marcador.Position, velocidade);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "pontoDestino") pontosDestino = Inimigos.ProximoPasso(destino, vetor, pontosDestino);
     }
 }

@@ -3,14 +3,15 @@ using Martelo.Platform;
 
 namespace Martelo.Hazards;
 
-/// <summary>The flying enemies ("InimigoVoador", "InimigoVoadorAzul"): hover on a cross of four points.</summary>
+/// <summary>The flying enemies ("InimigoVoador", "InimigoVoadorAzul"): hover at one height and fly straight legs
+/// between the four arm ends of a one-unit cross around the place where they were activated.</summary>
 public class InimigoVoadorComum : Behaviour
 {
     public SceneObject? GerenteVida;
     public int qtdVida;
     public float velocidade = 0.1f;
     public int pontosDestino;
-    /// <summary>The destination marker (a "pontoDestino" trigger), a child until activation.</summary>
+    /// <summary>The destination marker (a "pontoDestino" trigger), a child while the enemy is in the editor.</summary>
     public SceneObject? destino;
     /// <summary>The weak point.</summary>
     public SceneObject? pontoDestruir;
@@ -23,11 +24,62 @@ public class InimigoVoadorComum : Behaviour
     public Vector3 posicaoInicial;
     public Vector3 rotacaoInicial;
 
-    public void Ativar()
+    private bool _poseGravada;
+
+    protected override void Start()
     {
+        GerenteVida = SceneObject.FindWithTag("GameManager");
+        qtdVida = Inimigos.VidaDoJogador(GerenteVida);
+        posicaoInicial = Transform.Position;
+        rotacaoInicial = Transform.EulerAngles;
+        _poseGravada = true;
+        Ativar();
     }
 
+    /// <summary>Lays the cross around where the enemy is now and flies at once to one of its ends.</summary>
+    public void Ativar()
+    {
+        if (Inimigos.Existe(destino))
+        {
+            if (!destino!.ActiveSelf) destino.SetActive(true);
+            destino.Transform.SetParent(null);
+        }
+        Vector3 p = Transform.Position;
+        float d = distanciaCorpo;
+        pos1 = new Vector3(p.X, p.Y, p.Z + d);
+        pos2 = new Vector3(p.X + d, p.Y, p.Z);
+        pos3 = new Vector3(p.X - d, p.Y, p.Z);
+        pos4 = new Vector3(p.X, p.Y, p.Z - d);
+        vetor[0] = pos1;
+        vetor[1] = pos2;
+        vetor[2] = pos3;
+        vetor[3] = pos4;
+        if (Inimigos.Existe(destino)) destino!.Transform.Position = vetor[GameRandom.Range(0, 4)];
+        movendo = true;
+        if (Inimigos.Existe(sombra)) sombra!.SetActive(true);
+    }
+
+    /// <summary>Takes the marker and the shadow back, stops, and returns to the placed pose.</summary>
     public void Desativar()
     {
+        if (Inimigos.Existe(destino)) destino!.Transform.SetParent(Transform);
+        if (Inimigos.Existe(sombra)) sombra!.Transform.SetParent(Transform);
+        movendo = false;
+        if (_poseGravada)
+        {
+            Transform.Position = posicaoInicial;
+            Transform.EulerAngles = rotacaoInicial;
+        }
+        Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (movendo && Inimigos.Existe(destino)) Inimigos.AndarAte(Transform, destino!.Transform.Position, velocidade);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == "pontoDestino") pontosDestino = Inimigos.ProximoPasso(destino, vetor, pontosDestino);
     }
 }

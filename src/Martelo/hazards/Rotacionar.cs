@@ -1,3 +1,4 @@
+using System.Numerics;
 using Martelo.Platform;
 
 namespace Martelo.Hazards;
@@ -9,4 +10,6 @@ public class Rotacionar : Behaviour
     public SceneObject? objeto;
     /// <summary>Degrees per second.</summary>
     public float velocidade = 10f;
+
+    protected override void Update() => Transform.Rotate(new Vector3(0, velocidade * Time.deltaTime, 0));
 }

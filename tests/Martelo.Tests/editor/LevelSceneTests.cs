@@ -157,6 +157,8 @@ public class LevelSceneTests : RuntimeTest
         Assert.Equal(2, p.editor.numTema);
         Assert.True(p.editor.botaoPause!.Enabled);
         Assert.True(p.editor._menuDePausa!.Enabled);
+        Assert.False(p.editor._menuConfiguracaoEditor!.Enabled);
+        Assert.False(p.editor._menuConfiguracaoEditor.botaoPause!.Enabled);
         Tap(Key.Tab);
         Assert.True(p.editor.modoTeste);
         Assert.Equal(new Vector3(3, 2.5f, 3), p.gerenciadorVida.respawnPoint);

@@ -54,14 +54,16 @@ public sealed class SubBloco : Behaviour
 public sealed class SeguirImagem : Behaviour
 {
     public Image? imagem;
+    private bool? _ligado;
     protected override void LateUpdate()
     {
         if (imagem == null) return;
         bool ligado = imagem.Enabled;
-        foreach (var c in SceneObject.Components)
-            if (c is Graphic g && g != imagem && g.SceneObject == SceneObject) g.Enabled = ligado;
+        if (ligado == _ligado) return;
+        _ligado = ligado;
+        foreach (var g in SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+            if (g != imagem) g.Enabled = ligado;
         if (GetComponent<Button>() is { } b) b.Enabled = ligado;
-        foreach (var t in SceneObject.GetComponentsInChildren<Text>(includeInactive: true)) t.Enabled = ligado;
     }
 }
 

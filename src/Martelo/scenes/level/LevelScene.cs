@@ -33,7 +33,7 @@ public static class LevelScene
         new("Campina", new Color(0.1f, 0.42f, 0.68f), null, new Color(0.33f, 0.6f, 0.95f), new Color(0.78f, 0.9f, 1f), new Color(1f, 0.97f, 0.9f), new Color(0.56f, 0.6f, 0.68f)),
         new("Praia", new Color(0.08f, 0.6f, 0.7f), null, new Color(0.25f, 0.62f, 0.92f), new Color(0.95f, 0.9f, 0.78f), new Color(1f, 0.93f, 0.8f), new Color(0.62f, 0.6f, 0.58f), 1.05f),
         new("Neve", new Color(0.62f, 0.8f, 0.9f), null, new Color(0.6f, 0.72f, 0.86f), new Color(0.92f, 0.95f, 1f), new Color(0.92f, 0.95f, 1f), new Color(0.66f, 0.7f, 0.78f), 0.95f),
-        new("Vulcao", new Color(0.85f, 0.3f, 0.08f), null, new Color(0.35f, 0.2f, 0.25f), new Color(0.95f, 0.55f, 0.35f), new Color(1f, 0.75f, 0.55f), new Color(0.55f, 0.42f, 0.42f), 0.95f),
+        new("Vulcao", new Color(0.62f, 0.16f, 0.05f), null, new Color(0.35f, 0.2f, 0.25f), new Color(0.95f, 0.55f, 0.35f), new Color(1f, 0.75f, 0.55f), new Color(0.55f, 0.42f, 0.42f), 0.95f),
         new("Noite", new Color(0.08f, 0.14f, 0.32f), null, new Color(0.04f, 0.06f, 0.16f), new Color(0.18f, 0.22f, 0.42f), new Color(0.7f, 0.75f, 1f), new Color(0.32f, 0.35f, 0.5f), 0.7f),
     ];
 
@@ -382,7 +382,7 @@ public static class LevelScene
 
         // Tools along the top left: tool switch, finish marker, theme, pieces, level code.
         var ferramentas = Ui.Panel(canvas, "Ferramentas", Barra);
-        ferramentas.Rect.Place(new Vector2(0, 0), new Vector2(112, 16), new Vector2(404, 84), new Vector2(0, 0));
+        ferramentas.Rect.Place(new Vector2(0, 0), new Vector2(16, 16), new Vector2(404, 84), new Vector2(0, 0));
         float x = 10;
         Image BotaoIcone(string nome, string sprite, Action acao, string chave, Color? cor = null)
         {
@@ -556,7 +556,7 @@ public static class LevelScene
 
         // Test hints: what the keys do while testing.
         var teste = Ui.Panel(canvas, "Dicas Teste", Barra);
-        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 44), new Vector2(0.5f, 0));
+        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(900, 44), new Vector2(0.5f, 0));
         var dicaTeste = Ui.Text(teste, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         dicaTeste.Rect.Stretch(10, 0, 10, 0);
         teste.SceneObject.AddComponent<DicasTeste>().texto = dicaTeste;
@@ -565,7 +565,7 @@ public static class LevelScene
         m.uiConsole = teste.SceneObject;
 
         var rotulo = Ui.Panel(canvas, "Modo Teste", new Color(0.9f, 0.3f, 0.25f, 0.9f));
-        rotulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(220, 44), new Vector2(0.5f, 0));
+        rotulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(160, 34), new Vector2(200, 40), new Vector2(0.5f, 0));
         var txtModo = Ui.Text(rotulo, "Texto", "", 20, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         txtModo.Rect.Stretch();
         m.imageModoTest = rotulo.SceneObject;
@@ -613,7 +613,8 @@ public static class LevelScene
         // The test-mode button stands on its own canvas: it shows while editing and while testing.
         var canvasStart = Ui.Canvas("Canvas Botao Start", 2);
         var start = Ui.Button(canvasStart, "Botao Start", "", m.BotaoPlayMode, new Color(0.22f, 0.72f, 0.34f));
-        start.Rect.Place(new Vector2(0, 0), new Vector2(16, 16), new Vector2(84, 84), new Vector2(0, 0));
+        // Top centre: clear of the editor's tools and of the play screen's counters and buttons.
+        start.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(84, 84), new Vector2(0.5f, 0));
         m.imgBotaoStart = Ui.Image(start, "Icone", Color.White, EditorSprites.Play);
         m.imgBotaoStart.Rect.Stretch(16, 12, 16, 20);
         m.imgBotaoStart.RaycastTarget = false;

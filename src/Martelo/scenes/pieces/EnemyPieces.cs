@@ -65,14 +65,25 @@ internal static class EnemyPieces
         return mb.ToMesh("voador");
     }
 
+    /// <summary>A volume that rides along as a body of its own: what touches it is its own business, so only the
+    /// enemy's round body reaches the enemy's behaviour (one touch of a destination marker, not one per volume).</summary>
+    private static SceneObject OwnVolume(SceneObject root, string name, Vector3 local, Vector3 size)
+    {
+        var o = TaggedVolume(root, name, name, local, size);
+        var body = o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        return o;
+    }
+
     /// <summary>Body volumes and weak point shared by the three; returns the weak point.</summary>
     private static (SceneObject ponto, SceneObject destino) Parts(SceneObject root, float bodyY, Vector3 bodySize)
     {
-        TaggedVolume(root, "Dano", "Dano", V(0, bodyY - 0.04f, 0), bodySize);
-        var ponto = TaggedVolume(root, "LevaDano", "LevaDano", V(0, bodyY + bodySize.Y / 2 + 0.06f, 0), V(bodySize.X * 0.9f, 0.14f, bodySize.Z * 0.9f));
+        OwnVolume(root, "Dano", V(0, bodyY - 0.04f, 0), bodySize);
+        var ponto = OwnVolume(root, "LevaDano", V(0, bodyY + bodySize.Y / 2 + 0.06f, 0), V(bodySize.X * 0.9f, 0.14f, bodySize.Z * 0.9f));
         var weak = ponto.AddComponent<pontoDeDestruir>();
         weak.corpoObjeto.Add(root);
-        var zona = TaggedVolume(root, "Destruir", "Destruir", V(0, bodyY, 0), bodySize + V(0.08f, 0.08f, 0.08f));
+        var zona = OwnVolume(root, "Destruir", V(0, bodyY, 0), bodySize + V(0.08f, 0.08f, 0.08f));
         zona.AddComponent<DestruirInimigoAux>()._pontoDeDestruir = weak;
         var destino = TaggedVolume(root, "Destino", "pontoDestino", Vector3.Zero, V(0.16f, 0.7f, 0.16f));
         return (ponto, destino);
@@ -85,7 +96,9 @@ internal static class EnemyPieces
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.FreezeRotation = true;
-        root.Box(V(0, -0.24f, 0), V(0.56f, 0.52f, 0.56f));
+        // Round like the critter: at a ledge it slips off once its centre is past the edge, instead of
+        // hanging on by a corner.
+        root.Sphere(V(0, -0.24f, 0), 0.26f);
         var (ponto, destino) = Parts(root, -0.24f, V(0.62f, 0.46f, 0.62f));
         var walker = root.AddComponent<InimigoTerrestre>();
         walker.rd = body;

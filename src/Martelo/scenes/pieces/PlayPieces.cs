@@ -212,7 +212,7 @@ internal static class PlayPieces
 
     // ---- cannon ----
 
-    private static Mesh? _canhao, _bala, _flash;
+    private static Mesh? _canhao, _bala;
 
     private static Mesh CanhaoMesh()
     {
@@ -246,15 +246,6 @@ internal static class PlayPieces
         return mb.ToMesh("bala");
     }
 
-    private static Mesh FlashMesh()
-    {
-        var mb = new MeshBuilder();
-        for (int i = 0; i < 6; i++)
-            mb.With(Roll(i * 60), b => b.Pyramid(Vector3.Zero, 0.06f, 0.28f, Pal.Yellow, Pal.Orange));
-        mb.Sphere(Vector3.Zero, 0.14f, Pal.Orange.WithAlpha(0.85f), 3, 8);
-        return mb.ToMesh("flash");
-    }
-
     private static Template? _balaTemplate;
 
     /// <summary>The cannon ball every cannon's pool copies.</summary>
@@ -267,21 +258,55 @@ internal static class PlayPieces
         return ball;
     });
 
+    /// <summary>The muzzle blast: a flash of sparks and a puff of smoke, played once per shot.</summary>
+    private static void Fumaca(SceneObject efeito)
+    {
+        var faiscas = efeito.AddComponent<ParticleSystem>();
+        Rajada(faiscas, 10, 0.25f, 3.5f, 0.16f, Pal.Yellow, Pal.Orange.WithAlpha(0f), 12f);
+        faiscas.Additive = true;
+        faiscas.Sprite = "Star";
+        var fumo = Obj("Fumaca", efeito).AddComponent<ParticleSystem>();
+        Rajada(fumo, 8, 0.7f, 1.2f, 0.32f, new Color(0.85f, 0.85f, 0.82f, 0.8f), new Color(0.6f, 0.6f, 0.6f, 0f), 30f);
+        fumo.EndSizeFactor = 2.2f;
+        fumo.Drag = 2.5f;
+        fumo.GravityModifier = -0.05f;
+    }
+
+    private static void Rajada(ParticleSystem e, int quantidade, float vida, float velocidade, float tamanho, Color cor, Color corFinal, float cone)
+    {
+        e.PlayOnAwake = false;
+        e.Looping = false;
+        e.Duration = 0.1f;
+        e.RateOverTime = 0f;
+        e.Bursts.Add(new ParticleBurst(0f, quantidade));
+        e.StartLifetime = vida;
+        e.StartSpeed = velocidade;
+        e.StartSize = tamanho;
+        e.StartColor = cor;
+        e.EndColor = corFinal;
+        e.Shape = ParticleShape.Cone;
+        e.ConeAngle = cone;
+        e.Radius = 0.06f;
+        e.Lit = false;
+    }
+
     public static Template Canhao() => PieceTemplates.Piece("Canhao", 32, root =>
     {
         root.Show(Once(ref _canhao, CanhaoMesh));
         var box = root.Box(V(0, -0.2f, 0), V(0.7f, 0.6f, 0.9f));
         // The player inside this zone makes the cannon fire.
         root.Box(V(0, 0.5f, 4.5f), V(5f, 3f, 10f), trigger: true);
+        // The zone runs first, so the firing part is off (and makes its pool) only once the player comes.
+        var ativar = root.AddComponent<ativarCanhao>();
         var disparo = Obj("Disparo", root, V(0, 0.06f, 0.5f));
         var efeito = Obj("Efeito", disparo, V(0, 0, 0.08f));
-        var flash = efeito.Show(Once(ref _flash, FlashMesh));
-        flash.Lit = false;
+        // Bursts leave along the emitter's up axis: tip it forward, along the barrel.
+        efeito.Transform.LocalEulerAngles = V(90, 0, 0);
+        Fumaca(efeito);
         efeito.SetActive(false);
         var canhao = disparo.AddComponent<Canhao>();
         canhao.bullet = Bala;
         canhao.efeito = efeito;
-        var ativar = root.AddComponent<ativarCanhao>();
         ativar.disparo = disparo;
         ativar._canhao = canhao;
         ativar._box = box;

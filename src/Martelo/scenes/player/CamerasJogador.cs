@@ -8,7 +8,7 @@ namespace Martelo.Scenes.Player;
 public class SeguirJogador : Behaviour
 {
     public Transform alvo;
-    public Vector3 deslocamento = new(0, 5.2f, -7f);
+    public Vector3 deslocamento = new(0, 4.6f, -6.2f);
     /// <summary>The point looked at, above the target's feet.</summary>
     public Vector3 olharPara = new(0, 0.9f, 1.2f);
     /// <summary>How quickly the camera closes on its place, per second (higher is tighter).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Martelo.Content;
 using Martelo.Platform;
 
 namespace Martelo.Scenes.Player;
@@ -37,6 +38,7 @@ public static class EfeitosJogador
         o.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
         var e = Rajada(o, 16, 0.55f, 4.5f, 0.22f, Color.FromHex(0xFFE066), Color.FromHex(0xFF8A3D).WithAlpha(0f), 0.4f);
         e.Sprite = "Star";
+        ComSom(e, Sons.Dano, 0.8f);
         return e;
     }
 
@@ -59,7 +61,18 @@ public static class EfeitosJogador
         var e = Rajada(o, 26, 0.9f, 6f, 0.22f, Color.FromHex(0xDDF4FF), Color.FromHex(0x4FA8E8).WithAlpha(0.2f), 1.4f,
             ParticleShape.Cone, 30f);
         e.Drag = 0.5f;
+        ComSom(e, Sons.Agua, 0.9f);
         return e;
+    }
+
+    private static void ComSom(ParticleSystem e, AudioClip clip, float volume)
+    {
+        var fonte = e.SceneObject.AddComponent<AudioSource>();
+        fonte.clip = clip;
+        fonte.volume = volume;
+        var som = e.SceneObject.AddComponent<SomDoEfeito>();
+        som.efeito = e;
+        som.fonte = fonte;
     }
 
     /// <summary>Copied where the player vanishes at the start of a respawn: a puff of violet smoke; removes itself.</summary>
@@ -73,4 +86,21 @@ public static class EfeitosJogador
         Runtime.Destroy(o, 2f);
         return o;
     });
+}
+
+/// <summary>Plays a sound each time its object's particle burst starts (the hit and splash effects are asked to
+/// play by the game; their sound comes along).</summary>
+public class SomDoEfeito : Behaviour
+{
+    public ParticleSystem efeito;
+    public AudioSource fonte;
+    private bool _tocando;
+
+    protected override void LateUpdate()
+    {
+        if (efeito == null || fonte == null) return;
+        bool agora = efeito.IsPlaying;
+        if (agora && !_tocando) fonte.Play();
+        _tocando = agora;
+    }
 }

@@ -28,16 +28,16 @@ public sealed class HudJogo
         SpritesHud.Registrar();
         var canvas = Ui.Canvas("CanvasJogo", sortOrder: 10);
 
-        // ---- counters, top left ----
-        var moedas = Contador(canvas, "Moedas", 24, 150, SpritesHud.Moeda, Ouro, "0");
-        var vidas = Contador(canvas, "Vidas", 186, 150, "Heart", Color.FromHex(0xFF5A6E), "10");
-        var estrelas = Contador(canvas, "Estrelas", 348, 236, "Star", Color.FromHex(0xFFE45C), "Estrela: 0");
+        // ---- counters: a column down the left edge, clear of the editor's badges along the top ----
+        var moedas = Contador(canvas, "Moedas", 112, 150, SpritesHud.Moeda, Ouro, "0");
+        var vidas = Contador(canvas, "Vidas", 174, 150, "Heart", Color.FromHex(0xFF5A6E), "10");
+        var estrelas = Contador(canvas, "Estrelas", 236, 214, "Star", Color.FromHex(0xFFE45C), "Estrela: 0");
 
         var icone = Ui.Image(canvas, "IconeMartelo", Pilula, "Pill");
-        icone.Rect.SetRect(596, 18, 72, 60);
+        icone.Rect.SetRect(182, 174, 72, 54);
         icone.RaycastTarget = false;
         var martelo = Ui.Image(icone.Rect, "Martelo", Ouro, SpritesHud.Martelo);
-        martelo.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50));
+        martelo.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
         martelo.RaycastTarget = false;
         icone.SceneObject.SetActive(false);
 
@@ -93,16 +93,16 @@ public sealed class HudJogo
         ImagemBotaoMartelo.Enabled = false;
     }
 
-    private static Text Contador(Canvas canvas, string nome, float x, float largura, string sprite, Color cor, string inicial)
+    private static Text Contador(Canvas canvas, string nome, float y, float largura, string sprite, Color cor, string inicial)
     {
         var pilula = Ui.Image(canvas, nome, Pilula, "Pill");
-        pilula.Rect.SetRect(x, 18, largura, 60);
+        pilula.Rect.SetRect(20, y, largura, 54);
         pilula.RaycastTarget = false;
         var icone = Ui.Image(pilula.Rect, "Icone", cor, sprite);
-        icone.Rect.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 44));
+        icone.Rect.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(40, 40));
         icone.RaycastTarget = false;
-        var texto = Ui.Text(pilula.Rect, "Texto", inicial, 30f, Color.White, TextAnchor.MiddleLeft, bold: true);
-        texto.Rect.Stretch(62, 0, 10, 0);
+        var texto = Ui.Text(pilula.Rect, "Texto", inicial, 28f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        texto.Rect.Stretch(56, 0, 10, 0);
         texto.Wrap = false;
         texto.ShadowColor = new Color(0, 0, 0, 0.5f);
         texto.ShadowOffset = new Vector2(0, 2);

@@ -26,6 +26,22 @@ public static class MarteloJogador
         visual.AddComponent<MeshRenderer>().Mesh = Malha;
         visual.AddComponent<GirarMartelo>();
 
+        // Golden sparkles streaming behind it while it flies (the trail goes with the hammer when it is put away).
+        var rastro = new SceneObject("Rastro", martelo.Transform).AddComponent<ParticleSystem>();
+        rastro.Looping = true;
+        rastro.RateOverTime = 45f;
+        rastro.StartLifetime = 0.35f;
+        rastro.StartSpeed = 0.4f;
+        rastro.StartSize = 0.16f;
+        rastro.StartColor = Color.FromHex(0xFFE27A);
+        rastro.EndColor = Color.FromHex(0xB98CFF).WithAlpha(0f);
+        rastro.EndSizeFactor = 0.2f;
+        rastro.Shape = ParticleShape.Sphere;
+        rastro.Radius = 0.2f;
+        rastro.Sprite = "Star";
+        rastro.Additive = true;
+        rastro.Lit = false;
+
         martelo.AddComponent<AudioSource>().volume = 0.7f;
         var script = martelo.AddComponent<marteloMagico>();
         script.som = Content.Sons.MarteloLancado;

@@ -8,7 +8,7 @@ namespace Martelo.Scenes.Player;
 /// <see cref="AnimacaoJogador"/> can swing them.</summary>
 public static class ModeloJogador
 {
-    public static readonly Color Pele = Color.FromHex(0xF4C7A1);
+    public static readonly Color Pele = Color.FromHex(0xE9AE86);
     public static readonly Color Capacete = Color.FromHex(0xFFC928);
     public static readonly Color CapaceteSombra = Color.FromHex(0xE8A317);
     public static readonly Color Camisa = Color.FromHex(0xF07A2F);
@@ -107,21 +107,21 @@ public static class ModeloJogador
         var b = new MeshBuilder();
         // A big round head is most of the charm.
         b.Sphere(new Vector3(0, 0.2f, 0), 0.25f, Pele, bands: 6, segments: 10);
-        // Eyes: dark ovals with a white glint, set wide and low.
-        foreach (float x in new[] { -0.09f, 0.09f })
+        // Eyes: big dark ovals with a white glint, set wide and low so they show under the helmet from above.
+        foreach (float x in new[] { -0.092f, 0.092f })
         {
-            b.Box(new Vector3(x, 0.165f, 0.232f), new Vector3(0.065f, 0.09f, 0.04f), Olho);
-            b.Box(new Vector3(x + 0.012f, 0.19f, 0.254f), new Vector3(0.022f, 0.026f, 0.01f), Branco);
-            b.Box(new Vector3(x * 1.5f, 0.095f, 0.205f), new Vector3(0.06f, 0.035f, 0.03f), Bochecha);
+            b.Box(new Vector3(x, 0.14f, 0.226f), new Vector3(0.075f, 0.11f, 0.05f), Olho);
+            b.Box(new Vector3(x + 0.014f, 0.17f, 0.252f), new Vector3(0.026f, 0.03f, 0.01f), Branco);
+            b.Box(new Vector3(x * 1.55f, 0.07f, 0.2f), new Vector3(0.06f, 0.035f, 0.03f), Bochecha);
         }
         // A small smile.
-        b.Box(new Vector3(0, 0.06f, 0.232f), new Vector3(0.07f, 0.018f, 0.02f), Olho);
+        b.Box(new Vector3(0, 0.035f, 0.228f), new Vector3(0.07f, 0.018f, 0.02f), Olho);
         // Nose.
-        b.Box(new Vector3(0, 0.115f, 0.25f), new Vector3(0.045f, 0.04f, 0.04f), Bochecha);
-        // Builder's helmet: a dome, a ridge over the crown and a brim all round.
-        Cupula(b, new Vector3(0, 0.25f, -0.005f), 0.27f, Capacete, bands: 3, segments: 10);
-        b.Box(new Vector3(0, 0.505f, -0.005f), new Vector3(0.07f, 0.06f, 0.3f), CapaceteSombra);
-        b.Cylinder(new Vector3(0, 0.235f, 0.02f), 0.31f, 0.035f, 12, CapaceteSombra, Capacete);
+        b.Box(new Vector3(0, 0.095f, 0.25f), new Vector3(0.045f, 0.04f, 0.04f), Bochecha);
+        // Builder's helmet: a dome over the crown, a ridge along it and a narrow brim.
+        Cupula(b, new Vector3(0, 0.29f, -0.01f), 0.255f, Capacete, bands: 3, segments: 10);
+        b.Box(new Vector3(0, 0.53f, -0.01f), new Vector3(0.07f, 0.05f, 0.26f), CapaceteSombra);
+        b.Cylinder(new Vector3(0, 0.27f, 0.01f), 0.285f, 0.03f, 12, CapaceteSombra, Capacete);
         return b.ToMesh("jogador-cabeca");
     }
 

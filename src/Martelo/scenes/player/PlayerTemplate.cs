@@ -81,7 +81,8 @@ public static class PlayerTemplate
         mover.Radius = 0.3f;
         mover.Height = 1.2f;
         mover.Center = new Vector3(0, 0.6f, 0);
-        mover.StepOffset = 0.25f;
+        // Steps over a spring's base (0.3 high) but never up a block.
+        mover.StepOffset = 0.35f;
 
         var controle = player.AddComponent<playerController>();
         controle.moveSpeed = MoveSpeed;

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Martelo.Gameplay;
+using Martelo.Platform;
+
+namespace Martelo.Hazards;
+
+/// <summary>What the walking and the flying enemies share: moving and turning towards the marker, and drawing the next point.</summary>
+internal static class Inimigos
+{
+    public static bool Existe(SceneObject? o) => o != null && !o.IsDestroyed;
+
+    /// <summary>The player's health as the game manager holds it now (0 without one).</summary>
+    public static int VidaDoJogador(SceneObject? gerente) => gerente?.GetComponent<GerenciadorVida>()?.currentHealth ?? 0;
+
+    /// <summary>Moves straight towards <paramref name="alvo"/> by speed × frame time, then turns a frame-time
+    /// fraction of the way towards facing it on the level, so the facing lags behind the walking direction.</summary>
+    public static void AndarAte(Transform t, Vector3 alvo, float velocidade)
+    {
+        Vector3 p = Vec3.MoveTowards(t.Position, alvo, velocidade * Time.deltaTime);
+        t.Position = p;
+        Vector3 olhar = new(alvo.X - p.X, 0f, alvo.Z - p.Z);
+        // Standing on the marker gives no direction to face: keep the facing rather than snap to +z.
+        if (olhar.LengthSquared() < 1e-12f) return;
+        t.Rotation = Quat.Lerp(t.Rotation, Quat.LookRotation(olhar), Time.deltaTime);
+    }
+
+    /// <summary>Draws the next point 0..3, once more when it equals the current one (the second draw stands),
+    /// puts the marker there and returns it.</summary>
+    public static int ProximoPasso(SceneObject? destino, Vector3[] vetor, int atual)
+    {
+        int r = GameRandom.Range(0, 4);
+        if (r == atual) r = GameRandom.Range(0, 4);
+        if (Existe(destino)) destino!.Transform.Position = vetor[r];
+        return r;
+    }
+}
