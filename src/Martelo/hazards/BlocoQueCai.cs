@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Martelo.Editor;
 using Martelo.Platform;
 
 namespace Martelo.Hazards;
@@ -19,6 +20,7 @@ public class BlocoQueCai : Behaviour
     public Vector3 posicaoInicial;
     public Vector3 rotacaoInicial;
     public SceneObject? gameManager;
+    private PoolingObjetos? script;
 
     private bool _poseGravada;
 
@@ -28,6 +30,7 @@ public class BlocoQueCai : Behaviour
         rotacaoInicial = Transform.EulerAngles;
         _poseGravada = true;
         gameManager = SceneObject.FindWithTag("GameManager");
+        script = gameManager?.GetComponent<PoolingObjetos>();
     }
 
     /// <summary>Back in play at the placed position (the rotation stays as it is), with a puff of dust.</summary>
@@ -38,6 +41,8 @@ public class BlocoQueCai : Behaviour
         if (render != null) render.Enabled = true;
         if (colisor != null) colisor.Enabled = true;
         if (Existe(sombra)) sombra!.SetActive(true);
+        // The ring raises its effect by another 0.5: the dust shows a unit above the block's centre.
+        script?.AtivarEfeitoPoeira(Transform.Position + new Vector3(0, 0.5f, 0));
     }
 
     /// <summary>Back to the placed pose for the editor, solid and shown. A countdown or a return still pending from

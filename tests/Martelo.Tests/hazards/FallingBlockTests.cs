@@ -1,4 +1,5 @@
 using System.Numerics;
+using Martelo.Editor;
 using Martelo.Hazards;
 using Martelo.Platform;
 using Xunit;
@@ -9,6 +10,7 @@ public class FallingBlockTests : HazardFixture
 {
     private SceneObject bloco = null!, jogador = null!;
     private BlocoQueCai cai = null!;
+    private PoolingObjetos poeira = null!;
 
     private void MontarBloco(bool comMorte)
     {
@@ -18,6 +20,9 @@ public class FallingBlockTests : HazardFixture
             cai = bloco.GetComponent<BlocoQueCai>()!;
             if (comMorte) Morte(new Vector3(0, -3, 0), new Vector3(6, 2, 6));
             jogador = Jogador(new Vector3(5, 3.5f, 5));
+            var gm = new SceneObject("GameManager") { Tag = "GameManager" };
+            poeira = gm.AddComponent<PoolingObjetos>();
+            poeira.particulaPoeira = [new SceneObject("Poeira0"), new SceneObject("Poeira1"), new SceneObject("Poeira2")];
         });
         Modo.AtivarTodasFuncoes();
         Frames(1);
@@ -60,6 +65,9 @@ public class FallingBlockTests : HazardFixture
         Seconds(0.15f);
         Assert.Equal((true, true, true), (cai.render.Enabled, cai.colisor.Enabled, cai.sombra.ActiveSelf));
         Assert.Equal(new Vector3(0, 3, 0), bloco.Transform.Position);
+        // With a puff of dust a unit above it.
+        Assert.Equal(1, poeira.poeiraNum);
+        Assert.Equal(new Vector3(0, 4, 0), poeira.particulaPoeira[0].Transform.Position);
         // The return does not turn it back; only leaving test mode does.
         Assert.Equal(45f, bloco.Transform.EulerAngles.Y, 2);
         Modo.DesativarTodasFuncoes();
