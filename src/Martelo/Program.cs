@@ -81,7 +81,13 @@ public static class Program
         if (args.Length > 0 && args[0] == "levelcode")
         {
             if (args.Length == 2 && args[1] == "rewrite") return LevelCodeTool.Rewrite(Console.In, Console.Out, Console.Error);
-            Console.Error.WriteLine("usage: Martelo levelcode rewrite < CODE");
+            if (args.Length == 2 && args[1] == "adventure")
+            {
+                // The adventure's codes as the generator makes them, one a line (src/Martelo/content/Aventura.txt).
+                foreach (string code in Martelo.Content.GeradorAventura.Codigos()) Console.Out.Write(code + "\n");
+                return 0;
+            }
+            Console.Error.WriteLine("usage: Martelo levelcode rewrite < CODE | Martelo levelcode adventure");
             return 2;
         }
 

@@ -1,23 +1,62 @@
+using System.Numerics;
+using Martelo.Level;
 using Martelo.Platform;
+using Martelo.Presentation;
 using Martelo.State;
 
 namespace Martelo.Menus;
 
-/// <summary>The main menu, as far as the saved state needs it: storing the save when it is enabled and, when it
-/// first runs, putting the level handed back by the editor into its slot. Its groups, buttons and gamepad
-/// navigation come with the full menu.</summary>
+/// <summary>The main menu: its six groups (one shown at a time), the ways out into the level scene (edit or play a
+/// slot, play an adventure level, play a pasted code) and the store of the level the editor hands back.</summary>
 public sealed class MenuPrincipal : Behaviour
 {
+    public const float EscalaBotao = 1.72f;
+
+    public SceneObject menuPrincipal = null!, menuJogar = null!, menuCriar = null!, menuConfiguração = null!, menuCodigoFase = null!, menuWorld = null!;
     /// <summary>The level tables on the same object.</summary>
-    public Fases _fases;
+    public Fases _fases = null!;
+    /// <summary>The level-code group's text field.</summary>
+    public InputField? input;
     public string cena = "Loading";
+    /// <summary>The level scene's number.</summary>
     public int numCena = 4;
-    /// <summary>The total-coins label.</summary>
-    public Text txtTotalMoedas;
+    public Text? txtTotalMoedas;
+    /// <summary>The main group's buttons.</summary>
+    public SceneObject[] botoes = [];
+    public NavegacaoLista? _navegacaoMenuPrincipal, _navegacaoMenuCriar, _navegacaoMenuJogar, _navegacaoMenuWorld;
+    /// <summary>The achievements service object; none on this platform yet.</summary>
+    public SceneObject? _PlayGames;
+    /// <summary>The video playlist and the level site's front end: configuration values, empty until a level site
+    /// is configured (then the buttons open them in the browser).</summary>
+    public string urlVideos = "";
+    public string urlWorld = "";
 
-    protected override void Awake() => _fases ??= GetComponent<Fases>()!;
+    protected override void Awake()
+    {
+        _fases ??= GetComponent<Fases>()!;
+        _PlayGames ??= SceneObject.Find("PlayGames");
+    }
 
-    protected override void OnEnable() => VariaveisGlobais.SaveGameData();
+    protected override void OnEnable()
+    {
+        var navegacoes = new[] { _navegacaoMenuPrincipal, _navegacaoMenuCriar, _navegacaoMenuJogar };
+        if (Config.usandoGamepad)
+        {
+            foreach (var n in navegacoes) if (n != null) n.Enabled = true;
+            foreach (var b in botoes) if (b.GetComponent<Button>() is { } botao) botao.Enabled = false;
+        }
+        else
+        {
+            foreach (var n in navegacoes) if (n != null) n.Enabled = false;
+            foreach (var b in botoes)
+            {
+                if (b.GetComponent<Button>() is { } botao) botao.Enabled = true;
+                b.Transform.LocalScale = new Vector3(EscalaBotao, EscalaBotao, 1f);
+                NavegacaoLista.Pintar(b, Color.White);
+            }
+        }
+        VariaveisGlobais.SaveGameData();
+    }
 
     protected override void Start()
     {
@@ -27,13 +66,27 @@ public sealed class MenuPrincipal : Behaviour
         AtualizarDadosFasesEditor();
         VariaveisGlobais.fasesFixas = (string[])_fases.fases.Clone();
         VariaveisGlobais.modoPlayTeste = false;
+        // Achievements 8 to 10 wait for the game services (none on this platform): _PlayGames stays absent.
     }
 
-    /// <summary>Stores the level handed back by the editor into its slot.</summary>
-    public void AtualizarDadosFasesEditor() =>
-        _fases.AtualizarFasesEditor(VariaveisGlobais.idFaseTemp, VariaveisGlobais.nomeFaseTemp, VariaveisGlobais.codigoNivel);
+    // ---- groups ----
 
-    /// <summary>Opens editor slot <paramref name="id"/>: plays the stored level when <paramref name="var"/>, edits it otherwise.</summary>
+    private void Mostrar(SceneObject grupo)
+    {
+        foreach (var g in new[] { menuPrincipal, menuJogar, menuCriar, menuConfiguração, menuCodigoFase, menuWorld })
+            g?.SetActive(g == grupo);
+    }
+
+    public void BotaoAbrirMenuPrincipal() => Mostrar(menuPrincipal);
+    public void BotaoAbrirMenuJogar() => Mostrar(menuJogar);
+    public void BotaoAbrirMenuCriar() => Mostrar(menuCriar);
+    public void BotaoAbrirMenuConfiguracao() => Mostrar(menuConfiguração);
+    public void BotaoAbrirMenuCodigoFase() => Mostrar(menuCodigoFase);
+    public void BotaoAbrirMenuWorld() => Mostrar(menuWorld);
+
+    // ---- into the level scene ----
+
+    /// <summary>Editor slot <paramref name="id"/>: <paramref name="var"/> plays the stored level, otherwise the editor opens on it.</summary>
     public void BotaoIrParaEditor(int id, bool var)
     {
         VariaveisGlobais.numeroCena = numCena;
@@ -51,7 +104,7 @@ public sealed class MenuPrincipal : Behaviour
         SceneManager.LoadScene(cena);
     }
 
-    /// <summary>Plays adventure level <paramref name="id"/>.</summary>
+    /// <summary>Adventure level <paramref name="id"/>.</summary>
     public void BotaoJogarFaseFixa(int id)
     {
         VariaveisGlobais.codigoNivelFixa = _fases.fases[id];
@@ -60,5 +113,137 @@ public sealed class MenuPrincipal : Behaviour
         SceneManager.LoadScene(cena);
     }
 
+    /// <summary>Plays the code in <see cref="input"/> when it is a level code the reader accepts; shows nothing otherwise
+    /// (the level-code group's own panel tells the player why).</summary>
+    public void BotaoCarregarFaseExterna()
+    {
+        string texto = input?.Text ?? "";
+        if (texto.Length == 0 || texto == " ") return;
+        string codigo = texto.Trim();
+        if (!LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out _, out _)) return;
+        VariaveisGlobais.codigoNivelFixa = codigo;
+        VariaveisGlobais.modoPlayTeste = true;
+        VariaveisGlobais.modoGameplay = true;
+        // Through the loading scene, which needs to know it is the level scene that comes next.
+        VariaveisGlobais.numeroCena = numCena;
+        SceneManager.LoadScene(cena);
+    }
+
+    /// <summary>The level the editor handed back goes into its slot.</summary>
+    public void AtualizarDadosFasesEditor() =>
+        _fases.AtualizarFasesEditor(VariaveisGlobais.idFaseTemp, VariaveisGlobais.nomeFaseTemp, VariaveisGlobais.codigoNivel);
+
+    // ---- outside the game ----
+
+    public void BotaoVideos() => Abrir(urlVideos);
+    public void BotaoAbrirWorld() => Abrir(urlWorld);
+
+    private static void Abrir(string url)
+    {
+        if (url.Length == 0) Debug.Log("endereço não configurado");
+        else Device.OpenURL(url);
+    }
     public void BotaoSairDoJogo() => Device.Quit();
+
+    public void BotaoMostListConquistas()
+    {
+        if (_PlayGames == null) Debug.Log("PlayGames ausente: lista de conquistas indisponível");
+    }
+
+    public void BotaoLiberarConqi()
+    {
+        if (_PlayGames == null) Debug.Log("PlayGames ausente: conquista 1 não enviada");
+    }
+}
+
+/// <summary>Shows the main group and hides the other five.</summary>
+public sealed class AbrirMenuPrincipal : Behaviour
+{
+    public SceneObject menuPrincipal = null!, menuJogar = null!, menuCriar = null!, menuConfiguração = null!, menuCodigoFase = null!, menuWorld = null!;
+
+    public void AbrirGrupoPrincipal()
+    {
+        foreach (var g in new[] { menuJogar, menuCriar, menuConfiguração, menuCodigoFase, menuWorld }) g?.SetActive(false);
+        menuPrincipal?.SetActive(true);
+    }
+}
+
+/// <summary>Wakes the main group's list navigation at the first push of the stick (or arrow keys).</summary>
+public sealed class DetectarGamePad : Behaviour
+{
+    public bool controlerActive;
+    public bool controlerVerificado;
+    public NavegacaoLista? navegação;
+
+    protected override void Update()
+    {
+        if (controlerVerificado) return;
+        float v = Input.GetAxis("Vertical");
+        if (v != 0f)
+        {
+            controlerActive = true;
+            if (navegação != null)
+            {
+                navegação.Enabled = true;
+                // The push that woke it shows the highlight; the next one moves it.
+                navegação.pressionandoBotao = v < 0f;
+                navegação.pressionandoBotao2 = v > 0f;
+            }
+            controlerVerificado = true;
+            Enabled = false;
+        }
+        else
+        {
+            if (navegação != null) navegação.Enabled = false;
+            controlerActive = false;
+        }
+    }
+}
+
+/// <summary>The main group's list: Adventure, Create, Level code, World.</summary>
+public sealed class NavegacaoMenuPrincipal : NavegacaoLista
+{
+    public SceneObject? grupoJogar, grupoCriar, grupoCodigoFase, grupoConfiguracao, grupoWorld;
+
+    protected override float? EscalaDestaque => 1.72f;
+    protected override float? EscalaNormal => 1.65f;
+    protected override bool TocaSomDescer(int posAtual) => posAtual <= 2;
+    protected override void SomSubir() => _audioManager?.playMenuSound(0);
+
+    protected override void Confirmar(SceneObject botao)
+    {
+        var abrir = pos switch
+        {
+            0 => grupoJogar,
+            1 => grupoCriar,
+            2 => grupoCodigoFase,
+            3 => grupoWorld,
+            _ => null,
+        };
+        if (abrir == null) return;
+        foreach (var g in new[] { grupoJogar, grupoCriar, grupoCodigoFase, grupoConfiguracao, grupoWorld })
+            g?.SetActive(g == abrir);
+        SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>Escape or B goes back to the main group, for the groups whose list navigation is asleep (mouse and
+/// keyboard play) and those without one.</summary>
+public sealed class VoltarAoGrupoPrincipal : Behaviour
+{
+    public AbrirMenuPrincipal _abrirMenuPrincipal = null!;
+    /// <summary>While this navigation runs, it handles back itself.</summary>
+    public NavegacaoLista? navegacao;
+    public audioManager? _audioManager;
+
+    protected override void Update()
+    {
+        if (EventSystem.IsTyping || navegacao is { IsActiveAndEnabled: true }) return;
+        if (Dropdown.Open != null) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B"))
+        {
+            _audioManager?.playMenuSound(1);
+            _abrirMenuPrincipal.AbrirGrupoPrincipal();
+        }
+    }
 }

@@ -16,8 +16,8 @@ public static class Scenes
     {
         SceneManager.Register(Inicio, 0, StartupScenes.Inicio);
         SceneManager.Register(Loading, 1, StartupScenes.Loading);
-        SceneManager.Register(MainMenu, NumeroMainMenu, PlaceholderScenes.MenuPrincipal);
-        SceneManager.Register("Menu Principal", -1, PlaceholderScenes.MenuPrincipal);
+        SceneManager.Register(MainMenu, NumeroMainMenu, MenuPrincipalScene.Build);
+        SceneManager.Register("Menu Principal", -1, MenuPrincipalScene.Build);
         SceneManager.Register("Tela Novidade", 3, PlaceholderScenes.TelaNovidade);
         SceneManager.Register("Introducao", 5, PlaceholderScenes.Introducao);
 

@@ -120,7 +120,7 @@ public class SceneFlowTests : GameStateTest
         Assert.Equal("{\"zero\":0}", VariaveisGlobais.fasesEditor[0]);
         Assert.True(VariaveisGlobais.jogoCarregado);
         Assert.True(Runtime.FindObjectOfType<SalvarNovamente>()!.Enabled);
-        Assert.Equal("0 x", Runtime.FindObjectOfType<MenuPrincipal>()!.txtTotalMoedas.Content);
+        Assert.Equal("0 x", Runtime.FindObjectOfType<MenuPrincipal>()!.txtTotalMoedas!.Content);
         Assert.False(VariaveisGlobais.modoGameplay);
         Assert.False(VariaveisGlobais.modoPlayTeste);
     }

@@ -31,8 +31,8 @@ public sealed class PlayerRig
 /// both play cameras and the play HUD.</summary>
 public static class PlayerTemplate
 {
-    /// <summary>Run speed, units per second. With the jump below a running jump flies about 4 units: a gap of two or
-    /// three cells is a jump, four is not.</summary>
+    /// <summary>Run speed, units per second. With the jump below a running jump flies 4.1 units: a gap of two cells is
+    /// an easy jump, three a comfortable one, four only from the very edge, five never.</summary>
     public const float MoveSpeed = 5f;
     /// <summary>Take-off speed: with <see cref="GravityScale"/> 2 the feet rise 1.63 units, over one block but not two.</summary>
     public const float JumpForce = 8f;

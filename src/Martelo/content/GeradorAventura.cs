@@ -1,0 +1,294 @@
+using System.Numerics;
+using Martelo.Level;
+
+namespace Martelo.Content;
+
+/// <summary>
+/// Makes the fifty adventure levels from a fixed seed: a path of ground that runs forward and turns, broken by gaps,
+/// steps and narrow stretches, with coins to collect, and enemies, spikes and cannons that grow with the level
+/// number. Every level starts on solid ground and can be walked and jumped to its finish: gaps are at most two cells
+/// (one when the far side is higher), steps at most one level up, spikes always one cell long.
+/// </summary>
+/// <remarks>The codes are generated once and kept in <c>Aventura.txt</c>; run <c>Martelo levelcode adventure</c> to write
+/// them again after changing this file. A test checks that the file and the generator agree.</remarks>
+public static class GeradorAventura
+{
+    public const int Total = 50;
+    private const int Min = 2, Max = 37; // keep the path off the grid's edge
+
+    // Kinds by template number (the catalogue's rows).
+    private const int Terreno = 0, Terreno2 = 1, Areia = 3, AreiaMeio = 4, Neve = 6, NeveMeio = 7, Pedra = 9, Pedra2 = 10,
+        Tijolo = 11, TijoloAzul = 12, Ponte = 14, Tronco = 22, Moeda = 28, Trampolim = 29, Espinho = 30, Caixa = 31, Canhao = 32,
+        Checkpoint = 33, Martelo = 34, Cerca = 37, Flores = 38, Arbusto = 39, Arbusto2 = 40, Arbusto3 = 41, Arvore = 42,
+        ArvoreGelo = 43, Inimigo = 44, Voador = 45, VoadorAzul = 46;
+
+    /// <summary>Per theme: top block, block beneath, decorations.</summary>
+    private static readonly (int topo, int base_, int[] enfeites)[] Mundos =
+    [
+        (Terreno, Terreno2, [Arvore, Arbusto, Flores, Arbusto2]),
+        (Areia, AreiaMeio, [Arbusto3, Flores, Arvore]),
+        (Neve, NeveMeio, [ArvoreGelo, Arbusto3]),
+        (Pedra, Pedra2, [Arbusto3, Tronco]),
+        (Tijolo, TijoloAzul, [Arvore, Flores, Arbusto]),
+    ];
+
+    public static string[] Codigos() => Enumerable.Range(0, Total).Select(Codigo).ToArray();
+
+    public static string Codigo(int indice)
+    {
+        var nivel = Nivel(indice);
+        if (!LevelCodeWriter.TryWrite(nivel, out string code, out var erro))
+            throw new InvalidOperationException($"adventure level {indice}: {erro}");
+        return code;
+    }
+
+    /// <summary>Adventure level <paramref name="indice"/> (0 to 49).</summary>
+    public static LevelData Nivel(int indice) => new Construtor(indice).Construir();
+
+    private sealed class Construtor
+    {
+        private readonly int _i;
+        private readonly Random _rnd;
+        private readonly float _d; // difficulty 0 .. 1
+        private readonly int _mundo;
+        private readonly LevelData _nivel = new();
+        /// <summary>Ground height (top level) of every cell used, so nothing is put twice in one place.</summary>
+        private readonly Dictionary<(int x, int z), int> _chao = new();
+        private readonly HashSet<(int x, int y, int z)> _ocupado = new();
+        private readonly HashSet<(int x, int y, int z)> _itens = new();
+        private readonly List<(int x, int z)> _caminho = new();
+        private int _x = 20, _z = Min + 1, _h;
+        private (int dx, int dz) _dir = (0, 1);
+        private int _inimigos, _enfeites;
+
+        public Construtor(int i)
+        {
+            _i = i;
+            _rnd = new Random(7919 * (i + 1));
+            _d = i / (float)(Total - 1);
+            _mundo = Math.Min(i / 10, Mundos.Length - 1);
+        }
+
+        private bool Chance(float p) => _rnd.NextDouble() < p;
+
+        public LevelData Construir()
+        {
+            _nivel.Level = _i + 1;
+            _nivel.Tema = _mundo;
+            int largura = 3;
+            // The start: a small square of ground.
+            for (int k = 0; k < 3; k++) Avancar(largura, enfeitar: false);
+            var (sx, sz) = _caminho[1];
+            _nivel.Start = new Vector3(sx, _chao[(sx, sz)] + 1, sz);
+
+            int comprimento = 18 + (int)(_d * 30) + _rnd.Next(0, 5);
+            int passos = 0, semObstaculo = 0;
+            bool checkpoint = false, martelo = false;
+            while (passos < comprimento)
+            {
+                // Turn now and then, away from the edge.
+                if (passos > 3 && Chance(0.12f + 0.1f * _d)) Virar();
+                if (!CabeAFrente(4)) Virar();
+                if (!CabeAFrente(4)) break;
+
+                largura = _d > 0.55f && Chance(0.25f) ? 1 : _d > 0.25f && Chance(0.3f) ? 2 : 3;
+                float pObstaculo = 0.15f + 0.45f * _d;
+                if (semObstaculo >= 2 && Chance(pObstaculo))
+                {
+                    semObstaculo = 0;
+                    Obstaculo(ref passos);
+                    continue;
+                }
+                Avancar(largura);
+                semObstaculo++;
+                passos++;
+
+                if (!checkpoint && comprimento > 26 && passos > comprimento / 2)
+                {
+                    checkpoint = true;
+                    Colocar(Checkpoint, _x + _dir.dz, _h + 1, _z - _dir.dx);
+                }
+                if (!martelo && _i % 4 == 3 && passos == 6)
+                {
+                    martelo = true;
+                    Colocar(Martelo, _x, _h + 1, _z);
+                }
+                if (martelo && passos is 10 or 11) Colocar(Caixa, _x - _dir.dz, _h + 1, _z + _dir.dx);
+            }
+
+            // The finish: a landing of ground with the flag.
+            for (int k = 0; k < 3; k++) Avancar(3, enfeitar: false);
+            var (fx, fz) = _caminho[^2];
+            _nivel.Finish = new Vector3(fx, _chao[(fx, fz)] + 1, fz);
+            return _nivel;
+        }
+
+        private bool CabeAFrente(int n)
+        {
+            int x = _x + _dir.dx * n, z = _z + _dir.dz * n;
+            return x is >= Min and <= Max && z is >= Min and <= Max && !_chao.ContainsKey((x, z)) &&
+                   !_chao.ContainsKey((_x + _dir.dx * 2, _z + _dir.dz * 2));
+        }
+
+        private void Virar()
+        {
+            var esquerda = (-_dir.dz, _dir.dx);
+            var direita = (_dir.dz, -_dir.dx);
+            var antes = _dir;
+            _dir = Chance(0.5f) ? esquerda : direita;
+            if (!CabeAFrente(4)) _dir = _dir == esquerda ? direita : esquerda;
+            if (!CabeAFrente(4)) _dir = antes;
+        }
+
+        /// <summary>One step forward on ground of the given width; coins and decorations along the way.</summary>
+        private void Avancar(int largura, bool enfeitar = true)
+        {
+            _x += _dir.dx;
+            _z += _dir.dz;
+            Faixa(largura, _h);
+            _caminho.Add((_x, _z));
+            if (!enfeitar) return;
+            if (Chance(0.35f)) Colocar(Moeda, _x, _h + 1, _z);
+            if (largura == 3 && _enfeites < 12 && Chance(0.3f))
+            {
+                int lado = Chance(0.5f) ? 1 : -1;
+                var enfeites = Mundos[_mundo].enfeites;
+                Colocar(enfeites[_rnd.Next(enfeites.Length)], _x + _dir.dz * lado, _h + 1, _z - _dir.dx * lado);
+                _enfeites++;
+            }
+        }
+
+        /// <summary>Ground across the path at the current cell: <paramref name="largura"/> cells wide, as high as <paramref name="h"/>.</summary>
+        private void Faixa(int largura, int h)
+        {
+            int de = largura == 3 ? -1 : largura == 2 && Chance(0.5f) ? -1 : 0;
+            for (int k = de; k < de + largura; k++)
+                Coluna(_x + _dir.dz * k, _z - _dir.dx * k, h, largura == 1 && _mundo == 1 ? Ponte : -1);
+        }
+
+        private void Coluna(int x, int z, int h, int topo = -1)
+        {
+            if (_chao.TryGetValue((x, z), out int antes) && antes >= h) return;
+            // Never raise ground into something standing on it.
+            for (int y = 0; y <= h; y++)
+                if (_itens.Contains((x, y, z))) return;
+            _chao[(x, z)] = h;
+            var (t, b) = (Mundos[_mundo].topo, Mundos[_mundo].base_);
+            for (int y = 0; y <= h; y++) Colocar(y == h ? (topo >= 0 ? topo : t) : b, x, y, z);
+        }
+
+        private void Colocar(int kind, int x, int y, int z, Vector3? rot = null)
+        {
+            if (!_ocupado.Add((x, y, z))) return;
+            if (kind is not (Terreno or Terreno2 or Areia or AreiaMeio or Neve or NeveMeio or Pedra or Pedra2 or Tijolo or TijoloAzul or Ponte))
+                _itens.Add((x, y, z));
+            var r = PieceCatalogue.Kinds[kind].HasRotation ? rot ?? Vector3.Zero : (Vector3?)null;
+            _nivel.Pieces[kind].Add(new PlacedPiece(new Vector3(x, y, z), r));
+        }
+
+        private bool Livre(int x, int y, int z) => !_ocupado.Contains((x, y, z));
+
+        private void Obstaculo(ref int passos)
+        {
+            int tipo = _rnd.Next(0, 2 + (int)(_d * 5)); // later levels draw from more kinds
+            switch (tipo)
+            {
+                case 0: // a gap
+                {
+                    bool sobe = _h == 0 && Chance(0.4f);
+                    int vao = sobe ? 1 : _d > 0.3f && Chance(0.5f) ? 2 : 1;
+                    Pular(vao);
+                    if (sobe) _h = 1;
+                    else if (_h == 1 && Chance(0.4f)) _h = 0;
+                    Avancar(3);
+                    Avancar(3);
+                    passos += vao + 2;
+                    break;
+                }
+                case 1: // a step up or down
+                    _h = _h == 0 ? 1 : 0;
+                    Avancar(3);
+                    Avancar(3);
+                    passos += 2;
+                    break;
+                case 2: // an enemy on a wide stretch
+                    for (int k = 0; k < 4; k++) Avancar(3, enfeitar: k != 2);
+                    if (_inimigos < 2 + (int)(_d * 6))
+                    {
+                        int tipoInimigo = _d > 0.5f && Chance(0.4f) ? (Chance(0.5f) ? Voador : VoadorAzul) : Inimigo;
+                        var (px, pz) = _caminho[^2];
+                        if (Livre(px, _h + 1, pz))
+                        {
+                            Colocar(tipoInimigo, px, _h + 1 + (tipoInimigo == Inimigo ? 0 : 1), pz, new Vector3(0, DirecaoGraus(-1), 0));
+                            _inimigos++;
+                        }
+                    }
+                    passos += 4;
+                    break;
+                case 3: // a row of spikes across the path, one cell long, to jump over
+                    Avancar(3, enfeitar: false);
+                    Avancar(3, enfeitar: false);
+                    for (int k = -1; k <= 1; k++)
+                    {
+                        int sx = _x + _dir.dz * k, sz = _z - _dir.dx * k;
+                        if (Livre(sx, _h + 1, sz)) Colocar(Espinho, sx, _h + 1, sz);
+                    }
+                    Avancar(3, enfeitar: false);
+                    Avancar(3);
+                    passos += 4;
+                    break;
+                case 4: // a spring with coins up high
+                    Avancar(3, enfeitar: false);
+                    Colocar(Trampolim, _x - _dir.dz, _h + 1, _z + _dir.dx);
+                    Colocar(Moeda, _x - _dir.dz, _h + 3, _z + _dir.dx);
+                    Colocar(Moeda, _x - _dir.dz, _h + 4, _z + _dir.dx);
+                    Avancar(3);
+                    passos += 2;
+                    break;
+                case 5: // a cannon beside the path, firing across it
+                {
+                    Avancar(3, enfeitar: false);
+                    int lado = Chance(0.5f) ? 1 : -1;
+                    int cx = _x + _dir.dz * lado * 3, cz = _z - _dir.dx * lado * 3;
+                    if (cx is >= 0 and <= 39 && cz is >= 0 and <= 39 && !_chao.ContainsKey((cx, cz)))
+                    {
+                        Coluna(cx, cz, _h);
+                        Colocar(Canhao, cx, _h + 1, cz, new Vector3(0, DirecaoGraus(lado), 0));
+                    }
+                    Avancar(3);
+                    Avancar(3);
+                    passos += 3;
+                    break;
+                }
+                default: // a long narrow bridge over the water with coins
+                    for (int k = 0; k < 3; k++)
+                    {
+                        Avancar(1, enfeitar: false);
+                        Colocar(Moeda, _x, _h + 1, _z);
+                    }
+                    Avancar(3);
+                    passos += 4;
+                    break;
+            }
+        }
+
+        /// <summary>Skips <paramref name="vao"/> cells of the path, leaving water there.</summary>
+        private void Pular(int vao)
+        {
+            for (int k = 0; k < vao; k++)
+            {
+                _x += _dir.dx;
+                _z += _dir.dz;
+                _chao[(_x, _z)] = -1; // claimed, so the path never comes back over the gap
+            }
+        }
+
+        /// <summary>The yaw that faces across the path (<paramref name="lado"/> 1: towards the path from its left).</summary>
+        private float DirecaoGraus(int lado)
+        {
+            // Facing +z is 0°, +x is 90° (a positive turn about y turns +z towards +x).
+            var (dx, dz) = (-_dir.dz * lado, _dir.dx * lado);
+            return (dx, dz) switch { (0, 1) => 0f, (1, 0) => 90f, (0, -1) => 180f, _ => 270f };
+        }
+    }
+}

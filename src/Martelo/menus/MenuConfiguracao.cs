@@ -1,0 +1,228 @@
+using Martelo.Platform;
+using Martelo.Presentation;
+using Martelo.State;
+
+namespace Martelo.Menus;
+
+/// <summary>The settings group: quality, resolution, frame rate, language, gamepad mode and master volume. Changes
+/// apply at once; back stores them and reloads the main menu so every text and mode takes effect.</summary>
+public sealed class MenuConfiguracao : Behaviour
+{
+    public Dropdown? dropdown, dropdownResolucao, dropdownFPS, dropdownIdioma;
+    public Toggle? checkbox;
+    public Slider? _volumeScrool;
+    public Text? txtTitulo, txtQualidade, txtResolucao, txtBtnVoltar, txtBtnRestaurar, txtIdioma;
+    /// <summary>Labels the settings table leaves to the scene: frame rate, volume and gamepad mode.</summary>
+    public Text? txtFps, txtVolume, txtGamepad;
+    public MenuPrincipal? _menuPrincipal;
+
+    private static string L(string pt, string es, string en) => TraducaoMenuPrincipal.L(pt, es, en);
+
+    protected override void OnEnable()
+    {
+        if (_menuPrincipal != null) _menuPrincipal.Enabled = false;
+        _volumeScrool?.SetValueWithoutNotify(VariaveisGlobais.volumeGeral);
+        dropdown?.SetValueWithoutNotify(VariaveisGlobais.quality);
+        AplicarQualidade(VariaveisGlobais.quality);
+        dropdownResolucao?.SetValueWithoutNotify(VariaveisGlobais.resolution);
+        AplicarResolucao(VariaveisGlobais.resolution);
+        dropdownFPS?.SetValueWithoutNotify(Config.fps == 30 ? 0 : 1);
+        dropdownIdioma?.SetValueWithoutNotify(Config.language is >= 0 and <= 2 ? Config.language : 2);
+        AplicarIdioma(Config.language);
+        checkbox?.SetIsOnWithoutNotify(Config.usandoGamepad);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_menuPrincipal != null) _menuPrincipal.Enabled = true;
+    }
+
+    protected override void Start() => Traduzir();
+
+    protected override void Update()
+    {
+        if (EventSystem.IsTyping || Dropdown.Open != null) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B")) BotaoVoltar();
+    }
+
+    public void Traduzir()
+    {
+        Set(txtTitulo, L("CONFIGURAÇÃO", "CONFIGURACION", "CONFIGURATION"));
+        Set(txtQualidade, L("QUALIDADE", "CALIDAD", "QUALITY"));
+        Set(txtResolucao, L("RESOLUÇÃO", "RESOLUCION", "RESOLUTION"));
+        Set(txtBtnVoltar, L("VOLTAR", "VOLVER", "BACK"));
+        Set(txtBtnRestaurar, L("RESTAURAR PROGRESSO DO JOGO", "RESTAURAR EL PROGRESO DEL JUEGO", "RESTORE GAME PROGRESS"));
+        Set(txtIdioma, L("IDIOMA", "LENGUA", "LANGUAGE"));
+        Set(txtFps, L("QUADROS POR SEGUNDO", "CUADROS POR SEGUNDO", "FRAME RATE"));
+        Set(txtVolume, L("VOLUME", "VOLUMEN", "VOLUME"));
+        Set(txtGamepad, L("USAR GAMEPAD", "USAR GAMEPAD", "USE GAMEPAD"));
+        if (dropdown != null)
+        {
+            int v = dropdown.Value;
+            dropdown.ClearOptions();
+            dropdown.AddOptions([L("BAIXA", "BAJA", "LOW"), L("MÉDIA", "MEDIA", "MEDIUM"), L("ALTA", "ALTA", "HIGH")]);
+            dropdown.SetValueWithoutNotify(v);
+        }
+    }
+
+    private static void Set(Text? t, string s)
+    {
+        if (t != null) t.Content = s;
+    }
+
+    public void MudarOpcao() => AplicarQualidade(dropdown?.Value ?? VariaveisGlobais.quality);
+    public void MudarResolucao() => AplicarResolucao(dropdownResolucao?.Value ?? VariaveisGlobais.resolution);
+    public void MudarIdioma() => AplicarIdioma(dropdownIdioma?.Value ?? Config.language);
+
+    public void MudarFps()
+    {
+        int v = dropdownFPS?.Value ?? 0;
+        if (v == 1) Config.fps = 60;
+        else if (v == 0) Config.fps = 30;
+        Screen.targetFrameRate = Config.fps;
+    }
+
+    public void UsarGamepad()
+    {
+        Config.usandoGamepad = checkbox?.IsOn ?? Config.usandoGamepad;
+        Debug.Log("Config.usandoGamepad = " + Config.usandoGamepad);
+    }
+
+    private static void AplicarQualidade(int v)
+    {
+        if (v is < 0 or > 2) return;
+        VariaveisGlobais.quality = v;
+        QualitySettings.SetQualityLevel(v);
+    }
+
+    private static void AplicarResolucao(int v)
+    {
+        if (v is < 0 or > 1) return;
+        VariaveisGlobais.resolution = v == 1 ? 1 : 0;
+        Fixar60.ResolucaoGeral();
+        // The window keeps its mode; the host leaves a window sized on the command line alone.
+        Screen.SetResolution(Config.width, Config.height, Screen.fullScreen);
+    }
+
+    public void AplicarIdioma(int v)
+    {
+        if (v is < 0 or > 2) return;
+        Config.language = v;
+        Traduzir();
+    }
+
+    /// <summary>Takes the volume, stores everything and reloads the main menu.</summary>
+    public void BotaoVoltar()
+    {
+        if (_volumeScrool != null) VariaveisGlobais.volumeGeral = _volumeScrool.Value;
+        VariaveisGlobais.SaveGameData();
+        SceneManager.ReloadCurrent();
+    }
+}
+
+/// <summary>The settings' gamepad controls: left and right change the language, R or RB mutes and unmutes.</summary>
+public sealed class NavegacaoMenuConfiguracao : Behaviour
+{
+    /// <summary>The language selector and its look per language (Portuguese, Spanish, English).</summary>
+    public Text? ImgBotaoIdioma;
+    public string[] imagesBotoes = ["PORTUGUÊS", "ESPAÑOL", "ENGLISH"];
+    public int pos;
+    public int totalBotoes = 3;
+    public bool pressionandoDireita, pressionandoEsquerda;
+    /// <summary>The volume's check image: [0] sound on, [1] muted.</summary>
+    public Image? imgCheck;
+    public string[] checkimg = ["SoundOn", "SoundOff"];
+    public MenuConfiguracao _menuConfig = null!;
+    public audioManager? _audioManager;
+    public Slider? slider;
+
+    protected override void Start()
+    {
+        pos = Config.language is >= 0 and <= 2 ? Config.language : 2;
+        Mostrar(pos);
+    }
+
+    protected override void OnEnable()
+    {
+        Debug.Log("volumeGeral = " + VariaveisGlobais.volumeGeral);
+        MostrarVolume();
+    }
+
+    private void Mostrar(int i)
+    {
+        if (ImgBotaoIdioma != null && (uint)i < (uint)imagesBotoes.Length) ImgBotaoIdioma.Content = imagesBotoes[i];
+    }
+
+    private void MostrarVolume()
+    {
+        if (imgCheck != null) imgCheck.SpriteName = VariaveisGlobais.volumeGeral == 0f ? checkimg[1] : checkimg[0];
+    }
+
+    /// <summary>Whether left and right are free for the language: not while a slider or an open list takes them.</summary>
+    private static bool SetasLivres()
+    {
+        if (EventSystem.IsTyping || Dropdown.Open != null) return false;
+        return EventSystem.Current.Selected is not Slider;
+    }
+
+    protected override void Update()
+    {
+        float h = Input.GetAxis("Horizontal"), d = Input.GetAxis("DPAD Horizontal");
+        bool livres = SetasLivres();
+        if (h > 0f || d > 0f)
+        {
+            if (!pressionandoDireita && livres)
+            {
+                if (pos <= 1) _audioManager?.playMenuSound(0);
+                ProximoBotao();
+            }
+            pressionandoDireita = true;
+        }
+        else pressionandoDireita = false;
+
+        if (h < 0f || d < 0f)
+        {
+            if (!pressionandoEsquerda && livres)
+            {
+                if (pos > 0) _audioManager?.playMenuSound(0);
+                BotaoAnterior();
+            }
+            pressionandoEsquerda = true;
+        }
+        else pressionandoEsquerda = false;
+
+        if (EventSystem.IsTyping) return;
+        if (Input.GetKeyDown(Key.R) || Input.GetButtonDown("RB"))
+        {
+            if (VariaveisGlobais.volumeGeral != 0f) VariaveisGlobais.volumeGeral = 0f;
+            else VariaveisGlobais.volumeGeral = 1f;
+            slider?.SetValueWithoutNotify(VariaveisGlobais.volumeGeral);
+            MostrarVolume();
+            _audioManager?.playMenuSound(0);
+        }
+    }
+
+    public void ProximoBotao()
+    {
+        if (pos < 2) pos += 1;
+        Mostrar(pos);
+        Definir(pos);
+    }
+
+    public void BotaoAnterior()
+    {
+        pos = pos is 0 or > 2 ? 0 : pos - 1;
+        Mostrar(pos);
+        Definir(pos);
+    }
+
+    private void Definir(int idioma)
+    {
+        Config.language = idioma;
+        _menuConfig.dropdownIdioma?.SetValueWithoutNotify(idioma);
+        _menuConfig.Traduzir();
+    }
+
+    /// <summary>The slider moved: the mute look follows it.</summary>
+    public void VolumeMudou(float v) => MostrarVolume();
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Martelo.Platform;
+using Martelo.Presentation;
+
+namespace Martelo.Menus;
+
+/// <summary>The one gamepad pattern of every menu list: a highlighted index moved by edge-triggered up and down
+/// (stick or d-pad), never wrapping, confirm and back. Members say how they highlight, which sounds they play,
+/// how far a list scrolls per step, and what confirm and back do.</summary>
+public abstract class NavegacaoLista : Behaviour
+{
+    public static readonly Color Cinza = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The button objects in list order.</summary>
+    public SceneObject[] botoes = [];
+    public int totalBotoes;
+    public int pos;
+    public SceneObject? botaoSelecionado;
+    /// <summary>Latches of the down and up directions: one step per push.</summary>
+    public bool pressionandoBotao, pressionandoBotao2;
+    public audioManager? _audioManager;
+    public AbrirMenuPrincipal? _abrirMenuPrincipal;
+
+    private static readonly HashSet<NavegacaoLista> Vivas = new();
+
+    protected virtual Color CorDestaque => Color.White;
+    protected virtual Color CorNormal => Cinza;
+    /// <summary>Scale of the highlighted and of the other buttons; null leaves the scale alone.</summary>
+    protected virtual float? EscalaDestaque => null;
+    protected virtual float? EscalaNormal => null;
+
+    protected override void OnEnable()
+    {
+        // The list moves the highlight itself: the interface's own arrow navigation stands aside meanwhile.
+        Vivas.Add(this);
+        AtualizarNavegacaoUi();
+    }
+
+    protected override void OnDisable()
+    {
+        Vivas.Remove(this);
+        AtualizarNavegacaoUi();
+    }
+
+    private static void AtualizarNavegacaoUi()
+    {
+        Vivas.RemoveWhere(n => n.IsDestroyed || n.SceneObject.Scene != Runtime.Scene);
+        EventSystem.Current.NavigationEnabled = Vivas.Count == 0;
+    }
+
+    protected override void Start()
+    {
+        totalBotoes = botoes.Length;
+        Destacar(pos);
+    }
+
+    protected override void Update()
+    {
+        if (EventSystem.IsTyping) return;
+        float v = Input.GetAxis("Vertical"), d = Input.GetAxis("DPAD Vertical");
+        if (v < 0f || d < 0f)
+        {
+            if (!pressionandoBotao) { Descer(); pressionandoBotao = true; }
+        }
+        else pressionandoBotao = false;
+
+        if (v > 0f || d > 0f)
+        {
+            if (!pressionandoBotao2) { Subir(); pressionandoBotao2 = true; }
+        }
+        else pressionandoBotao2 = false;
+
+        if (ConfirmarPressionado())
+        {
+            if (botaoSelecionado == null) Debug.Log("botaoSelecionado está nullo");
+            else Confirmar(botaoSelecionado);
+        }
+        else if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B"))
+        {
+            Voltar();
+            _abrirMenuPrincipal?.AbrirGrupoPrincipal();
+        }
+    }
+
+    protected virtual bool ConfirmarPressionado() => Input.GetKeyDown(Key.Space) || Input.GetButtonDown("A");
+
+    /// <summary>One step down: sound while below the limit, clamp at the last button, then scroll.</summary>
+    public void Descer()
+    {
+        if (TocaSomDescer(pos)) _audioManager?.playMenuSound(0);
+        pos = totalBotoes == 0 ? 0 : pos + 1;
+        Destacar(pos);
+        if (pos > totalBotoes - 1)
+        {
+            pos = Math.Max(0, totalBotoes - 1);
+            Destacar(pos);
+        }
+        Rolar(+1);
+    }
+
+    /// <summary>One step up: sound while above the first, clamp at the first button, then scroll.</summary>
+    public void Subir()
+    {
+        if (pos > 0) SomSubir();
+        pos = pos > totalBotoes ? 0 : pos - 1;
+        Destacar(pos);
+        if (pos < 0)
+        {
+            pos = 0;
+            Destacar(pos);
+        }
+        Rolar(-1);
+    }
+
+    /// <summary>Button <paramref name="k"/> takes the highlight, every other one the normal look.</summary>
+    public void Destacar(int k)
+    {
+        for (int i = 0; i < botoes.Length; i++)
+        {
+            var b = botoes[i];
+            if (b == null) continue;
+            bool sel = i == k;
+            Pintar(b, sel ? CorDestaque : CorNormal);
+            float? s = sel ? EscalaDestaque : EscalaNormal;
+            if (s is float e) b.Transform.LocalScale = new Vector3(e, e, 1f);
+            if (sel) botaoSelecionado = b;
+            AoDestacar(i, sel);
+        }
+    }
+
+    /// <summary>Tints a button's own image: its base colour (<see cref="CorBase"/>) times the highlight.</summary>
+    public static void Pintar(SceneObject botao, Color cor)
+    {
+        var img = botao.GetComponent<Image>();
+        if (img == null) return;
+        var baseCor = botao.GetComponent<CorBase>()?.cor ?? Color.White;
+        img.Color = baseCor * cor;
+    }
+
+    protected virtual void AoDestacar(int indice, bool destacado) { }
+    protected virtual bool TocaSomDescer(int posAtual) => false;
+    protected virtual void SomSubir() { }
+    /// <summary>List menus move their column by their step: +1 for a step down, −1 for a step up.</summary>
+    protected virtual void Rolar(int sentido) { }
+    protected abstract void Confirmar(SceneObject botao);
+    protected virtual void Voltar() { }
+}
+
+/// <summary>The colour a menu button shows at full brightness; the list navigation multiplies its highlight into it.</summary>
+public sealed class CorBase : Component
+{
+    public Color cor = Color.White;
+}
+
+/// <summary>A list navigation over a scrolling column: each step moves the column by <see cref="velocidade"/>,
+/// also at the ends of the list, within the column's length.</summary>
+public abstract class NavegacaoListaRolavel : NavegacaoLista
+{
+    /// <summary>The scrolling area whose content is the column.</summary>
+    public ScrollRect? scroll;
+    public float velocidade = 60f;
+
+    protected abstract float VelocidadeDock { get; }
+    protected abstract float VelocidadeNormal { get; }
+
+    protected override void Start()
+    {
+        velocidade = State.Config.modoDock ? VelocidadeDock : VelocidadeNormal;
+        base.Start();
+    }
+
+    protected override void Rolar(int sentido)
+    {
+        if (scroll == null) return;
+        // Canvas y grows downwards: a step down moves the column up, which is a larger scroll offset.
+        scroll.ScrollPosition += new Vector2(0, sentido * velocidade);
+        // A wheel turn in between may have put the highlight out of view: bring it back.
+        if (botaoSelecionado?.GetComponent<RectTransform>() is { } r) scroll.ScrollTo(r);
+    }
+
+    /// <summary>Back to the top: first button highlighted, column at its start.</summary>
+    protected void VoltarAoInicio()
+    {
+        pos = 0;
+        Destacar(pos);
+        if (scroll != null) scroll.ScrollPosition = Vector2.Zero;
+    }
+}

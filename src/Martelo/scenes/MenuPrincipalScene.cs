@@ -1,0 +1,566 @@
+using System.Numerics;
+using Martelo.Content;
+using Martelo.Flow;
+using Martelo.Menus;
+using Martelo.Platform;
+using Martelo.Presentation;
+using Martelo.Sharing;
+using Martelo.State;
+
+namespace Martelo.Scenes;
+
+/// <summary>The main-menu scene: the level tables, the save holder and the menu (in the order the save needs), the
+/// six groups, the delete window and the share window, over the island diorama.</summary>
+public static class MenuPrincipalScene
+{
+    /// <summary>Height of a row in the scrolling lists, spacing included: one list step moves the column by one row.</summary>
+    public const float PassoLista = 140f;
+    private const float AlturaLinha = 124f;
+
+    /// <summary>The parts of the last main menu built, for tests.</summary>
+    public static Partes? Ultima { get; private set; }
+
+    public sealed class Partes
+    {
+        public MenuPrincipal menu = null!;
+        public Fases fases = null!;
+        public DadosGerais dados = null!;
+        public AbrirMenuPrincipal abrir = null!;
+        public NavegacaoMenuPrincipal navPrincipal = null!;
+        public NavegacaoMenuCriar navCriar = null!;
+        public NavegacaoMenuJogar navJogar = null!;
+        public BotaoCriarFase[] slots = [];
+        public BotaoJogarFase[] fasesAventura = [];
+        public JanelaAlertaMenuCriar janela = null!;
+        public MenuCompartilhar compartilhar = null!;
+        public MenuCarregarCodigoFaseWorld colar = null!;
+        public MenuConfiguracao configuracao = null!;
+        public NavegacaoMenuConfiguracao navConfiguracao = null!;
+        public audioManager audio = null!;
+        public MusicaManager musica = null!;
+    }
+
+    private static string L(string pt, string es, string en) => Backdrop.ByLanguage(Config.language, pt, es, en);
+
+    public static void Build()
+    {
+        MenuSprites.Registrar();
+        EditorSprites.Registrar();
+        var p = new Partes();
+        Ultima = p;
+
+        Diorama.Construir(distancia: 12.5f, altura: 6f, velocidade: 3f, enquadrar: 0.22f);
+
+        // The level tables and the menu share one object; the save holder starts before the menu, whose start
+        // writes the level handed back by the editor into its slot.
+        var objMenu = new SceneObject("Menu Principal");
+        p.fases = objMenu.AddComponent<Fases>();
+        p.fases.fases = (string[])Aventura.Codigos.Clone();
+        var objDados = new SceneObject("Dados Gerais");
+        p.dados = objDados.AddComponent<DadosGerais>();
+        var salvarNovamente = objDados.AddComponent<SalvarNovamente>();
+        salvarNovamente.dados = p.dados;
+        salvarNovamente.Enabled = false;
+        p.dados.salvarNovamente = salvarNovamente;
+        p.audio = audioManager.Criar();
+        p.musica = MusicaManager.Criar([Sons.MusicaMenu]);
+        p.musica.SceneObject.AddComponent<TocarMusica>().musica = p.musica;
+
+        var canvas = Ui.Canvas("Canvas Menu");
+        var menu = p.menu = objMenu.AddComponent<MenuPrincipal>();
+        menu._fases = p.fases;
+        p.dados._menuPrincipal = menu;
+        var traducao = objMenu.AddComponent<TraducaoMenuPrincipal>();
+
+        MoedasEMarca(canvas, menu);
+        var principal = GrupoPrincipal(canvas, p, traducao);
+        var jogar = GrupoJogar(canvas, p, traducao);
+        var criar = GrupoCriar(canvas, p, traducao);
+        var codigo = GrupoCodigo(canvas, p, traducao);
+        var mundo = GrupoMundo(canvas, p, traducao);
+        var config = GrupoConfiguracao(canvas, p);
+
+        menu.menuPrincipal = principal;
+        menu.menuJogar = jogar;
+        menu.menuCriar = criar;
+        menu.menuConfiguração = config;
+        menu.menuCodigoFase = codigo;
+        menu.menuWorld = mundo;
+        var abrir = p.abrir = objMenu.AddComponent<AbrirMenuPrincipal>();
+        (abrir.menuPrincipal, abrir.menuJogar, abrir.menuCriar, abrir.menuConfiguração, abrir.menuCodigoFase, abrir.menuWorld) =
+            (principal, jogar, criar, config, codigo, mundo);
+        foreach (var n in new NavegacaoLista[] { p.navPrincipal, p.navCriar, p.navJogar })
+        {
+            n._abrirMenuPrincipal = abrir;
+            n._audioManager = p.audio;
+        }
+        p.navPrincipal.grupoJogar = jogar;
+        p.navPrincipal.grupoCriar = criar;
+        p.navPrincipal.grupoCodigoFase = codigo;
+        p.navPrincipal.grupoConfiguracao = config;
+        p.navPrincipal.grupoWorld = mundo;
+        p.colar._abrirMenuPrincipal = abrir;
+        foreach (var g in new[] { jogar, criar, mundo })
+        {
+            var v = g.AddComponent<VoltarAoGrupoPrincipal>();
+            v._abrirMenuPrincipal = abrir;
+            v._audioManager = p.audio;
+            v.navegacao = g == jogar ? p.navJogar : g == criar ? p.navCriar : null;
+        }
+
+        JanelaApagar(p, traducao);
+
+        var detectar = objMenu.AddComponent<DetectarGamePad>();
+        detectar.navegação = p.navPrincipal;
+        // After the menu: it starts the next adventure level only once the menu has stored what changed.
+        objMenu.AddComponent<AutoNextLevel>()._menuPrincipal = menu;
+
+        foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
+    }
+
+    // ---- common pieces ----
+
+    private static void MoedasEMarca(Canvas canvas, MenuPrincipal menu)
+    {
+        var selo = MenuUi.Painel(canvas, "Moedas");
+        selo.Rect.Place(new Vector2(1, 0), new Vector2(-28, 24), new Vector2(200, 62));
+        var moeda = Ui.Image(selo, "Moeda", Color.White, MenuSprites.Moeda);
+        moeda.Rect.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44));
+        menu.txtTotalMoedas = Ui.Text(selo, "Total", "", 32, MenuUi.Ouro, TextAnchor.MiddleLeft, bold: true);
+        menu.txtTotalMoedas.ShadowColor = UiStyle.TextShadow;
+        menu.txtTotalMoedas.Rect.Stretch(68, 0, 12, 0);
+    }
+
+    /// <summary>A group: a full-screen element with a title panel across the top and a back button at the bottom left.</summary>
+    private static (RectTransform grupo, Text titulo) Grupo(Canvas canvas, string nome, AbrirMenuPrincipal? abrir, Func<MenuPrincipal> menu,
+        TraducaoMenuPrincipal traducao, string? icone = null)
+    {
+        var g = Ui.Element(canvas, nome).Stretch();
+        var titulo = MenuUi.Titulo(g, "Titulo", "", 46);
+        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(760, 70));
+        var voltar = MenuUi.Botao(g, "Voltar", "", MenuUi.Cinza, () => menu().BotaoAbrirMenuPrincipal(), MenuSprites.Voltar, 24);
+        voltar.Rect.Place(new Vector2(0, 1), new Vector2(28, -24), new Vector2(210, 58));
+        traducao.txtVoltar.Add(Ui.LabelOf(voltar)!);
+        return (g, titulo);
+    }
+
+    private static ScrollRect Lista(RectTransform grupo, string nome, float largura)
+    {
+        var lista = Ui.ScrollView(grupo, nome, new Color(0.06f, 0.08f, 0.15f, 0.55f));
+        lista.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(largura, 500), new Vector2(0.5f, 0));
+        var layout = lista.Content!.SceneObject.GetComponent<LayoutGroup>()!;
+        layout.Spacing = PassoLista - AlturaLinha;
+        layout.Padding = new Vector4(12, 12, 12, 12);
+        lista.ScrollSensitivity = PassoLista / 2f;
+        return lista;
+    }
+
+    // ---- main group ----
+
+    private static SceneObject GrupoPrincipal(Canvas canvas, Partes p, TraducaoMenuPrincipal traducao)
+    {
+        var menu = p.menu;
+        var g = Ui.Element(canvas, "Grupo Principal").Stretch();
+        var marca = MenuUi.Titulo(g, "Marca", "MARTELO", 92, MenuUi.Ouro);
+        marca.Rect.Place(Vector2.Zero, new Vector2(60, 34), new Vector2(560, 110));
+        marca.Alignment = TextAnchor.MiddleLeft;
+        var sub = MenuUi.Titulo(g, "Titulo", "", 30);
+        sub.Rect.Place(Vector2.Zero, new Vector2(66, 134), new Vector2(520, 44));
+        sub.Alignment = TextAnchor.MiddleLeft;
+        traducao.txtTituloPrincipal = sub;
+
+        // Base sizes: the menu shows these buttons at 1.72 times (1.65 when a gamepad highlight is elsewhere).
+        var cores = new[] { MenuUi.Verde, MenuUi.Laranja, MenuUi.Azul, MenuUi.Roxo };
+        var icones = new[] { MenuSprites.Bandeira, MenuSprites.Mais, MenuSprites.Codigo, MenuSprites.Globo };
+        var acoes = new Action[] { menu.BotaoAbrirMenuJogar, menu.BotaoAbrirMenuCriar, menu.BotaoAbrirMenuCodigoFase, menu.BotaoAbrirMenuWorld };
+        var botoes = new SceneObject[4];
+        var rotulos = new Text[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var b = MenuUi.Botao(g, "Botao " + i, "", cores[i], acoes[i], icones[i], 18);
+            b.Rect.Place(Vector2.Zero, new Vector2(64 + 100 * 1.72f, 232 + i * 82), new Vector2(200, 40), new Vector2(0.5f, 0.5f));
+            b.Transform.LocalScale = new Vector3(MenuPrincipal.EscalaBotao, MenuPrincipal.EscalaBotao, 1);
+            botoes[i] = b.SceneObject;
+            rotulos[i] = Ui.LabelOf(b)!;
+        }
+        (traducao.txtBtnPlay, traducao.txtBtnCriar, traducao.txtBtnCodigoFase, traducao.txtBtnMundo) = (rotulos[0], rotulos[1], rotulos[2], rotulos[3]);
+        menu.botoes = botoes;
+
+        var config = MenuUi.Botao(g, "Configuracoes", "", MenuUi.Cinza, menu.BotaoAbrirMenuConfiguracao, MenuSprites.Gear, 22);
+        config.Rect.Place(Vector2.Zero, new Vector2(64, 560), new Vector2(250, 56));
+        traducao.txtBtnConfiguracao = Ui.LabelOf(config)!;
+        var sair = MenuUi.Botao(g, "Sair", L("SAIR", "SALIR", "QUIT"), MenuUi.Vermelho, menu.BotaoSairDoJogo, MenuSprites.Porta, 22);
+        sair.Rect.Place(Vector2.Zero, new Vector2(328, 560), new Vector2(180, 56));
+
+        var dica = MenuUi.Dica(g, "");
+        traducao.txtMudarOpcao.Add(dica);
+        var dicaTeclas = MenuUi.Dica(g, L("▲▼  ·  A: OK", "▲▼  ·  A: OK", "▲▼  ·  A: OK"), -48);
+        dicaTeclas.FontSize = 16;
+
+        var nav = p.navPrincipal = g.SceneObject.AddComponent<NavegacaoMenuPrincipal>();
+        nav.botoes = botoes;
+        nav.Enabled = false;
+        menu._navegacaoMenuPrincipal = nav;
+        return g.SceneObject;
+    }
+
+    // ---- adventure ----
+
+    private static SceneObject GrupoJogar(Canvas canvas, Partes p, TraducaoMenuPrincipal traducao)
+    {
+        var (g, titulo) = Grupo(canvas, "Grupo Jogar", p.abrir, () => p.menu, traducao);
+        traducao.txtTituloJogar = titulo;
+        var lista = Lista(g, "Lista Aventura", 720);
+        var botoes = new List<SceneObject>();
+        var fases = new List<BotaoJogarFase>();
+        string[] mundos = [L("CAMPINA", "PRADERA", "MEADOW"), L("PRAIA", "PLAYA", "BEACH"), L("NEVE", "NIEVE", "SNOW"),
+            L("VULCÃO", "VOLCÁN", "VOLCANO"), L("NOITE", "NOCHE", "NIGHT")];
+        var coresMundo = new[] { MenuUi.Verde, new Color(0.95f, 0.72f, 0.3f), new Color(0.55f, 0.75f, 0.95f), MenuUi.Vermelho, MenuUi.Roxo };
+        for (int i = 0; i < GeradorAventura.Total; i++)
+        {
+            var b = Ui.Button(lista.Content!, "Fase " + (i + 1), "", null, MenuUi.Creme);
+            b.SceneObject.AddComponent<CorBase>().cor = MenuUi.Creme;
+            Ui.LabelOf(b)!.Content = "";
+            b.Rect.SizeDelta = new Vector2(0, AlturaLinha);
+            var bf = b.SceneObject.AddComponent<BotaoJogarFase>();
+            bf.numeroFaseFixa = i;
+            bf.nome = Aventura.Nomes[i];
+            bf._menuPrincipal = p.menu;
+            b.OnClick.AddListener(bf.BotaoPressionado);
+
+            var selo = Ui.Image(b, "Selo", coresMundo[i / 10], "Circle");
+            selo.RaycastTarget = false;
+            selo.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(92, 92));
+            bf.txtNum = Ui.Text(selo, "Numero", "", 40, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
+            bf.txtNum.ShadowColor = UiStyle.TextShadow;
+            bf.txtNum.Rect.Stretch();
+            bf.txtNome = Ui.Text(b, "Nome", "", 32, MenuUi.Tinta, TextAnchor.MiddleLeft, bold: true);
+            bf.txtNome.Rect.Stretch(132, 14, 96, 54);
+            bf.txtNome.BestFit = true;
+            bf.txtNome.Wrap = false;
+            var mundo = Ui.Text(b, "Mundo", mundos[i / 10], 20, new Color(0.35f, 0.37f, 0.45f), TextAnchor.MiddleLeft, bold: true);
+            mundo.Rect.Stretch(134, 70, 96, 16);
+            var jogarIcone = Ui.Image(b, "Jogar", coresMundo[i / 10], MenuSprites.Jogar);
+            jogarIcone.RaycastTarget = false;
+            jogarIcone.Rect.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(56, 56));
+            botoes.Add(b.SceneObject);
+            fases.Add(bf);
+        }
+        p.fasesAventura = fases.ToArray();
+        var nav = p.navJogar = g.SceneObject.AddComponent<NavegacaoMenuJogar>();
+        nav.botoes = botoes.ToArray();
+        nav.scroll = lista;
+        nav.Enabled = false;
+        p.menu._navegacaoMenuJogar = nav;
+        lista.SceneObject.AddComponent<SeguirSelecao>().scroll = lista;
+        traducao.txtMudarOpcao.Add(MenuUi.Dica(g, ""));
+        return g.SceneObject;
+    }
+
+    // ---- create ----
+
+    private static SceneObject GrupoCriar(Canvas canvas, Partes p, TraducaoMenuPrincipal traducao)
+    {
+        var (g, titulo) = Grupo(canvas, "Grupo Criar", p.abrir, () => p.menu, traducao);
+        traducao.txtTituloCriar = titulo;
+        var lista = Lista(g, "Lista Slots", 860);
+        var janela = JanelaCompartilhar(canvas, p, lista.SceneObject, g.SceneObject);
+
+        var slots = new List<BotaoCriarFase>();
+        var rotulos = new List<Text>();
+        var nav = p.navCriar = g.SceneObject.AddComponent<NavegacaoMenuCriar>();
+        nav.Enabled = false;
+        string novo = L("CRIAR UM NÍVEL NOVO", "CREAR UN NIVEL NUEVO", "CREATE A NEW LEVEL");
+        string pronto = L("PRONTO PARA JOGAR", "LISTO PARA JUGAR", "READY TO PLAY");
+        for (int i = 0; i < VariaveisGlobais.TotalSlots; i++)
+        {
+            var b = Ui.Button(lista.Content!, "Slot " + (i + 1), "", null, MenuUi.Creme);
+            b.SceneObject.AddComponent<CorBase>().cor = MenuUi.Creme;
+            Ui.LabelOf(b)!.Content = "";
+            b.Rect.SizeDelta = new Vector2(0, AlturaLinha);
+            var slot = b.SceneObject.AddComponent<BotaoCriarFase>();
+            slot.numeroFase = i;
+            slot._menuPrincipal = p.menu;
+            slot._menuCompartilhar = p.compartilhar;
+            slot.menus = [janela, lista.SceneObject];
+            slot._navegacao = nav;
+            slot.linha = b.Rect;
+            b.OnClick.AddListener(slot.BotaoPressionado);
+
+            slot.nome = Ui.Text(b, "Nome", "Level " + (i + 1), 34, MenuUi.Tinta, TextAnchor.MiddleLeft, bold: true);
+            slot.nome.Rect.Stretch(126, 16, 360, 58);
+
+            var vazio = Ui.Element(b, "Vazio").Stretch();
+            var mais = Ui.Image(vazio, "Mais", MenuUi.Laranja, "Circle");
+            mais.RaycastTarget = false;
+            mais.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(90, 90));
+            var maisIcone = Ui.Image(mais, "Icone", Color.White, MenuSprites.Mais);
+            maisIcone.RaycastTarget = false;
+            maisIcone.Rect.Stretch(18, 18, 18, 18);
+            var t1 = Ui.Text(vazio, "Estado", novo, 20, new Color(0.35f, 0.37f, 0.45f), TextAnchor.MiddleLeft, bold: true);
+            t1.Rect.Stretch(128, 70, 20, 16);
+
+            var cheio = Ui.Element(b, "Cheio").Stretch();
+            var jogar = Ui.Image(cheio, "Jogar", MenuUi.Verde, "Circle");
+            jogar.RaycastTarget = false;
+            jogar.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(90, 90));
+            var jogarIcone = Ui.Image(jogar, "Icone", Color.White, MenuSprites.Jogar);
+            jogarIcone.RaycastTarget = false;
+            jogarIcone.Rect.Stretch(20, 18, 14, 18);
+            var t2 = Ui.Text(cheio, "Estado", pronto, 20, new Color(0.2f, 0.55f, 0.25f), TextAnchor.MiddleLeft, bold: true);
+            t2.Rect.Stretch(128, 70, 360, 16);
+            var editar = MenuUi.BotaoIcone(cheio, "Editar", MenuSprites.Lapis, MenuUi.Azul, slot.EditarFase, 68);
+            editar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-196, 0), new Vector2(68, 68));
+            var partilhar = MenuUi.BotaoIcone(cheio, "Compartilhar", MenuSprites.Compartilhar, MenuUi.Roxo, slot.CompartilharFase, 68);
+            partilhar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(68, 68));
+            var apagar = MenuUi.BotaoIcone(cheio, "Apagar", MenuSprites.Lixo, MenuUi.Vermelho, slot.AbrirAlerta, 68);
+            apagar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(68, 68));
+            foreach (var (botao, rotulo) in new[] { (editar, L("EDITAR", "EDITAR", "EDIT")), (partilhar, L("COMPARTILHAR", "COMPARTIR", "SHARE")), (apagar, L("APAGAR", "BORRAR", "DELETE")) })
+            {
+                var t = Ui.Text(botao, "Rotulo", rotulo, 13, MenuUi.Tinta, TextAnchor.MiddleCenter, bold: true);
+                t.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(110, 18), new Vector2(0.5f, 0.5f));
+                t.Wrap = false;
+            }
+            slot.imgBotoes = [vazio.SceneObject, cheio.SceneObject];
+            slots.Add(slot);
+            rotulos.Add(slot.nome);
+        }
+        p.slots = slots.ToArray();
+        p.fases.textNomeFasesEditor = rotulos.ToArray();
+        nav.botoes = slots.Select(s => s.SceneObject).ToArray();
+        nav._botaoCriarFase = p.slots;
+        nav.scroll = lista;
+        p.menu._navegacaoMenuCriar = nav;
+        lista.SceneObject.AddComponent<SeguirSelecao>().scroll = lista;
+        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
+            "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
+            "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
+        return g.SceneObject;
+    }
+
+    /// <summary>The share window: it replaces the slot list while open.</summary>
+    private static SceneObject JanelaCompartilhar(Canvas canvas, Partes p, SceneObject lista, SceneObject grupo)
+    {
+        var janela = MenuUi.Painel(grupo.GetComponent<RectTransform>()!, "Janela Compartilhar");
+        janela.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(860, 500), new Vector2(0.5f, 0));
+        var c = p.compartilhar = janela.SceneObject.AddComponent<MenuCompartilhar>();
+        c.janela = janela.SceneObject;
+        c.menuCriar = lista;
+
+        var conteudo = Ui.Element(janela, "Conteudo").Stretch();
+        c.grupoConteudo = conteudo.SceneObject;
+        c.textTitulo = MenuUi.Titulo(conteudo, "Nome", "", 36, MenuUi.Ouro);
+        c.textTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(780, 54), new Vector2(0.5f, 0));
+        c.input = Ui.InputField(conteudo, "Codigo");
+        c.input.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(780, 60), new Vector2(0.5f, 0));
+        c.txtDica = MenuUi.Texto(conteudo, "Dica", "", 20, new Color(0.85f, 0.88f, 0.95f));
+        c.txtDica.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 168), new Vector2(780, 30), new Vector2(0.5f, 0));
+        var copiar = MenuUi.Botao(conteudo, "Copiar", "", MenuUi.Verde, () => c.BotaoCopiarClipboard(c.codigoFase), MenuSprites.Copiar, 26);
+        copiar.Rect.Place(new Vector2(0.5f, 0), new Vector2(-130, 214), new Vector2(240, 64), new Vector2(0.5f, 0));
+        c.botaoJogar = Ui.LabelOf(copiar);
+        c.botaoCopiar = copiar;
+        var fechar = MenuUi.Botao(conteudo, "Fechar", "", MenuUi.Cinza, c.FecharJanela, MenuSprites.Voltar, 26);
+        fechar.Rect.Place(new Vector2(0.5f, 0), new Vector2(130, 214), new Vector2(240, 64), new Vector2(0.5f, 0));
+        c.botaoFechar = Ui.LabelOf(fechar);
+        c.txtComoUsar = MenuUi.Texto(conteudo, "Como Usar", "", 21, new Color(0.92f, 0.94f, 1f));
+        c.txtComoUsar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(760, 170), new Vector2(0.5f, 0));
+
+        var mensagem = Ui.Element(janela, "Mensagem").Stretch();
+        c.grupoMensagem = mensagem.SceneObject;
+        var ok = Ui.Image(mensagem, "Ok", MenuUi.Verde, "Circle");
+        ok.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(120, 120));
+        Ui.Image(ok, "Check", Color.White, "Check").Rect.Stretch(22, 22, 22, 22);
+        c.textMensagem = MenuUi.Titulo(mensagem, "Texto", "", 40);
+        c.textMensagem.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 70));
+        mensagem.SceneObject.SetActive(false);
+        janela.SceneObject.SetActive(false);
+        return janela.SceneObject;
+    }
+
+    private static void JanelaApagar(Partes p, TraducaoMenuPrincipal traducao)
+    {
+        var canvas = Ui.Canvas("Alerta", sortOrder: 10);
+        MenuUi.Escurecer(canvas);
+        var painel = MenuUi.Painel(canvas, "Janela");
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 330));
+        var j = p.janela = canvas.SceneObject.AddComponent<JanelaAlertaMenuCriar>();
+        j.canvas = canvas;
+        j._navegacaoMenuCriar = p.navCriar;
+        j._audioManager = p.audio;
+        var icone = Ui.Image(painel, "Icone", MenuUi.Vermelho, "Circle");
+        icone.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(84, 84), new Vector2(0.5f, 0));
+        Ui.Image(icone, "Lixo", Color.White, MenuSprites.Lixo).Rect.Stretch(16, 16, 16, 16);
+        j.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 40, MenuUi.Ouro);
+        j.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(560, 56), new Vector2(0.5f, 0));
+        j.txtMensagem = MenuUi.Texto(painel, "Mensagem", "", 26);
+        j.txtMensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(560, 80), new Vector2(0.5f, 0));
+        var sim = MenuUi.Botao(painel, "Sim", "", MenuUi.Vermelho, j.BotaoConfirmar, null, 28);
+        sim.Rect.Place(new Vector2(0.5f, 1), new Vector2(-120, -36), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.txtSim = Ui.LabelOf(sim);
+        var nao = MenuUi.Botao(painel, "Nao", "", MenuUi.Cinza, j.BotaoCancelar, null, 28);
+        nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(120, -36), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.txtNao = Ui.LabelOf(nao);
+        traducao._janelaAlerta = j;
+        foreach (var s in p.slots)
+        {
+            s.alerta = canvas;
+            s._janelaAlertaMenuCriar = j;
+        }
+        canvas.Enabled = false;
+        j.Enabled = false;
+    }
+
+    // ---- level code ----
+
+    private static SceneObject GrupoCodigo(Canvas canvas, Partes p, TraducaoMenuPrincipal traducao)
+    {
+        var (g, titulo) = Grupo(canvas, "Grupo Codigo", p.abrir, () => p.menu, traducao);
+        var painel = MenuUi.Painel(g, "Painel");
+        painel.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(900, 470), new Vector2(0.5f, 0));
+        var c = p.colar = g.SceneObject.AddComponent<MenuCarregarCodigoFaseWorld>();
+        c.tituloMenu = titulo;
+        c.titulo = MenuUi.Titulo(painel, "Cabecalho", "", 34, MenuUi.Ouro);
+        c.titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(820, 50), new Vector2(0.5f, 0));
+        c.dica = MenuUi.Texto(painel, "Dica", "", 21, new Color(0.88f, 0.9f, 0.97f));
+        c.dica.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(820, 60), new Vector2(0.5f, 0));
+        c.input = Ui.InputField(painel, "Codigo", L("Cole o código aqui (Ctrl+V)", "Pegue el código aquí (Ctrl+V)", "Paste the code here (Ctrl+V)"));
+        c.input.Rect.Place(new Vector2(0.5f, 0), new Vector2(-70, 160), new Vector2(680, 64), new Vector2(0.5f, 0));
+        p.menu.input = c.input;
+        var colar = MenuUi.Botao(painel, "Colar", "", MenuUi.Azul, c.BotaoColar, MenuSprites.Colar, 22);
+        colar.Rect.Place(new Vector2(0.5f, 0), new Vector2(350, 160), new Vector2(130, 64), new Vector2(0.5f, 0));
+        c.botaoColar = Ui.LabelOf(colar);
+        c.txtAlertaErro = MenuUi.Texto(painel, "Erro", "", 20, new Color(1f, 0.55f, 0.45f), negrito: true);
+        c.txtAlertaErro.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 236), new Vector2(820, 110), new Vector2(0.5f, 0));
+        var jogar = MenuUi.Botao(painel, "Jogar", "", MenuUi.Verde, c.BotaoCarregarFaseExterna, MenuSprites.Jogar, 30);
+        jogar.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(300, 72), new Vector2(0.5f, 1));
+        c.botaoJogar = Ui.LabelOf(jogar);
+        c.input.OnSubmit.AddListener(_ => c.BotaoCarregarFaseExterna());
+        c.botaoFechar = Ui.LabelOf(g.SceneObject.Transform.Children.Select(t => t.SceneObject).First(o => o.Name == "Voltar").GetComponent<Button>()!);
+        traducao.txtVoltar.Remove(c.botaoFechar!);
+        return g.SceneObject;
+    }
+
+    // ---- world ----
+
+    private static SceneObject GrupoMundo(Canvas canvas, Partes p, TraducaoMenuPrincipal traducao)
+    {
+        var (g, titulo) = Grupo(canvas, "Grupo Mundo", p.abrir, () => p.menu, traducao);
+        titulo.Content = L("MUNDO", "MUNDO", "WORLD");
+        var painel = MenuUi.Painel(g, "Painel");
+        painel.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(820, 420), new Vector2(0.5f, 0));
+        var globo = Ui.Image(painel, "Globo", MenuUi.Roxo, "Circle");
+        globo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(110, 110), new Vector2(0.5f, 0));
+        Ui.Image(globo, "Icone", Color.White, MenuSprites.Globo).Rect.Stretch(16, 16, 16, 16);
+        var texto = MenuUi.Texto(painel, "Texto", L(
+            "Jogue os níveis de outros jogadores: peça o código da fase a um amigo, cole-o em CÓDIGO DA FASE e jogue na hora. Compartilhe os seus pelo botão de compartilhar do MENU CRIAR.",
+            "Juega los niveles de otros jugadores: pide el código de nivel a un amigo, pégalo en CÓDIGO DE NIVEL y juega al instante. Comparte los tuyos con el botón de compartir del MENÚ CREAR.",
+            "Play levels made by other players: ask a friend for a level code, paste it into LEVEL CODE and play at once. Share yours with the share button of the CREATE MENU."), 24);
+        texto.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(740, 130), new Vector2(0.5f, 0));
+        var codigo = MenuUi.Botao(painel, "Codigo", L("CÓDIGO DA FASE", "CÓDIGO DE NIVEL", "LEVEL CODE"), MenuUi.Azul,
+            p.menu.BotaoAbrirMenuCodigoFase, MenuSprites.Codigo, 26);
+        codigo.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(360, 70), new Vector2(0.5f, 1));
+        return g.SceneObject;
+    }
+
+    // ---- settings ----
+
+    private static SceneObject GrupoConfiguracao(Canvas canvas, Partes p)
+    {
+        var g = Ui.Element(canvas, "Grupo Configuracao").Stretch();
+        var painel = MenuUi.Painel(g, "Painel");
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 640));
+        var c = p.configuracao = g.SceneObject.AddComponent<MenuConfiguracao>();
+        c._menuPrincipal = p.menu;
+        c.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 44, MenuUi.Ouro);
+        c.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(780, 64), new Vector2(0.5f, 0));
+
+        float y = 100;
+        Text Rotulo(string nome)
+        {
+            var t = MenuUi.Texto(painel, nome, "", 24, UiStyle.Label, TextAnchor.MiddleLeft, negrito: true);
+            t.Rect.Place(Vector2.Zero, new Vector2(60, y), new Vector2(360, 56));
+            return t;
+        }
+        T Controle<T>(T ctl) where T : UiElement
+        {
+            ctl.Rect.Place(Vector2.Zero, new Vector2(440, y), new Vector2(360, 56));
+            y += 72;
+            return ctl;
+        }
+
+        c.txtIdioma = Rotulo("Idioma");
+        c.dropdownIdioma = Controle(Ui.Dropdown(painel, "DropIdioma", ["PORTUGUÊS", "ESPAÑOL", "ENGLISH"]));
+        c.dropdownIdioma.OnValueChanged.AddListener(_ => c.MudarIdioma());
+        c.txtQualidade = Rotulo("Qualidade");
+        c.dropdown = Controle(Ui.Dropdown(painel, "DropQualidade", ["", "", ""]));
+        c.dropdown.OnValueChanged.AddListener(_ => c.MudarOpcao());
+        c.txtResolucao = Rotulo("Resolucao");
+        c.dropdownResolucao = Controle(Ui.Dropdown(painel, "DropResolucao", ["1280 × 720", "1560 × 720"]));
+        c.dropdownResolucao.OnValueChanged.AddListener(_ => c.MudarResolucao());
+        c.txtFps = Rotulo("Fps");
+        c.dropdownFPS = Controle(Ui.Dropdown(painel, "DropFps", ["30 FPS", "60 FPS"]));
+        c.dropdownFPS.OnValueChanged.AddListener(_ => c.MudarFps());
+        c.txtVolume = Rotulo("Volume");
+        var slider = c._volumeScrool = Ui.Slider(painel, "Volume", 0, 1, VariaveisGlobais.volumeGeral);
+        slider.Rect.Place(Vector2.Zero, new Vector2(440, y + 8), new Vector2(290, 40));
+        var mudo = Ui.Image(painel, "Mudo", UiStyle.Label, MenuSprites.SomLigado);
+        mudo.RaycastTarget = false;
+        mudo.Rect.Place(Vector2.Zero, new Vector2(752, y + 6), new Vector2(44, 44));
+        var musica = p.musica;
+        slider.OnValueChanged.AddListener(v => { if (musica.audioSuorce != null) musica.audioSuorce.volume = v; });
+        y += 72;
+        c.txtGamepad = Rotulo("Gamepad");
+        c.checkbox = Ui.Toggle(painel, "Gamepad", "", Config.usandoGamepad);
+        c.checkbox.Rect.Place(Vector2.Zero, new Vector2(440, y + 6), new Vector2(60, 44));
+        c.checkbox.OnValueChanged.AddListener(_ => c.UsarGamepad());
+        y += 72;
+
+        var restaurar = MenuUi.Botao(painel, "Restaurar", "", MenuUi.Azul, p.dados.RestaurarSave, null, 20);
+        restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -26), new Vector2(420, 60), new Vector2(0.5f, 1));
+        c.txtBtnRestaurar = Ui.LabelOf(restaurar);
+        var voltar = MenuUi.Botao(painel, "Voltar", "", MenuUi.Laranja, c.BotaoVoltar, MenuSprites.Voltar, 24);
+        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(220, -26), new Vector2(220, 60), new Vector2(0.5f, 1));
+        c.txtBtnVoltar = Ui.LabelOf(voltar);
+
+        var nav = p.navConfiguracao = g.SceneObject.AddComponent<NavegacaoMenuConfiguracao>();
+        nav._menuConfig = c;
+        nav._audioManager = p.audio;
+        nav.imgCheck = mudo;
+        nav.checkimg = [MenuSprites.SomLigado, MenuSprites.SomDesligado];
+        nav.slider = slider;
+        slider.OnValueChanged.AddListener(nav.VolumeMudou);
+        MenuUi.Dica(g, L("◀ ▶: IDIOMA   ·   R / RB: SOM   ·   B: VOLTAR", "◀ ▶: LENGUA   ·   R / RB: SONIDO   ·   B: VOLVER",
+            "◀ ▶: LANGUAGE   ·   R / RB: SOUND   ·   B: BACK"), -14);
+        return g.SceneObject;
+    }
+
+    /// <summary>Starts the menu's music.</summary>
+    public sealed class TocarMusica : Behaviour
+    {
+        public MusicaManager musica = null!;
+        protected override void Start() => musica.TrocarMusica(0);
+    }
+
+    /// <summary>Keeps the widget that keys or the gamepad selected inside the scrolling list in view.</summary>
+    public sealed class SeguirSelecao : Behaviour
+    {
+        public ScrollRect scroll = null!;
+        private Selectable? _ultimo;
+
+        protected override void LateUpdate()
+        {
+            var es = EventSystem.Current;
+            var sel = es.Selected;
+            if (sel == _ultimo || sel == null || es.PointerMode) { _ultimo = sel; return; }
+            _ultimo = sel;
+            for (var t = sel.Transform; t != null; t = t.Parent)
+            {
+                if (t.Parent == scroll.Content?.Transform)
+                {
+                    scroll.ScrollTo(t.SceneObject.GetComponent<RectTransform>()!);
+                    return;
+                }
+            }
+        }
+    }
+}

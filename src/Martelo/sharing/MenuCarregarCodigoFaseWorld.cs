@@ -1,0 +1,87 @@
+using Martelo.Level;
+using Martelo.Menus;
+using Martelo.Platform;
+using Martelo.State;
+
+namespace Martelo.Sharing;
+
+/// <summary>The paste panel: the player pastes a level code and plays it. The code is trimmed and must read as a
+/// level code; otherwise the panel says so and stays open.</summary>
+public sealed class MenuCarregarCodigoFaseWorld : Behaviour
+{
+    public InputField input = null!;
+    /// <summary>The error line, empty until a failed attempt.</summary>
+    public Text txtAlertaErro = null!;
+    public string mensagem = "";
+    public Text? tituloMenu, titulo, dica, botaoJogar, botaoFechar, botaoColar;
+    public AbrirMenuPrincipal? _abrirMenuPrincipal;
+
+    private static string L(string pt, string es, string en) => Config.language switch { 0 => pt, 1 => es, _ => en };
+
+    protected override void Start()
+    {
+        mensagem = L(
+            "Erro: Caixa de texto está vazia ou código é inválido. Copie o código novamente, e tente outra vez.",
+            "Error: Cuadro de texto está vacío o código no es válido. Copie el código nuevamente e intente nuevamente.",
+            "Error: Text box is empty or code is invalid. Copy the code again, and try again.");
+        Set(tituloMenu, L("CÓDIGO DE FASE", "CÓDIGO DE NIVEL", "LEVEL CODE"));
+        Set(titulo, L("CARREGAR UM CÓDIGO DE FASE", "CARGAR UN CÓDIGO DE NIVEL", "LOAD A LEVEL CODE"));
+        Set(dica, L(
+            "* Para colar o código. Toque na Caixa de texto abaixo até aparecer a opção de COLAR do seu dispositivo. ",
+            "* Para pegar el código. Toque el cuadro de texto a continuación hasta que aparezca la opción PEGAR de su dispositivo.",
+            "* To paste the code. Touch the Text Box below until your device's PASTE option appears."));
+        Set(botaoJogar, L("JOGAR", "JUEGA", "PLAY"));
+        Set(botaoFechar, L("VOLTAR", "VOLVER", "BACK"));
+        Set(botaoColar, L("COLAR", "PEGAR", "PASTE"));
+    }
+
+    private static void Set(Text? t, string s)
+    {
+        if (t != null) t.Content = s;
+    }
+
+    protected override void Update()
+    {
+        if (EventSystem.IsTyping) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B"))
+        {
+            txtAlertaErro.Content = "";
+            _abrirMenuPrincipal?.AbrirGrupoPrincipal();
+        }
+    }
+
+    /// <summary>Puts the clipboard's text into the field (the device's own paste, as a button).</summary>
+    public void BotaoColar()
+    {
+        input.Text = Device.Clipboard ?? "";
+        txtAlertaErro.Content = "";
+    }
+
+    /// <summary>The play button: checks the pasted text and hands the trimmed code to the level scene.</summary>
+    public void BotaoCarregarFaseExterna()
+    {
+        txtAlertaErro.Content = "";
+        if (!Validar(input.Text, out string codigo, out var erro))
+        {
+            // The reader's own words say what is wrong when it is more than "not a level code".
+            bool detalhe = erro is { Problem: not (LevelCodeProblem.NotJson or LevelCodeProblem.NotObject) };
+            txtAlertaErro.Content = detalhe ? mensagem + "\n" + erro!.Message(Config.language) : mensagem;
+            return;
+        }
+        VariaveisGlobais.codigoNivelFixa = codigo;
+        VariaveisGlobais.numeroCena = 4;
+        VariaveisGlobais.modoPlayTeste = true;
+        VariaveisGlobais.modoGameplay = true;
+        SceneManager.LoadScene("Loading");
+    }
+
+    /// <summary>The pasted text trimmed of white space at both ends, when the level reader accepts it.
+    /// Empty text, white space only, and text the reader refuses are all turned down.</summary>
+    public static bool Validar(string? texto, out string codigo, out LevelCodeError? erro)
+    {
+        codigo = (texto ?? "").Trim();
+        erro = null;
+        if (codigo.Length == 0) return false;
+        return LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out _, out erro);
+    }
+}
