@@ -49,7 +49,18 @@ public class CameraOrbital : Behaviour
     }
 
     /// <summary>A camera axis from the on-screen joystick, the gamepad's right stick or a scripted axis.</summary>
-    public static float Eixo(string nome) => Mathf.Clamp(VirtualInput.GetAxis(nome) + Input.GetAxis(nome), -1f, 1f);
+    public static float Eixo(string nome)
+    {
+        float stick = nome switch
+        {
+            "Horizontal2" => Input.GetAxis("RightX"),
+            "Vertical2" => Input.GetAxis("RightY"),
+            _ => 0f,
+        };
+        // A resting stick reads a little off zero.
+        if (MathF.Abs(stick) < 0.2f) stick = 0f;
+        return Mathf.Clamp(VirtualInput.GetAxis(nome) + Input.GetAxis(nome) + stick, -1f, 1f);
+    }
 
     protected override void LateUpdate()
     {

@@ -146,9 +146,11 @@ public class MovementTests : PlayerFixture
         }
     }
 
+    /// <summary>Two cells are an easy running jump and three a comfortable one; four only from the very edge; five never.</summary>
     [Theory]
     [InlineData(2, true)]
     [InlineData(3, true)]
+    [InlineData(4, true)]
     [InlineData(5, false)]
     public void ARunningJumpClearsAGapOfTwoCells(int vao, bool alcanca)
     {

@@ -60,6 +60,20 @@ public class OrbitalCameraTests : RuntimeTest
     }
 
     [Fact]
+    public void TheGamepadsRightStickTurnsTheCamera()
+    {
+        Montar(Vector3.Zero, new Vector3(0, 0, -5), new Vector3(0, 20, 0));
+        Frames(1);
+        float antes = _rig.XOrbit;
+        Input.SetRawAxis("RightX", 0.1f); // inside the dead zone
+        Frames(1);
+        Assert.Equal(antes, _rig.XOrbit);
+        Input.SetRawAxis("RightX", -1f);
+        Frames(1);
+        Assert.Equal(antes - 2 * 0.8f, _rig.XOrbit, 3);
+    }
+
+    [Fact]
     public void ZoomStopsAtThirtyOutAndFiveIn()
     {
         Montar(Vector3.Zero, new Vector3(0, 0, -5), new Vector3(0, 20, 0));

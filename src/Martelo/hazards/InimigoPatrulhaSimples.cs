@@ -1,0 +1,6 @@
+namespace Martelo.Hazards;
+
+/// <summary>The same loop under its other name.</summary>
+public class InimigoPatrulhaSimples : InimigoPatrulha
+{
+}
