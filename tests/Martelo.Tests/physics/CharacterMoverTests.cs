@@ -278,6 +278,55 @@ public class CharacterMoverTests : PhysicsTest
         Assert.All(w.Grounded.Skip(2), Assert.True);
     }
 
+    /// <summary>Rides what it stands in: parented while inside a volume tagged as a platform, unparented on leaving it.</summary>
+    private sealed class Rider : Behaviour
+    {
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (other.Tag == "Plataforma" && Transform.Parent != other.Transform) Transform.SetParent(other.Transform);
+        }
+
+        protected override void OnTriggerExit(Collider other)
+        {
+            if (other.Tag == "Plataforma" && Transform.Parent == other.Transform) Transform.SetParent(null);
+        }
+    }
+
+    [Fact]
+    public void BoardsAMovingPlatformAtRunTimeRidesItAndLeavesIt()
+    {
+        Walker w = null!;
+        SceneObject platform = null!;
+        Build(() =>
+        {
+            platform = Block(new Vector3(0, 0, 0), "Platform", new Vector3(2, 0.5f, 2));
+            platform.Tag = "Plataforma";
+            platform.AddComponent<Rigidbody>().IsKinematic = true;
+            var ride = platform.AddComponent<BoxCollider>();
+            ride.IsTrigger = true;
+            ride.Size = new Vector3(2, 1, 2);
+            ride.Center = new Vector3(0, 0.75f, 0);
+            platform.AddComponent<Drift>().Velocity = new Vector3(1.5f, 0.5f, 0);
+            w = Player(new Vector3(0, 0.27f, 0));
+            w.SceneObject.AddComponent<Rider>();
+        });
+        Seconds(2f);
+        Assert.Same(platform.Transform, w.Transform.Parent);
+        Assert.InRange(w.Transform.Position.X, 2.9f, 3.1f);
+        Assert.InRange(w.Transform.Position.Y - platform.Transform.Position.Y, 0.25f, 0.3f);
+        Assert.All(w.Grounded.Skip(2), Assert.True);
+        // Its capsule stays its own: it never becomes a part of the platform's body.
+        Assert.Same(w.Mover.entry, w.Mover.shape.entry!.Body);
+        Assert.Single(platform.GetComponent<Rigidbody>()!.entry!.Colliders, e => e.Collider is BoxCollider { IsTrigger: false });
+        // Walking off the edge it falls, leaves the volume and is its own again.
+        platform.GetComponent<Drift>()!.Velocity = Vector3.Zero;
+        w.Input = new Vector3(3f, 0, 0);
+        Seconds(1f);
+        Assert.Null(w.Transform.Parent);
+        Assert.True(w.Transform.Position.X > platform.Transform.Position.X + 1.5f);
+        Assert.True(w.Transform.Position.Y < platform.Transform.Position.Y - 1f);
+    }
+
     [Fact]
     public void PushedOutOfAPlatformThatRisesIntoIt()
     {
