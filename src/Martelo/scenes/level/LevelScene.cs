@@ -362,6 +362,8 @@ public static class LevelScene
         m.imgIconePlayer = Sprites.Get(EditorSprites.Player);
         m.imgIconeCursor = Sprites.Get(EditorSprites.Cursor);
         p.acoes = obj.AddComponent<AcoesMenuJOgo>();
+        // The level-complete screen that the player shows at the finish of a played level.
+        p.nivelCompleto = TelaNivelCompleto.Construir(p.rig, p.musica, p.acoes);
         p.cameraEditor.playerTransform = p.seta.Transform;
 
         p.atalhos = obj.AddComponent<AtalhosDesktop>();
@@ -809,6 +811,7 @@ public sealed class LevelSceneParts
     public SaveJSON save = null!;
     public LevelEditorManager editor = null!;
     public AcoesMenuJOgo acoes = null!;
+    public NivelCompleto nivelCompleto = null!;
     public AtalhosDesktop atalhos = null!;
     public TraduzirJogo traduzir = null!;
     public SceneObject canvasEditor = null!, paleta = null!, dicasEditor = null!, controlesToque = null!, painelCodigo = null!;
