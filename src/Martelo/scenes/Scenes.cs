@@ -18,8 +18,9 @@ public static class Scenes
         SceneManager.Register(Loading, 1, StartupScenes.Loading);
         SceneManager.Register(MainMenu, NumeroMainMenu, MenuPrincipalScene.Build);
         SceneManager.Register("Menu Principal", -1, MenuPrincipalScene.Build);
-        SceneManager.Register("Tela Novidade", 3, PlaceholderScenes.TelaNovidade);
-        SceneManager.Register("Introducao", 5, PlaceholderScenes.Introducao);
+        SceneManager.Register("Tela Novidade", 3, TitleScenes.TelaNovidade);
+        SceneManager.Register("Introducao", 5, TitleScenes.Introducao);
+        SceneManager.Register(TitleScenes.Titulo, 6, TitleScenes.Title);
 
         // Scenes whose builders have not been written yet keep a placeholder, so every route still works.
         SceneManager.Register("Level", NumeroLevel, LevelScene.Build);

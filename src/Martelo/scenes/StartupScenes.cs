@@ -13,7 +13,8 @@ public static class StartupScenes
     public static void Inicio()
     {
         Backdrop.Camera(Night, new Vector3(0, 0, -10), Vector3.Zero);
-        new SceneObject("Menu Selecao Idioma").AddComponent<MenuSelecaoIdioma>();
+        // Once the what's-new screen has been seen, every run opens on the title screen.
+        new SceneObject("Menu Selecao Idioma").AddComponent<MenuSelecaoIdioma>().cena = TitleScenes.Titulo;
     }
 
     public static void Loading()

@@ -22,7 +22,7 @@ public class SceneFlowTests : GameStateTest
     }
 
     [Fact]
-    public void FirstRunBootsThroughWhatsNewAndLoadingIntoTheMainMenu()
+    public void FirstRunBootsThroughWhatsNewLanguageAndTitleIntoTheMainMenu()
     {
         Runtime.LoadNow(Martelo.Scenes.Scenes.Inicio);
         FramesUntil("Tela Novidade", 2);
@@ -32,19 +32,34 @@ public class SceneFlowTests : GameStateTest
 
         Input.TapKey(Key.Space);
         FramesUntil("Introducao", 3);
-        FramesUntil("Loading");
+        Frames(30);
+        Assert.Equal("Introducao", Scene); // the language choice waits too
+        Input.TapKey(Key.Down);
+        Frames(2);
+        Input.TapKey(Key.Space); // the second button: Spanish
+        FramesUntil(Martelo.Scenes.TitleScenes.Titulo, 3);
+        Assert.Equal(1, Config.language);
+
+        // The title takes no key until its prompt shows, 5.2 s after it starts.
+        Seconds(5f);
+        Input.TapKey(Key.Space);
+        Frames(2);
+        Assert.Equal(Martelo.Scenes.TitleScenes.Titulo, Scene);
+        Seconds(0.5f);
+        Input.TapKey(Key.Space);
+        FramesUntil("Loading", 200);
         FramesUntil("Main Menu");
         Frames(1);
         Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
         Assert.True(VariaveisGlobais.jogoCarregado);
         Assert.Equal(1, PlayerPrefs.GetInt("TelaNovidadesVista")); // stored by the main menu's saves
-        Assert.Equal(SaveString.Padrao, FileString());
+        Assert.Equal(SaveString.Padrao.Replace("0&2&", "0&1&"), FileString()); // the language chosen is what is stored
 
-        // The next run goes straight on through "Loading".
+        // The next run opens on the title at once.
         NovoProcesso();
         Runtime.LoadNow(Martelo.Scenes.Scenes.Inicio);
-        FramesUntil("Loading", 2);
-        FramesUntil("Main Menu", 10);
+        FramesUntil(Martelo.Scenes.TitleScenes.Titulo, 2);
+        Assert.Equal(1, Config.language);
     }
 
     [Theory]

@@ -30,7 +30,8 @@ public sealed class GameProcessTests : IDisposable
     [Fact]
     public void AHeadlessFirstRunLeavesTheDefaultSaveAndACorruptSaveLosesNothing()
     {
-        string script = Script($"wait 5\ntap key:Space\nwait 120\ndump {File_("first.json")}\nquit\n");
+        // What's new, the language choice (English), then the title's prompt after its 5.2 s.
+        string script = Script($"wait 5\ntap key:Space\nwait 10\ntap key:Space\nwait 340\ntap key:Space\nwait 200\ndump {File_("first.json")}\nquit\n");
         var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", Data, "--script", script);
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.Equal("Main Menu", (string?)JsonNode.Parse(File.ReadAllText(File_("first.json")))!["scene"]);
@@ -41,7 +42,7 @@ public sealed class GameProcessTests : IDisposable
 
         byte[] corrupt = [.. sav[..40], .. "garbage"u8.ToArray()];
         File.WriteAllBytes(Path.Combine(Data, "sav.txt"), corrupt);
-        script = Script($"wait 60\ndump {File_("second.json")}\nquit\n");
+        script = Script($"wait 340\ntap key:Space\nwait 200\ndump {File_("second.json")}\nquit\n");
         run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", Data, "--script", script);
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.Equal("Main Menu", (string?)JsonNode.Parse(File.ReadAllText(File_("second.json")))!["scene"]);
@@ -64,7 +65,7 @@ public sealed class GameProcessTests : IDisposable
     public void TheWindowBootsIntoTheMainMenuAndDrawsIt()
     {
         string shot1 = File_("whatsnew.png"), shot2 = File_("menu.png");
-        string script = Script($"wait 10\nshot {shot1}\ntap key:Space\nwait 150\nshot {shot2}\ndump {File_("d.json")}\nquit\n");
+        string script = Script($"wait 10\nshot {shot1}\nwait 1\ntap key:Space\nwait 10\ntap key:Space\nwait 340\ntap key:Space\nwait 200\nshot {shot2}\nwait 1\ndump {File_("d.json")}\nquit\n");
         var run = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", Data, "--size", "640x360", "--script", script);
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.Equal("Main Menu", (string?)JsonNode.Parse(File.ReadAllText(File_("d.json")))!["scene"]);

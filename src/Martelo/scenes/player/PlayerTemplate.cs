@@ -51,9 +51,9 @@ public static class PlayerTemplate
     /// marker (the player starts 1 unit above it on its first run); the player object is returned inactive.
     /// To play: put the player where it starts, set <c>rig.Vida.respawnPoint</c>, activate <c>rig.Player</c>, call
     /// <c>rig.Vida.NormalizarPlayer()</c>, and enable the play HUD canvas <c>rig.Hud.Canvas</c>.
-    /// The editor adds <c>rig.Camera2D</c> and <c>rig.Camera3D</c> to its objects to activate in play (the camera
-    /// switch keeps entries 0 and 1 of that list current), and sets <c>rig.TrocarCamera._levEditroManager</c> and
-    /// <c>rig.Controller._nivelCompleto</c>.</para>
+    /// The scene adds its effect pools (<c>PoolingObjetos</c>) to <c>rig.GameManagerObject</c>, puts <c>rig.Camera2D</c>
+    /// and <c>rig.Camera3D</c> in its list of objects to activate in play and hands that list to
+    /// <c>rig.TrocarCamera.objetosParaAtivar</c> (the camera switch keeps entries 0 and 1 current).</para>
     /// </summary>
     public static PlayerRig Build(Transform? posPlayer = null)
     {
