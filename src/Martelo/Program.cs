@@ -20,6 +20,7 @@ public static class Program
           --script FILE       drive the game from FILE: wait N, down/up/tap INPUT, shot FILE.png, dump FILE.json, quit
           --edit-slot N       open the editor on editor slot N (0 to 29)
           --play-code FILE    play the level code in FILE
+          --touch             start with the on-screen (touch) controls instead of keyboard and gamepad
         """;
 
     public sealed class Options
@@ -31,6 +32,7 @@ public static class Program
         public int? EditSlot;
         public string? PlayCode;
         public bool Help;
+        public bool Touch;
     }
 
     /// <summary>Reads the options; a mistake throws an <see cref="ArgumentException"/> that says what is wrong.</summary>
@@ -56,6 +58,7 @@ public static class Program
                     o.EditSlot = slot;
                     break;
                 case "--play-code": o.PlayCode = Value(); break;
+                case "--touch": o.Touch = true; break;
                 case "-h": case "--help": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
@@ -113,6 +116,9 @@ public static class Program
         }
 
         if (o.DataDir != null) DataFolder.Path = o.DataDir;
+        // A desktop has keys and pads but no touch screen: start in the keyboard/gamepad mode, where the arrow
+        // keys and sticks drive the cursor and the player directly. The play screen's button switches modes.
+        Config.usandoGamepad = !o.Touch;
         SceneList.RegisterAll();
         ScriptRunner.GlobalsProvider = GlobalsDump.Build;
         Screen.targetFrameRate = Config.fps;

@@ -133,6 +133,7 @@ public static class Input
         Array.Clear(MouseNow); Array.Clear(MousePrev); Array.Clear(MouseRaw);
         RawAxes.Clear(); ForcedAxes.Clear(); Typed.Clear(); TypedRaw.Clear();
         _wheel = _wheelRaw = 0f;
+        mousePosition = default;
         VirtualInput.Reset();
     }
 

@@ -326,6 +326,7 @@ public class LevelSceneTests : RuntimeTest
         Assert.Equal(new Vector3(24, 0, 12), p.seta.Transform.Position);
 
         float zoom = p.cameraEditor.zoom;
+        Input.SetMousePosition(pixel); // over the grid, not the interface
         Input.AddWheel(2);
         Frames(1);
         Assert.True(p.cameraEditor.zoom < zoom);

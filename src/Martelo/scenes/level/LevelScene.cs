@@ -30,11 +30,11 @@ public static class LevelScene
     /// <summary>The five themes: sea, sky, sun and ambient light (sprites and music follow the same order).</summary>
     public static readonly MaterialTema[] Temas =
     [
-        new("Campina", new Color(0.1f, 0.42f, 0.68f), null, new Color(0.33f, 0.6f, 0.95f), new Color(0.78f, 0.9f, 1f), new Color(1f, 0.97f, 0.9f), new Color(0.56f, 0.6f, 0.68f)),
-        new("Praia", new Color(0.08f, 0.6f, 0.7f), null, new Color(0.25f, 0.62f, 0.92f), new Color(0.95f, 0.9f, 0.78f), new Color(1f, 0.93f, 0.8f), new Color(0.62f, 0.6f, 0.58f), 1.05f),
-        new("Neve", new Color(0.62f, 0.8f, 0.9f), null, new Color(0.6f, 0.72f, 0.86f), new Color(0.92f, 0.95f, 1f), new Color(0.92f, 0.95f, 1f), new Color(0.66f, 0.7f, 0.78f), 0.95f),
-        new("Vulcao", new Color(0.62f, 0.16f, 0.05f), null, new Color(0.35f, 0.2f, 0.25f), new Color(0.95f, 0.55f, 0.35f), new Color(1f, 0.75f, 0.55f), new Color(0.55f, 0.42f, 0.42f), 0.95f),
-        new("Noite", new Color(0.08f, 0.14f, 0.32f), null, new Color(0.04f, 0.06f, 0.16f), new Color(0.18f, 0.22f, 0.42f), new Color(0.7f, 0.75f, 1f), new Color(0.32f, 0.35f, 0.5f), 0.7f),
+        new("Campina", new Color(0.14f, 0.4f, 0.72f), "Water", new Color(0.33f, 0.6f, 0.95f), new Color(0.78f, 0.9f, 1f), new Color(1f, 0.97f, 0.9f), new Color(0.56f, 0.6f, 0.68f)),
+        new("Praia", new Color(0.1f, 0.52f, 0.66f), "Water", new Color(0.25f, 0.62f, 0.92f), new Color(0.95f, 0.9f, 0.78f), new Color(1f, 0.93f, 0.8f), new Color(0.62f, 0.6f, 0.58f), 1.05f),
+        new("Neve", new Color(0.8f, 0.92f, 1f), "Ice", new Color(0.6f, 0.72f, 0.86f), new Color(0.92f, 0.95f, 1f), new Color(0.92f, 0.95f, 1f), new Color(0.66f, 0.7f, 0.78f), 0.95f),
+        new("Vulcao", new Color(0.95f, 0.6f, 0.45f), "Lava", new Color(0.35f, 0.2f, 0.25f), new Color(0.95f, 0.55f, 0.35f), new Color(1f, 0.75f, 0.55f), new Color(0.55f, 0.42f, 0.42f), 0.95f),
+        new("Noite", new Color(0.09f, 0.15f, 0.38f), "Water", new Color(0.04f, 0.06f, 0.16f), new Color(0.18f, 0.22f, 0.42f), new Color(0.7f, 0.75f, 1f), new Color(0.32f, 0.35f, 0.5f), 0.7f),
     ];
 
     private static readonly (Color ceu, Color chao, Color detalhe)[] CoresBotaoTema =
@@ -90,6 +90,10 @@ public static class LevelScene
         p.mar = mar.AddComponent<MeshRenderer>();
         p.mar.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(400, 0.1f, 400), Color.White).ToMesh("mar");
         p.mar.IsStatic = true;
+        p.mar.TextureScale = new Vector2(100, 100); // one tile every four cells
+        var ondas = mar.AddComponent<Martelo.Presentation.OndasMar>();
+        ondas.speedX = 0.012f;
+        ondas.speedY = 0.008f;
         var morte = new SceneObject("Morte") { Tag = "Morte" };
         morte.Transform.Position = new Vector3(GridX / 2f - 0.5f, -2.2f, GridZ / 2f - 0.5f);
         var volume = morte.AddComponent<BoxCollider>();
