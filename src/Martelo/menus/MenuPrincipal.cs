@@ -42,8 +42,8 @@ public sealed class MenuPrincipal : Behaviour
         var navegacoes = new[] { _navegacaoMenuPrincipal, _navegacaoMenuCriar, _navegacaoMenuJogar };
         if (Config.usandoGamepad)
         {
+            // The buttons stay clickable: a desktop always has its mouse, whichever mode it plays in.
             foreach (var n in navegacoes) if (n != null) n.Enabled = true;
-            foreach (var b in botoes) if (b.GetComponent<Button>() is { } botao) botao.Enabled = false;
         }
         else
         {

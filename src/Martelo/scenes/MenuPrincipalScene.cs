@@ -341,8 +341,8 @@ public static class MenuPrincipalScene
     /// <summary>The share window: it replaces the slot list while open.</summary>
     private static SceneObject JanelaCompartilhar(Canvas canvas, Partes p, SceneObject lista, SceneObject grupo)
     {
-        var janela = MenuUi.Painel(grupo.GetComponent<RectTransform>()!, "Janela Compartilhar");
-        janela.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(860, 500), new Vector2(0.5f, 0));
+        var janela = MenuUi.Painel(grupo.GetComponent<RectTransform>()!, "Janela Compartilhar", MenuUi.Vidro.WithAlpha(0.96f));
+        janela.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(860, 430), new Vector2(0.5f, 0));
         var c = p.compartilhar = janela.SceneObject.AddComponent<MenuCompartilhar>();
         c.janela = janela.SceneObject;
         c.menuCriar = lista;
@@ -362,8 +362,11 @@ public static class MenuPrincipalScene
         var fechar = MenuUi.Botao(conteudo, "Fechar", "", MenuUi.Cinza, c.FecharJanela, MenuSprites.Voltar, 26);
         fechar.Rect.Place(new Vector2(0.5f, 0), new Vector2(130, 214), new Vector2(240, 64), new Vector2(0.5f, 0));
         c.botaoFechar = Ui.LabelOf(fechar);
-        c.txtComoUsar = MenuUi.Texto(conteudo, "Como Usar", "", 21, new Color(0.92f, 0.94f, 1f));
-        c.txtComoUsar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(760, 170), new Vector2(0.5f, 0));
+        var dica = Ui.Panel(conteudo, "Dica Caixa", new Color(1f, 1f, 1f, 0.08f));
+        dica.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(780, 104), new Vector2(0.5f, 0));
+        dica.DropShadow = false;
+        c.txtComoUsar = MenuUi.Texto(dica, "Como Usar", "", 21, new Color(0.92f, 0.94f, 1f));
+        c.txtComoUsar.Rect.Stretch(20, 8, 20, 8);
 
         var mensagem = Ui.Element(janela, "Mensagem").Stretch();
         c.grupoMensagem = mensagem.SceneObject;
@@ -381,7 +384,7 @@ public static class MenuPrincipalScene
     {
         var canvas = Ui.Canvas("Alerta", sortOrder: 10);
         MenuUi.Escurecer(canvas);
-        var painel = MenuUi.Painel(canvas, "Janela");
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
         painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 330));
         var j = p.janela = canvas.SceneObject.AddComponent<JanelaAlertaMenuCriar>();
         j.canvas = canvas;
