@@ -17,6 +17,10 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches (batches, physics) notice change.</summary>
     public int Version => _parent == null ? _version : _version + _parent.Version * 7919;
 
+    /// <summary>Raised after a transform changes parent, so that systems caching what lies above an object (physics
+    /// bodies) can look at the subtree again.</summary>
+    internal static event Action<Transform>? ParentChanged;
+
     public Transform? Parent => _parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
@@ -170,6 +174,7 @@ public sealed class Transform : Component
         }
         Touch();
         SceneObject.HierarchyChanged(wasActive);
+        ParentChanged?.Invoke(this);
     }
 
     public Transform? Find(string name)

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             foreach (var c in scene.components)
                 if (c.live && c is Collider or Rigidbody or CharacterMover) { For(scene); break; }
         };
+        Transform.ParentChanged += Reparented;
     }
 
     public PhysicsWorld()
@@ -129,6 +130,22 @@ public sealed partial class PhysicsWorld : ISceneSystem
         Detach(e);
         e.Removed = true;
         if (e.Collider.entry == e) e.Collider.entry = null;
+    }
+
+    /// <summary>A re-parented subtree: each attached collider whose nearest body changed moves to the new one (or to
+    /// static) at once. Those not attached yet find their body when they attach; bodies in the subtree keep theirs.</summary>
+    private static void Reparented(Transform root)
+    {
+        var list = root.SceneObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { entry: { Removed: false, Shape: not null } e } && !e.World._disposed
+                && (MoverBodyOf(e) ?? e.World.NearestBody(e)) != e.Body)
+            {
+                e.World.Detach(e);
+                e.World.Attach(e);
+            }
+        var children = root.children;
+        for (int i = 0; i < children.Count; i++) Reparented(children[i]);
     }
 
     private void AddBody(Component c)
@@ -300,6 +317,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
             e.OwnBody = jb;
             e.StaticIndex = _statics.Count;
             _statics.Add(e);
+            // Rebuilt (or fallen back to static) while moving: still one of those checked before every query.
+            if (e.QuietSteps < HotSteps) _hot.Add(e);
             if (!c.IsTrigger) StaticVersion++;
         }
     }

@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private bool _rayTriggers;
     private BodyEntry? _rayIgnore;
     private BodyEntry? _sweepIgnore;
+    // Shapes a sweep started touching and moves away from (or along): skipped when the sweep is cast again.
+    private readonly IDynamicTreeProxy?[] _sweepSkip = new IDynamicTreeProxy?[8];
+    private int _sweepSkipCount;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -32,7 +35,10 @@ public sealed partial class PhysicsWorld
     private bool SweepPre(IDynamicTreeProxy proxy)
     {
         var e = EntryOf(proxy);
-        return e != null && !e.IsTrigger && (e.Body == null || e.Body != _sweepIgnore);
+        if (e == null || e.IsTrigger || (e.Body != null && e.Body == _sweepIgnore)) return false;
+        for (int i = 0; i < _sweepSkipCount; i++)
+            if (_sweepSkip[i] == proxy) return false;
+        return true;
     }
 
     /// <summary>The nearest hit of a ray (solid colliders, and triggers when asked), skipping layer 2 and layers outside the mask.</summary>
@@ -88,26 +94,74 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sweeps a capsule (upright, centre <paramref name="center"/>) along <paramref name="motion"/> against solids,
     /// ignoring the shapes of <paramref name="ignore"/>. The normal returned points from the obstacle towards the capsule.</summary>
+    /// <remarks>Jitter reports a sweep that starts touching a shape as a hit at zero with no normal, whatever the
+    /// direction. Resting on a floor or against a wall is ordinary, so such a shape only stops the sweep when the
+    /// motion goes into it; moving away from it or along it, the sweep is cast again without it.</remarks>
     internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 motion, BodyEntry? ignore,
         out float fraction, out Vector3 normal, out Vector3 point, out ColliderEntry? hitEntry)
     {
         _sweepIgnore = ignore;
-        bool found = World.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, center, motion, 1f,
-            _sweepPre, null, out var proxy, out _, out var pointB, out var n, out float lambda);
-        point = pointB;
-        _sweepIgnore = null;
-        if (!found || lambda > 1f)
+        _sweepSkipCount = 0;
+        try
         {
-            fraction = 1f;
-            normal = Vector3.Zero;
-            hitEntry = null;
-            return false;
+            while (true)
+            {
+                bool found = World.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, center, motion, 1f,
+                    _sweepPre, null, out var proxy, out _, out var pointB, out var n, out float lambda);
+                if (!found || lambda > 1f)
+                {
+                    fraction = 1f;
+                    normal = Vector3.Zero;
+                    point = Vector3.Zero;
+                    hitEntry = null;
+                    return false;
+                }
+                hitEntry = EntryOf(proxy);
+                fraction = MathF.Max(lambda, 0f);
+                point = pointB;
+                normal = -(Vector3)n;
+                float len = normal.Length();
+                if (len > 1e-6f)
+                {
+                    normal /= len;
+                    return true;
+                }
+                normal = Vector3.Zero;
+                if (hitEntry == null || !CapsuleContact(radius, halfLength, center, hitEntry, out var away, out point)) return true;
+                // Slightly into the surface still counts as along it: the next move's depenetration takes up the rest.
+                if (Vector3.Dot(away, motion) >= -1e-3f * motion.Length() && _sweepSkipCount < _sweepSkip.Length)
+                {
+                    _sweepSkip[_sweepSkipCount++] = proxy;
+                    continue;
+                }
+                normal = away;
+                return true;
+            }
         }
-        fraction = MathF.Max(lambda, 0f);
-        normal = -(Vector3)n;
-        float len = normal.Length();
-        normal = len > 1e-6f ? normal / len : Vector3.Zero;
-        hitEntry = EntryOf(proxy);
+        finally
+        {
+            _sweepIgnore = null;
+            Array.Clear(_sweepSkip);
+            _sweepSkipCount = 0;
+        }
+    }
+
+    /// <summary>Where an upright capsule touches (or nearly touches) a shape: the normal from the shape towards the capsule.</summary>
+    private static bool CapsuleContact(float radius, float halfLength, Vector3 center, ColliderEntry e, out Vector3 away, out Vector3 point)
+    {
+        away = Vector3.Zero;
+        point = Vector3.Zero;
+        if (e.Shape is not { } shape) return false;
+        var cap = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var body = e.Carrier;
+        JVector c = center;
+        if (!NarrowPhase.Collision(cap, shape, JQuaternion.Identity, body.Orientation, c, body.Position,
+                out _, out var onShape, out var n, out _)) return false;
+        away = -(Vector3)n;
+        float len = away.Length();
+        if (len < 1e-6f) return false;
+        away /= len;
+        point = onShape;
         return true;
     }
 

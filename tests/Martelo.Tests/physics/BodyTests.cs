@@ -73,4 +73,94 @@ public class BodyTests : PhysicsTest
         Assert.Equal(1, World.ColliderCount);
         Assert.Equal(0, World.BodyCount);
     }
+
+    [Fact]
+    public void ColliderDetachedFromAFallingBodyStaysBehindAtOnce()
+    {
+        SceneObject crate = null!, lid = null!;
+        Build(() =>
+        {
+            crate = Block(new Vector3(0, 3, 0), "Crate");
+            crate.AddComponent<Rigidbody>().FreezeRotation = true;
+            lid = Block(new Vector3(3, 3, 0), "Lid");
+            lid.Transform.SetParent(crate.Transform);
+        });
+        Seconds(0.1f);
+        float lidY = lid.Transform.Position.Y;
+        Assert.InRange(lidY, 2.8f, 2.99f); // it falls with the crate
+        lid.Transform.SetParent(null);
+        Seconds(0.5f);
+        Assert.True(crate.Transform.Position.Y < 2f);
+        // The lid is where its object is, no longer a part of the falling crate.
+        Assert.Equal(lidY, lid.Transform.Position.Y);
+        Assert.True(Physics.Raycast(new Vector3(3, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(lid, hit.collider.SceneObject);
+        Assert.Equal(lidY + 0.5f, hit.point.Y, 3);
+        Assert.Null(hit.collider.AttachedBody);
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Same(crate, hit.collider.SceneObject);
+    }
+
+    [Fact]
+    public void SubtreeParentedUnderABodyJoinsItAtOnceAndLeavesItWhenTakenOff()
+    {
+        SceneObject carrier = null!, cargo = null!;
+        TriggerLog zone = null!;
+        Build(() =>
+        {
+            carrier = Block(new Vector3(0, 0, 0), "Carrier");
+            carrier.AddComponent<Rigidbody>().IsKinematic = true;
+            var volume = Block(new Vector3(5, 0, 0), "Zone", new Vector3(3, 3, 3));
+            volume.GetComponent<BoxCollider>()!.IsTrigger = true;
+            zone = volume.AddComponent<TriggerLog>();
+            cargo = Block(new Vector3(5, 0, 0), "Cargo", new Vector3(0.5f, 0.5f, 0.5f));
+            Block(new Vector3(5, 0.5f, 0), "Handle", new Vector3(0.2f, 0.2f, 0.2f)).Transform.SetParent(cargo.Transform);
+        });
+        Frames(2);
+        Assert.Empty(zone.Events); // statics among statics
+        cargo.Transform.SetParent(carrier.Transform);
+        Frames(1);
+        // Both colliders of the subtree move with the carrier now, so the volume notices them without anything moving.
+        Assert.Equal(["enter Cargo Untagged", "enter Handle Untagged"], zone.Events.Order());
+        carrier.Transform.Position = new Vector3(0, 0, 8);
+        Frames(1);
+        Assert.Equal(4, zone.Events.Count);
+        Assert.False(Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 20f));
+        Assert.True(Physics.Raycast(new Vector3(5, 10, 8), -Vector3.UnitY, out var hit));
+        Assert.Same(carrier.GetComponent<Rigidbody>(), hit.collider.AttachedBody);
+        // Taken off again, it is static where it was left.
+        cargo.Transform.SetParent(null);
+        carrier.Transform.Position = Vector3.Zero;
+        Frames(1);
+        Assert.True(Physics.Raycast(new Vector3(5, 10, 8), -Vector3.UnitY, out hit));
+        Assert.Same("Handle", hit.collider.Name);
+        Assert.Null(hit.collider.AttachedBody);
+    }
+
+    [Fact]
+    public void ColliderMovedFromOneBodyToAnotherFollowsTheNewOne()
+    {
+        SceneObject a = null!, b = null!, part = null!;
+        Build(() =>
+        {
+            a = SceneObject.Create("A", new Vector3(0, 0, 0));
+            a.AddComponent<Rigidbody>().IsKinematic = true;
+            b = SceneObject.Create("B", new Vector3(10, 0, 0));
+            b.AddComponent<Rigidbody>().IsKinematic = true;
+            part = Block(new Vector3(0, 0, 0), "Part");
+            part.Transform.SetParent(a.Transform);
+        });
+        Seconds(0.05f);
+        part.Transform.SetParent(b.Transform, worldPositionStays: false);
+        // Right at once: the bounds are read without a query or step in between.
+        Assert.InRange(part.GetComponent<BoxCollider>()!.Bounds.Center.X, 9.99f, 10.01f);
+        Assert.Same(b.GetComponent<Rigidbody>(), part.GetComponent<BoxCollider>()!.AttachedBody);
+        Assert.True(Physics.Raycast(new Vector3(10, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(part, hit.collider.SceneObject);
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f));
+        b.Transform.Position = new Vector3(10, 0, 5);
+        Frames(1);
+        Assert.True(Physics.Raycast(new Vector3(10, 10, 5), -Vector3.UnitY, out hit));
+        Assert.Same(part, hit.collider.SceneObject);
+    }
 }

@@ -30,6 +30,81 @@ public class CharacterMoverTests : PhysicsTest
         Assert.InRange(w.Transform.Position.Y, y - 1e-3f, y + 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]    // exactly touching the top
+    [InlineData(0.5f, true)]     // exactly touching, over the corner where four blocks meet
+    [InlineData(0.499f, false)]  // slightly inside it
+    [InlineData(0.495f, true)]
+    [InlineData(0.49f, false)]
+    public void StartingInContactWithTheFloorMovesFreely(float feet, bool onCorner)
+    {
+        CharacterMover m = null!;
+        Vector3 start = onCorner ? new Vector3(0.5f, feet, 0.5f) : new Vector3(0, feet, 0);
+        Build(() =>
+        {
+            for (int x = -1; x <= 2; x++)
+                for (int z = -1; z <= 2; z++) Block(new Vector3(x, 0, z));
+            m = SceneObject.Create("Player", start).AddComponent<CharacterMover>();
+        });
+        // Up and along the surface are free; any push out of the block is at most a skin.
+        m.Move(new Vector3(0, 0.1f, 0));
+        Assert.InRange(m.Transform.Position.Y, 0.6f - 1e-4f, 0.6f + m.SkinWidth);
+        Assert.Equal(CollisionFlags.None, m.CollisionFlags);
+        m.Transform.Position = start;
+        m.Move(new Vector3(0.1f, 0, 0));
+        Assert.InRange(m.Transform.Position.X - start.X, 0.1f - 1e-4f, 0.1f + 1e-4f);
+        Assert.InRange(m.Transform.Position.Y, 0.5f, 0.5f + m.SkinWidth);
+        Assert.Equal(CollisionFlags.None, m.CollisionFlags & CollisionFlags.Sides);
+        // Down is blocked: it stands there.
+        m.Transform.Position = start;
+        m.Move(new Vector3(0, -0.1f, 0));
+        Assert.True(m.IsGrounded);
+        Assert.InRange(m.Transform.Position.Y, 0.5f, 0.5f + m.SkinWidth);
+    }
+
+    [Fact]
+    public void StartingInContactWithAWallMovesAwayAndAlongButNotIn()
+    {
+        CharacterMover m = null!;
+        float touching = 0.5f - 0.35f; // the wall's face at x 0.5, the capsule's radius 0.35
+        Build(() =>
+        {
+            for (int x = -2; x <= 1; x++)
+                for (int z = -1; z <= 2; z++) Block(new Vector3(x, 0, z));
+            for (int z = -1; z <= 2; z++) Block(new Vector3(1, 1, z), "Wall", new Vector3(1, 3, 1));
+            m = SceneObject.Create("Player", new Vector3(touching, 0.52f, 0)).AddComponent<CharacterMover>();
+        });
+        m.Move(new Vector3(0, 0, 0.1f));
+        Assert.InRange(m.Transform.Position.Z, 0.1f - 1e-4f, 0.1f + 1e-4f);
+        m.Move(new Vector3(0.1f, 0, 0));
+        Assert.InRange(m.Transform.Position.X, touching - m.SkinWidth, touching);
+        Assert.True((m.CollisionFlags & CollisionFlags.Sides) != 0);
+        float x = m.Transform.Position.X;
+        m.Move(new Vector3(-0.1f, 0, 0));
+        Assert.InRange(m.Transform.Position.X, x - 0.1f - 1e-4f, x - 0.1f + 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.499f)]
+    [InlineData(0.49f)]
+    public void StandingStillFromContactKeepsGroundAndThenWalks(float feet)
+    {
+        Walker w = null!;
+        Build(() =>
+        {
+            for (int x = 0; x < 4; x++) Block(new Vector3(x, 0, 0));
+            w = Player(new Vector3(0, feet, 0));
+        });
+        Seconds(3f);
+        Assert.All(w.Grounded, Assert.True);
+        Assert.InRange(w.Transform.Position.Y, 0.5f, 0.5f + w.Mover.SkinWidth);
+        w.Input = new Vector3(3f, 0, 0);
+        Seconds(0.5f);
+        Assert.InRange(w.Transform.Position.X, 1.45f, 1.55f);
+        Assert.True(w.Mover.IsGrounded);
+    }
+
     [Fact]
     public void RunsAcrossARowOfUnitBlocksWithoutCatchingOnSeams()
     {
@@ -201,6 +276,55 @@ public class CharacterMoverTests : PhysicsTest
         Assert.InRange(p.Y - platform.Transform.Position.Y, 0.25f, 0.3f);
         Assert.True(w.Mover.IsGrounded);
         Assert.All(w.Grounded.Skip(2), Assert.True);
+    }
+
+    /// <summary>Rides what it stands in: parented while inside a volume tagged as a platform, unparented on leaving it.</summary>
+    private sealed class Rider : Behaviour
+    {
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (other.Tag == "Plataforma" && Transform.Parent != other.Transform) Transform.SetParent(other.Transform);
+        }
+
+        protected override void OnTriggerExit(Collider other)
+        {
+            if (other.Tag == "Plataforma" && Transform.Parent == other.Transform) Transform.SetParent(null);
+        }
+    }
+
+    [Fact]
+    public void BoardsAMovingPlatformAtRunTimeRidesItAndLeavesIt()
+    {
+        Walker w = null!;
+        SceneObject platform = null!;
+        Build(() =>
+        {
+            platform = Block(new Vector3(0, 0, 0), "Platform", new Vector3(2, 0.5f, 2));
+            platform.Tag = "Plataforma";
+            platform.AddComponent<Rigidbody>().IsKinematic = true;
+            var ride = platform.AddComponent<BoxCollider>();
+            ride.IsTrigger = true;
+            ride.Size = new Vector3(2, 1, 2);
+            ride.Center = new Vector3(0, 0.75f, 0);
+            platform.AddComponent<Drift>().Velocity = new Vector3(1.5f, 0.5f, 0);
+            w = Player(new Vector3(0, 0.27f, 0));
+            w.SceneObject.AddComponent<Rider>();
+        });
+        Seconds(2f);
+        Assert.Same(platform.Transform, w.Transform.Parent);
+        Assert.InRange(w.Transform.Position.X, 2.9f, 3.1f);
+        Assert.InRange(w.Transform.Position.Y - platform.Transform.Position.Y, 0.25f, 0.3f);
+        Assert.All(w.Grounded.Skip(2), Assert.True);
+        // Its capsule stays its own: it never becomes a part of the platform's body.
+        Assert.Same(w.Mover.entry, w.Mover.shape.entry!.Body);
+        Assert.Single(platform.GetComponent<Rigidbody>()!.entry!.Colliders, e => e.Collider is BoxCollider { IsTrigger: false });
+        // Walking off the edge it falls, leaves the volume and is its own again.
+        platform.GetComponent<Drift>()!.Velocity = Vector3.Zero;
+        w.Input = new Vector3(3f, 0, 0);
+        Seconds(1f);
+        Assert.Null(w.Transform.Parent);
+        Assert.True(w.Transform.Position.X > platform.Transform.Position.X + 1.5f);
+        Assert.True(w.Transform.Position.Y < platform.Transform.Position.Y - 1f);
     }
 
     [Fact]

@@ -72,6 +72,22 @@ public class RaycastTests : PhysicsTest
     }
 
     [Fact]
+    public void MovingStaticResizedOnTheWayIsStillSeenAtOnceBetweenSteps()
+    {
+        SceneObject block = null!;
+        Build(() => block = Block(new Vector3(0, 0, 0), "Slider"));
+        Seconds(0.05f);
+        block.Transform.Position = new Vector3(1, 0, 0);
+        Seconds(0.05f); // seen moving by a step
+        block.GetComponent<BoxCollider>()!.Size = new Vector3(0.5f, 1, 0.5f);
+        Assert.True(Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, 10f));
+        Frames(1);
+        Assert.False(Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, 10f));
+        block.Transform.Position = new Vector3(2, 0, 0);
+        Assert.True(Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, 10f));
+    }
+
+    [Fact]
     public void RotatedAndScaledShapesAreWhereTheyAreDrawn()
     {
         Build(() =>
