@@ -57,6 +57,10 @@ public static class GeradorAventura
         private readonly HashSet<(int x, int y, int z)> _ocupado = new();
         private readonly HashSet<(int x, int y, int z)> _itens = new();
         private readonly List<(int x, int z)> _caminho = new();
+        /// <summary>Direction and width of every step of the path.</summary>
+        private readonly List<((int dx, int dz) dir, int largura)> _passos = new();
+        /// <summary>Things beside the path (decorations, boxes, the checkpoint), placed once the path is known.</summary>
+        private readonly List<(int passo, int lado, int kind)> _aoLado = new();
         private int _x = 20, _z = Min + 1, _h;
         private (int dx, int dz) _dir = (0, 1);
         private int _inimigos, _enfeites;
@@ -106,15 +110,16 @@ public static class GeradorAventura
                 if (!checkpoint && comprimento > 26 && passos > comprimento / 2)
                 {
                     checkpoint = true;
-                    Colocar(Checkpoint, _x + _dir.dz, _h + 1, _z - _dir.dx);
+                    _aoLado.Add((_caminho.Count - 1, 1, Checkpoint));
                 }
                 if (!martelo && _i % 4 == 3 && passos == 6)
                 {
                     martelo = true;
                     Colocar(Martelo, _x, _h + 1, _z);
                 }
-                if (martelo && passos is 10 or 11) Colocar(Caixa, _x - _dir.dz, _h + 1, _z + _dir.dx);
+                if (martelo && passos is 10 or 11) _aoLado.Add((_caminho.Count - 1, -1, Caixa));
             }
+            ColocarAoLado();
 
             // The finish: a landing of ground with the flag.
             for (int k = 0; k < 3; k++) Avancar(3, enfeitar: false);
@@ -147,14 +152,31 @@ public static class GeradorAventura
             _z += _dir.dz;
             Faixa(largura, _h);
             _caminho.Add((_x, _z));
+            _passos.Add((_dir, largura));
             if (!enfeitar) return;
             if (Chance(0.35f)) Colocar(Moeda, _x, _h + 1, _z);
             if (largura == 3 && _enfeites < 12 && Chance(0.3f))
             {
-                int lado = Chance(0.5f) ? 1 : -1;
                 var enfeites = Mundos[_mundo].enfeites;
-                Colocar(enfeites[_rnd.Next(enfeites.Length)], _x + _dir.dz * lado, _h + 1, _z - _dir.dx * lado);
+                _aoLado.Add((_caminho.Count - 1, Chance(0.5f) ? 1 : -1, enfeites[_rnd.Next(enfeites.Length)]));
                 _enfeites++;
+            }
+        }
+
+        /// <summary>Puts the things beside the path where they block nothing: on a straight, full-width stretch, off
+        /// every cell the path runs through.</summary>
+        private void ColocarAoLado()
+        {
+            var centro = new HashSet<(int, int)>(_caminho);
+            foreach (var (i, lado, kind) in _aoLado)
+            {
+                if (i < 1 || i + 1 >= _passos.Count) continue;
+                var (dir, largura) = _passos[i];
+                if (largura != 3 || _passos[i - 1] != (dir, 3) || _passos[i + 1] != (dir, 3)) continue;
+                var (cx, cz) = _caminho[i];
+                int x = cx + dir.dz * lado, z = cz - dir.dx * lado;
+                if (centro.Contains((x, z)) || !_chao.TryGetValue((x, z), out int h) || h < 0) continue;
+                Colocar(kind, x, h + 1, z);
             }
         }
 

@@ -15,6 +15,8 @@ public sealed class MenuConfiguracao : Behaviour
     /// <summary>Labels the settings table leaves to the scene: frame rate, volume and gamepad mode.</summary>
     public Text? txtFps, txtVolume, txtGamepad;
     public MenuPrincipal? _menuPrincipal;
+    /// <summary>The gamepad controls: awake in gamepad play only (keys and mouse use the controls themselves).</summary>
+    public NavegacaoMenuConfiguracao? _navegacao;
 
     private static string L(string pt, string es, string en) => TraducaoMenuPrincipal.L(pt, es, en);
 
@@ -30,6 +32,7 @@ public sealed class MenuConfiguracao : Behaviour
         dropdownIdioma?.SetValueWithoutNotify(Config.language is >= 0 and <= 2 ? Config.language : 2);
         AplicarIdioma(Config.language);
         checkbox?.SetIsOnWithoutNotify(Config.usandoGamepad);
+        if (_navegacao != null) _navegacao.Enabled = Config.usandoGamepad;
     }
 
     protected override void OnDisable()
@@ -146,7 +149,11 @@ public sealed class NavegacaoMenuConfiguracao : Behaviour
     {
         Debug.Log("volumeGeral = " + VariaveisGlobais.volumeGeral);
         MostrarVolume();
+        // Left and right belong to the language here, not to moving between the controls.
+        EventSystem.Current.NavigationEnabled = false;
     }
+
+    protected override void OnDisable() => EventSystem.Current.NavigationEnabled = true;
 
     private void Mostrar(int i)
     {
@@ -158,12 +165,8 @@ public sealed class NavegacaoMenuConfiguracao : Behaviour
         if (imgCheck != null) imgCheck.SpriteName = VariaveisGlobais.volumeGeral == 0f ? checkimg[1] : checkimg[0];
     }
 
-    /// <summary>Whether left and right are free for the language: not while a slider or an open list takes them.</summary>
-    private static bool SetasLivres()
-    {
-        if (EventSystem.IsTyping || Dropdown.Open != null) return false;
-        return EventSystem.Current.Selected is not Slider;
-    }
+    /// <summary>Whether left and right are free for the language: not while a field or an open list takes them.</summary>
+    private static bool SetasLivres() => !EventSystem.IsTyping && Dropdown.Open == null;
 
     protected override void Update()
     {

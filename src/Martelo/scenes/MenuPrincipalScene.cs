@@ -523,6 +523,7 @@ public static class MenuPrincipalScene
         c.txtBtnVoltar = Ui.LabelOf(voltar);
 
         var nav = p.navConfiguracao = g.SceneObject.AddComponent<NavegacaoMenuConfiguracao>();
+        c._navegacao = nav;
         nav._menuConfig = c;
         nav._audioManager = p.audio;
         nav.imgCheck = mudo;

@@ -1,0 +1,87 @@
+using Martelo.Platform;
+using Martelo.Scenes;
+using Martelo.State;
+using Xunit;
+
+namespace Martelo.Tests;
+
+/// <summary>The settings group: changes apply at once, back stores them and reloads the main menu.</summary>
+public class SettingsTests : GameStateTest
+{
+    private MenuPrincipalScene.Partes AbrirConfiguracao(bool gamepad = false)
+    {
+        VariaveisGlobais.LoadSaveData();
+        Config.usandoGamepad = gamepad;
+        Runtime.LoadNow(Martelo.Scenes.Scenes.MainMenu);
+        Frames(2);
+        var p = MenuPrincipalScene.Ultima!;
+        p.menu.BotaoAbrirMenuConfiguracao();
+        Frames(2);
+        return p;
+    }
+
+    [Fact]
+    public void SixtyFramesPerSecondIsStoredByBackAndShownWhenReopened()
+    {
+        var p = AbrirConfiguracao();
+        Assert.False(p.menu.Enabled); // the menu's own behaviour rests while the settings show
+        p.configuracao.dropdownFPS!.Value = 1;
+        Assert.Equal(60, Config.fps);
+        p.configuracao._volumeScrool!.Value = 0.4f;
+        Input.TapKey(Key.Escape);
+        Frames(3);
+        Assert.Equal("60", FileString().Split('&')[4]);
+        Assert.Equal(0.4f, VariaveisGlobais.volumeGeral);
+        Assert.NotSame(p, MenuPrincipalScene.Ultima); // the scene was reloaded
+
+        var q = MenuPrincipalScene.Ultima!;
+        q.menu.BotaoAbrirMenuConfiguracao();
+        Frames(2);
+        Assert.Equal(1, q.configuracao.dropdownFPS!.Value);
+        Assert.Equal(0.4f, q.configuracao._volumeScrool!.Value);
+    }
+
+    [Fact]
+    public void RMutesAndUnmutesToFullVolume()
+    {
+        var p = AbrirConfiguracao(gamepad: true);
+        VariaveisGlobais.volumeGeral = 0.3f;
+        Input.TapKey(Key.R);
+        Frames(2);
+        Assert.Equal(0f, VariaveisGlobais.volumeGeral);
+        Assert.Equal(MenuSprites.SomDesligado, p.navConfiguracao.imgCheck!.SpriteName);
+        Input.TapKey(Key.R);
+        Frames(2);
+        Assert.Equal(1f, VariaveisGlobais.volumeGeral);
+        Assert.Equal(1f, p.configuracao._volumeScrool!.Value); // back keeps what R chose
+    }
+
+    [Fact]
+    public void LeftAndRightChangeTheLanguageAndItsTextsAndStopAtTheEnds()
+    {
+        var p = AbrirConfiguracao(gamepad: true);
+        Assert.Equal("CONFIGURATION", p.configuracao.txtTitulo!.Content);
+        Input.ForceAxis("Horizontal", 1f);
+        Frames(2);
+        Input.ForceAxis("Horizontal", 0f);
+        Frames(2);
+        Assert.Equal(2, Config.language); // already at English
+        for (int i = 0; i < 3; i++)
+        {
+            Input.ForceAxis("Horizontal", -1f);
+            Frames(2);
+            Input.ForceAxis("Horizontal", 0f);
+            Frames(2);
+        }
+        Assert.Equal(0, Config.language);
+        Assert.Equal("CONFIGURAÇÃO", p.configuracao.txtTitulo.Content);
+        Assert.Equal("IDIOMA", p.configuracao.txtIdioma!.Content);
+        Assert.Equal(0, p.configuracao.dropdownIdioma!.Value);
+
+        p.configuracao.dropdownIdioma.Value = 1;
+        Assert.Equal("CONFIGURACION", p.configuracao.txtTitulo.Content);
+        p.configuracao.BotaoVoltar();
+        Frames(3);
+        Assert.Equal("1", FileString().Split('&')[1]);
+    }
+}
