@@ -235,6 +235,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (e.Component is Rigidbody { IsKinematic: false } r)
         {
             jb.MotionType = MotionType.Dynamic;
+            // A falling body covers 0.4 a step at 20 units/s, more than a bridge plank is thick.
+            jb.EnableCcd = true;
             jb.AffectedByGravity = r.UseGravity;
             jb.AllowedMotion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
             ApplyMass(e);
@@ -243,6 +245,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         else
         {
             jb.MotionType = MotionType.Kinematic;
+            jb.EnableCcd = false;
             jb.AffectedByGravity = false;
         }
     }

@@ -1,69 +1,20 @@
-using System.Collections;
-using System.Numerics;
 using Martelo.Platform;
 
 namespace Martelo.Editor;
 
 /// <summary>The editor's preview turner; placed pieces with a direction read its quarter-turn counter.</summary>
-public class GirarObjetoSuave : Behaviour
+public class GirarObjetoSuave : GiroSuave
 {
-    public float velocidade = 15f;
-    public bool girando;
-    /// <summary>Quarter turns made so far, 0 to 3.</summary>
-    public int num;
-    public float rotation = 90f;
-
-    private Quaternion _destino;
-    private Coroutine? _rotina;
-
     protected override void Update()
     {
         // Button X and key X in the same frame start one turn: the second test sees the first turn running.
-        if (Input.GetButtonDown("X") && !girando) Girar();
-        if (Input.GetKeyDown(Key.X) && !girando) Girar();
+        if (Input.GetButtonDown("X") && !girando) Girar(-90f);
+        if (Input.GetKeyDown(Key.X) && !girando) Girar(-90f);
     }
 
     /// <summary>The on-screen rotate button.</summary>
     public void GiarObj()
     {
-        if (!girando) Girar();
-    }
-
-    private void Girar()
-    {
-        girando = true;
-        _rotina = StartCoroutine(RotateMe(new Vector3(0f, -90f, 0f), velocidade * Time.deltaTime));
-    }
-
-    private IEnumerator RotateMe(Vector3 byAngles, float inTime)
-    {
-        if (!girando) yield break;
-        Quaternion from = Transform.Rotation;
-        _destino = Quat.Euler(Transform.EulerAngles + byAngles);
-        float t = 0f;
-        while (true)
-        {
-            Transform.Rotation = Quaternion.Slerp(from, _destino, Mathf.Clamp01(t));
-            yield return null;
-            t += inTime > 0f ? Time.deltaTime / inTime : 2f;
-            if (t > 1f)
-            {
-                Terminar();
-                yield break;
-            }
-        }
-    }
-
-    private void Terminar()
-    {
-        Transform.Rotation = _destino;
-        girando = false;
-        if (num >= 0) num = num + 1 >= 4 ? 0 : num + 1;
-    }
-
-    // Deactivating the cursor mid-turn (test mode, the menu) ends the routine; finish the turn, or no turn could start again.
-    protected override void OnDisable()
-    {
-        if (girando && (_rotina == null || _rotina.IsDone)) Terminar();
+        if (!girando) Girar(-90f);
     }
 }

@@ -54,25 +54,12 @@ public abstract class MoverMarcadorEditor : Behaviour
 
     public void MovimentarSeta()
     {
-        float h = modoDesktop ? Input.GetAxis("Horizontal") : VirtualInput.GetAxis("Horizontal2");
-        float v = modoDesktop ? Input.GetAxis("Vertical") : VirtualInput.GetAxis("Vertical2");
-        posicaoReal.X = Mathf.Clamp(posicaoReal.X + h * Time.deltaTime * VelocidadeSeta, 0f, grade.gridX - 1);
-        posicaoReal.Z = Mathf.Clamp(posicaoReal.Z + v * Time.deltaTime * VelocidadeSeta, 0f, grade.gridZ - 1);
-        posicaoGrid.X = Mathf.RoundToInt(posicaoReal.X);
-        posicaoGrid.Z = Mathf.RoundToInt(posicaoReal.Z);
+        PassoDeGrade.Mover(ref posicaoReal, ref posicaoGrid, VelocidadeSeta, grade, modoDesktop);
         Transform.Position = posicaoGrid;
     }
 
-    public void EvitarDeslocamentoDiagonal()
-    {
-        Vector3 p = Transform.Position;
-        float dx = p.X - ultimaPosicao.X, dz = p.Z - ultimaPosicao.Z;
-        if (MathF.Sqrt(dx * dx + dz * dz) > 0.5f)
-        {
-            ultimaPosicao = posicaoGrid;
-            posicaoReal = posicaoGrid;
-        }
-    }
+    public void EvitarDeslocamentoDiagonal() =>
+        PassoDeGrade.EvitarDiagonal(Transform.Position, ref ultimaPosicao, ref posicaoReal, posicaoGrid);
 
     public void SubirNivel()
     {
@@ -87,10 +74,7 @@ public abstract class MoverMarcadorEditor : Behaviour
     /// <summary>Puts the marker on a cell at once (a mouse click).</summary>
     public void IrParaCelula(int x, int z)
     {
-        posicaoGrid.X = Math.Clamp(x, 0, grade.gridX - 1);
-        posicaoGrid.Z = Math.Clamp(z, 0, grade.gridZ - 1);
-        posicaoReal = posicaoGrid;
-        ultimaPosicao = posicaoGrid;
+        PassoDeGrade.IrPara(x, z, ref posicaoReal, ref posicaoGrid, ref ultimaPosicao, grade);
         Transform.Position = posicaoGrid;
     }
 

@@ -69,46 +69,17 @@ public sealed class Seta : Behaviour
 
     public void MovimentarSeta()
     {
-        float h, v;
-        if (modoDesktop)
-        {
-            h = Input.GetAxis("Horizontal");
-            v = Input.GetAxis("Vertical");
-        }
-        else
-        {
-            h = VirtualInput.GetAxis("Horizontal2");
-            v = VirtualInput.GetAxis("Vertical2");
-        }
-        posicaoReal.X += h * Time.deltaTime * VelocidadeSeta;
-        posicaoReal.Z += v * Time.deltaTime * VelocidadeSeta;
-        posicaoReal.X = Mathf.Clamp(posicaoReal.X, 0f, grade.gridX - 1);
-        posicaoReal.Z = Mathf.Clamp(posicaoReal.Z, 0f, grade.gridZ - 1);
-        posicaoGrid.X = Mathf.RoundToInt(posicaoReal.X);
-        posicaoGrid.Z = Mathf.RoundToInt(posicaoReal.Z);
+        PassoDeGrade.Mover(ref posicaoReal, ref posicaoGrid, VelocidadeSeta, grade, modoDesktop);
         Transform.Position = posicaoGrid;
     }
 
-    public void EvitarDeslocamentoDiagonal()
-    {
-        Vector3 p = Transform.Position;
-        float dx = p.X - ultimaPosicao.X, dz = p.Z - ultimaPosicao.Z;
-        if (MathF.Sqrt(dx * dx + dz * dz) > 0.5f)
-        {
-            ultimaPosicao = posicaoGrid;
-            posicaoReal = posicaoGrid;
-        }
-    }
+    public void EvitarDeslocamentoDiagonal() =>
+        PassoDeGrade.EvitarDiagonal(Transform.Position, ref ultimaPosicao, ref posicaoReal, posicaoGrid);
 
     /// <summary>Puts the cursor on a cell at once (a mouse click), as if it had stepped there.</summary>
     public void IrParaCelula(int x, int z)
     {
-        x = Math.Clamp(x, 0, grade.gridX - 1);
-        z = Math.Clamp(z, 0, grade.gridZ - 1);
-        posicaoGrid.X = x;
-        posicaoGrid.Z = z;
-        posicaoReal = posicaoGrid;
-        ultimaPosicao = posicaoGrid;
+        PassoDeGrade.IrPara(x, z, ref posicaoReal, ref posicaoGrid, ref ultimaPosicao, grade);
         Transform.Position = posicaoGrid;
     }
 

@@ -69,15 +69,7 @@ public class InimigoTerrestre : Behaviour
     protected override void Update()
     {
         Vector3 p = Transform.Position;
-        float d = distanciaCorpo;
-        pos1 = new Vector3(p.X, p.Y, p.Z + d);
-        pos2 = new Vector3(p.X + d, p.Y, p.Z);
-        pos3 = new Vector3(p.X - d, p.Y, p.Z);
-        pos4 = new Vector3(p.X, p.Y, p.Z - d);
-        vetor[0] = pos1;
-        vetor[1] = pos2;
-        vetor[2] = pos3;
-        vetor[3] = pos4;
+        Inimigos.Cruz(p, distanciaCorpo, out pos1, out pos2, out pos3, out pos4, vetor);
         if (!Inimigos.Existe(destino)) return;
 
         // The marker rides at the enemy's height, so the enemy walks level and only goes down by falling.

@@ -44,16 +44,7 @@ public class InimigoVoadorComum : Behaviour
             if (!destino!.ActiveSelf) destino.SetActive(true);
             destino.Transform.SetParent(null);
         }
-        Vector3 p = Transform.Position;
-        float d = distanciaCorpo;
-        pos1 = new Vector3(p.X, p.Y, p.Z + d);
-        pos2 = new Vector3(p.X + d, p.Y, p.Z);
-        pos3 = new Vector3(p.X - d, p.Y, p.Z);
-        pos4 = new Vector3(p.X, p.Y, p.Z - d);
-        vetor[0] = pos1;
-        vetor[1] = pos2;
-        vetor[2] = pos3;
-        vetor[3] = pos4;
+        Inimigos.Cruz(Transform.Position, distanciaCorpo, out pos1, out pos2, out pos3, out pos4, vetor);
         if (Inimigos.Existe(destino)) destino!.Transform.Position = vetor[GameRandom.Range(0, 4)];
         movendo = true;
         if (Inimigos.Existe(sombra)) sombra!.SetActive(true);

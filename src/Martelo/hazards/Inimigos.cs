@@ -9,6 +9,15 @@ internal static class Inimigos
 {
     public static bool Existe(SceneObject? o) => o != null && !o.IsDestroyed;
 
+    /// <summary>The four step targets around <paramref name="p"/>, <paramref name="d"/> away along +z, +x, -x and -z.</summary>
+    public static void Cruz(Vector3 p, float d, out Vector3 pos1, out Vector3 pos2, out Vector3 pos3, out Vector3 pos4, Vector3[] vetor)
+    {
+        vetor[0] = pos1 = new Vector3(p.X, p.Y, p.Z + d);
+        vetor[1] = pos2 = new Vector3(p.X + d, p.Y, p.Z);
+        vetor[2] = pos3 = new Vector3(p.X - d, p.Y, p.Z);
+        vetor[3] = pos4 = new Vector3(p.X, p.Y, p.Z - d);
+    }
+
     /// <summary>The player's health as the game manager holds it now (0 without one).</summary>
     public static int VidaDoJogador(SceneObject? gerente) => gerente?.GetComponent<GerenciadorVida>()?.currentHealth ?? 0;
 

@@ -32,6 +32,23 @@ public class BodyTests : PhysicsTest
         Assert.Equal(4f, body.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(0.2f, 20f)] // a bridge plank at the speed of a long fall
+    [InlineData(0.1f, 30f)]
+    public void FastFallingBodyLandsOnAThinFloor(float thickness, float speed)
+    {
+        Rigidbody body = null!;
+        Build(() =>
+        {
+            Block(Vector3.Zero, "Plank", new Vector3(3, thickness, 3));
+            body = Block(new Vector3(0, 3, 0), "Crate", new Vector3(0.5f, 0.5f, 0.5f)).AddComponent<Rigidbody>();
+        });
+        Frames(1);
+        body.Velocity = new Vector3(0, -speed, 0);
+        Seconds(1f);
+        Assert.InRange(body.Transform.Position.Y, thickness / 2 + 0.24f, thickness / 2 + 0.26f);
+    }
+
     [Fact]
     public void DynamicBodyWithoutGravityKeepsItsVelocity()
     {

@@ -62,8 +62,10 @@ public class CharacterMoverTests : PhysicsTest
         Assert.InRange(m.Transform.Position.Y, 0.5f, 0.5f + m.SkinWidth);
     }
 
-    [Fact]
-    public void StartingInContactWithAWallMovesAwayAndAlongButNotIn()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.005f)] // slightly inside the wall
+    public void StartingInContactWithAWallMovesAwayAndAlongButNotIn(float inset)
     {
         CharacterMover m = null!;
         float touching = 0.5f - 0.35f; // the wall's face at x 0.5, the capsule's radius 0.35
@@ -72,10 +74,11 @@ public class CharacterMoverTests : PhysicsTest
             for (int x = -2; x <= 1; x++)
                 for (int z = -1; z <= 2; z++) Block(new Vector3(x, 0, z));
             for (int z = -1; z <= 2; z++) Block(new Vector3(1, 1, z), "Wall", new Vector3(1, 3, 1));
-            m = SceneObject.Create("Player", new Vector3(touching, 0.52f, 0)).AddComponent<CharacterMover>();
+            m = SceneObject.Create("Player", new Vector3(touching + inset, 0.52f, 0)).AddComponent<CharacterMover>();
         });
         m.Move(new Vector3(0, 0, 0.1f));
         Assert.InRange(m.Transform.Position.Z, 0.1f - 1e-4f, 0.1f + 1e-4f);
+        Assert.InRange(m.Transform.Position.X, touching - m.SkinWidth, touching);
         m.Move(new Vector3(0.1f, 0, 0));
         Assert.InRange(m.Transform.Position.X, touching - m.SkinWidth, touching);
         Assert.True((m.CollisionFlags & CollisionFlags.Sides) != 0);
@@ -103,6 +106,24 @@ public class CharacterMoverTests : PhysicsTest
         Seconds(0.5f);
         Assert.InRange(w.Transform.Position.X, 1.45f, 1.55f);
         Assert.True(w.Mover.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(8)] // a slow frame: more than a unit of fall in one move
+    public void FallingFastLandsOnAThinPlank(int framesPerSecond)
+    {
+        Walker w = null!;
+        Build(() =>
+        {
+            Block(Vector3.Zero, "Plank", new Vector3(3, 0.2f, 3));
+            w = Player(new Vector3(0, 20f, 0));
+        });
+        w.VerticalSpeed = -20f;
+        w.Gravity = 0f;
+        for (int i = 0; i < framesPerSecond * 2; i++) Runtime.Frame(1f / framesPerSecond);
+        Assert.True(w.Mover.IsGrounded);
+        Assert.InRange(w.Transform.Position.Y, 0.1f, 0.1f + w.Mover.SkinWidth + 1e-3f);
     }
 
     [Fact]
