@@ -172,4 +172,22 @@ public class TutorialTests : GameStateTest
         Assert.Equal(0, t.numPasso);
         Assert.Equal(Martelo.Scenes.Scenes.NumeroMainMenu, VariaveisGlobais.numeroCena);
     }
+
+    [Fact]
+    public void TheCreateMenusTutorialButtonOpensItAtTheFirstStep()
+    {
+        VariaveisGlobais.LoadSaveData();
+        Runtime.LoadNow(Martelo.Scenes.Scenes.MainMenu);
+        Frames(2);
+        MenuPrincipalScene.Ultima!.menu.BotaoAbrirMenuCriar();
+        Frames(2);
+        // A click where the button stands, as the player would: the release lands on the tutorial's next button.
+        Input.SetMousePosition(new System.Numerics.Vector2(1147, 667));
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        Input.SetMouseButton(0, false);
+        Frames(3);
+        Assert.Equal(TutorialScene.Nome, Scene);
+        Assert.Equal(0, TutorialScene.Ultimo!.numPasso);
+    }
 }
