@@ -91,11 +91,12 @@ public static class WorldMenu
         return g.SceneObject;
     }
 
-    /// <summary>The shoulder-button page switch at the top right: ◀ number ▶.</summary>
+    /// <summary>The shoulder-button page switch: LB, the list's number, RB.</summary>
     private static (Text numero, Button anterior, Button proxima) PaginaSeletor(RectTransform painel)
     {
         var caixa = MenuUi.Painel(painel, "Seletor Lista");
-        caixa.Rect.Place(new Vector2(1, 0), new Vector2(-28, 34), new Vector2(236, 60), new Vector2(1, 0));
+        // Top left: the coin counter holds the top right corner.
+        caixa.Rect.Place(Vector2.Zero, new Vector2(40, 34), new Vector2(236, 60));
         var anterior = MenuUi.Botao(caixa, "Anterior", "LB", MenuUi.Azul, null, null, 18);
         anterior.Rect.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(64, 44), new Vector2(0, 0.5f));
         var proxima = MenuUi.Botao(caixa, "Proxima", "RB", MenuUi.Azul, null, null, 18);
@@ -196,7 +197,7 @@ public static class WorldMenu
         f.txtNome.BestFit = true;
         f.txtNome.MinFontSize = 18;
         f.txtNome.Wrap = false;
-        f.txtAutor = Ui.Text(b, "Autor", "", 20, new Color(0.38f, 0.4f, 0.5f), TextAnchor.MiddleLeft, bold: true);
+        f.txtAutor = Ui.Text(b, "Autor", "", 20, new Color(0.26f, 0.28f, 0.38f), TextAnchor.MiddleLeft, bold: true);
         f.txtAutor.Rect.Stretch(102, 54, 150, 12);
         f.txtAutor.Wrap = false;
 
