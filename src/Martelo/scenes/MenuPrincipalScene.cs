@@ -192,6 +192,9 @@ public static class MenuPrincipalScene
         traducao.txtBtnConfiguracao = Ui.LabelOf(config)!;
         var sair = MenuUi.Botao(g, "Sair", L("SAIR", "SALIR", "QUIT"), MenuUi.Vermelho, menu.BotaoSairDoJogo, MenuSprites.Porta, 22);
         sair.Rect.Place(Vector2.Zero, new Vector2(328, 560), new Vector2(180, 56));
+        var conquistas = MenuUi.Botao(g, "Conquistas", L("CONQUISTAS", "LOGROS", "ACHIEVEMENTS"), MenuUi.Ouro, menu.BotaoMostListConquistas,
+            MenuSprites.Bandeira, 20, MenuUi.Tinta);
+        conquistas.Rect.Place(Vector2.Zero, new Vector2(64, 630), new Vector2(250, 50));
 
         var dica = MenuUi.Dica(g, "");
         traducao.txtMudarOpcao.Add(dica);
