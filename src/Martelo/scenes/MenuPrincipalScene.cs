@@ -339,6 +339,8 @@ public static class MenuPrincipalScene
         MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
             "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
             "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
+        var tutorial = MenuUi.Botao(g, "Tutorial", "TUTORIAL", MenuUi.Azul, () => SceneManager.LoadScene(TutorialScene.Nome), MenuSprites.Jogar, 24);
+        tutorial.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(210, 58));
         return g.SceneObject;
     }
 
