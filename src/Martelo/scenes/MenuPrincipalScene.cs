@@ -341,6 +341,7 @@ public static class MenuPrincipalScene
             "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
         var tutorial = MenuUi.Botao(g, "Tutorial", "TUTORIAL", MenuUi.Azul, () => SceneManager.LoadScene(TutorialScene.Nome), MenuSprites.Jogar, 24);
         tutorial.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(210, 58));
+        TutorialScene.Atalho(tutorial);
         return g.SceneObject;
     }
 

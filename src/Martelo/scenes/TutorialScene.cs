@@ -226,6 +226,27 @@ public static class TutorialScene
         canvas.SceneObject.AddComponent<SemSelecao>();
     }
 
+    /// <summary>Gives the button that opens the tutorial (the create menu's) the Select shortcut, Tab on the keyboard, so
+    /// keyboard and gamepad players reach it too, and names the shortcut above it.</summary>
+    public static void Atalho(Button botao)
+    {
+        var legenda = MenuUi.Texto(botao, "Atalho", "TAB · SELECT", 15, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleCenter, negrito: true);
+        legenda.ShadowColor = UiStyle.TextShadow;
+        legenda.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(210, 20), new Vector2(0.5f, 0.5f));
+        botao.SceneObject.AddComponent<AbrirComSelect>().botao = botao;
+    }
+
+    /// <summary>Select presses the button while it is on screen (its group is shown) and no text field has the keys.</summary>
+    public sealed class AbrirComSelect : Behaviour
+    {
+        public Button botao = null!;
+
+        protected override void Update()
+        {
+            if (Input.GetButtonDown("Select") && !EventSystem.IsTyping && botao.IsInteractable) botao.Click();
+        }
+    }
+
     /// <summary>One control of a step: its keys on a key cap, what they do beside it.</summary>
     private static void Controle(Component painel, string teclas, string acao, float y, float largura)
     {

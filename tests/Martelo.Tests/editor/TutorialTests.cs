@@ -190,4 +190,20 @@ public class TutorialTests : GameStateTest
         Assert.Equal(TutorialScene.Nome, Scene);
         Assert.Equal(0, TutorialScene.Ultimo!.numPasso);
     }
+
+    [Fact]
+    public void SelectOpensTheTutorialFromTheCreateMenuOnly()
+    {
+        VariaveisGlobais.LoadSaveData();
+        Runtime.LoadNow(Martelo.Scenes.Scenes.MainMenu);
+        Frames(2);
+        Input.TapKey(Key.Tab);
+        Frames(3);
+        Assert.Equal(Martelo.Scenes.Scenes.MainMenu, Scene);
+        MenuPrincipalScene.Ultima!.menu.BotaoAbrirMenuCriar();
+        Frames(1);
+        Pad(PadButton.Select);
+        Frames(1);
+        Assert.Equal(TutorialScene.Nome, Scene);
+    }
 }
