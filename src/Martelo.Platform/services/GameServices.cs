@@ -103,7 +103,7 @@ public static class GameServices
         try
         {
             if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException("file too large");
-            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { MaxDepth = 4 });
+            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
             if (node is not JsonObject obj) throw new InvalidDataException("not a JSON object");
             foreach (var (key, value) in obj)
                 if (value is JsonValue v && v.TryGetValue(out double p) && double.IsFinite(p)) Progress[key] = Math.Clamp(p, 0, 100);

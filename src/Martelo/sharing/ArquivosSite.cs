@@ -14,7 +14,7 @@ public static class ArquivosSite
     /// <summary>Longest name or author shown; the list's rows have room for no more.</summary>
     public const int MaximoTexto = 80;
 
-    private static readonly JsonDocumentOptions Opcoes = new() { MaxDepth = ProfundidadeMaxima };
+    private static readonly JsonDocumentOptions Opcoes = new() { MaxDepth = ProfundidadeMaxima, AllowDuplicateProperties = false };
 
     /// <summary>The text as a JSON object, or null when it is too long, not JSON or not an object.</summary>
     public static JsonObject? Objeto(string? texto)
@@ -22,6 +22,7 @@ public static class ArquivosSite
         if (texto == null || texto.Length > TamanhoMaximo) return null;
         try
         {
+            // Duplicate keys are refused while parsing: a node would otherwise throw on its first lookup, in the frame.
             return JsonNode.Parse(texto, documentOptions: Opcoes) as JsonObject;
         }
         catch (JsonException)

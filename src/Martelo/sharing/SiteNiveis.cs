@@ -80,7 +80,7 @@ public static class SiteNiveis
         try
         {
             if (!File.Exists(caminho) || new FileInfo(caminho).Length > 4096) return null;
-            var no = JsonNode.Parse(File.ReadAllText(caminho), documentOptions: new JsonDocumentOptions { MaxDepth = 4 });
+            var no = JsonNode.Parse(File.ReadAllText(caminho), documentOptions: new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
             return no is JsonObject o && o[chave] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

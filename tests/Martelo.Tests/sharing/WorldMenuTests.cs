@@ -199,6 +199,45 @@ public class WorldMenuTests : GameStateTest
         Assert.Single(_site.Pedidos); // no retry, no page
     }
 
+    [Theory]
+    [InlineData(0, "JOGO PAUSADO\nVerifique a conexão com internet, para continuar jogando.")]
+    [InlineData(1, "JUEGO PAUSADO\nComprueba la conexión a internet para seguir jugando.")]
+    [InlineData(2, "GAME PAUSED\nCheck the internet connection to continue playing.")]
+    public void WithoutAConnectionTheFailedDownloadSaysSoInThePlayersLanguage(int idioma, string linha)
+    {
+        _site.Arquivos.Clear();
+        Device.InternetReachable = false;
+        try
+        {
+            var p = AbrirMundo(idioma: idioma);
+            Assert.Equal(linha, p.listas[0].txtLoad!.Content);
+        }
+        finally { Device.InternetReachable = true; }
+    }
+
+    [Fact]
+    public void MutatedSiteFilesNeverThrow()
+    {
+        var semente = new Random(7);
+        string valido = _site.Arquivos["/tovanelsite/levels.txt"];
+        const string pedacos = "{}[]\",:0123456789-.eE truefalsenull\\u00";
+        for (int n = 0; n < 3000; n++)
+        {
+            var c = valido.ToCharArray();
+            for (int k = semente.Next(1, 6); k > 0; k--) c[semente.Next(c.Length)] = pedacos[semente.Next(pedacos.Length)];
+            var o = ArquivosSite.Objeto(new string(c));
+            if (o == null) continue;
+            _ = (ConfigSite.De(o), ArquivosSite.Inteiro(o["total"]), ArquivosSite.Texto(o["pagina"]));
+            foreach (var chave in new[] { "0", "1", "2", "3" })
+            {
+                var e = EntradaNivel.De(o, chave);
+                Assert.NotNull(e.nome);
+                Assert.NotNull(e.codigo);
+                Assert.DoesNotContain('\n', ArquivosSite.Rotulo(e.nome));
+            }
+        }
+    }
+
     [Fact]
     public void OutsideFieldsAreReadDefensively()
     {
