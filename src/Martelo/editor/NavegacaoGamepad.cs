@@ -38,7 +38,7 @@ public sealed class NavegacaoGamepad : Behaviour
         }
         VariaveisGlobais.nomeFaseTemp = TextosEditor.Get("prontoParaJogar");
         VariaveisGlobais.codigoNivel = save.levelCode;
-        // Achievement 7 (a level built) is granted here once the achievements service exists.
+        Services.PlayGames.Liberar(7);
         Time.timeScale = 1f;
         _loadCena?.IrParaCena(Scenes.Scenes.MainMenu);
     }

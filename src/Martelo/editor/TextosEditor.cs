@@ -15,6 +15,7 @@ public static class TextosEditor
         ["txtMoverPersonagem"] = ("MOVER PERSONAGEM", "MOVER CARÁCTER", "MOVE CHARACTER"),
         ["txtPular"] = ("PULAR", "SALTAR", "JUMP"),
         ["txtUsarMartelo"] = ("USAR MARTELO", "UTILIZAR MARTILLO", "USE HAMMER"),
+        ["txtCamera"] = ("CÂMERA", "CÁMARA", "CAMERA"),
         ["txtModoTeste"] = ("MODO TESTE", "MODO DE PRUEBA", "TEST MODE"),
         ["txtTituloConfiguracao"] = ("MENU DE CONFIGURAÇÃO", "MENÚ DE CONFIGURACIÓN", "MENU"),
         ["txtApagarNivel"] = ("APAGAR O NÍVEL", "BORRAR EL NIVEL", "DELETE THE LEVEL"),

@@ -87,7 +87,8 @@ public sealed class NivelCompleto : Behaviour
             VariaveisGlobais.totalFasesComp[49] = 1;
             LiberarFases.FaseCompleta(50) = 1;
         }
-        // Achievements 1 to 6 go to the game services, which this platform does not have yet.
+        int conquista = i switch { 0 => 1, 10 => 2, 19 => 3, 29 => 4, 39 => 5, 48 or 49 => 6, _ => 0 };
+        if (conquista > 0) Services.PlayGames.Liberar(conquista);
     }
 }
 

@@ -51,6 +51,7 @@ public class playerController : Behaviour
     public Image imgGamePadPulo;
     public Image imgGamePadMartelo;
     public TrocarCamera3D _trocarCamera3D;
+    public Martelo.Flow.NivelCompleto? _nivelCompleto;
     /// <summary>Grounded and running: the footsteps sound exactly while this holds.</summary>
     public bool movendo;
     private Transform bandeira;
@@ -282,6 +283,7 @@ public class playerController : Behaviour
             controller.Enabled = false;
             corpo.Enabled = false;
             _trocarCamera3D?.cameraCine?.SetActive(false);
+            _nivelCompleto?.MostrarTela();
             Enabled = false;
         }
     }

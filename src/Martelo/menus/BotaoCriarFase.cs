@@ -89,7 +89,10 @@ public sealed class BotaoCriarFase : Behaviour
     {
         if (_menuCompartilhar == null) return;
         var fases = _menuPrincipal._fases;
-        _menuCompartilhar.MostrarInputField(fases.fasesEditor[numeroFase], fases.nomeFasesEditor[numeroFase]);
+        // The slot's name, unless it is only the placeholder a slot starts a run with: then its label.
+        string titulo = fases.nomeFasesEditor[numeroFase];
+        if (titulo is "" or "Empty") titulo = nome.Content;
+        _menuCompartilhar.MostrarInputField(fases.fasesEditor[numeroFase], titulo);
         if (menus.Length > 1)
         {
             menus[0].SetActive(true);

@@ -24,7 +24,7 @@ public sealed class MenuPrincipal : Behaviour
     /// <summary>The main group's buttons.</summary>
     public SceneObject[] botoes = [];
     public NavegacaoLista? _navegacaoMenuPrincipal, _navegacaoMenuCriar, _navegacaoMenuJogar, _navegacaoMenuWorld;
-    /// <summary>The achievements service object; none on this platform yet.</summary>
+    /// <summary>The achievements object (found by name when the menu is created).</summary>
     public SceneObject? _PlayGames;
     /// <summary>The video playlist and the level site's front end: configuration values, empty until a level site
     /// is configured (then the buttons open them in the browser).</summary>
@@ -42,8 +42,8 @@ public sealed class MenuPrincipal : Behaviour
         var navegacoes = new[] { _navegacaoMenuPrincipal, _navegacaoMenuCriar, _navegacaoMenuJogar };
         if (Config.usandoGamepad)
         {
+            // The buttons stay clickable: a desktop always has its mouse, whichever mode it plays in.
             foreach (var n in navegacoes) if (n != null) n.Enabled = true;
-            foreach (var b in botoes) if (b.GetComponent<Button>() is { } botao) botao.Enabled = false;
         }
         else
         {
@@ -66,7 +66,12 @@ public sealed class MenuPrincipal : Behaviour
         AtualizarDadosFasesEditor();
         VariaveisGlobais.fasesFixas = (string[])_fases.fases.Clone();
         VariaveisGlobais.modoPlayTeste = false;
-        // Achievements 8 to 10 wait for the game services (none on this platform): _PlayGames stays absent.
+        if (_PlayGames?.GetComponent<Services.PlayGames>() is { } conquistas)
+        {
+            if (VariaveisGlobais.totalMoedasGeral >= 1000) conquistas.LiberarConquista(8);
+            if (VariaveisGlobais.total_lvbonus_jogadas >= 100) conquistas.LiberarConquista(9);
+            if (VariaveisGlobais.total_lvs_construidos >= 30) conquistas.LiberarConquista(10);
+        }
     }
 
     // ---- groups ----
@@ -145,15 +150,9 @@ public sealed class MenuPrincipal : Behaviour
     }
     public void BotaoSairDoJogo() => Device.Quit();
 
-    public void BotaoMostListConquistas()
-    {
-        if (_PlayGames == null) Debug.Log("PlayGames ausente: lista de conquistas indisponível");
-    }
+    public void BotaoMostListConquistas() => _PlayGames?.GetComponent<Services.PlayGames>()?.MostrarConquistas();
 
-    public void BotaoLiberarConqi()
-    {
-        if (_PlayGames == null) Debug.Log("PlayGames ausente: conquista 1 não enviada");
-    }
+    public void BotaoLiberarConqi() => _PlayGames?.GetComponent<Services.PlayGames>()?.LiberarConquista(1);
 }
 
 /// <summary>Shows the main group and hides the other five.</summary>

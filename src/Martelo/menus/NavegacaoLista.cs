@@ -57,6 +57,7 @@ public abstract class NavegacaoLista : Behaviour
     protected override void Update()
     {
         if (EventSystem.IsTyping) return;
+        SeguirPonteiro();
         float v = Input.GetAxis("Vertical"), d = Input.GetAxis("DPAD Vertical");
         if (v < 0f || d < 0f)
         {
@@ -79,6 +80,24 @@ public abstract class NavegacaoLista : Behaviour
         {
             Voltar();
             _abrirMenuPrincipal?.AbrirGrupoPrincipal();
+        }
+    }
+
+    /// <summary>The pointer over a button of the list takes the highlight there, so mouse and pad agree on it.</summary>
+    private void SeguirPonteiro()
+    {
+        var es = EventSystem.Current;
+        if (!es.PointerMode || es.Hovered == null) return;
+        for (var t = es.Hovered.Transform; t != null; t = t.Parent)
+        {
+            int i = Array.IndexOf(botoes, t.SceneObject);
+            if (i < 0) continue;
+            if (i != pos)
+            {
+                pos = i;
+                Destacar(i);
+            }
+            return;
         }
     }
 

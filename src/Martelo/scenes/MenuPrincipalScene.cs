@@ -53,6 +53,7 @@ public static class MenuPrincipalScene
 
         // The level tables and the menu share one object; the save holder starts before the menu, whose start
         // writes the level handed back by the editor into its slot.
+        Services.PlayGames.Garantir();
         var objMenu = new SceneObject("Menu Principal");
         p.fases = objMenu.AddComponent<Fases>();
         p.fases.fases = (string[])Aventura.Codigos.Clone();
@@ -77,7 +78,7 @@ public static class MenuPrincipalScene
         var jogar = GrupoJogar(canvas, p, traducao);
         var criar = GrupoCriar(canvas, p, traducao);
         var codigo = GrupoCodigo(canvas, p, traducao);
-        var mundo = GrupoMundo(canvas, p, traducao);
+        var mundo = WorldMenu.Construir(canvas, p.menu, p.audio, () => p.abrir);
         var config = GrupoConfiguracao(canvas, p);
 
         menu.menuPrincipal = principal;
@@ -100,7 +101,7 @@ public static class MenuPrincipalScene
         p.navPrincipal.grupoConfiguracao = config;
         p.navPrincipal.grupoWorld = mundo;
         p.colar._abrirMenuPrincipal = abrir;
-        foreach (var g in new[] { jogar, criar, mundo })
+        foreach (var g in new[] { jogar, criar })
         {
             var v = g.AddComponent<VoltarAoGrupoPrincipal>();
             v._abrirMenuPrincipal = abrir;
@@ -191,6 +192,9 @@ public static class MenuPrincipalScene
         traducao.txtBtnConfiguracao = Ui.LabelOf(config)!;
         var sair = MenuUi.Botao(g, "Sair", L("SAIR", "SALIR", "QUIT"), MenuUi.Vermelho, menu.BotaoSairDoJogo, MenuSprites.Porta, 22);
         sair.Rect.Place(Vector2.Zero, new Vector2(328, 560), new Vector2(180, 56));
+        var conquistas = MenuUi.Botao(g, "Conquistas", L("CONQUISTAS", "LOGROS", "ACHIEVEMENTS"), MenuUi.Ouro, menu.BotaoMostListConquistas,
+            MenuSprites.Bandeira, 20, MenuUi.Tinta);
+        conquistas.Rect.Place(Vector2.Zero, new Vector2(64, 630), new Vector2(250, 50));
 
         var dica = MenuUi.Dica(g, "");
         traducao.txtMudarOpcao.Add(dica);
@@ -335,14 +339,17 @@ public static class MenuPrincipalScene
         MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
             "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
             "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
+        var tutorial = MenuUi.Botao(g, "Tutorial", "TUTORIAL", MenuUi.Azul, () => SceneManager.LoadScene(TutorialScene.Nome), MenuSprites.Jogar, 24);
+        tutorial.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(210, 58));
+        TutorialScene.Atalho(tutorial);
         return g.SceneObject;
     }
 
     /// <summary>The share window: it replaces the slot list while open.</summary>
     private static SceneObject JanelaCompartilhar(Canvas canvas, Partes p, SceneObject lista, SceneObject grupo)
     {
-        var janela = MenuUi.Painel(grupo.GetComponent<RectTransform>()!, "Janela Compartilhar");
-        janela.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(860, 500), new Vector2(0.5f, 0));
+        var janela = MenuUi.Painel(grupo.GetComponent<RectTransform>()!, "Janela Compartilhar", MenuUi.Vidro.WithAlpha(0.96f));
+        janela.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(860, 430), new Vector2(0.5f, 0));
         var c = p.compartilhar = janela.SceneObject.AddComponent<MenuCompartilhar>();
         c.janela = janela.SceneObject;
         c.menuCriar = lista;
@@ -362,8 +369,11 @@ public static class MenuPrincipalScene
         var fechar = MenuUi.Botao(conteudo, "Fechar", "", MenuUi.Cinza, c.FecharJanela, MenuSprites.Voltar, 26);
         fechar.Rect.Place(new Vector2(0.5f, 0), new Vector2(130, 214), new Vector2(240, 64), new Vector2(0.5f, 0));
         c.botaoFechar = Ui.LabelOf(fechar);
-        c.txtComoUsar = MenuUi.Texto(conteudo, "Como Usar", "", 21, new Color(0.92f, 0.94f, 1f));
-        c.txtComoUsar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(760, 170), new Vector2(0.5f, 0));
+        var dica = Ui.Panel(conteudo, "Dica Caixa", new Color(1f, 1f, 1f, 0.08f));
+        dica.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(780, 104), new Vector2(0.5f, 0));
+        dica.DropShadow = false;
+        c.txtComoUsar = MenuUi.Texto(dica, "Como Usar", "", 21, new Color(0.92f, 0.94f, 1f));
+        c.txtComoUsar.Rect.Stretch(20, 8, 20, 8);
 
         var mensagem = Ui.Element(janela, "Mensagem").Stretch();
         c.grupoMensagem = mensagem.SceneObject;
@@ -381,7 +391,7 @@ public static class MenuPrincipalScene
     {
         var canvas = Ui.Canvas("Alerta", sortOrder: 10);
         MenuUi.Escurecer(canvas);
-        var painel = MenuUi.Painel(canvas, "Janela");
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
         painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 330));
         var j = p.janela = canvas.SceneObject.AddComponent<JanelaAlertaMenuCriar>();
         j.canvas = canvas;
@@ -437,28 +447,6 @@ public static class MenuPrincipalScene
         c.input.OnSubmit.AddListener(_ => c.BotaoCarregarFaseExterna());
         c.botaoFechar = Ui.LabelOf(g.SceneObject.Transform.Children.Select(t => t.SceneObject).First(o => o.Name == "Voltar").GetComponent<Button>()!);
         traducao.txtVoltar.Remove(c.botaoFechar!);
-        return g.SceneObject;
-    }
-
-    // ---- world ----
-
-    private static SceneObject GrupoMundo(Canvas canvas, Partes p, TraducaoMenuPrincipal traducao)
-    {
-        var (g, titulo) = Grupo(canvas, "Grupo Mundo", p.abrir, () => p.menu, traducao);
-        titulo.Content = L("MUNDO", "MUNDO", "WORLD");
-        var painel = MenuUi.Painel(g, "Painel");
-        painel.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(820, 420), new Vector2(0.5f, 0));
-        var globo = Ui.Image(painel, "Globo", MenuUi.Roxo, "Circle");
-        globo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(110, 110), new Vector2(0.5f, 0));
-        Ui.Image(globo, "Icone", Color.White, MenuSprites.Globo).Rect.Stretch(16, 16, 16, 16);
-        var texto = MenuUi.Texto(painel, "Texto", L(
-            "Jogue os níveis de outros jogadores: peça o código da fase a um amigo, cole-o em CÓDIGO DA FASE e jogue na hora. Compartilhe os seus pelo botão de compartilhar do MENU CRIAR.",
-            "Juega los niveles de otros jugadores: pide el código de nivel a un amigo, pégalo en CÓDIGO DE NIVEL y juega al instante. Comparte los tuyos con el botón de compartir del MENÚ CREAR.",
-            "Play levels made by other players: ask a friend for a level code, paste it into LEVEL CODE and play at once. Share yours with the share button of the CREATE MENU."), 24);
-        texto.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(740, 130), new Vector2(0.5f, 0));
-        var codigo = MenuUi.Botao(painel, "Codigo", L("CÓDIGO DA FASE", "CÓDIGO DE NIVEL", "LEVEL CODE"), MenuUi.Azul,
-            p.menu.BotaoAbrirMenuCodigoFase, MenuSprites.Codigo, 26);
-        codigo.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(360, 70), new Vector2(0.5f, 1));
         return g.SceneObject;
     }
 

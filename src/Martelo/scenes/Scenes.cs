@@ -21,6 +21,7 @@ public static class Scenes
         SceneManager.Register("Tela Novidade", 3, TitleScenes.TelaNovidade);
         SceneManager.Register("Introducao", 5, TitleScenes.Introducao);
         SceneManager.Register(TitleScenes.Titulo, 6, TitleScenes.Title);
+        SceneManager.Register(TutorialScene.Nome, TutorialScene.Numero, TutorialScene.Build);
 
         // Scenes whose builders have not been written yet keep a placeholder, so every route still works.
         SceneManager.Register("Level", NumeroLevel, LevelScene.Build);

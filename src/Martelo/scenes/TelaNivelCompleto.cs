@@ -57,8 +57,8 @@ public static class TelaNivelCompleto
 
         var trilho = Ui.Image(canvas, "Tempo", new Color(0, 0, 0, 0.35f), "Pill");
         trilho.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(300, 12));
-        var barra = Ui.Image(trilho, "Barra", Color.White, "Pill");
-        barra.Rect.Stretch();
+        var barra = Ui.Image(trilho, "Barra", MenuUi.Ouro);
+        barra.Rect.Stretch(3, 3, 3, 3);
         barra.Type = ImageType.Filled;
         barra.FillAmount = 0f;
         barra.SceneObject.AddComponent<EncherBarra>().barra = barra;

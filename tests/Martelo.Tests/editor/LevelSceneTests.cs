@@ -165,6 +165,24 @@ public class LevelSceneTests : RuntimeTest
     }
 
     [Fact]
+    public void ReachingTheFinishOfAPlayedLevelShowsTheLevelCompleteScreenAndReturnsToTheMenu()
+    {
+        VariaveisGlobais.codigoNivelFixa = "{\"tte\":3,\"te0\":[3,0,3],\"te1\":[4,0,3],\"te2\":[5,0,3],\"py\":[3,1,3],\"fim\":[5,1,3],\"tema\":0}";
+        VariaveisGlobais.modoGameplay = true;
+        VariaveisGlobais.modoPlayTeste = true;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+        p = LevelScene.Ultima!;
+        Frames(30);
+        Assert.False(p.nivelCompleto.Mostrando);
+        Tap(Key.Keypad0); // the finish shortcut drops the player onto the flag
+        for (int i = 0; i < 120 && !p.nivelCompleto.Mostrando; i++) Frames(1);
+        Assert.True(p.nivelCompleto.Mostrando);
+        Assert.False(p.rig.Controller.Enabled);
+        Seconds(4.5f);
+        Assert.Equal("Main Menu", Runtime.Scene.Name);
+    }
+
+    [Fact]
     public void AnUnreadableCodeToPlayShowsWhyAndTheWayBack()
     {
         VariaveisGlobais.codigoNivelFixa = "[1,2,3]";

@@ -39,7 +39,7 @@ public class MenuNavigationTests : GameStateTest
         var p = AbrirMenu();
         var nav = p.navPrincipal;
         Assert.False(nav.Enabled); // asleep until the stick first moves
-        Assert.False(p.menu.botoes[0].GetComponent<Button>()!.Enabled); // gamepad play: no touch buttons
+        Assert.True(p.menu.botoes[0].GetComponent<Button>()!.Enabled); // the mouse still works in gamepad play
         Empurrar(-1f);
         Assert.True(nav.Enabled);
         Assert.Equal(0, nav.pos); // the push that woke it only shows the highlight

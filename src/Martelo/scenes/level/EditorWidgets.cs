@@ -152,7 +152,7 @@ public sealed class DicasTeste : Behaviour
     {
         if (texto == null) return;
         texto.Content = Config.usandoGamepad
-            ? $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   C  {T("txtUsarMartelo")}   ·   TAB  {T("txtModoTeste")}"
+            ? $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   C  {T("txtCamera")}   ·   TAB  {T("txtModoTeste")}"
             : $"{T("txtMoverPersonagem")}   ·   {T("txtPular")}   ·   {T("txtUsarMartelo")}   ·   TAB  {T("txtModoTeste")}";
     }
 }

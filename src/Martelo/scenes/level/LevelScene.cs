@@ -368,6 +368,7 @@ public static class LevelScene
         p.acoes = obj.AddComponent<AcoesMenuJOgo>();
         // The level-complete screen that the player shows at the finish of a played level.
         p.nivelCompleto = TelaNivelCompleto.Construir(p.rig, p.musica, p.acoes);
+        p.rig.Controller._nivelCompleto = p.nivelCompleto;
         p.cameraEditor.playerTransform = p.seta.Transform;
 
         p.atalhos = obj.AddComponent<AtalhosDesktop>();

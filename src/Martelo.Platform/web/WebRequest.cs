@@ -1,0 +1,105 @@
+using System.Net.Http;
+using System.Text;
+
+namespace Martelo.Platform;
+
+/// <summary>What came back from a GET: the body text, or an error line (never both, never an exception).</summary>
+public sealed record WebResult(string? Text, string? Error, int Status)
+{
+    public bool Ok => Error == null;
+    public static WebResult Failed(string error, int status = 0) => new(null, error, status);
+}
+
+/// <summary>Whoever answers GETs: the network by default, a fake in tests.</summary>
+public interface IWebClient
+{
+    /// <summary>Fetches <paramref name="url"/>; the task never faults (errors come back as a result).</summary>
+    Task<WebResult> GetAsync(string url, TimeSpan timeout, int maxBytes);
+}
+
+/// <summary>An HTTP GET that a timed routine waits on without holding up a frame:
+/// <c>var r = WebRequest.Get(url); yield return r.Task; if (r.Result.Ok) ...</c></summary>
+public sealed class WebRequest
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>Level lists are a few hundred kilobytes at most; anything far beyond that is not ours.</summary>
+    public const int DefaultMaxBytes = 2 * 1024 * 1024;
+
+    /// <summary>The request layer in use; tests put a fake here.</summary>
+    public static IWebClient Client { get; set; } = new HttpWebClient();
+
+    public string Url { get; }
+    public Task<WebResult> Task { get; }
+    public bool IsDone => Task.IsCompleted;
+    /// <summary>The answer; only meaningful once <see cref="IsDone"/>.</summary>
+    public WebResult Result => Task.IsCompletedSuccessfully ? Task.Result : WebResult.Failed("request failed");
+
+    private WebRequest(string url, Task<WebResult> task)
+    {
+        Url = url;
+        Task = task;
+    }
+
+    public static WebRequest Get(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
+    {
+        Task<WebResult> task;
+        try
+        {
+            task = Client.GetAsync(url, timeout ?? DefaultTimeout, maxBytes);
+        }
+        catch (Exception e)
+        {
+            task = System.Threading.Tasks.Task.FromResult(WebResult.Failed(e.Message));
+        }
+        return new WebRequest(url, task);
+    }
+}
+
+/// <summary>GETs over the network with HttpClient: only http and https, a whole-request timeout, a cap on the body
+/// read as it streams in (a lying or missing Content-Length does not get past it).</summary>
+public sealed class HttpWebClient : IWebClient
+{
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    public async Task<WebResult> GetAsync(string url, TimeSpan timeout, int maxBytes)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return WebResult.Failed("not an http or https URL");
+        using var cts = new CancellationTokenSource(timeout);
+        try
+        {
+            using var resp = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            int status = (int)resp.StatusCode;
+            if (!resp.IsSuccessStatusCode) return WebResult.Failed("HTTP " + status, status);
+            if (resp.Content.Headers.ContentLength > maxBytes) return WebResult.Failed("response too large", status);
+            await using var stream = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            var buffer = new MemoryStream();
+            var chunk = new byte[16384];
+            int n;
+            while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + n > maxBytes) return WebResult.Failed("response too large", status);
+                buffer.Write(chunk, 0, n);
+            }
+            return new WebResult(DecodeUtf8(buffer), null, status);
+        }
+        catch (OperationCanceledException)
+        {
+            return WebResult.Failed("timed out");
+        }
+        catch (Exception e)
+        {
+            return WebResult.Failed(e.Message);
+        }
+    }
+
+    private static string DecodeUtf8(MemoryStream buffer)
+    {
+        var bytes = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        return Encoding.UTF8.GetString(bytes);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Martelo.Platform;
+using Xunit;
+using WebRequest = Martelo.Platform.WebRequest;
+
+namespace Martelo.Tests;
+
+/// <summary>The real HTTP client against a local server on a free port: bodies, error statuses, the size cap,
+/// timeouts, and a timed routine that waits for the answer while frames go on.</summary>
+public sealed class WebRequestTests : RuntimeTest
+{
+    private readonly HttpListener _servidor = new();
+    private readonly string _base;
+    private readonly CancellationTokenSource _fim = new();
+
+    public WebRequestTests()
+    {
+        int porta = PortaLivre();
+        _base = $"http://127.0.0.1:{porta}/";
+        _servidor.Prefixes.Add(_base);
+        _servidor.Start();
+        _ = Task.Run(Servir);
+    }
+
+    private static int PortaLivre()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int p = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return p;
+    }
+
+    private async Task Servir()
+    {
+        while (!_fim.IsCancellationRequested)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await _servidor.GetContextAsync(); }
+            catch (Exception) { return; }
+            _ = Task.Run(async () =>
+            {
+                var r = ctx.Response;
+                try
+                {
+                    switch (ctx.Request.Url!.AbsolutePath)
+                    {
+                        case "/ok":
+                            await Escrever(r, "\uFEFF{\"ver\":\"ção\"}");
+                            break;
+                        case "/grande":
+                            r.SendChunked = true; // no length announced: the cap must hold while reading
+                            var bloco = new byte[4096];
+                            for (int i = 0; i < 64; i++) await r.OutputStream.WriteAsync(bloco);
+                            break;
+                        case "/lento":
+                            await Task.Delay(3000, _fim.Token);
+                            await Escrever(r, "tarde");
+                            break;
+                        default:
+                            r.StatusCode = 404;
+                            break;
+                    }
+                    r.Close();
+                }
+                catch (Exception) { try { r.Abort(); } catch (Exception) { } }
+            });
+        }
+    }
+
+    private static async Task Escrever(HttpListenerResponse r, string texto)
+    {
+        var b = Encoding.UTF8.GetBytes(texto);
+        r.ContentLength64 = b.Length;
+        await r.OutputStream.WriteAsync(b);
+    }
+
+    public override void Dispose()
+    {
+        _fim.Cancel();
+        _servidor.Close();
+        base.Dispose();
+    }
+
+    private Task<WebResult> Obter(string caminho, int maxBytes = 1024 * 1024, double segundos = 5) =>
+        new HttpWebClient().GetAsync(_base + caminho, TimeSpan.FromSeconds(segundos), maxBytes);
+
+    [Fact]
+    public async Task ABodyArrivesAsUtf8TextWithoutItsMark()
+    {
+        var r = await Obter("ok");
+        Assert.Equal(("{\"ver\":\"ção\"}", null, 200), (r.Text, r.Error, r.Status));
+    }
+
+    [Theory]
+    [InlineData("nada", 0, 5, "HTTP 404")]
+    [InlineData("grande", 100_000, 5, "response too large")]
+    [InlineData("lento", 0, 0.3, "timed out")]
+    public async Task FailuresComeBackAsResultsNotExceptions(string caminho, int maxBytes, double segundos, string erro)
+    {
+        var r = await Obter(caminho, maxBytes == 0 ? 1024 * 1024 : maxBytes, segundos);
+        Assert.False(r.Ok);
+        Assert.Null(r.Text);
+        Assert.Equal(erro, r.Error);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("not a url")]
+    public async Task OnlyHttpAndHttpsAreFetched(string url)
+    {
+        var r = await new HttpWebClient().GetAsync(url, TimeSpan.FromSeconds(1), 100);
+        Assert.Equal("not an http or https URL", r.Error);
+    }
+
+    private sealed class Esperar : Behaviour
+    {
+        public string url = "";
+        public WebResult? resultado;
+        public int quadrosEsperando;
+        protected override void Start() => StartCoroutine(Pedir());
+
+        private IEnumerator Pedir()
+        {
+            var pedido = WebRequest.Get(url);
+            while (!pedido.IsDone)
+            {
+                quadrosEsperando++;
+                yield return pedido.Task;
+            }
+            resultado = pedido.Result;
+        }
+    }
+
+    [Fact]
+    public void ARoutineWaitsForTheAnswerWhileFramesGoOn()
+    {
+        Esperar e = null!;
+        Build(() => e = new SceneObject("Pedido").AddComponent<Esperar>());
+        e.url = _base + "ok";
+        var limite = DateTime.UtcNow.AddSeconds(5);
+        int quadros = 0;
+        while (e.resultado == null && DateTime.UtcNow < limite)
+        {
+            Frames(1); // a frame never blocks on the network
+            quadros++;
+            Thread.Sleep(5);
+        }
+        Assert.NotNull(e.resultado);
+        Assert.True(e.resultado!.Ok);
+        Assert.True(quadros >= 1);
+    }
+}

@@ -1,0 +1,335 @@
+using System.Text.Json.Nodes;
+using Martelo.Platform;
+using Martelo.Scenes;
+using Martelo.Sharing;
+using Martelo.State;
+using Xunit;
+
+namespace Martelo.Tests;
+
+/// <summary>A level site that answers when the test says so: each GET waits until the test releases it.</summary>
+public sealed class SiteFalso : IWebClient
+{
+    public readonly Dictionary<string, string> Arquivos = new();
+    public readonly List<string> Pedidos = new();
+    private readonly List<(string url, TaskCompletionSource<WebResult> tcs)> _pendentes = new();
+    public bool Imediato = true;
+
+    public Task<WebResult> GetAsync(string url, TimeSpan timeout, int maxBytes)
+    {
+        Pedidos.Add(url);
+        var tcs = new TaskCompletionSource<WebResult>();
+        _pendentes.Add((url, tcs));
+        if (Imediato) Responder();
+        return tcs.Task;
+    }
+
+    /// <summary>Answers every waiting GET: the file when there is one, "HTTP 404" otherwise.</summary>
+    public void Responder()
+    {
+        foreach (var (url, tcs) in _pendentes.ToArray())
+        {
+            var path = new Uri(url).AbsolutePath;
+            tcs.TrySetResult(Arquivos.TryGetValue(path, out var t) ? new WebResult(t, null, 200) : WebResult.Failed("HTTP 404", 404));
+        }
+        _pendentes.Clear();
+    }
+}
+
+/// <summary>The world menu against a fake level site: the lock, the lists filled by page, the hand-over of a chosen
+/// level, broken files and the shoulder-button pages.</summary>
+public class WorldMenuTests : GameStateTest
+{
+    private const string Codigo = "{\"level\":1,\"te0\":[20,0,6],\"tte\":1,\"py\":[20,1,6],\"fim\":[20,1,6],\"tema\":0}";
+    private readonly SiteFalso _site = new();
+    private readonly IWebClient _anterior = WebRequest.Client;
+
+    public WorldMenuTests()
+    {
+        WebRequest.Client = _site;
+        SiteNiveis.HostDadosForcado = "http://dados.test";
+        SiteNiveis.HostWebForcado = "https://web.test";
+        _site.Arquivos["/tovanelsite/config.txt"] = "{\"ver\":\"v2.1\",\"pag\":3}";
+        _site.Arquivos["/tovanelsite/levels.txt"] = Pagina("1", ("Castelo", "ana", Codigo, "17"), ("Ponte", "bruno", "  " + Codigo + "  ", "18"),
+            ("Vazio", "caio", " ", "19"));
+        _site.Arquivos["/tovanelsite/levelsPage_2.txt"] = Pagina("2", ("Outra", "duda", Codigo, "40"));
+    }
+
+    public override void Dispose()
+    {
+        WebRequest.Client = _anterior;
+        SiteNiveis.HostDadosForcado = SiteNiveis.HostWebForcado = null;
+        base.Dispose();
+    }
+
+    private static string Pagina(string pagina, params (string nome, string autor, string codigo, string id)[] fases)
+    {
+        var o = new JsonObject { ["total"] = fases.Length, ["pagina"] = pagina };
+        for (int i = 0; i < fases.Length; i++)
+            o[i.ToString()] = new JsonArray(fases[i].nome, fases[i].autor, fases[i].codigo, fases[i].id);
+        return o.ToJsonString();
+    }
+
+    private WorldMenu.Partes AbrirMundo(bool aventuraCompleta = true, int idioma = 2)
+    {
+        VariaveisGlobais.LoadSaveData();
+        Config.language = idioma;
+        if (aventuraCompleta)
+        {
+            // As a finished adventure is stored: the main menu's start reloads the flag from the save.
+            VariaveisGlobais.totalFasesComp[49] = 1;
+            LiberarFases.faseCompleta_50 = 1;
+        }
+        VariaveisGlobais.SaveGameData();
+        Runtime.LoadNow(Martelo.Scenes.Scenes.MainMenu);
+        Frames(2);
+        MenuPrincipalScene.Ultima!.menu.BotaoAbrirMenuWorld();
+        Frames(3);
+        return WorldMenu.Ultima!;
+    }
+
+    private static string[] Nomes(WorldMenu.Partes p, int lista = 0) =>
+        p.botoes[lista].Where(b => b.SceneObject.ActiveSelf).Select(b => b.txtNome!.Content + " " + b.txtAutor!.Content).ToArray();
+
+    [Theory]
+    [InlineData(0, "ESSE MODO DE JOGO ESTÁ BLOQUEADO\nComplete o modo Aventura para desbloquear.")]
+    [InlineData(1, "EL MODO DE JUEGO ESTÁ BLOQUEADO\nCompleta el modo Aventura para desbloquearlo.")]
+    [InlineData(2, "THIS GAME MODE IS LOCKED\nComplete Adventure mode to unlock.")]
+    public void BeforeTheAdventureEndsOnlyTheLockShowsAndBackLeaves(int idioma, string mensagem)
+    {
+        var p = AbrirMundo(aventuraCompleta: false, idioma);
+        Assert.True(p.bloqueio.Bloqueado);
+        Assert.Equal(mensagem, p.bloqueio.txtMensagem!.Content);
+        Assert.False(p.bloqueio.painelFases!.ActiveSelf);
+        Assert.Empty(_site.Pedidos); // nothing is downloaded behind the lock
+
+        Input.TapKey(Key.Escape);
+        Frames(2);
+        Assert.False(p.grupo.ActiveSelf);
+        Assert.True(MenuPrincipalScene.Ultima!.menu.menuPrincipal.ActiveSelf);
+    }
+
+    [Fact]
+    public void FinishingTheAdventureOpensTheModeInTheSameRun()
+    {
+        var p = AbrirMundo(aventuraCompleta: false);
+        MenuPrincipalScene.Ultima!.menu.BotaoAbrirMenuPrincipal();
+        LiberarFases.faseCompleta_50 = 1; // the level-complete screen of the last level set it in this run
+        MenuPrincipalScene.Ultima!.menu.BotaoAbrirMenuWorld();
+        Frames(3);
+        Assert.False(p.bloqueio.Bloqueado);
+        Assert.True(p.bloqueio.painelFases!.ActiveSelf);
+        Assert.Equal(["Castelo by ana", "Ponte by bruno", "Vazio by caio"], Nomes(p));
+    }
+
+    [Fact]
+    public void TheListShowsConfigThenPageOneWithPageButtonsFromPag()
+    {
+        var p = AbrirMundo();
+        var l = p.listas[0];
+        Assert.Equal(["http://dados.test/tovanelsite/config.txt", "http://dados.test/tovanelsite/levels.txt"], _site.Pedidos);
+        Assert.Equal("v2.1", l.txtVersao!.Content);
+        Assert.Equal("Pag. 1", l.txtPagina!.Content);
+        Assert.False(l.txtLoad!.SceneObject.ActiveSelf);
+        Assert.Equal([true, true, true, false, false], p.botoesPaginas[0].Select(b => b.SceneObject.ActiveSelf));
+        Assert.Equal(["Castelo by ana", "Ponte by bruno", "Vazio by caio"], Nomes(p));
+        Assert.Equal(("1", "18"), (p.botoes[0][1].txtNum!.Content, p.botoes[0][1].id));
+    }
+
+    [Fact]
+    public void ChangingPageHidesOldEntriesAndScrollsToTopBeforeTheNewOnesArrive()
+    {
+        var p = AbrirMundo();
+        var l = p.listas[0];
+        l.scroll!.ScrollPosition = new System.Numerics.Vector2(0, 100);
+        _site.Imediato = false;
+        p.botoesPaginas[0][1].BotaoPressionado();
+        Frames(2);
+        Assert.Empty(Nomes(p));
+        Assert.False(l.conteudo!.ActiveSelf);
+        Assert.Equal(0f, l.scroll.ScrollPosition.Y);
+        Assert.Equal(CarregarJSONServer.TextoCarregando, l.txtLoad!.Content);
+        Assert.True(l.txtLoad.SceneObject.ActiveSelf);
+
+        _site.Responder();
+        Frames(2);
+        Assert.Equal("http://dados.test/tovanelsite/levelsPage_2.txt", _site.Pedidos[^1]);
+        Assert.Equal(["Outra by duda"], Nomes(p));
+        Assert.Equal("Pag. 2", l.txtPagina!.Content);
+    }
+
+    [Fact]
+    public void ChoosingALevelHandsItsTrimmedCodeOverAndCountsABonusPlay()
+    {
+        var p = AbrirMundo();
+        VariaveisGlobais.codigoNivelFixa = "";
+        p.botoes[0][1].BotaoPressionado();
+        Assert.Equal((Codigo, true, true, 4, 1), (VariaveisGlobais.codigoNivelFixa, VariaveisGlobais.modoPlayTeste,
+            VariaveisGlobais.modoGameplay, VariaveisGlobais.numeroCena, VariaveisGlobais.total_lvbonus_jogadas));
+        Frames(1);
+        Assert.Equal("Loading", SceneManager.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(" ")] // blank on the site: nothing happens
+    [InlineData("{\"level\":1,\"tte\":1,\"te0\":\"bad\"}")] // the level reader refuses it: the player is told, the level scene never sees it
+    [InlineData("not json")]
+    public void ALevelWithoutAPlayableCodeStaysInTheMenu(string codigo)
+    {
+        _site.Arquivos["/tovanelsite/levels.txt"] = Pagina("1", ("Ruim", "x", codigo, "1"));
+        var p = AbrirMundo();
+        p.botoes[0][0].BotaoPressionado();
+        Frames(1);
+        Assert.Equal("", VariaveisGlobais.codigoNivelFixa);
+        Assert.Equal(Martelo.Scenes.Scenes.MainMenu, SceneManager.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(null, "Network connection error.")] // no config file: an HTTP error
+    [InlineData("[1,2,3]", "Network connection error.")] // JSON, but not an object
+    [InlineData("{\"ver\":", "Network connection error.")]
+    public void ABrokenConfigurationLeavesTheListEmptyWithTheErrorLine(string? config, string linha)
+    {
+        if (config == null) _site.Arquivos.Remove("/tovanelsite/config.txt");
+        else _site.Arquivos["/tovanelsite/config.txt"] = config;
+        var p = AbrirMundo();
+        Assert.Equal(linha, p.listas[0].txtLoad!.Content);
+        Assert.True(p.listas[0].txtLoad!.SceneObject.ActiveSelf);
+        Assert.Empty(Nomes(p));
+        Assert.Single(_site.Pedidos); // no retry, no page
+    }
+
+    [Theory]
+    [InlineData(0, "JOGO PAUSADO\nVerifique a conexão com internet, para continuar jogando.")]
+    [InlineData(1, "JUEGO PAUSADO\nComprueba la conexión a internet para seguir jugando.")]
+    [InlineData(2, "GAME PAUSED\nCheck the internet connection to continue playing.")]
+    public void WithoutAConnectionTheFailedDownloadSaysSoInThePlayersLanguage(int idioma, string linha)
+    {
+        _site.Arquivos.Clear();
+        Device.InternetReachable = false;
+        try
+        {
+            var p = AbrirMundo(idioma: idioma);
+            Assert.Equal(linha, p.listas[0].txtLoad!.Content);
+        }
+        finally { Device.InternetReachable = true; }
+    }
+
+    [Fact]
+    public void MutatedSiteFilesNeverThrow()
+    {
+        var semente = new Random(7);
+        string valido = _site.Arquivos["/tovanelsite/levels.txt"];
+        const string pedacos = "{}[]\",:0123456789-.eE truefalsenull\\u00";
+        for (int n = 0; n < 3000; n++)
+        {
+            var c = valido.ToCharArray();
+            for (int k = semente.Next(1, 6); k > 0; k--) c[semente.Next(c.Length)] = pedacos[semente.Next(pedacos.Length)];
+            var o = ArquivosSite.Objeto(new string(c));
+            if (o == null) continue;
+            _ = (ConfigSite.De(o), ArquivosSite.Inteiro(o["total"]), ArquivosSite.Texto(o["pagina"]));
+            foreach (var chave in new[] { "0", "1", "2", "3" })
+            {
+                var e = EntradaNivel.De(o, chave);
+                Assert.NotNull(e.nome);
+                Assert.NotNull(e.codigo);
+                Assert.DoesNotContain('\n', ArquivosSite.Rotulo(e.nome));
+            }
+        }
+    }
+
+    [Fact]
+    public void OutsideFieldsAreReadDefensively()
+    {
+        // Deep nesting, a "total" beyond the buttons, numbers for texts, control characters in a name, missing fields.
+        var fundo = new string('[', 64) + new string(']', 64);
+        _site.Arquivos["/tovanelsite/levels.txt"] = "{\"total\":500,\"pagina\":7,\"0\":[\"Linha\\nDupla\",42,\"\",9],\"1\":[\"S\\u00f3 nome\"],\"2\":" + fundo + "}";
+        var p1 = AbrirMundo();
+        Assert.Equal("Network connection error.", p1.listas[0].txtLoad!.Content); // too deep: refused whole
+
+        _site.Arquivos["/tovanelsite/levels.txt"] = "{\"total\":500,\"pagina\":7,\"0\":[\"Linha\\nDupla\",42,\"\",9],\"1\":[\"S\\u00f3 nome\"],\"2\":{\"x\":1}}";
+        Runtime.Reset();
+        _site.Pedidos.Clear();
+        var p = AbrirMundo();
+        var l = p.listas[0];
+        Assert.Equal(WorldMenu.BotoesPorLista, l.totalFases);
+        Assert.Equal("Pag. 7", l.txtPagina!.Content);
+        var b = p.botoes[0];
+        Assert.Equal(("Linha Dupla", "by 42", "9"), (b[0].txtNome!.Content, b[0].txtAutor!.Content, b[0].id));
+        Assert.Equal(("Só nome", "by "), (b[1].txtNome!.Content, b[1].txtAutor!.Content));
+        Assert.Equal(("", "by "), (b[2].txtNome!.Content, b[2].txtAutor!.Content));
+    }
+
+    [Fact]
+    public void LinksOpenOnlyTheConfiguredWebHostAndSafeLevelIds()
+    {
+        var p = AbrirMundo();
+        p.listas[0].BotaoAddNivel();
+        Assert.Equal("https://web.test/login.php?error=1", Device.LastOpenedUrl);
+        p.botoes[0][0].BotaoComentar();
+        Assert.Equal("https://web.test/level/17", Device.LastOpenedUrl);
+        p.botoes[0][0].id = "../../evil?x=1";
+        p.botoes[0][0].BotaoComentar();
+        Assert.Equal("https://web.test/level/17", Device.LastOpenedUrl);
+        Assert.False(SiteNiveis.Abrir("https://elsewhere.test/level/1"));
+        Assert.False(SiteNiveis.Abrir("file:///etc/passwd"));
+    }
+
+    private void Ombro(PadButton b)
+    {
+        Input.SetPadButton(b, true);
+        Frames(1);
+        Input.SetPadButton(b, false);
+        Frames(1);
+    }
+
+    [Fact]
+    public void ShoulderButtonsSwitchTheTwoListsAndTheNavigatorScrollsAtTheEnd()
+    {
+        _site.Arquivos["/tovanelsite/levels.txt"] = Pagina("1", Enumerable.Range(0, WorldMenu.BotoesPorLista)
+            .Select(i => ("Fase " + i, "eu", Codigo, i.ToString())).ToArray());
+        var p = AbrirMundo();
+        var mudar = p.paginas;
+        Ombro(PadButton.LB); // on page 0: nothing
+        Assert.Equal(0, mudar.numPaginaAtual);
+        Ombro(PadButton.RB);
+        Frames(2);
+        Assert.Equal((1, "2"), (mudar.numPaginaAtual, mudar.txtPag!.Content));
+        Assert.False(mudar.contents[0].ActiveSelf);
+        Assert.True(mudar.contents[1].ActiveSelf);
+        Ombro(PadButton.RB); // on page 1: nothing
+        Frames(2);
+        Assert.Equal(1, mudar.numPaginaAtual);
+        Ombro(PadButton.LB);
+        Frames(2);
+        Assert.Equal((0, "1"), (mudar.numPaginaAtual, mudar.txtPag!.Content));
+
+        var nav = p.navegacoes[0];
+        nav.pos = nav.totalBotoes - 1;
+        nav.Destacar(nav.pos);
+        nav.scroll!.ScrollPosition = new System.Numerics.Vector2(0, 0);
+        nav.Descer();
+        Assert.Equal(WorldMenu.BotoesPorLista - 1, nav.pos);
+        // The selection stayed on the last row, which the list now shows; a further push still steps the list.
+        float antes = nav.scroll.ScrollPosition.Y;
+        Assert.True(antes > 0 && antes < nav.scroll.MaxScroll.Y);
+        nav.Descer();
+        Assert.Equal((WorldMenu.BotoesPorLista - 1, nav.scroll.MaxScroll.Y), (nav.pos, nav.scroll.ScrollPosition.Y));
+    }
+
+    [Fact]
+    public void ANavigatorPressesTheHighlightedLevelAndSkipsEmptyRows()
+    {
+        var p = AbrirMundo();
+        var nav = p.navegacoes[0];
+        nav.pos = 5; // beyond the three entries of the page
+        nav.Destacar(5);
+        Input.TapKey(Key.Space);
+        Frames(2);
+        Assert.Equal(0, VariaveisGlobais.total_lvbonus_jogadas);
+        nav.ResetList();
+        Input.TapKey(Key.Space);
+        Frames(1);
+        Assert.Equal((Codigo, 1), (VariaveisGlobais.codigoNivelFixa, VariaveisGlobais.total_lvbonus_jogadas));
+    }
+}
