@@ -265,7 +265,12 @@ public static class Runtime
             _fixedAccumulator -= fdt;
             Time.deltaTime = fdt;
             ForEachBehaviour(scene, Phase.Fixed);
-            for (int k = 0; k < scene.systemList.Count; k++) scene.systemList[k].FixedStep(fdt);
+            for (int k = 0; k < scene.systemList.Count; k++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                scene.systemList[k].FixedStep(fdt);
+                ProfileSection(scene.systemList[k].GetType().Name + ".FixedStep", t0);
+            }
             Coroutines.Tick(fixedStep: true);
         }
 
@@ -285,7 +290,12 @@ public static class Runtime
         Invokes.Tick();
         Coroutines.Tick(fixedStep: false);
         ForEachBehaviour(scene, Phase.Late);
-        for (int k = 0; k < scene.systemList.Count; k++) scene.systemList[k].FrameEnd();
+        for (int k = 0; k < scene.systemList.Count; k++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            scene.systemList[k].FrameEnd();
+            ProfileSection(scene.systemList[k].GetType().Name + ".FrameEnd", t0);
+        }
 
         EndOfFrame();
         Input.EndFrame();
@@ -308,6 +318,28 @@ public static class Runtime
 
     // Runs one moment of one behaviour without allocating; a faulty behaviour must not stop the game.
     private static void Run(Behaviour b, Phase phase)
+    {
+        if (Profile != null) { RunProfiled(b, phase); return; }
+        RunOnce(b, phase);
+    }
+
+    /// <summary>When set, time spent per behaviour type and per system is added up here (benchmarks' sampling).</summary>
+    internal static Dictionary<string, long>? Profile;
+
+    private static void RunProfiled(Behaviour b, Phase phase)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunOnce(b, phase);
+        string key = b.GetType().Name + "." + phase;
+        Profile![key] = Profile.GetValueOrDefault(key) + System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    internal static void ProfileSection(string key, long t0)
+    {
+        if (Profile != null) Profile[key] = Profile.GetValueOrDefault(key) + System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    private static void RunOnce(Behaviour b, Phase phase)
     {
         try
         {

@@ -203,7 +203,14 @@ public sealed class Transform : Component
         return false;
     }
 
-    private void Touch() => _version++;
+    private void Touch()
+    {
+        _version++;
+        Changes++;
+    }
+
+    /// <summary>Bumped by every change to any transform: a cache over many transforms that sees it unchanged knows none moved.</summary>
+    internal static long Changes { get; private set; }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 }

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private bool _disposed;
     private int _nextId = 1;
     private int _lastFullFrame = -1;
+    private long _syncedChanges = -1;
 
     private readonly Dictionary<RigidBodyShape, ColliderEntry> _byShape = new(ReferenceEqualityComparer.Instance);
     private readonly List<ColliderEntry> _statics = new();
@@ -369,6 +370,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// (all of them before a step and at the first query of a frame; at later queries those that moved recently).</summary>
     internal void Sync(bool full)
     {
+        // Queries in a row with nothing moved in between (shadows, ground checks) need no look at the bodies.
+        if (!full && _pending.Count == 0 && Time.frameCount == _lastFullFrame && Transform.Changes == _syncedChanges) return;
+        _syncedChanges = Transform.Changes;
         if (_pending.Count > 0)
         {
             var list = _pending.ToArray();
@@ -468,7 +472,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     void ISceneSystem.FixedStep(float dt)
     {
         if (_disposed) return;
+        long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Sync(full: true);
+        Runtime.ProfileSection("physics.Sync", p0);
 
         int dynamics = 0;
         foreach (var b in _bodies)
@@ -490,7 +496,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
             }
 
             World.Gravity = Physics.gravity;
+            long p1 = System.Diagnostics.Stopwatch.GetTimestamp();
             World.Step(dt, false);
+            Runtime.ProfileSection("physics.JitterStep", p1);
 
             foreach (var b in _bodies)
             {
@@ -518,7 +526,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
             b.LastStepRotation = b.Transform.Rotation;
         }
 
+        long p2 = System.Diagnostics.Stopwatch.GetTimestamp();
         UpdateTriggers();
+        Runtime.ProfileSection("physics.Triggers", p2);
     }
 
     private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)

@@ -27,7 +27,8 @@ public class Sombra2D : Behaviour
         if (Physics.Raycast(Transform.Position, Vec3.Down, out hit, float.PositiveInfinity, layerMask))
         {
             pos = hit.point;
-            objSombra.Position = pos;
+            // An unmoved shadow is left untouched, so the next ray finds the world unchanged.
+            if (objSombra.Position != pos) objSombra.Position = pos;
         }
     }
 }
