@@ -167,11 +167,11 @@ public class KingCrocNavmesh : Behaviour
         vida -= 1;
     }
 
+    // Over the clip of the first run (the boss's presence), which goes on.
     private void Tocar(int i)
     {
         if (audioSuorce == null || i >= audioClips.Length || audioClips[i] is not { } clip) return;
-        audioSuorce.clip = clip;
-        audioSuorce.Play();
+        audioSuorce.PlayOneShot(clip);
     }
 
     private void Animar(bool andando, bool atacando)

@@ -71,6 +71,10 @@ public class BossTests : PlayerFixture
         Assert.Equal(KingCrocNavmesh.VelocidadePatrulha, c.Agent.speed);
         Assert.True(c.anin.GetBool("andando"));
         Assert.False(c.anin.GetBool("atacando"));
+        // The presence clip of the first run sounds on under the attack's.
+        var audio = B.Boss.GetComponent<AudioSource>()!;
+        Assert.Same(Martelo.Content.Sons.ChefePresenca, audio.clip);
+        Assert.True(audio.isPlaying);
     }
 
     [Theory]
