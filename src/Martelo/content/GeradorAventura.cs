@@ -45,6 +45,15 @@ public static class GeradorAventura
     /// <summary>Adventure level <paramref name="indice"/> (0 to 49).</summary>
     public static LevelData Nivel(int indice) => new Construtor(indice).Construir();
 
+    /// <summary>The centre cell of the boss's arena in the last adventure level (the block's position: the arena's
+    /// floor is half a unit above it), or null when its path left no room for one.</summary>
+    public static Vector3? ArenaDoChefe()
+    {
+        var c = new Construtor(Total - 1);
+        c.Construir();
+        return c.CentroArena;
+    }
+
     private sealed class Construtor
     {
         private readonly int _i;
@@ -118,14 +127,58 @@ public static class GeradorAventura
                     Colocar(Martelo, _x, _h + 1, _z);
                 }
                 if (martelo && passos is 10 or 11) _aoLado.Add((_caminho.Count - 1, -1, Caixa));
+                // The last level stops where the boss's arena fits ahead, once most of its path is behind.
+                if (UltimoNivel && passos >= comprimento * 2 / 3 && largura == 3 && CabeArena()) break;
             }
             ColocarAoLado();
 
+            if (UltimoNivel && CabeArena())
+            {
+                Arena();
+                return _nivel;
+            }
             // The finish: a landing of ground with the flag.
             for (int k = 0; k < 3; k++) Avancar(3, enfeitar: false);
             var (fx, fz) = _caminho[^2];
             _nivel.Finish = new Vector3(fx, _chao[(fx, fz)] + 1, fz);
             return _nivel;
+        }
+
+        private bool UltimoNivel => _i == Total - 1;
+
+        /// <summary>Centre cell of the boss's arena (the block's position), when this level has one.</summary>
+        public Vector3? CentroArena { get; private set; }
+
+        /// <summary>Cells on a side of the boss's square arena.</summary>
+        public const int LadoArena = 7;
+
+        private (int x, int z) CelulaArena(int frente, int lado) =>
+            (_x + _dir.dx * frente + _dir.dz * lado, _z + _dir.dz * frente - _dir.dx * lado);
+
+        private bool CabeArena()
+        {
+            for (int a = 1; a <= LadoArena; a++)
+                for (int b = -LadoArena / 2; b <= LadoArena / 2; b++)
+                {
+                    var (x, z) = CelulaArena(a, b);
+                    if (x is < Min or > Max || z is < Min or > Max || _chao.ContainsKey((x, z))) return false;
+                }
+            return true;
+        }
+
+        /// <summary>A flat square of ground straight ahead, level with the path's end; the flag at its far side.</summary>
+        private void Arena()
+        {
+            for (int a = 1; a <= LadoArena; a++)
+                for (int b = -LadoArena / 2; b <= LadoArena / 2; b++)
+                {
+                    var (x, z) = CelulaArena(a, b);
+                    Coluna(x, z, _h);
+                }
+            var (cx, cz) = CelulaArena(LadoArena / 2 + 1, 0);
+            CentroArena = new Vector3(cx, _h, cz);
+            var (fx, fz) = CelulaArena(LadoArena, 0);
+            _nivel.Finish = new Vector3(fx, _h + 1, fz);
         }
 
         private bool CabeAFrente(int n)

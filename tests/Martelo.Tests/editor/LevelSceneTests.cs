@@ -182,6 +182,28 @@ public class LevelSceneTests : RuntimeTest
         Assert.Equal("Main Menu", Runtime.Scene.Name);
     }
 
+    [Theory]
+    [InlineData(49, true)]
+    [InlineData(48, false)]
+    public void OnlyTheLastAdventureLevelHasTheBossOnItsArena(int fase, bool chefe)
+    {
+        VariaveisGlobais.codigoNivelFixa = Martelo.Content.GeradorAventura.Codigo(fase);
+        VariaveisGlobais.idFaseFixaTemp = fase;
+        VariaveisGlobais.modoGameplay = true;
+        VariaveisGlobais.modoPlayTeste = false;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+        p = LevelScene.Ultima!;
+        Assert.Equal(chefe, p.chefe != null);
+        if (p.chefe == null) return;
+        Vector3 chao = Martelo.Content.GeradorAventura.ArenaDoChefe()!.Value + new Vector3(0, 0.5f, 0);
+        Vector3 inicio = p.chefe.Boss.Transform.Position;
+        Seconds(4f);
+        Vector3 agora = p.chefe.Boss.Transform.Position;
+        Assert.InRange(agora.Y, chao.Y - 0.1f, chao.Y + 0.1f); // stands on the arena, not in the sea
+        Assert.True(Vector3.Distance(inicio, agora) > 0.5f, "the boss patrols its arena");
+        Assert.True(Vector2.Distance(new Vector2(agora.X, agora.Z), new Vector2(chao.X, chao.Z)) <= 3.6f);
+    }
+
     [Fact]
     public void AnUnreadableCodeToPlayShowsWhyAndTheWayBack()
     {

@@ -65,6 +65,20 @@ public static class LevelScene
         CanvasJogo(p);
         Menus(p);
         Ligar(p);
+        Chefe(p);
+    }
+
+    /// <summary>The adventure's last level ends in the boss's arena: the boss is built into the scene there.</summary>
+    private static void Chefe(LevelSceneParts p)
+    {
+        bool ultimaFase = VariaveisGlobais.modoGameplay && !VariaveisGlobais.modoPlayTeste
+                          && VariaveisGlobais.idFaseFixaTemp == GeradorAventura.Total - 1;
+        if (!ultimaFase || GeradorAventura.ArenaDoChefe() is not { } celula) return;
+        Vector3 c = celula + new Vector3(0, 0.5f, 0); // the arena's floor
+        p.chefe = BossPiece.Colocar(c,
+            [c + new Vector3(-2, 0, -2), c + new Vector3(2, 0, -2), c + new Vector3(2, 0, 2), c + new Vector3(-2, 0, 2)],
+            [c + new Vector3(2, 0, 0), c + new Vector3(-2, 0, 2), c + new Vector3(0, 0, -2)],
+            c + new Vector3(0, 5, -7), c + new Vector3(0, 1, 0), p.rig.Player, p.rig.GameManagerObject);
     }
 
     // ---- world: camera, sun, sea ----
@@ -817,6 +831,8 @@ public sealed class LevelSceneParts
     public LevelEditorManager editor = null!;
     public AcoesMenuJOgo acoes = null!;
     public NivelCompleto nivelCompleto = null!;
+    /// <summary>The boss, in the adventure's last level only.</summary>
+    public BossPartes? chefe;
     public AtalhosDesktop atalhos = null!;
     public TraduzirJogo traduzir = null!;
     public SceneObject canvasEditor = null!, paleta = null!, dicasEditor = null!, controlesToque = null!, painelCodigo = null!;
