@@ -150,18 +150,7 @@ public class KingCrocNavmesh : Behaviour
     private void Lancar()
     {
         if (alvo != null && player != null) alvo.Transform.Position = player.Transform.Position;
-        if (poder != null && pontoDisparo != null)
-        {
-            poder.Transform.Position = pontoDisparo.Transform.Position;
-            var a = pontoDisparo.Transform.EulerAngles;
-            poder.Transform.EulerAngles = new System.Numerics.Vector3(a.X, Transform.EulerAngles.Y, a.Z);
-        }
-        if (efeitoPoeira != null)
-        {
-            if (poder != null) efeitoPoeira.Transform.Position = poder.Transform.Position;
-            if (!efeitoPoeira.SceneObject.ActiveSelf) efeitoPoeira.SceneObject.SetActive(true);
-            else efeitoPoeira.Play();
-        }
+        PoderDoRei.PorNoDisparo(poder, pontoDisparo, Transform, efeitoPoeira);
         Tocar(0);
     }
 
@@ -178,11 +167,11 @@ public class KingCrocNavmesh : Behaviour
         vida -= 1;
     }
 
+    // Over the clip of the first run (the boss's presence), which goes on.
     private void Tocar(int i)
     {
         if (audioSuorce == null || i >= audioClips.Length || audioClips[i] is not { } clip) return;
-        audioSuorce.clip = clip;
-        audioSuorce.Play();
+        audioSuorce.PlayOneShot(clip);
     }
 
     private void Animar(bool andando, bool atacando)

@@ -71,6 +71,10 @@ public class BossTests : PlayerFixture
         Assert.Equal(KingCrocNavmesh.VelocidadePatrulha, c.Agent.speed);
         Assert.True(c.anin.GetBool("andando"));
         Assert.False(c.anin.GetBool("atacando"));
+        // The presence clip of the first run sounds on under the attack's.
+        var audio = B.Boss.GetComponent<AudioSource>()!;
+        Assert.Same(Martelo.Content.Sons.ChefePresenca, audio.clip);
+        Assert.True(audio.isPlaying);
     }
 
     [Theory]
@@ -211,6 +215,101 @@ public class BossTests : PlayerFixture
         Vector3 parado = c.Transform.Position;
         Ate(Agora + 2f);
         Assert.Equal(parado.X, c.Transform.Position.X, 2);
+    }
+
+    /// <summary>A bare boss object for the waypoint variants: kinematic body and box, a power and its marker.</summary>
+    private (SceneObject boss, SceneObject poder, SceneObject alvo, SceneObject disparo, SceneObject[] locais, SceneObject spot) Variante()
+    {
+        Arena();
+        (SceneObject, SceneObject, SceneObject, SceneObject, SceneObject[], SceneObject) r = default;
+        Build(() =>
+        {
+            var boss = Objeto("Rei", KingCrocNavmesh.TagBoss, new Vector3(0, 0, 6));
+            boss.AddComponent<Rigidbody>().IsKinematic = true;
+            boss.AddComponent<BoxCollider>();
+            var disparo = Objeto("Disparo", "Untagged", new Vector3(0, 1, 6.5f));
+            disparo.Transform.SetParent(boss.Transform);
+            var alvo = Objeto(KingPoder.NomeAlvo, "Untagged", new Vector3(0, 0, 9));
+            alvo.Transform.SetParent(boss.Transform);
+            var poder = Objeto("Poder", "Untagged", new Vector3(0, 1, 6));
+            poder.Transform.SetParent(boss.Transform);
+            poder.SetActive(false);
+            var locais = new[] { new Vector3(2, 0, 6), new Vector3(2, 0, 9), new Vector3(-2, 0, 9) }.Select(p => Objeto("Local", "Untagged", p)).ToArray();
+            r = (boss, poder, alvo, disparo, locais, Objeto("Spot", KingCrocNavmesh.TagAcionador, new Vector3(5, 0, 5)));
+        });
+        return r;
+    }
+
+    [Fact]
+    public void TheWaypointBossLoopsAttacksAtWhereThePlayerStoodAndCannotBeDefeated()
+    {
+        var (boss, poder, alvo, disparo, locais, spot) = Variante();
+        KingCroc k = null!;
+        Build(() =>
+        {
+            k = boss.AddComponent<KingCroc>();
+            (k.locais, k.velocidade, k.player, k.alvo, k.poder, k.pontoDisparo) = (locais, 6f, Rig.Player, alvo, poder, disparo);
+            k.anin = boss.AddComponent<Animator>();
+        });
+        Frames(1);
+        Assert.True(k.reiniciarSequencia);
+        Assert.Null(alvo.Transform.Parent);
+        Assert.Null(poder.Transform.Parent);
+        var visitas = new List<int>();
+        float fim = Agora + 4f;
+        while (Agora < fim)
+        {
+            Host.Step();
+            if (visitas.Count == 0 || visitas[^1] != k.LocalAtual) visitas.Add(k.LocalAtual);
+        }
+        Assert.Equal([0, 1, 2, 0, 1], visitas.Take(5));
+
+        Tocar(boss, spot);
+        float t0 = Agora;
+        var parado = boss.Transform.Position;
+        AteDepois(t0, 1.1f);
+        Assert.True(k.Olhando);
+        Assert.Equal(parado, boss.Transform.Position);
+        AteDepois(t0, 2.7f);
+        Assert.True(poder.ActiveSelf);
+        Assert.Equal(Rig.Player.Transform.Position, alvo.Transform.Position);
+        Assert.Equal(disparo.Transform.Position, poder.Transform.Position);
+        AteDepois(t0, 3.7f);
+        Assert.True(k.movendo);
+        Assert.False(k.Olhando);
+
+        Tocar(boss, Rig.Martelo);
+        Assert.True(k.Enabled);
+    }
+
+    [Fact]
+    public void TheTwoPartBossStopsInTheSpotAndTheAttackingHalfThrowsAfterThreeAndAHalfSeconds()
+    {
+        var (boss, poder, alvo, disparo, locais, spot) = Variante();
+        KingMovendo m = null!;
+        KingAtacando a = null!;
+        Build(() =>
+        {
+            m = boss.AddComponent<KingMovendo>();
+            (m.locais, m.velocidade) = (locais, 3f);
+            a = boss.AddComponent<KingAtacando>();
+            (a.player, a.poder, a.pontoDisparo) = (Rig.Player, poder, disparo);
+            a.Enabled = false;
+        });
+        Seconds(0.5f);
+        Assert.True(m.movendo);
+        var alvoAntes = alvo.Transform.LocalPosition; // still the boss's child: it turns with it, nothing sets it
+        Tocar(boss, spot);
+        float t0 = Agora;
+        Assert.False(m.movendo);
+        Assert.True(a.Enabled);
+        AteDepois(t0, 3.4f);
+        Assert.False(poder.ActiveSelf);
+        Assert.True(m.Enabled);
+        AteDepois(t0, 3.6f);
+        Assert.True(poder.ActiveSelf);
+        Assert.False(m.Enabled);
+        Assert.Equal(alvoAntes, alvo.Transform.LocalPosition);
     }
 
     private sealed class Vec3Comparer(float tol) : IEqualityComparer<Vector3>

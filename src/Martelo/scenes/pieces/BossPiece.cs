@@ -46,7 +46,8 @@ public static class BossPiece
         agente.radius = 0.5f;
         agente.angularSpeed = 240f;
         var audio = boss.AddComponent<AudioSource>();
-        audio.spatialBlend = 0f;
+        audio.loop = true;
+        audio.volume = 0.7f;
 
         var modelo = Obj("Modelo", boss);
         var render = modelo.Show(_corpo ??= CorpoMesh(), blobShadow: true);
@@ -83,7 +84,7 @@ public static class BossPiece
         c.pontoDisparo = disparo;
         c.efeitoPoeira = poeira;
         c.mesh = modelo;
-        c.audioClips = [Content.Sons.Efeitos.ElementAtOrDefault(5), Content.Sons.Efeitos.ElementAtOrDefault(2), null];
+        c.audioClips = [Content.Sons.ChefeAtaque, Content.Sons.ChefeFerido, Content.Sons.ChefePresenca];
 
         var vista = Obj("PosCamBoss", raiz, posCam);
         var olhar = posEstrela - posCam;

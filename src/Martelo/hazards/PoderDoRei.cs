@@ -1,0 +1,89 @@
+using System.Numerics;
+using Martelo.Platform;
+
+namespace Martelo.Hazards;
+
+/// <summary>What every boss controller does alike: putting the power at the launch point and turning to the player.</summary>
+internal static class PoderDoRei
+{
+    /// <summary>The power at the launch point, with its x and z angles and the boss's heading; the dust played there.</summary>
+    public static void PorNoDisparo(SceneObject? poder, SceneObject? pontoDisparo, Transform boss, ParticleSystem? efeitoPoeira)
+    {
+        if (poder != null && pontoDisparo != null)
+        {
+            poder.Transform.Position = pontoDisparo.Transform.Position;
+            var a = pontoDisparo.Transform.EulerAngles;
+            poder.Transform.EulerAngles = new Vector3(a.X, boss.EulerAngles.Y, a.Z);
+        }
+        if (efeitoPoeira != null)
+        {
+            if (poder != null) efeitoPoeira.Transform.Position = poder.Transform.Position;
+            if (!efeitoPoeira.SceneObject.ActiveSelf) efeitoPoeira.SceneObject.SetActive(true);
+            else efeitoPoeira.Play();
+        }
+    }
+
+    /// <summary>Turns towards <paramref name="alvo"/> by factor 3 × frame time (full 3D direction).</summary>
+    public static void Girar(Transform t, Vector3 alvo)
+    {
+        var olhar = alvo - t.Position;
+        if (olhar.LengthSquared() > 1e-8f) t.Rotation = Quat.Slerp(t.Rotation, Quat.LookRotation(olhar), 3f * Time.deltaTime);
+    }
+
+    /// <summary>Looks straight at <paramref name="alvo"/>.</summary>
+    public static void Olhar(Transform t, Vector3 alvo)
+    {
+        var olhar = alvo - t.Position;
+        if (olhar.LengthSquared() > 1e-8f) t.Rotation = Quat.LookRotation(olhar);
+    }
+}
+
+/// <summary>A boss's walk along waypoint objects, as the waypoint platforms travel, always looping.</summary>
+public abstract class ReiAndando : Behaviour
+{
+    public SceneObject[] locais = [];
+    public int destinoInicial;
+    public float velocidade = 1f;
+    public bool comecarInvertido;
+    public bool irParaPontoInicial;
+    /// <summary>Forced true at first run: the boss always loops.</summary>
+    public bool reiniciarSequencia;
+    public bool movendo = true;
+    public Animator? anin;
+    public SceneObject? player;
+
+    private int localAtual;
+    private bool inverter;
+
+    public int LocalAtual => localAtual;
+
+    protected override void Start()
+    {
+        reiniciarSequencia = true;
+        localAtual = Percurso.Inicio(destinoInicial, locais.Length);
+        if (irParaPontoInicial && locais.Length > 0) Transform.Position = locais[localAtual].Transform.Position;
+        inverter = comecarInvertido;
+    }
+
+    /// <summary>One frame of walking: on to the next waypoint when this one is reached, turning towards it.</summary>
+    protected void Andar()
+    {
+        if (locais.Length == 0) return;
+        if (Percurso.Chegou(Transform, locais[localAtual]))
+        {
+            int ultimo = locais.Length - 1;
+            if (inverter) localAtual = localAtual > 0 ? localAtual - 1 : ultimo;
+            else localAtual = localAtual < ultimo ? localAtual + 1 : 0;
+        }
+        var destino = locais[localAtual].Transform.Position;
+        PoderDoRei.Girar(Transform, new Vector3(destino.X, Transform.Position.Y, destino.Z));
+        Percurso.Mover(Transform, locais[localAtual], velocidade);
+        anin?.SetBool("andando", true);
+    }
+
+    protected void Animar(bool andando, bool atacando)
+    {
+        anin?.SetBool("andando", andando);
+        anin?.SetBool("atacando", atacando);
+    }
+}
