@@ -123,6 +123,8 @@ public abstract class EditorSessionBenchmark : IBenchmark
 
     private void Phase(string name, int frames, bool report, Action<int> drive)
     {
+        // Drawn frames under software GL are slow: the desktop run keeps a third of the frames, the warm-up a tenth.
+        frames = Math.Max(30, frames / (report ? (Desktop ? 3 : 1) : 10));
         bool profile = report && Environment.GetEnvironmentVariable("MARTELO_PROFILE") == "1";
         if (profile) Runtime.Profile = new();
         var sim = new double[frames];

@@ -141,11 +141,14 @@ public sealed class StaticBatches : ISceneSystem
         Rebuilds++;
         // Creation order keeps the merged meshes identical from run to run.
         var members = g.Members.OrderBy(m => m.order).ToList();
-        var tris = new List<Tri>();
+        // The work lists live on between rebuilds: placing a piece rebuilds a chunk, and should not churn megabytes.
+        var tris = _tris;
+        tris.Clear();
         for (int mi = 0; mi < members.Count; mi++) Bake(members[mi], mi, tris);
         var hidden = HiddenFaces(tris);
 
-        var v = new List<Vector3>(); var n = new List<Vector3>(); var c = new List<Color>(); var uv = new List<Vector2>(); var idx = new List<int>();
+        var v = _v; var n = _n; var c = _c; var uv = _uv; var idx = _idx;
+        v.Clear(); n.Clear(); c.Clear(); uv.Clear(); idx.Clear();
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         void Flush()
         {
@@ -169,7 +172,21 @@ public sealed class StaticBatches : ISceneSystem
         }
         Flush();
         g.Min = min; g.Max = max;
+        tris.Clear();
     }
+
+    private readonly List<Tri> _tris = new();
+    private readonly List<Vector3> _v = new(), _n = new();
+    private readonly List<Color> _c = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<int> _idx = new();
+    private bool[] _hidden = [];
+    private Vector3[] _normals = [];
+    private PlaneKey[] _keys = [];
+    private readonly Dictionary<(PlaneKey, int, int, int), List<int>> _byCell = new();
+    private readonly Dictionary<(PlaneKey, int), List<int>> _byPiece = new();
+    private readonly Stack<List<int>> _lists = new();
+    private readonly List<int> _tried = new();
 
     private static void Bake(MeshRenderer r, int member, List<Tri> into)
     {
@@ -213,12 +230,21 @@ public sealed class StaticBatches : ISceneSystem
     /// covers them whole: nobody can see them, and in a solid grid they are most of the triangles.</summary>
     private bool[] HiddenFaces(List<Tri> tris)
     {
-        var hidden = new bool[tris.Count];
-        var normals = new Vector3[tris.Count];
-        var keys = new PlaneKey[tris.Count];
+        if (_hidden.Length < tris.Count)
+        {
+            int size = Math.Max(tris.Count, _hidden.Length * 2);
+            _hidden = new bool[size];
+            _normals = new Vector3[size];
+            _keys = new PlaneKey[size];
+        }
+        var hidden = _hidden;
+        var normals = _normals;
+        var keys = _keys;
+        Array.Clear(hidden, 0, tris.Count);
+        Array.Clear(normals, 0, tris.Count);
         // Each opaque face by its plane and by the unit cells its bounds touch, and by plane and piece.
-        var byCell = new Dictionary<(PlaneKey, int, int, int), List<int>>();
-        var byPiece = new Dictionary<(PlaneKey, int), List<int>>();
+        var byCell = _byCell;
+        var byPiece = _byPiece;
         for (int i = 0; i < tris.Count; i++)
         {
             var t = tris[i];
@@ -234,7 +260,7 @@ public sealed class StaticBatches : ISceneSystem
                     for (int z = (int)MathF.Floor(lo.Z); z <= (int)MathF.Floor(hi.Z); z++)
                         Add(byCell, (key, x, y, z), i);
         }
-        var tried = new List<int>();
+        var tried = _tried;
         for (int i = 0; i < tris.Count; i++)
         {
             var t = tris[i];
@@ -259,13 +285,25 @@ public sealed class StaticBatches : ISceneSystem
                 }
             }
         }
+        Recycle(byCell);
+        Recycle(byPiece);
         return hidden;
     }
 
-    private static void Add<TKey>(Dictionary<TKey, List<int>> d, TKey key, int i) where TKey : notnull
+    private void Add<TKey>(Dictionary<TKey, List<int>> d, TKey key, int i) where TKey : notnull
     {
-        if (!d.TryGetValue(key, out var list)) d[key] = list = new List<int>(4);
+        if (!d.TryGetValue(key, out var list)) d[key] = list = _lists.Count > 0 ? _lists.Pop() : new List<int>(4);
         list.Add(i);
+    }
+
+    private void Recycle<TKey>(Dictionary<TKey, List<int>> d) where TKey : notnull
+    {
+        foreach (var list in d.Values)
+        {
+            list.Clear();
+            _lists.Push(list);
+        }
+        d.Clear();
     }
 
     private static bool Covered(Vector3 p, List<int> cover, List<Tri> tris)
