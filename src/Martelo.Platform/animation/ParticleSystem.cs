@@ -84,6 +84,28 @@ public sealed class ParticleSystem : Behaviour
         if (PlayOnAwake) Play();
     }
 
+    /// <summary>Sets up a one-shot, unlit burst of <paramref name="count"/> particles (hits, dust, sparks) that
+    /// waits for <see cref="Play"/>.</summary>
+    public ParticleSystem AsBurst(int count, float lifetime, float speed, float size, Color color, Color? endColor,
+        ParticleShape shape, float coneAngle, float radius)
+    {
+        PlayOnAwake = false;
+        Looping = false;
+        Duration = 0.1f;
+        RateOverTime = 0f;
+        Bursts.Add(new ParticleBurst(0f, count));
+        StartLifetime = lifetime;
+        StartSpeed = speed;
+        StartSize = size;
+        StartColor = color;
+        EndColor = endColor;
+        Shape = shape;
+        ConeAngle = coneAngle;
+        Radius = radius;
+        Lit = false;
+        return this;
+    }
+
     /// <summary>Starts (or restarts) emitting from the beginning of the cycle.</summary>
     public void Play()
     {

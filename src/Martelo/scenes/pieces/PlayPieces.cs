@@ -272,23 +272,8 @@ internal static class PlayPieces
         fumo.GravityModifier = -0.05f;
     }
 
-    private static void Rajada(ParticleSystem e, int quantidade, float vida, float velocidade, float tamanho, Color cor, Color corFinal, float cone)
-    {
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.Duration = 0.1f;
-        e.RateOverTime = 0f;
-        e.Bursts.Add(new ParticleBurst(0f, quantidade));
-        e.StartLifetime = vida;
-        e.StartSpeed = velocidade;
-        e.StartSize = tamanho;
-        e.StartColor = cor;
-        e.EndColor = corFinal;
-        e.Shape = ParticleShape.Cone;
-        e.ConeAngle = cone;
-        e.Radius = 0.06f;
-        e.Lit = false;
-    }
+    private static void Rajada(ParticleSystem e, int quantidade, float vida, float velocidade, float tamanho, Color cor, Color corFinal, float cone) =>
+        e.AsBurst(quantidade, vida, velocidade, tamanho, cor, corFinal, ParticleShape.Cone, cone, 0.06f);
 
     public static Template Canhao() => PieceTemplates.Piece("Canhao", 32, root =>
     {

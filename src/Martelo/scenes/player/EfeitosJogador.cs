@@ -11,23 +11,9 @@ public static class EfeitosJogador
     private static ParticleSystem Rajada(SceneObject o, int quantidade, float vida, float velocidade, float tamanho,
         Color cor, Color? corFinal, float gravidade, ParticleShape forma = ParticleShape.Sphere, float cone = 25f)
     {
-        var e = o.AddComponent<ParticleSystem>();
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.Duration = 0.1f;
-        e.RateOverTime = 0f;
-        e.Bursts.Add(new ParticleBurst(0f, quantidade));
-        e.StartLifetime = vida;
-        e.StartSpeed = velocidade;
-        e.StartSize = tamanho;
-        e.StartColor = cor;
-        e.EndColor = corFinal;
+        var e = o.AddComponent<ParticleSystem>().AsBurst(quantidade, vida, velocidade, tamanho, cor, corFinal, forma, cone, 0.15f);
         e.EndSizeFactor = 0.2f;
         e.GravityModifier = gravidade;
-        e.Shape = forma;
-        e.ConeAngle = cone;
-        e.Radius = 0.15f;
-        e.Lit = false;
         return e;
     }
 
