@@ -26,6 +26,14 @@ public class LevelCodeToolTests : RuntimeTest
         Assert.Equal(output, Run(code).output);
     }
 
+    [Fact]
+    public void Every_theme_of_the_editor_survives_a_rewrite()
+    {
+        Assert.Equal(LevelDocumentScene.ThemeCount, Martelo.Scenes.LevelScene.Temas.Length);
+        string last = (LevelDocumentScene.ThemeCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.EndsWith(",\"tema\":" + last + "}", Run("{\"tema\":" + last + "}").output.TrimEnd('\n'));
+    }
+
     [Theory]
     [InlineData("not a code", "invalid")]
     [InlineData("{\"tte\":1,\"te0\":7}", "\"te0\" should be a list of numbers")]
