@@ -145,6 +145,20 @@ public static class MenuPrincipalScene
         return (g, titulo);
     }
 
+    /// <summary>One look of a slot button: the round badge with its picture, and the state line beside it.</summary>
+    private static void EstadoSlot(RectTransform look, string nome, Color cor, string icone, (float l, float t, float r, float b) margem,
+        string estado, Color corEstado, float direitaEstado)
+    {
+        var badge = Ui.Image(look, nome, cor, "Circle");
+        badge.RaycastTarget = false;
+        badge.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(90, 90));
+        var figura = Ui.Image(badge, "Icone", Color.White, icone);
+        figura.RaycastTarget = false;
+        figura.Rect.Stretch(margem.l, margem.t, margem.r, margem.b);
+        var texto = Ui.Text(look, "Estado", estado, 20, corEstado, TextAnchor.MiddleLeft, bold: true);
+        texto.Rect.Stretch(128, 70, direitaEstado, 16);
+    }
+
     private static ScrollRect Lista(RectTransform grupo, string nome, float largura)
     {
         var lista = Ui.ScrollView(grupo, nome, new Color(0.06f, 0.08f, 0.15f, 0.55f));
@@ -295,24 +309,9 @@ public static class MenuPrincipalScene
             slot.nome.Rect.Stretch(126, 16, 360, 58);
 
             var vazio = Ui.Element(b, "Vazio").Stretch();
-            var mais = Ui.Image(vazio, "Mais", MenuUi.Laranja, "Circle");
-            mais.RaycastTarget = false;
-            mais.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(90, 90));
-            var maisIcone = Ui.Image(mais, "Icone", Color.White, MenuSprites.Mais);
-            maisIcone.RaycastTarget = false;
-            maisIcone.Rect.Stretch(18, 18, 18, 18);
-            var t1 = Ui.Text(vazio, "Estado", novo, 20, new Color(0.35f, 0.37f, 0.45f), TextAnchor.MiddleLeft, bold: true);
-            t1.Rect.Stretch(128, 70, 20, 16);
-
+            EstadoSlot(vazio, "Mais", MenuUi.Laranja, MenuSprites.Mais, (18, 18, 18, 18), novo, new Color(0.35f, 0.37f, 0.45f), 20);
             var cheio = Ui.Element(b, "Cheio").Stretch();
-            var jogar = Ui.Image(cheio, "Jogar", MenuUi.Verde, "Circle");
-            jogar.RaycastTarget = false;
-            jogar.Rect.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(90, 90));
-            var jogarIcone = Ui.Image(jogar, "Icone", Color.White, MenuSprites.Jogar);
-            jogarIcone.RaycastTarget = false;
-            jogarIcone.Rect.Stretch(20, 18, 14, 18);
-            var t2 = Ui.Text(cheio, "Estado", pronto, 20, new Color(0.2f, 0.55f, 0.25f), TextAnchor.MiddleLeft, bold: true);
-            t2.Rect.Stretch(128, 70, 360, 16);
+            EstadoSlot(cheio, "Jogar", MenuUi.Verde, MenuSprites.Jogar, (20, 18, 14, 18), pronto, new Color(0.2f, 0.55f, 0.25f), 360);
             var editar = MenuUi.BotaoIcone(cheio, "Editar", MenuSprites.Lapis, MenuUi.Azul, slot.EditarFase, 68);
             editar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-196, 0), new Vector2(68, 68));
             var partilhar = MenuUi.BotaoIcone(cheio, "Compartilhar", MenuSprites.Compartilhar, MenuUi.Roxo, slot.CompartilharFase, 68);
