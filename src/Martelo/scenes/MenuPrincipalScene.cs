@@ -216,7 +216,8 @@ public static class MenuPrincipalScene
         dicaTeclas.FontSize = 16;
 
         var nav = p.navPrincipal = g.SceneObject.AddComponent<NavegacaoMenuPrincipal>();
-        nav.botoes = botoes;
+        nav.botoes = [.. botoes, config.SceneObject, sair.SceneObject, conquistas.SceneObject];
+        nav.botoesGrupo = botoes.Length;
         nav.Enabled = false;
         menu._navegacaoMenuPrincipal = nav;
         return g.SceneObject;
