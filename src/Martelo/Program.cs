@@ -82,7 +82,6 @@ public static class Program
         if (o.Autoplay && o.PlayCode == null) throw new ArgumentException("--autoplay plays the level of --play-code FILE");
         if (o.AutoplayLevel != null && (o.PlayCode != null || o.EditSlot != null || o.Autoplay))
             throw new ArgumentException("--autoplay-level excludes --play-code, --edit-slot and --autoplay");
-        if (o.Script != null && (o.Autoplay || o.AutoplayLevel != null)) throw new ArgumentException("--script and the autoplayer exclude each other");
         return o;
     }
 
