@@ -42,7 +42,7 @@ public static class Regras
     public static Texto? Comentario(string texto) =>
         texto.Length is 0 or > MaxComentario || texto.Any(c => char.IsControl(c) && c != '\n') || HasLoneSurrogate(texto) ? ComentarioInvalido : null;
 
-    private static bool HasLoneSurrogate(string s)
+    public static bool HasLoneSurrogate(string s)
     {
         for (int i = 0; i < s.Length; i++)
         {

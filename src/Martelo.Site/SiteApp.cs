@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Antiforgery;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.RateLimiting;
@@ -24,6 +25,7 @@ public static class SiteApp
     {
         ["--data-dir"] = "Site:DataDir",
         ["--postgres"] = "Site:Postgres",
+        ["--proxy"] = "Site:Proxy",
     };
 
     public static WebApplicationBuilder Builder(string[] args)
@@ -136,6 +138,16 @@ public static class SiteApp
 
     public static void Configurar(WebApplication app)
     {
+        var opcoes = app.Services.GetRequiredService<IOptions<SiteOptions>>().Value;
+        if (!string.IsNullOrWhiteSpace(opcoes.Proxy))
+        {
+            var f = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+            f.KnownProxies.Clear();
+            f.KnownIPNetworks.Clear();
+            foreach (var a in opcoes.Proxy.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                f.KnownProxies.Add(System.Net.IPAddress.Parse(a));
+            app.UseForwardedHeaders(f);
+        }
         app.Use(async (ctx, next) =>
         {
             var h = ctx.Response.Headers;

@@ -7,6 +7,9 @@ public sealed class SiteOptions
     public string? DataDir { get; set; }
     /// <summary>A PostgreSQL connection string; when set, the store lives there instead of in SQLite.</summary>
     public string? Postgres { get; set; }
+    /// <summary>Addresses of the reverse proxies in front, comma-separated: their X-Forwarded-For and X-Forwarded-Proto are
+    /// believed (the client's address for the rate limits, HTTPS for Secure cookies); nobody else's are.</summary>
+    public string? Proxy { get; set; }
     /// <summary>How long a built data file stands before it is built again (changes made on this server rebuild at once).</summary>
     public TimeSpan IdadeArquivos { get; set; } = TimeSpan.FromSeconds(10);
     /// <summary>Requests per minute from one address: log-in and register, posting, comments and favourites.</summary>

@@ -26,17 +26,20 @@ public static class VerificacaoCodigo
     public static Texto? Verificar(string nome, string autor, string codigo)
     {
         if (codigo.Length == 0) return CodigoVazio;
+        if (Regras.HasLoneSurrogate(codigo)) return Lido(new LevelCodeError(LevelCodeProblem.NotJson, "lone surrogate"));
+        // The id is not known yet: count the longest one an int can have.
+        if (ArquivosDados.TamanhoEntrada(new Store.EntradaLista(int.MaxValue, nome, autor, codigo)) > ArquivosDados.OrcamentoEntrada)
+            return Texto.Format(GrandeDemais, ArquivosDados.OrcamentoEntrada);
         if (!LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out var nivel, out var erro))
-            return new Texto(erro!.Message(0), erro.Message(1), erro.Message(2));
+            return Lido(erro!);
         switch (RotaDoNivel.Procurar(nivel))
         {
             case ProblemaDeRota.InicioSemChao: return InicioSemChao;
             case ProblemaDeRota.FimSemChao: return FimSemChao;
             case ProblemaDeRota.FimInalcancavel: return Inalcancavel;
         }
-        // The id is not known yet: count the longest one an int can have.
-        if (ArquivosDados.TamanhoEntrada(new Store.EntradaLista(int.MaxValue, nome, autor, codigo)) > ArquivosDados.OrcamentoEntrada)
-            return Texto.Format(GrandeDemais, ArquivosDados.OrcamentoEntrada);
         return null;
     }
+
+    private static Texto Lido(LevelCodeError erro) => new(erro.Message(0), erro.Message(1), erro.Message(2));
 }
