@@ -9,7 +9,10 @@ namespace Martelo.Site;
 /// <summary>The pages' shared frame and helpers. Every text that came from a user goes through <see cref="H"/>.</summary>
 public static class Html
 {
-    public static string H(string? s) => HtmlEncoder.Default.Encode(s ?? "");
+    // Letters of every script stay as they are (the pages are UTF-8); markup characters and quotes are always encoded.
+    private static readonly HtmlEncoder Codificador = HtmlEncoder.Create(System.Text.Unicode.UnicodeRanges.All);
+
+    public static string H(string? s) => Codificador.Encode(s ?? "");
 
     /// <summary>The browser's first language among Portuguese, Spanish and English (0, 1, 2), English otherwise.</summary>
     public static int Idioma(HttpContext ctx)
