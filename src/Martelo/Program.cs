@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Martelo.Level;
 using Martelo.Platform;
 using Martelo.State;
@@ -12,7 +13,8 @@ public static class Program
     public const string Usage = """
         usage: Martelo [options]
                Martelo levelcode rewrite < CODE
-          --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo)
+          --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo;
+                              %APPDATA%\Martelo on Windows, ~/Library/Application Support/Martelo on macOS)
           --windowed          run in a window (the default)
           --fullscreen        run full screen (F11 switches at any time)
           --size WxH          window size in pixels (default: the game's screen size, 1280x720)
@@ -21,6 +23,7 @@ public static class Program
           --edit-slot N       open the editor on editor slot N (0 to 29)
           --play-code FILE    play the level code in FILE
           --touch             start with the on-screen (touch) controls instead of keyboard and gamepad
+          --version           print the game's version and exit
         """;
 
     public sealed class Options
@@ -33,6 +36,7 @@ public static class Program
         public string? PlayCode;
         public bool Help;
         public bool Touch;
+        public bool Version;
     }
 
     /// <summary>Reads the options; a mistake throws an <see cref="ArgumentException"/> that says what is wrong.</summary>
@@ -59,6 +63,7 @@ public static class Program
                     break;
                 case "--play-code": o.PlayCode = Value(); break;
                 case "--touch": o.Touch = true; break;
+                case "--version": o.Version = true; break;
                 case "-h": case "--help": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
@@ -101,6 +106,7 @@ public static class Program
         {
             o = ParseArgs(args);
             if (o.Help) { Console.WriteLine(Usage); return 0; }
+            if (o.Version) { Console.WriteLine($"Martelo {Version}"); return 0; }
             if (o.Script != null) script = ScriptRunner.FromFile(o.Script);
             if (o.PlayCode != null)
             {
@@ -137,6 +143,7 @@ public static class Program
             host = new DesktopHost(size.w, size.h, o.Fullscreen)
             {
                 FixedFrameTime = script != null ? 1f / 60f : null,
+                IconPng = Icon(),
                 WindowLocked = o.Size != null || o.Windowed || o.Fullscreen,
             };
         }
@@ -149,6 +156,19 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The version tools/publish stamped from git ("dev" for a build from source).</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
+
+    private static byte[]? Icon()
+    {
+        using var s = typeof(Program).Assembly.GetManifestResourceStream("Martelo.icon.png");
+        if (s == null) return null;
+        var bytes = new byte[s.Length];
+        s.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>The first scene: the start-up scene, or a level opened straight from the command line.</summary>
