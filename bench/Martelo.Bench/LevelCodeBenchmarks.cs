@@ -17,16 +17,19 @@ internal static class FullGrid
     private static readonly int[] Ground = [0, 1, 3, 6, 9, 10, 11, 12, 13];
     private static readonly int[] Upper = [2, 4, 5, 7, 8, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37, 38, 40, 41, 43, 44, 45, 46];
 
-    public static void Place()
+    /// <summary>Places the first <paramref name="count"/> pieces of the full grid (cell by cell, bottom up).</summary>
+    public static void Place(int count = Pieces)
     {
         var rnd = new Random(4800);
         var templates = PieceTemplates.All;
         Runtime.Build(() =>
         {
+            int placed = 0;
             for (int x = 0; x < Size; x++)
                 for (int z = 0; z < Size; z++)
                     for (int y = 0; y < Levels; y++)
                     {
+                        if (placed++ >= count) return;
                         int kind = y == 0 ? Ground[rnd.Next(Ground.Length)] : Upper[rnd.Next(Upper.Length)];
                         var o = Runtime.Instantiate(templates[kind], new Vector3(x, y, z), Quaternion.Identity);
                         if (PieceCatalogue.Kinds[kind].HasRotation) o.Transform.EulerAngles = new Vector3(0, rnd.Next(4) * 90, 0);
@@ -34,14 +37,22 @@ internal static class FullGrid
         });
     }
 
-    public static SaveJSON Scene()
+    public static SaveJSON Scene(int count = Pieces)
     {
         Martelo.Platform.Debug.Echo = false;
         Runtime.Reset();
         var doc = LevelDocumentScene.Build();
         doc.posPlayer!.Transform.Position = new Vector3(0.5f, 1, 0.1f);
-        Place();
+        Place(count);
         return doc;
+    }
+
+    /// <summary>The level code of the first <paramref name="count"/> pieces of the full grid.</summary>
+    public static string Code(int count = Pieces)
+    {
+        var doc = Scene(count);
+        if (!doc.Salvar()) throw new InvalidOperationException(doc.erroEscrita!.Detail);
+        return doc.levelCode;
     }
 }
 

@@ -13,6 +13,7 @@ public static class Program
     public const string Usage = """
         usage: Martelo [options]
                Martelo levelcode rewrite < CODE
+               Martelo audio render DIR
           --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo;
                               %APPDATA%\Martelo on Windows, ~/Library/Application Support/Martelo on macOS)
           --windowed          run in a window (the default)
@@ -98,6 +99,8 @@ public static class Program
             Console.Error.WriteLine("usage: Martelo levelcode rewrite < CODE | Martelo levelcode adventure");
             return 2;
         }
+
+        if (args.Length > 0 && args[0] == "audio") return Martelo.Content.RenderSons.Executar(args[1..], Console.Out, Console.Error);
 
         Options o;
         ScriptRunner? script = null;

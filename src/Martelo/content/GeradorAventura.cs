@@ -45,13 +45,12 @@ public static class GeradorAventura
     /// <summary>Adventure level <paramref name="indice"/> (0 to 49).</summary>
     public static LevelData Nivel(int indice) => new Construtor(indice).Construir();
 
-    /// <summary>The centre cell of the boss's arena in the last adventure level (the block's position: the arena's
-    /// floor is half a unit above it), or null when its path left no room for one.</summary>
-    public static Vector3? ArenaDoChefe()
+    /// <summary>The boss's arena in the last adventure level, or null when its path left no room for one.</summary>
+    public static ArenaChefe? ArenaDoChefe()
     {
         var c = new Construtor(Total - 1);
         c.Construir();
-        return c.CentroArena;
+        return c.Arena;
     }
 
     private sealed class Construtor
@@ -134,7 +133,7 @@ public static class GeradorAventura
 
             if (UltimoNivel && CabeArena())
             {
-                Arena();
+                ConstruirArena();
                 return _nivel;
             }
             // The finish: a landing of ground with the flag.
@@ -146,19 +145,16 @@ public static class GeradorAventura
 
         private bool UltimoNivel => _i == Total - 1;
 
-        /// <summary>Centre cell of the boss's arena (the block's position), when this level has one.</summary>
-        public Vector3? CentroArena { get; private set; }
-
-        /// <summary>Cells on a side of the boss's square arena.</summary>
-        public const int LadoArena = 7;
+        /// <summary>The boss's arena, when this level has one.</summary>
+        public ArenaChefe? Arena { get; private set; }
 
         private (int x, int z) CelulaArena(int frente, int lado) =>
             (_x + _dir.dx * frente + _dir.dz * lado, _z + _dir.dz * frente - _dir.dx * lado);
 
         private bool CabeArena()
         {
-            for (int a = 1; a <= LadoArena; a++)
-                for (int b = -LadoArena / 2; b <= LadoArena / 2; b++)
+            for (int a = 1; a <= ArenaChefe.Lado; a++)
+                for (int b = -ArenaChefe.Lado / 2; b <= ArenaChefe.Lado / 2; b++)
                 {
                     var (x, z) = CelulaArena(a, b);
                     if (x is < Min or > Max || z is < Min or > Max || _chao.ContainsKey((x, z))) return false;
@@ -166,19 +162,26 @@ public static class GeradorAventura
             return true;
         }
 
-        /// <summary>A flat square of ground straight ahead, level with the path's end; the flag at its far side.</summary>
-        private void Arena()
+        /// <summary>A flat square of ground straight ahead, level with the path's end, ringed by a wall one block high
+        /// that a hit cannot throw the player over, open where the path comes in. The hammer lies just inside; the flag
+        /// stands at the far side, where the boss's defeat shows it.</summary>
+        private void ConstruirArena()
         {
-            for (int a = 1; a <= LadoArena; a++)
-                for (int b = -LadoArena / 2; b <= LadoArena / 2; b++)
+            const int n = ArenaChefe.Lado, r = n / 2;
+            for (int a = 1; a <= n; a++)
+                for (int b = -r; b <= r; b++)
                 {
                     var (x, z) = CelulaArena(a, b);
-                    Coluna(x, z, _h);
+                    bool borda = a == 1 || a == n || b == -r || b == r;
+                    bool entrada = a == 1 && Math.Abs(b) <= 1;
+                    Coluna(x, z, borda && !entrada ? _h + 1 : _h);
                 }
-            var (cx, cz) = CelulaArena(LadoArena / 2 + 1, 0);
-            CentroArena = new Vector3(cx, _h, cz);
-            var (fx, fz) = CelulaArena(LadoArena, 0);
+            var (cx, cz) = CelulaArena(r + 1, 0);
+            var (mx, mz) = CelulaArena(2, 0);
+            Colocar(Martelo, mx, _h + 1, mz);
+            var (fx, fz) = CelulaArena(n - 1, 0);
             _nivel.Finish = new Vector3(fx, _h + 1, fz);
+            Arena = new ArenaChefe(new Vector3(cx, _h, cz), new Vector3(_dir.dx, 0, _dir.dz), new Vector3(mx, _h + 1, mz));
         }
 
         private bool CabeAFrente(int n)
@@ -366,4 +369,25 @@ public static class GeradorAventura
             return (dx, dz) switch { (0, 1) => 0f, (1, 0) => 90f, (0, -1) => 180f, _ => 270f };
         }
     }
+}
+
+/// <summary>The boss's arena of the adventure's last level: a square of <see cref="Lado"/> cells whose outer ring is a
+/// wall one block high, open in the middle of the side the path comes in by.</summary>
+/// <param name="Centro">The centre cell (the block's position: the floor is half a unit above it).</param>
+/// <param name="Frente">The direction from the entrance into the arena (a unit along x or z).</param>
+/// <param name="Martelo">Where the hammer pick-up lies, just inside the entrance.</param>
+public sealed record ArenaChefe(Vector3 Centro, Vector3 Frente, Vector3 Martelo)
+{
+    public const int Lado = 9;
+
+    /// <summary>The floor's centre, where the boss stands.</summary>
+    public Vector3 Chao => Centro + new Vector3(0, 0.5f, 0);
+
+    /// <summary>Half the width of the floor inside the wall, from the centre.</summary>
+    public const float MeiaLarguraDentro = Lado / 2 - 0.5f;
+
+    /// <summary>A point of the floor <paramref name="frente"/> cells towards the far side and <paramref name="lado"/>
+    /// cells to the right of the centre.</summary>
+    public Vector3 Ponto(float frente, float lado, float altura = 0f) =>
+        Chao + Frente * frente + new Vector3(Frente.Z, 0, -Frente.X) * lado + new Vector3(0, altura, 0);
 }

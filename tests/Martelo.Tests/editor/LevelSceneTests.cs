@@ -195,13 +195,11 @@ public class LevelSceneTests : RuntimeTest
         p = LevelScene.Ultima!;
         Assert.Equal(chefe, p.chefe != null);
         if (p.chefe == null) return;
-        Vector3 chao = Martelo.Content.GeradorAventura.ArenaDoChefe()!.Value + new Vector3(0, 0.5f, 0);
-        Vector3 inicio = p.chefe.Boss.Transform.Position;
+        Vector3 chao = Martelo.Content.GeradorAventura.ArenaDoChefe()!.Chao;
         Seconds(4f);
         Vector3 agora = p.chefe.Boss.Transform.Position;
-        Assert.InRange(agora.Y, chao.Y - 0.1f, chao.Y + 0.1f); // stands on the arena, not in the sea
-        Assert.True(Vector3.Distance(inicio, agora) > 0.5f, "the boss patrols its arena");
-        Assert.True(Vector2.Distance(new Vector2(agora.X, agora.Z), new Vector2(chao.X, chao.Z)) <= 3.6f);
+        // It stands on its arena, not in the sea, waiting for the player to walk in.
+        Assert.Equal(chao, agora);
     }
 
     [Fact]

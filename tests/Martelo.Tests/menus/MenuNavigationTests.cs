@@ -29,7 +29,7 @@ public class MenuNavigationTests : GameStateTest
         Frames(1);
     }
 
-    private bool SomDeMenu(MenuPrincipalScene.Partes p) => p.audio.audioSuorce!.isPlaying;
+    private bool SomDeMenu(MenuPrincipalScene.Partes p) => p.audio.Tocando(p.audio.audioSuorce!.clip!);
 
     private void Silencio() => Frames(12);
 

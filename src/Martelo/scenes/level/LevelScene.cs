@@ -68,17 +68,25 @@ public static class LevelScene
         Chefe(p);
     }
 
-    /// <summary>The adventure's last level ends in the boss's arena: the boss is built into the scene there.</summary>
+    /// <summary>The adventure's last level ends in the boss's arena: the boss is built into the scene there, whether the
+    /// level is played from the adventure or from its level code.</summary>
     private static void Chefe(LevelSceneParts p)
     {
-        bool ultimaFase = VariaveisGlobais.modoGameplay && !VariaveisGlobais.modoPlayTeste
-                          && VariaveisGlobais.idFaseFixaTemp == GeradorAventura.Total - 1;
-        if (!ultimaFase || GeradorAventura.ArenaDoChefe() is not { } celula) return;
-        Vector3 c = celula + new Vector3(0, 0.5f, 0); // the arena's floor
-        p.chefe = BossPiece.Colocar(c,
-            [c + new Vector3(-2, 0, -2), c + new Vector3(2, 0, -2), c + new Vector3(2, 0, 2), c + new Vector3(-2, 0, 2)],
-            [c + new Vector3(2, 0, 0), c + new Vector3(-2, 0, 2), c + new Vector3(0, 0, -2)],
-            c + new Vector3(0, 5, -7), c + new Vector3(0, 1, 0), p.rig.Player, p.rig.GameManagerObject);
+        if (!UltimaFase() || GeradorAventura.ArenaDoChefe() is not { } a) return;
+        p.chefe = BossPiece.Colocar(a.Chao,
+            [a.Ponto(-2, -2), a.Ponto(-2, 2), a.Ponto(2, 2), a.Ponto(2, -2)],
+            [a.Ponto(0, 2), a.Ponto(2, -2), a.Ponto(-2, 0)],
+            a.Ponto(-7, 0, 5), a.Ponto(1, 0, 1), p.rig.Player, p.rig.GameManagerObject);
+        p.chefe.Boss.Transform.Rotation = Quat.LookRotation(-a.Frente);
+        p.arenaChefe = BossPiece.Arena(p.chefe, a.Chao, ArenaChefe.MeiaLarguraDentro, p.rig.Controller, p.chegada);
+    }
+
+    /// <summary>The adventure's last level is being played: chosen in the adventure, or its code pasted.</summary>
+    private static bool UltimaFase()
+    {
+        if (!VariaveisGlobais.modoGameplay) return false;
+        if (!VariaveisGlobais.modoPlayTeste && VariaveisGlobais.idFaseFixaTemp == GeradorAventura.Total - 1) return true;
+        return VariaveisGlobais.codigoNivelFixa?.Trim() == Aventura.Codigos[GeradorAventura.Total - 1];
     }
 
     // ---- world: camera, sun, sea ----
@@ -833,6 +841,7 @@ public sealed class LevelSceneParts
     public NivelCompleto nivelCompleto = null!;
     /// <summary>The boss, in the adventure's last level only.</summary>
     public BossPartes? chefe;
+    public Martelo.Hazards.ArenaDoRei? arenaChefe;
     public AtalhosDesktop atalhos = null!;
     public TraduzirJogo traduzir = null!;
     public SceneObject canvasEditor = null!, paleta = null!, dicasEditor = null!, controlesToque = null!, painelCodigo = null!;

@@ -120,6 +120,25 @@ public static class BossPiece
         return new BossPartes(boss, c, d, poder, alvo, local, mudar, estrela, vista, pontos);
     }
 
+    /// <summary>
+    /// Makes <paramref name="b"/>'s floor an arena (<see cref="ArenaDoRei"/>): the boss stands still until the player
+    /// walks onto the floor of half-width <paramref name="meiaLargura"/> around <paramref name="centro"/>, attacks only
+    /// while the player is there, and the <paramref name="chegada"/> (the finish) shows once the boss is gone.
+    /// </summary>
+    public static ArenaDoRei Arena(BossPartes b, Vector3 centro, float meiaLargura, playerController jogador, SceneObject? chegada)
+    {
+        var arena = Obj("ArenaDoRei", b.Boss.Transform.Parent?.SceneObject).AddComponent<ArenaDoRei>();
+        arena.centro = centro;
+        arena.meiaLargura = meiaLargura;
+        arena.controle = b.Controle;
+        arena.jogador = jogador;
+        arena.localAtaque = b.LocalAtaque;
+        arena.chegada = chegada;
+        // Off from the start, so the boss's first run (its presence, its patrol) is the fight's beginning.
+        b.Controle.Enabled = false;
+        return arena;
+    }
+
     /// <summary>A one-shot puff of particles.</summary>
     private static ParticleSystem Nuvem(SceneObject parent, string nome, Color cor, int quantidade, float tamanho)
     {

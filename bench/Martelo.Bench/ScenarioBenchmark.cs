@@ -1,0 +1,224 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Martelo.Content;
+using Martelo.Level;
+using Martelo.Platform;
+using Martelo.Scenes;
+using Martelo.Scenes.Pieces;
+using Martelo.State;
+using SceneList = Martelo.Scenes.Scenes;
+
+namespace Martelo.Bench;
+
+/// <summary>The real scenes, one after another in one process: the main menu, the editor on an empty slot and on
+/// the full grid, adventure levels 1, 25 and 50 (the boss), play on the full grid, then two scaling series (pieces
+/// with nothing moving, and moving bodies on a floor). Each scene runs a second before it is measured; then
+/// simulation and drawing are timed per frame, with draw calls, bytes allocated per frame and the peak heap.
+/// The series end with the exponent of a power law fitted to their median simulation times.</summary>
+public abstract class ScenarioBenchmark : IBenchmark
+{
+    private const float Dt = 1f / 60f;
+    private const double FrameMs = 1000.0 / 60.0;
+    private DesktopHost? _desktop;
+    private string _dataDir = "";
+
+    protected abstract bool Desktop { get; }
+    public abstract string Name { get; }
+    public string Description => "the game's scenes and scaling series (table above; the timed run is one frame of the last scene)";
+
+    /// <summary>Frames measured per scene; drawn frames under software GL are slow, so the desktop takes fewer.</summary>
+    private int Measured => Desktop ? 90 : 300;
+
+    public void Setup()
+    {
+        Martelo.Platform.Debug.Echo = false;
+        _dataDir = Path.Combine(Path.GetTempPath(), "martelo-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(_dataDir);
+        DataFolder.Path = _dataDir;
+        string grid = FullGrid.Code();
+        var series = new[] { 100, 500, 1000, 2000, 4800 }.Select(n => (n, code: n == FullGrid.Pieces ? grid : FullGrid.Code(n))).ToArray();
+        var moving = new[] { 25, 100, 200, 400, 800 }.Select(n => (n, code: MovingCode(n))).ToArray();
+
+        Runtime.Reset();
+        if (Desktop)
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                throw new InvalidOperationException($"{Name} needs a display: run it under xvfb-run -a");
+            _desktop = new DesktopHost(1280, 720, false, "scenario benchmark");
+            _desktop.OpenWindowOnly();
+        }
+        else _ = new HeadlessHost(Dt);
+        VariaveisGlobais.ValoresIniciais();
+        Config.ValoresIniciais();
+        Config.usandoGamepad = true;
+        SceneList.RegisterAll();
+
+        Line($"{"scene",-34} {"sim ms min/med/max",-22} {"draw ms min/med/max",-22} {"of 16.7",7} {"calls",6} {"B/frame",9} {"peak MB",8}");
+        Scene("main menu", MainMenu, Idle);
+        Scene("editor, empty slot", () => Editor(""), Idle);
+        Scene("editor, full grid (4,800)", () => Editor(grid), Idle);
+        Scene("adventure level 1", () => Adventure(0), Run);
+        Scene("adventure level 25", () => Adventure(24), Run);
+        Scene("adventure level 50 (boss)", () => Adventure(49), Run);
+        Scene("play, full grid (4,800)", () => Play(grid), Run);
+
+        var pieces = series.Select(s => (s.n, Scene($"editor, {s.n:N0} pieces", () => Editor(s.code), Idle))).ToArray();
+        Line(F($"pieces, nothing moving: exponent {Exponent(pieces):F2} over 100–4,800, {Exponent(pieces.Where(p => p.n >= 1000).ToArray()):F2} over 1,000–4,800"));
+        var bodies = moving.Select(s => (s.n, Scene($"play, {s.n} moving bodies", () => Play(s.code), Idle))).ToArray();
+        Line(F($"moving bodies: exponent {Exponent(bodies):F2} over 25–800, {Exponent(bodies.Where(p => p.n >= 100).ToArray()):F2} over 100–800"));
+    }
+
+    // ---- the scenes ----
+
+    private static void MainMenu()
+    {
+        VariaveisGlobais.LoadSaveData();
+        Runtime.LoadNow(SceneList.MainMenu);
+    }
+
+    private static void Editor(string code)
+    {
+        VariaveisGlobais.modoGameplay = false;
+        VariaveisGlobais.modoPlayTeste = false;
+        VariaveisGlobais.codigoNivel = code;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+    }
+
+    private static void Adventure(int index)
+    {
+        VariaveisGlobais.modoGameplay = true;
+        VariaveisGlobais.modoPlayTeste = false;
+        VariaveisGlobais.idFaseFixaTemp = index;
+        VariaveisGlobais.codigoNivelFixa = Aventura.Codigos[index];
+        Runtime.LoadNow(SceneList.NumeroLevel);
+    }
+
+    private static void Play(string code)
+    {
+        VariaveisGlobais.modoGameplay = true;
+        VariaveisGlobais.modoPlayTeste = true;
+        VariaveisGlobais.codigoNivelFixa = code;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+    }
+
+    private static void Idle(int frame) { }
+
+    // The player runs about (right, then forward) and jumps now and then.
+    private static void Run(int frame)
+    {
+        Input.SetKey((frame / 120) % 2 == 0 ? Key.D : Key.W, true);
+        Input.SetKey((frame / 120) % 2 == 0 ? Key.W : Key.D, false);
+        if (frame % 40 == 0) Input.TapKey(Key.Space);
+    }
+
+    /// <summary>A 40 × 40 floor with <paramref name="count"/> moving pieces on it (walking and flying enemies and moving
+    /// platforms in turn), spread over the floor.</summary>
+    private static string MovingCode(int count)
+    {
+        int[] kinds = [44, 45, PieceCatalogue.Plataforma, 46];
+        Martelo.Platform.Debug.Echo = false;
+        Runtime.Reset();
+        var doc = LevelDocumentScene.Build();
+        doc.posPlayer!.Transform.Position = new Vector3(0.5f, 1, 0.1f);
+        var templates = PieceTemplates.All;
+        int cells = FullGrid.Size * FullGrid.Size;
+        Runtime.Build(() =>
+        {
+            for (int x = 0; x < FullGrid.Size; x++)
+                for (int z = 0; z < FullGrid.Size; z++)
+                    Runtime.Instantiate(templates[0], new Vector3(x, 0, z), Quaternion.Identity);
+            for (int i = 0; i < count; i++)
+            {
+                int cell = (int)((long)i * cells / count);
+                Runtime.Instantiate(templates[kinds[i % kinds.Length]], new Vector3(cell / FullGrid.Size, 1 + 2 * (i % 2), cell % FullGrid.Size), Quaternion.Identity);
+            }
+        });
+        if (!doc.Salvar()) throw new InvalidOperationException(doc.erroEscrita!.Detail);
+        return doc.levelCode;
+    }
+
+    // ---- measuring ----
+
+    private double Scene(string name, Action load, Action<int> drive)
+    {
+        load();
+        for (int i = 0; i < 60; i++) { drive(i); Frame(out _, out _); } // the first second: loads, first runs, warm caches
+        int frames = Measured;
+        var sim = new double[frames];
+        var draw = new double[frames];
+        long bytes = 0, peak = 0;
+        int calls = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            drive(60 + i);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            Frame(out sim[i], out draw[i]);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            peak = Math.Max(peak, GC.GetTotalMemory(false));
+            calls = Math.Max(calls, SceneRenderer.MeshDrawCalls);
+        }
+        Input.SetKey(Key.D, false);
+        Input.SetKey(Key.W, false);
+        if (Environment.GetEnvironmentVariable("MARTELO_BENCH_DEBUG") == "1")
+        {
+            int live = Runtime.Scene.objects.Count(o => o.ActiveInHierarchy && PieceCatalogue.ByTag(o.Tag) != null);
+            Line(F($"  ({Runtime.Scene.Name}: {Runtime.Scene.objects.Count:N0} objects, {live} active pieces, time scale {Time.timeScale})"));
+        }
+        Array.Sort(sim);
+        Array.Sort(draw);
+        double med = sim[frames / 2] + draw[frames / 2];
+        string drawn = Desktop ? F($"{draw[0],6:F2} {draw[frames / 2],6:F2} {draw[^1],7:F2}") : F($"{"–",-22}");
+        Line(F($"{name,-34} {sim[0],6:F2} {sim[frames / 2],6:F2} {sim[^1],7:F2}  {drawn}  {med / FrameMs,6:F2} {(Desktop ? calls.ToString(CultureInfo.InvariantCulture) : "–"),6} {bytes / frames,9:N0} {peak / 1048576.0,8:F1}"));
+        return sim[frames / 2];
+    }
+
+    private void Frame(out double simMs, out double drawMs)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Runtime.Frame(Dt);
+        simMs = Ms(t0);
+        drawMs = 0;
+        if (_desktop == null) return;
+        long t1 = Stopwatch.GetTimestamp();
+        _desktop.DrawFrame();
+        drawMs = Ms(t1);
+    }
+
+    /// <summary>The slope of log(time) against log(size), by least squares.</summary>
+    private static double Exponent((int n, double ms)[] points)
+    {
+        double mx = points.Average(p => Math.Log(p.n)), my = points.Average(p => Math.Log(p.ms));
+        double sxy = points.Sum(p => (Math.Log(p.n) - mx) * (Math.Log(p.ms) - my));
+        double sxx = points.Sum(p => (Math.Log(p.n) - mx) * (Math.Log(p.n) - mx));
+        return sxy / sxx;
+    }
+
+    // Printed as it comes: a run of every scene takes a minute or more.
+    private void Line(string s) => Console.WriteLine($"{Name}: {s}");
+
+    private static double Ms(long t0) => (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    public void Run() => Frame(out _, out _);
+
+    public void Teardown()
+    {
+        Line(F($"process peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:F0} MB"));
+        if (_desktop != null) _desktop.CloseWindowOnly();
+        Runtime.Reset();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+}
+
+public sealed class ScenarioHeadlessBenchmark : ScenarioBenchmark
+{
+    protected override bool Desktop => false;
+    public override string Name => "scenarios";
+}
+
+public sealed class ScenarioDesktopBenchmark : ScenarioBenchmark
+{
+    protected override bool Desktop => true;
+    public override string Name => "scenarios-desktop";
+}
