@@ -165,7 +165,6 @@ public static class Program
             var size = o.Size ?? (Config.width, Config.height);
             host = new DesktopHost(size.w, size.h, o.Fullscreen)
             {
-                FixedFrameTime = script != null ? 1f / 60f : null,
                 IconPng = Icon(),
                 FixedFrameTime = script != null || o.Autoplay || o.AutoplayLevel != null ? 1f / 60f : null,
                 WindowLocked = o.Size != null || o.Windowed || o.Fullscreen,
