@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Martelo.Level;
 using Martelo.Platform;
 using Martelo.State;
@@ -12,7 +13,11 @@ public static class Program
     public const string Usage = """
         usage: Martelo [options]
                Martelo levelcode rewrite < CODE
-          --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo)
+               Martelo levelcode check < CODE
+               Martelo levelcode adventure-report [DIR]
+               Martelo audio render DIR
+          --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo;
+                              %APPDATA%\Martelo on Windows, ~/Library/Application Support/Martelo on macOS)
           --windowed          run in a window (the default)
           --fullscreen        run full screen (F11 switches at any time)
           --size WxH          window size in pixels (default: the game's screen size, 1280x720)
@@ -21,6 +26,9 @@ public static class Program
           --edit-slot N       open the editor on editor slot N (0 to 29)
           --play-code FILE    play the level code in FILE
           --touch             start with the on-screen (touch) controls instead of keyboard and gamepad
+          --version           print the game's version and exit
+          --autoplay          let the autoplayer play the level of --play-code and print how it went
+          --autoplay-level N  let the autoplayer play adventure level N (1 to 50) and print how it went
         """;
 
     public sealed class Options
@@ -33,6 +41,10 @@ public static class Program
         public string? PlayCode;
         public bool Help;
         public bool Touch;
+        public bool Version;
+        public bool Autoplay;
+        /// <summary>Adventure level to autoplay, 0 to 49.</summary>
+        public int? AutoplayLevel;
     }
 
     /// <summary>Reads the options; a mistake throws an <see cref="ArgumentException"/> that says what is wrong.</summary>
@@ -59,12 +71,23 @@ public static class Program
                     break;
                 case "--play-code": o.PlayCode = Value(); break;
                 case "--touch": o.Touch = true; break;
+                case "--version": o.Version = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay-level":
+                    string n = Value();
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int nivel) || nivel is < 1 or > Martelo.Content.GeradorAventura.Total)
+                        throw new ArgumentException($"--autoplay-level takes an adventure level from 1 to 50, not '{n}'");
+                    o.AutoplayLevel = nivel - 1;
+                    break;
                 case "-h": case "--help": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
         if (o.Windowed && o.Fullscreen) throw new ArgumentException("--windowed and --fullscreen exclude each other");
         if (o.EditSlot != null && o.PlayCode != null) throw new ArgumentException("--edit-slot and --play-code exclude each other");
+        if (o.Autoplay && o.PlayCode == null) throw new ArgumentException("--autoplay plays the level of --play-code FILE");
+        if (o.AutoplayLevel != null && (o.PlayCode != null || o.EditSlot != null || o.Autoplay))
+            throw new ArgumentException("--autoplay-level excludes --play-code, --edit-slot and --autoplay");
         return o;
     }
 
@@ -90,9 +113,14 @@ public static class Program
                 foreach (string code in Martelo.Content.GeradorAventura.Codigos()) Console.Out.Write(code + "\n");
                 return 0;
             }
-            Console.Error.WriteLine("usage: Martelo levelcode rewrite < CODE | Martelo levelcode adventure");
+            if (args.Length == 2 && args[1] == "check") return Martelo.Autoplay.Ferramentas.Verificar(Console.In, Console.Out, Console.Error);
+            if (args.Length is 2 or 3 && args[1] == "adventure-report")
+                return Martelo.Autoplay.Ferramentas.RelatorioAventura(args.Length == 3 ? args[2] : ".", Console.Out, Console.Error);
+            Console.Error.WriteLine("usage: Martelo levelcode rewrite|check < CODE | Martelo levelcode adventure | Martelo levelcode adventure-report [DIR]");
             return 2;
         }
+
+        if (args.Length > 0 && args[0] == "audio") return Martelo.Content.RenderSons.Executar(args[1..], Console.Out, Console.Error);
 
         Options o;
         ScriptRunner? script = null;
@@ -101,6 +129,7 @@ public static class Program
         {
             o = ParseArgs(args);
             if (o.Help) { Console.WriteLine(Usage); return 0; }
+            if (o.Version) { Console.WriteLine($"Martelo {Version}"); return 0; }
             if (o.Script != null) script = ScriptRunner.FromFile(o.Script);
             if (o.PlayCode != null)
             {
@@ -129,18 +158,28 @@ public static class Program
         if (o.Headless)
         {
             host = new HeadlessHost(1f / 60f);
-            if (script == null) PaceInRealTime(host);
+            if (script == null && !o.Autoplay && o.AutoplayLevel == null) PaceInRealTime(host);
         }
         else
         {
             var size = o.Size ?? (Config.width, Config.height);
             host = new DesktopHost(size.w, size.h, o.Fullscreen)
             {
-                FixedFrameTime = script != null ? 1f / 60f : null,
+                IconPng = Icon(),
+                FixedFrameTime = script != null || o.Autoplay || o.AutoplayLevel != null ? 1f / 60f : null,
                 WindowLocked = o.Size != null || o.Windowed || o.Fullscreen,
             };
         }
         script?.Attach(host);
+        int codigoSaida = 0;
+        if (o.Autoplay || o.AutoplayLevel != null)
+            Martelo.Autoplay.Autojogo.Ligar(host, r =>
+            {
+                Console.Out.WriteLine(r.Linha());
+                Console.Out.Flush();
+                if (!r.Terminou) codigoSaida = 1;
+                Martelo.Autoplay.Autojogo.SairDepois(host, o.Headless ? 0f : 2f);
+            });
 
         host.Run(() => Start(o, playCode));
         if (script is { Errors.Count: > 0 })
@@ -148,7 +187,20 @@ public static class Program
             Console.Error.WriteLine($"Martelo: the script had {script.Errors.Count} failed command(s)");
             return 1;
         }
-        return 0;
+        return codigoSaida;
+    }
+
+    /// <summary>The version tools/publish stamped from git ("dev" for a build from source).</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
+
+    private static byte[]? Icon()
+    {
+        using var s = typeof(Program).Assembly.GetManifestResourceStream("Martelo.icon.png");
+        if (s == null) return null;
+        var bytes = new byte[s.Length];
+        s.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>The first scene: the start-up scene, or a level opened straight from the command line.</summary>
@@ -158,6 +210,12 @@ public static class Program
         {
             VariaveisGlobais.LoadSaveData();
             EditarSlot(slot);
+            Runtime.LoadNow(SceneList.Loading);
+        }
+        else if (o.AutoplayLevel is int nivel)
+        {
+            VariaveisGlobais.LoadSaveData();
+            Martelo.Autoplay.Autojogo.PrepararAventura(nivel);
             Runtime.LoadNow(SceneList.Loading);
         }
         else if (playCode != null)

@@ -59,7 +59,7 @@ public static unsafe class AudioDevice
     public static void Update()
     {
         if (!IsOpen || _mixer == null) return;
-        _mixer.Sync(Runtime.Scene.Live<AudioSource>(), AudioListener.Gain);
+        _mixer.Sync(Runtime.Scene.AllComponents, AudioListener.Gain);
     }
 
     public static void Close()

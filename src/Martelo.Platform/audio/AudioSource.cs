@@ -153,12 +153,40 @@ public sealed class AudioSource : Component
         version++;
     }
 
+    /// <summary>How many copies of one clip may sound at once as one-shots of this source; a further one takes
+    /// the place of the oldest, which the mixer fades out in a few milliseconds. 0 sets no limit.</summary>
+    public int maxOneShotsPerClip { get; set; }
+
     /// <summary>Plays a clip over whatever the source plays, without changing its clip.</summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (oneShotClip == null) return;
         PruneOneShots();
+        if (maxOneShotsPerClip > 0 && OneShotsOf(oneShotClip) >= maxOneShotsPerClip)
+        {
+            // the list is in start order: the first copy found is the oldest
+            for (int i = 0; i < oneShots.Count; i++)
+                if (oneShots[i].Clip == oneShotClip)
+                {
+                    oneShots.RemoveAt(i);
+                    break;
+                }
+        }
         oneShots.Add(new OneShot { Clip = oneShotClip, Start = Now, VolumeScale = Mathf.Clamp01(volumeScale) });
+    }
+
+    /// <summary>How many one-shots of <paramref name="c"/> are sounding.</summary>
+    public int OneShotsPlaying(AudioClip c)
+    {
+        PruneOneShots();
+        return OneShotsOf(c);
+    }
+
+    private int OneShotsOf(AudioClip c)
+    {
+        int n = 0;
+        foreach (var s in oneShots) if (s.Clip == c) n++;
+        return n;
     }
 
     /// <summary>The source's own gain (volume and mute); the device multiplies in the listener's.</summary>
@@ -184,8 +212,11 @@ public sealed class AudioSource : Component
         }
     }
 
-    private void PruneOneShots() =>
-        oneShots.RemoveAll(s => OneShotTime(s) >= s.Clip.length);
+    private void PruneOneShots()
+    {
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+            if (OneShotTime(oneShots[i]) >= oneShots[i].Clip.length) oneShots.RemoveAt(i);
+    }
 
     protected override void OnLiveChanged(bool nowLive)
     {

@@ -50,6 +50,7 @@ public static class Runtime
         _fixedAccumulator = 0f;
         Time.Reset();
         Input.Reset();
+        Modal.Reset();
         AudioListener.Reset();
     }
 
@@ -341,6 +342,8 @@ public static class Runtime
 
     private static void RunOnce(Behaviour b, Phase phase)
     {
+        // Input asks whose behaviour reads it, so an open window can keep the rest of the scene from reacting.
+        Input.Reader = b.SceneObject;
         try
         {
             switch (phase)
@@ -354,6 +357,10 @@ public static class Runtime
         catch (Exception e)
         {
             Debug.LogError($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");
+        }
+        finally
+        {
+            Input.Reader = null;
         }
     }
 

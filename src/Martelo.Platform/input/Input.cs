@@ -41,8 +41,27 @@ public static class Input
     public static readonly List<char> Typed = new();
 
     public static Vector2 mousePosition { get; private set; }
-    public static float mouseScrollDelta => _wheel;
-    public static bool anyKeyDown { get; private set; }
+    public static float mouseScrollDelta => Blocked ? 0f : _wheel;
+    public static bool anyKeyDown
+    {
+        get => _anyKeyDown && !Blocked;
+        private set => _anyKeyDown = value;
+    }
+    private static bool _anyKeyDown;
+
+    /// <summary>True while the pointer drives the interface: from the frame the mouse really moves, clicks or turns
+    /// its wheel, until the first key, pad button or stick push. A pointer resting over a button changes nothing.</summary>
+    public static bool pointerMode { get; private set; }
+    /// <summary>The pointer moved (by more than a jitter) or clicked this frame.</summary>
+    public static bool pointerMoved { get; private set; }
+    private static Vector2? _lastPointer;
+    private static float _lastStick;
+    private const float PointerJitter = 2f;
+
+    /// <summary>The object whose behaviour is running now (set by the runtime): while a window is open, behaviours
+    /// outside it read no input at all (see <see cref="Modal.Blocks"/>).</summary>
+    internal static SceneObject? Reader;
+    private static bool Blocked => Reader != null && Modal.Blocks(Reader);
     public static bool gamepadConnected { get; set; }
 
     /// <summary>Keyboard keys that drive each named axis: (negative keys, positive keys).</summary>
@@ -113,10 +132,30 @@ public static class Input
         Typed.Clear();
         Typed.AddRange(TypedRaw);
         TypedRaw.Clear();
-        anyKeyDown = MouseNow[0] && !MousePrev[0];
-        foreach (var k in KeysNow) if (!KeysPrev.Contains(k)) { anyKeyDown = true; break; }
-        for (int i = 0; i < PadNow.Length; i++) if (PadNow[i] && !PadPrev[i]) anyKeyDown = true;
+        bool click = false;
+        for (int i = 0; i < 3; i++) if (MouseNow[i] && !MousePrev[i]) click = true;
+        bool keyOrPad = false;
+        foreach (var k in KeysNow) if (!KeysPrev.Contains(k)) { keyOrPad = true; break; }
+        for (int i = 0; i < PadNow.Length; i++) if (PadNow[i] && !PadPrev[i]) keyOrPad = true;
+        _anyKeyDown = keyOrPad || MouseNow[0] && !MousePrev[0];
+        UpdatePointerMode(click, keyOrPad);
         VirtualInput.BeginFrame();
+    }
+
+    private static void UpdatePointerMode(bool click, bool keyOrPad)
+    {
+        // The first position seen is where the pointer already was, not a movement.
+        bool moved = _lastPointer is Vector2 last && Vector2.Distance(last, mousePosition) > PointerJitter;
+        if (_lastPointer == null || moved) _lastPointer = mousePosition;
+        pointerMoved = moved || click || _wheel != 0;
+        // A stick or a forced axis pushed past half way counts as pad input on the frame it gets there.
+        float stick = 0f;
+        foreach (var v in RawAxes.Values) stick = MathF.Max(stick, MathF.Abs(v));
+        foreach (var v in ForcedAxes.Values) stick = MathF.Max(stick, MathF.Abs(v));
+        bool pushed = stick > 0.5f && _lastStick <= 0.5f;
+        _lastStick = stick;
+        if (keyOrPad || pushed) pointerMode = false;
+        else if (pointerMoved) pointerMode = true;
     }
 
     internal static void EndFrame()
@@ -134,18 +173,22 @@ public static class Input
         RawAxes.Clear(); ForcedAxes.Clear(); Typed.Clear(); TypedRaw.Clear();
         _wheel = _wheelRaw = 0f;
         mousePosition = default;
+        _lastPointer = null;
+        _lastStick = 0f;
+        pointerMode = pointerMoved = false;
+        Reader = null;
         VirtualInput.Reset();
     }
 
     // ---- reading (the game) ----
 
-    public static bool GetKey(Key k) => KeysNow.Contains(k);
-    public static bool GetKeyDown(Key k) => KeysNow.Contains(k) && !KeysPrev.Contains(k);
-    public static bool GetKeyUp(Key k) => !KeysNow.Contains(k) && KeysPrev.Contains(k);
+    public static bool GetKey(Key k) => KeysNow.Contains(k) && !Blocked;
+    public static bool GetKeyDown(Key k) => KeysNow.Contains(k) && !KeysPrev.Contains(k) && !Blocked;
+    public static bool GetKeyUp(Key k) => !KeysNow.Contains(k) && KeysPrev.Contains(k) && !Blocked;
 
-    public static bool GetMouseButton(int b) => b is >= 0 and < 3 && MouseNow[b];
-    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && MouseNow[b] && !MousePrev[b];
-    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !MouseNow[b] && MousePrev[b];
+    public static bool GetMouseButton(int b) => b is >= 0 and < 3 && MouseNow[b] && !Blocked;
+    public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && MouseNow[b] && !MousePrev[b] && !Blocked;
+    public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !MouseNow[b] && MousePrev[b] && !Blocked;
 
     public static bool TryParseButton(string name, out PadButton b) => Enum.TryParse(name, ignoreCase: false, out b);
 
@@ -158,13 +201,14 @@ public static class Input
     }
 
     /// <summary>A named button ("A", "B", "X", "Y", "RB", "LB", "Select", "Start"): gamepad or its keyboard keys.</summary>
-    public static bool GetButton(string name) => TryParseButton(name, out var b) && ButtonNow(b, PadNow, KeysNow);
-    public static bool GetButtonDown(string name) => TryParseButton(name, out var b) && ButtonNow(b, PadNow, KeysNow) && !ButtonNow(b, PadPrev, KeysPrev);
-    public static bool GetButtonUp(string name) => TryParseButton(name, out var b) && !ButtonNow(b, PadNow, KeysNow) && ButtonNow(b, PadPrev, KeysPrev);
+    public static bool GetButton(string name) => TryParseButton(name, out var b) && ButtonNow(b, PadNow, KeysNow) && !Blocked;
+    public static bool GetButtonDown(string name) => TryParseButton(name, out var b) && ButtonNow(b, PadNow, KeysNow) && !ButtonNow(b, PadPrev, KeysPrev) && !Blocked;
+    public static bool GetButtonUp(string name) => TryParseButton(name, out var b) && !ButtonNow(b, PadNow, KeysNow) && ButtonNow(b, PadPrev, KeysPrev) && !Blocked;
 
     /// <summary>A named physical axis in [-1, 1]: "Horizontal", "Vertical", "DPAD Vertical", "DPAD Horizontal", "Mouse ScrollWheel".</summary>
     public static float GetAxis(string name)
     {
+        if (Blocked) return 0f;
         if (ForcedAxes.TryGetValue(name, out float forced)) return forced;
         float v = 0f;
         if (AxisKeys.TryGetValue(name, out var keys))

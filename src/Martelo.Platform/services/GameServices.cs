@@ -155,6 +155,7 @@ public sealed class AchievementsOverlay : Behaviour
         list.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(700, 440), new Vector2(0.5f, 0));
         list.Content!.SceneObject.GetComponent<LayoutGroup>()!.Spacing = 8;
         var overlay = canvas.SceneObject.AddComponent<AchievementsOverlay>();
+        canvas.SceneObject.AddComponent<Modal>().Cancel = overlay.Close;
         int done = 0;
         foreach (var a in GameServices.Achievements)
         {
@@ -180,11 +181,6 @@ public sealed class AchievementsOverlay : Behaviour
         close.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(200, 60), new Vector2(0.5f, 1));
         Current = overlay;
         return overlay;
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B")) Close();
     }
 
     public void Close()

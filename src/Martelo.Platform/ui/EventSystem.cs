@@ -20,11 +20,37 @@ public sealed class EventSystem : ISceneSystem
     /// <summary>Arrows, d-pad and stick move the selection (menus that do their own list navigation turn it off).</summary>
     public bool NavigationEnabled { get; set; } = true;
     public Selectable? Selected { get; private set; }
-    /// <summary>True when the last interaction was the pointer; selection highlights show only after keys or pad.</summary>
-    public bool PointerMode { get; private set; } = true;
+    /// <summary>True while the pointer drives the interface (<see cref="Input.pointerMode"/>): hover highlights then,
+    /// and the focus frame shows only after keys or pad.</summary>
+    public bool PointerMode => Input.pointerMode;
 
-    /// <summary>The element under the pointer this frame, if any.</summary>
+    /// <summary>The element under the pointer this frame, if any; none while keys or pad drive the interface, so a
+    /// resting pointer never competes with their highlight.</summary>
     public UiElement? Hovered => _hovered.Count > 0 ? _hovered[0] : null;
+
+    private readonly Dictionary<object, RectTransform> _focusMarkers = new();
+
+    /// <summary>A menu that moves its own highlight names the highlighted item here, so it gets the focus frame
+    /// as a selected widget does; null takes the mark away.</summary>
+    public void SetFocusMarker(object owner, RectTransform? rect)
+    {
+        if (rect == null) _focusMarkers.Remove(owner); else _focusMarkers[owner] = rect;
+    }
+
+    /// <summary>What the focus frame surrounds now: nothing while the pointer drives; else a menu's own highlight
+    /// in the top window, or the selected widget.</summary>
+    public RectTransform? Focus
+    {
+        get
+        {
+            if (PointerMode) return null;
+            var top = Modal.Top;
+            foreach (var r in _focusMarkers.Values)
+                if (r.live && r.SceneObject.ActiveInHierarchy && (top == null || top.Contains(r.SceneObject))) return r;
+            if (Selected is { live: true } s && (top == null || top.Contains(s.SceneObject))) return s.Rect;
+            return null;
+        }
+    }
     /// <summary>Whether the pointer is over any user interface that catches it (the game ignores such clicks in the world).</summary>
     public bool PointerOverUi { get; private set; }
 
@@ -66,10 +92,12 @@ public sealed class EventSystem : ISceneSystem
         var canvases = Canvas.All;
         LayoutGroup.ApplyAll(canvases);
         var order = DrawOrder(canvases);
-        ProcessPointer(order);
-        ProcessKeys(order);
+        var top = Modal.Top;
+        ProcessPointer(order, top);
+        ProcessKeys(order, top);
         foreach (var e in order.elements)
             if (e.live) e.Tick(dt);
+        Modal.Refresh();
     }
 
     internal readonly record struct Ordered(List<Graphic> graphics, List<UiElement> elements);
@@ -96,14 +124,15 @@ public sealed class EventSystem : ISceneSystem
     }
 
     /// <summary>The topmost graphic that catches the pointer at a window point, and the element it belongs to.</summary>
-    public (Graphic? graphic, UiElement? element) Raycast(Vector2 screen) => Raycast(DrawOrder(Canvas.All), screen);
+    public (Graphic? graphic, UiElement? element) Raycast(Vector2 screen) => Raycast(DrawOrder(Canvas.All), screen, Modal.Top);
 
-    internal (Graphic? graphic, UiElement? element) Raycast(Ordered order, Vector2 screen)
+    internal (Graphic? graphic, UiElement? element) Raycast(Ordered order, Vector2 screen, Modal? top = null)
     {
         for (int i = order.graphics.Count - 1; i >= 0; i--)
         {
             var g = order.graphics[i];
             if (!g.RaycastTarget || !g.live) continue;
+            if (top != null && !top.Contains(g.SceneObject)) continue; // nothing behind an open window
             if (!g.Rect.ContainsScreenPoint(screen)) continue;
             if (!PassesMasksAndGroups(g.Transform, screen)) continue;
             return (g, ElementOf(g.Transform));
@@ -137,19 +166,20 @@ public sealed class EventSystem : ISceneSystem
         return null;
     }
 
-    private void ProcessPointer(Ordered order)
+    private void ProcessPointer(Ordered order, Modal? top)
     {
         Vector2 p = Input.mousePosition;
         var popup = Dropdown.Open;
         UiElement? target;
         Graphic? graphic = null;
         if (popup != null && (popup.PopupContains(p) || popup.Rect.ContainsScreenPoint(p))) target = popup;
-        else (graphic, target) = Raycast(order, p);
-        PointerOverUi = graphic != null || target != null;
+        else (graphic, target) = Raycast(order, p, top);
+        // An open window catches the pointer everywhere, also beside its panel.
+        PointerOverUi = graphic != null || target != null || top != null;
 
         foreach (var h in _hovered) h.IsHovered = false;
         _hovered.Clear();
-        if (target != null && (_pressed == null || _pressed == target))
+        if (target != null && (_pressed == null || _pressed == target) && (PointerMode || _pressed != null))
         {
             target.IsHovered = true;
             _hovered.Add(target);
@@ -157,7 +187,6 @@ public sealed class EventSystem : ISceneSystem
 
         if (Input.GetMouseButtonDown(0))
         {
-            PointerMode = true;
             if (popup != null && target != popup) popup.Close(); // a click elsewhere closes an open list
             _pressed = target;
             _pressPos = p;
@@ -197,34 +226,45 @@ public sealed class EventSystem : ISceneSystem
         }
     }
 
-    private void ProcessKeys(Ordered order)
+    private void ProcessKeys(Ordered order, Modal? top)
     {
         var sel = Selected;
-        if (sel != null && (!sel.live || sel.IsDestroyed)) { SetSelected(null); sel = null; }
+        if (sel != null && (!sel.live || sel.IsDestroyed || sel.Rect.Canvas is { live: false })) { SetSelected(null); sel = null; }
         if (sel != null && sel.CapturesKeyboard)
         {
             sel.HandleKeys();
             return;
         }
+        if (top != null && (sel == null || !top.Contains(sel.SceneObject)))
+        {
+            // The focus moves into a window when it opens; nothing behind it keeps it.
+            sel = FirstSelectable(order, top);
+            SetSelected(sel);
+        }
+        // The key that opened or closed a window, or closed a list, does nothing more here.
+        bool blocked = sel != null ? Modal.Blocks(sel.SceneObject) : top != null && top.OpenedThisFrame;
+        if (blocked) return;
         sel?.HandleKeys();
-        if (!NavigationEnabled) return;
+        if (top?.Cancel is { } cancel && (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B")))
+        {
+            cancel();
+            return;
+        }
+        // Menus with their own list navigation turn this off; a window over them always has it.
+        if (!NavigationEnabled && top == null) return;
 
         Vector2 dir = ReadNavigation();
         if (dir != Vector2.Zero)
         {
-            PointerMode = false;
-            if (sel == null) SetSelected(FirstSelectable(order));
+            if (sel == null) SetSelected(FirstSelectable(order, top));
             else if (!sel.Move(dir))
             {
-                var next = FindNext(sel, dir, order);
+                var next = FindNext(sel, dir, order, top);
                 if (next != null) SetSelected(next);
             }
         }
-        if (sel != null && Selected == sel && Input.GetButtonDown("A"))
-        {
-            PointerMode = false;
+        if (sel != null && Selected == sel && (Input.GetButtonDown("A") || Input.GetKeyDown(Key.Space)))
             sel.Submit();
-        }
     }
 
     /// <summary>An edge-triggered direction from arrows, d-pad or stick, repeating while held.</summary>
@@ -245,19 +285,20 @@ public sealed class EventSystem : ISceneSystem
         return result;
     }
 
-    private static IEnumerable<Selectable> Candidates(Ordered order)
+    private static IEnumerable<Selectable> Candidates(Ordered order, Modal? top)
     {
         foreach (var e in order.elements)
-            if (e is Selectable s && s.IsInteractable && s.Navigation == NavigationMode.Automatic && s.live) yield return s;
+            if (e is Selectable s && s.IsInteractable && s.Navigation == NavigationMode.Automatic && s.live
+                && (top == null || top.Contains(s.SceneObject))) yield return s;
     }
 
-    private static Selectable? FirstSelectable(Ordered order)
+    private static Selectable? FirstSelectable(Ordered order, Modal? top)
     {
         // The topmost canvas's widget nearest its top-left corner.
         Selectable? best = null;
         int bestSort = int.MinValue;
         float bestKey = float.MaxValue;
-        foreach (var s in Candidates(order))
+        foreach (var s in Candidates(order, top))
         {
             int sort = s.Rect.Canvas?.SortOrder ?? 0;
             var r = s.Rect.ScreenRect;
@@ -268,13 +309,13 @@ public sealed class EventSystem : ISceneSystem
     }
 
     /// <summary>The nearest selectable in a direction, preferring ones straight ahead.</summary>
-    internal static Selectable? FindNext(Selectable from, Vector2 dir, Ordered order)
+    internal static Selectable? FindNext(Selectable from, Vector2 dir, Ordered order, Modal? top = null)
     {
         Vector2 c0 = from.Rect.ScreenRect.center;
         var canvas = from.Rect.Canvas;
         Selectable? best = null;
         float bestScore = float.MaxValue;
-        foreach (var s in Candidates(order))
+        foreach (var s in Candidates(order, top))
         {
             if (s == from || s.Rect.Canvas != canvas) continue;
             Vector2 d = s.Rect.ScreenRect.center - c0;

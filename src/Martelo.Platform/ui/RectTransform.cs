@@ -241,6 +241,7 @@ public sealed class Canvas : Component
             EventSystem.EnsureRunning();
         }
         else LiveCanvases.Remove(this);
+        Modal.Refresh(); // a window on this canvas opens or closes with it
     }
 }
 

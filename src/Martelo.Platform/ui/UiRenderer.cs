@@ -19,7 +19,39 @@ internal static unsafe class UiRenderer
         if (canvases.Count == 0) return;
         LayoutGroup.ApplyAll(canvases);
         foreach (var c in canvases) Walk(c.SceneObject);
+        DrawFocus();
         if (Dropdown.Open is { live: true } d) DrawPopup(d);
+    }
+
+    private static readonly RlColor FocusColor = new(255, 214, 64, 255), FocusEdge = new(20, 24, 40, 220);
+
+    /// <summary>A thick bright frame around what keys and pad act on, over everything, so the focus can never be
+    /// mistaken for a slightly different tint. Cut by the scroll areas around it like the item itself.</summary>
+    private static void DrawFocus()
+    {
+        if (EventSystem.CurrentIfAny?.Focus is not { } rect) return;
+        var r = rect.ScreenRect;
+        if (r.width <= 0 || r.height <= 0) return;
+        float k = MathF.Max(0.5f, rect.PixelScale.Y);
+        var clip = new Rect(-1e6f, -1e6f, 2e6f, 2e6f);
+        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() is { live: true } m)
+            {
+                var mr = m.Rect.ScreenRect;
+                float x0 = MathF.Max(clip.x, mr.x), y0 = MathF.Max(clip.y, mr.y);
+                float x1 = MathF.Min(clip.x + clip.width, mr.x + mr.width), y1 = MathF.Min(clip.y + clip.height, mr.y + mr.height);
+                clip = new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+            }
+        if (clip.width <= 0 || clip.height <= 0) return;
+        bool clipped = clip.width < 1e6f;
+        if (clipped) PushClip(clip);
+        float pad = 5 * k, thick = 4 * k;
+        var outer = new Rectangle(r.x - pad - thick, r.y - pad - thick, r.width + 2 * (pad + thick), r.height + 2 * (pad + thick));
+        var inner = new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
+        float round = MathF.Min(0.5f, 24 * k / MathF.Max(1, MathF.Min(outer.Width, outer.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(outer, round, 8, 2 * k, FocusEdge);
+        Raylib.DrawRectangleRoundedLinesEx(inner, round, 8, thick, FocusColor);
+        if (clipped) PopClip();
     }
 
     private static void Walk(SceneObject o)

@@ -202,6 +202,14 @@ public sealed class Dropdown : Selectable
 
     /// <summary>The list open now, if any (one at a time).</summary>
     public static Dropdown? Open { get; private set; }
+    /// <summary>The frame in which a list last closed (the key that closed it does nothing else).</summary>
+    public static int ClosedFrame { get; private set; } = -1;
+
+    internal static void ResetOpen()
+    {
+        Open = null;
+        ClosedFrame = -1;
+    }
 
     public List<string> Options { get; } = new();
     /// <summary>Shows the chosen option's text.</summary>
@@ -264,7 +272,11 @@ public sealed class Dropdown : Selectable
 
     public void Close()
     {
-        if (Open == this) Open = null;
+        if (Open == this)
+        {
+            Open = null;
+            ClosedFrame = Time.frameCount;
+        }
         _pressedItem = -1;
     }
 

@@ -209,15 +209,7 @@ internal static class Musicas
         melodia.Echo(colcheia * 3f, 0.28f, 0.22f);
         mix.Mix(melodia.Buffer, 0f, 1f);
         mix.LowPass(7500f);
-        var pronto = mix.Finish(0.7f);
-        // Tracks with sustained chords come out louder at the same peak; bring them to the others' loudness.
-        double rms = Math.Sqrt(pronto.Sum(x => (double)x * x) / pronto.Length);
-        if (rms > 0.12)
-        {
-            float k = (float)(0.12 / rms);
-            for (int i = 0; i < pronto.Length; i++) pronto[i] *= k;
-        }
-        return pronto;
+        return Sons.Masterizar(mix.Finish(0.7f), Rate, Sons.Familia.Musica, loop: true);
     }
 
     /// <summary>The tone of <paramref name="tons"/> (in any octave) nearest to <paramref name="grau"/>.</summary>

@@ -9,6 +9,57 @@ public static class Sons
 {
     private const int Rate = 44100;
 
+    /// <summary>Sounds are mixed by family: each family has one loudness, so no effect of a family jumps out of
+    /// it or hides under the others, and the families sit at fixed distances from each other.</summary>
+    public enum Familia { Jogo, Interface, Ambiente, Musica }
+
+    /// <summary>Loudness (LUFS) and sample-peak ceiling of each family. Gameplay effects lead; the menus sit a
+    /// little under them but over the menu music; footsteps and hums are a bed under everything; the music, measured
+    /// over its whole loop, sits a few dB under the effects. The ceilings leave headroom so that several sounds at
+    /// once rarely reach the mixer's limiter.</summary>
+    public static (float alvo, float teto) Alvo(Familia f) => f switch
+    {
+        Familia.Jogo => (-18f, 0.56f),
+        Familia.Interface => (-20f, 0.5f),
+        Familia.Ambiente => (-24f, 0.4f),
+        _ => (-23f, 0.45f),
+    };
+
+    private static readonly Dictionary<AudioClip, (Familia familia, bool laco)> Familias = new();
+
+    public static Familia FamiliaDe(AudioClip c) => Familias.TryGetValue(c, out var f) ? f.familia : Familia.Musica;
+
+    /// <summary>The loudness a clip is normalised to: the loudest 400 ms of an effect, the whole loop of a track.</summary>
+    public static float Loudness(AudioClip c) =>
+        Loudness(c.Samples, c.frequency, FamiliaDe(c), !Familias.TryGetValue(c, out var f) || f.laco);
+
+    private static float Loudness(float[] d, int rate, Familia f, bool loop) =>
+        f == Familia.Musica ? AudioMeter.Integrated(d, rate, loop: true) : loop ? AudioMeter.MomentaryLoop(d, rate) : AudioMeter.Momentary(d, rate);
+
+    /// <summary>Brings a finished clip to its family's loudness under its ceiling. A clip too spiky to get there
+    /// has its peaks rounded off (a soft saturation, which also gives low sounds the harmonics small speakers
+    /// need), and is measured again.</summary>
+    internal static float[] Masterizar(float[] d, int rate, Familia f, bool loop)
+    {
+        var (alvo, teto) = Alvo(f);
+        for (int k = 0; k < 6; k++)
+        {
+            float l = Loudness(d, rate, f, loop);
+            if (l <= AudioMeter.Silence) return d;
+            Escalar(d, AudioMeter.Gain(alvo - l));
+            if (AudioMeter.Peak(d) <= teto) return d;
+            for (int i = 0; i < d.Length; i++) d[i] = teto * MathF.Tanh(d[i] / teto);
+        }
+        float p = AudioMeter.Peak(d);
+        if (p > teto) Escalar(d, teto / p);
+        return d;
+    }
+
+    private static void Escalar(float[] d, float k)
+    {
+        for (int i = 0; i < d.Length; i++) d[i] *= k;
+    }
+
     // ---- the effect lists of the scene's effect player, in index order ----
 
     /// <summary>List 1: 0 coin or star taken, 1 spring, 2 enemy defeated, 3 wooden box breaks, 4 cannon, 5 boss power,
@@ -23,29 +74,31 @@ public static class Sons
     /// <summary>List 2: 0 the hammer picked up, 1 checkpoint reached.</summary>
     public static readonly AudioClip[] Efeitos2 = [Efeito("MarteloPego", 0.9f, MarteloPego), Efeito("CheckPoint", 1.2f, CheckPoint)];
 
-    public static readonly AudioClip MenuMover = Efeito("MenuMover", 0.09f, Clique);
-    public static readonly AudioClip MenuConfirmar = Efeito("MenuConfirmar", 0.3f, Confirmar);
+    public static readonly AudioClip MenuMover = Efeito("MenuMover", 0.09f, Clique, Familia.Interface);
+    public static readonly AudioClip MenuConfirmar = Efeito("MenuConfirmar", 0.3f, Confirmar, Familia.Interface);
 
     // ---- sounds that belong to one behaviour's own source ----
     public static readonly AudioClip PuloDoJogador = Efeito("Pulo", 0.25f, Pulo);
     public static readonly AudioClip MarteloLancado = Efeito("MarteloLancado", 0.45f, Lancamento);
     public static readonly AudioClip MarteloVolta = Efeito("MarteloVolta", 0.5f, Retorno);
     public static readonly AudioClip Dano = Efeito("Dano", 0.45f, Ferido);
+    /// <summary>A life lost: heard in place of the hit sound when a hit (or a fall) ends the player's health.</summary>
+    public static readonly AudioClip PerdeuVida = Efeito("PerdeuVida", 1.3f, VidaPerdida);
     public static readonly AudioClip Agua = Efeito("Agua", 0.9f, Splash);
     /// <summary>Two steps, made to loop while the player runs.</summary>
-    public static readonly AudioClip Passos = Efeito("Passos", 0.6f, PassosLoop, loop: true);
+    public static readonly AudioClip Passos = Efeito("Passos", 0.6f, PassosLoop, Familia.Ambiente, loop: true);
     /// <summary>A saw's hum, made to loop.</summary>
-    public static readonly AudioClip Serra = Efeito("Serra", 1f, SerraLoop, loop: true);
+    public static readonly AudioClip Serra = Efeito("Serra", 1f, SerraLoop, Familia.Ambiente, loop: true);
     public static readonly AudioClip NivelCompleto = Efeito("NivelCompleto", 2.4f, Fanfarra);
     public static readonly AudioClip ChefeAtaque = Efeito("ChefeAtaque", 0.8f, AtaqueDoChefe);
     public static readonly AudioClip ChefeFerido = Efeito("ChefeFerido", 0.6f, ChefeAtingido);
     /// <summary>The boss's presence, a low pulsing drone made to loop.</summary>
-    public static readonly AudioClip ChefePresenca = Efeito("ChefePresenca", 4f, PresencaDoChefe, loop: true);
+    public static readonly AudioClip ChefePresenca = Efeito("ChefePresenca", 4f, PresencaDoChefe, Familia.Ambiente, loop: true);
 
     /// <summary>Every effect, for tools and tests.</summary>
     public static IEnumerable<AudioClip> TodosEfeitos =>
-        Efeitos.Concat(Efeitos2).Concat([MenuMover, MenuConfirmar, PuloDoJogador, MarteloLancado, MarteloVolta, Dano, Agua, Passos, Serra,
-            NivelCompleto, ChefeAtaque, ChefeFerido, ChefePresenca]);
+        Efeitos.Concat(Efeitos2).Concat([MenuMover, MenuConfirmar, PuloDoJogador, MarteloLancado, MarteloVolta, Dano, PerdeuVida, Agua, Passos,
+            Serra, NivelCompleto, ChefeAtaque, ChefeFerido, ChefePresenca]);
 
     // ---- music ----
 
@@ -64,10 +117,12 @@ public static class Sons
 
     private static Task? _preparo;
 
-    private static AudioClip Efeito(string name, float seconds, Func<Synth, float[]> compor, bool loop = false)
+    private static AudioClip Efeito(string name, float seconds, Func<Synth, float[]> compor, Familia familia = Familia.Jogo, bool loop = false)
     {
         int samples = Math.Max(1, (int)MathF.Round(seconds * Rate));
-        return AudioClip.CreateLazy(name, samples, Rate, () => compor(new Synth(samples, Rate, loop)));
+        var clip = AudioClip.CreateLazy(name, samples, Rate, () => Masterizar(compor(new Synth(samples, Rate, loop)), Rate, familia, loop));
+        Familias[clip] = (familia, loop);
+        return clip;
     }
 
     private static float Hz(float midi) => Synth.NoteHz(midi);
@@ -216,6 +271,17 @@ public static class Sons
         // An "ouch": a falling wobble.
         s.Tone(0f, 0.3f, 520f, 200f, new Timbre([1f, 0.4f, 0.15f], 0f, 0f, 0.04f, 22f), new Envelope(0.003f, 0.15f, 0.5f, 0.1f), 0.7f);
         return s.LowPass(3500f).Finish(0.7f);
+    }
+
+    private static float[] VidaPerdida(Synth s)
+    {
+        // The sad trombone of a lost life: three falling notes, the last one sagging and wobbling away.
+        var metal = new Timbre([1f, 0.6f, 0.45f, 0.3f, 0.18f, 0.1f], 0f, 0f, 0f);
+        int[] notas = [67, 66, 65];
+        for (int i = 0; i < notas.Length; i++)
+            s.Tone(i * 0.22f, 0.16f, Hz(notas[i]), Hz(notas[i] - 0.3f), metal, new Envelope(0.02f, 0.1f, 0.7f, 0.06f), 0.5f);
+        s.Tone(0.66f, 0.45f, Hz(64), Hz(62.5f), metal with { VibratoDepth = 0.025f, VibratoRate = 6f }, new Envelope(0.02f, 0.2f, 0.75f, 0.18f), 0.55f);
+        return s.LowPass(3200f).Finish();
     }
 
     private static float[] Splash(Synth s)

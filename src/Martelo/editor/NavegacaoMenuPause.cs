@@ -12,12 +12,27 @@ public sealed class NavegacaoMenuPause : Behaviour
     public SceneObject? botaoSelecionado;
     public AcoesMenuJOgo? _loadCena;
     public LevelEditorManager? _levelEditorManager;
+    /// <summary>The buttons the markers stand beside, in the markers' order.</summary>
+    public Button[] entradas = [];
 
     protected override void OnEnable()
     {
         pos = 0;
         if (botoes.Length > 0) botoes[0].SetActive(true);
         if (botoes.Length > 1) botoes[1].SetActive(false);
+    }
+
+    // The interface moves the focus between the entries (keys, pad, pointer); the marker stands where it is.
+    protected override void Update()
+    {
+        var es = EventSystem.Current;
+        UiElement? foco = es.PointerMode ? es.Hovered : es.Selected;
+        for (int i = 0; i < entradas.Length && i < botoes.Length; i++)
+        {
+            bool aqui = foco == entradas[i];
+            if (aqui) pos = i;
+            botoes[i].SetActive(aqui);
+        }
     }
 
     public void PressionarBotaoSelecionado(int btn)

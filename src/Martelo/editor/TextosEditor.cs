@@ -51,6 +51,8 @@ public static class TextosEditor
         ["fechar"] = ("FECHAR", "CERRAR", "CLOSE"),
         ["nivelRecusado"] = ("O nível não foi guardado: ", "El nivel no se guardó: ", "The level was not saved: "),
         ["codigoInvalido"] = ("Código de fase inválido.", "Código de nivel inválido.", "Invalid level code."),
+        ["continuar"] = ("CONTINUAR", "CONTINUAR", "RESUME"),
+        ["pausa"] = ("PAUSA", "PAUSA", "PAUSE"),
         ["voltarMenu"] = ("VOLTAR AO MENU", "VOLVER AL MENÚ", "BACK TO MENU"),
         ["moedas"] = ("MOEDAS", "MONEDAS", "COINS"),
         ["vida"] = ("VIDA", "VIDA", "HEALTH"),

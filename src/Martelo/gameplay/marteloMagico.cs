@@ -53,6 +53,15 @@ public class marteloMagico : Behaviour
         }
     }
 
+    /// <summary>Puts the hammer away, ready for the next throw: what touching the player does at the end of a flight.</summary>
+    public void Guardar()
+    {
+        podeJogarMartelo = true;
+        indoParaOnde = 0;
+        marteloMovendo = false;
+        SceneObject.SetActive(false);
+    }
+
     public void tocarSom()
     {
         if (audio == null) return;
@@ -77,10 +86,7 @@ public class marteloMagico : Behaviour
                 indoParaOnde = 1;
                 break;
             case "Player":
-                podeJogarMartelo = true;
-                indoParaOnde = 0;
-                marteloMovendo = false;
-                SceneObject.SetActive(false);
+                Guardar();
                 break;
             case "CaixaMadeira":
                 indoParaOnde = 1;

@@ -172,8 +172,9 @@ public class playerController : Behaviour
     public void UsarMartelo()
     {
         _playerLancaMartelo.Enabled = true;
-        martelo.SetActive(true);
-        _marteloScript.marteloMovendo = true;
+        // Carried at rest and ready: left flying to meet the player, a hammer taken in mid-air flew off by itself,
+        // and a press meanwhile restarted it.
+        _marteloScript.Guardar();
         iconeMartelo.SetActive(true);
         if (!Config.usandoGamepad && btnMartelo != null) btnMartelo.Enabled = true;
         usandoMartelo = true;
@@ -224,6 +225,32 @@ public class playerController : Behaviour
 
     public void Mudar() { }
 
+    /// <summary>How far below a weak point's centre the feet may be for a stomp: about the middle of the enemy's body,
+    /// which a player walking in on the enemy's own floor never reaches.</summary>
+    public const float MargemPisao = 0.35f;
+
+    /// <summary>The player comes down onto <paramref name="pontoFraco"/>: not rising, feet above the enemy's middle.</summary>
+    public bool VemDeCima(Transform pontoFraco) =>
+        moveDirection.Y <= 0f && Transform.Position.Y >= pontoFraco.Position.Y - MargemPisao;
+
+    /// <summary>The live weak point of the enemy whose damage volume this is, if it has one.</summary>
+    private static pontoDeDestruir? PontoFracoAoLado(SceneObject dano)
+    {
+        var ponto = dano.Transform.Parent?.SceneObject.GetComponentInChildren<pontoDeDestruir>();
+        return ponto != null && ponto.SceneObject.ActiveInHierarchy ? ponto : null;
+    }
+
+    /// <summary>A stomp: the bounce and the enemy's defeat, with health left.</summary>
+    private void Pisar(SceneObject ponto)
+    {
+        qtdVida = _gerenciadorVida.currentHealth;
+        if (qtdVida < 1) return;
+        puloTrampolim = true;
+        altura = 8f;
+        StartCoroutine(TemporNoAr());
+        ponto.GetComponent<pontoDeDestruir>()?.Desativar();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var outro = other.SceneObject;
@@ -236,17 +263,7 @@ public class playerController : Behaviour
             altura = 10f;
             StartCoroutine(TemporNoAr());
         }
-        if (tag == "LevaDano")
-        {
-            qtdVida = _gerenciadorVida.currentHealth;
-            if (qtdVida >= 1)
-            {
-                puloTrampolim = true;
-                altura = 8f;
-                StartCoroutine(TemporNoAr());
-                outro.GetComponent<pontoDeDestruir>()?.Desativar();
-            }
-        }
+        if (tag == "LevaDano" && VemDeCima(outro.Transform)) Pisar(outro);
         if (tag == "CaixaMadeira")
         {
             outro.GetComponent<destruirCaixa>()?.DestruirCaixa();
@@ -260,8 +277,13 @@ public class playerController : Behaviour
         }
         if (tag == "Dano")
         {
-            Vector3 direcao = (Transform.Position - outro.Transform.Position).Normalized();
-            _gerenciadorVida.HurtPlayer(1, direcao);
+            // Landing on an enemy may touch its body before its weak point: coming from above, that is the stomp.
+            if (PontoFracoAoLado(outro) is { } ponto && VemDeCima(ponto.Transform)) Pisar(ponto.SceneObject);
+            else
+            {
+                Vector3 direcao = (Transform.Position - outro.Transform.Position).Normalized();
+                _gerenciadorVida.HurtPlayer(1, direcao);
+            }
         }
         if (tag == "Morte")
         {

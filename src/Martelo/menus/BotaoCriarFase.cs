@@ -152,7 +152,9 @@ public sealed class JanelaAlertaMenuCriar : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetButtonDown("A")) BotaoConfirmar();
+        // With the focus on one of the window's own buttons, confirm presses that one (it may be NO).
+        bool focoNaJanela = EventSystem.Current.Selected is { } s && s.SceneObject.GetComponentInParent<JanelaAlertaMenuCriar>() == this;
+        if (Input.GetButtonDown("A") && !focoNaJanela) BotaoConfirmar();
         else if (Input.GetButtonDown("B") || Input.GetKeyDown(Key.Escape)) BotaoCancelar();
     }
 

@@ -34,12 +34,21 @@ public abstract class NavegacaoLista : Behaviour
         // The list moves the highlight itself: the interface's own arrow navigation stands aside meanwhile.
         Vivas.Add(this);
         AtualizarNavegacaoUi();
+        MarcarFoco();
     }
 
     protected override void OnDisable()
     {
         Vivas.Remove(this);
         AtualizarNavegacaoUi();
+        EventSystem.Current.SetFocusMarker(this, null);
+    }
+
+    /// <summary>The highlighted button gets the interface's focus frame, as a selected widget would.</summary>
+    private void MarcarFoco()
+    {
+        if (!IsActiveAndEnabled) return;
+        EventSystem.Current.SetFocusMarker(this, botaoSelecionado?.GetComponent<RectTransform>());
     }
 
     private static void AtualizarNavegacaoUi()
@@ -83,11 +92,12 @@ public abstract class NavegacaoLista : Behaviour
         }
     }
 
-    /// <summary>The pointer over a button of the list takes the highlight there, so mouse and pad agree on it.</summary>
+    /// <summary>The pointer moved onto a button of the list takes the highlight there, so mouse and pad agree on
+    /// it. Only a moving pointer does: one resting over a button leaves the keys' and pad's highlight alone.</summary>
     private void SeguirPonteiro()
     {
         var es = EventSystem.Current;
-        if (!es.PointerMode || es.Hovered == null) return;
+        if (!Input.pointerMoved || es.Hovered == null) return;
         for (var t = es.Hovered.Transform; t != null; t = t.Parent)
         {
             int i = Array.IndexOf(botoes, t.SceneObject);
@@ -145,6 +155,7 @@ public abstract class NavegacaoLista : Behaviour
             if (sel) botaoSelecionado = b;
             AoDestacar(i, sel);
         }
+        MarcarFoco();
     }
 
     /// <summary>Tints a button's own image: its base colour (<see cref="CorBase"/>) times the highlight.</summary>

@@ -1,24 +1,34 @@
 using System.Collections;
 using Martelo.Platform;
-using Martelo.State;
 
 namespace Martelo.Presentation;
 
-/// <summary>The background music: switches tracks (in the editor, one per theme) and fades out at the end of a level
-/// and when the title screen hands over.</summary>
+/// <summary>The background music: switches tracks (in the editor, one per theme) with a crossfade, and fades out at
+/// the end of a level and when the title screen hands over. Every fade runs in decibels, the way the ear hears a
+/// fade as even.</summary>
 public sealed class MusicaManager : Behaviour
 {
+    /// <summary>Depth of a fade-out: once 60 dB down the rest of the way to silence is inaudible.</summary>
+    public const float FaixaDb = 60f;
+    /// <summary>How long the outgoing track takes to fade under the incoming one, in seconds.</summary>
+    public const float TempoTroca = 0.8f;
+    /// <summary>Where an incoming track starts its fade-in, below its own level.</summary>
+    private const float EntradaDb = -36f;
+
     public AudioSource? audioSuorce;
+    /// <summary>Carries the outgoing track while a new one fades in.</summary>
+    public AudioSource? audioSaindo;
     public AudioClip[] audioClips = [];
     public float fadeTime = 2f;
 
-    protected override void Start()
-    {
-        // The settings' volume is the music's alone; effects keep their own.
-        if (audioSuorce != null) audioSuorce.volume = VariaveisGlobais.volumeGeral;
-    }
+    private Coroutine? _entrada, _saida, _fade;
 
-    /// <summary>Puts track <paramref name="num"/> on the music source and plays it.</summary>
+    // The master volume is applied once, by the listener, to music and effects alike; the music source keeps its
+    // own level, so a fade takes the same second at any volume setting.
+    protected override void LateUpdate() => VolumeGeral.Aplicar();
+
+    /// <summary>Puts track <paramref name="num"/> on the music source and plays it; a track already sounding
+    /// fades out under it.</summary>
     public void TrocarMusica(int num)
     {
         if (audioSuorce == null) return;
@@ -27,33 +37,81 @@ public sealed class MusicaManager : Behaviour
             Debug.Log($"MusicaManager: música {num} não existe");
             return;
         }
+        float nivel = audioSuorce.volume;
+        bool cruzar = audioSaindo != null && audioSuorce.isPlaying && nivel > 0f;
+        if (cruzar)
+        {
+            var saindo = audioSaindo!;
+            saindo.Stop();
+            saindo.clip = audioSuorce.clip;
+            saindo.loop = audioSuorce.loop;
+            saindo.volume = nivel;
+            saindo.time = audioSuorce.time; // set while stopped: the next play starts there
+            saindo.Play();
+            Parar(ref _saida);
+            _saida = StartCoroutine(Sair(saindo, nivel));
+        }
+        Parar(ref _entrada);
         audioSuorce.clip = audioClips[num];
         audioSuorce.Play();
+        if (cruzar) _entrada = StartCoroutine(Entrar(audioSuorce, nivel));
     }
 
-    /// <summary>Fades the music out. The fade takes one second from full volume whatever <see cref="fadeTime"/>
-    /// holds (the routine divides the captured time by itself); 0 silences at once.</summary>
+    /// <summary>Fades the music out. The fade takes one second whatever <see cref="fadeTime"/> holds (the routine
+    /// divides the captured time by itself); 0 silences at once.</summary>
     public void FadeSound()
     {
+        Parar(ref _entrada);
         if (fadeTime == 0f)
         {
             if (audioSuorce != null) audioSuorce.volume = 0f;
             return;
         }
-        StartCoroutine(FadeOut(audioSuorce, fadeTime));
+        Parar(ref _fade);
+        _fade = StartCoroutine(FadeOut(audioSuorce, fadeTime));
     }
 
     private IEnumerator FadeOut(AudioSource? source, float capturado)
     {
-        float inicio = capturado;
-        while (source != null && source.volume > 0f)
+        if (source == null) yield break;
+        float inicio = capturado, de = source.volume, t = 0f;
+        while (source.volume > 0f)
         {
             yield return null;
-            source.volume = MathF.Max(0f, source.volume - inicio / fadeTime * Time.deltaTime);
+            t += inicio / fadeTime * Time.deltaTime;
+            source.volume = t >= 1f ? 0f : de * AudioMeter.Gain(-FaixaDb * t);
         }
     }
 
-    /// <summary>Builds a music player with the given tracks on a looping flat source.</summary>
+    // The crossfade runs on unscaled time: a theme changed while paused still settles.
+    private static IEnumerator Sair(AudioSource fonte, float de)
+    {
+        for (float t = 0f; t < TempoTroca; t += Time.unscaledDeltaTime)
+        {
+            fonte.volume = de * AudioMeter.Gain(-FaixaDb * t / TempoTroca);
+            yield return null;
+        }
+        fonte.Stop();
+    }
+
+    private static IEnumerator Entrar(AudioSource fonte, float ate)
+    {
+        for (float t = 0f; t < TempoTroca; t += Time.unscaledDeltaTime)
+        {
+            fonte.volume = ate * AudioMeter.Gain(EntradaDb * (1f - t / TempoTroca));
+            yield return null;
+        }
+        fonte.volume = ate;
+    }
+
+    private void Parar(ref Coroutine? rotina)
+    {
+        if (rotina != null) StopCoroutine(rotina);
+        rotina = null;
+    }
+
+    /// <summary>Builds a music player with the given tracks on a looping flat source (and a second one for the
+    /// outgoing track of a crossfade).</summary>
     public static MusicaManager Criar(AudioClip[] faixas, Transform? parent = null)
     {
         _ = Content.Sons.Preparar(); // the tracks are made off the frames while the scene starts
@@ -61,6 +119,8 @@ public sealed class MusicaManager : Behaviour
         var m = obj.AddComponent<MusicaManager>();
         m.audioSuorce = obj.AddComponent<AudioSource>();
         m.audioSuorce.loop = true;
+        m.audioSaindo = obj.AddComponent<AudioSource>();
+        m.audioSaindo.loop = true;
         m.audioClips = faixas;
         return m;
     }

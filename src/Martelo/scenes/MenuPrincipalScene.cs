@@ -216,7 +216,8 @@ public static class MenuPrincipalScene
         dicaTeclas.FontSize = 16;
 
         var nav = p.navPrincipal = g.SceneObject.AddComponent<NavegacaoMenuPrincipal>();
-        nav.botoes = botoes;
+        nav.botoes = [.. botoes, config.SceneObject, sair.SceneObject, conquistas.SceneObject];
+        nav.botoesGrupo = botoes.Length;
         nav.Enabled = false;
         menu._navegacaoMenuPrincipal = nav;
         return g.SceneObject;
@@ -351,6 +352,7 @@ public static class MenuPrincipalScene
         janela.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(860, 430), new Vector2(0.5f, 0));
         var c = p.compartilhar = janela.SceneObject.AddComponent<MenuCompartilhar>();
         c.janela = janela.SceneObject;
+        janela.SceneObject.AddComponent<Modal>();
         c.menuCriar = lista;
 
         var conteudo = Ui.Element(janela, "Conteudo").Stretch();
@@ -393,6 +395,7 @@ public static class MenuPrincipalScene
         var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
         painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 330));
         var j = p.janela = canvas.SceneObject.AddComponent<JanelaAlertaMenuCriar>();
+        canvas.SceneObject.AddComponent<Modal>();
         j.canvas = canvas;
         j._navegacaoMenuCriar = p.navCriar;
         j._audioManager = p.audio;

@@ -10,8 +10,8 @@ namespace Martelo.Sharing;
 public static class SiteNiveis
 {
     public const string ArquivoConfiguracao = "site.json";
-    public const string HostDadosPadrao = "https://levels.martelo.example";
-    public const string HostWebPadrao = "https://martelo.example";
+    public const string HostDadosPadrao = "http://127.0.0.1:5080";
+    public const string HostWebPadrao = "http://127.0.0.1:5080";
 
     /// <summary>Set by tests (or the command line) to take precedence over everything else.</summary>
     public static string? HostDadosForcado, HostWebForcado;

@@ -105,7 +105,7 @@ public class AudioSourceTests : RuntimeTest
 
         float Level()
         {
-            mixer.Sync(Runtime.Scene.Live<AudioSource>(), AudioListener.Gain);
+            mixer.Sync(Runtime.Scene.AllComponents, AudioListener.Gain);
             mixer.Mix(buf); // first 5 ms ramp the gain; the end of the buffer shows the settled level
             return buf[^1];
         }
@@ -144,12 +144,12 @@ public class AudioSourceTests : RuntimeTest
         src.loop = true;
         src.Play();
         var mixer = new AudioMixer(8000);
-        mixer.Sync(Runtime.Scene.Live<AudioSource>(), 1f); // returns at once: the frame never waits
+        mixer.Sync(Runtime.Scene.AllComponents, 1f); // returns at once: the frame never waits
         Assert.Equal(0, mixer.VoiceCount);
         Seconds(0.5f);
         gate.Set();
         SpinWait.SpinUntil(() => music.loaded, TimeSpan.FromSeconds(10));
-        mixer.Sync(Runtime.Scene.Live<AudioSource>(), 1f);
+        mixer.Sync(Runtime.Scene.AllComponents, 1f);
         Assert.Equal(1, mixer.VoiceCount);
         var buf = new float[400];
         mixer.Mix(buf);

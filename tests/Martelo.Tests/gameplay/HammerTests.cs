@@ -10,19 +10,16 @@ public class HammerTests : PlayerFixture
     private static readonly Vector3 Inicio0 = new(0, 1, 0);
     private marteloMagico Martelo => Rig.Martelo.GetComponent<marteloMagico>()!;
 
-    /// <summary>Takes a pick-up and lets the carried hammer touch the player, as it does on the first frame.</summary>
+    /// <summary>Takes a pick-up: the hammer is carried at once, at rest and ready.</summary>
     private SceneObject Pegar()
     {
         var pegar = Objeto("pick-up", "MarteloObjeto", Rig.Player.Transform.Position);
         Tocar(Rig.Player, pegar);
         Assert.False(pegar.ActiveSelf);
         Assert.True(Jogador.usandoMartelo);
-        Assert.True(Rig.Martelo.ActiveSelf);
-        Assert.True(Martelo.marteloMovendo);
-        Assert.Equal(Rig.Player.Transform.Position - new Vector3(0, 0.5f, 0), Rig.Martelo.Transform.Position);
-        Tocar(Rig.Martelo, Rig.Player);
-        Assert.True(Martelo.PodeJogarMartelo);
         Assert.False(Rig.Martelo.ActiveSelf);
+        Assert.False(Martelo.marteloMovendo);
+        Assert.True(Martelo.PodeJogarMartelo);
         return pegar;
     }
 

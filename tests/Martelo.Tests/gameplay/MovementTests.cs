@@ -247,11 +247,11 @@ public class MovementTests : PlayerFixture
         var sons = SceneObject.FindWithTag("AudioManager")!.GetComponent<Martelo.Presentation.audioManager>()!;
         Tocar(Rig.Player, mola);
         Assert.True(Jogador.puloTrampolim);
-        Assert.Same(sons.audioClips[1], sons.audioSuorce!.clip);
-        sons.audioSuorce.Stop();
+        Assert.True(sons.Tocando(sons.audioClips[1]));
+        sons.audioSuorce!.Stop();
         Frames(5);
         Tocar(Rig.Player, mola);
-        Assert.False(sons.audioSuorce.isPlaying);
+        Assert.False(sons.Tocando(sons.audioClips[1]));
     }
 
     [Fact]

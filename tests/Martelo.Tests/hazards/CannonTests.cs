@@ -76,7 +76,7 @@ public class CannonTests : HazardFixture
         Assert.Single(tiros);
         Assert.InRange(tiros[0] - entrou, 1f, 1.1f);
         Assert.Equal([true], efeitoNoTiro);
-        Assert.Equal(!mudo, som.audioSuorce!.isPlaying && som.audioSuorce.clip == Sons.Efeitos[4]);
+        Assert.Equal(!mudo, som.Tocando(Sons.Efeitos[4]));
 
         // Two balls living 5 s each: a second shot, then silence until the first ball is back in the pool.
         Observar(6f);

@@ -19,53 +19,92 @@ public class SoundTests : RuntimeTest
     private static audioManager Efeitos() => Runtime.Build(() => audioManager.Criar());
 
     [Fact]
-    public void AnEffectCutsOffTheLastOneOfItsListOnly()
+    public void EffectsNeverCutEachOtherAndACappedClipStealsItsOldestCopy()
     {
         var a = Efeitos();
         a.playEfeito2(1);
         Frames(3);
-        a.playEfeito(0);
-        a.playEfeito(4); // same frame, same source: only the cannon is heard
-        Assert.Same(Sons.Efeitos[4], a.audioSuorce!.clip);
-        Assert.True(a.audioSuorce.isPlaying);
-        Assert.Equal(0f, a.audioSuorce.time, 3);
-        Assert.Same(Sons.Efeitos2[1], a.audioSource2!.clip); // the checkpoint chime goes on
-        Assert.True(a.audioSource2.isPlaying);
+        a.playEfeito(4);
+        a.playEfeito(0); // a coin just after a cannon shot: both are heard
+        Assert.True(a.Tocando(Sons.Efeitos[4]));
+        Assert.True(a.Tocando(Sons.Efeitos[0]));
+        Assert.True(a.Tocando(Sons.Efeitos2[1])); // the checkpoint chime goes on too
+        Assert.Same(Sons.MenuMover, a.audioSuorce!.clip); // effects leave the menu clips alone
         a.playEfeito(99); // a wrong index is logged, the game goes on
-        Assert.True(a.audioSuorce.isPlaying);
+        Assert.True(a.Tocando(Sons.Efeitos[4]));
+
+        // A line of coins 0.1 s apart: each rings on, up to the cap, then the oldest gives way.
+        for (int i = 0; i < 5; i++)
+        {
+            Seconds(0.1f);
+            a.playEfeito(0);
+            Assert.Equal(Math.Min(i + 2, audioManager.CopiasPorEfeito), a.audioSuorce.OneShotsPlaying(Sons.Efeitos[0]));
+        }
+        Seconds(Sons.Efeitos[0].length + 0.05f);
+        Assert.False(a.Tocando(Sons.Efeitos[0]));
     }
 
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(1, false, true)]
     [InlineData(7, false, true)] // any value but 0 is "confirm"
-    public void MenuSoundsReplayTheSourcesCurrentClips(int id, bool first, bool second)
+    public void MenuSoundsStayMenuSoundsAfterEffects(int id, bool mover, bool confirmar)
     {
         var a = Efeitos();
+        a.playEfeito(0); // the level list's coin, say
+        Seconds(Sons.Efeitos[0].length + 0.05f);
         a.playMenuSound(id);
-        Assert.Equal(first, a.audioSuorce!.isPlaying);
-        Assert.Equal(second, a.audioSource2!.isPlaying);
-        Assert.Same(Sons.MenuMover, a.audioSuorce.clip);
-        Assert.Same(Sons.MenuConfirmar, a.audioSource2.clip);
+        Assert.Equal(mover, a.Tocando(Sons.MenuMover));
+        Assert.Equal(confirmar, a.Tocando(Sons.MenuConfirmar));
+        Assert.False(a.Tocando(Sons.Efeitos[0]));
+        Assert.Same(Sons.MenuMover, a.audioSuorce!.clip);
+        Assert.Same(Sons.MenuConfirmar, a.audioSource2!.clip);
     }
 
     [Theory]
     [InlineData(0.5f)]
     [InlineData(2f)]
     [InlineData(5f)]
-    public void FadeTakesOneSecondWhateverFadeTime(float fadeTime)
+    public void FadeRunsInDecibelsAndTakesOneSecondWhateverFadeTimeOrVolume(float fadeTime)
     {
+        VariaveisGlobais.volumeGeral = 0.3f; // the master volume no longer shortens the fade
         var m = Runtime.Build(() => MusicaManager.Criar(Sons.MusicasTemas));
         m.fadeTime = fadeTime;
         Frames(1);
         m.TrocarMusica(2);
         Assert.Equal(1f, m.audioSuorce!.volume);
+        Assert.Equal(0.3f, AudioListener.volume);
         m.FadeSound();
-        Seconds(0.9f);
-        Assert.InRange(m.audioSuorce.volume, 0.05f, 0.15f);
+        Seconds(0.5f);
+        Assert.InRange(AudioMeter.Db(m.audioSuorce.volume), -32f, -28f); // halfway in time, halfway down in dB
+        Seconds(0.4f);
+        Assert.InRange(AudioMeter.Db(m.audioSuorce.volume), -56f, -52f);
         Seconds(0.15f);
         Assert.Equal(0f, m.audioSuorce.volume);
         Assert.True(m.audioSuorce.isPlaying); // faded, not stopped
+        Assert.Equal(0, Runtime.RunningRoutines);
+    }
+
+    [Fact]
+    public void AThemeChangeCrossfades()
+    {
+        var m = Runtime.Build(() => MusicaManager.Criar(Sons.MusicasTemas));
+        Frames(1);
+        m.TrocarMusica(0);
+        Seconds(2f);
+        float onde = m.audioSuorce!.time;
+        m.TrocarMusica(3);
+        // the old track carries on from where it was on the second source, under the new one
+        Assert.Same(Sons.MusicasTemas[0], m.audioSaindo!.clip);
+        Assert.Equal(onde, m.audioSaindo.time, 2);
+        Assert.Same(Sons.MusicasTemas[3], m.audioSuorce.clip);
+        Seconds(MusicaManager.TempoTroca / 2);
+        Assert.True(m.audioSaindo.isPlaying);
+        Assert.InRange(m.audioSaindo.volume, 0.01f, 0.1f);
+        Assert.InRange(m.audioSuorce.volume, 0.1f, 0.3f);
+        Seconds(MusicaManager.TempoTroca / 2 + 0.05f);
+        Assert.False(m.audioSaindo.isPlaying);
+        Assert.Equal(1f, m.audioSuorce.volume);
         Assert.Equal(0, Runtime.RunningRoutines);
     }
 
@@ -81,7 +120,7 @@ public class SoundTests : RuntimeTest
     }
 
     [Fact]
-    public void AMutedGameStillPlaysEffects()
+    public void TheMasterVolumeScalesEffectsAndMusicAndAMutedGameStillPlaysThem()
     {
         VariaveisGlobais.volumeGeral = 0f;
         MusicaManager m = null!;
@@ -94,9 +133,12 @@ public class SoundTests : RuntimeTest
         Frames(1);
         m.TrocarMusica(0);
         a.playEfeito(1);
-        Assert.Equal(0f, m.audioSuorce!.volume);
-        Assert.Equal(1f, a.audioSuorce!.volume);
-        Assert.True(a.audioSuorce.isPlaying);
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.True(a.Tocando(Sons.Efeitos[1]));
+        Assert.True(m.audioSuorce!.isPlaying);
         Assert.Same(Sons.MusicasTemas[0], m.audioSuorce.clip);
+        VariaveisGlobais.volumeGeral = 1f; // the settings' mute key, pressed again
+        Frames(1);
+        Assert.Equal(1f, AudioListener.volume);
     }
 }

@@ -146,13 +146,16 @@ public sealed class DicasEditor : Behaviour
 public sealed class DicasTeste : Behaviour
 {
     public Text texto = null!;
+    /// <summary>The hints of a played level: the last one is the pause, not the way back to the editor.</summary>
+    public bool jogo;
     private static string T(string k) => TextosEditor.Get(k);
 
     protected override void OnEnable()
     {
         if (texto == null) return;
+        string fim = jogo ? $"ESC  {T("pausa")}" : $"TAB  {T("txtModoTeste")}";
         texto.Content = Config.usandoGamepad
-            ? $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   C  {T("txtCamera")}   ·   TAB  {T("txtModoTeste")}"
-            : $"{T("txtMoverPersonagem")}   ·   {T("txtPular")}   ·   {T("txtUsarMartelo")}   ·   TAB  {T("txtModoTeste")}";
+            ? $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   C  {T("txtCamera")}   ·   {fim}"
+            : $"{T("txtMoverPersonagem")}   ·   {T("txtPular")}   ·   {T("txtUsarMartelo")}   ·   {fim}";
     }
 }

@@ -430,7 +430,8 @@ public static class LevelScene
             x += 78;
             return icone;
         }
-        p.traduzir = canvas.SceneObject.AddComponent<TraduzirJogo>();
+        // On an object of its own: a played level hides the editor's canvas before its texts would be written.
+        p.traduzir = new SceneObject("Traduzir Jogo").AddComponent<TraduzirJogo>();
         m.imgBotao = BotaoIcone("Botao Jogador", EditorSprites.Player, m.TrocarSetaJogador, "dicaJogador");
         BotaoIcone("Botao Chegada", EditorSprites.Flag, m.BotaoUsaChegada, "dicaChegada");
         var tema = Ui.Button(ferramentas, "Botao Temas", "", m.BotaoTrocarTemas, new Color(0.25f, 0.32f, 0.48f));
@@ -591,7 +592,6 @@ public static class LevelScene
         teste.SceneObject.AddComponent<DicasTeste>().texto = dicaTeste;
         m.uiTeste = teste.SceneObject;
         teste.SceneObject.SetActive(false);
-        m.uiConsole = teste.SceneObject;
 
         var rotulo = Ui.Panel(canvas, "Modo Teste", new Color(0.9f, 0.3f, 0.25f, 0.9f));
         rotulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(160, 34), new Vector2(200, 40), new Vector2(0.5f, 0));
@@ -604,6 +604,16 @@ public static class LevelScene
         ui.Stretch();
         ui.SceneObject.SetActive(false);
         m.ui = ui.SceneObject;
+
+        // Play hints: shown with the play screen of a played level, gone after a while.
+        var console = Ui.Panel(ui, "Dicas Jogo", Barra);
+        console.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(900, 44), new Vector2(0.5f, 1));
+        var dicaJogo = Ui.Text(console, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
+        dicaJogo.Rect.Stretch(10, 0, 10, 0);
+        var dicas = console.SceneObject.AddComponent<DicasTeste>();
+        dicas.texto = dicaJogo;
+        dicas.jogo = true;
+        m.uiConsole = console.SceneObject;
 
         // The pause button of a level being played (shown by play mode), and the error panel for a bad code.
         var pausa = Ui.Button(canvas, "Botao Pausa", "", null, new Color(0.25f, 0.32f, 0.48f));
@@ -627,6 +637,7 @@ public static class LevelScene
             p.acoes.IrParaCena(Scenes.Loading);
         });
         voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(300, 60), new Vector2(0.5f, 1));
+        erro.SceneObject.AddComponent<Modal>();
         erro.SceneObject.SetActive(false);
         m.painelErro = erro.SceneObject;
         m.txtErro = txtErro;
@@ -671,6 +682,7 @@ public static class LevelScene
         t.txtTituloConfiguracao = Ui.Text(painel, "Titulo", "", 30, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
         t.txtTituloConfiguracao.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(480, 50), new Vector2(0.5f, 0));
 
+        var modalMenu = menu.SceneObject.AddComponent<Modal>();
         var nav = menu.SceneObject.AddComponent<NavegacaoGamepad>();
         nav._levelEditorManager = m;
         nav._loadCena = p.acoes;
@@ -705,6 +717,8 @@ public static class LevelScene
         config.playerEditor = p.playerEditor;
         config.audio = p.musica.audioSuorce;
         botaoMenu.OnClick.AddListener(config.BotaoAbrirMenuConfiguracao);
+        modalMenu.Owners = [canvasStart.SceneObject];
+        modalMenu.Cancel = config.BotaoMenuConfiguracaoEditor;
         m._menuConfiguracaoEditor = config;
         p.botaoMenu = botaoMenu.SceneObject;
         botaoMenu.SceneObject.AddComponent<SeguirImagem>().imagem = iconeMenu;
@@ -726,6 +740,7 @@ public static class LevelScene
         var fechar = Ui.Button(painelCodigo, "Fechar", "", () => painelCodigo.SceneObject.SetActive(false), new Color(0.45f, 0.5f, 0.6f));
         fechar.Rect.Place(new Vector2(0.5f, 1), new Vector2(150, -16), new Vector2(260, 60), new Vector2(0.5f, 1));
         t.extras.Add((Ui.LabelOf(fechar)!, "fechar"));
+        painelCodigo.SceneObject.AddComponent<Modal>().Cancel = () => painelCodigo.SceneObject.SetActive(false);
         painelCodigo.SceneObject.SetActive(false);
         p.painelCodigo = painelCodigo.SceneObject;
         var campo = Ui.InputField(painelCodigo, "Entrada");
@@ -738,20 +753,24 @@ public static class LevelScene
         var fundoPausa = Ui.Image(menuPausa, "Fundo", new Color(0.03f, 0.05f, 0.1f, 0.6f));
         fundoPausa.Rect.Stretch();
         var painelPausa = Ui.Panel(menuPausa, "Painel", UiStyle.Panel);
-        painelPausa.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 350));
+        painelPausa.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 420));
         t.txtMenuPausa = Ui.Text(painelPausa, "Titulo", "", 30, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
         t.txtMenuPausa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(480, 50), new Vector2(0.5f, 0));
         var navPausa = menuPausa.SceneObject.AddComponent<NavegacaoMenuPause>();
         navPausa._loadCena = p.acoes;
         navPausa._levelEditorManager = m;
         navPausa.Enabled = false;
+        var continuar = Ui.Button(painelPausa, "Continuar", "", null, new Color(0.22f, 0.72f, 0.34f));
+        continuar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(400, 64), new Vector2(0.5f, 0));
+        t.extras.Add((Ui.LabelOf(continuar)!, "continuar"));
         var reiniciar = Ui.Button(painelPausa, "Reiniciar", "", () => navPausa.PressionarBotaoSelecionado(0), new Color(0.3f, 0.5f, 0.85f));
-        reiniciar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 64), new Vector2(0.5f, 0));
+        reiniciar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 174), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtReiniciar = Ui.LabelOf(reiniciar);
         var sairPausa = Ui.Button(painelPausa, "Sair", "", () => navPausa.PressionarBotaoSelecionado(1), new Color(0.85f, 0.32f, 0.28f));
-        sairPausa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(400, 64), new Vector2(0.5f, 0));
+        sairPausa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 254), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtSair = Ui.LabelOf(sairPausa);
         navPausa.botoes = [Marcador(reiniciar), Marcador(sairPausa)];
+        navPausa.entradas = [reiniciar, sairPausa];
         t.txtBarPauseMudarOp = Ui.Text(painelPausa, "Mudar", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleLeft);
         t.txtBarPauseMudarOp.Rect.Place(new Vector2(0, 1), new Vector2(30, -20), new Vector2(230, 30), new Vector2(0, 1));
         t.txtBarPauseSelecionar = Ui.Text(painelPausa, "Selecionar", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleRight);
@@ -759,6 +778,10 @@ public static class LevelScene
         menuPausa.SceneObject.SetActive(false);
 
         var pausa = p.canvasJogo.SceneObject.AddComponent<MenuDePausa>();
+        var modalPausa = menuPausa.SceneObject.AddComponent<Modal>();
+        modalPausa.Owners = [p.canvasJogo.SceneObject];
+        modalPausa.Cancel = pausa.BotaoMenuPausa;
+        continuar.OnClick.AddListener(pausa.BotaoMenuPausa);
         pausa.menuPausa = menuPausa.SceneObject;
         pausa.botaoPause = p.iconePausaJogo;
         pausa.botaoPauseAtivado = Sprites.Get(EditorSprites.Pause);

@@ -76,14 +76,18 @@ internal static class EnemyPieces
         return o;
     }
 
-    /// <summary>Body volumes and weak point shared by the three; returns the weak point.</summary>
-    private static (SceneObject ponto, SceneObject destino) Parts(SceneObject root, float bodyY, Vector3 bodySize)
+    /// <summary>Body volumes and weak point shared by the three; returns the weak point. <paramref name="reach"/> lets
+    /// the hurting body and the hammer zone hang that far below the body: a flyer a level up still meets the player's
+    /// head and the hammer, which flies at chest height.</summary>
+    private static (SceneObject ponto, SceneObject destino) Parts(SceneObject root, float bodyY, Vector3 bodySize, float reach = 0f)
     {
-        OwnVolume(root, "Dano", V(0, bodyY - 0.04f, 0), bodySize);
+        var down = V(0, reach, 0);
+        // A little wider than the solid body, so a player stopped by it is touching the hurting volume.
+        OwnVolume(root, "Dano", V(0, bodyY - 0.04f - reach / 2, 0), bodySize + V(0.16f, 0, 0.16f) + down);
         var ponto = OwnVolume(root, "LevaDano", V(0, bodyY + bodySize.Y / 2 + 0.06f, 0), V(bodySize.X * 0.9f, 0.14f, bodySize.Z * 0.9f));
         var weak = ponto.AddComponent<pontoDeDestruir>();
         weak.corpoObjeto.Add(root);
-        var zona = OwnVolume(root, "Destruir", V(0, bodyY, 0), bodySize + V(0.08f, 0.08f, 0.08f));
+        var zona = OwnVolume(root, "Destruir", V(0, bodyY - reach / 2, 0), bodySize + V(0.08f, 0.08f, 0.08f) + down);
         zona.AddComponent<DestruirInimigoAux>()._pontoDeDestruir = weak;
         var destino = TaggedVolume(root, "Destino", "pontoDestino", Vector3.Zero, V(0.16f, 0.7f, 0.16f));
         return (ponto, destino);
@@ -108,6 +112,9 @@ internal static class EnemyPieces
         walker.Enabled = false;
     });
 
+    /// <summary>How far a flyer's hurting body and hammer zone hang below it (see <see cref="Parts"/>).</summary>
+    private const float FlyerReach = 0.55f;
+
     private static Template Flyer(string name, int number, Func<Mesh> mesh)
     {
         Mesh? cached = null;
@@ -119,7 +126,7 @@ internal static class EnemyPieces
             body.IsKinematic = true;
             body.UseGravity = false;
             root.Sphere(Vector3.Zero, 0.26f);
-            var (ponto, destino) = Parts(root, 0f, V(0.5f, 0.4f, 0.5f));
+            var (ponto, destino) = Parts(root, 0f, V(0.5f, 0.4f, 0.5f), reach: FlyerReach);
             var shadow = ShadowObject(root, V(0, -0.5f, 0), 0.35f);
             ponto.GetComponent<pontoDeDestruir>()!.corpoObjeto.Add(shadow);
             var flyer = root.AddComponent<InimigoVoadorComum>();

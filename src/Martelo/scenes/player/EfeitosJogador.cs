@@ -17,14 +17,15 @@ public static class EfeitosJogador
         return e;
     }
 
-    /// <summary>Golden stars bursting from the chest: knock-back and defeat.</summary>
-    public static ParticleSystem Impacto(Transform pai)
+    /// <summary>Golden stars bursting from the chest: knock-back and defeat. With the health manager given, a burst
+    /// that ends the player's health sounds the lost life instead of the hit.</summary>
+    public static ParticleSystem Impacto(Transform pai, Gameplay.GerenciadorVida? vida = null)
     {
         var o = new SceneObject("EfeitoImpacto", pai);
         o.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
         var e = Rajada(o, 16, 0.55f, 4.5f, 0.22f, Color.FromHex(0xFFE066), Color.FromHex(0xFF8A3D).WithAlpha(0f), 0.4f);
         e.Sprite = "Star";
-        ComSom(e, Sons.Dano, 0.8f);
+        ComSom(e, Sons.Dano).vida = vida;
         return e;
     }
 
@@ -47,18 +48,20 @@ public static class EfeitosJogador
         var e = Rajada(o, 26, 0.9f, 6f, 0.22f, Color.FromHex(0xDDF4FF), Color.FromHex(0x4FA8E8).WithAlpha(0.2f), 1.4f,
             ParticleShape.Cone, 30f);
         e.Drag = 0.5f;
-        ComSom(e, Sons.Agua, 0.9f);
+        ComSom(e, Sons.Agua);
         return e;
     }
 
-    private static void ComSom(ParticleSystem e, AudioClip clip, float volume)
+    // The clips carry their mix level; the sources play them as they are.
+    private static SomDoEfeito ComSom(ParticleSystem e, AudioClip clip)
     {
         var fonte = e.SceneObject.AddComponent<AudioSource>();
         fonte.clip = clip;
-        fonte.volume = volume;
         var som = e.SceneObject.AddComponent<SomDoEfeito>();
         som.efeito = e;
         som.fonte = fonte;
+        som.som = clip;
+        return som;
     }
 
     /// <summary>Copied where the player vanishes at the start of a respawn: a puff of violet smoke; removes itself.</summary>
@@ -80,13 +83,20 @@ public class SomDoEfeito : Behaviour
 {
     public ParticleSystem efeito;
     public AudioSource fonte;
+    public AudioClip? som;
+    /// <summary>When set, a burst that starts with no health left plays <see cref="Sons.PerdeuVida"/>.</summary>
+    public Gameplay.GerenciadorVida? vida;
     private bool _tocando;
 
     protected override void LateUpdate()
     {
         if (efeito == null || fonte == null) return;
         bool agora = efeito.IsPlaying;
-        if (agora && !_tocando) fonte.Play();
+        if (agora && !_tocando)
+        {
+            fonte.clip = vida != null && vida.currentHealth <= 0 ? Sons.PerdeuVida : som ?? fonte.clip;
+            fonte.Play();
+        }
         _tocando = agora;
     }
 }

@@ -42,7 +42,7 @@ public static class MarteloJogador
         rastro.Additive = true;
         rastro.Lit = false;
 
-        martelo.AddComponent<AudioSource>().volume = 0.7f;
+        martelo.AddComponent<AudioSource>();
         var script = martelo.AddComponent<marteloMagico>();
         script.som = Content.Sons.MarteloLancado;
         script.target = alvo;

@@ -117,7 +117,7 @@ public static class PlayerTemplate
         escada.anim = animator;
 
         // Effects carried by the player: the hit / defeat burst and the take-off dust.
-        var efeito = EfeitosJogador.Impacto(player.Transform);
+        var efeito = EfeitosJogador.Impacto(player.Transform, vida);
         controle.efeito = efeito;
         animacao.poeira = EfeitosJogador.Poeira(player.Transform);
 

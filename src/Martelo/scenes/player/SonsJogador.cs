@@ -15,7 +15,6 @@ public static class SonsJogador
         a.clip = Sons.Passos;
         a.loop = true;
         a.playOnAwake = true;
-        a.volume = 0.55f;
         a.Enabled = false;
         return a;
     }
@@ -24,7 +23,6 @@ public static class SonsJogador
     {
         clip = Sons.PuloDoJogador;
         var a = player.AddComponent<AudioSource>();
-        a.volume = 0.8f;
         return a;
     }
 }

@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Text;
+using Martelo.Site.Store;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.Net.Http.Headers;
+using static Martelo.Site.Html;
+
+namespace Martelo.Site;
+
+/// <summary>The site's addresses: the data files the game downloads, and the pages and forms it opens in the browser.</summary>
+public static class Rotas
+{
+    public const string PaginaPostar = "/login.php?error=1";
+
+    public static void Mapear(WebApplication app)
+    {
+        app.MapGet(ArquivosDados.Pasta + "{nome}", ArquivoDados);
+        app.MapGet("/site.css", () => Results.Text(Html.Css, "text/css; charset=utf-8"));
+        app.MapGet("/site.js", () => Results.Text(Html.Js, "text/javascript; charset=utf-8"));
+
+        app.MapGet("/", Inicio);
+        app.MapGet("/login.php", (HttpContext ctx, string? error) => PaginaLogin(ctx, error == "1", null, null));
+        app.MapPost("/login.php", Entrar).RequireRateLimiting("entrar");
+        app.MapPost("/register", Registrar).RequireRateLimiting("entrar");
+        app.MapPost("/logout", (Func<HttpContext, Task<IResult>>)Sair);
+        app.MapPost("/post", Publicar).RequireRateLimiting("publicar");
+        app.MapGet("/level/{id:int}", (HttpContext ctx, int id, SiteStore store) => PaginaNivel(ctx, id, store, null));
+        app.MapPost("/level/{id:int}/comments", Comentar).RequireRateLimiting("comentar");
+        app.MapPost("/level/{id:int}/favourite", Favoritar).RequireRateLimiting("comentar");
+        app.MapPost("/level/{id:int}/delete", ApagarNivel).RequireRateLimiting("comentar");
+        app.MapPost("/comments/{id:int}/delete", ApagarComentario).RequireRateLimiting("comentar");
+        app.MapFallback((HttpContext ctx) =>
+        {
+            int idioma = Idioma(ctx);
+            return Pagina(ctx, idioma, T.NaoEncontrada.Em(idioma), $"<p>{H(T.NaoEncontrada.Em(idioma))}</p>", 404);
+        });
+    }
+
+    private static async Task<IResult> ArquivoDados(HttpContext ctx, string nome, ArquivosDados arquivos)
+    {
+        var a = await arquivos.Obter(nome);
+        if (a == null) return Results.NotFound();
+        var h = ctx.Response.GetTypedHeaders();
+        h.CacheControl = new CacheControlHeaderValue { Public = true, MaxAge = TimeSpan.FromSeconds(10) };
+        h.ETag = new EntityTagHeaderValue(a.ETag);
+        var pedidos = ctx.Request.GetTypedHeaders().IfNoneMatch;
+        if (pedidos.Any(e => e.Tag == a.ETag || e.Tag == "*")) return Results.StatusCode(StatusCodes.Status304NotModified);
+        return Results.Bytes(a.Corpo, "application/json; charset=utf-8");
+    }
+
+    private static async Task<IResult> Inicio(HttpContext ctx, SiteStore store, string? q, string? sort, int? page)
+    {
+        int idioma = Idioma(ctx);
+        var ordem = sort == "fav" ? Ordem.Favoritos : Ordem.Novos;
+        var l = await store.Listar(q, ordem, page ?? 1);
+        var sb = new StringBuilder();
+        sb.Append("<h1>").Append(H(T.TodasFases.Em(idioma))).Append("</h1>")
+          .Append("<form method=\"get\" action=\"/\" role=\"search\"><label>").Append(H(T.Buscar.Em(idioma)))
+          .Append(" <input type=\"text\" name=\"q\" maxlength=\"100\" value=\"").Append(H(q)).Append("\"></label>")
+          .Append("<input type=\"hidden\" name=\"sort\" value=\"").Append(ordem == Ordem.Favoritos ? "fav" : "new").Append("\">")
+          .Append("<button type=\"submit\">").Append(H(T.BotaoBuscar.Em(idioma))).Append("</button></form>");
+        string Link(string? s, int p) => "/?" + (string.IsNullOrEmpty(q) ? "" : "q=" + Uri.EscapeDataString(q) + "&") + "sort=" + s + "&page=" + p;
+        sb.Append("<p>").Append(ordem == Ordem.Novos ? $"<strong>{H(T.Novos.Em(idioma))}</strong>" : $"<a href=\"{H(Link("new", 1))}\">{H(T.Novos.Em(idioma))}</a>")
+          .Append(" · ").Append(ordem == Ordem.Favoritos ? $"<strong>{H(T.MaisFavoritas.Em(idioma))}</strong>" : $"<a href=\"{H(Link("fav", 1))}\">{H(T.MaisFavoritas.Em(idioma))}</a>")
+          .Append("</p>");
+        if (l.Niveis.Count == 0) sb.Append("<p>").Append(H(T.NenhumaFase.Em(idioma))).Append("</p>");
+        else
+        {
+            sb.Append("<table><thead><tr><th>").Append(H(T.Nome.Em(idioma))).Append("</th><th>").Append(H(T.Autor.Em(idioma)))
+              .Append("</th><th>").Append(H(T.Data.Em(idioma))).Append("</th><th>").Append(H(T.Favoritos.Em(idioma))).Append("</th></tr></thead><tbody>");
+            foreach (var n in l.Niveis)
+                sb.Append("<tr><td><a href=\"/level/").Append(n.Id).Append("\">").Append(H(n.Nome)).Append("</a></td><td>").Append(H(n.Autor))
+                  .Append("</td><td>").Append(Data(n.Criado)).Append("</td><td>").Append(n.Favoritos).Append("</td></tr>");
+            sb.Append("</tbody></table>");
+        }
+        if (l.Paginas > 1)
+        {
+            sb.Append("<p class=\"paginas\">").Append(H(T.Pagina.Em(idioma))).Append(": ");
+            string s = ordem == Ordem.Favoritos ? "fav" : "new";
+            for (int p = 1; p <= l.Paginas; p++)
+            {
+                // Around the current page, and the first and last: a site of thousands of pages stays one line.
+                if (p != 1 && p != l.Paginas && Math.Abs(p - l.Pagina) > 3)
+                {
+                    if (p == 2 || p == l.Paginas - 1) sb.Append("… ");
+                    continue;
+                }
+                sb.Append(p == l.Pagina ? $"<strong>{p}</strong>" : $"<a href=\"{H(Link(s, p))}\">{p}</a>");
+            }
+            sb.Append("</p>");
+        }
+        return Pagina(ctx, idioma, T.TodasFases.Em(idioma), sb.ToString());
+    }
+
+    /// <summary>Where to go after logging in: only the pages of this site that a form names.</summary>
+    private static string Seguinte(string? proxima) =>
+        proxima == PaginaPostar || (proxima != null && proxima.StartsWith("/level/", StringComparison.Ordinal)
+                                    && int.TryParse(proxima.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            ? proxima : "/";
+
+    private static IResult PaginaLogin(HttpContext ctx, bool postar, Texto? erro, (string nome, string codigo)? digitado, string? usuario = null,
+        int status = 200)
+    {
+        int idioma = Idioma(ctx);
+        var sb = new StringBuilder();
+        string Erro() => erro == null ? "" : $"<p class=\"erro\" role=\"alert\">{H(erro.Em(idioma))}</p>";
+        if (postar && ContaId(ctx) != null)
+        {
+            var (nome, codigo) = digitado ?? ("", "");
+            sb.Append("<h1>").Append(H(T.Postar.Em(idioma))).Append("</h1>").Append(Erro())
+              .Append("<form method=\"post\" action=\"/post\" id=\"postar\">").Append(Token(ctx))
+              .Append("<label>").Append(H(T.NomeFase.Em(idioma))).Append(" <input type=\"text\" name=\"name\" required maxlength=\"")
+              .Append(Regras.MaxNomeNivel).Append("\" value=\"").Append(H(nome)).Append("\"></label>")
+              .Append("<label>").Append(H(T.ColeCodigo.Em(idioma))).Append(" <textarea class=\"codigo\" name=\"code\" required>")
+              .Append(H(codigo)).Append("</textarea></label>")
+              .Append("<button type=\"submit\">").Append(H(T.Publicar.Em(idioma))).Append("</button></form>");
+            return Pagina(ctx, idioma, T.Postar.Em(idioma), sb.ToString(), status);
+        }
+        string proxima = postar ? PaginaPostar : "/";
+        sb.Append("<h1>").Append(H(T.Entrar.Em(idioma))).Append("</h1>");
+        if (postar) sb.Append("<p class=\"aviso\">").Append(H(Regras.EntreAntes.Em(idioma))).Append("</p>");
+        sb.Append(Erro());
+        foreach (var (acao, titulo, id, senhaAuto) in new[] { ("/login.php", T.Entrar, "entrar", "current-password"), ("/register", T.Cadastrar, "cadastrar", "new-password") })
+            sb.Append("<fieldset><legend>").Append(H(titulo.Em(idioma))).Append("</legend><form method=\"post\" action=\"").Append(acao)
+              .Append("\" id=\"").Append(id).Append("\">").Append(Token(ctx))
+              .Append("<input type=\"hidden\" name=\"next\" value=\"").Append(H(proxima)).Append("\">")
+              .Append("<label>").Append(H(T.Usuario.Em(idioma))).Append(" <input type=\"text\" name=\"user\" required autocomplete=\"username\" maxlength=\"")
+              .Append(Regras.MaxUsuario).Append("\" value=\"").Append(H(usuario)).Append("\"></label>")
+              .Append("<label>").Append(H(T.Senha.Em(idioma))).Append(" <input type=\"password\" name=\"password\" required autocomplete=\"")
+              .Append(senhaAuto).Append("\"></label><button type=\"submit\">").Append(H(titulo.Em(idioma))).Append("</button></form></fieldset>");
+        return Pagina(ctx, idioma, T.Entrar.Em(idioma), sb.ToString(), status);
+    }
+
+    private static async Task<IResult> Entrar(HttpContext ctx, SiteStore store)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        string proxima = Seguinte(f["next"]);
+        var conta = await store.Entrar(f["user"], f["password"]);
+        if (conta == null) return PaginaLogin(ctx, proxima == PaginaPostar, Regras.EntradaErrada, null, f["user"], 400);
+        await SiteApp.Entrar(ctx, conta);
+        return Results.Redirect(proxima, preserveMethod: false);
+    }
+
+    private static async Task<IResult> Registrar(HttpContext ctx, SiteStore store)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        string proxima = Seguinte(f["next"]);
+        var (conta, erro) = await store.Registrar(f["user"], f["password"]);
+        if (conta == null) return PaginaLogin(ctx, proxima == PaginaPostar, erro, null, f["user"], 400);
+        await SiteApp.Entrar(ctx, conta);
+        return Results.Redirect(proxima);
+    }
+
+    private static async Task<IResult> Sair(HttpContext ctx)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        await ctx.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
+        return Results.Redirect("/");
+    }
+
+    private static async Task<IResult> Publicar(HttpContext ctx, SiteStore store)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        if (ContaId(ctx) is not int conta) return Results.Redirect(PaginaPostar);
+        var (nivel, erro) = await store.Publicar(conta, f["name"], f["code"]);
+        if (nivel == null) return PaginaLogin(ctx, true, erro, (f["name"].ToString(), f["code"].ToString()), status: 400);
+        return Results.Redirect("/level/" + nivel.Id);
+    }
+
+    private static async Task<IResult> PaginaNivel(HttpContext ctx, int id, SiteStore store, Texto? erro, string? comentario = null, int status = 200)
+    {
+        int idioma = Idioma(ctx);
+        int? contaId = ContaId(ctx);
+        var n = await store.Ver(id, contaId);
+        if (n == null) return Pagina(ctx, idioma, T.NaoEncontrada.Em(idioma), $"<p>{H(T.NaoEncontrada.Em(idioma))}</p>", 404);
+        bool moderador = contaId != null && (await store.Conta(contaId.Value))?.Moderador == true;
+        bool Pode(int autor) => contaId == autor || moderador;
+        var sb = new StringBuilder();
+        sb.Append("<h1>").Append(H(n.Nome)).Append("</h1><p class=\"meta\">").Append(H(T.Por.Em(idioma))).Append(' ').Append(H(n.Autor))
+          .Append(" · ").Append(Data(n.Criado)).Append(" · ").Append(H(T.Favoritos.Em(idioma))).Append(": <span id=\"favoritos\">").Append(n.Favoritos).Append("</span></p>")
+          .Append("<label for=\"codigo\">").Append(H(T.CodigoFase.Em(idioma))).Append("</label><textarea class=\"codigo\" id=\"codigo\" readonly>")
+          .Append(H(n.Codigo)).Append("</textarea>")
+          .Append("<button type=\"button\" hidden data-copiar=\"codigo\" data-feito=\"").Append(H(T.Copiado.Em(idioma))).Append("\">")
+          .Append(H(T.Copiar.Em(idioma))).Append("</button>");
+        if (contaId != null)
+            sb.Append("<form method=\"post\" action=\"/level/").Append(n.Id).Append("/favourite\" class=\"inline\" id=\"favoritar\">").Append(Token(ctx))
+              .Append("<button type=\"submit\">").Append(H((n.Favorito ? T.Desfavoritar : T.Favoritar).Em(idioma))).Append("</button></form>");
+        if (Pode(n.AutorId))
+            sb.Append("<form method=\"post\" action=\"/level/").Append(n.Id).Append("/delete\" class=\"inline\" id=\"apagar\">").Append(Token(ctx))
+              .Append("<button type=\"submit\">").Append(H(T.ApagarFase.Em(idioma))).Append("</button></form>");
+        sb.Append("<h2>").Append(H(T.Comentarios.Em(idioma))).Append("</h2>");
+        if (n.Comentarios.Count == 0) sb.Append("<p>").Append(H(T.SemComentarios.Em(idioma))).Append("</p>");
+        foreach (var c in n.Comentarios)
+        {
+            sb.Append("<div class=\"comentario\" id=\"c").Append(c.Id).Append("\"><div class=\"meta\">").Append(H(c.Autor)).Append(" · ").Append(Data(c.Criado));
+            if (Pode(c.AutorId))
+                sb.Append(" <form method=\"post\" action=\"/comments/").Append(c.Id).Append("/delete\" class=\"inline\">").Append(Token(ctx))
+                  .Append("<button type=\"submit\">").Append(H(T.Apagar.Em(idioma))).Append("</button></form>");
+            sb.Append("</div>").Append(H(c.Texto)).Append("</div>");
+        }
+        if (erro != null) sb.Append("<p class=\"erro\" role=\"alert\">").Append(H(erro.Em(idioma))).Append("</p>");
+        if (contaId != null)
+            sb.Append("<form method=\"post\" action=\"/level/").Append(n.Id).Append("/comments\" id=\"comentar\">").Append(Token(ctx))
+              .Append("<label>").Append(H(T.Comentar.Em(idioma))).Append(" <textarea name=\"text\" required maxlength=\"").Append(Regras.MaxComentario)
+              .Append("\">").Append(H(comentario)).Append("</textarea></label><button type=\"submit\">").Append(H(T.Comentar.Em(idioma))).Append("</button></form>");
+        else
+            sb.Append("<p><a href=\"/login.php\">").Append(H(T.EntreParaComentar.Em(idioma))).Append("</a></p>");
+        return Pagina(ctx, idioma, n.Nome, sb.ToString(), status);
+    }
+
+    private static async Task<IResult> Comentar(HttpContext ctx, int id, SiteStore store)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        if (ContaId(ctx) is not int conta) return Results.Redirect("/login.php");
+        var erro = await store.Comentar(id, conta, f["text"]);
+        if (erro != null) return await PaginaNivel(ctx, id, store, erro, f["text"], 400);
+        return Results.Redirect("/level/" + id + "#comentar");
+    }
+
+    private static async Task<IResult> Favoritar(HttpContext ctx, int id, SiteStore store)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        if (ContaId(ctx) is not int conta) return Results.Redirect("/login.php");
+        return await store.AlternarFavorito(id, conta) == null ? Results.NotFound() : Results.Redirect("/level/" + id);
+    }
+
+    private static async Task<IResult> ApagarNivel(HttpContext ctx, int id, SiteStore store)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        int idioma = Idioma(ctx);
+        if (ContaId(ctx) is not int conta || !await store.ApagarNivel(id, conta))
+            return Pagina(ctx, idioma, T.SemPermissao.Em(idioma), $"<p class=\"erro\">{H(T.SemPermissao.Em(idioma))}</p>", 403);
+        return Pagina(ctx, idioma, T.Apagada.Em(idioma), $"<p>{H(T.Apagada.Em(idioma))}</p><p><a href=\"/\">{H(T.TodasFases.Em(idioma))}</a></p>");
+    }
+
+    private static async Task<IResult> ApagarComentario(HttpContext ctx, int id, SiteStore store)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        int idioma = Idioma(ctx);
+        if (ContaId(ctx) is not int conta || await store.ApagarComentario(id, conta) is not int nivel)
+            return Pagina(ctx, idioma, T.SemPermissao.Em(idioma), $"<p class=\"erro\">{H(T.SemPermissao.Em(idioma))}</p>", 403);
+        return Results.Redirect("/level/" + nivel);
+    }
+}

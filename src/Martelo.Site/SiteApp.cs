@@ -1,0 +1,202 @@
+using System.Security.Claims;
+using System.Threading.RateLimiting;
+using Martelo.Site.Store;
+using Microsoft.AspNetCore.Antiforgery;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Http.Timeouts;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.EntityFrameworkCore.Diagnostics;
+using Microsoft.Extensions.Options;
+
+namespace Martelo.Site;
+
+/// <summary>The level site: the game's data files, the pages the game opens and their forms.</summary>
+public static class SiteApp
+{
+    public const string EnderecoPadrao = "http://127.0.0.1:5080";
+
+    /// <summary>Command-line switches beyond the host's own (--urls and the rest).</summary>
+    public static readonly Dictionary<string, string> Opcoes = new()
+    {
+        ["--data-dir"] = "Site:DataDir",
+        ["--postgres"] = "Site:Postgres",
+        ["--proxy"] = "Site:Proxy",
+    };
+
+    public static WebApplicationBuilder Builder(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
+        builder.Configuration.AddEnvironmentVariables("MARTELO_SITE_");
+        builder.Configuration.AddCommandLine(args, Opcoes);
+        builder.Logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
+        if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
+            builder.WebHost.UseUrls(EnderecoPadrao);
+        Servicos(builder.Services, builder.Configuration);
+        builder.WebHost.ConfigureKestrel((ctx, k) =>
+        {
+            var o = ctx.Configuration.GetSection("Site").Get<SiteOptions>() ?? new SiteOptions();
+            k.Limits.MaxRequestBodySize = o.MaxCorpo;
+            k.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            k.AddServerHeader = false;
+        });
+        return builder;
+    }
+
+    public static void Servicos(IServiceCollection s, IConfiguration config)
+    {
+        s.Configure<SiteOptions>(config.GetSection("Site"));
+        s.AddSingleton(TimeProvider.System);
+        s.AddDbContext<SiteDb>((sp, o) =>
+        {
+            var opcoes = sp.GetRequiredService<IOptions<SiteOptions>>().Value;
+            ConfigurarBanco(o, opcoes);
+        });
+        s.AddScoped<SiteStore>();
+        s.AddSingleton<ArquivosDados>();
+        s.AddDataProtection().SetApplicationName("martelo-site").PersistKeysToDbContext<SiteDb>();
+        s.AddAntiforgery(o =>
+        {
+            o.Cookie.Name = "martelo.af";
+            o.Cookie.HttpOnly = true;
+            o.Cookie.SameSite = SameSiteMode.Strict;
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+        });
+        s.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme).AddCookie(o =>
+        {
+            o.Cookie.Name = "martelo.sessao";
+            o.Cookie.HttpOnly = true;
+            o.Cookie.SameSite = SameSiteMode.Lax;
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            o.LoginPath = "/login.php";
+            o.ExpireTimeSpan = TimeSpan.FromDays(14);
+            o.SlidingExpiration = true;
+        });
+        s.AddAuthorization();
+        s.Configure<FormOptions>(o =>
+        {
+            o.ValueLengthLimit = 2 * 1024 * 1024;
+            o.MultipartBodyLengthLimit = 2 * 1024 * 1024;
+            o.ValueCountLimit = 32;
+        });
+        s.AddRateLimiter(o =>
+        {
+            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            o.OnRejected = async (c, ct) =>
+            {
+                var ctx = c.HttpContext;
+                int idioma = Html.Idioma(ctx);
+                await Html.Pagina(ctx, idioma, T.PedidosDemais.Em(idioma), $"<p class=\"erro\">{Html.H(T.PedidosDemais.Em(idioma))}</p>", 429).ExecuteAsync(ctx);
+            };
+            Politica(o, "entrar", x => x.LimiteEntrar);
+            Politica(o, "publicar", x => x.LimitePublicar);
+            Politica(o, "comentar", x => x.LimiteComentar);
+        });
+        s.AddRequestTimeouts(o => o.DefaultPolicy = new RequestTimeoutPolicy { Timeout = TimeSpan.FromSeconds(30) });
+    }
+
+    public static void ConfigurarBanco(DbContextOptionsBuilder o, SiteOptions opcoes)
+    {
+        if (!string.IsNullOrWhiteSpace(opcoes.Postgres)) o.UseNpgsql(opcoes.Postgres);
+        else
+        {
+            string pasta = opcoes.PastaDados();
+            Directory.CreateDirectory(pasta);
+            o.UseSqlite("Data Source=" + Path.Combine(pasta, "site.db"));
+        }
+        // The one migration is written by hand for both providers, so there is no model snapshot to compare with.
+        o.ConfigureWarnings(w => w.Ignore(RelationalEventId.PendingModelChangesWarning));
+    }
+
+    // Partitioned by the client's address; behind a proxy, set up forwarded headers so that this is the client's.
+    private static void Politica(RateLimiterOptions o, string nome, Func<SiteOptions, int> limite) =>
+        o.AddPolicy(nome, ctx => RateLimitPartition.GetFixedWindowLimiter(ctx.Connection.RemoteIpAddress?.ToString() ?? "-", _ =>
+            new FixedWindowRateLimiterOptions
+            {
+                PermitLimit = Math.Max(1, limite(ctx.RequestServices.GetRequiredService<IOptions<SiteOptions>>().Value)),
+                Window = TimeSpan.FromMinutes(1),
+                QueueLimit = 0,
+            }));
+
+    /// <summary>Applies the store's migrations (creating the database on first start).</summary>
+    public static async Task Migrar(IServiceProvider sp)
+    {
+        using var escopo = sp.CreateScope();
+        await escopo.ServiceProvider.GetRequiredService<SiteDb>().Database.MigrateAsync();
+    }
+
+    public static WebApplication Build(string[] args)
+    {
+        var app = Builder(args).Build();
+        Configurar(app);
+        return app;
+    }
+
+    public static void Configurar(WebApplication app)
+    {
+        var opcoes = app.Services.GetRequiredService<IOptions<SiteOptions>>().Value;
+        if (!string.IsNullOrWhiteSpace(opcoes.Proxy))
+        {
+            var f = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+            f.KnownProxies.Clear();
+            f.KnownIPNetworks.Clear();
+            foreach (var a in opcoes.Proxy.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                f.KnownProxies.Add(System.Net.IPAddress.Parse(a));
+            app.UseForwardedHeaders(f);
+        }
+        app.Use(async (ctx, next) =>
+        {
+            var h = ctx.Response.Headers;
+            h.XContentTypeOptions = "nosniff";
+            h.XFrameOptions = "DENY";
+            h["Referrer-Policy"] = "same-origin";
+            h.ContentSecurityPolicy = "default-src 'none'; style-src 'self'; script-src 'self'; img-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
+            long max = ctx.RequestServices.GetRequiredService<IOptions<SiteOptions>>().Value.MaxCorpo;
+            if (ctx.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } f) f.MaxRequestBodySize = max;
+            if (ctx.Request.ContentLength > max)
+            {
+                ctx.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+                return;
+            }
+            await next();
+        });
+        app.UseRequestTimeouts();
+        app.UseAuthentication();
+        app.UseRateLimiter();
+        app.UseAuthorization();
+        Rotas.Mapear(app);
+    }
+
+    public static async Task Entrar(HttpContext ctx, Conta c)
+    {
+        var id = new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, c.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new Claim(ClaimTypes.Name, c.Nome)], CookieAuthenticationDefaults.AuthenticationScheme);
+        await ctx.SignInAsync(CookieAuthenticationDefaults.AuthenticationScheme, new ClaimsPrincipal(id));
+    }
+
+    /// <summary>The form of a POST once its anti-forgery token is checked, or the answer that refuses it.</summary>
+    public static async Task<(IFormCollection? form, IResult? recusa)> Formulario(HttpContext ctx)
+    {
+        int idioma = Html.Idioma(ctx);
+        IResult Recusa(int status, Texto t) => Html.Pagina(ctx, idioma, t.Em(idioma), $"<p class=\"erro\">{Html.H(t.Em(idioma))}</p>", status);
+        if (!ctx.Request.HasFormContentType) return (null, Recusa(400, T.FormularioExpirado));
+        try
+        {
+            await ctx.RequestServices.GetRequiredService<IAntiforgery>().ValidateRequestAsync(ctx);
+            return (await ctx.Request.ReadFormAsync(), null);
+        }
+        catch (AntiforgeryValidationException)
+        {
+            return (null, Recusa(400, T.FormularioExpirado));
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException)
+        {
+            // A body or a field over the limits.
+            return (null, Results.StatusCode(StatusCodes.Status413PayloadTooLarge));
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Martelo.Site;
+
+/// <summary>The site's settings, section "Site" of the configuration (command line: --data-dir, --postgres).</summary>
+public sealed class SiteOptions
+{
+    /// <summary>Folder of the SQLite database; default $XDG_DATA_HOME/martelo-site or ~/.local/share/martelo-site.</summary>
+    public string? DataDir { get; set; }
+    /// <summary>A PostgreSQL connection string; when set, the store lives there instead of in SQLite.</summary>
+    public string? Postgres { get; set; }
+    /// <summary>Addresses of the reverse proxies in front, comma-separated: their X-Forwarded-For and X-Forwarded-Proto are
+    /// believed (the client's address for the rate limits, HTTPS for Secure cookies); nobody else's are.</summary>
+    public string? Proxy { get; set; }
+    /// <summary>How long a built data file stands before it is built again (changes made on this server rebuild at once).</summary>
+    public TimeSpan IdadeArquivos { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>Requests per minute from one address: log-in and register, posting, comments and favourites.</summary>
+    public int LimiteEntrar { get; set; } = 10;
+    public int LimitePublicar { get; set; } = 10;
+    public int LimiteComentar { get; set; } = 30;
+    /// <summary>Largest request body, in bytes: a level code of the largest size the game's list carries, with room.</summary>
+    public long MaxCorpo { get; set; } = 2 * 1024 * 1024;
+
+    public string PastaDados()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string raiz = string.IsNullOrEmpty(xdg) ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share") : xdg;
+        return Path.Combine(raiz, "martelo-site");
+    }
+}

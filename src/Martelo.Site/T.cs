@@ -1,0 +1,47 @@
+namespace Martelo.Site;
+
+/// <summary>The pages' own texts.</summary>
+public static class T
+{
+    public static readonly Texto TodasFases = new("Todas as Fases", "Todos los niveles", "All Levels");
+    public static readonly Texto Postar = new("Postar minha fase", "Publicar mi nivel", "Post my level");
+    public static readonly Texto Entrar = new("Entrar", "Iniciar sesión", "Log in");
+    public static readonly Texto Sair = new("Sair", "Cerrar sesión", "Log out");
+    public static readonly Texto Cadastrar = new("Criar conta", "Registrarse", "Register");
+    public static readonly Texto Usuario = new("Usuário", "Usuario", "User name");
+    public static readonly Texto Senha = new("Senha", "Contraseña", "Password");
+    public static readonly Texto Buscar = new("Buscar por nome ou autor", "Buscar por nombre o autor", "Search by name or author");
+    public static readonly Texto BotaoBuscar = new("Buscar", "Buscar", "Search");
+    public static readonly Texto Novos = new("Mais novas", "Más nuevos", "Newest");
+    public static readonly Texto MaisFavoritas = new("Mais favoritas", "Más favoritos", "Most favourites");
+    public static readonly Texto Nome = new("Nome", "Nombre", "Name");
+    public static readonly Texto Autor = new("Autor", "Autor", "Author");
+    public static readonly Texto Data = new("Data", "Fecha", "Date");
+    public static readonly Texto Favoritos = new("Favoritos", "Favoritos", "Favourites");
+    public static readonly Texto NenhumaFase = new("Nenhuma fase encontrada.", "No se encontró ningún nivel.", "No levels found.");
+    public static readonly Texto Pagina = new("Página", "Página", "Page");
+    public static readonly Texto Por = new("por", "por", "by");
+    public static readonly Texto CodigoFase = new("Código da fase", "Código del nivel", "Level code");
+    public static readonly Texto Copiar = new("Copiar código", "Copiar código", "Copy code");
+    public static readonly Texto Copiado = new("Copiado!", "¡Copiado!", "Copied!");
+    public static readonly Texto Favoritar = new("Adicionar aos favoritos", "Agregar a favoritos", "Add to favourites");
+    public static readonly Texto Desfavoritar = new("Remover dos favoritos", "Quitar de favoritos", "Remove from favourites");
+    public static readonly Texto Comentarios = new("Comentários", "Comentarios", "Comments");
+    public static readonly Texto SemComentarios = new("Ainda não há comentários.", "Aún no hay comentarios.", "No comments yet.");
+    public static readonly Texto Comentar = new("Comentar", "Comentar", "Comment");
+    public static readonly Texto Apagar = new("Apagar", "Eliminar", "Delete");
+    public static readonly Texto ApagarFase = new("Apagar esta fase", "Eliminar este nivel", "Delete this level");
+    public static readonly Texto EntreParaComentar = new("Entre para comentar e favoritar.", "Inicia sesión para comentar y agregar a favoritos.",
+        "Log in to comment and add to favourites.");
+    public static readonly Texto NomeFase = new("Nome da fase", "Nombre del nivel", "Level name");
+    public static readonly Texto ColeCodigo = new("Cole aqui o código da fase (no editor: Menu → Código da fase).",
+        "Pega aquí el código del nivel (en el editor: Menú → Código del nivel).", "Paste the level code here (in the editor: Menu → Level code).");
+    public static readonly Texto Publicar = new("Publicar", "Publicar", "Post");
+    public static readonly Texto NaoEncontrada = new("Página não encontrada.", "Página no encontrada.", "Page not found.");
+    public static readonly Texto PedidosDemais = new("Pedidos demais. Espere um minuto e tente outra vez.",
+        "Demasiadas solicitudes. Espera un minuto e inténtalo de nuevo.", "Too many requests. Wait a minute and try again.");
+    public static readonly Texto FormularioExpirado = new("O formulário expirou. Volte, recarregue a página e envie outra vez.",
+        "El formulario caducó. Vuelve, recarga la página y envíalo de nuevo.", "The form has expired. Go back, reload the page and send it again.");
+    public static readonly Texto Apagada = new("A fase foi apagada.", "El nivel fue eliminado.", "The level was deleted.");
+    public static readonly Texto SemPermissao = new("Você não pode fazer isso.", "No puedes hacer eso.", "You cannot do that.");
+}

@@ -1,0 +1,89 @@
+using Microsoft.AspNetCore.DataProtection.EntityFrameworkCore;
+using Microsoft.EntityFrameworkCore;
+
+namespace Martelo.Site.Store;
+
+public sealed class Conta
+{
+    public int Id { get; set; }
+    /// <summary>As typed at registration; shown as the author.</summary>
+    public string Nome { get; set; } = "";
+    /// <summary>Upper-case invariant form: names are unique whatever their case.</summary>
+    public string NomeNormalizado { get; set; } = "";
+    public string SenhaHash { get; set; } = "";
+    public bool Moderador { get; set; }
+    public DateTime Criada { get; set; }
+}
+
+public sealed class Nivel
+{
+    public int Id { get; set; }
+    public string Nome { get; set; } = "";
+    public int AutorId { get; set; }
+    public Conta Autor { get; set; } = null!;
+    public string Codigo { get; set; } = "";
+    public DateTime Criado { get; set; }
+    public List<Comentario> Comentarios { get; set; } = new();
+    public List<Favorito> Favoritos { get; set; } = new();
+}
+
+public sealed class Comentario
+{
+    public int Id { get; set; }
+    public int NivelId { get; set; }
+    public Nivel Nivel { get; set; } = null!;
+    public int AutorId { get; set; }
+    public Conta Autor { get; set; } = null!;
+    public string Texto { get; set; } = "";
+    public DateTime Criado { get; set; }
+}
+
+public sealed class Favorito
+{
+    public int NivelId { get; set; }
+    public Nivel Nivel { get; set; } = null!;
+    public int ContaId { get; set; }
+    public Conta Conta { get; set; } = null!;
+}
+
+/// <summary>The site's store. One model for SQLite and PostgreSQL: the column types are left to the provider, so the
+/// one hand-written migration serves both.</summary>
+public sealed class SiteDb(DbContextOptions<SiteDb> options) : DbContext(options), IDataProtectionKeyContext
+{
+    public DbSet<Conta> Contas => Set<Conta>();
+    public DbSet<Nivel> Niveis => Set<Nivel>();
+    public DbSet<Comentario> Comentarios => Set<Comentario>();
+    public DbSet<Favorito> Favoritos => Set<Favorito>();
+    /// <summary>The cookie and anti-forgery keys, shared by every app server of one site.</summary>
+    public DbSet<DataProtectionKey> DataProtectionKeys => Set<DataProtectionKey>();
+
+    protected override void OnModelCreating(ModelBuilder b)
+    {
+        b.Entity<Conta>(e =>
+        {
+            e.ToTable("contas");
+            e.HasIndex(c => c.NomeNormalizado).IsUnique();
+        });
+        b.Entity<Nivel>(e =>
+        {
+            e.ToTable("niveis");
+            e.HasOne(n => n.Autor).WithMany().HasForeignKey(n => n.AutorId).OnDelete(DeleteBehavior.Cascade);
+            e.HasIndex(n => n.AutorId);
+        });
+        b.Entity<Comentario>(e =>
+        {
+            e.ToTable("comentarios");
+            e.HasOne(c => c.Nivel).WithMany(n => n.Comentarios).HasForeignKey(c => c.NivelId).OnDelete(DeleteBehavior.Cascade);
+            e.HasOne(c => c.Autor).WithMany().HasForeignKey(c => c.AutorId).OnDelete(DeleteBehavior.Cascade);
+            e.HasIndex(c => c.NivelId);
+        });
+        b.Entity<Favorito>(e =>
+        {
+            e.ToTable("favoritos");
+            e.HasKey(f => new { f.NivelId, f.ContaId });
+            e.HasOne(f => f.Nivel).WithMany(n => n.Favoritos).HasForeignKey(f => f.NivelId).OnDelete(DeleteBehavior.Cascade);
+            e.HasOne(f => f.Conta).WithMany().HasForeignKey(f => f.ContaId).OnDelete(DeleteBehavior.Cascade);
+        });
+        b.Entity<DataProtectionKey>().ToTable("chaves");
+    }
+}

@@ -1,0 +1,196 @@
+using Microsoft.AspNetCore.Identity;
+using Microsoft.EntityFrameworkCore;
+
+namespace Martelo.Site.Store;
+
+public sealed record NivelResumo(int Id, string Nome, string Autor, DateTime Criado, int Favoritos);
+public sealed record ComentarioVisto(int Id, string Autor, int AutorId, string Texto, DateTime Criado);
+public sealed record NivelVisto(int Id, string Nome, string Autor, int AutorId, string Codigo, DateTime Criado, int Favoritos, bool Favorito,
+    IReadOnlyList<ComentarioVisto> Comentarios);
+public sealed record Listagem(IReadOnlyList<NivelResumo> Niveis, int Total, int Pagina, int Paginas);
+/// <summary>One entry of the game's level list.</summary>
+public sealed record EntradaLista(int Id, string Nome, string Autor, string Codigo);
+
+public enum Ordem { Novos, Favoritos }
+
+/// <summary>Everything the pages do with the store. Every text from a user arrives here already checked by
+/// <see cref="Regras"/>; a refusal stores nothing.</summary>
+public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
+{
+    public const int PorPagina = 20;
+    private static readonly PasswordHasher<Conta> Hasher = new();
+    /// <summary>Verified when the name is unknown, so a log-in takes as long whether or not the account exists.</summary>
+    private static readonly string HashFalso = Hasher.HashPassword(new Conta(), "not a password of anyone");
+
+    public static string Normalizar(string nome) => nome.ToUpperInvariant();
+
+    public async Task<(Conta? conta, Texto? recusa)> Registrar(string? nome, string? senha)
+    {
+        nome = (nome ?? "").Trim();
+        if (Regras.Usuario(nome) is { } r1) return (null, r1);
+        if (Regras.Senha(senha) is { } r2) return (null, r2);
+        string norm = Normalizar(nome);
+        if (await db.Contas.AnyAsync(c => c.NomeNormalizado == norm)) return (null, Regras.UsuarioExiste);
+        var conta = new Conta { Nome = nome, NomeNormalizado = norm, Criada = DateTime.UtcNow };
+        conta.SenhaHash = Hasher.HashPassword(conta, senha!);
+        db.Contas.Add(conta);
+        try
+        {
+            await db.SaveChangesAsync();
+        }
+        catch (DbUpdateException)
+        {
+            // Two registrations of one name at once: the unique index settles it.
+            db.ChangeTracker.Clear();
+            return (null, Regras.UsuarioExiste);
+        }
+        return (conta, null);
+    }
+
+    /// <summary>The account when the password is right; null otherwise, without saying which of the two was wrong.</summary>
+    public async Task<Conta?> Entrar(string? nome, string? senha)
+    {
+        nome = (nome ?? "").Trim();
+        senha ??= "";
+        if (nome.Length > Regras.MaxUsuario * 4 || senha.Length > Regras.MaxSenha) return null;
+        string norm = Normalizar(nome);
+        var conta = await db.Contas.FirstOrDefaultAsync(c => c.NomeNormalizado == norm);
+        if (conta == null)
+        {
+            Hasher.VerifyHashedPassword(new Conta(), HashFalso, senha);
+            return null;
+        }
+        var v = Hasher.VerifyHashedPassword(conta, conta.SenhaHash, senha);
+        if (v == PasswordVerificationResult.Failed) return null;
+        if (v == PasswordVerificationResult.SuccessRehashNeeded)
+        {
+            conta.SenhaHash = Hasher.HashPassword(conta, senha);
+            await db.SaveChangesAsync();
+        }
+        return conta;
+    }
+
+    public Task<Conta?> Conta(int id) => db.Contas.AsNoTracking().FirstOrDefaultAsync(c => c.Id == id);
+
+    public async Task<(Nivel? nivel, Texto? recusa)> Publicar(int contaId, string? nome, string? codigo)
+    {
+        nome = (nome ?? "").Trim();
+        codigo = (codigo ?? "").Trim();
+        if (Regras.NomeNivel(nome) is { } r1) return (null, r1);
+        var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
+        if (conta == null) return (null, Regras.EntreAntes);
+        if (VerificacaoCodigo.Verificar(nome, conta.Nome, codigo) is { } r2) return (null, r2);
+        var n = new Nivel { Nome = nome, AutorId = contaId, Codigo = codigo, Criado = DateTime.UtcNow };
+        db.Niveis.Add(n);
+        await db.SaveChangesAsync();
+        arquivos.Invalidar();
+        return (n, null);
+    }
+
+    public async Task<Listagem> Listar(string? busca, Ordem ordem, int pagina)
+    {
+        IQueryable<Nivel> q = db.Niveis.AsNoTracking();
+        busca = (busca ?? "").Trim();
+        if (busca.Length > 0)
+        {
+            if (busca.Length > 100) busca = busca[..100];
+            // Contains becomes a parameterised strpos/instr: nothing the user types is read as a pattern.
+            string b = busca.ToLowerInvariant();
+            q = q.Where(n => n.Nome.ToLower().Contains(b) || n.Autor.Nome.ToLower().Contains(b));
+        }
+        int total = await q.CountAsync();
+        int paginas = Math.Max(1, (total + PorPagina - 1) / PorPagina);
+        pagina = Math.Clamp(pagina, 1, paginas);
+        var ordenado = ordem == Ordem.Favoritos
+            ? q.OrderByDescending(n => n.Favoritos.Count).ThenByDescending(n => n.Id)
+            : q.OrderByDescending(n => n.Id);
+        var niveis = await ordenado.Skip((pagina - 1) * PorPagina).Take(PorPagina)
+            .Select(n => new NivelResumo(n.Id, n.Nome, n.Autor.Nome, n.Criado, n.Favoritos.Count)).ToListAsync();
+        return new Listagem(niveis, total, pagina, paginas);
+    }
+
+    public async Task<NivelVisto?> Ver(int id, int? contaId)
+    {
+        var n = await db.Niveis.AsNoTracking().Where(n => n.Id == id)
+            .Select(n => new { n.Id, n.Nome, Autor = n.Autor.Nome, n.AutorId, n.Codigo, n.Criado, Favs = n.Favoritos.Count,
+                Meu = contaId != null && n.Favoritos.Any(f => f.ContaId == contaId) })
+            .FirstOrDefaultAsync();
+        if (n == null) return null;
+        var cs = await db.Comentarios.AsNoTracking().Where(c => c.NivelId == id).OrderBy(c => c.Id)
+            .Select(c => new ComentarioVisto(c.Id, c.Autor.Nome, c.AutorId, c.Texto, c.Criado)).ToListAsync();
+        return new NivelVisto(n.Id, n.Nome, n.Autor, n.AutorId, n.Codigo, n.Criado, n.Favs, n.Meu, cs);
+    }
+
+    public async Task<Texto?> Comentar(int nivelId, int contaId, string? texto)
+    {
+        texto = Regras.LimparComentario(texto);
+        if (Regras.Comentario(texto) is { } r) return r;
+        if (!await db.Niveis.AnyAsync(n => n.Id == nivelId)) return Regras.NivelNaoExiste;
+        db.Comentarios.Add(new Comentario { NivelId = nivelId, AutorId = contaId, Texto = texto, Criado = DateTime.UtcNow });
+        await db.SaveChangesAsync();
+        return null;
+    }
+
+    /// <summary>Switches the account's favourite on or off; null when the level does not exist.</summary>
+    public async Task<bool?> AlternarFavorito(int nivelId, int contaId)
+    {
+        if (!await db.Niveis.AnyAsync(n => n.Id == nivelId)) return null;
+        var f = await db.Favoritos.FindAsync(nivelId, contaId);
+        if (f != null)
+        {
+            db.Favoritos.Remove(f);
+            await db.SaveChangesAsync();
+            return false;
+        }
+        db.Favoritos.Add(new Favorito { NivelId = nivelId, ContaId = contaId });
+        try
+        {
+            await db.SaveChangesAsync();
+        }
+        catch (DbUpdateException)
+        {
+            db.ChangeTracker.Clear(); // a double click: the first one already set it
+        }
+        return true;
+    }
+
+    /// <summary>Deletes the level when the account is its author or a moderator.</summary>
+    public async Task<bool> ApagarNivel(int nivelId, int contaId)
+    {
+        var n = await db.Niveis.FirstOrDefaultAsync(n => n.Id == nivelId);
+        if (n == null || !await PodeApagar(n.AutorId, contaId)) return false;
+        db.Niveis.Remove(n);
+        await db.SaveChangesAsync();
+        arquivos.Invalidar();
+        return true;
+    }
+
+    /// <summary>Deletes the comment when the account wrote it or is a moderator; the level's id, or null.</summary>
+    public async Task<int?> ApagarComentario(int comentarioId, int contaId)
+    {
+        var c = await db.Comentarios.FirstOrDefaultAsync(c => c.Id == comentarioId);
+        if (c == null || !await PodeApagar(c.AutorId, contaId)) return null;
+        db.Comentarios.Remove(c);
+        await db.SaveChangesAsync();
+        return c.NivelId;
+    }
+
+    private async Task<bool> PodeApagar(int autorId, int contaId) =>
+        autorId == contaId || await db.Contas.AnyAsync(c => c.Id == contaId && c.Moderador);
+
+    /// <summary>Sets or clears the moderator flag; false when there is no such account.</summary>
+    public async Task<bool> DefinirModerador(string nome, bool moderador)
+    {
+        string norm = Normalizar(nome.Trim());
+        var c = await db.Contas.FirstOrDefaultAsync(c => c.NomeNormalizado == norm);
+        if (c == null) return false;
+        c.Moderador = moderador;
+        await db.SaveChangesAsync();
+        return true;
+    }
+
+    /// <summary>The newest levels, newest first, for the game's list.</summary>
+    public async Task<List<EntradaLista>> Recentes(int quantos) =>
+        await db.Niveis.AsNoTracking().OrderByDescending(n => n.Id).Take(quantos)
+            .Select(n => new EntradaLista(n.Id, n.Nome, n.Autor.Nome, n.Codigo)).ToListAsync();
+}

@@ -1,0 +1,341 @@
+using System.Numerics;
+using Martelo.Gameplay;
+using Martelo.Hazards;
+using Martelo.Platform;
+using Martelo.Scenes;
+using Martelo.State;
+
+namespace Martelo.Autoplay;
+
+/// <summary>
+/// Plays a level of the level scene by itself. Before every frame it looks at the scene as a player would (where
+/// the player stands, the enemies, the cannon balls), keeps a route from the cell stood on to the finish over the
+/// real pieces, and presses what a player presses: the movement axes and the jump button of the input layer.
+/// Knocked off its route it plans again from where it lands; it gives up after a time limit, too many falls or
+/// when no route is left, and says why.
+/// </summary>
+public sealed class Autojogador
+{
+    /// <summary>Falls into the water or defeats before it gives up.</summary>
+    public const int MortesMaximas = 8;
+
+    private readonly LevelSceneParts _cena;
+    private readonly playerController _jogador;
+    private readonly CharacterMover _mover;
+    private readonly Transform _corpo;
+    private readonly GerenciadorVida _vida;
+    private readonly float _limite;
+    private readonly MapaDoNivel _mapa;
+    private readonly Planejador _planejador;
+    private readonly Celula _fim;
+    private readonly HashSet<SceneObject> _perigosVistos = new();
+    private readonly List<SceneObject> _perigos = new();
+
+    private List<Passo>? _rota;
+    private int _passo;
+    private bool _noAr, _pulou, _chefeVencido, _segurandoPulo, _contouMorte;
+    private int _quadrosPulo, _semRota;
+    private float _inicio = -1f;
+    private int _mortes, _pulos;
+    private string _ultimaMorte = "";
+
+    public ResultadoAutojogo? Resultado { get; private set; }
+    private static readonly bool Traco = Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE") is { Length: > 0 };
+    private static readonly float TracoDe = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, var a, _] ? a : "1e9", System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly float TracoAte = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, _, var b] ? b : "0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The route being followed, for drawing and tests.</summary>
+    public IReadOnlyList<Passo>? Rota => _rota;
+
+    public Autojogador(LevelSceneParts cena, float limiteSegundos)
+    {
+        _cena = cena;
+        _jogador = cena.rig.Controller;
+        _mover = cena.rig.Mover;
+        _corpo = cena.rig.Player.Transform;
+        _vida = cena.gerenciadorVida;
+        _limite = limiteSegundos;
+        _mapa = MapaDoNivel.DaCena(cena.grade.gridX, cena.grade.gridZ);
+        float g = -Physics.gravity.Y * _jogador.gravityScale;
+        _planejador = new Planejador(_mapa, new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, 10f));
+        _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));
+        foreach (string tag in (string[])["Espinho", "Canhao", "Bastao Espinhos", "BlocoQueCai"])
+            _perigos.AddRange(Runtime.FindAllWithTag(tag));
+        _perigos.AddRange(Runtime.FindObjectsOfType<pontoDeDestruir>().Select(p => p.SceneObject));
+    }
+
+    /// <summary>Called before every frame: reads the scene and sets the inputs for the frame about to run.</summary>
+    public void Quadro()
+    {
+        if (Resultado != null) return;
+        if (_inicio < 0f) _inicio = Time.timeSinceLevelLoad;
+        float tempo = Time.timeSinceLevelLoad - _inicio;
+        if (_cena.chefe is { } chefe && (chefe.Derrota.Enabled || chefe.Boss.IsDestroyed)) _chefeVencido = true;
+        if (_cena.nivelCompleto.Mostrando)
+        {
+            // In the boss's level the finish counts only once the boss is beaten.
+            if (_cena.chefe != null && !_chefeVencido) Terminar(false, "reached the finish without beating the boss");
+            else Terminar(true, null);
+            return;
+        }
+        if (tempo > _limite)
+        {
+            Terminar(false, "timed out at " + Aqui());
+            return;
+        }
+
+        ContarPerigos();
+        bool morto = _vida.currentHealth <= 0 || !_cena.rig.Player.ActiveInHierarchy || _vida.IsRespawning || !_jogador.Enabled;
+        if (morto)
+        {
+            if (!_contouMorte)
+            {
+                _contouMorte = true;
+                _mortes++;
+                _ultimaMorte = (_corpo.Position.Y < 0f ? "fell at " : "killed at ") + Aqui();
+                if (_mortes >= MortesMaximas)
+                {
+                    Terminar(false, _ultimaMorte);
+                    return;
+                }
+            }
+            Soltar();
+            _rota = null;
+            return;
+        }
+        _contouMorte = false;
+
+        if (_jogador.KnockBackCounter > 0f)
+        {
+            // Thrown back: input is ignored until it ends; plan again from wherever it lands.
+            Soltar();
+            _rota = null;
+            return;
+        }
+
+        bool noChao = _mover.IsGrounded;
+        Vector3 pos = _corpo.Position;
+        if (Traco && (Time.frameCount % 30 == 0 || TracoDe <= tempo && tempo <= TracoAte))
+            Console.Error.WriteLine($"t {tempo:0.00} pos {pos} chao {noChao} kb {_jogador.KnockBackCounter:0.00} hp {_vida.currentHealth} rota {_rota?.Count} passo {_passo} {(_rota != null && _passo < _rota.Count ? _rota[_passo].ToString() : "")}");
+        if (noChao)
+        {
+            // Standing on something that is no ground of the map (a cannon, a tree): plan from there all the same.
+            var origem = CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos);
+            Situar(origem);
+            if (_rota == null)
+            {
+                if (!Planejar(origem))
+                {
+                    Soltar();
+                    // Enemies move and cannons fire: wait a little before calling the level impassable.
+                    if (++_semRota > 180) Terminar(false, "no route from " + origem);
+                    return;
+                }
+            }
+        }
+        if (_rota == null || _passo >= _rota.Count)
+        {
+            Soltar();
+            return;
+        }
+
+        var passo = _rota[_passo];
+        switch (passo.Tipo)
+        {
+            case TipoPasso.Andar:
+                Dirigir(pos, Alvo(passo));
+                SoltarPulo();
+                break;
+            case TipoPasso.Pular:
+                Saltar(passo, pos, noChao);
+                break;
+            case TipoPasso.Mola:
+                // The spring launches by itself: keep over the spring until it does, then steer to the landing.
+                Dirigir(pos, noChao ? passo.De.Topo : passo.Para.Topo);
+                SoltarPulo();
+                break;
+        }
+        _noAr = !noChao;
+    }
+
+    /// <summary>Where the route goes on from the cell stood on; a cell off the route means knocked off it.</summary>
+    private void Situar(Celula c)
+    {
+        if (_rota == null) return;
+        if (_passo < _rota.Count && c == _rota[_passo].De) return;
+        for (int j = _passo; j < _rota.Count; j++)
+        {
+            if (_rota[j].Para != c) continue;
+            // Arrived: go on once near the middle of the cell, or at once when the route runs straight on.
+            if (_rota[j].Tipo == TipoPasso.Andar && j + 1 < _rota.Count && !Reto(_rota[j], _rota[j + 1])
+                && Plano(_corpo.Position - _rota[j].Para.Topo).Length() > 0.3f && j == _passo)
+                return;
+            _passo = j + 1;
+            _pulou = false;
+            return;
+        }
+        if (_passo < _rota.Count && _rota[_passo].Tipo == TipoPasso.Andar && Vizinha(c, _rota[_passo].De)) return;
+        _rota = null;
+    }
+
+    private static bool Vizinha(Celula a, Celula b) => Math.Abs(a.X - b.X) <= 1 && Math.Abs(a.Z - b.Z) <= 1 && Math.Abs(a.N - b.N) <= 1;
+
+    private static bool Reto(Passo a, Passo b) =>
+        Math.Sign(a.Para.X - a.De.X) == Math.Sign(b.Para.X - b.De.X) && Math.Sign(a.Para.Z - a.De.Z) == Math.Sign(b.Para.Z - b.De.Z);
+
+    private bool Planejar(Celula origem)
+    {
+        _planejador.Inimigos.Clear();
+        foreach (var p in Runtime.FindObjectsOfType<pontoDeDestruir>())
+        {
+            var e = p.Transform.Position;
+            _planejador.Inimigos.Add(((int)MathF.Round(e.X), (int)MathF.Round(e.Z)));
+        }
+        _planejador.Inimigos.Remove((_fim.X, _fim.Z));
+        _planejador.Inimigos.Remove((origem.X, origem.Z));
+        _rota = _planejador.Rota(origem, _fim);
+        _passo = 0;
+        _pulou = false;
+        if (_rota != null) _semRota = 0;
+        return _rota != null;
+    }
+
+    /// <summary>The point to walk to: the next cell's middle, or further on while the route runs straight.</summary>
+    private Vector3 Alvo(Passo passo)
+    {
+        int j = _passo;
+        while (j + 1 < _rota!.Count && _rota[j + 1].Tipo == TipoPasso.Andar && Reto(_rota[j], _rota[j + 1]) && j - _passo < 2
+               && _rota[j + 1].Para.N == passo.De.N)
+            j++;
+        return _rota[j].Para.Topo;
+    }
+
+    private void Saltar(Passo passo, Vector3 pos, bool noChao)
+    {
+        Vector3 de = passo.De.Topo, para = passo.Para.Topo;
+        Vector3 u = Plano(para - de);
+        float d = u.Length();
+        u /= d;
+        if (!noChao || _pulou)
+        {
+            if (noChao && _pulou && ++_quadrosPulo > 6) _pulou = false; // the press did not take: try again
+            Dirigir(pos, para);
+            SoltarPulo();
+            return;
+        }
+        // Run to the take-off point at the edge of the cell, along the line of the jump.
+        float decolagem = passo.Decolagem;
+        Vector3 rel = Plano(pos - de);
+        float ao = Vector3.Dot(rel, u);
+        float lado = (rel - u * ao).Length();
+        // Over a hazard the take-off point must be met from behind: a player past it walks back first.
+        bool aTempo = passo.SobrePerigo ? ao >= decolagem - 0.08f && ao <= decolagem + 0.08f : ao >= decolagem - 0.1f;
+        if (aTempo && lado < 0.2f)
+        {
+            Pressionar();
+            _pulou = true;
+            _quadrosPulo = 0;
+            Dirigir(pos, para);
+            return;
+        }
+        SoltarPulo();
+        Dirigir(pos, de + u * (passo.SobrePerigo ? decolagem : decolagem + 0.1f));
+    }
+
+    /// <summary>The cell the player stands on: the one under its feet, or the nearest supporting one beside it
+    /// (standing over an edge).</summary>
+    private Celula? CelulaApoio(Vector3 pos)
+    {
+        var c = MapaDoNivel.CelulaDosPes(pos);
+        if (_mapa.DePe(c) || _mapa.Suporta(c.X, c.N, c.Z)) return c;
+        Celula? melhor = null;
+        float dist = float.MaxValue;
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                var v = new Celula(c.X + dx, c.N, c.Z + dz);
+                if (!_mapa.Suporta(v.X, v.N, v.Z)) continue;
+                float dd = Plano(pos - v.Topo).LengthSquared();
+                if (dd < dist) { dist = dd; melhor = v; }
+            }
+        return melhor;
+    }
+
+    /// <summary>Moves towards <paramref name="alvo"/> through the movement axes, relative to the player's facing
+    /// (the camera's yaw), as a stick would.</summary>
+    private void Dirigir(Vector3 pos, Vector3 alvo)
+    {
+        Vector3 d = Plano(alvo - pos);
+        if (d.LengthSquared() < 0.06f * 0.06f)
+        {
+            Eixos(0f, 0f);
+            return;
+        }
+        d = Vector3.Normalize(d);
+        float h = Vector3.Dot(d, Plano(_corpo.Right)), v = Vector3.Dot(d, Plano(_corpo.Forward));
+        Eixos(h, v);
+    }
+
+    private static Vector3 Plano(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static void Eixos(float h, float v)
+    {
+        if (Config.usandoGamepad)
+        {
+            Input.ForceAxis("Horizontal", h);
+            Input.ForceAxis("Vertical", v);
+        }
+        else
+        {
+            VirtualInput.SetAxis("Horizontal", h);
+            VirtualInput.SetAxis("Vertical", v);
+        }
+    }
+
+    private void Pressionar()
+    {
+        if (_segurandoPulo) return;
+        Input.SetPadButton(PadButton.A, true);
+        _segurandoPulo = true;
+        _pulos++;
+    }
+
+    private void SoltarPulo()
+    {
+        if (!_segurandoPulo) return;
+        Input.SetPadButton(PadButton.A, false);
+        _segurandoPulo = false;
+    }
+
+    /// <summary>Lets go of everything.</summary>
+    public void Soltar()
+    {
+        Eixos(0f, 0f);
+        SoltarPulo();
+    }
+
+    private void ContarPerigos()
+    {
+        var p = _corpo.Position;
+        foreach (var o in _perigos)
+            if (!_perigosVistos.Contains(o) && Vector3.DistanceSquared(o.Transform.Position, p) < 1.6f * 1.6f)
+                _perigosVistos.Add(o);
+    }
+
+    private string Aqui()
+    {
+        var c = MapaDoNivel.CelulaDosPes(_corpo.Position);
+        return c.ToString();
+    }
+
+    private void Terminar(bool terminou, string? motivo)
+    {
+        Soltar();
+        if (Config.usandoGamepad)
+        {
+            Input.ForceAxis("Horizontal", float.NaN);
+            Input.ForceAxis("Vertical", float.NaN);
+        }
+        float tempo = Time.timeSinceLevelLoad - Math.Max(0f, _inicio);
+        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, motivo);
+    }
+}

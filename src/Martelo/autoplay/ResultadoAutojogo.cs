@@ -1,0 +1,13 @@
+using System.Globalization;
+
+namespace Martelo.Autoplay;
+
+/// <summary>How an autoplayed level ended: one line of text per level, as the command line prints it.</summary>
+public sealed record ResultadoAutojogo(bool Terminou, float Tempo, int Mortes, int Moedas, int Pulos, int Perigos, string? Motivo)
+{
+    /// <summary>"finished time 41.25 deaths 0 coins 12 jumps 9", or "not finished … reason …".</summary>
+    public string Linha() => string.Create(CultureInfo.InvariantCulture,
+        $"{(Terminou ? "finished" : "not finished")} time {Tempo:0.00} deaths {Mortes} coins {Moedas} jumps {Pulos}{(Motivo != null ? " reason " + Motivo : "")}");
+
+    public override string ToString() => Linha();
+}

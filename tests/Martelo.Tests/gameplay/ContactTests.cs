@@ -1,0 +1,160 @@
+using System.Numerics;
+using Martelo.Gameplay;
+using Martelo.Platform;
+using Martelo.Scenes.Pieces;
+using Xunit;
+
+namespace Martelo.Tests.Gameplay;
+
+/// <summary>Touching enemies as a player does, on a floor of real blocks with the real enemy pieces: from the side it
+/// hurts the player, from above it is a stomp; flyers at the heights the editor and the adventure put them; and the
+/// hammer taken in mid-air.</summary>
+public class ContactTests : PlayerFixture
+{
+    private const float Chao = 0.5f;
+
+    private static SceneObject Peca(int numero, float x, float y, float z) =>
+        Runtime.Instantiate(PieceTemplates.All[numero], new Vector3(x, y, z), Quaternion.Identity);
+
+    private static void Piso()
+    {
+        for (int x = -4; x <= 4; x++)
+            for (int z = -4; z <= 4; z++) Peca(0, x, 0, z);
+    }
+
+    private void Andar(Vector2 d)
+    {
+        Input.ForceAxis("Horizontal", d.X);
+        Input.ForceAxis("Vertical", d.Y);
+    }
+
+    private void Parar() => Andar(Vector2.Zero);
+
+    private void Pousar()
+    {
+        for (int i = 0; i < 120 && !Rig.Mover.IsGrounded; i++) Frames(1);
+        Assert.True(Rig.Mover.IsGrounded);
+    }
+
+    public override void Dispose()
+    {
+        Input.ForceAxis("Horizontal", float.NaN);
+        Input.ForceAxis("Vertical", float.NaN);
+        base.Dispose();
+    }
+
+    public static TheoryData<int, float, float, float> Aproximacoes => new()
+    {
+        // kind, height of the enemy above the floor's blocks, approach direction x, z
+        { 44, 1, 1, 0 }, { 44, 1, -1, 0 }, { 44, 1, 0, 1 }, { 44, 1, 0, -1 }, { 44, 1, 0.7f, 0.7f },
+        { 45, 1, 1, 0 }, { 46, 1, 0, -1 }, // a flyer placed on the floor's level in the editor
+        { 45, 2, 0, 1 }, { 46, 2, -1, 0 }, // the adventure's flyers, a level higher
+    };
+
+    [Theory]
+    [MemberData(nameof(Aproximacoes))]
+    public void WalkingIntoAnEnemyHurtsThePlayerAndNeverDefeatsIt(int kind, float altura, float dx, float dz)
+    {
+        var d = Vector2.Normalize(new Vector2(dx, dz));
+        SceneObject inimigo = null!;
+        Montar(new Vector3(-d.X * 3, Chao, -d.Y * 3), () =>
+        {
+            Piso();
+            inimigo = Peca(kind, 0, altura, 0);
+        });
+        Pousar();
+        int quadros = 0;
+        while (Vida.currentHealth == 10 && quadros++ < 180)
+        {
+            Andar(d);
+            Frames(1);
+        }
+        Parar();
+        Frames(10);
+        Assert.Equal(9, Vida.currentHealth);
+        Assert.True(inimigo.ActiveSelf, "walked into from the side, the enemy was defeated");
+        Assert.True(inimigo.GetComponentInChildren<pontoDeDestruir>()!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(44, 1)]
+    [InlineData(45, 1)]
+    public void ComingDownOntoAnEnemyStompsItUnhurt(int kind, float altura)
+    {
+        SceneObject inimigo = null!;
+        Montar(new Vector3(0, altura + 2.5f, 0), () =>
+        {
+            Piso();
+            inimigo = Peca(kind, 0, altura, 0);
+        });
+        for (int i = 0; i < 90 && inimigo.ActiveSelf; i++) Frames(1);
+        Assert.False(inimigo.ActiveSelf);
+        Assert.Equal(10, Vida.currentHealth);
+        Assert.True(Jogador.puloTrampolim || Jogador.MoveDirection.Y > 0f, "no bounce after the stomp");
+    }
+
+    [Theory]
+    [InlineData(44, 1)]
+    [InlineData(45, 1)]
+    [InlineData(45, 2)]
+    [InlineData(46, 2)]
+    public void TheHammerThrownFromTheFloorDefeatsEnemiesAtEveryHeight(int kind, float altura)
+    {
+        SceneObject inimigo = null!;
+        Montar(new Vector3(0, Chao, -3.5f), () =>
+        {
+            Piso();
+            inimigo = Peca(kind, 0, altura, 0);
+        });
+        Pousar();
+        Jogador.UsarMartelo();
+        Frames(3);
+        // Face the enemy: a short step towards it turns the model.
+        Andar(new Vector2(0, 1));
+        Frames(12);
+        Parar();
+        Frames(20);
+        Input.TapKey(Key.X);
+        for (int i = 0; i < 90 && inimigo.ActiveSelf; i++) Frames(1);
+        Assert.False(inimigo.ActiveSelf, "the hammer passed the enemy by");
+    }
+
+    [Fact]
+    public void AHammerTakenInMidAirRestsUntilThrownAndAPressInFlightDoesNotRestartIt()
+    {
+        SceneObject pegar = null!;
+        Montar(new Vector3(0, Chao, -3), () =>
+        {
+            Piso();
+            pegar = Peca(34, 0, 2, -1); // a level up: taken only by jumping
+        });
+        Pousar();
+        var martelo = Rig.Martelo.GetComponent<marteloMagico>()!;
+        Andar(new Vector2(0, 1));
+        Frames(8);
+        Input.TapKey(Key.Space);
+        for (int i = 0; i < 60 && pegar.ActiveSelf; i++) Frames(1);
+        Assert.False(pegar.ActiveSelf);
+        Assert.True(Jogador.usandoMartelo);
+        Assert.False(Rig.Mover.IsGrounded);
+        // Carried and at rest, ready for the first throw.
+        for (int i = 0; i < 30; i++)
+        {
+            Frames(1);
+            Assert.False(Rig.Martelo.ActiveSelf, $"the hammer flies by itself, {i} frames after the pick-up");
+        }
+        Parar();
+        Pousar();
+        Assert.True(martelo.PodeJogarMartelo);
+
+        Input.TapKey(Key.X);
+        Frames(4);
+        Assert.True(Rig.Martelo.ActiveSelf);
+        var alvo = Rig.Alvo.Transform.Position;
+        var voo = Rig.Martelo.Transform.Position;
+        Input.TapKey(Key.X);
+        Frames(1);
+        Assert.Equal(alvo, Rig.Alvo.Transform.Position);
+        Assert.True(Vector3.Distance(voo, Rig.Martelo.Transform.Position) < martelo.speed / 60f + 1e-3f, "a press in flight restarted the throw");
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Martelo.Platform;
+using Xunit;
+
+namespace Martelo.Tests;
+
+/// <summary>The one input model of the interface: who drives it (pointer or keys and pad), and windows that take
+/// all input while they are open.</summary>
+public sealed class InputModelTests : RuntimeTest
+{
+    /// <summary>Counts the presses a behaviour sees, as any menu or game behaviour reads them.</summary>
+    private sealed class Ouvinte : Behaviour
+    {
+        public int escapes, espacos;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape)) escapes++;
+            if (Input.GetKeyDown(Key.Space)) espacos++;
+        }
+    }
+
+    private void Tap(Key k)
+    {
+        Input.TapKey(k);
+        Frames(2);
+    }
+
+    [Fact]
+    public void APointerRestingOverAButtonNeverTakesTheKeysHighlight()
+    {
+        Button a = null!, b = null!;
+        Build(() =>
+        {
+            var c = Ui.Canvas();
+            a = Ui.Button(c, "A", "a"); a.Rect.SetRect(100, 100, 200, 60);
+            b = Ui.Button(c, "B", "b"); b.Rect.SetRect(100, 200, 200, 60);
+        });
+        // The pointer was already over B when the game started: that is no movement.
+        Input.SetMousePosition(new Vector2(150, 220));
+        Frames(3);
+        Assert.False(Input.pointerMode);
+        Assert.Null(EventSystem.Current.Hovered);
+
+        Tap(Key.Down);
+        Assert.Same(a, EventSystem.Current.Selected);
+        Assert.Same(a.Rect, EventSystem.Current.Focus);
+        Frames(30);
+        Assert.Same(a, EventSystem.Current.Selected);
+        Assert.False(b.IsHovered);
+
+        // A real movement hands the interface to the pointer; the next key takes it back.
+        Input.SetMousePosition(new Vector2(160, 225));
+        Frames(1);
+        Assert.True(Input.pointerMode);
+        Assert.Same(b, EventSystem.Current.Hovered);
+        Assert.Null(EventSystem.Current.Focus);
+        Tap(Key.Down);
+        Assert.False(Input.pointerMode);
+        Assert.Same(b, EventSystem.Current.Selected);
+        Assert.False(b.IsHovered);
+
+        // A stick pushed past half way is pad input too.
+        Input.SetMousePosition(new Vector2(300, 300));
+        Frames(1);
+        Input.SetRawAxis("LeftY", -0.9f);
+        Frames(1);
+        Assert.False(Input.pointerMode);
+        Input.SetRawAxis("LeftY", 0f);
+    }
+
+    [Fact]
+    public void AnOpenWindowTakesAllInputAndEscapeClosesOnlyTheTopOne()
+    {
+        Ouvinte atras = null!, naJanela = null!;
+        SceneObject janela = null!, segunda = null!;
+        Button botaoAtras = null!, botaoJanela = null!;
+        int cliquesAtras = 0;
+        Build(() =>
+        {
+            var c = Ui.Canvas();
+            atras = c.SceneObject.AddComponent<Ouvinte>();
+            botaoAtras = Ui.Button(c, "Atras", "x", () => cliquesAtras++);
+            botaoAtras.Rect.SetRect(0, 0, 1280, 720);
+            var w = Ui.Panel(c, "Janela", Color.Black);
+            w.Rect.SetRect(400, 200, 400, 300);
+            janela = w.SceneObject;
+            janela.AddComponent<Modal>().Cancel = () => janela.SetActive(false);
+            naJanela = janela.AddComponent<Ouvinte>();
+            botaoJanela = Ui.Button(w, "Ok", "ok");
+            botaoJanela.Rect.SetRect(450, 250, 100, 50);
+            var s = Ui.Panel(c, "Segunda", Color.Black);
+            s.Rect.SetRect(500, 300, 200, 100);
+            segunda = s.SceneObject;
+            segunda.AddComponent<Modal>().Cancel = () => segunda.SetActive(false);
+            segunda.SetActive(false);
+        });
+        Frames(1);
+        Assert.Same(janela.GetComponent<Modal>(), Modal.Top);
+
+        Tap(Key.Space);
+        Assert.Equal((0, 1), (atras.espacos, naJanela.espacos));
+        Tap(Key.Down); // arrows move only among the window's widgets
+        Assert.Same(botaoJanela, EventSystem.Current.Selected);
+
+        // A click beside the window's panel reaches nothing behind it.
+        Input.SetMousePosition(new Vector2(100, 100));
+        Input.SetMouseButton(0, true);
+        Frames(1);
+        Input.SetMouseButton(0, false);
+        Frames(1);
+        Assert.Equal(0, cliquesAtras);
+
+        segunda.SetActive(true);
+        Frames(1);
+        Tap(Key.Escape);
+        Assert.False(segunda.ActiveSelf);
+        Assert.True(janela.ActiveSelf);
+        Assert.Equal((0, 0), (atras.escapes, naJanela.escapes));
+
+        Tap(Key.Escape);
+        Assert.False(janela.ActiveSelf);
+        Assert.Equal(0, atras.escapes); // the press that closed the window does nothing behind it
+        Tap(Key.Escape);
+        Assert.Equal(1, atras.escapes);
+        Assert.Null(Modal.Top);
+    }
+
+    [Fact]
+    public void TheKeyThatOpensAWindowDoesNotActInsideIt()
+    {
+        SceneObject janela = null!;
+        Ouvinte dentro = null!;
+        Build(() =>
+        {
+            var c = Ui.Canvas();
+            var w = Ui.Panel(c, "Janela", Color.Black);
+            janela = w.SceneObject;
+            janela.AddComponent<Modal>();
+            c.SceneObject.AddComponent<AbreComEspaco>().janela = janela;
+            dentro = janela.AddComponent<Ouvinte>();
+            janela.SetActive(false);
+        });
+        Frames(1);
+        Tap(Key.Space);
+        Assert.True(janela.ActiveSelf);
+        Assert.Equal(0, dentro.espacos);
+        Tap(Key.Space);
+        Assert.Equal(1, dentro.espacos);
+    }
+
+    private sealed class AbreComEspaco : Behaviour
+    {
+        public SceneObject janela = null!;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) janela.SetActive(true);
+        }
+    }
+}
