@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Martelo.Level;
 using Martelo.Platform;
 using Martelo.State;
@@ -15,7 +16,8 @@ public static class Program
                Martelo levelcode check < CODE
                Martelo levelcode adventure-report [DIR]
                Martelo audio render DIR
-          --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo)
+          --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo;
+                              %APPDATA%\Martelo on Windows, ~/Library/Application Support/Martelo on macOS)
           --windowed          run in a window (the default)
           --fullscreen        run full screen (F11 switches at any time)
           --size WxH          window size in pixels (default: the game's screen size, 1280x720)
@@ -24,6 +26,7 @@ public static class Program
           --edit-slot N       open the editor on editor slot N (0 to 29)
           --play-code FILE    play the level code in FILE
           --touch             start with the on-screen (touch) controls instead of keyboard and gamepad
+          --version           print the game's version and exit
           --autoplay          let the autoplayer play the level of --play-code and print how it went
           --autoplay-level N  let the autoplayer play adventure level N (1 to 50) and print how it went
         """;
@@ -38,6 +41,7 @@ public static class Program
         public string? PlayCode;
         public bool Help;
         public bool Touch;
+        public bool Version;
         public bool Autoplay;
         /// <summary>Adventure level to autoplay, 0 to 49.</summary>
         public int? AutoplayLevel;
@@ -67,6 +71,7 @@ public static class Program
                     break;
                 case "--play-code": o.PlayCode = Value(); break;
                 case "--touch": o.Touch = true; break;
+                case "--version": o.Version = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--autoplay-level":
                     string n = Value();
@@ -124,6 +129,7 @@ public static class Program
         {
             o = ParseArgs(args);
             if (o.Help) { Console.WriteLine(Usage); return 0; }
+            if (o.Version) { Console.WriteLine($"Martelo {Version}"); return 0; }
             if (o.Script != null) script = ScriptRunner.FromFile(o.Script);
             if (o.PlayCode != null)
             {
@@ -159,6 +165,7 @@ public static class Program
             var size = o.Size ?? (Config.width, Config.height);
             host = new DesktopHost(size.w, size.h, o.Fullscreen)
             {
+                IconPng = Icon(),
                 FixedFrameTime = script != null || o.Autoplay || o.AutoplayLevel != null ? 1f / 60f : null,
                 WindowLocked = o.Size != null || o.Windowed || o.Fullscreen,
             };
@@ -181,6 +188,19 @@ public static class Program
             return 1;
         }
         return codigoSaida;
+    }
+
+    /// <summary>The version tools/publish stamped from git ("dev" for a build from source).</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
+
+    private static byte[]? Icon()
+    {
+        using var s = typeof(Program).Assembly.GetManifestResourceStream("Martelo.icon.png");
+        if (s == null) return null;
+        var bytes = new byte[s.Length];
+        s.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>The first scene: the start-up scene, or a level opened straight from the command line.</summary>

@@ -30,6 +30,9 @@ public sealed class DesktopHost : Host
     /// <summary>The command line fixed the window: the game's resolution requests leave it as it is.</summary>
     public bool WindowLocked { get; set; }
 
+    /// <summary>A PNG shown as the window's icon (title bar, task bar), where the desktop draws one.</summary>
+    public byte[]? IconPng { get; init; }
+
     public override bool Screenshot(string path)
     {
         _pendingShot = Path.GetFullPath(path);
@@ -42,6 +45,7 @@ public sealed class DesktopHost : Host
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_width, _height, _title);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Screen.targetFrameRate);
         if (_fullscreen) Raylib.ToggleFullscreen();
@@ -77,6 +81,15 @@ public sealed class DesktopHost : Host
             Raylib.CloseWindow();
             Running = false;
         }
+    }
+
+    private void SetIcon()
+    {
+        if (IconPng == null) return;
+        Raylib_cs.Image icon = Raylib.LoadImageFromMemory(".png", IconPng);
+        // The window system copies the pixels, which must be 8-bit RGBA.
+        if (icon.Width > 0 && icon.Format == PixelFormat.UncompressedR8G8B8A8) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void OnResolution(int w, int h, bool full)

@@ -5,7 +5,7 @@ public static class DataFolder
 {
     private static string? _path;
 
-    /// <summary>The folder, created on first use. Defaults to the user's XDG data folder, "martelo/".</summary>
+    /// <summary>The folder, created on first use. Defaults to the platform's place for application data (<see cref="DefaultPath()"/>).</summary>
     public static string Path
     {
         get
@@ -24,16 +24,30 @@ public static class DataFolder
     /// <summary>The full path of a file directly inside the data folder.</summary>
     public static string File(string name) => System.IO.Path.Combine(Path, name);
 
-    public static string DefaultPath()
+    /// <summary>Where each desktop keeps an application's own data: the XDG data folder on Linux (and other
+    /// Unix desktops), %APPDATA% on Windows, Application Support on macOS.</summary>
+    public static string DefaultPath() => DefaultPath(
+        OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS : DesktopSystem.Unix,
+        Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    public enum DesktopSystem { Unix, Windows, MacOS }
+
+    internal static string DefaultPath(DesktopSystem system, Func<string, string?> env, string home, string appData)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg))
+        switch (system)
         {
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            xdg = OperatingSystem.IsWindows()
-                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                : System.IO.Path.Combine(home, ".local", "share");
+            case DesktopSystem.Windows:
+                return System.IO.Path.Combine(appData, "Martelo");
+            case DesktopSystem.MacOS:
+                return System.IO.Path.Combine(home, "Library", "Application Support", "Martelo");
+            default:
+                // The XDG rules: a relative XDG_DATA_HOME is invalid and must be ignored.
+                string? xdg = env("XDG_DATA_HOME");
+                if (string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg))
+                    xdg = System.IO.Path.Combine(home, ".local", "share");
+                return System.IO.Path.Combine(xdg, "martelo");
         }
-        return System.IO.Path.Combine(xdg, "martelo");
     }
 }

@@ -213,7 +213,9 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         saveJSON.carregarLv = VariaveisGlobais.codigoNivelFixa;
         if (!saveJSON.Carregar())
         {
-            // A code that cannot be read is not played: say so, and offer the way back.
+            // A code that cannot be read is not played: say so, and offer the way back. The editor's tools have
+            // nothing to act on here, so they go out of the way of the message.
+            canvasEditor?.SetActive(false);
             MostrarErroCodigo(saveJSON.MensagemErro(Config.language));
             return;
         }

@@ -54,8 +54,20 @@ public class InimigoTerrestre : Behaviour
         Enabled = false;
     }
 
+    private VigiaDePasso _vigia;
+    // Taken by the sea: it comes back where it was placed when the level comes back.
+    private bool _caiuNaAgua;
+
     public IEnumerator Tempo()
     {
+        if (_caiuNaAgua && _poseGravada)
+        {
+            _caiuNaAgua = false;
+            Transform.Position = posicaoInicial;
+            Transform.EulerAngles = rotacaoInicial;
+            if (rd != null) rd.Velocity = Vector3.Zero;
+        }
+        _vigia.Recomecar();
         if (rd != null) rd.IsKinematic = false;
         yield return new WaitForSeconds(3f);
         if (Inimigos.Existe(destino))
@@ -76,11 +88,26 @@ public class InimigoTerrestre : Behaviour
         var marcador = destino!.Transform;
         Vector3 m = marcador.Position;
         marcador.Position = new Vector3(m.X, p.Y, m.Z);
-        if (movendo) Inimigos.AndarAte(Transform, marcador.Position, velocidade);
+        if (!movendo) return;
+        Inimigos.AndarAte(Transform, marcador.Position, velocidade);
+        var falta = marcador.Position - Transform.Position;
+        if (_vigia.Travado(new Vector2(falta.X, falta.Z).Length(), Time.deltaTime))
+            pontosDestino = Inimigos.OutroPasso(destino, vetor, pontosDestino);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "pontoDestino") pontosDestino = Inimigos.ProximoPasso(destino, vetor, pontosDestino);
+        if (other.Tag == "pontoDestino")
+        {
+            pontosDestino = Inimigos.ProximoPasso(destino, vetor, pontosDestino);
+            _vigia.Recomecar();
+        }
+        // Walked off into the sea: gone like anything else that falls in.
+        if (other.Tag == Inimigos.TagMorte)
+        {
+            _caiuNaAgua = true;
+            movendo = false;
+            SceneObject.SetActive(false);
+        }
     }
 }

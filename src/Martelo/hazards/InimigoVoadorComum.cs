@@ -47,6 +47,7 @@ public class InimigoVoadorComum : Behaviour
         Inimigos.Cruz(Transform.Position, distanciaCorpo, out pos1, out pos2, out pos3, out pos4, vetor);
         if (Inimigos.Existe(destino)) destino!.Transform.Position = vetor[GameRandom.Range(0, 4)];
         movendo = true;
+        _vigia.Recomecar();
         if (Inimigos.Existe(sombra)) sombra!.SetActive(true);
     }
 
@@ -64,13 +65,23 @@ public class InimigoVoadorComum : Behaviour
         Enabled = false;
     }
 
+    private VigiaDePasso _vigia;
+
     protected override void Update()
     {
-        if (movendo && Inimigos.Existe(destino)) Inimigos.AndarAte(Transform, destino!.Transform.Position, velocidade);
+        if (!movendo || !Inimigos.Existe(destino)) return;
+        Inimigos.AndarAte(Transform, destino!.Transform.Position, velocidade);
+        // Also a point drawn where it already hovers: it never enters the marker again.
+        if (_vigia.Travado(Vector3.Distance(destino.Transform.Position, Transform.Position), Time.deltaTime))
+            pontosDestino = Inimigos.OutroPasso(destino, vetor, pontosDestino);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "pontoDestino") pontosDestino = Inimigos.ProximoPasso(destino, vetor, pontosDestino);
+        if (other.Tag == "pontoDestino")
+        {
+            pontosDestino = Inimigos.ProximoPasso(destino, vetor, pontosDestino);
+            _vigia.Recomecar();
+        }
     }
 }

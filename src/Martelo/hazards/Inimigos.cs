@@ -33,6 +33,18 @@ internal static class Inimigos
         t.Rotation = Quat.Lerp(t.Rotation, Quat.LookRotation(olhar), Time.deltaTime);
     }
 
+    /// <summary>Draws one of the three other points, puts the marker there and returns it: the way out of a step that
+    /// leads nowhere.</summary>
+    public static int OutroPasso(SceneObject? destino, Vector3[] vetor, int atual)
+    {
+        int r = GameRandom.Range(0, 3);
+        if (r >= atual) r++;
+        if (Existe(destino)) destino!.Transform.Position = vetor[r];
+        return r;
+    }
+
+    public const string TagMorte = "Morte";
+
     /// <summary>Draws the next point 0..3, once more when it equals the current one (the second draw stands),
     /// puts the marker there and returns it.</summary>
     public static int ProximoPasso(SceneObject? destino, Vector3[] vetor, int atual)
@@ -41,5 +53,36 @@ internal static class Inimigos
         if (r == atual) r = GameRandom.Range(0, 4);
         if (Existe(destino)) destino!.Transform.Position = vetor[r];
         return r;
+    }
+}
+
+/// <summary>Tells a step that makes no headway: blocked by a wall or another enemy, or a marker put where the enemy
+/// already stands (it never enters it again). Without it such an enemy would stand there for good.</summary>
+internal struct VigiaDePasso
+{
+    /// <summary>Seconds without getting closer before the step counts as blocked.</summary>
+    public const float Paciencia = 1f;
+    private float _melhor, _parado;
+
+    public void Recomecar()
+    {
+        _melhor = float.MaxValue;
+        _parado = 0f;
+    }
+
+    /// <summary>Feeds this frame's distance to the marker; true once the step has made no headway for
+    /// <see cref="Paciencia"/> seconds (and the watch starts over).</summary>
+    public bool Travado(float distancia, float dt)
+    {
+        if (distancia < _melhor - 0.02f)
+        {
+            _melhor = distancia;
+            _parado = 0f;
+            return false;
+        }
+        _parado += dt;
+        if (_parado < Paciencia) return false;
+        Recomecar();
+        return true;
     }
 }

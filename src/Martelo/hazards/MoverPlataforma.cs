@@ -35,11 +35,13 @@ public class MoverPlataforma : Behaviour
     {
         direcao = dir;
         direcaoAUX = dir;
+        _virar = false;
     }
 
     public void Ativar()
     {
         movendo = true;
+        _virar = false;
         Transform.EulerAngles = Vector3.Zero;
     }
 
@@ -60,11 +62,41 @@ public class MoverPlataforma : Behaviour
         _ => null,
     };
 
+    // A turn met on the way: the platform touches an arrow's volume well before it reaches the arrow's cell, and takes
+    // the new direction only on that cell's centre, so it stays on the grid.
+    private bool _virar;
+    private int _direcaoNova;
+    private Vector3 _pontoVirar;
+
+    /// <summary>Takes <paramref name="dir"/> once the platform's centre reaches <paramref name="ponto"/> along its travel
+    /// (at once when it is already there or past it). The arrows call it when a platform enters them.</summary>
+    public void VirarEm(int dir, Vector3 ponto)
+    {
+        _virar = true;
+        _direcaoNova = dir;
+        _pontoVirar = ponto;
+    }
+
     protected override void Update()
     {
         if (!movendo || Sentido(direcao) is not { } s) return;
+        float passo = velocidade * Time.deltaTime;
+        if (_virar)
+        {
+            // Test mode aligns the platform's own axes with the world, so its travel is the world direction too.
+            float falta = MathF.Max(0f, Vector3.Dot(_pontoVirar - Transform.Position, Transform.Rotation.Rotate(s.passo)));
+            if (falta <= passo)
+            {
+                Transform.Translate(s.passo * falta);
+                passo -= falta;
+                direcao = _direcaoNova;
+                _virar = false;
+                if (Sentido(direcao) is not { } nova) return;
+                s = nova;
+            }
+        }
         // Along the platform's own axes; test mode aligns them with the world.
-        Transform.Translate(s.passo * (velocidade * Time.deltaTime));
+        Transform.Translate(s.passo * passo);
         if (baseObj != null) baseObj.Transform.EulerAngles = s.baseAngulos;
     }
 }

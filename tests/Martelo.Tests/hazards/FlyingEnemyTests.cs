@@ -47,18 +47,18 @@ public class FlyingEnemyTests : HazardFixture
         Assert.Null(voar.destino.Transform.Parent);
         Assert.All(voar.vetor, p => Assert.Equal(1f, Vector3.Distance(p, placed), 4));
 
-        // Sooner or later the drawn point is the one just reached: no new entering, it hovers there for good.
-        int parado = 0;
+        // Now and then the drawn point is the one just reached, so no new entering comes: it hovers there a moment,
+        // then picks another point and flies on, never for good.
+        int parado = 0, maisLongo = 0;
         Vector3 antes = inimigo.Transform.Position;
         Durante(90f, () =>
         {
             NaCruz(placed);
             parado = inimigo.Transform.Position == antes ? parado + 1 : 0;
+            maisLongo = Math.Max(maisLongo, parado);
             antes = inimigo.Transform.Position;
         });
-        Assert.True(parado > 60, "never settled on a point");
-        Assert.Equal(voar.destino.Transform.Position, inimigo.Transform.Position);
-        Assert.Contains(inimigo.Transform.Position, voar.vetor);
+        Assert.InRange(maisLongo, 30, 70);
 
         Modo.DesativarTodasFuncoes();
         Assert.False(voar.Enabled);

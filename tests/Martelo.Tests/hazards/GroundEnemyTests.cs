@@ -151,4 +151,57 @@ public class GroundEnemyTests : HazardFixture
         // One redraw leaves a repeat with chance 1/16, against 1/4 without it and 0 with a loop.
         Assert.InRange(repetidos, n / 16 - 80, n / 16 + 80);
     }
+
+    [Fact]
+    public void AnEnemyBoxedInByWallsKeepsPickingOtherStepsInsteadOfStandingForGood()
+    {
+        // A pocket of floor two cells long, walled on every side: most steps run into a wall.
+        MontarInimigo(new Vector3(0, 1, 0), nivel: () =>
+        {
+            Chao(-2, 2, -2, 2);
+            for (int x = -2; x <= 2; x++)
+                for (int z = -2; z <= 2; z++)
+                    if (!(x == 0 && z is 0 or 1)) Peca("blocoTerreno", new Vector3(x, 1, z));
+        });
+        Modo.AtivarTodasFuncoes();
+        Seconds(3.1f);
+        int parado = 0, maisLongo = 0;
+        Vector3 antes = inimigo.Transform.Position;
+        var visto = new HashSet<int>();
+        Durante(40f, () =>
+        {
+            Vector3 agora = inimigo.Transform.Position;
+            parado = Plano(agora - antes).Length() < 1e-4f ? parado + 1 : 0;
+            maisLongo = Math.Max(maisLongo, parado);
+            antes = agora;
+            visto.Add((int)MathF.Round(agora.Z));
+        });
+        Assert.True(maisLongo < 90, $"stood still {maisLongo} frames");
+        Assert.Equal([0, 1], visto.Order());
+        Assert.InRange(inimigo.Transform.Position.X, -0.45f, 0.45f); // pressed against a wall a moment, never through it
+    }
+
+    [Fact]
+    public void AnEnemyThatWalksIntoTheSeaIsTakenAndComesBackWhereItWasPlacedWithTheLevel()
+    {
+        MontarInimigo(new Vector3(0, 1, 0), nivel: () =>
+        {
+            Peca("blocoTerreno", Vector3.Zero);
+            Morte(new Vector3(0, -2.2f, 0), new Vector3(40, 2, 40));
+        });
+        Modo.AtivarTodasFuncoes();
+        for (int i = 0; i < 60 * 20 && inimigo.ActiveSelf; i++) Frames(1);
+        Assert.False(inimigo.ActiveSelf, $"still falling at {inimigo.Transform.Position}");
+        Assert.True(inimigo.Transform.Position.Y > -3.5f);
+
+        // What the player's respawn does for the level's enemies.
+        inimigo.SetActive(true);
+        andar.Enabled = true;
+        andar.Ativar();
+        Frames(1);
+        Assert.Equal(new Vector3(0, 1, 0), inimigo.Transform.Position);
+        Seconds(1f);
+        Assert.True(inimigo.ActiveSelf);
+        Assert.InRange(inimigo.Transform.Position.Y, 0.9f, 1.05f);
+    }
 }

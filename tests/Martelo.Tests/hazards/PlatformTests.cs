@@ -71,15 +71,16 @@ public class PlatformTests : HazardFixture
         SetaComContagem(3, new Vector3(0, 2, 2));
 
         Modo.AtivarTodasFuncoes();
-        Seconds(4.4f);
+        // It touches the arrow's volume well before the arrow's cell, but turns only on the cell's centre (z 2,
+        // reached after 6.67 s), so it stays on the grid.
+        Seconds(6.5f);
         Assert.Equal(0, mover.direcao);
-        Seconds(0.6f);
-        // It met the arrow near the cell's centre and now goes right.
+        Seconds(0.5f);
         Assert.Equal(3, mover.direcao);
         Vector3 virou = plat.Transform.Position;
-        Assert.InRange(virou.Z, 1.35f, 1.5f);
+        Assert.Equal(2f, virou.Z, 4);
         Seconds(1f);
-        Assert.Equal(virou.Z, plat.Transform.Position.Z, 4);
+        Assert.Equal(2f, plat.Transform.Position.Z, 4);
         Assert.True(plat.Transform.Position.X > virou.X + 0.25f);
         Assert.Equal(180f, mover.baseObj!.Transform.EulerAngles.Y, 2);
 

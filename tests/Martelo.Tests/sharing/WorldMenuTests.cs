@@ -239,6 +239,19 @@ public class WorldMenuTests : GameStateTest
     }
 
     [Fact]
+    public void NamesWithBrokenCharactersShowAReplacementAndTheListStillFills()
+    {
+        // Escapes of lone surrogates are valid JSON but no text: the JSON reader throws on them when asked for the string.
+        _site.Arquivos["/tovanelsite/config.txt"] = "\uFEFF{\"ver\":\"v\\ud800\",\"pag\":1}";
+        _site.Arquivos["/tovanelsite/levels.txt"] = "{\"total\":3,\"pagina\":\"1\\udc00\"," +
+            "\"0\":[\"A\\ud800B\",\"\\udc00x\\n\",\"\",\"1\"],\"1\":[\"Rosto \\ud83d\\ude00\",\"bia\",\"\",\"2\"],\"2\":[\"Fim\",\"caio\",\"\",\"3\"]}";
+        var p = AbrirMundo();
+        Assert.Equal("v\uFFFD", p.listas[0].txtVersao!.Content);
+        Assert.Equal("Pag. 1\uFFFD", p.listas[0].txtPagina!.Content);
+        Assert.Equal(["A\uFFFDB by \uFFFDx ", "Rosto \U0001F600 by bia", "Fim by caio"], Nomes(p));
+    }
+
+    [Fact]
     public void OutsideFieldsAreReadDefensively()
     {
         // Deep nesting, a "total" beyond the buttons, numbers for texts, control characters in a name, missing fields.
