@@ -112,15 +112,16 @@ public abstract class ScenarioBenchmark : IBenchmark
         if (frame % 40 == 0) Input.TapKey(Key.Space);
     }
 
-    /// <summary>A 40 × 40 floor with <paramref name="count"/> moving pieces on it (walking and flying enemies and moving
-    /// platforms in turn), spread over the floor.</summary>
+    /// <summary>A 40 × 40 floor with <paramref name="count"/> moving platforms spread over it, one and three cells up
+    /// (platforms rather than enemies, so that the player lives through the run).</summary>
     private static string MovingCode(int count)
     {
-        int[] kinds = [44, 45, PieceCatalogue.Plataforma, 46];
+        int[] kinds = [PieceCatalogue.Plataforma];
         Martelo.Platform.Debug.Echo = false;
         Runtime.Reset();
         var doc = LevelDocumentScene.Build();
         doc.posPlayer!.Transform.Position = new Vector3(0.5f, 1, 0.1f);
+        doc.chegada!.Transform.Position = new Vector3(39, 1, 39); // the far corner: the run never finishes
         var templates = PieceTemplates.All;
         int cells = FullGrid.Size * FullGrid.Size;
         Runtime.Build(() =>
@@ -130,8 +131,9 @@ public abstract class ScenarioBenchmark : IBenchmark
                     Runtime.Instantiate(templates[0], new Vector3(x, 0, z), Quaternion.Identity);
             for (int i = 0; i < count; i++)
             {
-                int cell = (int)((long)i * cells / count);
-                Runtime.Instantiate(templates[kinds[i % kinds.Length]], new Vector3(cell / FullGrid.Size, 1 + 2 * (i % 2), cell % FullGrid.Size), Quaternion.Identity);
+                int cell = (int)((long)i * cells / count), x = cell / FullGrid.Size, z = cell % FullGrid.Size;
+                if (x < 2 && z < 2) x += 2; // clear of the player's start
+                Runtime.Instantiate(templates[kinds[i % kinds.Length]], new Vector3(x, 1 + 2 * (i % 2), z), Quaternion.Identity);
             }
         });
         if (!doc.Salvar()) throw new InvalidOperationException(doc.erroEscrita!.Detail);
@@ -149,6 +151,8 @@ public abstract class ScenarioBenchmark : IBenchmark
         var draw = new double[frames];
         long bytes = 0, peak = 0;
         int calls = 0;
+        bool profile = Environment.GetEnvironmentVariable("MARTELO_PROFILE") == "1";
+        if (profile) Runtime.Profile = new();
         for (int i = 0; i < frames; i++)
         {
             drive(60 + i);
@@ -160,10 +164,16 @@ public abstract class ScenarioBenchmark : IBenchmark
         }
         Input.SetKey(Key.D, false);
         Input.SetKey(Key.W, false);
+        if (profile)
+        {
+            foreach (var (k, v) in Runtime.Profile!.OrderByDescending(kv => kv.Value).Take(8))
+                Line(F($"    {k}: {v * 1e3 / Stopwatch.Frequency / frames:F3} ms/frame"));
+            Runtime.Profile = null;
+        }
         if (Environment.GetEnvironmentVariable("MARTELO_BENCH_DEBUG") == "1")
         {
             int live = Runtime.Scene.objects.Count(o => o.ActiveInHierarchy && PieceCatalogue.ByTag(o.Tag) != null);
-            Line(F($"  ({Runtime.Scene.Name}: {Runtime.Scene.objects.Count:N0} objects, {live} active pieces, time scale {Time.timeScale})"));
+            Line(F($"  ({Runtime.Scene.Name}: {Runtime.Scene.objects.Count:N0} objects, {live} active pieces, {PhysicsWorld.For(Runtime.Scene).TriggerPairCount} trigger pairs, {PhysicsWorld.For(Runtime.Scene).BodyCount} bodies, {PhysicsWorld.For(Runtime.Scene).TriggerQueries} queries)"));
         }
         Array.Sort(sim);
         Array.Sort(draw);

@@ -9,7 +9,10 @@ namespace Martelo.Site;
 /// <summary>The pages' shared frame and helpers. Every text that came from a user goes through <see cref="H"/>.</summary>
 public static class Html
 {
-    public static string H(string? s) => HtmlEncoder.Default.Encode(s ?? "");
+    // Letters of every script stay as they are (the pages are UTF-8); markup characters and quotes are always encoded.
+    private static readonly HtmlEncoder Codificador = HtmlEncoder.Create(System.Text.Unicode.UnicodeRanges.All);
+
+    public static string H(string? s) => Codificador.Encode(s ?? "");
 
     /// <summary>The browser's first language among Portuguese, Spanish and English (0, 1, 2), English otherwise.</summary>
     public static int Idioma(HttpContext ctx)
@@ -65,7 +68,7 @@ public static class Html
         table{border-collapse:collapse;width:100%;background:#fff}td,th{padding:.5em;border-bottom:1px solid #ddd;text-align:left;overflow-wrap:anywhere}
         form{margin:.5em 0}.inline{display:inline}fieldset{background:#fff;border:1px solid #ccc;margin-bottom:1em}
         label{display:block;margin:.4em 0}input[type=text],input[type=password],textarea{width:100%;box-sizing:border-box;font:inherit}
-        textarea.codigo{font-family:monospace;height:8em}button{font:inherit;padding:.3em .9em;cursor:pointer}
+        textarea.codigo{font-family:monospace;height:8em}button{font:inherit;padding:.3em .9em;margin:.2em .4em .2em 0;cursor:pointer}
         .erro{background:#fbe3e3;border:1px solid #d88;padding:.6em;white-space:pre-wrap}.aviso{background:#fff6d6;border:1px solid #dc8;padding:.6em}
         .comentario{background:#fff;border:1px solid #ddd;padding:.5em;margin:.5em 0;white-space:pre-wrap;overflow-wrap:anywhere}
         .meta{color:#666;font-size:.9em}.paginas a,.paginas strong{margin-right:.6em}h1{overflow-wrap:anywhere}

@@ -148,6 +148,9 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         seta.SetActive(false);
         _gerenciadorVida.Enabled = true;
         _moverChegadaEditor.Enabled = false;
+        // The start marker's mover reads the same keys as the player: left on, walking would move the saved start.
+        _moverPersonagemEditor.Enabled = false;
+        if (playerEditor.GetComponentInChildren<GirarPersonamEditor>(includeInactive: true) is { } giro) giro.Enabled = false;
 
         foreach (var o in objetosParaAtivar) o.SetActive(true);
         foreach (var o in objetosParaDesativar) o.SetActive(false);
@@ -210,7 +213,9 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         saveJSON.carregarLv = VariaveisGlobais.codigoNivelFixa;
         if (!saveJSON.Carregar())
         {
-            // A code that cannot be read is not played: say so, and offer the way back.
+            // A code that cannot be read is not played: say so, and offer the way back. The editor's tools have
+            // nothing to act on here, so they go out of the way of the message.
+            canvasEditor?.SetActive(false);
             MostrarErroCodigo(saveJSON.MensagemErro(Config.language));
             return;
         }

@@ -12,12 +12,22 @@ public enum LevelCodeProblem
     NotArray,
     /// <summary>The counts ask for more pieces than a level may hold.</summary>
     TooManyPieces,
+    /// <summary>One kind has more pieces than a level may hold of it.</summary>
+    TooManyOfKind,
+    /// <summary>The kinds that move or act have more pieces together than a level may hold of them.</summary>
+    TooManyActive,
+    /// <summary>More pieces than a cell may hold stand in one place.</summary>
+    TooCrowded,
     /// <summary>The writer cannot store the level: two kinds' keys would collide.</summary>
     KeyClash,
 }
 
 /// <summary>Why a level code was refused (reading) or could not be made (writing), with the player's message.</summary>
-public sealed record LevelCodeError(LevelCodeProblem Problem, string Detail, string? Key = null, IReadOnlyList<LevelCodeError.Clash>? Clashes = null)
+/// <param name="Kind">The kind over its bound (too many of a kind, too crowded).</param>
+/// <param name="Limit">The bound that was passed.</param>
+/// <param name="Place">Where the crowded cell is, as "x, y, z".</param>
+public sealed record LevelCodeError(LevelCodeProblem Problem, string Detail, string? Key = null, IReadOnlyList<LevelCodeError.Clash>? Clashes = null,
+    PieceKind? Kind = null, int Limit = 0, string? Place = null)
 {
     /// <summary>One collision the writer found: how many pieces of each kind, and how many of the first kind fit.</summary>
     public readonly record struct Clash(PieceKind Shorter, PieceKind Longer, int ShorterCount, int ShorterLimit);

@@ -16,16 +16,14 @@ namespace Martelo.Level;
 /// as that number, other text and true, false, null or objects read as 0, and so does a missing array
 /// element or a number too large for a coordinate. A position, rotation, "py" or "fim" key that is
 /// present but holds no array refuses the code. "level" is kept but means nothing to the level scene.
-/// When a key appears twice the later value stands.
+/// When a key appears twice the later value stands. A leading byte-order mark is skipped. Text the JSON reader
+/// cannot read, an escape that spells invalid UTF-16 included, refuses the code: nothing but a
+/// <see cref="LevelCodeError"/> ever comes out.
 /// </remarks>
 public static class LevelCodeReader
 {
-    /// <summary>
-    /// Most pieces a level may hold: twice a full 40 × 40 grid three levels high (4,800), since loading a code
-    /// into the editor adds to what is there. Building this many takes well under a second; a code asking for
-    /// more is refused before anything is built.
-    /// </summary>
-    public const int MaxPieces = 10_000;
+    /// <summary>Most pieces a level may hold in all (<see cref="LevelLimits"/> has the bounds of each kind).</summary>
+    public const int MaxPieces = LevelLimits.MaxPieces;
 
     /// <summary>
     /// Longest code accepted, in characters. A level of <see cref="MaxPieces"/> pieces with full-precision
@@ -56,6 +54,8 @@ public static class LevelCodeReader
         level = new LevelData();
         error = null;
         text ??= "";
+        // A code saved by a text editor may start with a byte-order mark; it is no part of the code.
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         if (text.Length > MaxCodeLength)
         {
             error = new LevelCodeError(LevelCodeProblem.TooLong, $"{text.Length} characters, at most {MaxCodeLength}");
@@ -77,25 +77,17 @@ public static class LevelCodeReader
         var keys = values.GetAlternateLookup<ReadOnlySpan<char>>();
         Span<char> key = stackalloc char[48];
 
-        // Counts first: the bound is checked before any piece is planned.
+        // Counts first: the bounds are checked before any piece is planned.
         var counts = new int[PieceCatalogue.KindCount];
         long total = 0;
         foreach (var kind in PieceCatalogue.Kinds)
         {
             double c = keys.TryGetValue(kind.CountKey, out var v) && v.Sort == Sort.Number ? Math.Truncate(v.A) : 0;
-            if (c > MaxPieces)
-            {
-                error = new LevelCodeError(LevelCodeProblem.TooManyPieces, $"\"{kind.CountKey}\" asks for {c.ToString(CultureInfo.InvariantCulture)} pieces");
-                return false;
-            }
+            if (!LevelLimits.CheckCount(kind, c, out error)) return false;
             counts[kind.Number] = c > 0 ? (int)c : 0;
             total += counts[kind.Number];
         }
-        if (total > MaxPieces)
-        {
-            error = new LevelCodeError(LevelCodeProblem.TooManyPieces, $"{total} pieces in all, at most {MaxPieces}");
-            return false;
-        }
+        if (!LevelLimits.CheckTotal(total, out error)) return false;
 
         foreach (var kind in PieceCatalogue.Kinds)
         {
@@ -116,6 +108,8 @@ public static class LevelCodeReader
             }
         }
 
+        // Then where they stand: a pile in one cell is refused before anything is built as well.
+        if (!LevelLimits.Check(level, out error)) return false;
         if (!TryArray(keys, "py", out level.Start, out _, ref error)) return false;
         if (!TryArray(keys, "fim", out level.Finish, out _, ref error)) return false;
         int tema = Integer(keys, "tema");
@@ -195,8 +189,10 @@ public static class LevelCodeReader
             while (r.Read()) { }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // The reader throws InvalidOperationException for text it cannot hand back as a string, such as an
+            // escaped lone surrogate ("\ud800"): to the player that is a broken code like any other.
             error = new LevelCodeError(LevelCodeProblem.NotJson, e.Message);
             return false;
         }

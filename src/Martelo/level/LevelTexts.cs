@@ -37,6 +37,30 @@ public static class LevelTexts
         "This level has more pieces than a level can hold (at most {0}) and cannot be opened.",
     ];
 
+    // {0} the kind, {1} its bound.
+    private static readonly string[] DoTipoDemais =
+    [
+        "Este nível tem mais peças \"{0}\" do que um nível pode ter (no máximo {1}) e não pode ser aberto.",
+        "Este nivel tiene más piezas \"{0}\" de las que puede tener un nivel (como máximo {1}) y no se puede abrir.",
+        "This level has more \"{0}\" pieces than a level can hold (at most {1}) and cannot be opened.",
+    ];
+
+    // {0} one of the kinds, {1} the bound.
+    private static readonly string[] AtivosDemais =
+    [
+        "Este nível tem mais peças que se movem ou agem (como \"{0}\") do que um nível pode ter (no máximo {1} juntas) e não pode ser aberto.",
+        "Este nivel tiene más piezas que se mueven o actúan (como \"{0}\") de las que puede tener un nivel (como máximo {1} juntas) y no se puede abrir.",
+        "This level has more pieces that move or act (such as \"{0}\") than a level can hold (at most {1} together) and cannot be opened.",
+    ];
+
+    // {0} the kind of the piece too many, {1} the bound, {2} the place.
+    private static readonly string[] Amontoado =
+    [
+        "Este nível tem mais de {1} peças num mesmo lugar (\"{0}\" em {2}) e não pode ser aberto.",
+        "Este nivel tiene más de {1} piezas en un mismo lugar (\"{0}\" en {2}) y no se puede abrir.",
+        "This level has more than {1} pieces in one place (\"{0}\" at {2}) and cannot be opened.",
+    ];
+
     // {0} the kind that has too many pieces, {1} the kind whose keys it would overwrite, {2} how many of {0} fit, {3} how many to remove.
     private static readonly string[] Colisao =
     [
@@ -54,7 +78,13 @@ public static class LevelTexts
             case LevelCodeProblem.NotArray:
                 return string.Format(inv, Danificado[l], error.Key);
             case LevelCodeProblem.TooManyPieces:
-                return string.Format(inv, PecasDemais[l], LevelCodeReader.MaxPieces);
+                return string.Format(inv, PecasDemais[l], LevelLimits.MaxPieces);
+            case LevelCodeProblem.TooManyOfKind:
+                return string.Format(inv, DoTipoDemais[l], error.Kind?.Name(language), error.Limit);
+            case LevelCodeProblem.TooManyActive:
+                return string.Format(inv, AtivosDemais[l], error.Kind?.Name(language), error.Limit);
+            case LevelCodeProblem.TooCrowded:
+                return string.Format(inv, Amontoado[l], error.Kind?.Name(language), error.Limit, error.Place);
             case LevelCodeProblem.KeyClash:
                 return string.Join(" ", (error.Clashes ?? []).Select(c => string.Format(inv, Colisao[l],
                     c.Shorter.Name(language), c.Longer.Name(language), c.ShorterLimit, c.ShorterCount - c.ShorterLimit)));

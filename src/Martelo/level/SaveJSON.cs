@@ -169,8 +169,22 @@ public class SaveJSON : Behaviour
             Debug.Log("Level code recusado: " + erroLeitura!.Detail);
             return false;
         }
+        // Read into a level that has pieces already (the editor's load button), the bounds hold for both together.
+        if (!DentroDosLimites(level))
+        {
+            Debug.Log("Level code recusado: " + erroLeitura!.Detail);
+            return false;
+        }
         Construir(level);
         return true;
+    }
+
+    private bool DentroDosLimites(LevelData level)
+    {
+        var juntos = Coletar();
+        if (juntos.TotalPieces == 0) return true;
+        for (int k = 0; k < PieceCatalogue.KindCount; k++) juntos.Pieces[k].AddRange(level.Pieces[k]);
+        return LevelLimits.Check(juntos, out erroLeitura);
     }
 
     /// <summary>Creates every piece of <paramref name="level"/> from its template, then places the markers and shows the theme.</summary>

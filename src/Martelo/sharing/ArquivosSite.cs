@@ -20,6 +20,7 @@ public static class ArquivosSite
     public static JsonObject? Objeto(string? texto)
     {
         if (texto == null || texto.Length > TamanhoMaximo) return null;
+        if (texto.Length > 0 && texto[0] == '\uFEFF') texto = texto[1..];
         try
         {
             // Duplicate keys are refused while parsing: a node would otherwise throw on its first lookup, in the frame.
@@ -35,9 +36,54 @@ public static class ArquivosSite
     public static string Texto(JsonNode? no)
     {
         if (no is not JsonValue v) return "";
-        if (v.TryGetValue(out string? s)) return s;
-        if (v.GetValueKind() == JsonValueKind.Number) return v.ToJsonString();
+        var kind = v.GetValueKind();
+        if (kind == JsonValueKind.String)
+        {
+            // An escape that spells invalid UTF-16 ("\ud800") makes the JSON reader throw on the string; the rest of
+            // the text is still worth showing, with the broken character replaced.
+            try { return v.GetValue<string>(); }
+            catch (InvalidOperationException) { return v.TryGetValue(out JsonElement e) ? TextoTolerante(e.GetRawText()) : "\uFFFD"; }
+        }
+        if (kind == JsonValueKind.Number) return v.ToJsonString();
         return "";
+    }
+
+    /// <summary>A JSON string token (quotes included) unescaped, every lone surrogate turned into U+FFFD.</summary>
+    public static string TextoTolerante(string bruto)
+    {
+        var sb = new StringBuilder(bruto.Length);
+        int fim = bruto.Length > 0 && bruto[^1] == '"' ? bruto.Length - 1 : bruto.Length;
+        int i = bruto.Length > 0 && bruto[0] == '"' ? 1 : 0;
+        while (i < fim)
+        {
+            char c = bruto[i++];
+            if (c != '\\' || i >= fim)
+            {
+                sb.Append(c);
+                continue;
+            }
+            char e = bruto[i++];
+            switch (e)
+            {
+                case 'b': sb.Append('\b'); break;
+                case 'f': sb.Append('\f'); break;
+                case 'n': sb.Append('\n'); break;
+                case 'r': sb.Append('\r'); break;
+                case 't': sb.Append('\t'); break;
+                case 'u' when i + 4 <= fim && ushort.TryParse(bruto.AsSpan(i, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ushort u):
+                    i += 4;
+                    sb.Append((char)u);
+                    break;
+                default: sb.Append(e); break;
+            }
+        }
+        // Pairs that came out whole stay; whatever half is left alone becomes the replacement character.
+        for (int k = 0; k < sb.Length; k++)
+        {
+            if (char.IsHighSurrogate(sb[k]) && k + 1 < sb.Length && char.IsLowSurrogate(sb[k + 1])) k++;
+            else if (char.IsSurrogate(sb[k])) sb[k] = '\uFFFD';
+        }
+        return sb.ToString();
     }
 
     /// <summary>A whole number, or 0 (a number written as text counts as well).</summary>

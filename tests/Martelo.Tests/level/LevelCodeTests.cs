@@ -177,7 +177,7 @@ public class LevelCodeTests
     [InlineData("null", LevelCodeProblem.NotObject)]
     [InlineData("{\"tte\":10001}", LevelCodeProblem.TooManyPieces)]
     [InlineData("{\"tte\":1e300}", LevelCodeProblem.TooManyPieces)]
-    [InlineData("{\"tte\":6000,\"tmo\":4001}", LevelCodeProblem.TooManyPieces)]
+    [InlineData("{\"tte\":6000,\"tti\":4001}", LevelCodeProblem.TooManyPieces)]
     public void Codes_that_are_no_level_are_refused(string code, LevelCodeProblem problem)
     {
         var error = Refused(code);
@@ -185,10 +185,102 @@ public class LevelCodeTests
         foreach (int language in new[] { 0, 1, 2 }) Assert.False(string.IsNullOrWhiteSpace(error.Message(language)));
     }
 
+    [Theory]
+    [InlineData("{\"x\":\"\\ud800\"}")]                 // a lone surrogate under a key nobody reads
+    [InlineData("{\"tte\":\"\\udc00\"}")]
+    [InlineData("{\"te0\":[\"\\ud800x\",1,1],\"tte\":1}")]
+    [InlineData("{\"\\ud800\":1}")]                         // and in a key
+    [InlineData("{\"a\\ud83d\":[1]}")]
+    public void Escapes_that_spell_invalid_UTF16_are_refused_not_thrown(string code)
+    {
+        Assert.Equal(LevelCodeProblem.NotJson, Refused(code).Problem);
+        // A whole pair is a character like any other.
+        Assert.Empty(Read("{\"x\":\"\\ud83d\\ude00\"}").Pieces[0]);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_code_is_skipped()
+    {
+        Assert.Single(Read("\uFEFF{\"te0\":[1,2,3],\"tte\":1}")[0]);
+    }
+
+    /// <summary>A code of <paramref name="n"/> pieces of one kind, each at <paramref name="at"/>(i).</summary>
+    private static string Code(int kind, int n, Func<int, Vector3> at)
+    {
+        var level = new LevelData();
+        for (int i = 0; i < n; i++) level[kind].Add(new PlacedPiece(at(i)));
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        return code;
+    }
+
+    private static Vector3 Spread(int i) => new(i % 40, 1 + i / 1600, i / 40 % 40);
+
+    [Theory]
+    [InlineData(44, "Inimigo", "Enemigo", "Enemy")]
+    [InlineData(45, "Inimigo voador", "Enemigo volador", "Flying enemy")]
+    [InlineData(26, "Plataforma móvel", "Plataforma móvil", "Moving platform")]
+    [InlineData(28, "Moeda", "Moneda", "Coin")]
+    public void A_kind_is_refused_above_its_own_bound_with_its_name_and_the_bound(int kind, string pt, string es, string en)
+    {
+        int limit = LevelLimits.Of(kind);
+        Assert.True(limit < LevelLimits.MaxPieces);
+        Assert.Equal(limit, Read(Code(kind, limit, Spread)).Pieces[kind].Count);
+        var error = Refused(Code(kind, limit + 1, Spread));
+        Assert.Equal(LevelCodeProblem.TooManyOfKind, error.Problem);
+        string[] names = [pt, es, en];
+        for (int l = 0; l < 3; l++)
+        {
+            Assert.Contains($"\"{names[l]}\"", error.Message(l));
+            Assert.Contains(limit.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message(l));
+        }
+        // A count alone is enough: nothing about positions needs to be read to refuse it.
+        var k = PieceCatalogue.Kinds[kind];
+        Assert.Equal(LevelCodeProblem.TooManyOfKind, Refused($"{{\"{k.CountKey}\":{limit + 1}}}").Problem);
+    }
+
+    [Fact]
+    public void Moving_pieces_together_are_bound_even_when_each_kind_is_within_its_own()
+    {
+        var level = new LevelData();
+        int cell = 0;
+        foreach (int kind in LevelLimits.ActiveKinds)
+            for (int i = 0; i < LevelLimits.Of(kind) && cell <= LevelLimits.MaxActive; i++) level[kind].Add(new PlacedPiece(Spread(cell++)));
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        var error = Refused(code);
+        Assert.Equal(LevelCodeProblem.TooManyActive, error.Problem);
+        Assert.Contains("300", error.Message(2));
+        // One fewer plays.
+        var kinds = LevelLimits.ActiveKinds.ToList();
+        level[kinds.Last(k => level[k].Count > 0)].RemoveAt(0);
+        Assert.True(LevelCodeWriter.TryWrite(level, out code, out _));
+        Assert.Equal(LevelLimits.MaxActive, Read(code).TotalPieces);
+    }
+
+    [Theory]
+    [InlineData(44, 3, false)]  // three enemies in one cell
+    [InlineData(44, 2, true)]   // two: a code loaded over itself in the editor
+    [InlineData(36, 3, false)]
+    [InlineData(0, 500, true)]  // blocks cost nothing more piled up
+    [InlineData(30, 50, true)]  // nor do spikes
+    public void Moving_pieces_piled_into_one_cell_are_refused(int kind, int n, bool accepted)
+    {
+        // Positions a little apart still round to the same cell.
+        string code = Code(kind, n, i => new Vector3(5 + 0.1f * (i % 4), 1, 5 - 0.1f * (i % 3)));
+        if (accepted)
+        {
+            Assert.Equal(n, Read(code).Pieces[kind].Count);
+            return;
+        }
+        var error = Refused(code);
+        Assert.Equal(LevelCodeProblem.TooCrowded, error.Problem);
+        Assert.Contains("5, 1, 5", error.Message(0));
+        Assert.Contains(PieceCatalogue.Kinds[kind].Name(1), error.Message(1));
+    }
+
     [Fact]
     public void The_bound_on_pieces_is_inclusive()
     {
-        Assert.Equal(LevelCodeReader.MaxPieces, Read("{\"tte\":6000,\"tmo\":4000}").TotalPieces);
+        Assert.Equal(LevelCodeReader.MaxPieces, Read("{\"tte\":6000,\"tti\":4000}").TotalPieces);
     }
 
     [Fact]

@@ -147,6 +147,28 @@ public class SaveJSONTests : RuntimeTest
     }
 
     [Fact]
+    public void A_code_read_into_a_level_is_bound_together_with_the_pieces_there()
+    {
+        // 60 enemies, then 60 more: 120 is over the bound of the kind, though each code alone is within it.
+        var sb = new System.Text.StringBuilder("{\"tiniter\":60");
+        for (int i = 0; i < 60; i++) sb.Append($",\"initer{i}\":[{i % 40},1,{i / 40}]");
+        string code = sb.Append('}').ToString();
+        Load(code);
+        _doc.carregarLv = code.Replace(",1,", ",2,");
+        Assert.False(_doc.Carregar());
+        Assert.Equal(LevelCodeProblem.TooManyOfKind, _doc.erroLeitura!.Problem);
+        Assert.Equal(60, SceneObject.FindGameObjectsWithTag("Inimigo").Count);
+        // The same code over itself puts two in every cell, which is allowed; a third time is not.
+        var blocos = "{\"tbase\":2,\"base0\":[1,5,1],\"base1\":[2,5,1]}";
+        Load(blocos);
+        Load(blocos);
+        _doc.carregarLv = blocos;
+        Assert.False(_doc.Carregar());
+        Assert.Equal(LevelCodeProblem.TooCrowded, _doc.erroLeitura!.Problem);
+        Assert.Equal(4, SceneObject.FindGameObjectsWithTag("Bastao Espinhos").Count);
+    }
+
+    [Fact]
     public void A_refused_code_builds_nothing_and_leaves_the_markers()
     {
         _doc.posPlayer!.Transform.Position = new Vector3(3, 3, 3);

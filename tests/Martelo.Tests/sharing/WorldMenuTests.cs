@@ -184,6 +184,28 @@ public class WorldMenuTests : GameStateTest
         Assert.Equal(Martelo.Scenes.Scenes.MainMenu, SceneManager.ActiveScene.Name);
     }
 
+    [Fact]
+    public void AnEntryThatDoesNotStartCostsNoProgressToTheAdventureLevelPlayedNext()
+    {
+        _site.Arquivos["/tovanelsite/levels.txt"] = Pagina("1", ("Ruim", "x", "not json", "1"), ("Vazio", "y", "", "2"));
+        var p = AbrirMundo();
+        p.botoes[0][0].BotaoPressionado();
+        p.navegacoes[0].PressionarBotao(p.botoes[0][1].SceneObject);
+        Frames(1);
+        Assert.Equal((false, 0), (VariaveisGlobais.modoPlayTeste, VariaveisGlobais.total_lvbonus_jogadas));
+
+        // Then adventure level 3, from its button, all the way to its finish.
+        MenuPrincipalScene.Ultima!.fasesAventura[2].BotaoPressionado();
+        for (int i = 0; i < 600 && SceneManager.ActiveScene.BuildIndex != Martelo.Scenes.Scenes.NumeroLevel; i++) Frames(1);
+        Frames(2);
+        Assert.Equal(Martelo.Scenes.Scenes.NumeroLevel, SceneManager.ActiveScene.BuildIndex);
+        LevelScene.Ultima!.nivelCompleto.MostrarTela();
+        for (int i = 0; i < 600 && SceneManager.ActiveScene.Name != Martelo.Scenes.Scenes.MainMenu; i++) Frames(1);
+        Assert.Equal(1, VariaveisGlobais.totalFasesComp[3]);
+        Assert.Equal(1, LiberarFases.faseCompleta_4);
+        Assert.Equal(0, VariaveisGlobais.total_lvbonus_jogadas);
+    }
+
     [Theory]
     [InlineData(null, "Network connection error.")] // no config file: an HTTP error
     [InlineData("[1,2,3]", "Network connection error.")] // JSON, but not an object
@@ -236,6 +258,19 @@ public class WorldMenuTests : GameStateTest
                 Assert.DoesNotContain('\n', ArquivosSite.Rotulo(e.nome));
             }
         }
+    }
+
+    [Fact]
+    public void NamesWithBrokenCharactersShowAReplacementAndTheListStillFills()
+    {
+        // Escapes of lone surrogates are valid JSON but no text: the JSON reader throws on them when asked for the string.
+        _site.Arquivos["/tovanelsite/config.txt"] = "\uFEFF{\"ver\":\"v\\ud800\",\"pag\":1}";
+        _site.Arquivos["/tovanelsite/levels.txt"] = "{\"total\":3,\"pagina\":\"1\\udc00\"," +
+            "\"0\":[\"A\\ud800B\",\"\\udc00x\\n\",\"\",\"1\"],\"1\":[\"Rosto \\ud83d\\ude00\",\"bia\",\"\",\"2\"],\"2\":[\"Fim\",\"caio\",\"\",\"3\"]}";
+        var p = AbrirMundo();
+        Assert.Equal("v\uFFFD", p.listas[0].txtVersao!.Content);
+        Assert.Equal("Pag. 1\uFFFD", p.listas[0].txtPagina!.Content);
+        Assert.Equal(["A\uFFFDB by \uFFFDx ", "Rosto \U0001F600 by bia", "Fim by caio"], Nomes(p));
     }
 
     [Fact]

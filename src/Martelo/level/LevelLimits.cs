@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Martelo.Level;
+
+/// <summary>
+/// How much a level may hold and still play: a frame of the heaviest level these limits accept stays well inside
+/// a 30-frames-a-second budget headless, and its build takes well under a second (measured by the
+/// "level-limits" benchmark, which builds every kind crowded around the player and piled at one spot).
+/// </summary>
+/// <remarks>
+/// Kinds that only stand there (blocks, scenery) cost little and are bound by <see cref="MaxPieces"/> alone; kinds that
+/// move, think or collide with each other each have their own bound. Such pieces piled into one cell collide with
+/// every other piece of the pile, so their cost grows with the square of the pile (200 platforms or falling blocks at
+/// one spot: 125 ms a frame): a cell holds at most <see cref="PerCell"/> of them. The editor puts one piece in a
+/// cell, and a code loaded into the editor adds its pieces to those there (checked against these bounds together),
+/// so a level built in the editor never has more than two in a cell.
+/// </remarks>
+public static class LevelLimits
+{
+    /// <summary>Most pieces a level may hold in all: twice a full 40 × 40 grid three levels high (4,800).</summary>
+    public const int MaxPieces = 10_000;
+
+    /// <summary>Most pieces of the kinds that move or act, together: each alone is cheap enough at its bound, all of
+    /// them at once are not (crowded together they meet and collide: 500 of them, 60 ms a frame; 300, 31 ms on a
+    /// loaded machine, and this is the heaviest code accepted).</summary>
+    public const int MaxActive = 300;
+
+    /// <summary>Most pieces whose positions round to the same cell.</summary>
+    public const int PerCell = 2;
+
+    /// <summary>The kinds that count towards <see cref="MaxActive"/>, costliest a piece first.</summary>
+    public static IEnumerable<int> ActiveKinds => Bounds.Where(b => b.active).Select(b => b.kind);
+
+    // Kinds with a bound of their own, and the bound; everything else only counts towards MaxPieces. Frame costs
+    // of 100 crowded around the player: ground enemies 5.2 ms, flyers 1.8 and 1.7, falling blocks 1.8, cannons 0.7,
+    // platforms 0.6, spike bars 0.2, coins and trees under 0.1; and they grow faster than the count.
+    private static readonly (int kind, int limit, bool active)[] Bounds =
+    [
+        (44, 100, true),   // ground enemies
+        (36, 100, true),   // falling blocks
+        (45, 100, true),   // flying enemies
+        (46, 100, true),   // blue flying enemies
+        (PieceCatalogue.Plataforma, 150, true),
+        (32, 150, true),   // cannons
+        (35, 200, true),   // spike bars
+        // Cheap enough a piece not to count towards MaxActive, but not when piled up.
+        (28, 2000, false), // coins
+        (42, 2000, false), // trees
+    ];
+
+    private static readonly int[] ByKind = Table();
+
+    private static int[] Table()
+    {
+        var t = new int[PieceCatalogue.KindCount];
+        Array.Fill(t, MaxPieces);
+        foreach (var (kind, limit, _) in Bounds) t[kind] = limit;
+        return t;
+    }
+
+    /// <summary>Most pieces of kind <paramref name="kind"/> a level may hold.</summary>
+    public static int Of(int kind) => ByKind[kind];
+
+    /// <summary>Whether the kind moves, thinks or collides enough to have a bound of its own (and to count in a cell).</summary>
+    public static bool IsBounded(int kind) => ByKind[kind] < MaxPieces;
+
+    /// <summary>Whether <paramref name="level"/> stays within every bound; otherwise the first one it breaks.</summary>
+    public static bool Check(LevelData level, out LevelCodeError? error)
+    {
+        error = null;
+        long total = 0;
+        foreach (var kind in PieceCatalogue.Kinds)
+        {
+            int n = level.Pieces[kind.Number].Count;
+            if (!CheckCount(kind, n, out error)) return false;
+            total += n;
+        }
+        if (!CheckTotal(total, out error)) return false;
+        if (!CheckActive(level, out error)) return false;
+
+        var cells = new Dictionary<(int, int, int), int>();
+        foreach (var kind in PieceCatalogue.Kinds)
+        {
+            // Blocks and scenery piled up cost no more than spread out (a pile of 200 blocks: 0.3 ms a frame).
+            if (!IsBounded(kind.Number)) continue;
+            foreach (var p in level.Pieces[kind.Number])
+            {
+                var cell = (Round(p.Position.X), Round(p.Position.Y), Round(p.Position.Z));
+                ref int inCell = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(cells, cell, out _);
+                if (++inCell > PerCell)
+                {
+                    string where = string.Create(CultureInfo.InvariantCulture, $"{cell.Item1}, {cell.Item2}, {cell.Item3}");
+                    error = new LevelCodeError(LevelCodeProblem.TooCrowded, $"more than {PerCell} pieces at ({where})", Kind: kind, Limit: PerCell, Place: where);
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The bound of one kind, checked on a count alone (before a single position is read).</summary>
+    public static bool CheckCount(PieceKind kind, double count, out LevelCodeError? error)
+    {
+        error = null;
+        if (count <= Of(kind.Number)) return true;
+        if (!IsBounded(kind.Number))
+        {
+            error = new LevelCodeError(LevelCodeProblem.TooManyPieces, $"\"{kind.CountKey}\" asks for {count.ToString(CultureInfo.InvariantCulture)} pieces, at most {MaxPieces} in all", Kind: kind, Limit: MaxPieces);
+            return false;
+        }
+        error = new LevelCodeError(LevelCodeProblem.TooManyOfKind,
+            $"\"{kind.CountKey}\" asks for {count.ToString(CultureInfo.InvariantCulture)} pieces, at most {Of(kind.Number)}", Kind: kind, Limit: Of(kind.Number));
+        return false;
+    }
+
+    private static bool CheckActive(LevelData level, out LevelCodeError? error)
+    {
+        error = null;
+        int active = 0;
+        foreach (int k in ActiveKinds)
+        {
+            active += level.Pieces[k].Count;
+            if (active > MaxActive)
+            {
+                error = new LevelCodeError(LevelCodeProblem.TooManyActive, $"more than {MaxActive} pieces that move or act", Kind: PieceCatalogue.Kinds[k], Limit: MaxActive);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public static bool CheckTotal(long total, out LevelCodeError? error)
+    {
+        error = null;
+        if (total <= MaxPieces) return true;
+        error = new LevelCodeError(LevelCodeProblem.TooManyPieces, $"{total} pieces in all, at most {MaxPieces}", Limit: MaxPieces);
+        return false;
+    }
+
+    /// <summary>The cell of a coordinate: the nearest whole number, halves to even, as the editor's grid snaps.</summary>
+    private static int Round(float v) => (int)Math.Clamp(MathF.Round(v), -1e9f, 1e9f);
+}

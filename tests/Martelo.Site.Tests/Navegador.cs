@@ -1,0 +1,49 @@
+using System.Net;
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Martelo.Site.Tests;
+
+/// <summary>A script using the site's forms as the README documents them: GET the page that holds a form, take its
+/// anti-forgery token, POST the fields. Cookies are kept; redirects are not followed, so the tests see them.</summary>
+public sealed partial class Navegador(HttpClient http)
+{
+    public readonly HttpClient Http = http;
+    public string Ultima { get; private set; } = "";
+
+    public async Task<string> Abrir(string url, HttpStatusCode esperado = HttpStatusCode.OK)
+    {
+        var r = await Http.GetAsync(url);
+        Ultima = await r.Content.ReadAsStringAsync();
+        Assert.True(esperado == r.StatusCode, $"GET {url}: {(int)r.StatusCode}\n{Ultima}");
+        return Ultima;
+    }
+
+    /// <summary>The anti-forgery token of the form posting to <paramref name="acao"/> on the page opened last.</summary>
+    public string Token(string acao)
+    {
+        var m = Regex.Match(Ultima, "<form method=\"post\" action=\"" + Regex.Escape(acao) + "\"[^>]*><input type=\"hidden\" name=\"__RequestVerificationToken\" value=\"([^\"]+)\"");
+        Assert.True(m.Success, $"no form posting to {acao} on the page");
+        return m.Groups[1].Value;
+    }
+
+    public async Task<HttpResponseMessage> Enviar(string acao, params (string campo, string valor)[] campos) =>
+        await EnviarCom(Token(acao), acao, campos);
+
+    public async Task<HttpResponseMessage> EnviarCom(string? token, string acao, params (string campo, string valor)[] campos)
+    {
+        var lista = campos.Select(c => new KeyValuePair<string, string>(c.campo, c.valor)).ToList();
+        if (token != null) lista.Add(new("__RequestVerificationToken", token));
+        var r = await Http.PostAsync(acao, new FormUrlEncodedContent(lista));
+        Ultima = await r.Content.ReadAsStringAsync();
+        return r;
+    }
+
+    /// <summary>Registers (or logs in) through the forms of /login.php and checks the session is there.</summary>
+    public async Task Registrar(string usuario, string senha = "senha-boa-123", string acao = "/register")
+    {
+        await Abrir("/login.php");
+        var r = await Enviar(acao, ("user", usuario), ("password", senha));
+        Assert.Equal(HttpStatusCode.Redirect, r.StatusCode);
+    }
+}

@@ -1,0 +1,38 @@
+using Martelo.Site.Store;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Martelo.Site.Tests;
+
+/// <summary>The real site on Kestrel, on a free loopback port, with its own SQLite store in a temporary folder.</summary>
+public sealed class SiteReal : IAsyncDisposable
+{
+    public readonly string Pasta = Path.Combine(Path.GetTempPath(), "martelo-site-real-" + Guid.NewGuid().ToString("N"));
+    public WebApplication App { get; private set; } = null!;
+    public string Endereco { get; private set; } = "";
+
+    public static async Task<SiteReal> Iniciar(params string[] mais)
+    {
+        var s = new SiteReal();
+        Directory.CreateDirectory(s.Pasta);
+        s.App = SiteApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", s.Pasta, "--Logging:LogLevel:Default", "Warning", .. mais]);
+        await SiteApp.Migrar(s.App.Services);
+        await s.App.StartAsync();
+        s.Endereco = s.App.Urls.Single().TrimEnd('/');
+        return s;
+    }
+
+    public async Task<T> Com<T>(Func<SiteStore, Task<T>> f)
+    {
+        using var escopo = App.Services.CreateScope();
+        return await f(escopo.ServiceProvider.GetRequiredService<SiteStore>());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await App.StopAsync();
+        await App.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(Pasta, recursive: true); } catch (IOException) { }
+    }
+}
