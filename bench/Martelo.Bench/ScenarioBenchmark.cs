@@ -28,6 +28,8 @@ public abstract class ScenarioBenchmark : IBenchmark
     public string Description => "the game's scenes and scaling series (table above; the timed run is one frame of the last scene)";
 
     /// <summary>Frames measured per scene; drawn frames under software GL are slow, so the desktop takes fewer.</summary>
+    private static readonly AllocTrace? Allocs = Environment.GetEnvironmentVariable("MARTELO_ALLOCS") == "1" ? new AllocTrace() : null;
+
     private int Measured => Desktop ? 90 : 300;
 
     public void Setup()
@@ -38,7 +40,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         DataFolder.Path = _dataDir;
         string grid = FullGrid.Code();
         var series = new[] { 100, 500, 1000, 2000, 4800 }.Select(n => (n, code: n == FullGrid.Pieces ? grid : FullGrid.Code(n))).ToArray();
-        var moving = new[] { 25, 100, 200, 400, 800 }.Select(n => (n, code: MovingCode(n))).ToArray();
+        var moving = new[] { 25, 50, 100, 150 }.Select(n => (n, code: MovingCode(n))).ToArray();
 
         Runtime.Reset();
         if (Desktop)
@@ -66,7 +68,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         var pieces = series.Select(s => (s.n, Scene($"editor, {s.n:N0} pieces", () => Editor(s.code), Idle))).ToArray();
         Line(F($"pieces, nothing moving: exponent {Exponent(pieces):F2} over 100–4,800, {Exponent(pieces.Where(p => p.n >= 1000).ToArray()):F2} over 1,000–4,800"));
         var bodies = moving.Select(s => (s.n, Scene($"play, {s.n} moving bodies", () => Play(s.code), Idle))).ToArray();
-        Line(F($"moving bodies: exponent {Exponent(bodies):F2} over 25–800, {Exponent(bodies.Where(p => p.n >= 100).ToArray()):F2} over 100–800"));
+        Line(F($"moving bodies: exponent {Exponent(bodies):F2} over 25–150 (the level reader takes at most 150 platforms)"));
     }
 
     // ---- the scenes ----
@@ -112,15 +114,16 @@ public abstract class ScenarioBenchmark : IBenchmark
         if (frame % 40 == 0) Input.TapKey(Key.Space);
     }
 
-    /// <summary>A 40 × 40 floor with <paramref name="count"/> moving pieces on it (walking and flying enemies and moving
-    /// platforms in turn), spread over the floor.</summary>
+    /// <summary>A 40 × 40 floor with <paramref name="count"/> moving platforms spread over it, one and three cells up
+    /// (platforms rather than enemies, so that the player lives through the run).</summary>
     private static string MovingCode(int count)
     {
-        int[] kinds = [44, 45, PieceCatalogue.Plataforma, 46];
+        int[] kinds = [PieceCatalogue.Plataforma];
         Martelo.Platform.Debug.Echo = false;
         Runtime.Reset();
         var doc = LevelDocumentScene.Build();
         doc.posPlayer!.Transform.Position = new Vector3(0.5f, 1, 0.1f);
+        doc.chegada!.Transform.Position = new Vector3(39, 1, 39); // the far corner: the run never finishes
         var templates = PieceTemplates.All;
         int cells = FullGrid.Size * FullGrid.Size;
         Runtime.Build(() =>
@@ -130,8 +133,9 @@ public abstract class ScenarioBenchmark : IBenchmark
                     Runtime.Instantiate(templates[0], new Vector3(x, 0, z), Quaternion.Identity);
             for (int i = 0; i < count; i++)
             {
-                int cell = (int)((long)i * cells / count);
-                Runtime.Instantiate(templates[kinds[i % kinds.Length]], new Vector3(cell / FullGrid.Size, 1 + 2 * (i % 2), cell % FullGrid.Size), Quaternion.Identity);
+                int cell = (int)((long)i * cells / count), x = cell / FullGrid.Size, z = cell % FullGrid.Size;
+                if (x < 2 && z < 2) x += 2; // clear of the player's start
+                Runtime.Instantiate(templates[kinds[i % kinds.Length]], new Vector3(x, 1 + 2 * (i % 2), z), Quaternion.Identity);
             }
         });
         if (!doc.Salvar()) throw new InvalidOperationException(doc.erroEscrita!.Detail);
@@ -149,6 +153,9 @@ public abstract class ScenarioBenchmark : IBenchmark
         var draw = new double[frames];
         long bytes = 0, peak = 0;
         int calls = 0;
+        bool profile = Environment.GetEnvironmentVariable("MARTELO_PROFILE") == "1";
+        if (profile) Runtime.Profile = new();
+        if (Allocs != null) { Allocs.ByType.Clear(); Allocs.On = true; }
         for (int i = 0; i < frames; i++)
         {
             drive(60 + i);
@@ -160,10 +167,21 @@ public abstract class ScenarioBenchmark : IBenchmark
         }
         Input.SetKey(Key.D, false);
         Input.SetKey(Key.W, false);
+        if (Allocs != null)
+        {
+            Allocs.On = false;
+            foreach (var (k, v) in Allocs.ByType.OrderByDescending(kv => kv.Value).Take(8)) Line($"    alloc {k}: {v}");
+        }
+        if (profile)
+        {
+            foreach (var (k, v) in Runtime.Profile!.OrderByDescending(kv => kv.Value).Take(8))
+                Line(F($"    {k}: {v * 1e3 / Stopwatch.Frequency / frames:F3} ms/frame"));
+            Runtime.Profile = null;
+        }
         if (Environment.GetEnvironmentVariable("MARTELO_BENCH_DEBUG") == "1")
         {
             int live = Runtime.Scene.objects.Count(o => o.ActiveInHierarchy && PieceCatalogue.ByTag(o.Tag) != null);
-            Line(F($"  ({Runtime.Scene.Name}: {Runtime.Scene.objects.Count:N0} objects, {live} active pieces, time scale {Time.timeScale})"));
+            Line(F($"  ({Runtime.Scene.Name}: {Runtime.Scene.objects.Count:N0} objects, {live} active pieces, {PhysicsWorld.For(Runtime.Scene).TriggerPairCount} trigger pairs, {PhysicsWorld.For(Runtime.Scene).BodyCount} bodies, {PhysicsWorld.For(Runtime.Scene).TriggerQueries} queries)"));
         }
         Array.Sort(sim);
         Array.Sort(draw);

@@ -20,10 +20,21 @@ public static unsafe class AudioDevice
     /// <summary>Why the game is silent, when it is ("" while sound plays or before opening).</summary>
     public static string SilentReason { get; private set; } = "";
 
-    /// <summary>Tries to open the default output. Never throws: failure means a silent game.</summary>
+    private static MixRecorder? _capture;
+    private static string? _capturePath;
+
+    /// <summary>Tries to open the default output. Never throws: failure means a silent game. With
+    /// <c>MARTELO_AUDIO_CAPTURE=FILE.wav</c> the mix is recorded into that file instead of played.</summary>
     public static void Open()
     {
-        if (IsOpen) return;
+        if (IsOpen || _capture != null) return;
+        _capturePath = Environment.GetEnvironmentVariable("MARTELO_AUDIO_CAPTURE");
+        if (!string.IsNullOrEmpty(_capturePath))
+        {
+            _capture = new MixRecorder(SampleRate);
+            SilentReason = "recording the mix to " + _capturePath;
+            return;
+        }
         if (Environment.GetEnvironmentVariable("MARTELO_MUTE") == "1")
         {
             SilentReason = "MARTELO_MUTE is set";
@@ -58,12 +69,26 @@ public static unsafe class AudioDevice
     /// <summary>Makes what is heard follow the audio sources of the current scene (main thread, once a frame).</summary>
     public static void Update()
     {
+        _capture?.Frame(Time.unscaledDeltaTime);
         if (!IsOpen || _mixer == null) return;
         _mixer.Sync(Runtime.Scene.AllComponents, AudioListener.Gain);
     }
 
     public static void Close()
     {
+        if (_capture != null)
+        {
+            try
+            {
+                _capture.Save(_capturePath!);
+                Console.Error.WriteLine($"audio: {_capture} -> {_capturePath}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"audio: cannot write {_capturePath}: {e.Message}");
+            }
+            _capture = null;
+        }
         if (!IsOpen) return;
         IsOpen = false;
         Raylib.StopAudioStream(_stream);

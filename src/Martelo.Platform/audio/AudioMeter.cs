@@ -116,22 +116,23 @@ public static class AudioMeter
 
     // ---- likeness ----
 
-    private const int Bands = 24;
+    private const int Bands = 48;
     private const float FrameSeconds = 0.02f;
     private const float Span = 1.2f;
+    private const float Floor = 30f;
 
     /// <summary>A picture of a sound for comparing it with others: for each 20 ms of its first 1.2 s, the energy
-    /// in 24 bands spaced as the ear spaces pitch (100 Hz to 10 kHz), in decibels above a floor 50 dB under the
-    /// sound's loudest band.</summary>
+    /// in 48 bands spaced as the ear spaces pitch (100 Hz to 10 kHz, a sixth of an octave each), in decibels above
+    /// a floor 30 dB under the sound's loudest band, less the picture's mean (so that what two sounds share only
+    /// by being sounds does not count).</summary>
     public static float[,] Picture(ReadOnlySpan<float> data, int rate)
     {
-        const int fft = 1024;
+        const int fft = 2048;
         int hop = (int)(FrameSeconds * rate);
         int frames = (int)(Span / FrameSeconds);
         var pic = new float[frames, Bands];
         var re = new double[fft];
         var im = new double[fft];
-        // band edges in FFT bins, log-spaced
         var edge = new int[Bands + 1];
         for (int b = 0; b <= Bands; b++)
         {
@@ -153,33 +154,42 @@ public static class AudioMeter
             for (int b = 0; b < Bands; b++)
             {
                 double e = 1e-12;
-                for (int k = edge[b]; k < Math.Max(edge[b] + 1, edge[b + 1]); k++) e += re[k] * re[k] + im[k] * im[k];
-                float db = (float)(10 * Math.Log10(e / Math.Max(1, edge[b + 1] - edge[b])));
+                int hi = Math.Max(edge[b] + 1, edge[b + 1]);
+                for (int k = edge[b]; k < hi; k++) e += re[k] * re[k] + im[k] * im[k];
+                float db = (float)(10 * Math.Log10(e / (hi - edge[b])));
                 pic[f, b] = db;
                 max = MathF.Max(max, db);
             }
         }
+        double mean = 0;
         for (int f = 0; f < frames; f++)
             for (int b = 0; b < Bands; b++)
-                pic[f, b] = MathF.Max(0f, pic[f, b] - (max - 50f));
+            {
+                pic[f, b] = MathF.Max(0f, pic[f, b] - (max - Floor));
+                mean += pic[f, b];
+            }
+        mean /= frames * Bands;
+        for (int f = 0; f < frames; f++)
+            for (int b = 0; b < Bands; b++) pic[f, b] -= (float)mean;
         return pic;
     }
 
-    /// <summary>How alike two sounds are, 0 (nothing in common) to 1 (the same): the cosine of their pictures,
-    /// allowing one to start up to 60 ms after the other.</summary>
+    /// <summary>How alike two sounds are, up to 1 for the same sound: the correlation of their pictures, allowing
+    /// one to start up to 60 ms after the other. Sounds a listener tells apart at once score under about 0.4.</summary>
     public static float Likeness(float[,] a, float[,] b)
     {
         int frames = a.GetLength(0);
-        float best = 0f;
+        float best = -1f;
         for (int lag = -3; lag <= 3; lag++)
         {
             double dot = 0, na = 0, nb = 0;
-            for (int f = 0; f < frames; f++)
+            // over the frames the two share at this lag, so that the measure is the same either way round
+            for (int f = Math.Max(0, -lag); f < Math.Min(frames, frames - lag); f++)
             {
                 int g = f + lag;
                 for (int k = 0; k < Bands; k++)
                 {
-                    double x = a[f, k], y = g >= 0 && g < frames ? b[g, k] : 0;
+                    double x = a[f, k], y = b[g, k];
                     dot += x * y;
                     na += x * x;
                     nb += y * y;

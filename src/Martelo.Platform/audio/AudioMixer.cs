@@ -9,6 +9,10 @@ internal sealed class AudioMixer
     /// <summary>Voices that can sound at once; a new sound with none free takes the quietest fading one.</summary>
     public const int MaxVoices = 64;
 
+    /// <summary>A sound asked for less than this long ago (a frame or two: the simulation runs ahead of the mix)
+    /// starts from its first sample, attack and all, rather than a few milliseconds in with a click.</summary>
+    public const float LateStart = 0.05f;
+
     /// <summary>The limiter's ceiling: −1 dBFS.</summary>
     public const float Ceiling = 0.891f;
 
@@ -124,10 +128,12 @@ internal sealed class AudioMixer
                 v.Shot = null;
                 v.Data = clip.Samples;
                 v.Step = (double)clip.frequency / OutputRate * s.pitch;
-                v.Pos = s.time * clip.frequency;
+                float late = s.time;
+                bool inicio = playing && late < LateStart;
+                v.Pos = inicio ? 0 : late * clip.frequency;
                 v.Running = true;
                 // From the clip's start its own attack shapes the sound; from the middle it fades in.
-                v.Gain = v.Pos < 1 && playing ? target : 0f;
+                v.Gain = inicio ? target : 0f;
             }
             v.Version = s.version;
         }
@@ -155,11 +161,12 @@ internal sealed class AudioMixer
                 v.Shot = shot;
                 v.Data = shot.Clip.Samples;
                 v.Step = (double)shot.Clip.frequency / OutputRate * s.pitch;
-                v.Pos = s.OneShotTime(shot) * shot.Clip.frequency;
+                float late = s.OneShotTime(shot);
+                v.Pos = late < LateStart ? 0 : late * shot.Clip.frequency;
                 v.Running = true;
                 v.Paused = false;
                 v.Loop = false;
-                v.Gain = v.Pos < OutputRate * 0.02 ? target : 0f; // late by more than a frame or so: fade in
+                v.Gain = late < LateStart ? target : 0f;
                 v.Ramp = _fade;
             }
             v.Seen = true;

@@ -182,6 +182,13 @@ public sealed class AudioSource : Component
         return OneShotsOf(c);
     }
 
+    /// <summary>The clips of the one-shots sounding, oldest first (for tools; allocates).</summary>
+    public List<AudioClip> OneShotsNow()
+    {
+        PruneOneShots();
+        return oneShots.ConvertAll(s => s.Clip);
+    }
+
     private int OneShotsOf(AudioClip c)
     {
         int n = 0;

@@ -291,6 +291,18 @@ public sealed class Synth
         return this;
     }
 
+    /// <summary>Soft saturation of the whole buffer, driven <paramref name="amount"/> times into the curve from its
+    /// own peak: rounds the peaks off and adds the harmonics that let a low sound through a small speaker.</summary>
+    public Synth Drive(float amount)
+    {
+        float peak = 0f;
+        foreach (var v in Buffer) peak = MathF.Max(peak, MathF.Abs(v));
+        if (peak <= 0f) return this;
+        float k = amount / peak;
+        for (int i = 0; i < Buffer.Length; i++) Buffer[i] = MathF.Tanh(Buffer[i] * k);
+        return this;
+    }
+
     /// <summary>Mixes another buffer in, starting at <paramref name="at"/> seconds.</summary>
     public Synth Mix(float[] other, float at, float gain)
     {

@@ -53,8 +53,13 @@ public abstract class Behaviour : Component
 
     internal override void InternalLiveChanged(bool nowLive)
     {
+        if (hasTrigger) TriggerListenersVersion++;
         if (nowLive) OnEnable(); else OnDisable();
     }
+
+    /// <summary>Bumped whenever a behaviour with trigger moments comes to life or stops: the physics world caches
+    /// which colliders have anyone to tell and looks again when it changes.</summary>
+    internal static int TriggerListenersVersion { get; private set; }
 
     internal override void InternalDestroy() => OnDestroy();
 

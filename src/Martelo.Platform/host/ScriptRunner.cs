@@ -252,7 +252,32 @@ public sealed class ScriptRunner
             ["frame"] = Time.frameCount,
             ["globals"] = GlobalsProvider?.Invoke() ?? new JsonObject(),
             ["objects"] = objects,
+            ["audio"] = AudioDump(),
         };
+    }
+
+    /// <summary>What the scene sounds: the master volume and every live source with its clip, state and the
+    /// one-shots ringing over it.</summary>
+    private static JsonObject AudioDump()
+    {
+        var sources = new JsonArray();
+        foreach (var c in Runtime.Scene.AllComponents)
+        {
+            if (c is not AudioSource a || !a.IsActiveAndEnabled) continue;
+            var shots = new JsonArray();
+            foreach (var s in a.OneShotsNow()) shots.Add(s.name);
+            if (a.clip == null && shots.Count == 0) continue;
+            sources.Add(new JsonObject
+            {
+                ["object"] = a.SceneObject.Name,
+                ["clip"] = a.clip?.name,
+                ["playing"] = a.isPlaying,
+                ["paused"] = a.isPaused,
+                ["volume"] = a.volume,
+                ["oneShots"] = shots,
+            });
+        }
+        return new JsonObject { ["volume"] = AudioListener.volume, ["hearing"] = AudioListener.Hearing, ["sources"] = sources };
     }
 
     public static void WriteDump(string path)

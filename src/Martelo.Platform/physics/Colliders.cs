@@ -286,7 +286,7 @@ public struct RaycastHit
 }
 
 /// <summary>Scene queries. Layer 2 ("ignore ray tests") is never hit.</summary>
-public static class Physics
+public static partial class Physics
 {
     public const int IgnoreRaycastLayer = 2;
     public const int AllLayers = ~0;

@@ -25,6 +25,12 @@ internal sealed class ColliderEntry
     public int QuietSteps = int.MaxValue;
     public int StaticIndex = -1;
     public bool Removed;
+    /// <summary>Listed among the colliders whose trigger pairs are worked out again at the next step.</summary>
+    public bool TriggerDirty;
+    /// <summary>Whether trigger notifications to this side reach anyone, as of a listener version and carrying body.</summary>
+    public bool Listens;
+    public int ListenVersion = -1;
+    public BodyEntry? ListenBody;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)
     {
@@ -63,6 +69,8 @@ internal sealed class BodyEntry
     public Vector3 StepPosition, LastStepPosition;
     public Quaternion StepRotation = Quaternion.Identity, LastStepRotation = Quaternion.Identity;
     public bool Removed;
+    /// <summary>A dynamic body awake when the step began.</summary>
+    public bool WasActive;
 
     public BodyEntry(PhysicsWorld world, Component component, RigidBody body)
     {

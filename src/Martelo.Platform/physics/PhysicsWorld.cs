@@ -325,6 +325,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             if (e.QuietSteps < HotSteps) _hot.Add(e);
             if (!c.IsTrigger) StaticVersion++;
         }
+        Changed(e);
     }
 
     private static BodyEntry? MoverBodyOf(ColliderEntry e) =>
@@ -334,6 +335,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         _pending.Remove(e);
         if (e.Shape == null) return;
+        Changed(e);
         _byShape.Remove(e.Shape);
         if (e.OwnBody != null)
         {
@@ -421,6 +423,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
             return;
         }
         Teleport(e.OwnBody!, t.Position, t.Rotation);
+        Changed(e);
     }
 
     /// <summary>Puts a body at a pose with one update of its shapes in the tree (the property setters do one each).</summary>
@@ -433,6 +436,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
+            NoteBox(shape.WorldBoundingBox);
             shape.UpdateWorldBoundingBox(Time.fixedDeltaTime);
             World.DynamicTree.Update(shape, Time.fixedDeltaTime);
         }
@@ -445,6 +449,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         if (v == b.Version) return;
         b.Version = v;
         Teleport(b.JBody, t.Position, t.Rotation);
+        MarkColliders(b);
         if (b.IsDynamic) b.JBody.SetActivationState(true);
         // Colliders on child objects may have moved relative to the body.
         for (int i = b.Colliders.Count - 1; i >= 0; i--)
@@ -487,7 +492,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
             // bodies they push or carry respond; afterwards they are pinned to that pose exactly.
             foreach (var b in _bodies)
             {
-                if (b.IsDynamic) continue;
+                if (b.IsDynamic)
+                {
+                    b.WasActive = b.JBody.IsActive;
+                    if (b.WasActive)
+                        foreach (var ce in b.Colliders)
+                            if (ce.Shape is { } s) NoteBox(s.WorldBoundingBox);
+                    continue;
+                }
                 var t = b.Transform;
                 b.StepPosition = t.Position;
                 b.StepRotation = t.Rotation;
@@ -505,6 +517,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
                 var t = b.Transform;
                 if (b.IsDynamic)
                 {
+                    // Jitter moved it (or put it to sleep after a last move).
+                    if (b.WasActive || b.JBody.IsActive) MarkColliders(b);
                     if (!b.JBody.IsActive) continue;
                     t.Position = b.JBody.Position;
                     if (b.Rigidbody!.FreezeRotation) b.JBody.Orientation = t.Rotation;
@@ -529,6 +543,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
         long p2 = System.Diagnostics.Stopwatch.GetTimestamp();
         UpdateTriggers();
         Runtime.ProfileSection("physics.Triggers", p2);
+    }
+
+    private void MarkColliders(BodyEntry b)
+    {
+        var list = b.Colliders;
+        for (int i = 0; i < list.Count; i++) Changed(list[i]);
     }
 
     private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
@@ -562,7 +582,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _statics.Clear();
         _hot.Clear();
         _pairs.Clear();
-        _pairsBefore.Clear();
+        _ordered.Clear();
+        _moved.Clear();
+        foreach (var p in _probes) p.World = null;
+        _probes.Clear();
         World.Dispose();
     }
 

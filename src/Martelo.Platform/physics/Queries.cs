@@ -57,9 +57,15 @@ public sealed partial class PhysicsWorld
         Vector3 dir = Vector3.Normalize(direction);
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? World.DynamicTree.RayCast(origin, dir, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
-            : World.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        // An endless ray walks far more of the tree than one that stops where the last shape's box ends.
+        float reach = ReachInTree(origin, dir);
+        if (reach < 0f)
+        {
+            _rayIgnore = null;
+            return false;
+        }
+        maxDistance = MathF.Min(maxDistance, reach + 1e-3f);
+        bool found = World.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda);
         _rayIgnore = null;
         if (!found || EntryOf(proxy) is not { } e) return false;
         hit.point = origin + dir * lambda;

@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 
 namespace Martelo.Platform;
 
@@ -7,60 +6,148 @@ public sealed partial class PhysicsWorld
 {
     private enum TriggerMoment { Enter, Stay, Exit }
 
-    private Dictionary<long, (ColliderEntry a, ColliderEntry b)> _pairs = new();
-    private Dictionary<long, (ColliderEntry a, ColliderEntry b)> _pairsBefore = new();
+    /// <summary>A trigger and another collider overlapping; <see cref="Since"/> is the step it began.</summary>
+    private readonly record struct TriggerPair(long Key, ColliderEntry A, ColliderEntry B, int Since);
+
+    private sealed class ByKey : IComparer<TriggerPair>
+    {
+        public static readonly ByKey Instance = new();
+        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+    }
+
+    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    // The pairs in key order, rebuilt only when the set changed: the stay notifications walk it every step.
+    private readonly List<TriggerPair> _ordered = new();
+    private bool _orderStale;
+    // Colliders whose shape moved, came or went since the last step: only these look for partners.
+    private readonly List<ColliderEntry> _moved = new();
+    private readonly List<long> _droppedKeys = new();
+    private readonly Dictionary<long, TriggerPair> _dropped = new();
+    private readonly List<TriggerPair> _exits = new(), _enters = new();
     private readonly List<(TriggerMoment moment, ColliderEntry a, ColliderEntry b)> _events = new();
+    private int _triggerStep;
 
     /// <summary>Pairs of a trigger and another collider overlapping after the last step (tests read it).</summary>
     internal int TriggerPairCount => _pairs.Count;
 
-    /// <summary>Finds every overlap of a trigger with another collider where at least one side moves with a body
-    /// (a trigger among static blocks reports nothing), and turns the change since the last step into
-    /// enter / stay / leave. A pair whose collider went away (disabled, deactivated, destroyed) vanishes silently.</summary>
+    /// <summary>Tree queries made by the last trigger pass (tests read it: nothing moved, nothing queried).</summary>
+    internal int TriggerQueries { get; private set; }
+
+    /// <summary>A collider's shape moved, was built or went away: its pairs are worked out again at the next step.</summary>
+    private void MarkMoved(ColliderEntry e)
+    {
+        if (e.TriggerDirty) return;
+        e.TriggerDirty = true;
+        _moved.Add(e);
+    }
+
+    /// <summary>Keeps the overlaps of triggers with other colliders where at least one side moves with a body (a
+    /// trigger among static blocks reports nothing) and turns their change since the last step into enter / stay /
+    /// leave. Pairs change only where a collider moved, came or went; nothing else queries the tree. A pair whose
+    /// collider went away (disabled, deactivated, destroyed) vanishes silently. Within each moment, notifications go
+    /// in the order of the colliders' creation.</summary>
     private void UpdateTriggers()
     {
-        (_pairs, _pairsBefore) = (_pairsBefore, _pairs);
-        _pairs.Clear();
-
-        foreach (var body in _bodies)
+        _triggerStep++;
+        TriggerQueries = 0;
+        _exits.Clear();
+        _enters.Clear();
+        if (_moved.Count > 0)
         {
-            foreach (var e in body.Colliders)
+            _dropped.Clear();
+            _droppedKeys.Clear();
+            foreach (var (key, p) in _pairs)
+                if (p.A.TriggerDirty || p.B.TriggerDirty) _droppedKeys.Add(key);
+            foreach (long key in _droppedKeys)
             {
-                if (e.Shape is not { } shape) continue;
-                var box = shape.WorldBoundingBox;
-                _candidates.Clear();
-                World.DynamicTree.Query(_candidates, box);
-                foreach (var proxy in _candidates)
-                {
-                    if (EntryOf(proxy) is not { Shape: { } otherShape } other || other == e || other.Body == body) continue;
-                    if (!e.IsTrigger && !other.IsTrigger) continue;
-                    // Two bodies find each other twice; the lower id keeps the pair.
-                    if (other.Body != null && other.Id < e.Id) continue;
-                    var ob = other.Carrier;
-                    var bb = body.JBody;
-                    if (!NarrowPhase.Overlap(shape, otherShape, bb.Orientation, ob.Orientation, bb.Position, ob.Position)) continue;
-                    var (lo, hi) = e.Id < other.Id ? (e, other) : (other, e);
-                    _pairs[Key(lo, hi)] = (lo, hi);
-                }
+                _dropped[key] = _pairs[key];
+                _pairs.Remove(key);
             }
+            if (_droppedKeys.Count > 0) _orderStale = true;
+            for (int i = 0; i < _moved.Count; i++) _moved[i].TriggerDirty = false;
+            for (int i = 0; i < _moved.Count; i++)
+            {
+                var e = _moved[i];
+                if (!e.Removed && e.Shape != null) FindPairs(e);
+            }
+            _moved.Clear();
+            foreach (var (key, p) in _dropped)
+                if (!_pairs.ContainsKey(key) && !p.A.Removed && !p.B.Removed) _exits.Add(p);
+        }
+        if (_orderStale)
+        {
+            _ordered.Clear();
+            foreach (var p in _pairs.Values) _ordered.Add(p);
+            _ordered.Sort(ByKey.Instance);
+            _orderStale = false;
         }
 
         _events.Clear();
-        foreach (var (key, p) in _pairsBefore)
-            if (!_pairs.ContainsKey(key) && !p.a.Removed && !p.b.Removed) _events.Add((TriggerMoment.Exit, p.a, p.b));
-        foreach (var (key, p) in _pairs)
-            if (!_pairsBefore.ContainsKey(key)) _events.Add((TriggerMoment.Enter, p.a, p.b));
-        foreach (var (key, p) in _pairs)
-            if (_pairsBefore.ContainsKey(key)) _events.Add((TriggerMoment.Stay, p.a, p.b));
+        _exits.Sort(ByKey.Instance);
+        foreach (var p in _exits) _events.Add((TriggerMoment.Exit, p.A, p.B));
+        foreach (var p in _ordered)
+            if (p.Since == _triggerStep) _events.Add((TriggerMoment.Enter, p.A, p.B));
+        foreach (var p in _ordered)
+            if (p.Since != _triggerStep) _events.Add((TriggerMoment.Stay, p.A, p.B));
 
         foreach (var (moment, a, b) in _events)
         {
             // A handler may have switched either side off meanwhile.
             if (a.Removed || b.Removed) continue;
+            // Most pairs on a full grid (coins beside blocks) have no one to tell.
+            if (!Listens(a) && !Listens(b)) continue;
             Deliver(moment, a, b);
             if (a.Removed || b.Removed) continue;
             Deliver(moment, b, a);
         }
+    }
+
+    /// <summary>Every collider overlapping <paramref name="e"/> that makes a pair with it: one side a trigger, one side
+    /// on a body, not both on the same body.</summary>
+    private void FindPairs(ColliderEntry e)
+    {
+        var shape = e.Shape!;
+        _candidates.Clear();
+        World.DynamicTree.Query(_candidates, shape.WorldBoundingBox);
+        TriggerQueries++;
+        var carrier = e.Carrier;
+        foreach (var proxy in _candidates)
+        {
+            if (EntryOf(proxy) is not { Shape: { } otherShape } other || other == e) continue;
+            if (e.Body == null ? other.Body == null : other.Body == e.Body) continue;
+            if (!e.IsTrigger && !other.IsTrigger) continue;
+            var (lo, hi) = e.Id < other.Id ? (e, other) : (other, e);
+            long key = Key(lo, hi);
+            if (_pairs.ContainsKey(key)) continue; // both moved: the first found it
+            var ob = other.Carrier;
+            if (!NarrowPhase.Overlap(shape, otherShape, carrier.Orientation, ob.Orientation, carrier.Position, ob.Position)) continue;
+            // A pair that held before the move stays; a new one enters.
+            int since = _dropped.TryGetValue(key, out var was) ? was.Since : _triggerStep;
+            _pairs[key] = new TriggerPair(key, lo, hi, since);
+            _orderStale = true;
+        }
+    }
+
+    /// <summary>Whether a notification to this side reaches any behaviour with trigger moments.</summary>
+    private static bool Listens(ColliderEntry e)
+    {
+        int v = Behaviour.TriggerListenersVersion;
+        if (e.ListenVersion != v || e.ListenBody != e.Body)
+        {
+            e.ListenVersion = v;
+            e.ListenBody = e.Body;
+            var own = e.Object;
+            e.Listens = HasListener(own) || e.Body is { Removed: false } b && b.Component.SceneObject != own && HasListener(b.Component.SceneObject);
+        }
+        return e.Listens;
+    }
+
+    private static bool HasListener(SceneObject obj)
+    {
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour { live: true, hasTrigger: true }) return true;
+        return false;
     }
 
     private static long Key(ColliderEntry lo, ColliderEntry hi) => ((long)lo.Id << 32) | (uint)hi.Id;

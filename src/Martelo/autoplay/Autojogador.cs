@@ -40,7 +40,9 @@ public sealed class Autojogador
     private string _ultimaMorte = "";
 
     public ResultadoAutojogo? Resultado { get; private set; }
-    private static readonly bool Traco = Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE") == "1";
+    private static readonly bool Traco = Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE") is { Length: > 0 };
+    private static readonly float TracoDe = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, var a, _] ? a : "1e9", System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly float TracoAte = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, _, var b] ? b : "0", System.Globalization.CultureInfo.InvariantCulture);
     /// <summary>The route being followed, for drawing and tests.</summary>
     public IReadOnlyList<Passo>? Rota => _rota;
 
@@ -112,8 +114,8 @@ public sealed class Autojogador
 
         bool noChao = _mover.IsGrounded;
         Vector3 pos = _corpo.Position;
-        if (Traco && Time.frameCount % 30 == 0)
-            Console.Error.WriteLine($"t {tempo:0.00} pos {pos} chao {noChao} rota {_rota?.Count} passo {_passo} {(_rota != null && _passo < _rota.Count ? _rota[_passo].ToString() : "")}");
+        if (Traco && (Time.frameCount % 30 == 0 || TracoDe <= tempo && tempo <= TracoAte))
+            Console.Error.WriteLine($"t {tempo:0.00} pos {pos} chao {noChao} kb {_jogador.KnockBackCounter:0.00} hp {_vida.currentHealth} rota {_rota?.Count} passo {_passo} {(_rota != null && _passo < _rota.Count ? _rota[_passo].ToString() : "")}");
         if (noChao)
         {
             // Standing on something that is no ground of the map (a cannon, a tree): plan from there all the same.
@@ -221,11 +223,13 @@ public sealed class Autojogador
             return;
         }
         // Run to the take-off point at the edge of the cell, along the line of the jump.
-        float decolagem = d <= 1.01f ? 0.1f : Planejador.Decolagem - 0.05f;
+        float decolagem = passo.Decolagem;
         Vector3 rel = Plano(pos - de);
         float ao = Vector3.Dot(rel, u);
         float lado = (rel - u * ao).Length();
-        if (ao >= decolagem - 0.05f && lado < 0.25f)
+        // Over a hazard the take-off point must be met from behind: a player past it walks back first.
+        bool aTempo = passo.SobrePerigo ? ao >= decolagem - 0.08f && ao <= decolagem + 0.08f : ao >= decolagem - 0.1f;
+        if (aTempo && lado < 0.2f)
         {
             Pressionar();
             _pulou = true;
@@ -234,7 +238,7 @@ public sealed class Autojogador
             return;
         }
         SoltarPulo();
-        Dirigir(pos, de + u * (decolagem + 0.1f));
+        Dirigir(pos, de + u * (passo.SobrePerigo ? decolagem : decolagem + 0.1f));
     }
 
     /// <summary>The cell the player stands on: the one under its feet, or the nearest supporting one beside it

@@ -12,9 +12,13 @@ public enum TipoPasso : byte
     Mola,
 }
 
-/// <summary>One step of a route, from the cell stood on to the next.</summary>
-public readonly record struct Passo(Celula De, Celula Para, TipoPasso Tipo)
+/// <summary>One step of a route, from the cell stood on to the next. <paramref name="SobrePerigo"/>: a jump over
+/// spikes or an enemy, which takes off well before the edge so the body clears what it passes.</summary>
+public readonly record struct Passo(Celula De, Celula Para, TipoPasso Tipo, bool SobrePerigo = false)
 {
+    /// <summary>Where the feet leave the ground, past the centre of the take-off cell towards the landing.</summary>
+    public float Decolagem => Tipo != TipoPasso.Pular ? 0f : SobrePerigo ? Planejador.DecolagemPerigo : Distancia <= 1.01f ? 0.1f : Planejador.Decolagem;
+
     /// <summary>Centre-to-centre distance on the ground plane.</summary>
     public float Distancia => MathF.Sqrt((Para.X - De.X) * (Para.X - De.X) + (Para.Z - De.Z) * (Para.Z - De.Z));
 }
@@ -42,8 +46,11 @@ public sealed class Planejador
     /// <summary>Where the feet leave the ground past the centre of the take-off cell, and how short of the landing
     /// cell's centre they may come down (the capsule still catches the edge).</summary>
     public const float Decolagem = 0.4f, Pouso = 0.3f;
+    /// <summary>Take-off before a jump over spikes or an enemy: a little behind the cell's centre, so the feet are
+    /// above a spike's tips (half a unit) before the body's front reaches its cell.</summary>
+    public const float DecolagemPerigo = -0.15f;
     /// <summary>Share of the measured reach a jump may use: the rest is slack for a late take-off.</summary>
-    public const float Folga = 0.88f;
+    public const float Folga = 0.85f;
 
     private readonly MapaDoNivel _mapa;
     private readonly Alcance _alcance;
@@ -121,10 +128,16 @@ public sealed class Planejador
             bool diagonal = dx != 0 && dz != 0;
             if (!mola) Andar(c, dx, dz, diagonal, saida);
             int maxK = diagonal ? 3 : 4;
+            bool sobrePerigo = false;
             for (int k = 1; k <= maxK; k++)
             {
                 int x = c.X + dx * k, z = c.Z + dz * k;
-                if (k > 1 && !PassaNoAr(c.X + dx * (k - 1), c.N, c.Z + dz * (k - 1), dx, dz, diagonal)) break;
+                if (k > 1)
+                {
+                    int px = c.X + dx * (k - 1), pz = c.Z + dz * (k - 1);
+                    if (!PassaNoAr(px, c.N, pz, dx, dz, diagonal)) break;
+                    sobrePerigo |= _mapa.Em(px, c.N + 1, pz) == Conteudo.Espinho || Inimigos.Contains((px, pz));
+                }
                 float d = k * (diagonal ? MathF.Sqrt(2f) : 1f);
                 float v = mola ? _alcance.Mola : _alcance.Salto;
                 for (int n = Math.Min(c.N + (mola ? 2 : 1), MapaDoNivel.Niveis - 1); n >= 0; n--)
@@ -137,10 +150,11 @@ public sealed class Planejador
                     }
                     // An adjacent cell on the same level or lower is walked to, not jumped to (unless on a spring).
                     if (!mola && k == 1 && n <= c.N) break;
+                    var passo = new Passo(c, t, mola ? TipoPasso.Mola : TipoPasso.Pular, sobrePerigo);
                     float alcance = _alcance.Distancia(v, n - c.N) * Folga;
-                    if (d - Decolagem - Pouso > alcance) break;
+                    if (d - passo.Decolagem - Pouso > alcance) break;
                     float custo = d + (mola ? 0.5f : 1.5f) + Perigo(t) + (n < c.N ? 0.3f : 0f);
-                    saida.Add((new Passo(c, t, mola ? TipoPasso.Mola : TipoPasso.Pular), custo));
+                    saida.Add((passo, custo));
                     break;
                 }
             }
@@ -175,8 +189,9 @@ public sealed class Planejador
     private bool PassaNoAr(int x, int n, int z, int dx, int dz, bool diagonal)
     {
         if (!_mapa.LivreNoAr(x, n + 1, z) || !_mapa.LivreNoAr(x, n + 2, z)) return false;
-        // A diagonal flight also brushes the two cells beside its line.
-        if (diagonal && (!_mapa.LivreNoAr(x - dx, n + 1, z) || !_mapa.LivreNoAr(x, n + 1, z - dz))) return false;
+        // A diagonal flight also brushes the two cells beside its line, too close to clear spikes or an enemy there.
+        if (diagonal && (!_mapa.Livre(x - dx, n + 1, z) || !_mapa.Livre(x, n + 1, z - dz)
+                         || Inimigos.Contains((x - dx, z)) || Inimigos.Contains((x, z - dz)))) return false;
         return true;
     }
 }

@@ -62,19 +62,17 @@ public class CameraOrbital : Behaviour
         return Mathf.Clamp(VirtualInput.GetAxis(nome) + Input.GetAxis(nome) + stick, -1f, 1f);
     }
 
+    /// <summary>How far in front of an obstacle the camera stays, and the closest it comes to the pivot.</summary>
+    public const float Folga = 0.3f, Perto = 0.4f;
+
+    /// <summary>The distance the camera is heading for this frame: the chosen one, or less in front of an obstacle.</summary>
+    public float DistanciaLivre { get; private set; }
+
     protected override void LateUpdate()
     {
         var camera = ObjetoCamera.Transform;
         Vector3 centro = Transform.Position;
         var c = Configuracoes;
-
-        float limiteInferior;
-        if (Physics.Linecast(centro, camera.Position, out var hit))
-        {
-            distanciaCameraOrbit = Vector3.Distance(centro, hit.point);
-            limiteInferior = Mathf.Clamp(distanciaCameraOrbit, c.distanciaMinima * 0.5f, c.distanciaMaxima);
-        }
-        else limiteInferior = c.distanciaMinima;
 
         // Per-frame input, not scaled by frame time (the share distance / (distance × 0.5) is always 2).
         xOrbit += 2f * c.sensibilidade * Eixo("Horizontal2");
@@ -82,13 +80,34 @@ public class CameraOrbital : Behaviour
         yOrbit = ClampAngle(yOrbit, 0f, 85f);
 
         Quaternion rotacao = Quat.Euler(yOrbit, xOrbit, 0f);
+        // The zoom keeps the player's chosen distance; an obstacle only shortens this frame's target, on its near
+        // side however close it is (a minimum there put the camera inside the wall).
         distanciaCameraOrbit = Mathf.Clamp(distanciaCameraOrbit - 50f * c.velocidadeScrool * Input.GetAxis("Mouse ScrollWheel"),
-            limiteInferior, c.distanciaMaxima);
-        Vector3 alvo = centro + rotacao.Rotate(new Vector3(0f, 0f, -distanciaCameraOrbit));
+            c.distanciaMinima, c.distanciaMaxima);
+        Vector3 atras = rotacao.Rotate(new Vector3(0f, 0f, -1f));
+        DistanciaLivre = Livre(centro, atras, distanciaCameraOrbit);
+        Vector3 alvo = centro + atras * DistanciaLivre;
 
         if (Time.timeScale <= 0f) return;
         float t = 5f * Time.deltaTime / Time.timeScale;
         camera.Rotation = Quaternion.Normalize(Quat.Lerp(camera.Rotation, rotacao, t));
         camera.Position = Vec3.Lerp(camera.Position, alvo, t);
+
+        // The glide cuts corners: never leave the camera behind something it passes.
+        Vector3 ate = camera.Position - centro;
+        float d = ate.Length();
+        if (d > 1e-4f)
+        {
+            float livre = Livre(centro, ate / d, d);
+            if (livre < d) camera.Position = centro + ate / d * livre;
+        }
+    }
+
+    /// <summary>How far from <paramref name="centro"/> along <paramref name="dir"/> the camera may sit, up to
+    /// <paramref name="distancia"/>: on the near side of the first solid thing met.</summary>
+    private static float Livre(Vector3 centro, Vector3 dir, float distancia)
+    {
+        if (!Physics.Linecast(centro, centro + dir * distancia, out var hit)) return distancia;
+        return MathF.Min(distancia, MathF.Max(Perto, hit.distance - Folga));
     }
 }

@@ -43,14 +43,30 @@ public static class GeradorAventura
     }
 
     /// <summary>Adventure level <paramref name="indice"/> (0 to 49).</summary>
-    public static LevelData Nivel(int indice) => new Construtor(indice).Construir();
+    public static LevelData Nivel(int indice) => Construido(indice).Nivel;
+
+    /// <summary>Seeds a level may try before it keeps its longest path.</summary>
+    private const int Tentativas = 40;
+
+    /// <summary>Builds level <paramref name="indice"/> from its seed; a path that winds into a corner before its full
+    /// length is built again from the next seed, so no level ends short of its length.</summary>
+    private static Construtor Construido(int indice)
+    {
+        Construtor? melhor = null;
+        for (int t = 0; t < Tentativas; t++)
+        {
+            var c = new Construtor(indice, t);
+            c.Construir();
+            if (c.Completo) return c;
+            if (melhor == null || c.Passos > melhor.Passos) melhor = c;
+        }
+        return melhor!;
+    }
 
     /// <summary>The boss's arena in the last adventure level, or null when its path left no room for one.</summary>
     public static ArenaChefe? ArenaDoChefe()
     {
-        var c = new Construtor(Total - 1);
-        c.Construir();
-        return c.Arena;
+        return Construido(Total - 1).Arena;
     }
 
     private sealed class Construtor
@@ -73,15 +89,21 @@ public static class GeradorAventura
         private (int dx, int dz) _dir = (0, 1);
         private int _inimigos, _enfeites;
 
-        public Construtor(int i)
+        public Construtor(int i, int tentativa = 0)
         {
             _i = i;
-            _rnd = new Random(7919 * (i + 1));
+            _rnd = new Random(7919 * (i + 1) + 104729 * tentativa);
             _d = i / (float)(Total - 1);
             _mundo = Math.Min(i / 10, Mundos.Length - 1);
         }
 
         private bool Chance(float p) => _rnd.NextDouble() < p;
+
+        public LevelData Nivel => _nivel;
+        /// <summary>Steps of path laid.</summary>
+        public int Passos { get; private set; }
+        /// <summary>The path ran its full length (in the last level: it reached a place for the arena).</summary>
+        public bool Completo { get; private set; }
 
         public LevelData Construir()
         {
@@ -100,8 +122,9 @@ public static class GeradorAventura
             {
                 // Turn now and then, away from the edge.
                 if (passos > 3 && Chance(0.12f + 0.1f * _d)) Virar();
-                if (!CabeAFrente(4)) Virar();
-                if (!CabeAFrente(4)) break;
+                // Room for the longest obstacle ahead, so none of it is laid beside the path already walked.
+                if (!CabeAFrente(Obstaculos)) Virar();
+                if (!CabeAFrente(Obstaculos)) break;
 
                 largura = _d > 0.55f && Chance(0.25f) ? 1 : _d > 0.25f && Chance(0.3f) ? 2 : 3;
                 float pObstaculo = 0.15f + 0.45f * _d;
@@ -129,10 +152,13 @@ public static class GeradorAventura
                 // The last level stops where the boss's arena fits ahead, once most of its path is behind.
                 if (UltimoNivel && passos >= comprimento * 2 / 3 && largura == 3 && CabeArena()) break;
             }
+            Passos = passos;
+            Completo = passos >= comprimento;
             ColocarAoLado();
 
             if (UltimoNivel && CabeArena())
             {
+                Completo = true;
                 ConstruirArena();
                 return _nivel;
             }
@@ -144,6 +170,9 @@ public static class GeradorAventura
         }
 
         private bool UltimoNivel => _i == Total - 1;
+
+        /// <summary>Cells the longest obstacle takes along the path.</summary>
+        private const int Obstaculos = 6;
 
         /// <summary>The boss's arena, when this level has one.</summary>
         public ArenaChefe? Arena { get; private set; }
@@ -188,17 +217,52 @@ public static class GeradorAventura
         {
             int x = _x + _dir.dx * n, z = _z + _dir.dz * n;
             return x is >= Min and <= Max && z is >= Min and <= Max && !_chao.ContainsKey((x, z)) &&
-                   !_chao.ContainsKey((_x + _dir.dx * 2, _z + _dir.dz * 2));
+                   !_chao.ContainsKey((_x + _dir.dx * 2, _z + _dir.dz * 2)) && LongeDoCaminho(n);
         }
 
+        /// <summary>Path centres this close (in cells, either axis) are within a running jump of each other's ground.</summary>
+        private const int Afastamento = 7;
+        /// <summary>Steps back along the path that may come that close: the bend being walked now.</summary>
+        private const int Recentes = 12;
+
+        /// <summary>Whether the next <paramref name="n"/> cells ahead keep out of jumping reach of the path walked
+        /// before the current bend, so no jump over the water cuts a loop of the level short.</summary>
+        private bool LongeDoCaminho(int n)
+        {
+            for (int k = 1; k <= n; k++)
+            {
+                int x = _x + _dir.dx * k, z = _z + _dir.dz * k;
+                for (int i = 0; i < _caminho.Count - Recentes; i++)
+                {
+                    var (px, pz) = _caminho[i];
+                    if (Math.Abs(px - x) < Afastamento && Math.Abs(pz - z) < Afastamento) return false;
+                }
+            }
+            return true;
+        }
+
+        /// <summary>Turns left or right, towards the side with more room ahead (a coin toss between equals), so the
+        /// path does not wind itself into a corner it cannot leave.</summary>
         private void Virar()
         {
             var esquerda = (-_dir.dz, _dir.dx);
             var direita = (_dir.dz, -_dir.dx);
             var antes = _dir;
-            _dir = Chance(0.5f) ? esquerda : direita;
-            if (!CabeAFrente(4)) _dir = _dir == esquerda ? direita : esquerda;
-            if (!CabeAFrente(4)) _dir = antes;
+            int e = Espaco(esquerda), d = Espaco(direita);
+            var escolha = e == d ? (Chance(0.5f) ? esquerda : direita) : e > d ? esquerda : direita;
+            _dir = escolha;
+            if (!CabeAFrente(Obstaculos)) _dir = antes;
+        }
+
+        /// <summary>How many steps (up to 12) the path could run straight on in direction <paramref name="dir"/>.</summary>
+        private int Espaco((int dx, int dz) dir)
+        {
+            var antes = _dir;
+            _dir = dir;
+            int n = 0;
+            while (n < 12 && CabeAFrente(n + 1)) n++;
+            _dir = antes;
+            return n;
         }
 
         /// <summary>One step forward on ground of the given width; coins and decorations along the way.</summary>

@@ -11,10 +11,24 @@ internal static class Musicas
 
     private enum Baixo { Saltitante, Caminhando, Pulsante, Longo }
     private enum Acordes { Batidas, Almofada, Arpejo }
+    /// <summary>How a track's drums go, so that the themes differ in rhythm and not only in tune.</summary>
+    private enum Levada
+    {
+        /// <summary>Kick on one and three, snare on two and four, eighth-note hats.</summary>
+        Pop,
+        /// <summary>A bossa: kick on one and the "and" of two, rim clicks in a 3-3-2 figure, a soft shaker.</summary>
+        Bossa,
+        /// <summary>Sleigh bells on the eighths and a soft kick on one: no snare.</summary>
+        Guizos,
+        /// <summary>Four on the floor, snare on two and four, sixteenth hats, a tom fill closing each phrase.</summary>
+        Galope,
+        /// <summary>Half time: kick on one, a brushed snare on three, a ride cymbal on every beat.</summary>
+        Meia,
+    }
 
     private sealed record Estilo(
         string Nome, int Semente, float Bpm, int Tonica, int[] Escala, int[] Progressao,
-        Timbre Melodia, Envelope EnvMelodia, float Brilho, Baixo Baixo, Acordes Acordes, float Bateria, bool Bumbo4);
+        Timbre Melodia, Envelope EnvMelodia, float Brilho, Baixo Baixo, Acordes Acordes, float Bateria, Levada Levada);
 
     private static readonly int[] Maior = [0, 2, 4, 5, 7, 9, 11];
     private static readonly int[] Menor = [0, 2, 3, 5, 7, 8, 10];
@@ -25,29 +39,29 @@ internal static class Musicas
     [
         // 0 sunny meadow: bouncy and bright
         new("Campina", 101, 126f, 60, Maior, [0, 4, 5, 3, 0, 3, 1, 4], Timbre.Pluck, new Envelope(0.004f, 0.2f, 0.35f, 0.12f), 1f,
-            Baixo.Saltitante, Acordes.Batidas, 1f, false),
+            Baixo.Saltitante, Acordes.Batidas, 1f, Levada.Pop),
         // 1 seaside: relaxed marimba over a walking bass
         new("Praia", 202, 104f, 65, Mixolidio, [0, 5, 1, 4, 0, 6, 3, 4], Timbre.Marimba, new Envelope(0.002f, 0.25f, 0.15f, 0.2f), 1.1f,
-            Baixo.Caminhando, Acordes.Almofada, 0.7f, false),
+            Baixo.Caminhando, Acordes.Almofada, 0.9f, Levada.Bossa),
         // 2 snow: a music box over soft arpeggios
         new("Neve", 303, 92f, 62, Maior, [0, 2, 3, 4, 0, 5, 3, 4], Timbre.Bell with { FmIndex = 1.5f }, new Envelope(0.002f, 0.4f, 0.1f, 0.4f), 1.2f,
-            Baixo.Longo, Acordes.Arpejo, 0.35f, false),
+            Baixo.Longo, Acordes.Arpejo, 0.8f, Levada.Guizos),
         // 3 volcano: driving, in a minor mode
         new("Vulcao", 404, 138f, 62, Dorico, [0, 6, 5, 6, 0, 3, 5, 4], Timbre.Hollow with { VibratoDepth = 0.004f }, new Envelope(0.006f, 0.15f, 0.6f, 0.1f), 0.9f,
-            Baixo.Pulsante, Acordes.Batidas, 1.2f, true),
+            Baixo.Pulsante, Acordes.Batidas, 1.2f, Levada.Galope),
         // 4 night sky: a dreamy flute over pads
         new("Noite", 505, 96f, 57, Menor, [0, 5, 2, 6, 0, 3, 5, 4], Timbre.Flute, new Envelope(0.04f, 0.3f, 0.7f, 0.25f), 1f,
-            Baixo.Longo, Acordes.Almofada, 0.45f, false),
+            Baixo.Longo, Acordes.Almofada, 0.9f, Levada.Meia),
     ];
 
     private static readonly Estilo EstiloMenu = new("Menu", 606, 116f, 67, Maior, [0, 2, 3, 4, 0, 5, 3, 4], Timbre.Hollow,
-        new Envelope(0.005f, 0.15f, 0.5f, 0.12f), 1f, Baixo.Saltitante, Acordes.Batidas, 0.8f, false);
+        new Envelope(0.005f, 0.15f, 0.5f, 0.12f), 1f, Baixo.Saltitante, Acordes.Batidas, 0.8f, Levada.Pop);
 
     private static readonly Estilo EstiloTitulo = new("Titulo", 707, 100f, 63, Maior, [0, 3, 5, 4, 0, 3, 1, 4], Timbre.Bell with { FmIndex = 1.2f },
-        new Envelope(0.003f, 0.35f, 0.15f, 0.35f), 1f, Baixo.Longo, Acordes.Almofada, 0.4f, false);
+        new Envelope(0.003f, 0.35f, 0.15f, 0.35f), 1f, Baixo.Longo, Acordes.Almofada, 0.4f, Levada.Meia);
 
     private static readonly Estilo EstiloChefe = new("Chefe", 808, 150f, 64, Menor, [0, 0, 5, 6, 0, 0, 3, 4], Timbre.Hollow with { VibratoDepth = 0.006f },
-        new Envelope(0.004f, 0.12f, 0.6f, 0.08f), 0.9f, Baixo.Pulsante, Acordes.Batidas, 1.3f, true);
+        new Envelope(0.004f, 0.12f, 0.6f, 0.08f), 0.9f, Baixo.Pulsante, Acordes.Batidas, 1.3f, Levada.Galope);
 
     public static readonly AudioClip[] Temas = EstilosTemas.Select(Faixa).ToArray();
     public static readonly AudioClip Menu = Faixa(EstiloMenu);
@@ -139,7 +153,8 @@ internal static class Musicas
             int raiz = Nota(e, acorde) - 24;
             while (raiz > 52) raiz -= 12;
             var envBaixo = new Envelope(0.005f, 0.2f, 0.5f, 0.08f);
-            var timbreBaixo = new Timbre([1f, 0.35f, 0.1f]);
+            // harmonics up to the fifth partial: the bass line is heard on a phone, not only felt on a sub
+            var timbreBaixo = new Timbre([1f, 0.6f, 0.4f, 0.25f, 0.15f]);
             switch (e.Baixo)
             {
                 case Baixo.Saltitante:
@@ -185,31 +200,72 @@ internal static class Musicas
                     break;
             }
 
-            // drums, kept soft: a round kick, a brushed snare and a whisper of hats
-            if (e.Bateria > 0f)
-            {
-                float g = e.Bateria;
-                for (int q = 0; q < 4; q++)
-                {
-                    float tq = t0 + q * beat;
-                    if (e.Bumbo4 || q % 2 == 0)
-                        mix.Tone(tq, 0.08f, 130f, 45f, Timbre.Sine, new Envelope(0.001f, 0.12f, 0f, 0.06f), 0.5f * g);
-                    if (q % 2 == 1 && g >= 0.5f)
-                    {
-                        mix.Noise(tq, 0.06f, 3500f, 1800f, new Envelope(0.001f, 0.08f, 0f, 0.06f), 0.18f * g, e.Semente + bar * 8 + q, 700f, 0.3f);
-                        mix.Tone(tq, 0.03f, 200f, 160f, Timbre.Sine, Envelope.Hit, 0.12f * g);
-                    }
-                    for (int h = 0; h < 2; h++)
-                        mix.Noise(tq + h * colcheia, 0.012f, 9000f, 9000f, new Envelope(0.001f, 0.02f, 0f, 0.02f), (h == 0 ? 0.05f : 0.035f) * g,
-                            e.Semente * 31 + bar * 16 + q * 2 + h, 6000f);
-                }
-            }
+            if (e.Bateria > 0f) Bateria(mix, e, bar, t0, beat);
         }
 
         melodia.Echo(colcheia * 3f, 0.28f, 0.22f);
         mix.Mix(melodia.Buffer, 0f, 1f);
         mix.LowPass(7500f);
         return Sons.Masterizar(mix.Finish(0.7f), Rate, Sons.Familia.Musica, loop: true);
+    }
+
+    /// <summary>One bar of drums in the track's groove. The kick has a click and the harmonics of a real drum head,
+    /// so it reads on small speakers.</summary>
+    private static void Bateria(Synth mix, Estilo e, int bar, float t0, float beat)
+    {
+        float g = e.Bateria, semi = beat / 4f;
+        int seed = e.Semente * 97 + bar * 64;
+        void Bumbo(float t, float v)
+        {
+            mix.Tone(t, 0.07f, 150f, 50f, new Timbre([1f, 0.45f, 0.25f, 0.12f]), new Envelope(0.001f, 0.12f, 0f, 0.06f), 0.5f * v * g);
+            mix.Noise(t, 0.004f, 4000f, 2000f, Envelope.Hit, 0.12f * v * g, seed + (int)(t * 1000), 1500f);
+        }
+        void Caixa(float t, float v, bool escova)
+        {
+            float corte = escova ? 2200f : 4000f;
+            mix.Noise(t, escova ? 0.1f : 0.06f, corte, corte * 0.5f, new Envelope(escova ? 0.01f : 0.001f, 0.09f, 0f, 0.07f), 0.2f * v * g, seed + 7 + (int)(t * 997), 600f, 0.3f);
+            mix.Tone(t, 0.03f, 210f, 170f, new Timbre([1f, 0.4f]), Envelope.Hit, 0.1f * v * g);
+        }
+        void Chimbal(float t, float v) =>
+            mix.Noise(t, 0.01f, 9000f, 9000f, new Envelope(0.001f, 0.02f, 0f, 0.02f), 0.05f * v * g, seed + 13 + (int)(t * 991), 6000f);
+        void Aro(float t, float v) =>
+            mix.Tone(t, 0.01f, 1700f, Timbre.Marimba, new Envelope(0.001f, 0.03f, 0f, 0.03f), 0.09f * v * g);
+        void Guizo(float t, float v) =>
+            mix.Noise(t, 0.05f, 11000f, 8000f, new Envelope(0.003f, 0.06f, 0.1f, 0.05f), 0.07f * v * g, seed + 17 + (int)(t * 983), 5500f, 0.6f);
+        void Prato(float t, float v) =>
+            mix.Tone(t, 0.02f, 3100f, Timbre.Bell with { FmRatio = 1.41f, FmIndex = 2.5f }, new Envelope(0.001f, 0.3f, 0f, 0.3f), 0.035f * v * g);
+        void Tom(float t, float hz) =>
+            mix.Tone(t, 0.06f, hz, hz * 0.7f, new Timbre([1f, 0.4f, 0.2f]), new Envelope(0.001f, 0.15f, 0f, 0.08f), 0.3f * g);
+
+        switch (e.Levada)
+        {
+            case Levada.Pop:
+                Bumbo(t0, 1f); Bumbo(t0 + 2 * beat, 1f);
+                Caixa(t0 + beat, 1f, false); Caixa(t0 + 3 * beat, 1f, false);
+                for (int k = 0; k < 8; k++) Chimbal(t0 + k * 2 * semi, k % 2 == 0 ? 1f : 0.7f);
+                break;
+            case Levada.Bossa:
+                Bumbo(t0, 0.8f); Bumbo(t0 + 1.5f * beat, 0.6f); Bumbo(t0 + 2 * beat, 0.8f); Bumbo(t0 + 3.5f * beat, 0.6f);
+                foreach (int k in new[] { 0, 3, 6, 10, 12 }) Aro(t0 + k * semi, 1f);
+                for (int k = 0; k < 16; k++) Guizo(t0 + k * semi, k % 4 == 2 ? 0.6f : 0.3f);
+                break;
+            case Levada.Guizos:
+                Bumbo(t0, 0.6f);
+                for (int k = 0; k < 8; k++) Guizo(t0 + k * 2 * semi, k % 2 == 0 ? 1f : 0.6f);
+                break;
+            case Levada.Galope:
+                for (int q = 0; q < 4; q++) Bumbo(t0 + q * beat, 1f);
+                Caixa(t0 + beat, 1f, false); Caixa(t0 + 3 * beat, 1f, false);
+                for (int k = 0; k < 16; k++) Chimbal(t0 + k * semi, k % 2 == 0 ? 0.9f : 0.5f);
+                if (bar % 8 == 7)
+                    for (int k = 0; k < 4; k++) Tom(t0 + 3 * beat + k * semi, 200f - 30f * k);
+                break;
+            case Levada.Meia:
+                Bumbo(t0, 1f); Bumbo(t0 + 2.5f * beat, 0.5f);
+                Caixa(t0 + 2 * beat, 1f, true);
+                for (int q = 0; q < 4; q++) Prato(t0 + q * beat, q == 0 ? 1f : 0.7f);
+                break;
+        }
     }
 
     /// <summary>The tone of <paramref name="tons"/> (in any octave) nearest to <paramref name="grau"/>.</summary>

@@ -19,10 +19,10 @@ public static class Sons
     /// once rarely reach the mixer's limiter.</summary>
     public static (float alvo, float teto) Alvo(Familia f) => f switch
     {
-        Familia.Jogo => (-18f, 0.56f),
-        Familia.Interface => (-20f, 0.5f),
-        Familia.Ambiente => (-24f, 0.4f),
-        _ => (-23f, 0.45f),
+        Familia.Jogo => (-21f, 0.4f),
+        Familia.Interface => (-23f, 0.35f),
+        Familia.Ambiente => (-27f, 0.28f),
+        _ => (-26f, 0.32f),
     };
 
     private static readonly Dictionary<AudioClip, (Familia familia, bool laco)> Familias = new();
@@ -140,9 +140,12 @@ public static class Sons
 
     private static float[] Mola(Synth s)
     {
-        // A springy "boing": a rising glide with a wobble that settles.
-        s.Tone(0f, 0.42f, 180f, 720f, new Timbre([1f, 0.25f, 0.08f], 0f, 0f, 0.06f, 18f), new Envelope(0.004f, 0.3f, 0.35f, 0.1f), 0.7f);
-        s.Tone(0f, 0.06f, 90f, 60f, Timbre.Sine, Envelope.Hit, 0.4f);
+        // A coiled spring let go: a quick twang up into a wobbling "boing" that rings down, with a metal ping on top.
+        var mola = new Timbre([1f, 0.5f, 0.3f, 0.15f], 0f, 0f, 0.07f, 15f);
+        s.Tone(0f, 0.06f, 150f, 330f, mola with { VibratoDepth = 0f }, new Envelope(0.002f, 0.06f, 0.9f, 0.01f), 0.7f);
+        s.Tone(0.06f, 0.3f, 330f, 300f, mola, new Envelope(0.001f, 0.35f, 0.2f, 0.12f), 0.75f);
+        s.Tone(0f, 0.02f, 1900f, Timbre.Bell with { FmRatio = 2.4f, FmIndex = 2f }, new Envelope(0.001f, 0.12f, 0f, 0.1f), 0.12f);
+        s.Tone(0f, 0.05f, 90f, 60f, Timbre.Sine, Envelope.Hit, 0.3f);
         return s.LowPass(5000f).Finish();
     }
 
@@ -168,28 +171,33 @@ public static class Sons
 
     private static float[] Canhao(Synth s)
     {
-        // A round boom: a falling sub tone under a dark burst of air.
-        s.Tone(0f, 0.35f, 110f, 38f, Timbre.Sine, new Envelope(0.002f, 0.35f, 0.2f, 0.4f), 1f);
-        s.Noise(0f, 0.25f, 1800f, 150f, new Envelope(0.002f, 0.2f, 0.2f, 0.4f), 0.7f, 41);
-        return s.LowPass(2500f).Finish(0.85f);
+        // A boom that small speakers still carry: the crack of the charge, a falling body rich in harmonics, and
+        // a dark rumble of air.
+        s.Noise(0f, 0.03f, 6000f, 2000f, new Envelope(0.001f, 0.03f, 0f, 0.03f), 0.6f, 42, 800f);
+        s.Tone(0f, 0.3f, 130f, 45f, new Timbre([1f, 0.7f, 0.5f, 0.35f, 0.2f]), new Envelope(0.002f, 0.3f, 0.2f, 0.35f), 1f);
+        s.Noise(0f, 0.3f, 1600f, 180f, new Envelope(0.002f, 0.2f, 0.3f, 0.4f), 0.8f, 41);
+        return s.Drive(2.5f).LowPass(3500f).Finish(0.85f);
     }
 
     private static float[] PoderDoChefe(Synth s)
     {
-        // A magic surge: an FM sweep upwards with a shimmer on top.
-        s.Tone(0f, 0.8f, 110f, 440f, new Timbre(null, 1.5f, 3f, 0.02f, 7f), new Envelope(0.05f, 0.6f, 0.6f, 0.25f), 0.6f);
-        s.Noise(0f, 0.8f, 800f, 6000f, new Envelope(0.3f, 0.4f, 0.4f, 0.25f), 0.25f, 51, 1500f);
-        for (int i = 0; i < 5; i++) s.Tone(0.35f + i * 0.1f, 0.05f, Hz(84 + i * 3), Timbre.Bell, Envelope.Pluck, 0.18f);
-        return s.Echo(0.09f, 0.35f, 0.3f).Finish();
+        // The boss's magic landing: a bright zap falling through the octaves, bursting into a sparkling blast.
+        s.Tone(0f, 0.28f, 2400f, 260f, new Timbre(null, 1.5f, 4f), new Envelope(0.003f, 0.25f, 0.6f, 0.08f), 0.6f);
+        s.Noise(0.22f, 0.35f, 9000f, 2500f, new Envelope(0.002f, 0.3f, 0.3f, 0.35f), 0.45f, 51, 2500f, 0.4f);
+        s.Tone(0.22f, 0.25f, 95f, 48f, new Timbre([1f, 0.6f, 0.4f, 0.25f]), new Envelope(0.002f, 0.25f, 0.2f, 0.3f), 0.6f);
+        for (int i = 0; i < 6; i++) s.Tone(0.3f + i * 0.07f, 0.04f, Hz(96 - i * 2), Timbre.Bell, Envelope.Pluck, 0.14f);
+        return s.Echo(0.09f, 0.3f, 0.25f).Finish();
     }
 
     private static float[] EstrelaSurge(Synth s)
     {
-        // A sparkling arpeggio up a major seventh chord.
-                int[] notes = [72, 76, 79, 83, 84, 88];
-        for (int i = 0; i < notes.Length; i++)
-            s.Tone(i * 0.07f, 0.1f, Hz(notes[i]), Timbre.Bell with { FmIndex = 1.8f }, new Envelope(0.002f, 0.25f, 0.1f, 0.3f), 0.35f);
-        return s.Echo(0.12f, 0.3f, 0.35f).Finish();
+        // A star appears: high twinkles scattered over a soft bright chord that swells and fades.
+        int[] brilhos = [96, 91, 100, 95, 103, 98, 105];
+        for (int i = 0; i < brilhos.Length; i++)
+            s.Tone(i * 0.075f, 0.03f, Hz(brilhos[i]), Timbre.Bell with { FmIndex = 1.1f }, new Envelope(0.001f, 0.12f, 0f, 0.15f), 0.3f);
+        foreach (var n in new[] { 84, 88, 91 })
+            s.Tone(0.05f, 0.6f, Hz(n), Timbre.Flute, new Envelope(0.25f, 0.3f, 0.7f, 0.3f), 0.12f);
+        return s.Echo(0.12f, 0.35f, 0.35f).Finish();
     }
 
     private static float[] Pulo(Synth s)
@@ -209,23 +217,24 @@ public static class Sons
 
     private static float[] Teletransporte(Synth s)
     {
-        // A warbling rise that dissolves into echoes.
-        s.Tone(0f, 0.6f, 220f, 1100f, new Timbre([1f, 0.3f], 2f, 1.2f, 0.05f, 14f), new Envelope(0.02f, 0.4f, 0.6f, 0.2f), 0.5f);
-        s.Tone(0.05f, 0.6f, 330f, 1650f, new Timbre(null, 0f, 0f, 0.05f, 11f), new Envelope(0.05f, 0.4f, 0.5f, 0.2f), 0.25f);
-        return s.Echo(0.11f, 0.45f, 0.4f).LowPass(6000f).Finish();
+        // A warp: a high whistling band of air swept up out of hearing, chopped by a fast flutter, with a glassy
+        // tone climbing beside it.
+        s.Noise(0f, 0.6f, 900f, 9000f, new Envelope(0.04f, 0.4f, 0.7f, 0.3f), 0.9f, 81, 600f, 0.9f);
+        s.Tone(0.05f, 0.6f, 700f, 2800f, new Timbre([1f, 0f, 0.2f]), new Envelope(0.06f, 0.4f, 0.6f, 0.3f), 0.25f);
+        var b = s.Buffer;
+        for (int i = 0; i < b.Length; i++) b[i] *= 0.55f + 0.45f * MathF.Sin(i * MathF.Tau * 28f / s.Rate);
+        return s.Echo(0.13f, 0.3f, 0.25f).Finish();
     }
 
     private static float[] MarteloPego(Synth s)
     {
-        // A short power-up fanfare: C E G C', the last held.
-                int[] notes = [72, 76, 79, 84];
-        for (int i = 0; i < notes.Length; i++)
-        {
-            float dur = i == 3 ? 0.35f : 0.07f;
-            s.Tone(i * 0.08f, dur, Hz(notes[i]), Timbre.Hollow, new Envelope(0.004f, 0.08f, 0.6f, 0.15f), 0.4f);
-            s.Tone(i * 0.08f, dur, Hz(notes[i] + 12), Timbre.Bell, Envelope.Pluck, 0.12f);
-        }
-        return s.LowPass(6000f).Finish();
+        // Power up: a brassy swoop up into a held major chord, low and strong, the hammer in hand.
+        var metal = new Timbre([1f, 0.55f, 0.38f, 0.27f, 0.2f, 0.14f], 0f, 0f, 0.006f, 5.5f);
+        s.Tone(0f, 0.14f, Hz(55), Hz(67), metal, new Envelope(0.01f, 0.1f, 0.8f, 0.02f), 0.45f);
+        foreach (var n in new[] { 60, 64, 67, 72 })
+            s.Tone(0.14f, 0.45f, Hz(n), metal, new Envelope(0.01f, 0.2f, 0.65f, 0.2f), 0.22f);
+        s.Tone(0.14f, 0.05f, 90f, 60f, Timbre.Sine, Envelope.Hit, 0.3f);
+        return s.LowPass(5000f).Finish();
     }
 
     private static float[] CheckPoint(Synth s)
@@ -253,16 +262,17 @@ public static class Sons
 
     private static float[] Lancamento(Synth s)
     {
-        // Whoosh: air through a band that sweeps up and back.
-        s.Noise(0f, 0.3f, 400f, 2400f, new Envelope(0.12f, 0.15f, 0.5f, 0.12f), 0.9f, 71, 200f, 0.7f);
+        // Whoosh: air through a whistling band that sweeps up as the hammer flies past and down as it goes.
+        s.Noise(0f, 0.18f, 500f, 2600f, new Envelope(0.1f, 0.1f, 0.8f, 0.01f), 0.9f, 71, 200f, 0.75f);
+        s.Noise(0.17f, 0.15f, 2600f, 700f, new Envelope(0.01f, 0.1f, 0.6f, 0.1f), 0.8f, 72, 200f, 0.75f);
         return s.Finish(0.6f);
     }
 
     private static float[] Retorno(Synth s)
     {
-        // A metallic clink as the hammer is caught.
+        // A metallic clink as the hammer is caught, and the slap of it landing in the hand.
         s.Tone(0f, 0.05f, 1250f, Timbre.Bell with { FmRatio = 1.41f, FmIndex = 2.5f }, new Envelope(0.001f, 0.2f, 0f, 0.25f), 0.5f);
-        s.Tone(0f, 0.04f, 180f, 120f, Timbre.Sine, Envelope.Hit, 0.4f);
+        s.Noise(0f, 0.02f, 2500f, 1200f, Envelope.Hit, 0.35f, 121, 600f);
         return s.Finish(0.6f);
     }
 
@@ -286,37 +296,39 @@ public static class Sons
 
     private static float[] Splash(Synth s)
     {
-        // Water: a soft burst falling in brightness, then a few bubbles.
-        s.Noise(0f, 0.25f, 5000f, 500f, new Envelope(0.005f, 0.25f, 0.3f, 0.3f), 0.6f, 81, 150f);
+        // Water: a low plunk, a short spray, then a stream of bubbles.
+        s.Tone(0f, 0.07f, 380f, 120f, new Timbre([1f, 0.3f]), new Envelope(0.002f, 0.1f, 0.2f, 0.08f), 0.7f);
+        s.Noise(0.01f, 0.12f, 4000f, 600f, new Envelope(0.005f, 0.12f, 0.2f, 0.15f), 0.4f, 81, 300f);
         var rng = new Random(82);
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 14; i++)
         {
-            float at = 0.12f + (float)rng.NextDouble() * 0.5f, f = 500f + (float)rng.NextDouble() * 700f;
-            s.Tone(at, 0.03f, f, f * 1.8f, Timbre.Sine, new Envelope(0.002f, 0.03f, 0.2f, 0.03f), 0.18f);
+            float at = 0.08f + (float)rng.NextDouble() * 0.65f, f = 500f + (float)rng.NextDouble() * 1000f;
+            s.Tone(at, 0.03f, f, f * 2.2f, Timbre.Sine, new Envelope(0.002f, 0.035f, 0.2f, 0.03f), 0.22f);
         }
         return s.Finish(0.7f);
     }
 
     private static float[] PassosLoop(Synth s)
     {
-        // Two soft steps on grass in 0.6 s, left a little lighter than right.
-                for (int i = 0; i < 2; i++)
+        // Two steps on grass in 0.6 s, the right a little heavier: a soft heel, and the crunch that tells a phone
+        // speaker there was a step at all.
+        for (int i = 0; i < 2; i++)
         {
             float at = i * 0.3f;
-            s.Tone(at, 0.03f, 120f - 15f * i, 70f, Timbre.Sine, new Envelope(0.002f, 0.05f, 0f, 0.04f), 0.6f);
-            s.Noise(at, 0.04f, 1200f, 500f, new Envelope(0.002f, 0.04f, 0f, 0.04f), 0.35f, 90 + i, 120f);
+            s.Tone(at, 0.03f, 160f - 20f * i, 90f, new Timbre([1f, 0.5f, 0.25f]), new Envelope(0.002f, 0.05f, 0f, 0.04f), 0.45f);
+            s.Noise(at + 0.005f, 0.05f, 3500f, 1500f, new Envelope(0.002f, 0.05f, 0.2f, 0.05f), 0.55f - 0.1f * i, 90 + i, 900f, 0.3f);
         }
         return s.Finish(0.5f);
     }
 
     private static float[] SerraLoop(Synth s)
     {
-        // A saw's whirr: a low hum with a mild buzz pulsing at the blade's speed.
-        s.Tone(0f, 1.0f, 150f, new Timbre([1f, 0.5f, 0.3f, 0.2f, 0.1f], 0f, 0f, 0.01f, 8f), new Envelope(0f, 0.1f, 1f, 0f), 0.5f);
-        s.Noise(0f, 1.0f, 3000f, 3000f, new Envelope(0f, 0.1f, 1f, 0f), 0.1f, 95, 1500f);
+        // A saw's whine: the blade's buzzing tone with the teeth ticking over it at the blade's speed.
+        s.Tone(0f, 1.0f, 240f, new Timbre([1f, 0.6f, 0.45f, 0.35f, 0.25f, 0.18f], 0f, 0f, 0.008f, 8f), new Envelope(0f, 0.1f, 1f, 0f), 0.45f);
+        s.Noise(0f, 1.0f, 4500f, 4500f, new Envelope(0f, 0.1f, 1f, 0f), 0.25f, 95, 2500f, 0.5f);
         var b = s.Buffer;
-        for (int i = 0; i < b.Length; i++) b[i] *= 0.75f + 0.25f * MathF.Sin(i * MathF.Tau * 8f / b.Length);
-        return s.LowPass(4000f).Finish(0.5f);
+        for (int i = 0; i < b.Length; i++) b[i] *= 0.7f + 0.3f * MathF.Sin(i * MathF.Tau * 16f / b.Length);
+        return s.LowPass(6000f).Finish(0.5f);
     }
 
     private static float[] Fanfarra(Synth s)
@@ -335,27 +347,33 @@ public static class Sons
 
     private static float[] AtaqueDoChefe(Synth s)
     {
-        s.Tone(0f, 0.45f, 90f, 260f, new Timbre([1f, 0.5f, 0.25f], 0.5f, 2f), new Envelope(0.03f, 0.3f, 0.5f, 0.2f), 0.7f);
-        s.Noise(0f, 0.45f, 500f, 2500f, new Envelope(0.1f, 0.3f, 0.4f, 0.2f), 0.3f, 101);
-        return s.LowPass(3000f).Finish();
+        // The boss lunges with a roar: a growling voice in the middle of the range, sliding down inside a band of
+        // breath that opens and closes like a mouth.
+        var garganta = new Timbre([1f, 0.7f, 0.55f, 0.45f, 0.35f, 0.28f, 0.2f, 0.14f], 0f, 0f, 0.04f, 11f);
+        s.Tone(0f, 0.5f, 210f, 125f, garganta, new Envelope(0.05f, 0.3f, 0.75f, 0.2f), 0.7f);
+        s.Noise(0f, 0.25f, 700f, 1800f, new Envelope(0.05f, 0.2f, 0.8f, 0.01f), 0.55f, 101, 400f, 0.6f);
+        s.Noise(0.25f, 0.25f, 1800f, 600f, new Envelope(0.01f, 0.2f, 0.7f, 0.2f), 0.5f, 102, 400f, 0.6f);
+        return s.Drive(1.8f).LowPass(3200f).Finish();
     }
 
     private static float[] ChefeAtingido(Synth s)
     {
-        // A deep armoured clang that rings on.
-        s.Noise(0f, 0.05f, 2500f, 500f, Envelope.Hit, 0.45f, 111);
-        s.Tone(0f, 0.05f, 196f, Timbre.Bell with { FmRatio = 1.41f, FmIndex = 3f }, new Envelope(0.001f, 0.5f, 0f, 0.5f), 0.8f);
-        s.Tone(0f, 0.05f, 70f, 50f, Timbre.Sine, new Envelope(0.001f, 0.15f, 0f, 0.1f), 0.6f);
-        return s.LowPass(3000f).Finish();
+        // Armour struck: a bright metallic clang with inharmonic overtones that rings on and beats.
+        s.Noise(0f, 0.02f, 7000f, 3000f, Envelope.Hit, 0.4f, 111, 1500f);
+        s.Tone(0f, 0.04f, 392f, Timbre.Bell with { FmRatio = 1.41f, FmIndex = 3.2f }, new Envelope(0.001f, 0.45f, 0f, 0.45f), 0.7f);
+        s.Tone(0f, 0.04f, 397f, Timbre.Bell with { FmRatio = 2.76f, FmIndex = 1.5f }, new Envelope(0.001f, 0.35f, 0f, 0.35f), 0.35f);
+        return s.LowPass(6000f).Finish();
     }
 
     private static float[] PresencaDoChefe(Synth s)
     {
-                var sustain = new Envelope(0f, 0.1f, 1f, 0f);
-        s.Tone(0f, 4f, 40f, new Timbre([1f, 0.3f, 0.1f], 0f, 0f, 0.003f, 0.5f), sustain, 0.5f);
-        s.Tone(0f, 4f, 60f, new Timbre([1f, 0.2f], 0f, 0f, 0.004f, 0.75f), sustain, 0.25f);
+        // A low pulsing drone with a buzz in its voice, so that a phone's speaker still hears the boss is there.
+        var sustain = new Envelope(0f, 0.1f, 1f, 0f);
+        var zumbido = new Timbre([1f, 0.7f, 0.6f, 0.5f, 0.42f, 0.36f, 0.3f, 0.25f, 0.2f, 0.16f, 0.13f, 0.1f, 0.08f, 0.06f], 0f, 0f, 0.003f, 0.5f);
+        s.Tone(0f, 4f, 49f, zumbido, sustain, 0.5f);
+        s.Tone(0f, 4f, 73.5f, new Timbre([1f, 0.5f, 0.3f], 0f, 0f, 0.004f, 0.75f), sustain, 0.2f);
         var b = s.Buffer;
-        for (int i = 0; i < b.Length; i++) b[i] *= 0.7f + 0.3f * MathF.Sin(i * MathF.Tau * 4f / b.Length);
-        return s.LowPass(900f).Finish(0.5f);
+        for (int i = 0; i < b.Length; i++) b[i] *= 0.6f + 0.4f * MathF.Sin(i * MathF.Tau * 2f / b.Length);
+        return s.LowPass(2200f).Finish(0.5f);
     }
 }

@@ -29,18 +29,74 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void EffectsAreFullLengthListsAndAllDiffer()
+    public void EffectsAreFullLengthListsAndNoTwoSoundNearlyTheSame()
     {
         Assert.Equal(9, Sons.Efeitos.Length);
         Assert.Equal(2, Sons.Efeitos2.Length);
         Assert.Equal(5, Sons.MusicasTemas.Length);
-        var clips = Every.ToList();
+        var clips = Every.Where(c => Sons.FamiliaDe(c) != Sons.Familia.Musica).ToList();
+        var fotos = clips.Select(c => AudioMeter.Picture(c.Samples, c.frequency)).ToList();
+        // The look-alikes this bank once had (the hammer and the star sharing their opening, the boss's attack and
+        // power, the whoosh and the splash) measured 0.55 to 0.57 here; sounds a listener tells apart, under 0.45.
         for (int i = 0; i < clips.Count; i++)
             for (int j = i + 1; j < clips.Count; j++)
             {
-                float c = Correlation(clips[i], clips[j]);
-                Assert.True(c < 0.9f, $"{clips[i].name} and {clips[j].name} sound alike (correlation {c})");
+                float l = AudioMeter.Likeness(fotos[i], fotos[j]);
+                Assert.True(l < 0.5f, $"{clips[i].name} and {clips[j].name} sound nearly the same (likeness {l:0.00})");
             }
+        Assert.NotSame(Sons.Dano, Sons.PerdeuVida);
+    }
+
+    [Fact]
+    public void EachFamilySitsAtOneLoudnessUnderItsCeilingAndCarriesOnSmallSpeakers()
+    {
+        foreach (var grupo in Every.GroupBy(Sons.FamiliaDe))
+        {
+            var (alvo, teto) = Sons.Alvo(grupo.Key);
+            var medidas = grupo.Select(c => (c, lufs: Sons.Loudness(c))).ToList();
+            foreach (var (c, lufs) in medidas)
+            {
+                Assert.InRange(lufs, alvo - 1f, alvo + 0.5f);
+                Assert.True(AudioMeter.Peak(c.Samples) <= teto * 1.001f, $"{c.name} peaks over its family's ceiling");
+                bool laco = grupo.Key == Sons.Familia.Musica || c.name is "Passos" or "Serra" or "ChefePresenca";
+                float cheia = laco ? AudioMeter.MomentaryLoop(c.Samples, c.frequency) : AudioMeter.Momentary(c.Samples, c.frequency);
+                float perda = cheia - AudioMeter.SmallSpeaker(c.Samples, c.frequency, laco);
+                // a boom or a drone that is all sub-bass loses 17 to 34 dB on a phone: gone
+                Assert.True(perda < 12f, $"{c.name} loses {perda:0.0} dB on a small speaker");
+            }
+            float spread = medidas.Max(m => m.lufs) - medidas.Min(m => m.lufs);
+            Assert.True(spread <= 1.5f, $"{grupo.Key} spreads over {spread:0.0} dB");
+        }
+        // the music a few dB under the effects, the menus above the menu music
+        Assert.InRange(Sons.Alvo(Sons.Familia.Jogo).alvo - Sons.Alvo(Sons.Familia.Musica).alvo, 3f, 8f);
+        Assert.True(Sons.Alvo(Sons.Familia.Interface).alvo > Sons.Alvo(Sons.Familia.Musica).alvo);
+    }
+
+    [Fact]
+    public void TheRenderCommandWritesEveryClipAsA16BitWav()
+    {
+        string pasta = Path.Combine(Path.GetTempPath(), "martelo-render-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var saida = new StringWriter();
+            Assert.Equal(0, RenderSons.Executar(["render", pasta], saida, TextWriter.Null));
+            var clips = Every.ToList();
+            Assert.Equal(clips.Count, Directory.GetFiles(pasta, "*.wav").Length);
+            foreach (var c in clips)
+            {
+                using var f = File.OpenRead(Path.Combine(pasta, c.name + ".wav"));
+                var (amostras, rate) = WavFile.Read(f);
+                Assert.Equal(c.frequency, rate);
+                Assert.Equal(c.samples, amostras.Length);
+                for (int i = 0; i < amostras.Length; i += 97) Assert.True(MathF.Abs(c.Samples[i] - amostras[i]) <= 1f / 32767f, $"{c.name}[{i}]");
+                Assert.Contains(c.name, saida.ToString());
+            }
+            Assert.Equal(2, RenderSons.Executar(["play", pasta], TextWriter.Null, TextWriter.Null));
+        }
+        finally
+        {
+            if (Directory.Exists(pasta)) Directory.Delete(pasta, recursive: true);
+        }
     }
 
     [Fact]
@@ -56,47 +112,5 @@ public class SoundBankTests
             Assert.True(MathF.Abs(d[0] - d[^1]) <= maxStep, $"{clip.name} clicks at its loop point");
             Assert.InRange(clip.length, 12f, 45f);
         }
-    }
-
-    /// <summary>How alike two clips sound, 0 to 1: the lower of the correlations of their loudness contours and of
-    /// their brightness contours (zero crossings), over the first second in 20 ms frames.</summary>
-    private static float Correlation(AudioClip a, AudioClip b)
-    {
-        var (ea, za) = Contours(a);
-        var (eb, zb) = Contours(b);
-        return MathF.Min(Pearson(ea, eb), Pearson(za, zb));
-    }
-
-    private static float Pearson(float[] x, float[] y)
-    {
-        float mx = x.Average(), my = y.Average();
-        double dot = 0, nx = 0, ny = 0;
-        for (int i = 0; i < x.Length; i++)
-        {
-            dot += (x[i] - mx) * (y[i] - my);
-            nx += (x[i] - mx) * (x[i] - mx);
-            ny += (y[i] - my) * (y[i] - my);
-        }
-        return (float)(dot / Math.Sqrt(nx * ny + 1e-12));
-    }
-
-    private static (float[] loudness, float[] brightness) Contours(AudioClip c)
-    {
-        var d = c.Samples;
-        int frame = c.frequency / 50;
-        float[] e = new float[50], z = new float[50];
-        for (int k = 0; k < 50; k++)
-        {
-            double sum = 0;
-            int crossings = 0;
-            for (int i = k * frame; i < (k + 1) * frame && i < d.Length; i++)
-            {
-                sum += d[i] * d[i];
-                if (i > 0 && (d[i] >= 0) != (d[i - 1] >= 0)) crossings++;
-            }
-            e[k] = (float)Math.Sqrt(sum / frame);
-            z[k] = crossings / (float)frame;
-        }
-        return (e, z);
     }
 }

@@ -169,12 +169,15 @@ public class LevelPlayTests : PlayerFixture
             camera = c.Transform;
             Peca(0, 0, 1, -2);
         });
-        Frames(1);
-        // The block's near face is 1.5 away: the distance is cut at once, though never under half the minimum (2.5).
-        Assert.Equal(2.5f, rig.DistanciaCameraOrbit, 2);
-        float antes = camera.Position.Z;
-        Seconds(2f);
-        Assert.True(camera.Position.Z > antes);
-        Assert.InRange(camera.Position.Z, -2.6f, -2.4f);
+        // The block's near face is 1.5 away, nearer than any minimum: the camera ends on this side of it and is never
+        // inside it on the way.
+        for (int i = 0; i < 120; i++)
+        {
+            Frames(1);
+            Assert.True(camera.Position.Z > -1.5f, $"inside the block at {camera.Position}");
+        }
+        Assert.Equal(1.5f - CameraOrbital.Folga, rig.DistanciaLivre, 2);
+        Assert.InRange(camera.Position.Z, -1.3f, -1.1f);
+        Assert.Equal(5f, rig.DistanciaCameraOrbit, 2); // the chosen distance comes back once the way is clear
     }
 }

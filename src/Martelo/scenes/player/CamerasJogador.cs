@@ -28,13 +28,33 @@ public class SeguirJogador : Behaviour
         Colocar(1f - MathF.Exp(-rigidez * dt), 1f - MathF.Exp(-rigidezAltura * dt));
     }
 
+    private static readonly Vector3 Peito = new(0, 0.9f, 0);
+
+    /// <summary>How far in front of a prop the camera stays.</summary>
+    public const float Folga = 0.3f;
+    // The player's own capsule never blocks the view of the player.
+    private const int Mascara = Physics.AllLayers & ~(1 << PlayerTemplate.LayerPlayer);
+
     private void Colocar(float k, float kAltura)
     {
-        Vector3 desejado = alvo.Position + deslocamento;
+        // The player's chest: the point looked at lies ahead of it and may be inside a wall the player faces.
+        Vector3 foco = alvo.Position + Peito;
+        Vector3 desejado = Livre(foco, alvo.Position + deslocamento);
         Vector3 p = Transform.Position;
+        // Going down (a fall) the height follows as tightly as the rest, or the player drops out of the picture.
+        if (desejado.Y < p.Y) kAltura = k;
         p = new Vector3(p.X + (desejado.X - p.X) * k, p.Y + (desejado.Y - p.Y) * kAltura, p.Z + (desejado.Z - p.Z) * k);
-        Transform.Position = p;
+        // Never left behind a prop that hides the player: in front of it at once.
+        Transform.Position = Livre(foco, p);
         Transform.Rotation = Quat.LookRotation(olharPara - deslocamento);
+    }
+
+    /// <summary><paramref name="lugar"/>, or the point in front of the first solid thing between it and <paramref name="foco"/>.</summary>
+    private static Vector3 Livre(Vector3 foco, Vector3 lugar)
+    {
+        if (!Physics.Linecast(foco, lugar, out var hit, Mascara)) return lugar;
+        Vector3 dir = Vector3.Normalize(lugar - foco);
+        return foco + dir * MathF.Max(0.5f, hit.distance - Folga);
     }
 }
 
