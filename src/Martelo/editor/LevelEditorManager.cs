@@ -148,6 +148,9 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         seta.SetActive(false);
         _gerenciadorVida.Enabled = true;
         _moverChegadaEditor.Enabled = false;
+        // The start marker's mover reads the same keys as the player: left on, walking would move the saved start.
+        _moverPersonagemEditor.Enabled = false;
+        if (playerEditor.GetComponentInChildren<GirarPersonamEditor>(includeInactive: true) is { } giro) giro.Enabled = false;
 
         foreach (var o in objetosParaAtivar) o.SetActive(true);
         foreach (var o in objetosParaDesativar) o.SetActive(false);

@@ -8,6 +8,10 @@ public sealed class LimitarObjetosEditor : Behaviour
     public int qtdTeleport;
     public int qtdTeleport2;
     public Image?[] imagens = [];
+    /// <summary>The palette entries of the two teleport kinds, found by their tags when the scene is built; −1 when
+    /// the palette has none. The counting ids 31 and 32 name the kinds, not palette places: entries 31 and 32 of
+    /// this palette are the wooden box and the cannon, which the limit must never touch.</summary>
+    public int entradaTeleport = -1, entradaTeleport2 = -1;
     public int aux;
     public Grade? _grade;
     public Seta? _seta;
@@ -30,8 +34,8 @@ public sealed class LimitarObjetosEditor : Behaviour
 
     public void ChecarLimite()
     {
-        if (imagens.Length > 31 && imagens[31] is { } a) a.Enabled = qtdTeleport < 1;
-        if (imagens.Length > 32 && imagens[32] is { } b) b.Enabled = qtdTeleport2 < 1;
+        if ((uint)entradaTeleport < (uint)imagens.Length && imagens[entradaTeleport] is { } a) a.Enabled = qtdTeleport < 1;
+        if ((uint)entradaTeleport2 < (uint)imagens.Length && imagens[entradaTeleport2] is { } b) b.Enabled = qtdTeleport2 < 1;
     }
 }
 

@@ -11,6 +11,8 @@ public sealed class MenuConfiguracaoEditor : Behaviour
     public Sprite? botaoPauseAtivado, botaoPauseDesativado;
     public SceneObject? levelEditorManager, uiConsoleEditor, botaoStart, seta, playerEditor;
     public AudioSource? audio;
+    /// <summary>Where the keys' and pad's focus starts when the menu opens (save and exit, the pad's A).</summary>
+    public Button? foco;
 
     protected override void Start() => Time.timeScale = 1f;
 
@@ -35,6 +37,7 @@ public sealed class MenuConfiguracaoEditor : Behaviour
         audio?.Pause();
         Time.timeScale = 0f;
         aberto = true;
+        foco?.Select();
     }
 
     private void Fechar()

@@ -10,13 +10,30 @@ public sealed class NavegacaoGamepad : Behaviour
     public SceneObject? menuConfiguracao;
     public AcoesMenuJOgo? _loadCena;
     public LevelEditorManager _levelEditorManager = null!;
+    /// <summary>The window that asks before the level is deleted; without one, deleting asks nothing.</summary>
+    public SceneObject? confirmarApagar;
+    /// <summary>Its "no": the focus starts there, so a hurried confirm keeps the level.</summary>
+    public Button? botaoNao;
 
     protected override void Update()
     {
         if (menuConfiguracao == null || !menuConfiguracao.ActiveInHierarchy) return;
-        if (Input.GetButtonDown("X")) BotaoResetar();
-        if (Input.GetButtonDown("A")) BotaoSair();
+        if (Input.GetButtonDown("X")) PedirApagar();
+        // With the focus on one of the menu's entries (save and exit when it opens), the interface presses that one.
+        var foco = EventSystem.Current.Selected;
+        bool focoNoMenu = foco != null && foco.SceneObject.GetComponentInParent<NavegacaoGamepad>() == this;
+        if (Input.GetButtonDown("A") && !focoNoMenu) BotaoSair();
     }
+
+    /// <summary>The delete entry and X: a whole level is never lost to one press, the window asks first.</summary>
+    public void PedirApagar()
+    {
+        if (confirmarApagar == null) { BotaoResetar(); return; }
+        confirmarApagar.SetActive(true);
+        botaoNao?.Select();
+    }
+
+    public void CancelarApagar() => confirmarApagar?.SetActive(false);
 
     /// <summary>Delete the level: the editor opens again on the blank level.</summary>
     public void BotaoResetar()

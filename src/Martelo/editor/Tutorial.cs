@@ -45,6 +45,7 @@ public sealed class Tutorial : Behaviour
         if (imgBtnProx != null) imgBtnProx.Color = corAtivado;
         Textos();
         MostrarDescricao();
+        Numero(numPasso + 1);
     }
 
     /// <summary>The fixed texts and the descriptions in the language of <see cref="Config.language"/>.</summary>
@@ -80,11 +81,12 @@ public sealed class Tutorial : Behaviour
     {
         if (_saiu) return;
         _videoPlayer?.ProximoVideo(numPasso);
-        Numero(numPasso + 1);
         if (imgBtnProx != null) imgBtnProx.Color = corAtivado;
 
         Passo(numPasso)?.SetActive(false);
         numPasso++;
+        // Steps are counted from 1 for the player: the first step reads 1.
+        Numero(numPasso + 1);
         if (imgVideo != null && !imgVideo.ActiveSelf) imgVideo.SetActive(true);
         MostrarDescricao();
 
@@ -115,8 +117,7 @@ public sealed class Tutorial : Behaviour
             Passo(numPasso)?.SetActive(false);
             numPasso--;
         }
-        // The number of the step now shown: at the first step it stays 0 (one before it would read "-1").
-        Numero(numPasso);
+        Numero(numPasso + 1);
         MostrarDescricao();
         Passo(numPasso)?.SetActive(true);
         StartCoroutine(TempoEspera());

@@ -42,8 +42,9 @@ public class FerramentasTests : RuntimeTest
         {
             limite = new SceneObject("Limite").AddComponent<LimitarObjetosEditor>();
             entrada = new SceneObject("entrada 31").AddComponent<Image>();
-            limite.imagens = new Image?[33];
-            limite.imagens[31] = entrada;
+            limite.imagens = new Image?[40];
+            limite.imagens[36] = entrada;
+            limite.entradaTeleport = 36;
             teleporte = new SceneObject("Teleport") { Tag = "Teleport" };
             teleporte.AddComponent<IdentificarObjeto>().id = 31;
         });

@@ -410,4 +410,74 @@ public class LevelSceneTests : RuntimeTest
         Assert.Equal(salvar, p.traduzir.txtSalvar!.Content);
         Assert.False(p.traduzir.Enabled);
     }
+
+    [Fact]
+    public void WalkingInATestNeverMovesTheSavedStart()
+    {
+        AbrirEditor();
+        Tap(Key.Y); // the start marker's tool
+        var inicio = p.playerEditor.Transform.Position;
+        Tap(Key.Tab);
+        Assert.False(p.moverPersonagem.Enabled);
+        Input.SetKey(Key.D, true);
+        Frames(60);
+        Input.SetKey(Key.D, false);
+        Assert.Equal(inicio, p.playerEditor.Transform.Position);
+    }
+
+    [Fact]
+    public void DeletingTheLevelAsksFirstAndNoKeepsIt()
+    {
+        AbrirEditor();
+        Colocar(0, 3, 3);
+        Tap(Key.Escape);
+        Input.SetPadButton(PadButton.X, true);
+        Frames(1);
+        Input.SetPadButton(PadButton.X, false);
+        Frames(1);
+        var janela = p.editor._menuConfiguracaoEditor!.menu!.Transform.Parent!.SceneObject.Transform.Children
+            .Select(c => c.SceneObject).First(o => o.Name == "Confirmar Apagar");
+        Assert.True(janela.ActiveSelf);
+        Assert.Equal("NO", EventSystem.Current.Selected?.GetComponentInChildren<Text>()?.Content); // the focus starts on no
+        Tap(Key.Enter);
+        Assert.False(janela.ActiveSelf);
+        Assert.Single(p.grade.Ocupados());
+        Assert.True(p.editor._menuConfiguracaoEditor.aberto); // only the top window closed
+        Tap(Key.Escape);
+        Assert.False(p.editor._menuConfiguracaoEditor.aberto);
+    }
+
+    [Fact]
+    public void TheTeleportLimitLeavesTheBoxAndCannonEntriesOfThePaletteAlone()
+    {
+        AbrirEditor();
+        p.limite.Somar(31);
+        p.limite.Somar(32);
+        Assert.All(p.limite.imagens, i => Assert.True(i!.Enabled));
+    }
+
+    [Theory]
+    [InlineData(0, "JOGO PAUSADO", "REINICIAR", "SAIR PARA MENU")]
+    [InlineData(1, "JUEGO PAUSADO", "REINICIAR", "SALIR AL MENÚ")]
+    [InlineData(2, "GAME PAUSED", "RESTART", "EXIT TO MENU")]
+    public void ThePauseMenuOfAPlayedLevelReadsAndIsDrivenByKeys(int language, string titulo, string reiniciar, string sair)
+    {
+        Config.language = language;
+        VariaveisGlobais.codigoNivelFixa = "{\"tte\":1,\"te0\":[3,0,3],\"py\":[3,1,3],\"fim\":[5,1,3],\"tema\":0}";
+        VariaveisGlobais.modoGameplay = true;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+        p = LevelScene.Ultima!;
+        Frames(2);
+        Assert.True(p.editor.uiConsole!.ActiveInHierarchy); // the play hints show
+        Tap(Key.Escape);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal((titulo, reiniciar, sair), (p.traduzir.txtMenuPausa!.Content, p.traduzir.txtReiniciar!.Content, p.traduzir.txtSair!.Content));
+        Tap(Key.Down); // resume → restart → exit
+        Tap(Key.Down);
+        Tap(Key.Up);
+        Assert.Equal("Reiniciar", EventSystem.Current.Selected?.Name);
+        Tap(Key.Escape); // resume
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(p.rig.Controller.Enabled);
+    }
 }

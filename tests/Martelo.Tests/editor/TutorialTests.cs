@@ -79,7 +79,7 @@ public class TutorialTests : GameStateTest
         Frames(2);
         Assert.Equal(1, t.numPasso);
         Assert.Equal(1, PassoVisivel(t));
-        Assert.Equal("1", t.txtTop[2].Content);
+        Assert.Equal("2", t.txtTop[2].Content); // steps read from 1: the second step reads 2
         Assert.True(t.btnVoltar.ActiveSelf);
         Assert.True(t.imgVideo.ActiveSelf);
         var player = t._videoPlayer!.videoPlayer!;
@@ -90,19 +90,19 @@ public class TutorialTests : GameStateTest
         Assert.True(t.proximoPasso);
         Assert.Equal(t.corDesativado, t.imgBtnProx.Color);
         Pad(PadButton.A);
-        Assert.Equal((2, "2"), (t.numPasso, t.txtTop[2].Content));
+        Assert.Equal((2, "3"), (t.numPasso, t.txtTop[2].Content));
         Assert.Same(Martelo.Content.Videos.Tutorial[1], player.clip);
 
         // Back with M, then with B down to the first step, where the button hides again.
         Seconds(Tutorial.Espera);
         Input.TapKey(Key.M);
         Frames(2);
-        Assert.Equal((1, "1", 1), (t.numPasso, t.txtTop[2].Content, PassoVisivel(t)));
+        Assert.Equal((1, "2", 1), (t.numPasso, t.txtTop[2].Content, PassoVisivel(t)));
         Assert.Equal(t.corAtivado, t.imgBtnVoltar!.Color);
         Assert.Same(Martelo.Content.Videos.Tutorial[0], player.clip);
         Seconds(Tutorial.Espera);
         Pad(PadButton.B);
-        Assert.Equal((0, "0", 0), (t.numPasso, t.txtTop[2].Content, PassoVisivel(t)));
+        Assert.Equal((0, "1", 0), (t.numPasso, t.txtTop[2].Content, PassoVisivel(t)));
         Assert.False(t.btnVoltar.ActiveSelf);
         Assert.False(player.isPlaying); // the first clip is loaded and stopped
         Assert.Equal(TutorialScene.DescricoesENG[0], t.txtDescricao!.Content);

@@ -167,7 +167,10 @@ public static class LevelScene
         var previews = new List<SceneObject>();
         foreach (var entrada in p.grade.blocos)
         {
-            var preview = Preview(entrada.template!, girar.Transform);
+            // A piece with a direction shows where it will go: its model faces a quarter turn on from the turner's
+            // angle (the turner counts −90° turns, the pieces' facings run 90° − 90° × direction).
+            bool comDirecao = entrada.ID < PieceCatalogue.KindCount && PieceCatalogue.Kinds[entrada.ID].HasDirection;
+            var preview = Preview(entrada.template!, girar.Transform, comDirecao ? 90f : 0f);
             preview.SetActive(previews.Count == 0);
             previews.Add(preview);
         }
@@ -191,13 +194,21 @@ public static class LevelScene
     }
 
     /// <summary>A copy of a kind's look only: its meshes, without behaviours or colliders.</summary>
-    public static SceneObject Preview(Template template, Transform parent)
+    public static SceneObject Preview(Template template, Transform parent, float giroModelo = 0f)
     {
         var raiz = new SceneObject("Preview " + template.Name, parent);
+        // The model may sit turned inside the preview; the preview's own rotation is what placing uses.
+        var visual = raiz.Transform;
+        if (giroModelo != 0f)
+        {
+            var v = new SceneObject("modelo", raiz.Transform);
+            v.Transform.LocalRotation = Quat.Euler(new Vector3(0, giroModelo, 0));
+            visual = v.Transform;
+        }
         var modelo = ModeloSemVida(template);
         foreach (var (mesh, mat, cor, textura) in Malhas(modelo))
         {
-            var parte = new SceneObject("parte", raiz.Transform);
+            var parte = new SceneObject("parte", visual);
             Matrix4x4.Decompose(mat, out var escala, out var rot, out var pos);
             parte.Transform.LocalPosition = pos;
             parte.Transform.LocalRotation = rot;
@@ -401,7 +412,8 @@ public static class LevelScene
 
     // ---- the editor canvas ----
 
-    private static readonly Color Barra = new(0.1f, 0.13f, 0.22f, 0.82f);
+    // Opaque enough that the busy level behind never shows through the editor's bars.
+    private static readonly Color Barra = new(0.1f, 0.13f, 0.22f, 0.95f);
 
     private static void CanvasEditor(LevelSceneParts p)
     {
@@ -413,6 +425,7 @@ public static class LevelScene
         var ferramentas = Ui.Panel(canvas, "Ferramentas", Barra);
         ferramentas.Rect.Place(new Vector2(0, 0), new Vector2(16, 16), new Vector2(404, 84), new Vector2(0, 0));
         float x = 10;
+        var corFerramenta = new Color(0.25f, 0.32f, 0.48f);
         Image BotaoIcone(string nome, string sprite, Action acao, string chave, Color? cor = null)
         {
             var b = Ui.Button(ferramentas, nome, "", acao, cor ?? new Color(0.25f, 0.32f, 0.48f));
@@ -433,7 +446,7 @@ public static class LevelScene
         // On an object of its own: a played level hides the editor's canvas before its texts would be written.
         p.traduzir = new SceneObject("Traduzir Jogo").AddComponent<TraduzirJogo>();
         m.imgBotao = BotaoIcone("Botao Jogador", EditorSprites.Player, m.TrocarSetaJogador, "dicaJogador");
-        BotaoIcone("Botao Chegada", EditorSprites.Flag, m.BotaoUsaChegada, "dicaChegada");
+        var iconeChegada = BotaoIcone("Botao Chegada", EditorSprites.Flag, m.BotaoUsaChegada, "dicaChegada");
         var tema = Ui.Button(ferramentas, "Botao Temas", "", m.BotaoTrocarTemas, new Color(0.25f, 0.32f, 0.48f));
         tema.Rect.Place(new Vector2(0, 0), new Vector2(x, 8), new Vector2(68, 68), new Vector2(0, 0));
         m.imgBotaoTemas = Ui.Image(tema, "Icone", Color.White);
@@ -446,6 +459,22 @@ public static class LevelScene
         x += 78;
         BotaoIcone("Botao Pecas", EditorSprites.Pieces, m.AbrirMenu, "dicaPecas");
         BotaoIcone("Botao Codigo", EditorSprites.Code, () => { m.BotaoLevelCode(); p.painelCodigo.SetActive(true); }, "txtCodigoFase");
+
+        // The height level the active tool is on, beside the tools.
+        var painelAltura = Ui.Panel(canvas, "Altura", Barra);
+        painelAltura.Rect.Place(new Vector2(0, 0), new Vector2(430, 16), new Vector2(150, 50), new Vector2(0, 0));
+        var altura = Ui.Text(painelAltura, "Texto", "", 20, new Color(1f, 0.85f, 0.45f), TextAnchor.MiddleCenter, bold: true);
+        altura.Rect.Stretch(6, 0, 6, 0);
+        altura.BestFit = true;
+        altura.Wrap = false;
+        var estado = canvas.SceneObject.AddComponent<EstadoCursor>();
+        estado.editor = m;
+        estado.previa = p.girar.Transform;
+        estado.altura = altura;
+        estado.botaoJogador = m.imgBotao.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        estado.botaoChegada = iconeChegada.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        estado.corNormal = corFerramenta;
+        estado.corAtiva = new Color(0.95f, 0.62f, 0.12f);
 
         Paleta(p, canvas);
         Dicas(p, canvas);
@@ -489,6 +518,8 @@ public static class LevelScene
         }
         painel.SceneObject.AddComponent(selecao);
         p.limite.imagens = imagens;
+        p.limite.entradaTeleport = Array.FindIndex(p.grade.blocos, b => b.template?.Name == "Teleport");
+        p.limite.entradaTeleport2 = Array.FindIndex(p.grade.blocos, b => b.template?.Name == "Teleport2");
         p.editor.menuEditor = painel.SceneObject;
         p.paleta = painel.SceneObject;
     }
@@ -586,9 +617,12 @@ public static class LevelScene
 
         // Test hints: what the keys do while testing.
         var teste = Ui.Panel(canvas, "Dicas Teste", Barra);
-        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(900, 44), new Vector2(0.5f, 0));
+        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(1000, 44), new Vector2(0.5f, 0));
         var dicaTeste = Ui.Text(teste, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         dicaTeste.Rect.Stretch(10, 0, 10, 0);
+        dicaTeste.BestFit = true;
+        dicaTeste.Wrap = false;
+        dicaTeste.MinFontSize = 12;
         teste.SceneObject.AddComponent<DicasTeste>().texto = dicaTeste;
         m.uiTeste = teste.SceneObject;
         teste.SceneObject.SetActive(false);
@@ -607,9 +641,12 @@ public static class LevelScene
 
         // Play hints: shown with the play screen of a played level, gone after a while.
         var console = Ui.Panel(ui, "Dicas Jogo", Barra);
-        console.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(900, 44), new Vector2(0.5f, 1));
+        console.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(1000, 44), new Vector2(0.5f, 1));
         var dicaJogo = Ui.Text(console, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         dicaJogo.Rect.Stretch(10, 0, 10, 0);
+        dicaJogo.BestFit = true;
+        dicaJogo.Wrap = false;
+        dicaJogo.MinFontSize = 12;
         var dicas = console.SceneObject.AddComponent<DicasTeste>();
         dicas.texto = dicaJogo;
         dicas.jogo = true;
@@ -687,7 +724,7 @@ public static class LevelScene
         nav._levelEditorManager = m;
         nav._loadCena = p.acoes;
         nav.menuConfiguracao = menu.SceneObject;
-        var apagar = Ui.Button(painel, "Apagar", "", nav.BotaoResetar, new Color(0.85f, 0.32f, 0.28f));
+        var apagar = Ui.Button(painel, "Apagar", "", nav.PedirApagar, new Color(0.85f, 0.32f, 0.28f));
         apagar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtApagarNivel = Ui.LabelOf(apagar);
         var codigo = Ui.Button(painel, "Codigo", "", () => { m.BotaoLevelCode(); p.painelCodigo.SetActive(true); }, new Color(0.3f, 0.5f, 0.85f));
@@ -703,6 +740,7 @@ public static class LevelScene
         // Gamepad shortcuts shown on the buttons they press.
         Atalho(apagar, "X");
         Atalho(sair, "A");
+        ConfirmarApagar(canvasMenu, nav, t);
         menu.SceneObject.SetActive(false);
 
         var config = canvasStart.SceneObject.AddComponent<MenuConfiguracaoEditor>();
@@ -716,6 +754,7 @@ public static class LevelScene
         config.seta = p.seta.SceneObject;
         config.playerEditor = p.playerEditor;
         config.audio = p.musica.audioSuorce;
+        config.foco = sair;
         botaoMenu.OnClick.AddListener(config.BotaoAbrirMenuConfiguracao);
         modalMenu.Owners = [canvasStart.SceneObject];
         modalMenu.Cancel = config.BotaoMenuConfiguracaoEditor;
@@ -799,6 +838,32 @@ public static class LevelScene
 
         // Texts of the on-screen hints that the fixed table names.
         t.txtMoverCursor = p.dicasEditor.GetComponent<DicasEditor>()!.txtMoverCursor;
+    }
+
+    /// <summary>The window that asks before the whole level is deleted (the configuration menu's delete and X).</summary>
+    private static void ConfirmarApagar(Canvas canvasMenu, NavegacaoGamepad nav, TraduzirJogo t)
+    {
+        var janela = Ui.Element(canvasMenu, "Confirmar Apagar");
+        janela.Stretch();
+        Ui.Image(janela, "Fundo", new Color(0.02f, 0.03f, 0.08f, 0.7f)).Rect.Stretch();
+        var painel = Ui.Panel(janela, "Painel", UiStyle.Panel.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 320));
+        var titulo = Ui.Text(painel, "Titulo", "", 34, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
+        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(560, 50), new Vector2(0.5f, 0));
+        t.extras.Add((titulo, "cuidado"));
+        var mensagem = Ui.Text(painel, "Mensagem", "", 24, UiStyle.Label, TextAnchor.MiddleCenter);
+        mensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(560, 90), new Vector2(0.5f, 0));
+        t.extras.Add((mensagem, "apagarNivelPergunta"));
+        var sim = Ui.Button(painel, "Sim", "", nav.BotaoResetar, new Color(0.85f, 0.32f, 0.28f));
+        sim.Rect.Place(new Vector2(0.5f, 1), new Vector2(-130, -30), new Vector2(220, 64), new Vector2(0.5f, 1));
+        t.extras.Add((Ui.LabelOf(sim)!, "sim"));
+        var nao = Ui.Button(painel, "Nao", "", nav.CancelarApagar, new Color(0.45f, 0.5f, 0.6f));
+        nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(130, -30), new Vector2(220, 64), new Vector2(0.5f, 1));
+        t.extras.Add((Ui.LabelOf(nao)!, "nao"));
+        janela.SceneObject.AddComponent<Modal>().Cancel = nav.CancelarApagar;
+        janela.SceneObject.SetActive(false);
+        nav.confirmarApagar = janela.SceneObject;
+        nav.botaoNao = nao;
     }
 
     /// <summary>The small letter of the gamepad button that presses a menu entry.</summary>
