@@ -62,8 +62,11 @@ public sealed class Planejador
         _alcance = alcance;
     }
 
-    /// <summary>Columns (x, z) where an enemy stands now: not stood in, jumped over.</summary>
+    /// <summary>Columns (x, z) where a ground enemy stands now: not stood in or beside, jumped over in line.</summary>
     public HashSet<(int x, int z)> Inimigos { get; } = new();
+    /// <summary>Columns where a flying enemy hovers now, a body's height over the ground: not stood in and never
+    /// jumped through.</summary>
+    public HashSet<(int x, int z)> Voadores { get; } = new();
 
     /// <summary>The route from <paramref name="inicio"/> to <paramref name="fim"/>, or null when there is none.</summary>
     public List<Passo>? Rota(Celula inicio, Celula fim, int limite = 200_000)
@@ -104,7 +107,7 @@ public sealed class Planejador
         return rota;
     }
 
-    private bool PodeFicar(Celula c) => _mapa.DePe(c) && !Inimigos.Contains((c.X, c.Z));
+    private bool PodeFicar(Celula c) => _mapa.DePe(c) && !Inimigos.Contains((c.X, c.Z)) && !Voadores.Contains((c.X, c.Z));
 
     /// <summary>Extra cost of standing in a cell: next to spikes or an enemy.</summary>
     private float Perigo(Celula c)
@@ -114,7 +117,9 @@ public sealed class Planejador
             for (int dz = -1; dz <= 1; dz++)
             {
                 if (_mapa.Em(c.X + dx, c.N + 1, c.Z + dz) == Conteudo.Espinho) p += 0.4f;
-                if (Inimigos.Contains((c.X + dx, c.Z + dz))) p += 2f;
+                // Beside an enemy a hit throws the player sideways, often into the water: jumping it in line is safer.
+                if (Inimigos.Contains((c.X + dx, c.Z + dz))) p += 3f;
+                if (Voadores.Contains((c.X + dx, c.Z + dz))) p += 1.5f;
             }
         return p;
     }
@@ -188,10 +193,11 @@ public sealed class Planejador
     /// <summary>Whether a jump's body passes over cell (x, z) taking off from level <paramref name="n"/>.</summary>
     private bool PassaNoAr(int x, int n, int z, int dx, int dz, bool diagonal)
     {
-        if (!_mapa.LivreNoAr(x, n + 1, z) || !_mapa.LivreNoAr(x, n + 2, z)) return false;
+        if (!_mapa.LivreNoAr(x, n + 1, z) || !_mapa.LivreNoAr(x, n + 2, z) || Voadores.Contains((x, z))) return false;
         // A diagonal flight also brushes the two cells beside its line, too close to clear spikes or an enemy there.
         if (diagonal && (!_mapa.Livre(x - dx, n + 1, z) || !_mapa.Livre(x, n + 1, z - dz)
-                         || Inimigos.Contains((x - dx, z)) || Inimigos.Contains((x, z - dz)))) return false;
+                         || Inimigos.Contains((x - dx, z)) || Inimigos.Contains((x, z - dz))
+                         || Voadores.Contains((x - dx, z)) || Voadores.Contains((x, z - dz)))) return false;
         return true;
     }
 }
