@@ -22,6 +22,9 @@ internal static class FullGrid
     {
         var rnd = new Random(4800);
         var templates = PieceTemplates.All;
+        var counts = new int[PieceCatalogue.KindCount];
+        var active = LevelLimits.ActiveKinds.ToHashSet();
+        int actives = 0;
         Runtime.Build(() =>
         {
             int placed = 0;
@@ -31,6 +34,12 @@ internal static class FullGrid
                     {
                         if (placed++ >= count) return;
                         int kind = y == 0 ? Ground[rnd.Next(Ground.Length)] : Upper[rnd.Next(Upper.Length)];
+                        // Within what the level reader accepts: past a kind's bound (or the bound of all that move),
+                        // a cut terrain block instead.
+                        if (LevelLimits.IsBounded(kind) && (counts[kind] >= LevelLimits.Of(kind) || active.Contains(kind) && actives >= LevelLimits.MaxActive))
+                            kind = 2;
+                        counts[kind]++;
+                        if (active.Contains(kind)) actives++;
                         var o = Runtime.Instantiate(templates[kind], new Vector3(x, y, z), Quaternion.Identity);
                         if (PieceCatalogue.Kinds[kind].HasRotation) o.Transform.EulerAngles = new Vector3(0, rnd.Next(4) * 90, 0);
                     }

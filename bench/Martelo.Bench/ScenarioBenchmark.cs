@@ -28,6 +28,8 @@ public abstract class ScenarioBenchmark : IBenchmark
     public string Description => "the game's scenes and scaling series (table above; the timed run is one frame of the last scene)";
 
     /// <summary>Frames measured per scene; drawn frames under software GL are slow, so the desktop takes fewer.</summary>
+    private static readonly AllocTrace? Allocs = Environment.GetEnvironmentVariable("MARTELO_ALLOCS") == "1" ? new AllocTrace() : null;
+
     private int Measured => Desktop ? 90 : 300;
 
     public void Setup()
@@ -38,7 +40,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         DataFolder.Path = _dataDir;
         string grid = FullGrid.Code();
         var series = new[] { 100, 500, 1000, 2000, 4800 }.Select(n => (n, code: n == FullGrid.Pieces ? grid : FullGrid.Code(n))).ToArray();
-        var moving = new[] { 25, 100, 200, 400, 800 }.Select(n => (n, code: MovingCode(n))).ToArray();
+        var moving = new[] { 25, 50, 100, 150 }.Select(n => (n, code: MovingCode(n))).ToArray();
 
         Runtime.Reset();
         if (Desktop)
@@ -66,7 +68,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         var pieces = series.Select(s => (s.n, Scene($"editor, {s.n:N0} pieces", () => Editor(s.code), Idle))).ToArray();
         Line(F($"pieces, nothing moving: exponent {Exponent(pieces):F2} over 100–4,800, {Exponent(pieces.Where(p => p.n >= 1000).ToArray()):F2} over 1,000–4,800"));
         var bodies = moving.Select(s => (s.n, Scene($"play, {s.n} moving bodies", () => Play(s.code), Idle))).ToArray();
-        Line(F($"moving bodies: exponent {Exponent(bodies):F2} over 25–800, {Exponent(bodies.Where(p => p.n >= 100).ToArray()):F2} over 100–800"));
+        Line(F($"moving bodies: exponent {Exponent(bodies):F2} over 25–150 (the level reader takes at most 150 platforms)"));
     }
 
     // ---- the scenes ----
@@ -153,6 +155,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         int calls = 0;
         bool profile = Environment.GetEnvironmentVariable("MARTELO_PROFILE") == "1";
         if (profile) Runtime.Profile = new();
+        if (Allocs != null) { Allocs.ByType.Clear(); Allocs.On = true; }
         for (int i = 0; i < frames; i++)
         {
             drive(60 + i);
@@ -164,6 +167,11 @@ public abstract class ScenarioBenchmark : IBenchmark
         }
         Input.SetKey(Key.D, false);
         Input.SetKey(Key.W, false);
+        if (Allocs != null)
+        {
+            Allocs.On = false;
+            foreach (var (k, v) in Allocs.ByType.OrderByDescending(kv => kv.Value).Take(8)) Line($"    alloc {k}: {v}");
+        }
         if (profile)
         {
             foreach (var (k, v) in Runtime.Profile!.OrderByDescending(kv => kv.Value).Take(8))

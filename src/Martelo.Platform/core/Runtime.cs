@@ -270,7 +270,7 @@ public static class Runtime
             {
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 scene.systemList[k].FixedStep(fdt);
-                ProfileSection(scene.systemList[k].GetType().Name + ".FixedStep", t0);
+                if (Profile != null) ProfileSection(scene.systemList[k].GetType().Name + ".FixedStep", t0);
             }
             Coroutines.Tick(fixedStep: true);
         }
@@ -295,7 +295,7 @@ public static class Runtime
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             scene.systemList[k].FrameEnd();
-            ProfileSection(scene.systemList[k].GetType().Name + ".FrameEnd", t0);
+            if (Profile != null) ProfileSection(scene.systemList[k].GetType().Name + ".FrameEnd", t0);
         }
 
         EndOfFrame();

@@ -29,6 +29,43 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Removes the temporary files that writes of <paramref name="path"/> left behind when their process died
+    /// between creating and renaming them. A temporary file of a process still running is its write in progress and
+    /// stays. Returns how many were removed.</summary>
+    public static int RemoveStale(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full)!;
+        string prefix = $".{Path.GetFileName(full)}.";
+        int removed = 0;
+        try
+        {
+            foreach (string temp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                string[] parts = Path.GetFileName(temp)[prefix.Length..].Split('.');
+                if (parts.Length == 3 && int.TryParse(parts[0], out int pid) && pid != Environment.ProcessId && Running(pid)) continue;
+                try
+                {
+                    File.Delete(temp);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception) { return false; }
+    }
+
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text));
 }

@@ -8,6 +8,7 @@ namespace Martelo.Platform;
 public static class PlayerPrefs
 {
     public const string FileName = "prefs.txt";
+    private const int MaxBytes = 64 * 1024;
     private static Dictionary<string, int>? _values;
 
     private static Dictionary<string, int> Values => _values ??= Read();
@@ -39,22 +40,24 @@ public static class PlayerPrefs
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         string path = DataFolder.File(FileName);
-        if (!File.Exists(path)) return values;
-        try
+        AtomicFile.RemoveStale(path);
+        // Four keys take a few dozen bytes; whatever stands there is read without blocking and within a bound.
+        var read = BoundedFile.TryRead(path, MaxBytes, out byte[] bytes, out string detail);
+        if (read == BoundedRead.Missing) return values;
+        if (read != BoundedRead.Read)
         {
-            foreach (string line in File.ReadAllLines(path))
-            {
-                int eq = line.IndexOf('=');
-                if (eq <= 0) continue;
-                if (int.TryParse(line.AsSpan(eq + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-                    values[line[..eq]] = v;
-                else
-                    Debug.LogWarning($"{FileName}: ignoring unreadable line '{line}'");
-            }
+            Debug.LogError($"{FileName} could not be read ({read}: {detail}); preferences start empty");
+            return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        foreach (string raw in Encoding.UTF8.GetString(bytes).Split('\n'))
         {
-            Debug.LogError($"{FileName} could not be read ({e.Message}); preferences start empty");
+            string line = raw.TrimEnd('\r');
+            int eq = line.IndexOf('=');
+            if (eq <= 0) continue;
+            if (int.TryParse(line.AsSpan(eq + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+                values[line[..eq]] = v;
+            else
+                Debug.LogWarning($"{FileName}: ignoring unreadable line '{line}'");
         }
         return values;
     }

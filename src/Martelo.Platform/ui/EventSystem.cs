@@ -91,14 +91,22 @@ public sealed class EventSystem : ISceneSystem
     {
         var canvases = Canvas.All;
         LayoutGroup.ApplyAll(canvases);
-        var order = DrawOrder(canvases);
+        // The frame's own lists, filled again each frame; other callers of the draw order get lists of their own.
+        _graphics.Clear();
+        _elements.Clear();
+        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].SceneObject, _graphics, _elements);
+        var order = new Ordered(_graphics, _elements);
         var top = Modal.Top;
         ProcessPointer(order, top);
         ProcessKeys(order, top);
-        foreach (var e in order.elements)
-            if (e.live) e.Tick(dt);
+        var elements = order.elements;
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i].live) elements[i].Tick(dt);
         Modal.Refresh();
     }
+
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<UiElement> _elements = new();
 
     internal readonly record struct Ordered(List<Graphic> graphics, List<UiElement> elements);
 
@@ -114,13 +122,16 @@ public sealed class EventSystem : ISceneSystem
     private static void Walk(SceneObject o, List<Graphic> g, List<UiElement> e)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.live) continue;
             if (c is Graphic gr) g.Add(gr);
             else if (c is UiElement el) e.Add(el);
         }
-        foreach (var child in o.Transform.Children) Walk(child.SceneObject, g, e);
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, g, e);
     }
 
     /// <summary>The topmost graphic that catches the pointer at a window point, and the element it belongs to.</summary>

@@ -70,13 +70,14 @@ public sealed class LayoutGroup : Component
     /// their own content measures them after they have grown.</summary>
     internal static void ApplyAll(IReadOnlyList<Canvas> canvases)
     {
-        foreach (var c in canvases) Visit(c.SceneObject);
+        for (int i = 0; i < canvases.Count; i++) Visit(canvases[i].SceneObject);
     }
 
     private static void Visit(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var child in o.Transform.Children) Visit(child.SceneObject);
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject);
         if (o.GetComponent<LayoutGroup>() is { live: true } g) g.Apply();
     }
 }

@@ -229,8 +229,41 @@ public sealed class Canvas : Component
         get
         {
             LiveCanvases.RemoveAll(c => !c.live);
-            return LiveCanvases.OrderBy(c => c.SortOrder).ThenBy(c => c.order).ToList();
+            if (!StillSorted()) _sorted = SortedCopy();
+            return _sorted;
         }
+    }
+
+    // The last answer, handed out again while the same canvases keep the same order (a frame asks several times);
+    // a change makes a new list, so one handed out before never changes under its reader.
+    private static List<Canvas> _sorted = new();
+
+    private static bool StillSorted()
+    {
+        if (_sorted.Count != LiveCanvases.Count) return false;
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            if (!c.live || !LiveCanvases.Contains(c)) return false;
+            if (i > 0 && !Before(_sorted[i - 1], c)) return false;
+        }
+        return true;
+    }
+
+    private static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || a.SortOrder == b.SortOrder && a.order < b.order;
+
+    // Ascending sort order, then creation order; ties keep the order they were listed in.
+    private static List<Canvas> SortedCopy()
+    {
+        var list = new List<Canvas>(LiveCanvases);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= 0 && Before(c, list[j]); j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
+        return list;
     }
 
     protected override void OnLiveChanged(bool nowLive)

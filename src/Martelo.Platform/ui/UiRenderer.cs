@@ -18,7 +18,7 @@ internal static unsafe class UiRenderer
         var canvases = Canvas.All;
         if (canvases.Count == 0) return;
         LayoutGroup.ApplyAll(canvases);
-        foreach (var c in canvases) Walk(c.SceneObject);
+        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].SceneObject);
         DrawFocus();
         if (Dropdown.Open is { live: true } d) DrawPopup(d);
     }
@@ -58,15 +58,18 @@ internal static unsafe class UiRenderer
     {
         if (!o.ActiveInHierarchy) return;
         bool clip = o.GetComponent<RectMask>() is { live: true };
-        foreach (var c in o.Components)
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.live) continue;
             if (c is Image img) DrawImage(img);
             else if (c is Text t) DrawText(t);
             else if (c is RawImage raw) VideoDrawing.Draw(raw);
         }
         if (clip) PushClip(o.GetComponent<RectTransform>()!.ScreenRect);
-        foreach (var child in o.Transform.Children) Walk(child.SceneObject);
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject);
         if (clip) PopClip();
     }
 

@@ -112,6 +112,8 @@ public sealed class MenuPrincipal : Behaviour
     /// <summary>Adventure level <paramref name="id"/>.</summary>
     public void BotaoJogarFaseFixa(int id)
     {
+        // An adventure level always records its progress, whatever was pressed before it.
+        VariaveisGlobais.modoPlayTeste = false;
         VariaveisGlobais.codigoNivelFixa = _fases.fases[id];
         VariaveisGlobais.modoGameplay = true;
         VariaveisGlobais.numeroCena = numCena;

@@ -152,23 +152,27 @@ public sealed class CarregarJSONServer : Behaviour
         Iniciar(CarregarPagina);
     }
 
-    /// <summary>Plays entry <paramref name="nomeFase"/> of the page shown, when its code is one the level reader accepts.</summary>
-    public void BotaoBuscarLevel(string nomeFase)
+    /// <summary>Plays entry <paramref name="nomeFase"/> of the page shown, when its code is one the level reader accepts:
+    /// true when the level scene is on its way. A level from the list is never an adventure level, so it is played
+    /// with <c>modoPlayTeste</c> raised; a level that does not start changes nothing.</summary>
+    public bool BotaoBuscarLevel(string nomeFase)
     {
         levelAtual = _paginaMostrada == null ? "" : EntradaNivel.De(_paginaMostrada, nomeFase).codigo;
         string codigo = levelAtual.Trim();
-        if (codigo.Length == 0 || codigo == " ") return;
+        if (codigo.Length == 0 || codigo == " ") return false;
         // Downloaded code is checked before the level scene sees it: a broken one is refused here, with the reason.
         if (!LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out _, out var erro))
         {
             Debug.Log("código da fase recusado: " + erro);
             MostrarCarregando(L("Erro: código da fase inválido.", "Error: código de nivel no válido.", "Error: invalid level code."));
-            return;
+            return false;
         }
         VariaveisGlobais.codigoNivelFixa = codigo;
         VariaveisGlobais.numeroCena = 4;
+        VariaveisGlobais.modoPlayTeste = true;
         VariaveisGlobais.modoGameplay = true;
         SceneManager.LoadScene("Loading");
+        return true;
     }
 
     public void BotaoTodosNiveis() => SiteNiveis.Abrir(SiteNiveis.PaginaInicial);
@@ -214,12 +218,12 @@ public sealed class BotaoFaseBonus : Behaviour
     public string nome = "";
     public CarregarJSONServer? _carregarJsonServer;
 
+    /// <summary>Plays the entry; only a level that actually starts counts as a bonus play (and raises
+    /// <c>modoPlayTeste</c>): an empty or refused entry leaves progress and the counter as they were.</summary>
     public void BotaoPressionado()
     {
-        VariaveisGlobais.total_lvbonus_jogadas++;
-        VariaveisGlobais.modoPlayTeste = true;
         nome = txtNum?.Content ?? "";
-        _carregarJsonServer?.BotaoBuscarLevel(nome);
+        if (_carregarJsonServer?.BotaoBuscarLevel(nome) == true) VariaveisGlobais.total_lvbonus_jogadas++;
     }
 
     public void BotaoComentar() => SiteNiveis.Abrir(SiteNiveis.PaginaNivel(id));

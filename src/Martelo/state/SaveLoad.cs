@@ -35,14 +35,31 @@ public static class SaveLoad
     public const string NomeArquivo = "sav.txt";
 
     public static string Caminho => DataFolder.File(NomeArquivo);
-    public static bool Existe => File.Exists(Caminho);
+    /// <summary>Whether anything stands at the file's path (a plain file, or something that is not one).</summary>
+    public static bool Existe => File.Exists(Caminho) || Directory.Exists(Caminho);
 
     /// <summary>The library name written in the stream: the game's code library. Any name is accepted on reading.</summary>
     public static string NomeBiblioteca { get; } = typeof(Data).Assembly.FullName ?? "Martelo";
 
+    /// <summary>Largest save file read: far above any real save (thirty slots of full levels take a few megabytes).
+    /// Anything larger is not the game's and is kept aside unread.</summary>
+    public const int TamanhoMaximo = 16 * 1024 * 1024;
+
+    /// <summary>Set when the save is there but this user may not read it: the game then never writes over it (the
+    /// player's progress may well be in it), and says so once.</summary>
+    public static bool GravacaoBloqueada { get; private set; }
+
+    /// <summary>How the file is read; tests put a stand-in here for what they cannot make (a file root may not read).</summary>
+    internal static Func<string, int, (BoundedRead, byte[], string)> Ler = (caminho, maximo) =>
+        (BoundedFile.TryRead(caminho, maximo, out var b, out var d), b, d);
+
+    /// <summary>Forgets a refusal to write (a new data folder, a new run in tests).</summary>
+    public static void Reiniciar() => GravacaoBloqueada = false;
+
     /// <summary>Rewrites the whole file atomically. A failed write is logged and leaves the previous file as it was.</summary>
     public static bool SavePlayer(Save data)
     {
+        if (GravacaoBloqueada) return false;
         var conteudo = new Data { stats = data.array };
         try
         {
@@ -56,17 +73,30 @@ public static class SaveLoad
         }
     }
 
-    /// <summary>The <c>stats</c> array of the file, or null when the file cannot be read as the save stream
-    /// (then it is kept aside under a dated name and one log line says so).</summary>
+    /// <summary>The <c>stats</c> array of the file, or null when there is none to take: no file, a file that cannot be
+    /// read as the save stream (then it is kept aside under a dated name and one log line says so), or a file this
+    /// user may not read (then it stays where it is, <see cref="GravacaoBloqueada"/> is set and a log line says so).</summary>
     public static string[]? LoadData()
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(Caminho); }
-        catch (FileNotFoundException) { return null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var (lido, bytes, detalhe) = Ler(Caminho, TamanhoMaximo);
+        switch (lido)
         {
-            GuardarIlegivel($"não foi possível abrir: {e.Message}");
-            return null;
+            case BoundedRead.Missing:
+                return null;
+            case BoundedRead.Denied:
+                GravacaoBloqueada = true;
+                Debug.Log($"O save {Caminho} existe mas não pode ser lido ({detalhe}): o jogo segue sem ele e não grava por cima. " +
+                    "Corrija as permissões do arquivo para recuperar o progresso.");
+                return null;
+            case BoundedRead.NotRegular:
+                GuardarIlegivel($"não é um arquivo comum ({detalhe})");
+                return null;
+            case BoundedRead.TooLarge:
+                GuardarIlegivel($"grande demais ({detalhe}, no máximo {TamanhoMaximo})");
+                return null;
+            case BoundedRead.Failed:
+                GuardarIlegivel($"não foi possível ler: {detalhe}");
+                return null;
         }
         try
         {
@@ -88,10 +118,12 @@ public static class SaveLoad
         string dir = Path.GetDirectoryName(Caminho)!;
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string destino = Path.Combine(dir, $"sav.unreadable-{stamp}.txt");
-        for (int n = 2; File.Exists(destino); n++) destino = Path.Combine(dir, $"sav.unreadable-{stamp}-{n}.txt");
+        for (int n = 2; File.Exists(destino) || Directory.Exists(destino); n++) destino = Path.Combine(dir, $"sav.unreadable-{stamp}-{n}.txt");
         try
         {
-            File.Move(Caminho, destino);
+            // A folder in the file's place is moved aside like a file, so a save can be written there again.
+            if (Directory.Exists(Caminho)) Directory.Move(Caminho, destino);
+            else File.Move(Caminho, destino);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

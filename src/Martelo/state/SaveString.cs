@@ -50,6 +50,31 @@ public static class SaveString
         return true;
     }
 
+    /// <summary>Brings every value into its domain: coins not negative, language 0 to 2 (English otherwise), the
+    /// tutorial and completion flags 0 or 1, resolution 0 or 1, frame rate 30 or 60. A value outside would be taken
+    /// as it is by the screens that read it (a frame rate of 1 runs the game at one frame a second) and written back.
+    /// True when anything changed.</summary>
+    public static bool Sanear(Campos c)
+    {
+        var antes = (c.totalMoedasGeral, c.language, c.tutorialCompletado, c.resolution, c.fps);
+        c.totalMoedasGeral = Math.Max(0, c.totalMoedasGeral);
+        c.language = c.language is >= 0 and <= 2 ? c.language : 2;
+        c.tutorialCompletado = Flag(c.tutorialCompletado);
+        c.resolution = c.resolution is 0 or 1 ? c.resolution : 0;
+        c.fps = c.fps >= 45 ? 60 : 30;
+        bool mudou = antes != (c.totalMoedasGeral, c.language, c.tutorialCompletado, c.resolution, c.fps);
+        for (int i = 0; i < c.totalFasesComp.Length; i++)
+        {
+            int f = Flag(c.totalFasesComp[i]);
+            mudou |= f != c.totalFasesComp[i];
+            c.totalFasesComp[i] = f;
+        }
+        return mudou;
+    }
+
+    /// <summary>A flag as 0 or 1: anything above 0 is set.</summary>
+    public static int Flag(int v) => v > 0 ? 1 : 0;
+
     /// <summary>Field 5: at least fifty integers separated by "@"; the first fifty are taken.</summary>
     public static bool TryParseFlags(string? field, out int[] flags, out string erro)
     {

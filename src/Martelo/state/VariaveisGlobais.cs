@@ -107,6 +107,7 @@ public static class VariaveisGlobais
         savegame = "";
         data = Filled(TotalCampos, "");
         levelDataResult = "";
+        SaveLoad.Reiniciar();
     }
 
     private static string[] Filled(int n, string value)
@@ -170,11 +171,16 @@ public static class VariaveisGlobais
         if (string.IsNullOrEmpty(savegame)) savegame = SaveString.Padrao;
         string anterior = savegame;
 
-        telaNovidadesVista = PlayerPrefs.GetInt(ChaveTelaNovidadesVista);
-        quality = PlayerPrefs.GetInt(ChaveQualidade);
-        total_lvbonus_jogadas = PlayerPrefs.GetInt(ChaveTotalLvBonusJogadas);
-        total_lvs_construidos = PlayerPrefs.GetInt(ChaveTotalLvConstruidos);
+        // Out of their domain, the preferences are brought into it and written back so.
+        telaNovidadesVista = SaveString.Flag(PlayerPrefs.GetInt(ChaveTelaNovidadesVista));
+        quality = Math.Clamp(PlayerPrefs.GetInt(ChaveQualidade), 0, 2);
+        total_lvbonus_jogadas = Math.Max(0, PlayerPrefs.GetInt(ChaveTotalLvBonusJogadas));
+        total_lvs_construidos = Math.Max(0, PlayerPrefs.GetInt(ChaveTotalLvConstruidos));
+        bool saneado = telaNovidadesVista != PlayerPrefs.GetInt(ChaveTelaNovidadesVista) || quality != PlayerPrefs.GetInt(ChaveQualidade)
+            || total_lvbonus_jogadas != PlayerPrefs.GetInt(ChaveTotalLvBonusJogadas) || total_lvs_construidos != PlayerPrefs.GetInt(ChaveTotalLvConstruidos);
 
+        // A write killed half-way leaves its temporary file behind; the save itself is whole either way.
+        AtomicFile.RemoveStale(SaveLoad.Caminho);
         if (!SaveLoad.Existe) Save.Salvar();
 
         if (!Save.CarregarDados())
@@ -189,26 +195,34 @@ public static class VariaveisGlobais
             if (SaveLoad.GuardarIlegivel($"save string inválida: {erro}") != null) Save.Salvar();
         }
 
-        RecoverData(savegame);
+        RecoverData(savegame, out bool stringSaneada);
         CarregarFasesSalva();
+        if (saneado || stringSaneada) SaveGameData();
     }
 
     /// <summary>Takes fields 0 to 4 and then the completion flags and slot codes from a save string.
     /// The whole string is checked first: a malformed one changes nothing and returns false.</summary>
-    public static bool RecoverData(string val)
+    public static bool RecoverData(string val) => RecoverData(val, out _);
+
+    /// <summary><see cref="RecoverData(string)"/>; <paramref name="saneado"/> tells whether a value had to be brought into its domain.</summary>
+    public static bool RecoverData(string val, out bool saneado)
     {
+        saneado = false;
         if (!SaveString.TryParse(val, out var campos, out string erro))
         {
             Debug.Log($"RecoverData: save string ignorada, {erro}");
             return false;
         }
+        saneado = SaveString.Sanear(campos);
+        if (saneado) Debug.Log("RecoverData: valores fora do domínio foram corrigidos");
         totalMoedasGeral = campos.totalMoedasGeral;
         Config.language = campos.language;
         tutorialCompletado = campos.tutorialCompletado;
         resolution = campos.resolution;
         Config.fps = campos.fps;
         data = campos.data;
-        RecoverLevelCompletedData(data[5]);
+        totalFasesComp = campos.totalFasesComp;
+        RecoverLevelEditorData();
         return true;
     }
 
@@ -220,7 +234,7 @@ public static class VariaveisGlobais
             Debug.Log($"RecoverLevelCompletedData: campo ignorado, {erro}");
             return false;
         }
-        totalFasesComp = flags;
+        totalFasesComp = flags.Select(SaveString.Flag).ToArray();
         return RecoverLevelEditorData();
     }
 

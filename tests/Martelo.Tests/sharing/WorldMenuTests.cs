@@ -184,6 +184,28 @@ public class WorldMenuTests : GameStateTest
         Assert.Equal(Martelo.Scenes.Scenes.MainMenu, SceneManager.ActiveScene.Name);
     }
 
+    [Fact]
+    public void AnEntryThatDoesNotStartCostsNoProgressToTheAdventureLevelPlayedNext()
+    {
+        _site.Arquivos["/tovanelsite/levels.txt"] = Pagina("1", ("Ruim", "x", "not json", "1"), ("Vazio", "y", "", "2"));
+        var p = AbrirMundo();
+        p.botoes[0][0].BotaoPressionado();
+        p.navegacoes[0].PressionarBotao(p.botoes[0][1].SceneObject);
+        Frames(1);
+        Assert.Equal((false, 0), (VariaveisGlobais.modoPlayTeste, VariaveisGlobais.total_lvbonus_jogadas));
+
+        // Then adventure level 3, from its button, all the way to its finish.
+        MenuPrincipalScene.Ultima!.fasesAventura[2].BotaoPressionado();
+        for (int i = 0; i < 600 && SceneManager.ActiveScene.BuildIndex != Martelo.Scenes.Scenes.NumeroLevel; i++) Frames(1);
+        Frames(2);
+        Assert.Equal(Martelo.Scenes.Scenes.NumeroLevel, SceneManager.ActiveScene.BuildIndex);
+        LevelScene.Ultima!.nivelCompleto.MostrarTela();
+        for (int i = 0; i < 600 && SceneManager.ActiveScene.Name != Martelo.Scenes.Scenes.MainMenu; i++) Frames(1);
+        Assert.Equal(1, VariaveisGlobais.totalFasesComp[3]);
+        Assert.Equal(1, LiberarFases.faseCompleta_4);
+        Assert.Equal(0, VariaveisGlobais.total_lvbonus_jogadas);
+    }
+
     [Theory]
     [InlineData(null, "Network connection error.")] // no config file: an HTTP error
     [InlineData("[1,2,3]", "Network connection error.")] // JSON, but not an object

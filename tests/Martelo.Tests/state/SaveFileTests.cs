@@ -289,4 +289,109 @@ public class SaveFileTests : GameStateTest
         Assert.False(PlayerPrefs.HasKey("nothing"));
         Assert.Equal(-1, PlayerPrefs.GetInt("nothing", -1));
     }
+
+    public static TheoryData<string> NotPlainFiles() => new() { "fifo", "folder", "too large" };
+
+    [Theory]
+    [MemberData(nameof(NotPlainFiles))]
+    public async Task WhatIsNoPlainSaveFileIsKeptAsideWithoutBlockingAndTheGameStartsOnDefaults(string kind)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                if (OperatingSystem.IsWindows()) return;
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SavPath)!) await mkfifo.WaitForExitAsync();
+                Assert.True(File.Exists(SavPath));
+                break;
+            case "folder":
+                Directory.CreateDirectory(SavPath);
+                break;
+            default:
+                // A real save's stream with padding after it: well-formed enough to be decoded whole if it were read.
+                using (var f = File.Create(SavPath))
+                {
+                    f.Write(NrbfStream.Write("Martelo", "Data", "stats", [SaveString.Padrao.Replace("0&2", "9&0")]));
+                    f.SetLength(SaveLoad.TamanhoMaximo + 1);
+                }
+                break;
+        }
+        var load = Task.Run(VariaveisGlobais.LoadSaveData);
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "loading the save blocked");
+        Assert.Equal((0, 2), (VariaveisGlobais.totalMoedasGeral, Config.language));
+        Assert.Single(KeptFiles().Concat(Directory.GetDirectories(DataDir, "sav.unreadable-*")));
+        Assert.Equal(SaveString.Padrao, FileString());
+        Assert.Single(Log, l => l.StartsWith("Save ilegível"));
+    }
+
+    [Fact]
+    public void ValuesOutOfTheirDomainAreBroughtIntoItAndWrittenBackSound()
+    {
+        string flags = "7@-2@1@" + Flags(47);
+        WriteSaveString($"-40&9&5&3&1&{flags}&{Slots(30)}");
+        File.WriteAllText(Path.Combine(DataDir, PlayerPrefs.FileName), "Qualidade=9\nTelaNovidadesVista=4\ntotalLvbonusJogadas=-3\ntotalLvConstruidos=-1\n");
+        PlayerPrefs.Forget();
+        VariaveisGlobais.LoadSaveData();
+
+        Assert.Equal((0, 2, 1, 0, 30), (VariaveisGlobais.totalMoedasGeral, Config.language, VariaveisGlobais.tutorialCompletado, VariaveisGlobais.resolution, Config.fps));
+        Assert.Equal([1, 0, 1], VariaveisGlobais.totalFasesComp[..3]);
+        Assert.Equal((2, 1, 0, 0), (VariaveisGlobais.quality, VariaveisGlobais.telaNovidadesVista, VariaveisGlobais.total_lvbonus_jogadas, VariaveisGlobais.total_lvs_construidos));
+        // Written back at once, not left for the next store.
+        Assert.Equal($"0&2&1&0&30&1@0@1@{Flags(47)}&{Slots(30)}", FileString());
+        PlayerPrefs.Forget();
+        Assert.Equal((2, 1, 0), (PlayerPrefs.GetInt("Qualidade"), PlayerPrefs.GetInt("TelaNovidadesVista"), PlayerPrefs.GetInt("totalLvbonusJogadas")));
+        Assert.Empty(KeptFiles());
+
+        // 60 stays 60, and a sound save is not rewritten.
+        WriteSaveString($"5&0&0&1&60&{Flags(50)}&{Slots(30)}");
+        var antes = File.GetLastWriteTimeUtc(SavPath);
+        NovoProcesso();
+        VariaveisGlobais.LoadSaveData();
+        Assert.Equal((5, 0, 1, 60), (VariaveisGlobais.totalMoedasGeral, Config.language, VariaveisGlobais.resolution, Config.fps));
+        Assert.Equal(antes, File.GetLastWriteTimeUtc(SavPath));
+    }
+
+    [Fact]
+    public void ASaveThisUserMayNotReadIsNeitherMovedNorWrittenOver()
+    {
+        WriteSaveString($"500&1&1&0&60&{Flags(50, "1")}&{Slots(30)}");
+        byte[] progresso = File.ReadAllBytes(SavPath);
+        // Root reads any file, so the refusal the system would give is stood in for.
+        var ler = SaveLoad.Ler;
+        SaveLoad.Ler = (_, _) => (BoundedRead.Denied, [], "Permission denied");
+        try
+        {
+            VariaveisGlobais.LoadSaveData();
+            Assert.Equal(0, VariaveisGlobais.totalMoedasGeral);
+            Assert.True(SaveLoad.GravacaoBloqueada);
+            Assert.Contains(Log, l => l.Contains("não pode ser lido") && l.Contains("não grava por cima"));
+            VariaveisGlobais.totalMoedasGeral = 3;
+            VariaveisGlobais.SaveGameData();
+        }
+        finally { SaveLoad.Ler = ler; }
+        Assert.Equal(progresso, File.ReadAllBytes(SavPath));
+        Assert.Empty(KeptFiles());
+    }
+
+    [Fact]
+    public void TemporaryFilesOfAnEarlierWriteAreRemovedAtStartButNotThoseOfARunningWrite()
+    {
+        VariaveisGlobais.SaveGameData();
+        string morto = Path.Combine(DataDir, $".sav.txt.{int.MaxValue - 7}.{Guid.NewGuid():N}.tmp");
+        string estranho = Path.Combine(DataDir, ".sav.txt.junk.tmp");
+        using var vivo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sleep", "30"))!;
+        string emCurso = Path.Combine(DataDir, $".sav.txt.{vivo.Id}.{Guid.NewGuid():N}.tmp");
+        string outro = Path.Combine(DataDir, ".other.txt.1.x.tmp");
+        foreach (var f in new[] { morto, estranho, emCurso, outro }) File.WriteAllText(f, "half a save");
+        try
+        {
+            NovoProcesso();
+            VariaveisGlobais.LoadSaveData();
+            Assert.False(File.Exists(morto));
+            Assert.False(File.Exists(estranho));
+            Assert.True(File.Exists(emCurso));
+            Assert.True(File.Exists(outro));
+            Assert.Equal(SaveString.Padrao, FileString());
+        }
+        finally { vivo.Kill(); }
+    }
 }

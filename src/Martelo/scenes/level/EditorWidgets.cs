@@ -115,11 +115,17 @@ public sealed class DicasEditor : Behaviour
 
     private static string T(string k) => TextosEditor.Get(k);
 
+    // What the hints were last built for: they are rebuilt only when one of these changes.
+    private (bool pad, int marcador, int idioma)? _feitoPara;
+
     protected override void LateUpdate()
     {
         string um, dois;
         bool pad = Config.usandoGamepad;
         var marcador = editor.MarcadorAtivo();
+        var para = (pad, marcador == null ? 0 : marcador is MoverChegadaEditor ? 1 : 2, Config.language);
+        if (_feitoPara == para) return;
+        _feitoPara = para;
         if (marcador == null)
         {
             um = pad
