@@ -74,7 +74,7 @@ public sealed class ParticleSystem : Behaviour
     public float CycleTime => _time;
     /// <summary>Completed emission cycles since the last <see cref="Play"/>.</summary>
     public int Cycles => _cycle;
-    public IReadOnlyList<Particle> Particles => _particles;
+    public ListView<Particle> Particles => new(_particles);
 
     private static int _seeds;
 
