@@ -15,16 +15,19 @@ public sealed class AdventureBenchmark : IBenchmark
     public void Setup()
     {
         var inicio = System.Diagnostics.Stopwatch.StartNew();
-        var linhas = Ferramentas.JogarAventura(l => Console.WriteLine($"  level {l.Nivel,2}: {l.Resultado.Linha()}"));
+        var linhas = Ferramentas.JogarAventura(l =>
+        {
+            foreach (var r in l.Jogadas) Console.WriteLine($"  level {l.Nivel,2}: {r.Linha()}");
+        });
         Console.WriteLine($"  fifty levels played in {inicio.Elapsed.TotalSeconds:0.0} s of real time");
         string pasta = Environment.GetEnvironmentVariable("MARTELO_REPORT_DIR") ?? Path.Combine(Raiz(), "docs");
         Directory.CreateDirectory(pasta);
         File.WriteAllText(Path.Combine(pasta, "adventure-report.tsv"), Ferramentas.Tabela(linhas));
         CurvaDeDificuldade.Desenhar(linhas, Path.Combine(pasta, "adventure-curve.png"));
         Console.WriteLine($"  table and plot written to {pasta}");
-        var falhas = linhas.Where(l => !l.Resultado.Terminou).ToList();
+        var falhas = linhas.Where(l => !l.Terminou).ToList();
         if (falhas.Count > 0)
-            throw new InvalidOperationException("not finished: " + string.Join("; ", falhas.Select(l => $"level {l.Nivel}: {l.Resultado.Motivo}")));
+            throw new InvalidOperationException("not finished: " + string.Join("; ", falhas.Select(l => $"level {l.Nivel}: {l.Jogadas.First(j => !j.Terminou).Motivo}")));
     }
 
     public void Run()
@@ -42,8 +45,8 @@ public sealed class AdventureBenchmark : IBenchmark
     }
 }
 
-/// <summary>The difficulty curve as a picture: time to finish per level, and the counts of jumps, hazards passed and
-/// deaths on a second axis.</summary>
+/// <summary>The difficulty curve as a picture: time to finish per level (the median of the seeds' plays), and the counts
+/// of jumps, hazards passed and deaths on a second axis.</summary>
 public static class CurvaDeDificuldade
 {
     public static void Desenhar(IReadOnlyList<Ferramentas.Linha> linhas, string arquivo)
@@ -51,16 +54,16 @@ public static class CurvaDeDificuldade
         double[] niveis = linhas.Select(l => (double)l.Nivel).ToArray();
         var plot = new ScottPlot.Plot();
         var tempo = plot.Add.Scatter(niveis, linhas.Select(l => (double)l.Resultado.Tempo).ToArray());
-        tempo.LegendText = "time to finish (s)";
+        tempo.LegendText = "time to finish (s, median of " + Ferramentas.Sementes + " plays)";
         tempo.LineWidth = 3;
-        foreach (var (nome, valores) in new (string, Func<ResultadoAutojogo, int>)[]
-                 { ("jumps", r => r.Pulos), ("hazards passed", r => r.Perigos), ("deaths", r => r.Mortes) })
+        foreach (var (nome, valores) in new (string, Func<Ferramentas.Linha, double>)[]
+                 { ("jumps", l => l.Resultado.Pulos), ("hazards passed", l => l.Resultado.Perigos), ("deaths (mean)", l => l.MediaMortes) })
         {
-            var s = plot.Add.Scatter(niveis, linhas.Select(l => (double)valores(l.Resultado)).ToArray());
+            var s = plot.Add.Scatter(niveis, linhas.Select(valores).ToArray());
             s.LegendText = nome;
             s.Axes.YAxis = plot.Axes.Right;
         }
-        var falhas = linhas.Where(l => !l.Resultado.Terminou).ToList();
+        var falhas = linhas.Where(l => !l.Terminou).ToList();
         if (falhas.Count > 0)
         {
             var f = plot.Add.Markers(falhas.Select(l => (double)l.Nivel).ToArray(), falhas.Select(l => (double)l.Resultado.Tempo).ToArray());

@@ -253,8 +253,10 @@ public sealed class AudioListener : Component
         get
         {
             bool any = false;
-            foreach (var c in Runtime.Scene.AllComponents)
+            var all = Runtime.Scene.AllComponents; // by index: asked every frame, so no enumerator to allocate
+            for (int i = 0; i < all.Count; i++)
             {
+                var c = all[i];
                 if (c is not AudioListener || c.IsDestroyed) continue;
                 if (c.IsActiveAndEnabled) return true;
                 any = true;

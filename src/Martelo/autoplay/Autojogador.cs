@@ -14,7 +14,7 @@ namespace Martelo.Autoplay;
 /// Knocked off its route it plans again from where it lands; it gives up after a time limit, too many falls or
 /// when no route is left, and says why.
 /// </summary>
-public sealed class Autojogador
+public sealed partial class Autojogador
 {
     /// <summary>Falls into the water or defeats before it gives up.</summary>
     public const int MortesMaximas = 8;
@@ -28,8 +28,13 @@ public sealed class Autojogador
     private readonly MapaDoNivel _mapa;
     private readonly Planejador _planejador;
     private readonly Celula _fim;
+    /// <summary>Where the route goes: the finish, or on the way to it (the boss's hammer).</summary>
+    private Celula _objetivo;
     private readonly HashSet<SceneObject> _perigosVistos = new();
     private readonly List<SceneObject> _perigos = new();
+    /// <summary>Every enemy's weak point (a defeated one is inactive), and the columns they stood in at the last plan.</summary>
+    private readonly List<pontoDeDestruir> _inimigos;
+    private readonly HashSet<(int x, int z)> _colunasPlanejadas = new();
 
     private List<Passo>? _rota;
     private int _passo;
@@ -40,6 +45,8 @@ public sealed class Autojogador
     private string _ultimaMorte = "";
 
     public ResultadoAutojogo? Resultado { get; private set; }
+    // MARTELO_AUTOPLAY_TRACE=1 writes where it is twice a second, its plans and what knocked it into the water;
+    // =1:FROM:TO adds every frame between those game seconds.
     private static readonly bool Traco = Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE") is { Length: > 0 };
     private static readonly float TracoDe = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, var a, _] ? a : "1e9", System.Globalization.CultureInfo.InvariantCulture);
     private static readonly float TracoAte = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, _, var b] ? b : "0", System.Globalization.CultureInfo.InvariantCulture);
@@ -58,9 +65,11 @@ public sealed class Autojogador
         float g = -Physics.gravity.Y * _jogador.gravityScale;
         _planejador = new Planejador(_mapa, new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, 10f));
         _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));
+        _objetivo = _fim;
         foreach (string tag in (string[])["Espinho", "Canhao", "Bastao Espinhos", "BlocoQueCai"])
             _perigos.AddRange(Runtime.FindAllWithTag(tag));
-        _perigos.AddRange(Runtime.FindObjectsOfType<pontoDeDestruir>().Select(p => p.SceneObject));
+        _inimigos = Runtime.FindObjectsOfType<pontoDeDestruir>(includeInactive: true);
+        _perigos.AddRange(_inimigos.Select(p => p.SceneObject));
     }
 
     /// <summary>Called before every frame: reads the scene and sets the inputs for the frame about to run.</summary>
@@ -84,7 +93,14 @@ public sealed class Autojogador
         }
 
         ContarPerigos();
-        bool morto = _vida.currentHealth <= 0 || !_cena.rig.Player.ActiveInHierarchy || _vida.IsRespawning || !_jogador.Enabled;
+        bool morto = _vida.currentHealth <= 0 || !_cena.rig.Player.ActiveInHierarchy || _vida.IsRespawning;
+        if (!morto && !_jogador.Enabled)
+        {
+            // The game holds the player (the boss's defeat scene): wait, and plan afresh when it lets go.
+            Soltar();
+            _rota = null;
+            return;
+        }
         if (morto)
         {
             if (!_contouMorte)
@@ -92,6 +108,7 @@ public sealed class Autojogador
                 _contouMorte = true;
                 _mortes++;
                 _ultimaMorte = (_corpo.Position.Y < 0f ? "fell at " : "killed at ") + Aqui();
+                if (Traco) Console.Error.WriteLine($"death: {_ultimaMorte} after {_ultimoGolpe}");
                 if (_mortes >= MortesMaximas)
                 {
                     Terminar(false, _ultimaMorte);
@@ -103,9 +120,11 @@ public sealed class Autojogador
             return;
         }
         _contouMorte = false;
+        if (_jogador.KnockBackCounter <= 0f && _mover.IsGrounded) _ultimoGolpe = "";
 
         if (_jogador.KnockBackCounter > 0f)
         {
+            if (Traco && _ultimoGolpe.Length == 0) _ultimoGolpe = $"a hit at {Aqui()} t {tempo:0.00} near {PerigoMaisPerto()}";
             // Thrown back: input is ignored until it ends; plan again from wherever it lands.
             Soltar();
             _rota = null;
@@ -114,6 +133,9 @@ public sealed class Autojogador
 
         bool noChao = _mover.IsGrounded;
         Vector3 pos = _corpo.Position;
+        SoltarMartelo();
+        if (_cena.chefe != null && !_chefeVencido && Lutar(pos)) return;
+        else if (_chefeVencido) Mirar(_fim);
         if (Traco && (Time.frameCount % 30 == 0 || TracoDe <= tempo && tempo <= TracoAte))
             Console.Error.WriteLine($"t {tempo:0.00} pos {pos} chao {noChao} kb {_jogador.KnockBackCounter:0.00} hp {_vida.currentHealth} rota {_rota?.Count} passo {_passo} {(_rota != null && _passo < _rota.Count ? _rota[_passo].ToString() : "")}");
         if (noChao)
@@ -121,6 +143,8 @@ public sealed class Autojogador
             // Standing on something that is no ground of the map (a cannon, a tree): plan from there all the same.
             var origem = CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos);
             Situar(origem);
+            // Enemies wander: a route planned round where they stood is planned again once they move.
+            if (_rota != null && InimigosMudaram()) _rota = null;
             if (_rota == null)
             {
                 if (!Planejar(origem))
@@ -177,6 +201,30 @@ public sealed class Autojogador
         _rota = null;
     }
 
+    private static (int x, int z) Coluna(Component c) =>
+        ((int)MathF.Round(c.Transform.Position.X), (int)MathF.Round(c.Transform.Position.Z));
+
+    /// <summary>Whether an enemy has left the column it stood in when the route was planned (or been defeated).</summary>
+    private bool InimigosMudaram()
+    {
+        int n = 0;
+        foreach (var p in _inimigos)
+        {
+            if (p.IsDestroyed || !p.SceneObject.ActiveInHierarchy) continue;
+            if (!_colunasPlanejadas.Contains(Coluna(p))) return true;
+            n++;
+        }
+        return n != _colunasPlanejadas.Count;
+    }
+
+    /// <summary>Sets where the route goes; a new goal drops the route to the old one.</summary>
+    private void Mirar(Celula objetivo)
+    {
+        if (objetivo == _objetivo) return;
+        _objetivo = objetivo;
+        _rota = null;
+    }
+
     private static bool Vizinha(Celula a, Celula b) => Math.Abs(a.X - b.X) <= 1 && Math.Abs(a.Z - b.Z) <= 1 && Math.Abs(a.N - b.N) <= 1;
 
     private static bool Reto(Passo a, Passo b) =>
@@ -185,14 +233,23 @@ public sealed class Autojogador
     private bool Planejar(Celula origem)
     {
         _planejador.Inimigos.Clear();
-        foreach (var p in Runtime.FindObjectsOfType<pontoDeDestruir>())
+        _planejador.Voadores.Clear();
+        _colunasPlanejadas.Clear();
+        foreach (var p in _inimigos)
         {
-            var e = p.Transform.Position;
-            _planejador.Inimigos.Add(((int)MathF.Round(e.X), (int)MathF.Round(e.Z)));
+            if (p.IsDestroyed || !p.SceneObject.ActiveInHierarchy) continue;
+            var coluna = Coluna(p);
+            bool voa = p.Transform.Parent?.SceneObject.Tag is "InimigoVoador" or "InimigoVoadorAzul";
+            (voa ? _planejador.Voadores : _planejador.Inimigos).Add(coluna);
+            _colunasPlanejadas.Add(coluna);
         }
-        _planejador.Inimigos.Remove((_fim.X, _fim.Z));
-        _planejador.Inimigos.Remove((origem.X, origem.Z));
-        _rota = _planejador.Rota(origem, _fim);
+        foreach (var conjunto in new[] { _planejador.Inimigos, _planejador.Voadores })
+        {
+            conjunto.Remove((_objetivo.X, _objetivo.Z));
+            conjunto.Remove((origem.X, origem.Z));
+        }
+        if (Traco) Console.Error.WriteLine($"plan from {origem}: enemies {string.Join(" ", _planejador.Inimigos)} flyers {string.Join(" ", _planejador.Voadores)}");
+        _rota = _planejador.Rota(origem, _objetivo);
         _passo = 0;
         _pulou = false;
         if (_rota != null) _semRota = 0;
@@ -311,6 +368,7 @@ public sealed class Autojogador
     {
         Eixos(0f, 0f);
         SoltarPulo();
+        SoltarMartelo();
     }
 
     private void ContarPerigos()
@@ -319,6 +377,22 @@ public sealed class Autojogador
         foreach (var o in _perigos)
             if (!_perigosVistos.Contains(o) && Vector3.DistanceSquared(o.Transform.Position, p) < 1.6f * 1.6f)
                 _perigosVistos.Add(o);
+    }
+
+    private string _ultimoGolpe = "";
+
+    private string PerigoMaisPerto()
+    {
+        var p = _corpo.Position;
+        string melhor = "";
+        float d = float.MaxValue;
+        foreach (var o in Runtime.Scene.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy || o.Tag is not ("Dano" or "Inimigo" or "InimigoVoador" or "InimigoVoadorAzul")) continue;
+            float dd = Vector3.Distance(o.Transform.Position, p);
+            if (dd < d) { d = dd; melhor = $"{o.Name} ({o.Tag}) at {o.Transform.Position} parent {o.Transform.Parent?.SceneObject.Name}"; }
+        }
+        return melhor;
     }
 
     private string Aqui()

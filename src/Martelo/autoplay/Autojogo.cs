@@ -56,12 +56,15 @@ public static class Autojogo
     /// <summary>
     /// Plays a level headless on a fresh runtime, as fast as it runs: adventure level <paramref name="aventura"/>
     /// (0 to 49) as the adventure list starts it, or else <paramref name="codigo"/> as a pasted level code.
+    /// <paramref name="semente"/> seeds the game's random source.
     /// The process-wide game state is reset first and left as the level left it.
     /// </summary>
-    public static ResultadoAutojogo Jogar(string? codigo, int? aventura = null, float limite = LimitePadrao)
+    public static ResultadoAutojogo Jogar(string? codigo, int? aventura = null, float limite = LimitePadrao, int semente = 1)
     {
         Debug.Echo = false;
         Runtime.Reset();
+        // Enemies wander at random: one seed per play, so a play repeats.
+        GameRandom.Seed(semente);
         VariaveisGlobais.ValoresIniciais();
         Config.ValoresIniciais();
         Config.usandoGamepad = true;

@@ -23,34 +23,52 @@ public static class Ferramentas
         return r.Terminou ? 0 : 1;
     }
 
-    /// <summary>One adventure level as the autoplayer played it.</summary>
-    public sealed record Linha(int Nivel, ResultadoAutojogo Resultado);
+    /// <summary>One adventure level as the autoplayer played it, once per seed.</summary>
+    public sealed record Linha(int Nivel, IReadOnlyList<ResultadoAutojogo> Jogadas)
+    {
+        public bool Terminou => Jogadas.All(r => r.Terminou);
+        public int Terminadas => Jogadas.Count(r => r.Terminou);
+        /// <summary>The play of median time: the one the table shows.</summary>
+        public ResultadoAutojogo Resultado => Jogadas.OrderBy(r => r.Tempo).ElementAt(Jogadas.Count / 2);
+        public float MediaMortes => (float)Jogadas.Average(r => r.Mortes);
+    }
 
-    /// <summary>Plays every adventure level headless, one after the other (the runtime's state is process-wide).</summary>
-    public static List<Linha> JogarAventura(Action<Linha>? aCada = null, float limite = Autojogo.LimitePadrao)
+    /// <summary>Seeds each level is played with: enemies wander at random, and a level one seed finishes is not yet fair.</summary>
+    public const int Sementes = 3;
+
+    /// <summary>Plays every adventure level headless, one after the other (the runtime's state is process-wide), once
+    /// per seed.</summary>
+    public static List<Linha> JogarAventura(Action<Linha>? aCada = null, float limite = Autojogo.LimitePadrao, int sementes = Sementes)
     {
         var linhas = new List<Linha>();
         for (int i = 0; i < GeradorAventura.Total; i++)
         {
-            var l = new Linha(i + 1, Autojogo.Jogar(null, i, limite));
+            var jogadas = new List<ResultadoAutojogo>();
+            for (int s = 1; s <= sementes; s++) jogadas.Add(Autojogo.Jogar(null, i, limite, s));
+            var l = new Linha(i + 1, jogadas);
             linhas.Add(l);
             aCada?.Invoke(l);
         }
         return linhas;
     }
 
-    /// <summary>The difficulty table: one row per level (tab-separated, with a header).</summary>
+    /// <summary>The difficulty table: one row per level (tab-separated, with a header): the median play's time, jumps,
+    /// hazards passed and coins, the deaths of all plays on average, and the reason of a play that did not finish.</summary>
     public static string Tabela(IEnumerable<Linha> linhas)
     {
-        var sb = new StringBuilder("level\tfinished\ttime\tdeaths\tjumps\thazards\tcoins\treason\n");
-        foreach (var (n, r) in linhas)
+        var sb = new StringBuilder("level	finished	time	deaths	jumps	hazards	coins	reason\n");
+        foreach (var l in linhas)
+        {
+            var r = l.Resultado;
+            string motivo = l.Jogadas.FirstOrDefault(j => !j.Terminou)?.Motivo ?? "";
             sb.Append(string.Create(CultureInfo.InvariantCulture,
-                $"{n}\t{(r.Terminou ? "yes" : "no")}\t{r.Tempo:0.00}\t{r.Mortes}\t{r.Pulos}\t{r.Perigos}\t{r.Moedas}\t{r.Motivo ?? ""}\n"));
+                $"{l.Nivel}\t{l.Terminadas}/{l.Jogadas.Count}\t{r.Tempo:0.00}\t{l.MediaMortes:0.##}\t{r.Pulos}\t{r.Perigos}\t{r.Moedas}\t{motivo}\n"));
+        }
         return sb.ToString();
     }
 
-    /// <summary><c>levelcode adventure-report [DIR]</c>: plays all fifty levels, prints each level's line and writes the
-    /// table to DIR/adventure-report.tsv. Exit 1 when a level was not finished.</summary>
+    /// <summary><c>levelcode adventure-report [DIR]</c>: plays all fifty levels with each seed, prints every play's line
+    /// and writes the table to DIR/adventure-report.tsv. Exit 1 when a play did not finish.</summary>
     public static int RelatorioAventura(string pasta, TextWriter saida, TextWriter erro)
     {
         try
@@ -64,7 +82,7 @@ public static class Ferramentas
         }
         var linhas = JogarAventura(l =>
         {
-            saida.WriteLine($"level {l.Nivel}: {l.Resultado.Linha()}");
+            foreach (var r in l.Jogadas) saida.WriteLine($"level {l.Nivel}: {r.Linha()}");
             saida.Flush();
         });
         string arquivo = Path.Combine(pasta, "adventure-report.tsv");
@@ -78,6 +96,6 @@ public static class Ferramentas
             return 2;
         }
         saida.WriteLine($"table written to {arquivo}");
-        return linhas.All(l => l.Resultado.Terminou) ? 0 : 1;
+        return linhas.All(l => l.Terminou) ? 0 : 1;
     }
 }

@@ -62,8 +62,11 @@ public sealed class Planejador
         _alcance = alcance;
     }
 
-    /// <summary>Columns (x, z) where an enemy stands now: not stood in, jumped over.</summary>
+    /// <summary>Columns (x, z) where a ground enemy stands now: not stood in or beside, jumped over in line.</summary>
     public HashSet<(int x, int z)> Inimigos { get; } = new();
+    /// <summary>Columns where a flying enemy hovers now, a body's height over the ground: not stood in and never
+    /// jumped through.</summary>
+    public HashSet<(int x, int z)> Voadores { get; } = new();
 
     /// <summary>The route from <paramref name="inicio"/> to <paramref name="fim"/>, or null when there is none.</summary>
     public List<Passo>? Rota(Celula inicio, Celula fim, int limite = 200_000)
@@ -104,7 +107,7 @@ public sealed class Planejador
         return rota;
     }
 
-    private bool PodeFicar(Celula c) => _mapa.DePe(c) && !Inimigos.Contains((c.X, c.Z));
+    private bool PodeFicar(Celula c) => _mapa.DePe(c) && !Inimigos.Contains((c.X, c.Z)) && !Voadores.Contains((c.X, c.Z));
 
     /// <summary>Extra cost of standing in a cell: next to spikes or an enemy.</summary>
     private float Perigo(Celula c)
@@ -114,7 +117,9 @@ public sealed class Planejador
             for (int dz = -1; dz <= 1; dz++)
             {
                 if (_mapa.Em(c.X + dx, c.N + 1, c.Z + dz) == Conteudo.Espinho) p += 0.4f;
-                if (Inimigos.Contains((c.X + dx, c.Z + dz))) p += 2f;
+                // Beside an enemy a hit throws the player sideways, often into the water: jumping it in line is safer.
+                if (Inimigos.Contains((c.X + dx, c.Z + dz))) p += 3f;
+                if (Voadores.Contains((c.X + dx, c.Z + dz))) p += 1.5f;
             }
         return p;
     }
@@ -150,6 +155,8 @@ public sealed class Planejador
                     }
                     // An adjacent cell on the same level or lower is walked to, not jumped to (unless on a spring).
                     if (!mola && k == 1 && n <= c.N) break;
+                    // A jump rises into a flyer hovering beside where it takes off or lands.
+                    if (PertoDeVoador(c) || PertoDeVoador(t)) break;
                     var passo = new Passo(c, t, mola ? TipoPasso.Mola : TipoPasso.Pular, sobrePerigo);
                     float alcance = _alcance.Distancia(v, n - c.N) * Folga;
                     if (d - passo.Decolagem - Pouso > alcance) break;
@@ -185,13 +192,22 @@ public sealed class Planejador
         saida.Add((new Passo(c, baixo, TipoPasso.Andar), custo));
     }
 
+    private bool PertoDeVoador(Celula c)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dz = -1; dz <= 1; dz++)
+                if (Voadores.Contains((c.X + dx, c.Z + dz))) return true;
+        return false;
+    }
+
     /// <summary>Whether a jump's body passes over cell (x, z) taking off from level <paramref name="n"/>.</summary>
     private bool PassaNoAr(int x, int n, int z, int dx, int dz, bool diagonal)
     {
-        if (!_mapa.LivreNoAr(x, n + 1, z) || !_mapa.LivreNoAr(x, n + 2, z)) return false;
+        if (!_mapa.LivreNoAr(x, n + 1, z) || !_mapa.LivreNoAr(x, n + 2, z) || Voadores.Contains((x, z))) return false;
         // A diagonal flight also brushes the two cells beside its line, too close to clear spikes or an enemy there.
         if (diagonal && (!_mapa.Livre(x - dx, n + 1, z) || !_mapa.Livre(x, n + 1, z - dz)
-                         || Inimigos.Contains((x - dx, z)) || Inimigos.Contains((x, z - dz)))) return false;
+                         || Inimigos.Contains((x - dx, z)) || Inimigos.Contains((x, z - dz))
+                         || Voadores.Contains((x - dx, z)) || Voadores.Contains((x, z - dz)))) return false;
         return true;
     }
 }

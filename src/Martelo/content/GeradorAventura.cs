@@ -171,6 +171,10 @@ public static class GeradorAventura
 
         private bool UltimoNivel => _i == Total - 1;
 
+        /// <summary>Levels above the ground a flyer hovers at: high enough to walk under (a flyer one level up meets a
+        /// walking player at chest height and throws it off the path without warning), low enough to jump into.</summary>
+        private const int AlturaVoador = 2;
+
         /// <summary>Cells the longest obstacle takes along the path.</summary>
         private const int Obstaculos = 6;
 
@@ -361,7 +365,7 @@ public static class GeradorAventura
                         var (px, pz) = _caminho[^2];
                         if (Livre(px, _h + 1, pz))
                         {
-                            Colocar(tipoInimigo, px, _h + 1 + (tipoInimigo == Inimigo ? 0 : 1), pz, new Vector3(0, DirecaoGraus(-1), 0));
+                            Colocar(tipoInimigo, px, _h + 1 + (tipoInimigo == Inimigo ? 0 : AlturaVoador), pz, new Vector3(0, DirecaoGraus(-1), 0));
                             _inimigos++;
                         }
                     }

@@ -36,18 +36,21 @@ public static class Sons
     private static float Loudness(float[] d, int rate, Familia f, bool loop) =>
         f == Familia.Musica ? AudioMeter.Integrated(d, rate, loop: true) : loop ? AudioMeter.MomentaryLoop(d, rate) : AudioMeter.Momentary(d, rate);
 
-    /// <summary>Brings a finished clip to its family's loudness under its ceiling. A clip too spiky to get there
-    /// has its peaks rounded off (a soft saturation, which also gives low sounds the harmonics small speakers
+    /// <summary>Brings a finished clip to its family's loudness under its ceiling. A clip a little too spiky to get
+    /// there has its peaks rounded off (a soft saturation, which also gives low sounds the harmonics small speakers
     /// need), and is measured again.</summary>
     internal static float[] Masterizar(float[] d, int rate, Familia f, bool loop)
     {
         var (alvo, teto) = Alvo(f);
-        for (int k = 0; k < 6; k++)
+        for (int k = 0; k < 3; k++)
         {
             float l = Loudness(d, rate, f, loop);
             if (l <= AudioMeter.Silence) return d;
             Escalar(d, AudioMeter.Gain(alvo - l));
-            if (AudioMeter.Peak(d) <= teto) return d;
+            float pico = AudioMeter.Peak(d);
+            // A clip more than 6 dB too spiky is left under its ceiling and short of its loudness: rounding it off
+            // further would square the wave into a buzz. The family test then says which sound to rework.
+            if (pico <= teto || pico > 2f * teto) break;
             for (int i = 0; i < d.Length; i++) d[i] = teto * MathF.Tanh(d[i] / teto);
         }
         float p = AudioMeter.Peak(d);
@@ -74,7 +77,7 @@ public static class Sons
     /// <summary>List 2: 0 the hammer picked up, 1 checkpoint reached.</summary>
     public static readonly AudioClip[] Efeitos2 = [Efeito("MarteloPego", 0.9f, MarteloPego), Efeito("CheckPoint", 1.2f, CheckPoint)];
 
-    public static readonly AudioClip MenuMover = Efeito("MenuMover", 0.09f, Clique, Familia.Interface);
+    public static readonly AudioClip MenuMover = Efeito("MenuMover", 0.12f, Clique, Familia.Interface);
     public static readonly AudioClip MenuConfirmar = Efeito("MenuConfirmar", 0.3f, Confirmar, Familia.Interface);
 
     // ---- sounds that belong to one behaviour's own source ----
@@ -248,8 +251,9 @@ public static class Sons
 
     private static float[] Clique(Synth s)
     {
-        s.Tone(0f, 0.025f, 1320f, 1180f, Timbre.Sine, new Envelope(0.001f, 0.03f, 0f, 0.03f), 0.5f);
-        s.Tone(0f, 0.01f, 2640f, Timbre.Sine, Envelope.Hit, 0.1f);
+        // A light, bright blip with enough body to be heard over the menu music: one soft-edged note, a tick on top.
+        s.Tone(0f, 0.045f, Hz(86), Timbre.Triangle, new Envelope(0.002f, 0.05f, 0.35f, 0.05f), 0.5f);
+        s.Tone(0f, 0.01f, 2640f, Timbre.Sine, Envelope.Hit, 0.08f);
         return s.Finish(0.45f);
     }
 

@@ -59,7 +59,8 @@ public class TrocarCamera3D : Behaviour
         if (_playeControle != null) _playeControle.pivot = pivots[1];
         ListaDoEditor(1, camera3D);
         num = 1;
-        if (imgAnalogDir != null) imgAnalogDir.Enabled = true;
+        // The camera stick is an on-screen control: keyboard and gamepad turn the camera with keys and the right stick.
+        if (imgAnalogDir != null) imgAnalogDir.Enabled = !Martelo.State.Config.usandoGamepad;
         usandoCamera3D = true;
     }
 

@@ -82,10 +82,22 @@ public class playerController : Behaviour
         float horizontal = EixoHorizontal, vertical = EixoVertical;
         bool grounded = controller.IsGrounded;
 
+        // A press is kept a moment (landing a few frames later still jumps), and the ground a moment after running
+        // off an edge still counts; a jump taken uses both up, so there is never a second jump in the air.
+        if (PuloPressionado()) _pedidoPulo = TempoBufferPulo;
+        else _pedidoPulo -= Time.deltaTime;
+        if (grounded)
+        {
+            _tempoNoAr = 0f;
+            _pulou = false;
+        }
+        else _tempoNoAr += Time.deltaTime;
+
         // 2. Knock-back keeps the velocity it set; otherwise run and jump.
         if (knockBackCounter > 0f)
         {
             knockBackCounter -= Time.deltaTime;
+            _pedidoPulo = 0f;
         }
         else
         {
@@ -94,18 +106,12 @@ public class playerController : Behaviour
             wish = wish.Normalized() * moveSpeed;
             moveDirection = new Vector3(wish.X, yStore, wish.Z);
 
+            bool quaseNoChao = !grounded && !_pulou && _tempoNoAr <= TempoCoyote + 1e-4f && moveDirection.Y <= 0f;
+            if (quaseNoChao && _pedidoPulo > 1e-4f) Pular();
             if (grounded)
             {
                 moveDirection.Y = 0f;
-                if (PuloPressionado())
-                {
-                    moveDirection.Y = jumpForce;
-                    if (audio != null)
-                    {
-                        audio.clip = som;
-                        audio.Play();
-                    }
-                }
+                if (_pedidoPulo > 1e-4f) Pular();
                 // A spring or a stomp wins over a jump pressed on the same frame.
                 if (puloTrampolim) moveDirection.Y = altura;
                 movendo = moveDirection.Z > 0.1f || moveDirection.Z < 0f || moveDirection.X > 0.1f || moveDirection.X < 0f;
@@ -136,6 +142,25 @@ public class playerController : Behaviour
         {
             anim.SetBool("isGrounded", controller.IsGrounded);
             anim.SetFloat("Speed", MathF.Abs(vertical) + MathF.Abs(horizontal));
+        }
+    }
+
+    /// <summary>Seconds a jump press waits for the ground, and seconds after leaving the ground that a jump is still
+    /// taken: six and three frames, too short to lengthen any jump of the tuning (a running jump taken at the last
+    /// moment off an edge still falls short of a gap of five).</summary>
+    public const float TempoBufferPulo = 0.1f, TempoCoyote = 0.05f;
+    private float _pedidoPulo, _tempoNoAr;
+    private bool _pulou;
+
+    private void Pular()
+    {
+        moveDirection.Y = jumpForce;
+        _pedidoPulo = 0f;
+        _pulou = true;
+        if (audio != null)
+        {
+            audio.clip = som;
+            audio.Play();
         }
     }
 

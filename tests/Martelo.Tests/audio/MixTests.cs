@@ -160,4 +160,36 @@ public class MixTests : RuntimeTest
         // the whole mix sits where the families put it, scaled by the settings' volume (effects and music alike)
         Assert.InRange(db, -21f + AudioMeter.Db(volume), -15f + AudioMeter.Db(volume));
     }
+
+    [Fact]
+    public void TheMixersFramePathAllocatesNothing()
+    {
+        audioManager efeitos = null!;
+        MusicaManager musica = null!;
+        Build(() =>
+        {
+            efeitos = audioManager.Criar();
+            musica = MusicaManager.Criar(Sons.MusicasTemas);
+            new SceneObject("ouvinte").AddComponent<AudioListener>();
+        });
+        Frames(1);
+        Sons.MusicasTemas[1].LoadAudioData();
+        musica.TrocarMusica(1);
+        efeitos.playEfeito(4);
+        efeitos.playEfeito(0);
+        var mixer = new AudioMixer();
+        var bloco = new float[1024];
+        mixer.Sync(Runtime.Scene.AllComponents, AudioListener.Gain);
+        mixer.Mix(bloco);
+        Assert.Equal(3, mixer.VoiceCount); // the track and both effects
+        long antes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            mixer.Sync(Runtime.Scene.AllComponents, AudioListener.Gain);
+            mixer.Mix(bloco);
+        }
+        // 1.4 s of sound mixed in which the effects ended and their voices went back to the pool
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - antes);
+        Assert.Equal(1, mixer.VoiceCount);
+    }
 }

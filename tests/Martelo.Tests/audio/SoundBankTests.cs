@@ -57,7 +57,11 @@ public class SoundBankTests
             foreach (var (c, lufs) in medidas)
             {
                 Assert.InRange(lufs, alvo - 1f, alvo + 0.5f);
-                Assert.True(AudioMeter.Peak(c.Samples) <= teto * 1.001f, $"{c.name} peaks over its family's ceiling");
+                float pico = AudioMeter.Peak(c.Samples);
+                Assert.True(pico <= teto * 1.001f, $"{c.name} peaks over its family's ceiling");
+                // a clip pushed to loudness by flattening its peaks turns into a square wave: a buzz and a click
+                int rente = c.Samples.Count(x => MathF.Abs(x) > 0.97f * pico);
+                Assert.True(rente < c.samples / 100, $"{c.name} is flattened against its ceiling ({rente} samples)");
                 bool laco = grupo.Key == Sons.Familia.Musica || c.name is "Passos" or "Serra" or "ChefePresenca";
                 float cheia = laco ? AudioMeter.MomentaryLoop(c.Samples, c.frequency) : AudioMeter.Momentary(c.Samples, c.frequency);
                 float perda = cheia - AudioMeter.SmallSpeaker(c.Samples, c.frequency, laco);

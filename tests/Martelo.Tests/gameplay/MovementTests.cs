@@ -175,6 +175,70 @@ public class MovementTests : PlayerFixture
         else Assert.True(p.Y < -1f, $"should have fallen into a gap of {vao}, is at {p}");
     }
 
+    /// <summary>A press a few frames before landing is kept and jumps on landing; one pressed too early does nothing.</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    [InlineData(9, false)]
+    [InlineData(20, false)]
+    public void AJumpPressedJustBeforeLandingJumpsOnLanding(int quadrosAntes, bool pula)
+    {
+        Montar(new Vector3(0, Chao, 0), () => Faixa(-2, 4));
+        Pousar();
+        // One jump to learn how many frames a jump flies.
+        Input.TapKey(Key.Space);
+        Frames(1);
+        int voo = 1;
+        while (!Rig.Mover.IsGrounded && voo < 120) { Frames(1); voo++; }
+        Frames(3);
+
+        Input.TapKey(Key.Space);
+        Frames(1);
+        for (int i = 1; i < voo - quadrosAntes; i++) Frames(1);
+        Assert.False(Rig.Mover.IsGrounded);
+        Input.TapKey(Key.Space); // in the air
+        while (!Rig.Mover.IsGrounded) Frames(1);
+        Frames(3);
+        Assert.Equal(pula, Rig.Player.Transform.Position.Y > Chao + 0.2f);
+    }
+
+    /// <summary>Just after running off an edge the ground still counts for a jump; a little later it does not.</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(6, false)]
+    public void AJumpPressedJustAfterRunningOffAnEdgeStillJumps(int quadrosDepois, bool pula)
+    {
+        Montar(new Vector3(0, Chao, 0), () => Faixa(-2, 4));
+        Pousar();
+        Frente(1f);
+        while (Rig.Mover.IsGrounded) Frames(1);
+        for (int i = 1; i < quadrosDepois; i++) Frames(1);
+        Input.TapKey(Key.Space);
+        Frames(1);
+        Assert.Equal(pula, Jogador.MoveDirection.Y > PlayerTemplate.JumpForce - 1f);
+        Frente(0f);
+    }
+
+    [Fact]
+    public void AJumpAtTheLastMomentOffAnEdgeStillFallsShortOfAGapOfFive()
+    {
+        Montar(new Vector3(0, Chao, 0), () =>
+        {
+            Faixa(-2, 4);
+            Faixa(10, 16);
+        });
+        Pousar();
+        Frente(1f);
+        while (Rig.Mover.IsGrounded) Frames(1);
+        for (int i = 1; i < (int)(Martelo.Gameplay.playerController.TempoCoyote * 60); i++) Frames(1);
+        Input.TapKey(Key.Space);
+        Frames(1);
+        Assert.True(Jogador.MoveDirection.Y > PlayerTemplate.JumpForce - 1f);
+        Seconds(1.5f);
+        Assert.True(Rig.Player.Transform.Position.Y < -1f);
+    }
+
     [Fact]
     public void RunningOffAnEdgeWithoutJumpingFallsIntoATwoCellGap()
     {

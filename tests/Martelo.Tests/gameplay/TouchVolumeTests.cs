@@ -126,4 +126,15 @@ public class TouchVolumeTests : PlayerFixture
         Assert.True(Rig.Camera2D.GetComponent<Camera>()!.Enabled);
         Assert.False(Rig.Hud.ImagemJoystickCamera.Enabled);
     }
+
+    [Fact]
+    public void WithKeyboardAndGamepadThe3DViewShowsNoOnScreenCameraStick()
+    {
+        Martelo.State.Config.usandoGamepad = true;
+        Montar(Inicio0);
+        Input.TapKey(Key.C);
+        Frames(1);
+        Assert.Equal(1, Rig.TrocarCamera.num);
+        Assert.False(Rig.Hud.ImagemJoystickCamera.Enabled);
+    }
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Martelo.Platform;
+
+namespace Martelo.Autoplay;
+
+/// <summary>The boss fight: take the hammer, walk into the arena, turn to the boss and throw, keep out of its power's
+/// way, and once it is beaten go on to the flag.</summary>
+public sealed partial class Autojogador
+{
+    /// <summary>How far the thrown hammer flies out (its aim point ahead of the player), less a margin.</summary>
+    private const float AlcanceMartelo = 5f;
+    /// <summary>The facing the throw must be within, in degrees, to meet the boss.</summary>
+    private const float Mira = 12f;
+    /// <summary>Distance from the power's line the player keeps while it flies.</summary>
+    private const float AfastarPoder = 1.8f;
+
+    private bool _segurandoMartelo;
+    private int _arremessos;
+
+    /// <summary>Hammer throws so far.</summary>
+    public int Arremessos => _arremessos;
+
+    /// <summary>One frame of the fight. Returns true when it set the inputs itself; false to follow the route to the
+    /// goal it chose (the hammer pick-up, or the arena).</summary>
+    private bool Lutar(Vector3 pos)
+    {
+        var chefe = _cena.chefe!;
+        var arena = _cena.arenaChefe;
+        var poder = chefe.Poder;
+        bool dentro = arena == null || arena.JogadorDentro;
+
+        // The power flies to where the player stood at the throw: step off its line.
+        if (dentro && poder.ActiveInHierarchy)
+        {
+            Vector3 a = poder.Transform.Position, b = chefe.Alvo.Transform.Position;
+            Vector3 linha = Plano(b - a);
+            Vector3 rel = Plano(pos - a);
+            float comprimento = linha.Length();
+            if (comprimento > 0.01f)
+            {
+                Vector3 u = linha / comprimento;
+                float ao = Math.Clamp(Vector3.Dot(rel, u), 0f, comprimento);
+                Vector3 lado = rel - u * ao;
+                if (lado.Length() < AfastarPoder)
+                {
+                    // Away from the line, on the side already taken (or either, standing on it), kept on the floor.
+                    Vector3 n = lado.LengthSquared() > 1e-4f ? Vector3.Normalize(lado) : new Vector3(-u.Z, 0f, u.X);
+                    if (arena != null && !arena.Dentro(pos + n * 1.2f)) n = -n;
+                    Dirigir(pos, pos + n);
+                    SoltarPulo();
+                    return true;
+                }
+            }
+        }
+
+        if (!_jogador.usandoMartelo)
+        {
+            // To the nearest pick-up lying there; none yet (it comes back a little after a hit): wait out of the way.
+            SceneObject? melhor = null;
+            float dist = float.MaxValue;
+            foreach (var m in Runtime.FindAllWithTag("MarteloObjeto"))
+            {
+                float d = Vector3.DistanceSquared(m.Transform.Position, pos);
+                if (d < dist) { dist = d; melhor = m; }
+            }
+            if (melhor == null)
+            {
+                Soltar();
+                return dentro;
+            }
+            var p = melhor.Transform.Position;
+            Mirar(new Celula((int)MathF.Round(p.X), (int)MathF.Round(p.Y) - 1, (int)MathF.Round(p.Z)));
+            return false;
+        }
+
+        Vector3 boss = chefe.Boss.Transform.Position;
+        if (!dentro)
+        {
+            // Carrying the hammer, outside: into the arena, towards its middle.
+            Mirar(MapaDoNivel.CelulaDosPes(arena!.centro + new Vector3(0, 0.5f, 0)));
+            if (Plano(boss - pos).Length() > AlcanceMartelo + 3f) return false;
+        }
+
+        var martelo = _cena.rig.Martelo.GetComponent<Martelo.Gameplay.marteloMagico>();
+        bool pronto = martelo is { PodeJogarMartelo: true, marteloMovendo: false };
+        Vector3 paraBoss = Plano(boss - pos);
+        float distancia = paraBoss.Length();
+        if (!pronto || chefe.Controle.Piscando)
+        {
+            // The hammer is out or the boss blinks (hits do nothing): keep a fair distance, circling.
+            Vector3 u = distancia > 0.01f ? paraBoss / distancia : Vector3.UnitZ;
+            Vector3 alvo = distancia < 3f ? pos - u : pos + new Vector3(-u.Z, 0f, u.X);
+            if (arena != null && !arena.Dentro(alvo)) alvo = pos + new Vector3(u.Z, 0f, -u.X);
+            Dirigir(pos, alvo);
+            SoltarPulo();
+            return true;
+        }
+        // Face the boss by running at it (the body turns towards its run), and throw once lined up and in reach.
+        Vector3 frente = Plano(_jogador.playerModel.Transform.Forward);
+        float erro = frente.LengthSquared() > 1e-4f && distancia > 0.01f
+            ? MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(frente), paraBoss / distancia), -1f, 1f)) * 180f / MathF.PI
+            : 180f;
+        if (distancia <= AlcanceMartelo && erro <= Mira)
+        {
+            Eixos(0f, 0f);
+            Arremessar();
+            return true;
+        }
+        if (distancia < 1.6f)
+        {
+            // Too close to turn without bumping into it: back off first.
+            Dirigir(pos, pos - paraBoss);
+            return true;
+        }
+        Dirigir(pos, boss);
+        SoltarPulo();
+        return true;
+    }
+
+    /// <summary>The hammer button (the gamepad's X), pressed for one frame.</summary>
+    private void Arremessar()
+    {
+        if (_segurandoMartelo) return;
+        Input.SetPadButton(PadButton.X, true);
+        _segurandoMartelo = true;
+        _arremessos++;
+    }
+
+    private void SoltarMartelo()
+    {
+        if (!_segurandoMartelo) return;
+        Input.SetPadButton(PadButton.X, false);
+        _segurandoMartelo = false;
+    }
+}
