@@ -22,8 +22,8 @@ public sealed class Scene
 
     public string Name { get; }
     public int BuildIndex { get; }
-    public ListView<SceneObject> Objects => new(objects);
-    public ListView<Component> AllComponents => new(components);
+    public IReadOnlyList<SceneObject> Objects => objects;
+    public IReadOnlyList<Component> AllComponents => components;
 
     internal Scene(string name, int index)
     {

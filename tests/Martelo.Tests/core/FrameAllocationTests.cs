@@ -12,33 +12,42 @@ namespace Martelo.Tests;
 /// <summary>After their first second, frames of play and of the editor allocate nothing: no garbage, no pauses.</summary>
 public class FrameAllocationTests : GameStateTest
 {
-    private long BytesOver(int frames, Action<int>? drive = null)
+    /// <summary>Bytes allocated by <paramref name="frames"/> frames after the first second of a scene. The scene is
+    /// run once before, so that what the process does only once (classes set up on first use) is not counted.</summary>
+    private long BytesOver(Action load, int frames, Action<int>? drive = null)
     {
-        for (int i = 0; i < 60; i++) { drive?.Invoke(i); Frames(1); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) { drive?.Invoke(60 + i); Frames(1); }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int pass = 0; ; pass++)
+        {
+            load();
+            for (int i = 0; i < 60; i++) { drive?.Invoke(i); Frames(1); }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) { drive?.Invoke(60 + i); Frames(1); }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (pass == 1) return bytes;
+        }
     }
 
     [Fact]
     public void PlayingAnAdventureLevelAllocatesNothing()
     {
-        VariaveisGlobais.modoGameplay = true;
-        VariaveisGlobais.idFaseFixaTemp = 0;
-        VariaveisGlobais.codigoNivelFixa = Aventura.Codigos[0];
-        Runtime.LoadNow(Martelo.Scenes.Scenes.NumeroLevel);
-        Frames(1);
-        // A coin taken rebuilds the coin counter's text, garbage by design (a text changes when its value does);
-        // the level is run without them.
-        foreach (var moeda in Runtime.FindAllWithTag("Moeda")) moeda.SetActive(false);
         var start = Vector3.Zero;
         // Up the first stretch and along the next, jumping now and then: running, landing, climbing, turning.
-        long bytes = BytesOver(300, i =>
+        long bytes = BytesOver(() =>
+        {
+            VariaveisGlobais.modoGameplay = true;
+            VariaveisGlobais.idFaseFixaTemp = 0;
+            VariaveisGlobais.codigoNivelFixa = Aventura.Codigos[0];
+            Runtime.LoadNow(Martelo.Scenes.Scenes.NumeroLevel);
+            Frames(1);
+            // A coin taken rebuilds the coin counter's text, garbage by design (a text changes when its value
+            // does): the level is run without them.
+            foreach (var moeda in Runtime.FindAllWithTag("Moeda")) moeda.SetActive(false);
+        }, 300, i =>
         {
             if (i == 60) start = Runtime.FindWithTag("Player")!.Transform.Position;
             Input.SetKey(Key.W, i < 150);
             Input.SetKey(Key.D, i is >= 150 and < 230);
-            if (i % 40 == 0) Input.TapKey(Key.Space);
+            if (i % 25 == 0) Input.TapKey(Key.Space);
         });
         var player = Runtime.FindWithTag("Player")?.Transform.Position ?? Vector3.Zero;
         Assert.Equal("Level", Runtime.Scene.Name);
@@ -49,10 +58,13 @@ public class FrameAllocationTests : GameStateTest
     [Fact]
     public void TheEditorIdleOnAFullGridAllocatesNothing()
     {
-        VariaveisGlobais.modoGameplay = false;
-        VariaveisGlobais.codigoNivel = FullGridCode();
-        Runtime.LoadNow(Martelo.Scenes.Scenes.NumeroLevel);
-        long bytes = BytesOver(300);
+        string code = FullGridCode();
+        long bytes = BytesOver(() =>
+        {
+            VariaveisGlobais.modoGameplay = false;
+            VariaveisGlobais.codigoNivel = code;
+            Runtime.LoadNow(Martelo.Scenes.Scenes.NumeroLevel);
+        }, 300);
         Assert.True(Runtime.Scene.objects.Count > 4800, "the grid did not load");
         Assert.Equal(0, bytes);
     }
