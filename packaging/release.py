@@ -181,7 +181,7 @@ def check_png(path, width, height, min_colours):
     colours = {bytes(rows[y * h // 24][x * w // 24 * bpp:x * w // 24 * bpp + 3]) for y in range(24) for x in range(24)}
     if len(colours) < min_colours:
         sys.exit(f"{path} is nearly blank: {len(colours)} distinct colours")
-    print(f"{os.path.basename(path)}: {w}x{h}, {len(colours)} distinct colours in the sample")
+    print(f"{path}: {w}x{h}, {len(colours)} distinct colours in the sample")
 
 
 if __name__ == "__main__":
