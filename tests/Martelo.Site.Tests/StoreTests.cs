@@ -47,7 +47,7 @@ public class StoreTests
         var ana = await Conta(b, "ana");
         var (n, r) = await b.Com(s => s.Publicar(ana.Id, "  Castelo <b>&</b> \"aspas\"  ", "  " + Codigos.Linha() + "\n"));
         Assert.Null(r);
-        Assert.Equal(("Castelo <b>&</b> \"aspas\"", Codigos.Linha()), (n!.Nome, n.Codigo)); // kept as plain text, trimmed
+        Assert.Equal(("Castelo <b>&</b> \"aspas\"", Codigos.Linha()), (n!.Nome, n.Conteudo.Codigo)); // kept as plain text, trimmed
 
         string dezMil = new('x', 10_000);
         foreach (var (nome, codigo, esperado) in new (string, string, string)[]
