@@ -189,3 +189,24 @@ public class PaginationTests
         Assert.All(g, pg => Assert.True(pg.Sum(ArquivosDados.TamanhoEntrada) <= ArquivosDados.OrcamentoPagina));
     }
 }
+
+public class CommandLineTests
+{
+    private static async Task<int> Site(params string[] args)
+    {
+        var r = typeof(global::Program).Assembly.EntryPoint!.Invoke(null, [args]);
+        return r is Task<int> t ? await t : (int)r!;
+    }
+
+    [Fact]
+    public async Task ModeratorSetsAndClearsTheFlagOfAnAccountInTheStoreNamed()
+    {
+        await using var b = await Banco.Novo(Provedor.Sqlite);
+        var ana = (await b.Com(s => s.Registrar("Ana", "senha-boa-123"))).conta!;
+        Assert.Equal(0, await Site("moderator", "ANA", "--data-dir", b.Pasta));
+        Assert.True((await b.Com(s => s.Conta(ana.Id)))!.Moderador);
+        Assert.Equal(0, await Site("moderator", "ana", "off", "--data-dir", b.Pasta));
+        Assert.False((await b.Com(s => s.Conta(ana.Id)))!.Moderador);
+        Assert.Equal(1, await Site("moderator", "ninguem", "--data-dir", b.Pasta));
+    }
+}
