@@ -91,19 +91,62 @@ public static class Program
         return o;
     }
 
+    /// <summary>The largest window: 8K either way round. Every pixel costs its share of the frame and of the
+    /// buffers drawn into (16384 × 16384 took 3.5 GB).</summary>
+    public const int MaxSize = 7680, MaxPixels = 7680 * 4320;
+
     public static (int w, int h) ParseSize(string s)
     {
         string[] p = s.ToLowerInvariant().Split('x');
         if (p.Length == 2
             && int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            && w is >= 64 and <= MaxSize && h is >= 64 and <= MaxSize && (long)w * h <= MaxPixels)
             return (w, h);
-        throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels (for example 1280x720), not '{s}'");
+        throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels (for example 1280x720), from 64x64 up to 8K ({MaxSize} on a side, {MaxPixels:N0} pixels in all), not '{s}'");
+    }
+
+    /// <summary>The options that take a value, so a value is never taken for a tool's name.</summary>
+    private static readonly HashSet<string> WithValue = ["--data-dir", "--size", "--script", "--edit-slot", "--play-code", "--autoplay-level"];
+
+    /// <summary>A tool ("levelcode …", "audio …") may stand anywhere among the options: its name and the words after it
+    /// that are no option go to the tool, the options stay options. Null when there is no tool.</summary>
+    public static string[]? SplitTool(IReadOnlyList<string> args, out List<string> options)
+    {
+        options = new List<string>();
+        List<string>? tool = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a.StartsWith('-'))
+            {
+                options.Add(a);
+                if (WithValue.Contains(a) && i + 1 < args.Count) options.Add(args[++i]);
+            }
+            else if (tool != null) tool.Add(a);
+            else if (a is "levelcode" or "audio") tool = [a];
+            else options.Add(a);
+        }
+        return tool?.ToArray();
     }
 
     public static int Main(string[] args)
     {
+        if (SplitTool(args, out var opcoes) is { } ferramenta)
+        {
+            // The options beside a tool are checked as any others; the data folder is the one that matters to tools.
+            try
+            {
+                var lidas = ParseArgs(opcoes);
+                if (lidas.DataDir != null) DataFolder.Path = lidas.DataDir;
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine($"Martelo: {e.Message}");
+                return 2;
+            }
+            args = ferramenta;
+        }
         if (args.Length > 0 && args[0] == "levelcode")
         {
             if (args.Length == 2 && args[1] == "rewrite") return LevelCodeTool.Rewrite(Console.In, Console.Out, Console.Error);

@@ -192,8 +192,15 @@ public sealed class DesktopHost : Host
             // Read the finished frame before it is swapped away (the back buffer is undefined after a swap).
             Rlgl.DrawRenderBatchActive();
             Raylib_cs.Image img = Raylib.LoadImageFromScreen();
-            Directory.CreateDirectory(Path.GetDirectoryName(_pendingShot)!);
-            Raylib.ExportImage(img, _pendingShot);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_pendingShot)!);
+                if (!Raylib.ExportImage(img, _pendingShot)) ShotError = $"{_pendingShot} could not be written";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                ShotError = $"{_pendingShot}: {e.Message}";
+            }
             Raylib.UnloadImage(img);
             _shotDone = true;
             _pendingShot = null;

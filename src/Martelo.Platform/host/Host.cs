@@ -13,8 +13,18 @@ public abstract class Host
     public abstract bool HasWindow { get; }
     public bool Running { get; protected set; }
 
-    /// <summary>Saves what the window shows as a PNG; false when there is no window.</summary>
+    /// <summary>Saves what the window shows as a PNG once the frame is drawn; false when there is no window.</summary>
     public virtual bool Screenshot(string path) => false;
+
+    /// <summary>Why the last screenshot could not be written, once; null when it was (or none was asked for).</summary>
+    public string? TakeShotError()
+    {
+        string? e = ShotError;
+        ShotError = null;
+        return e;
+    }
+
+    protected string? ShotError;
 
     protected void RaiseBeforeFrame() => BeforeFrame?.Invoke();
     protected void RaiseAfterFrame() => AfterFrame?.Invoke();

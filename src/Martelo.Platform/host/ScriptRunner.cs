@@ -83,6 +83,7 @@ public sealed class ScriptRunner
     private int _waitFrames;
     private bool _quitAfterFrame;
     private Vector2? _pinnedMouse;
+    private ScriptCommand? _lastShot;
     private bool _unpinNextFrame;
 
     /// <summary>Lines of diagnostics (failed shots, unwritable files); the run goes on after each.</summary>
@@ -93,7 +94,36 @@ public sealed class ScriptRunner
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands) => _commands = commands;
 
-    public static ScriptRunner FromFile(string path) => new(Parse(File.ReadAllText(path)));
+    /// <summary>Longest script read: far more commands than any run needs.</summary>
+    public const int MaxScriptBytes = 4 * 1024 * 1024;
+
+    public static ScriptRunner FromFile(string path) => new(Parse(ReadText(path)));
+
+    /// <summary>The script's text. A file that is not UTF-8 text (a binary, an image) is refused whole, without
+    /// putting its bytes in the message; so is one larger than <see cref="MaxScriptBytes"/>.</summary>
+    public static string ReadText(string path)
+    {
+        // Read as a stream, so a pipe (--script <(...)) works as well as a file.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > MaxScriptBytes) throw new FormatException($"{path} is longer than a script may be ({MaxScriptBytes} bytes)");
+            buffer.Write(chunk, 0, n);
+        }
+        var bytes = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        string text;
+        try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (System.Text.DecoderFallbackException e) { throw new FormatException($"{path} is not a text script (no UTF-8 at byte {e.Index})"); }
+        int bad = text.AsSpan().IndexOfAnyInRange('\0', '\u0008');
+        if (bad < 0) bad = text.AsSpan().IndexOfAny(['\u000B', '\u000C', '\u007F']);
+        if (bad < 0) bad = text.AsSpan().IndexOfAnyInRange('\u000E', '\u001F');
+        if (bad >= 0) throw new FormatException($"{path} is not a text script (a control character at line {text.AsSpan(0, bad).Count('\n') + 1})");
+        return text;
+    }
 
     /// <summary>Parses a whole script; a bad line throws a <see cref="FormatException"/> naming its number.</summary>
     public static List<ScriptCommand> Parse(string text)
@@ -131,8 +161,12 @@ public sealed class ScriptRunner
         return list;
     }
 
-    private static string NeedPath(string op, string arg) =>
-        arg.Length > 0 ? arg : throw new FormatException($"{op} needs a file name");
+    private static string NeedPath(string op, string arg)
+    {
+        if (arg.Length == 0) throw new FormatException($"{op} needs a file name");
+        if (arg.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw new FormatException($"{op}: the file name holds a character no path may hold");
+        return arg;
+    }
 
     public void Attach(Host host)
     {
@@ -169,6 +203,7 @@ public sealed class ScriptRunner
 
     public void AfterFrame()
     {
+        if (_host?.TakeShotError() is { } shotError && _lastShot != null) Fail(_lastShot, "shot " + shotError);
         if (_quitAfterFrame || (Finished && StopHeadlessAtEnd && _host is { HasWindow: false }))
         {
             _host?.Stop();
@@ -176,6 +211,16 @@ public sealed class ScriptRunner
     }
 
     private void Execute(ScriptCommand c)
+    {
+        // Whatever goes wrong in a command is the script's failure, reported on its line; the run goes on.
+        try { Run(c); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Fail(c, $"{c.Op.ToString().ToLowerInvariant()}{(c.Path != null ? " " + c.Path : "")}: {e.Message}");
+        }
+    }
+
+    private void Run(ScriptCommand c)
     {
         switch (c.Op)
         {
@@ -188,15 +233,12 @@ public sealed class ScriptRunner
                 _releaseNextFrame.Add(() => Press(input, false));
                 break;
             case ScriptOp.Shot:
+                _lastShot = c;
                 if (_host == null || !_host.Screenshot(c.Path!))
                     Fail(c, $"shot {c.Path}: there is no window to take it from (--headless)");
                 break;
             case ScriptOp.Dump:
-                try { WriteDump(c.Path!); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Fail(c, $"dump {c.Path}: {e.Message}");
-                }
+                WriteDump(c.Path!);
                 break;
             case ScriptOp.Quit: _quitAfterFrame = true; break;
         }

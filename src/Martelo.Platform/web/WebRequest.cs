@@ -55,11 +55,15 @@ public sealed class WebRequest
     }
 }
 
-/// <summary>GETs over the network with HttpClient: only http and https, a whole-request timeout, a cap on the body
-/// read as it streams in (a lying or missing Content-Length does not get past it).</summary>
+/// <summary>GETs over the network with HttpClient: only http and https, one time bound on the whole request (redirects,
+/// headers and every byte of the body), a cap on the body read as it streams in (a lying or missing Content-Length does
+/// not get past it), and redirects followed only on the same scheme, host and port, a few hops at most: a site cannot
+/// send the game to read another one.</summary>
 public sealed class HttpWebClient : IWebClient
 {
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
+    public const int MaxRedirects = 3;
+
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
@@ -71,20 +75,34 @@ public sealed class HttpWebClient : IWebClient
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var resp = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            int status = (int)resp.StatusCode;
-            if (!resp.IsSuccessStatusCode) return WebResult.Failed("HTTP " + status, status);
-            if (resp.Content.Headers.ContentLength > maxBytes) return WebResult.Failed("response too large", status);
-            await using var stream = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            var buffer = new MemoryStream();
-            var chunk = new byte[16384];
-            int n;
-            while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
+            var current = uri;
+            for (int hop = 0; ; hop++)
             {
-                if (buffer.Length + n > maxBytes) return WebResult.Failed("response too large", status);
-                buffer.Write(chunk, 0, n);
+                using var resp = await Http.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                int status = (int)resp.StatusCode;
+                if (status is 301 or 302 or 303 or 307 or 308)
+                {
+                    if (hop >= MaxRedirects) return WebResult.Failed("too many redirects", status);
+                    if (resp.Headers.Location is not { } location) return WebResult.Failed("a redirect without a location", status);
+                    var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+                    if (Uri.Compare(next, uri, UriComponents.SchemeAndServer | UriComponents.Port, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) != 0)
+                        return WebResult.Failed("a redirect to another host", status);
+                    current = next;
+                    continue;
+                }
+                if (!resp.IsSuccessStatusCode) return WebResult.Failed("HTTP " + status, status);
+                if (resp.Content.Headers.ContentLength > maxBytes) return WebResult.Failed("response too large", status);
+                await using var stream = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+                var buffer = new MemoryStream();
+                var chunk = new byte[16384];
+                int n;
+                while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
+                {
+                    if (buffer.Length + n > maxBytes) return WebResult.Failed("response too large", status);
+                    buffer.Write(chunk, 0, n);
+                }
+                return new WebResult(DecodeUtf8(buffer), null, status);
             }
-            return new WebResult(DecodeUtf8(buffer), null, status);
         }
         catch (OperationCanceledException)
         {

@@ -58,6 +58,7 @@ public class ScriptRunnerTests : GameStateTest
     [InlineData("tap click:10", "click:X,Y")]
     [InlineData("tap mouse:1", "unknown input kind")]
     [InlineData("shot", "needs a file name")]
+    [InlineData("dump a\0b.json", "no path may hold")]
     [InlineData("quit now", "no argument")]
     public void BadLinesNameTheirLineAndTheFault(string line, string fault)
     {
@@ -126,6 +127,48 @@ public class ScriptRunnerTests : GameStateTest
         Assert.Contains("line 1", error);
         Assert.True(r.Finished);
         Assert.False(File.Exists("x.png"));
+    }
+
+    [Fact]
+    public void ADumpThatCannotBeWrittenForAnyReasonIsAReportedFailure()
+    {
+        Runtime.LoadNow("Level");
+        string file = Path.GetTempFileName();
+        try
+        {
+            var headless = new HeadlessHost();
+            // Under a file, where no folder can be made; then a name too long for any file system.
+            var r = new ScriptRunner(ScriptRunner.Parse($"dump {file}/x.json\ndump /tmp/{new string('n', 5000)}.json\nwait 1"));
+            r.Attach(headless);
+            headless.Run();
+            Assert.Equal(2, r.Errors.Count);
+            Assert.Contains("line 1", r.Errors[0]);
+            Assert.Contains("line 2", r.Errors[1]);
+            Assert.True(r.Finished);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void AScriptThatIsNotTextIsRefusedWithoutItsBytes()
+    {
+        string path = Path.GetTempFileName();
+        try
+        {
+            // An image, and a text with a terminal escape in it.
+            File.WriteAllBytes(path, [0x89, .. "PNG\r\n"u8.ToArray(), 0x1A, 0x0A, 0xFF, 0xD8, 0x00, 0x10]);
+            var e = Assert.Throws<FormatException>(() => ScriptRunner.FromFile(path));
+            Assert.Contains("not a text script", e.Message);
+            Assert.DoesNotContain("PNG", e.Message);
+            File.WriteAllText(path, "wait 1\nshot \u001b[2Jx.png\n");
+            e = Assert.Throws<FormatException>(() => ScriptRunner.FromFile(path));
+            Assert.Contains("line 2", e.Message);
+            Assert.DoesNotContain("\u001b", e.Message);
+            // A mark before a script is no part of it.
+            File.WriteAllText(path, "wait 1\r\nquit\r\n", new System.Text.UTF8Encoding(true));
+            Assert.Equal(2, ScriptRunner.Parse(ScriptRunner.ReadText(path)).Count);
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]

@@ -27,6 +27,14 @@ public class LevelCodeToolTests : RuntimeTest
     }
 
     [Fact]
+    public void A_byte_order_mark_is_accepted_as_the_other_readers_accept_it()
+    {
+        var (exit, output, error) = Run("\uFEFF{\"tte\":1,\"te0\":[1,2,3]}\r\n");
+        Assert.Equal((0, ""), (exit, error));
+        Assert.StartsWith("{\"level\":0,\"te0\":[1,2,3],", output);
+    }
+
+    [Fact]
     public void Every_theme_of_the_editor_survives_a_rewrite()
     {
         Assert.Equal(LevelDocumentScene.ThemeCount, Martelo.Scenes.LevelScene.Temas.Length);

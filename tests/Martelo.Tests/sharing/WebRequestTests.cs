@@ -60,6 +60,34 @@ public sealed class WebRequestTests : RuntimeTest
                             await Task.Delay(3000, _fim.Token);
                             await Escrever(r, "tarde");
                             break;
+                        case "/gotejando":
+                            // Headers at once, then a byte now and then: under the size cap, never done.
+                            r.SendChunked = true;
+                            for (int i = 0; i < 100; i++)
+                            {
+                                await r.OutputStream.WriteAsync("x"u8.ToArray());
+                                await r.OutputStream.FlushAsync();
+                                await Task.Delay(100, _fim.Token);
+                            }
+                            break;
+                        case "/aqui":
+                            Redirecionar(r, "/ok");
+                            break;
+                        case "/aqui-completo":
+                            Redirecionar(r, _base + "aqui");
+                            break;
+                        case "/outro-host":
+                            Redirecionar(r, _base.Replace("127.0.0.1", "localhost") + "ok");
+                            break;
+                        case "/outro-esquema":
+                            Redirecionar(r, _base.Replace("http:", "https:") + "ok");
+                            break;
+                        case "/outra-porta":
+                            Redirecionar(r, $"http://127.0.0.1:{PortaLivre()}/ok");
+                            break;
+                        case "/voltas":
+                            Redirecionar(r, "/voltas");
+                            break;
                         default:
                             r.StatusCode = 404;
                             break;
@@ -69,6 +97,12 @@ public sealed class WebRequestTests : RuntimeTest
                 catch (Exception) { try { r.Abort(); } catch (Exception) { } }
             });
         }
+    }
+
+    private static void Redirecionar(HttpListenerResponse r, string destino)
+    {
+        r.StatusCode = 302;
+        r.RedirectLocation = destino;
     }
 
     private static async Task Escrever(HttpListenerResponse r, string texto)
@@ -99,12 +133,26 @@ public sealed class WebRequestTests : RuntimeTest
     [InlineData("nada", 0, 5, "HTTP 404")]
     [InlineData("grande", 100_000, 5, "response too large")]
     [InlineData("lento", 0, 0.3, "timed out")]
+    [InlineData("gotejando", 0, 0.5, "timed out")]        // the bound holds for the body too
+    [InlineData("outro-host", 0, 5, "a redirect to another host")]
+    [InlineData("outro-esquema", 0, 5, "a redirect to another host")]
+    [InlineData("outra-porta", 0, 5, "a redirect to another host")]
+    [InlineData("voltas", 0, 5, "too many redirects")]
     public async Task FailuresComeBackAsResultsNotExceptions(string caminho, int maxBytes, double segundos, string erro)
     {
         var r = await Obter(caminho, maxBytes == 0 ? 1024 * 1024 : maxBytes, segundos);
         Assert.False(r.Ok);
         Assert.Null(r.Text);
         Assert.Equal(erro, r.Error);
+    }
+
+    [Theory]
+    [InlineData("aqui")]
+    [InlineData("aqui-completo")] // two hops
+    public async Task RedirectsOnTheSameHostAreFollowed(string caminho)
+    {
+        var r = await Obter(caminho);
+        Assert.Equal(("{\"ver\":\"ção\"}", 200), (r.Text, r.Status));
     }
 
     [Theory]
