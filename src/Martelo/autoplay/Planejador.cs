@@ -155,6 +155,8 @@ public sealed class Planejador
                     }
                     // An adjacent cell on the same level or lower is walked to, not jumped to (unless on a spring).
                     if (!mola && k == 1 && n <= c.N) break;
+                    // A jump rises into a flyer hovering beside where it takes off or lands.
+                    if (PertoDeVoador(c) || PertoDeVoador(t)) break;
                     var passo = new Passo(c, t, mola ? TipoPasso.Mola : TipoPasso.Pular, sobrePerigo);
                     float alcance = _alcance.Distancia(v, n - c.N) * Folga;
                     if (d - passo.Decolagem - Pouso > alcance) break;
@@ -188,6 +190,14 @@ public sealed class Planejador
         if (_mapa.ChaoAbaixo(x, z, c.N) is not { } baixo || !PodeFicar(baixo)) return;
         float custo = 1f + Perigo(baixo) + (baixo.N < c.N ? 0.5f : 0f);
         saida.Add((new Passo(c, baixo, TipoPasso.Andar), custo));
+    }
+
+    private bool PertoDeVoador(Celula c)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dz = -1; dz <= 1; dz++)
+                if (Voadores.Contains((c.X + dx, c.Z + dz))) return true;
+        return false;
     }
 
     /// <summary>Whether a jump's body passes over cell (x, z) taking off from level <paramref name="n"/>.</summary>
