@@ -358,6 +358,17 @@ public sealed class Dropdown : Selectable
         if (!IsExpanded) Show();
     }
 
+    /// <summary>Left and right step through the options while the list is closed, as a spinner would. Off for a
+    /// field whose screen gives those directions a meaning of its own: they then stay on the field, for the screen.</summary>
+    public bool ArrowsChangeValue { get; set; } = true;
+
+    internal override bool Move(Vector2 direction)
+    {
+        if (direction.X == 0 || IsExpanded || !IsInteractable) return false;
+        if (ArrowsChangeValue) Value = _value + Math.Sign(direction.X);
+        return true;
+    }
+
     internal override bool CapturesKeyboard => IsExpanded;
 
     internal override void HandleKeys()

@@ -149,11 +149,7 @@ public sealed class NavegacaoMenuConfiguracao : Behaviour
     {
         Debug.Log("volumeGeral = " + VariaveisGlobais.volumeGeral);
         MostrarVolume();
-        // Left and right belong to the language here, not to moving between the controls.
-        EventSystem.Current.NavigationEnabled = false;
     }
-
-    protected override void OnDisable() => EventSystem.Current.NavigationEnabled = true;
 
     private void Mostrar(int i)
     {
@@ -165,8 +161,10 @@ public sealed class NavegacaoMenuConfiguracao : Behaviour
         if (imgCheck != null) imgCheck.SpriteName = VariaveisGlobais.volumeGeral == 0f ? checkimg[1] : checkimg[0];
     }
 
-    /// <summary>Whether left and right are free for the language: not while a field or an open list takes them.</summary>
-    private static bool SetasLivres() => !EventSystem.IsTyping && Dropdown.Open == null;
+    /// <summary>Whether left and right are free for the language: not while a field or an open list takes them,
+    /// nor while the focus is on another control (a list, the volume), which steps its own value with them.</summary>
+    private bool SetasLivres() => !EventSystem.IsTyping && Dropdown.Open == null
+        && (EventSystem.Current.Selected == null || EventSystem.Current.Selected == _menuConfig.dropdownIdioma);
 
     protected override void Update()
     {

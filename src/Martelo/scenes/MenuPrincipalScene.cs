@@ -481,6 +481,7 @@ public static class MenuPrincipalScene
         c.txtIdioma = Rotulo("Idioma");
         c.dropdownIdioma = Controle(Ui.Dropdown(painel, "DropIdioma", ["PORTUGUÊS", "ESPAÑOL", "ENGLISH"]));
         c.dropdownIdioma.OnValueChanged.AddListener(_ => c.MudarIdioma());
+        c.dropdownIdioma.ArrowsChangeValue = false; // the settings' own left and right change the language
         c.txtQualidade = Rotulo("Qualidade");
         c.dropdown = Controle(Ui.Dropdown(painel, "DropQualidade", ["", "", ""]));
         c.dropdown.OnValueChanged.AddListener(_ => c.MudarOpcao());

@@ -1,0 +1,262 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Xunit;
+
+namespace Martelo.Tests;
+
+/// <summary>A journey needs a window and a real pointer to park over the interface.</summary>
+public sealed class JourneyFactAttribute : FactAttribute
+{
+    public JourneyFactAttribute()
+    {
+        if (!DisplayFactAttribute.HasDisplay) Skip = "no display: run under a display server (CI uses xvfb-run)";
+        else if (!Journey.HasXdotool) Skip = "xdotool is missing: it parks the real pointer (.ci/run installs it)";
+    }
+}
+
+/// <summary>Runs the real game in a small window with the real pointer parked over a button on purpose, so the
+/// keys and the pad must win over a pointer that rests there. Scripts use window pixels of a 640 × 360 window.</summary>
+public sealed class Journey : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "martelo-journey-" + Guid.NewGuid().ToString("N"));
+    public string Data => Path.Combine(_dir, "data");
+    public string File_(string name) => Path.Combine(_dir, name);
+
+    public Journey() => Directory.CreateDirectory(_dir);
+
+    // MARTELO_KEEP_JOURNEYS=1 keeps the folders (screenshots and dumps) to look at.
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("MARTELO_KEEP_JOURNEYS") == "1") return;
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    public static bool HasXdotool =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
+
+    /// <summary>Runs a script with the pointer parked at a window point as soon as the window shows.</summary>
+    public void Run(string script, (int x, int y) pointer, params string[] args)
+    {
+        string path = File_("script.txt");
+        File.WriteAllText(path, script);
+        var park = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "search", "--sync", "--onlyvisible", "--name", "^Martelo$", "mousemove", "--window", "%1", $"{pointer.x}", $"{pointer.y}" })
+            park.ArgumentList.Add(a);
+        using var parker = Process.Start(park)!;
+        try
+        {
+            var run = GameProcess.Run(TimeSpan.FromSeconds(240), ["--data-dir", Data, "--size", "640x360", "--script", path, .. args]);
+            Assert.True(run.exitCode == 0, run.stderr);
+            Assert.True(parker.WaitForExit(5000), "the pointer was never parked: the window did not show");
+        }
+        finally
+        {
+            if (!parker.HasExited) parker.Kill();
+        }
+    }
+
+    public JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(File_(name + ".json")))!;
+
+    public static string Scene(JsonNode d) => (string)d["scene"]!;
+    public static JsonNode Global(JsonNode d, string name) => d["globals"]![name]!;
+    public static bool Shows(JsonNode d, string objeto) => d["objects"]!.AsArray().Any(o => (string?)o!["name"] == objeto);
+    public static float[] Where(JsonNode d, string objeto) =>
+        d["objects"]!.AsArray().First(o => (string?)o!["name"] == objeto)!["position"]!.AsArray().Select(v => (float)v!).ToArray();
+
+    public static float Distance(float[] a, float[] b) => MathF.Sqrt((a[0] - b[0]) * (a[0] - b[0]) + (a[2] - b[2]) * (a[2] - b[2]));
+
+    public void NotBlank(string shot)
+    {
+        var (w, h, colours) = Png.Sample(File_(shot + ".png"), 24);
+        Assert.Equal((640, 360), (w, h));
+        Assert.True(colours >= 4, $"{shot} is nearly blank");
+    }
+}
+
+/// <summary>The first run, by keyboard alone, with the pointer resting over another language.</summary>
+public sealed class FirstRunJourneyTests : IDisposable
+{
+    private readonly Journey _j = new();
+    public void Dispose() => _j.Dispose();
+
+    [JourneyFact]
+    public void TheFirstRunReachesTheMainMenuByKeyboardWithThePointerOverAnotherLanguage()
+    {
+        // The pointer rests on PORTUGUÊS; the keys choose ESPAÑOL (one step down from ENGLISH).
+        _j.Run($"""
+            wait 60
+            tap key:Space
+            wait 20
+            tap key:Down
+            wait 20
+            tap key:Enter
+            wait 380
+            tap key:Space
+            wait 170
+            tap key:Down
+            wait 2
+            shot {_j.File_("menu.png")}
+            wait 1
+            dump {_j.File_("menu.json")}
+            quit
+            """, (320, 240));
+        var d = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(d));
+        Assert.Equal(1, (int)Journey.Global(d, "language"));
+        Assert.Equal(1, (int)Journey.Global(d, "telaNovidadesVista"));
+        _j.NotBlank("menu");
+    }
+}
+
+/// <summary>Build, save, share and delete, settings by keyboard and pad, then a played level paused: every window
+/// closed by Escape leaves what is behind it alone, and the pointer rests over a button throughout.</summary>
+public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
+{
+    private readonly Journey _j = new();
+    public void Dispose() => _j.Dispose();
+
+    [JourneyFact]
+    public void CreateSaveShareCopyDeleteAndSettingsKeptAfterARestart()
+    {
+        string D(string n) => $"dump {_j.File_(n + ".json")}";
+        // The pointer rests over the second slot of the list; keys act on the first.
+        _j.Run($"""
+            wait 150
+            tap key:Z
+            wait 3
+            tap key:Escape
+            wait 5
+            tap key:Enter
+            wait 150
+            {D("menu")}
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 10
+            tap button:Y
+            wait 5
+            {D("share")}
+            tap key:Escape
+            wait 3
+            {D("shareClosed")}
+            tap button:Y
+            wait 5
+            tap key:Enter
+            wait 3
+            {D("copied")}
+            shot {_j.File_("copied.png")}
+            wait 130
+            tap button:X
+            wait 5
+            tap key:Escape
+            wait 3
+            {D("deleteClosed")}
+            tap key:Escape
+            wait 5
+            {D("main")}
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 10
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Right
+            wait 2
+            tap button:DpadUp
+            wait 2
+            tap button:DpadRight
+            wait 2
+            tap button:RB
+            wait 2
+            shot {_j.File_("settings.png")}
+            wait 1
+            tap button:B
+            wait 60
+            {D("settingsBack")}
+            quit
+            """, (320, 162), "--edit-slot", "0");
+
+        var menu = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(menu));
+        string codigo = (string)Journey.Global(menu, "fasesEditor")![0]!;
+        Assert.Contains("\"te0\"", codigo);
+
+        var share = _j.Dump("share");
+        Assert.True(Journey.Shows(share, "Janela Compartilhar"));
+        var fechada = _j.Dump("shareClosed");
+        Assert.Equal("Main Menu", Journey.Scene(fechada)); // Escape in the window played nothing behind it
+        Assert.False(Journey.Shows(fechada, "Janela Compartilhar"));
+        Assert.True(Journey.Shows(fechada, "Grupo Criar"));
+        var copiado = _j.Dump("copied");
+        Assert.True(Journey.Shows(copiado, "Janela Compartilhar"));
+        Assert.False(Journey.Shows(copiado, "Conteudo")); // the copied message replaces the window's content
+
+        var apagar = _j.Dump("deleteClosed");
+        Assert.Equal(codigo, (string)Journey.Global(apagar, "fasesEditor")![0]!); // Escape deletes nothing
+        Assert.True(Journey.Shows(apagar, "Grupo Criar")); // and closes only the window
+        Assert.True(Journey.Shows(_j.Dump("main"), "Grupo Principal"));
+
+        var ajustes = _j.Dump("settingsBack");
+        Assert.Equal((2, 1, 0f), ((int)Journey.Global(ajustes, "language"), (int)Journey.Global(ajustes, "quality"),
+            (float)Journey.Global(ajustes, "volumeGeral")));
+        _j.NotBlank("copied");
+        _j.NotBlank("settings");
+
+        // A played level after a restart: the settings were kept; pause → restart, then pause → exit by keys, with the
+        // pointer resting over RESTART the second time.
+        File.WriteAllText(_j.File_("code.txt"), Martelo.Content.Aventura.Codigos[0]);
+        _j.Run($"""
+            wait 120
+            {D("level")}
+            down key:D
+            wait 40
+            up key:D
+            {D("walked")}
+            tap key:Escape
+            wait 3
+            tap key:Down
+            wait 2
+            shot {_j.File_("pause.png")}
+            wait 1
+            tap key:Enter
+            wait 90
+            {D("restarted")}
+            tap key:Escape
+            wait 3
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 150
+            {D("exited")}
+            quit
+            """, (320, 176), "--play-code", _j.File_("code.txt"));
+        var nivel = _j.Dump("level");
+        Assert.Equal("Level", Journey.Scene(nivel));
+        // Language and quality are kept; the master volume starts every run at full, by design.
+        Assert.Equal((2, 1, 1f), ((int)Journey.Global(nivel, "language"), (int)Journey.Global(nivel, "quality"),
+            (float)Journey.Global(nivel, "volumeGeral")));
+        float[] inicio = Journey.Where(nivel, "Player");
+        Assert.True(Journey.Distance(Journey.Where(_j.Dump("walked"), "Player"), inicio) > 0.5f, "the player did not walk");
+        var reiniciado = _j.Dump("restarted");
+        Assert.Equal("Level", Journey.Scene(reiniciado));
+        Assert.True(Journey.Distance(Journey.Where(reiniciado, "Player"), inicio) < 0.3f, "restart did not put the player back");
+        Assert.Equal("Main Menu", Journey.Scene(_j.Dump("exited")));
+        _j.NotBlank("pause");
+    }
+}
