@@ -13,7 +13,7 @@ var o = Opcoes.Ler(args);
 if (o == null) return 2;
 string pasta = Path.Combine(Path.GetTempPath(), "martelo-site-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(pasta);
-var argsSite = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", pasta, "--Logging:LogLevel:Default", "Warning" };
+List<string> argsSite = ["--urls", "http://127.0.0.1:0", "--data-dir", pasta, "--Logging:LogLevel:Default", "Warning", .. o.Mais];
 if (o.Postgres != null) argsSite.AddRange(["--postgres", o.Postgres]);
 var app = SiteApp.Build([.. argsSite]);
 await SiteApp.Migrar(app.Services);
@@ -57,7 +57,7 @@ static async Task<int[]> Semear(IServiceProvider sp, int quantos)
     {
         int n = Math.Min(1000, quantos - feitos);
         for (int i = 0; i < n; i++, feitos++)
-            db.Niveis.Add(new Nivel { Nome = "Fase " + feitos, AutorId = autores[feitos % autores.Count].Id, Codigo = codigos[feitos % codigos.Length], Criado = DateTime.UtcNow });
+            db.Niveis.Add(new Nivel { Nome = "Fase " + feitos, AutorId = autores[feitos % autores.Count].Id, Conteudo = new CodigoNivel { Codigo = codigos[feitos % codigos.Length] }, Criado = DateTime.UtcNow });
         await db.SaveChangesAsync();
         db.ChangeTracker.Clear();
     }
@@ -105,12 +105,13 @@ sealed record Resultado(double[] Latencias, long Bytes, int Erros, double PorSeg
     public double P(double q) => Latencias.Length == 0 ? double.NaN : Latencias[Math.Clamp((int)Math.Ceiling(q * Latencias.Length) - 1, 0, Latencias.Length - 1)];
 }
 
-sealed record Opcoes(int Niveis, int Segundos, int Clientes, string? Postgres)
+sealed record Opcoes(int Niveis, int Segundos, int Clientes, string? Postgres, string[] Mais)
 {
     public static Opcoes? Ler(string[] args)
     {
         int niveis = 10_000, segundos = 10, clientes = 32;
         string? pg = null;
+        var mais = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             string V() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -120,11 +121,12 @@ sealed record Opcoes(int Niveis, int Segundos, int Clientes, string? Postgres)
                 case "--seconds": segundos = Math.Clamp(int.Parse(V(), CultureInfo.InvariantCulture), 1, 120); break;
                 case "--clients": clientes = Math.Clamp(int.Parse(V(), CultureInfo.InvariantCulture), 1, 512); break;
                 case "--postgres": pg = V(); break;
+                case "--site": mais.Add(V()); mais.Add(V()); break;
                 default:
-                    Console.Error.WriteLine("usage: [--levels N] [--seconds S] [--clients C] [--postgres CONNECTION]");
+                    Console.Error.WriteLine("usage: [--levels N] [--seconds S] [--clients C] [--postgres CONNECTION] [--site --KEY VALUE]…");
                     return null;
             }
         }
-        return new Opcoes(niveis, segundos, clientes, pg);
+        return new Opcoes(niveis, segundos, clientes, pg, [.. mais]);
     }
 }

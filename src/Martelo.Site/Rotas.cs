@@ -15,7 +15,7 @@ public static class Rotas
 
     public static void Mapear(WebApplication app)
     {
-        app.MapGet(ArquivosDados.Pasta + "{nome}", ArquivoDados);
+        app.MapMethods(ArquivosDados.Pasta + "{nome}", ["GET", "HEAD"], ArquivoDados);
         app.MapGet("/site.css", () => Results.Text(Html.Css, "text/css; charset=utf-8"));
         app.MapGet("/site.js", () => Results.Text(Html.Js, "text/javascript; charset=utf-8"));
 

@@ -78,6 +78,8 @@ public class PagesTests
         var denovo = new HttpRequestMessage(HttpMethod.Get, "/tovanelsite/levels.txt");
         denovo.Headers.IfNoneMatch.Add(arquivo.Headers.ETag!);
         Assert.Equal(HttpStatusCode.NotModified, (await bia.Http.SendAsync(denovo)).StatusCode);
+        var cabeca = await bia.Http.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/tovanelsite/levels.txt"));
+        Assert.Equal((HttpStatusCode.OK, arquivo.Headers.ETag), (cabeca.StatusCode, cabeca.Headers.ETag));
 
         // The author deletes it: gone from the page and from the files.
         await ana.Abrir(nivel);

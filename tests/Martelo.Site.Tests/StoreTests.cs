@@ -47,7 +47,7 @@ public class StoreTests
         var ana = await Conta(b, "ana");
         var (n, r) = await b.Com(s => s.Publicar(ana.Id, "  Castelo <b>&</b> \"aspas\"  ", "  " + Codigos.Linha() + "\n"));
         Assert.Null(r);
-        Assert.Equal(("Castelo <b>&</b> \"aspas\"", Codigos.Linha()), (n!.Nome, n.Codigo)); // kept as plain text, trimmed
+        Assert.Equal(("Castelo <b>&</b> \"aspas\"", Codigos.Linha()), (n!.Nome, n.Conteudo.Codigo)); // kept as plain text, trimmed
 
         string dezMil = new('x', 10_000);
         foreach (var (nome, codigo, esperado) in new (string, string, string)[]
@@ -187,5 +187,26 @@ public class PaginationTests
         var g = ArquivosDados.Paginar(grandes);
         Assert.Equal([3, 3, 2], g.Select(x => x.Count));
         Assert.All(g, pg => Assert.True(pg.Sum(ArquivosDados.TamanhoEntrada) <= ArquivosDados.OrcamentoPagina));
+    }
+}
+
+public class CommandLineTests
+{
+    private static async Task<int> Site(params string[] args)
+    {
+        var r = typeof(global::Program).Assembly.EntryPoint!.Invoke(null, [args]);
+        return r is Task<int> t ? await t : (int)r!;
+    }
+
+    [Fact]
+    public async Task ModeratorSetsAndClearsTheFlagOfAnAccountInTheStoreNamed()
+    {
+        await using var b = await Banco.Novo(Provedor.Sqlite);
+        var ana = (await b.Com(s => s.Registrar("Ana", "senha-boa-123"))).conta!;
+        Assert.Equal(0, await Site("moderator", "ANA", "--data-dir", b.Pasta));
+        Assert.True((await b.Com(s => s.Conta(ana.Id)))!.Moderador);
+        Assert.Equal(0, await Site("moderator", "ana", "off", "--data-dir", b.Pasta));
+        Assert.False((await b.Com(s => s.Conta(ana.Id)))!.Moderador);
+        Assert.Equal(1, await Site("moderator", "ninguem", "--data-dir", b.Pasta));
     }
 }

@@ -34,7 +34,6 @@ public sealed class Migracao1Inicial : Migration
             Id = Chave(t),
             Nome = t.Column<string>(nullable: false),
             AutorId = t.Column<int>(nullable: false),
-            Codigo = t.Column<string>(nullable: false),
             Criado = t.Column<DateTime>(nullable: false),
         }, constraints: t =>
         {
@@ -42,6 +41,16 @@ public sealed class Migracao1Inicial : Migration
             t.ForeignKey("FK_niveis_contas_AutorId", x => x.AutorId, "contas", "Id", onDelete: ReferentialAction.Cascade);
         });
         m.CreateIndex("IX_niveis_AutorId", "niveis", "AutorId");
+
+        m.CreateTable("codigos", t => new
+        {
+            NivelId = t.Column<int>(nullable: false),
+            Codigo = t.Column<string>(nullable: false),
+        }, constraints: t =>
+        {
+            t.PrimaryKey("PK_codigos", x => x.NivelId);
+            t.ForeignKey("FK_codigos_niveis_NivelId", x => x.NivelId, "niveis", "Id", onDelete: ReferentialAction.Cascade);
+        });
 
         m.CreateTable("comentarios", t => new
         {
@@ -81,6 +90,6 @@ public sealed class Migracao1Inicial : Migration
 
     protected override void Down(MigrationBuilder m)
     {
-        foreach (var t in new[] { "chaves", "favoritos", "comentarios", "niveis", "contas" }) m.DropTable(t);
+        foreach (var t in new[] { "chaves", "favoritos", "comentarios", "codigos", "niveis", "contas" }) m.DropTable(t);
     }
 }

@@ -21,10 +21,18 @@ public sealed class Nivel
     public string Nome { get; set; } = "";
     public int AutorId { get; set; }
     public Conta Autor { get; set; } = null!;
-    public string Codigo { get; set; } = "";
+    /// <summary>The level code, in a table of its own: lists and pages walk the small rows of this table without
+    /// stepping over kilobytes of code each.</summary>
+    public CodigoNivel Conteudo { get; set; } = null!;
     public DateTime Criado { get; set; }
     public List<Comentario> Comentarios { get; set; } = new();
     public List<Favorito> Favoritos { get; set; } = new();
+}
+
+public sealed class CodigoNivel
+{
+    public int NivelId { get; set; }
+    public string Codigo { get; set; } = "";
 }
 
 public sealed class Comentario
@@ -69,6 +77,12 @@ public sealed class SiteDb(DbContextOptions<SiteDb> options) : DbContext(options
             e.ToTable("niveis");
             e.HasOne(n => n.Autor).WithMany().HasForeignKey(n => n.AutorId).OnDelete(DeleteBehavior.Cascade);
             e.HasIndex(n => n.AutorId);
+            e.HasOne(n => n.Conteudo).WithOne().HasForeignKey<CodigoNivel>(c => c.NivelId).OnDelete(DeleteBehavior.Cascade);
+        });
+        b.Entity<CodigoNivel>(e =>
+        {
+            e.ToTable("codigos");
+            e.HasKey(c => c.NivelId);
         });
         b.Entity<Comentario>(e =>
         {

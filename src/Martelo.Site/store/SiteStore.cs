@@ -80,7 +80,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
         var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
         if (conta == null) return (null, Regras.EntreAntes);
         if (VerificacaoCodigo.Verificar(nome, conta.Nome, codigo) is { } r2) return (null, r2);
-        var n = new Nivel { Nome = nome, AutorId = contaId, Codigo = codigo, Criado = DateTime.UtcNow };
+        var n = new Nivel { Nome = nome, AutorId = contaId, Conteudo = new CodigoNivel { Codigo = codigo }, Criado = DateTime.UtcNow };
         db.Niveis.Add(n);
         await db.SaveChangesAsync();
         arquivos.Invalidar();
@@ -112,7 +112,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
     public async Task<NivelVisto?> Ver(int id, int? contaId)
     {
         var n = await db.Niveis.AsNoTracking().Where(n => n.Id == id)
-            .Select(n => new { n.Id, n.Nome, Autor = n.Autor.Nome, n.AutorId, n.Codigo, n.Criado, Favs = n.Favoritos.Count,
+            .Select(n => new { n.Id, n.Nome, Autor = n.Autor.Nome, n.AutorId, n.Conteudo.Codigo, n.Criado, Favs = n.Favoritos.Count,
                 Meu = contaId != null && n.Favoritos.Any(f => f.ContaId == contaId) })
             .FirstOrDefaultAsync();
         if (n == null) return null;
@@ -192,5 +192,5 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
     /// <summary>The newest levels, newest first, for the game's list.</summary>
     public async Task<List<EntradaLista>> Recentes(int quantos) =>
         await db.Niveis.AsNoTracking().OrderByDescending(n => n.Id).Take(quantos)
-            .Select(n => new EntradaLista(n.Id, n.Nome, n.Autor.Nome, n.Codigo)).ToListAsync();
+            .Select(n => new EntradaLista(n.Id, n.Nome, n.Autor.Nome, n.Conteudo.Codigo)).ToListAsync();
 }

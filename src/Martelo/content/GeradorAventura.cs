@@ -214,7 +214,8 @@ public static class GeradorAventura
             Colocar(Martelo, mx, _h + 1, mz);
             var (fx, fz) = CelulaArena(n - 1, 0);
             _nivel.Finish = new Vector3(fx, _h + 1, fz);
-            Arena = new ArenaChefe(new Vector3(cx, _h, cz), new Vector3(_dir.dx, 0, _dir.dz), new Vector3(mx, _h + 1, mz));
+            var caminho = _caminho.Select(c => new Vector3(c.x, _chao[c] + 0.5f, c.z)).ToArray();
+            Arena = new ArenaChefe(new Vector3(cx, _h, cz), new Vector3(_dir.dx, 0, _dir.dz), new Vector3(mx, _h + 1, mz), caminho);
         }
 
         private bool CabeAFrente(int n)
@@ -336,7 +337,9 @@ public static class GeradorAventura
 
         private void Obstaculo(ref int passos)
         {
-            int tipo = _rnd.Next(0, 2 + (int)(_d * 5)); // later levels draw from more kinds
+            // Later levels draw from more kinds; each new kind comes in a little at a time over the levels before it
+            // is fully there, so the hazards grow without a step where a kind first appears.
+            int tipo = _rnd.Next(0, 2 + (int)(_d * 5 + _rnd.NextDouble()));
             switch (tipo)
             {
                 case 0: // a gap
@@ -444,7 +447,8 @@ public static class GeradorAventura
 /// <param name="Centro">The centre cell (the block's position: the floor is half a unit above it).</param>
 /// <param name="Frente">The direction from the entrance into the arena (a unit along x or z).</param>
 /// <param name="Martelo">Where the hammer pick-up lies, just inside the entrance.</param>
-public sealed record ArenaChefe(Vector3 Centro, Vector3 Frente, Vector3 Martelo)
+/// <param name="Caminho">The floor points of the level's path from the start to the arena's entrance, in order.</param>
+public sealed record ArenaChefe(Vector3 Centro, Vector3 Frente, Vector3 Martelo, Vector3[] Caminho)
 {
     public const int Lado = 9;
 

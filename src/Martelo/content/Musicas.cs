@@ -28,7 +28,8 @@ internal static class Musicas
 
     private sealed record Estilo(
         string Nome, int Semente, float Bpm, int Tonica, int[] Escala, int[] Progressao,
-        Timbre Melodia, Envelope EnvMelodia, float Brilho, Baixo Baixo, Acordes Acordes, float Bateria, Levada Levada);
+        Timbre Melodia, Envelope EnvMelodia, float Brilho, Baixo Baixo, Acordes Acordes, float Bateria, Levada Levada,
+        float Corte, float Saturacao);
 
     private static readonly int[] Maior = [0, 2, 4, 5, 7, 9, 11];
     private static readonly int[] Menor = [0, 2, 3, 5, 7, 8, 10];
@@ -39,29 +40,29 @@ internal static class Musicas
     [
         // 0 sunny meadow: bouncy and bright
         new("Campina", 101, 126f, 60, Maior, [0, 4, 5, 3, 0, 3, 1, 4], Timbre.Pluck, new Envelope(0.004f, 0.2f, 0.35f, 0.12f), 1f,
-            Baixo.Saltitante, Acordes.Batidas, 1f, Levada.Pop),
+            Baixo.Saltitante, Acordes.Batidas, 1f, Levada.Pop, 8000f, 0f),
         // 1 seaside: relaxed marimba over a walking bass
         new("Praia", 202, 104f, 65, Mixolidio, [0, 5, 1, 4, 0, 6, 3, 4], Timbre.Marimba, new Envelope(0.002f, 0.25f, 0.15f, 0.2f), 1.1f,
-            Baixo.Caminhando, Acordes.Almofada, 0.9f, Levada.Bossa),
+            Baixo.Caminhando, Acordes.Almofada, 0.9f, Levada.Bossa, 6000f, 0f),
         // 2 snow: a music box over soft arpeggios
         new("Neve", 303, 92f, 62, Maior, [0, 2, 3, 4, 0, 5, 3, 4], Timbre.Bell with { FmIndex = 1.5f }, new Envelope(0.002f, 0.4f, 0.1f, 0.4f), 1.2f,
-            Baixo.Longo, Acordes.Arpejo, 0.8f, Levada.Guizos),
+            Baixo.Longo, Acordes.Arpejo, 1.4f, Levada.Guizos, 9500f, 0f),
         // 3 volcano: driving, in a minor mode
         new("Vulcao", 404, 138f, 62, Dorico, [0, 6, 5, 6, 0, 3, 5, 4], Timbre.Hollow with { VibratoDepth = 0.004f }, new Envelope(0.006f, 0.15f, 0.6f, 0.1f), 0.9f,
-            Baixo.Pulsante, Acordes.Batidas, 1.2f, Levada.Galope),
+            Baixo.Pulsante, Acordes.Batidas, 1.2f, Levada.Galope, 4200f, 2.2f),
         // 4 night sky: a dreamy flute over pads
         new("Noite", 505, 96f, 57, Menor, [0, 5, 2, 6, 0, 3, 5, 4], Timbre.Flute, new Envelope(0.04f, 0.3f, 0.7f, 0.25f), 1f,
-            Baixo.Longo, Acordes.Almofada, 0.9f, Levada.Meia),
+            Baixo.Longo, Acordes.Almofada, 2f, Levada.Meia, 4800f, 0f),
     ];
 
     private static readonly Estilo EstiloMenu = new("Menu", 606, 116f, 67, Maior, [0, 2, 3, 4, 0, 5, 3, 4], Timbre.Hollow,
-        new Envelope(0.005f, 0.15f, 0.5f, 0.12f), 1f, Baixo.Saltitante, Acordes.Batidas, 0.8f, Levada.Pop);
+        new Envelope(0.005f, 0.15f, 0.5f, 0.12f), 1f, Baixo.Saltitante, Acordes.Batidas, 0.8f, Levada.Pop, 7500f, 0f);
 
     private static readonly Estilo EstiloTitulo = new("Titulo", 707, 100f, 63, Maior, [0, 3, 5, 4, 0, 3, 1, 4], Timbre.Bell with { FmIndex = 1.2f },
-        new Envelope(0.003f, 0.35f, 0.15f, 0.35f), 1f, Baixo.Longo, Acordes.Almofada, 0.4f, Levada.Meia);
+        new Envelope(0.003f, 0.35f, 0.15f, 0.35f), 1f, Baixo.Longo, Acordes.Almofada, 0.4f, Levada.Meia, 7000f, 0f);
 
     private static readonly Estilo EstiloChefe = new("Chefe", 808, 150f, 64, Menor, [0, 0, 5, 6, 0, 0, 3, 4], Timbre.Hollow with { VibratoDepth = 0.006f },
-        new Envelope(0.004f, 0.12f, 0.6f, 0.08f), 0.9f, Baixo.Pulsante, Acordes.Batidas, 1.3f, Levada.Galope);
+        new Envelope(0.004f, 0.12f, 0.6f, 0.08f), 0.9f, Baixo.Pulsante, Acordes.Batidas, 1.3f, Levada.Galope, 4500f, 2f);
 
     public static readonly AudioClip[] Temas = EstilosTemas.Select(Faixa).ToArray();
     public static readonly AudioClip Menu = Faixa(EstiloMenu);
@@ -73,13 +74,20 @@ internal static class Musicas
 
     private static int Amostras(Estilo e) => (int)MathF.Round(Compassos * 4 * 60f / e.Bpm * Rate);
 
-    private static AudioClip Faixa(Estilo e) => AudioClip.CreateLazy("Musica" + e.Nome, Amostras(e), Rate, () => Compor(e));
+    private static AudioClip Faixa(Estilo e) => AudioClip.CreateLazy("Musica" + e.Nome, Amostras(e), Rate, () => Compor(e).faixa);
 
     /// <summary>Composes a track again from its rules (tests use it to show the result never varies).</summary>
     internal static float[] Recompor(AudioClip faixa)
     {
         var e = EstilosTemas.Concat([EstiloMenu, EstiloTitulo, EstiloChefe]).Single(x => "Musica" + x.Nome == faixa.name);
-        return Compor(e);
+        return Compor(e).faixa;
+    }
+
+    /// <summary>How loud a track's drums are against the whole track, in dB (composed again, for tests).</summary>
+    internal static float BateriaNaMistura(AudioClip faixa)
+    {
+        var e = EstilosTemas.Concat([EstiloMenu, EstiloTitulo, EstiloChefe]).Single(x => "Musica" + x.Nome == faixa.name);
+        return Compor(e).bateriaDb;
     }
 
     /// <summary>Pitch (MIDI) of a scale degree counted from the tonic; degree 7 is the octave.</summary>
@@ -111,13 +119,14 @@ internal static class Musicas
         return new Motivo(ritmo, passos);
     }
 
-    private static float[] Compor(Estilo e)
+    private static (float[] faixa, float bateriaDb) Compor(Estilo e)
     {
         var rng = new Random(e.Semente);
         int n = Amostras(e);
         float beat = 60f / e.Bpm, colcheia = beat / 2f, compasso = beat * 4f;
         var mix = new Synth(n, Rate, loop: true);
         var melodia = new Synth(n, Rate, loop: true);
+        var bateria = new Synth(n, Rate, loop: true);
 
         // Four motifs make a phrase of eight bars: A B A C, then the answer A B' A D ending home.
         var a = NovoMotivo(rng);
@@ -200,13 +209,18 @@ internal static class Musicas
                     break;
             }
 
-            if (e.Bateria > 0f) Bateria(mix, e, bar, t0, beat);
+            if (e.Bateria > 0f) Bateria(bateria, e, bar, t0, beat);
         }
 
         melodia.Echo(colcheia * 3f, 0.28f, 0.22f);
         mix.Mix(melodia.Buffer, 0f, 1f);
-        mix.LowPass(7500f);
-        return Sons.Masterizar(mix.Finish(0.7f), Rate, Sons.Familia.Musica, loop: true);
+        mix.Mix(bateria.Buffer, 0f, 1f);
+        // each theme its own colour: how bright the whole mix is, and how much grit the hot ones have
+        mix.LowPass(e.Corte);
+        bateria.LowPass(e.Corte);
+        float bateriaDb = AudioMeter.Integrated(bateria.Buffer, Rate, loop: true) - AudioMeter.Integrated(mix.Buffer, Rate, loop: true);
+        if (e.Saturacao > 0f) mix.Drive(e.Saturacao);
+        return (Sons.Masterizar(mix.Finish(0.7f), Rate, Sons.Familia.Musica, loop: true), bateriaDb);
     }
 
     /// <summary>One bar of drums in the track's groove. The kick has a click and the harmonics of a real drum head,
@@ -261,9 +275,15 @@ internal static class Musicas
                     for (int k = 0; k < 4; k++) Tom(t0 + 3 * beat + k * semi, 200f - 30f * k);
                 break;
             case Levada.Meia:
-                Bumbo(t0, 1f); Bumbo(t0 + 2.5f * beat, 0.5f);
+                Bumbo(t0, 1f); Bumbo(t0 + 2.5f * beat, 0.6f);
                 Caixa(t0 + 2 * beat, 1f, true);
-                for (int q = 0; q < 4; q++) Prato(t0 + q * beat, q == 0 ? 1f : 0.7f);
+                Aro(t0 + 3.5f * beat, 0.8f);
+                // a swung ride: on the beat and two thirds through it
+                for (int q = 0; q < 4; q++)
+                {
+                    Prato(t0 + q * beat, q == 0 ? 1.2f : 0.9f);
+                    Prato(t0 + (q + 2f / 3f) * beat, 0.5f);
+                }
                 break;
         }
     }

@@ -24,7 +24,9 @@ public class marteloMagico : Behaviour
 
     // Tags the hammer flies through without turning back.
     private static readonly HashSet<string> Atravessa =
-        ["pontoDestino", "Dano", "Moeda", "Checkpoint", "Canhao", "Plataforma", "BlocoQueCai", "MarteloObjeto", "SetaIndicativa"];
+        ["pontoDestino", "Dano", "Moeda", "Checkpoint", "Canhao", "Plataforma", "BlocoQueCai", "MarteloObjeto", "SetaIndicativa",
+        // volumes that only notice the player (a chaser's nose, an area that lights torches)
+        "Deteccao"];
 
     protected override void Awake()
     {

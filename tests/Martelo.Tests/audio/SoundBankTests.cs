@@ -36,8 +36,9 @@ public class SoundBankTests
         Assert.Equal(5, Sons.MusicasTemas.Length);
         var clips = Every.Where(c => Sons.FamiliaDe(c) != Sons.Familia.Musica).ToList();
         var fotos = clips.Select(c => AudioMeter.Picture(c.Samples, c.frequency)).ToList();
-        // The look-alikes this bank once had (the hammer and the star sharing their opening, the boss's attack and
-        // power, the whoosh and the splash) measured 0.55 to 0.57 here; sounds a listener tells apart, under 0.45.
+        // The five look-alikes this bank once had (spring and warp, the boss's attack and power, the star and the
+        // hammer sharing their opening, whoosh and splash, cannon and steps) measured 0.51 to 0.58 here, the five
+        // most alike pairs of the bank; sounds a listener tells apart at once score under about 0.45.
         for (int i = 0; i < clips.Count; i++)
             for (int j = i + 1; j < clips.Count; j++)
             {
@@ -74,6 +75,15 @@ public class SoundBankTests
         // the music a few dB under the effects, the menus above the menu music
         Assert.InRange(Sons.Alvo(Sons.Familia.Jogo).alvo - Sons.Alvo(Sons.Familia.Musica).alvo, 3f, 8f);
         Assert.True(Sons.Alvo(Sons.Familia.Interface).alvo > Sons.Alvo(Sons.Familia.Musica).alvo);
+    }
+
+    [Fact]
+    public void EveryThemeHasDrumsYouHear()
+    {
+        var niveis = Sons.MusicasTemas.AsParallel().AsOrdered().Select(Musicas.BateriaNaMistura).ToArray();
+        // the drums' own loudness against the whole track's: sleigh bells on the snow theme are the softest
+        Assert.All(niveis, db => Assert.InRange(db, -20f, -5f));
+        Assert.True(niveis[4] >= -14f, $"the night theme's drums sit {niveis[4]:0.0} dB under the track");
     }
 
     [Fact]

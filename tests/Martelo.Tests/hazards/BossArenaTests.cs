@@ -145,7 +145,7 @@ public class BossArenaTests : RuntimeTest
             Frames(1);
         }
         Parar();
-        Assert.True(p.nivelCompleto.Mostrando);
+        Assert.True(p.nivelCompleto.Mostrando, $"the player stands at {Pos}, the flag at {p.chegada.Transform.Position}, control {p.rig.Controller.Enabled}, health {p.gerenciadorVida.currentHealth}");
     }
 
     [Theory]
@@ -191,5 +191,30 @@ public class BossArenaTests : RuntimeTest
         Assert.False(pegar.ActiveSelf);
         Seconds(0.4f);
         Assert.True(pegar.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheWayToTheBossHasItsCattleGuardsNestAndTheArenaItsTorchesBannerAndSaws()
+    {
+        Abrir(pelaAventura: false);
+        var at = p.atoresChefe!;
+        Vector3 vaca = at.Vaca.Transform.Position, vaca2 = at.VacaCocho.Transform.Position;
+        Seconds(3f);
+        Assert.NotEqual(vaca, at.Vaca.Transform.Position);
+        Assert.True(Vector3.Distance(at.VacaCocho.Transform.Position, at.VacaCocho.alvo!.Transform.Position)
+                    < Vector3.Distance(vaca2, at.VacaCocho.alvo.Transform.Position) - 1f, "the cow does not walk to its trough");
+        Assert.Null(at.Ninho.Criado);
+        Assert.False(at.Tochas.grupo!.ActiveSelf);
+
+        Input.TapKey(Key.Keypad0);
+        Frames(30);
+        // In the arena, ten units from the nest: the bat has hatched, the torches burn, the banner faces the camera.
+        Assert.NotNull(at.Ninho.Criado);
+        Assert.True(at.Tochas.grupo.ActiveSelf);
+        var camera = SceneObject.FindWithTag("MainCamera")!.Transform.Position;
+        Assert.True(Vector3.Dot(at.Estandarte.Transform.Forward, Vector3.Normalize(camera - at.Estandarte.Transform.Position)) > 0.99f);
+        Assert.All(at.Serras, s => Assert.True(s.SceneObject.GetComponent<AudioSource>()!.Enabled));
+        // The chasers stand until the player comes near them.
+        Assert.Equal(0f, at.Sentinela.Agente!.speed);
     }
 }

@@ -79,6 +79,7 @@ public static class LevelScene
             a.Ponto(-7, 0, 5), a.Ponto(1, 0, 1), p.rig.Player, p.rig.GameManagerObject);
         p.chefe.Boss.Transform.Rotation = Quat.LookRotation(-a.Frente);
         p.arenaChefe = BossPiece.Arena(p.chefe, a.Chao, ArenaChefe.MeiaLarguraDentro, p.rig.Controller, p.chegada);
+        p.atoresChefe = AtoresDoChefe.Colocar(a, p.rig.Player);
     }
 
     /// <summary>The adventure's last level is being played: chosen in the adventure, or its code pasted.</summary>
@@ -934,6 +935,7 @@ public sealed class LevelSceneParts
     /// <summary>The boss, in the adventure's last level only.</summary>
     public BossPartes? chefe;
     public Martelo.Hazards.ArenaDoRei? arenaChefe;
+    public AtoresDoChefe.Partes? atoresChefe;
     public AtalhosDesktop atalhos = null!;
     public TraduzirJogo traduzir = null!;
     public SceneObject canvasEditor = null!, paleta = null!, dicasEditor = null!, controlesToque = null!, painelCodigo = null!;
