@@ -124,24 +124,41 @@ def pack_zip(folder, out):
                     z.writestr(info, f.read(), compresslevel=9)
 
 
-def check_archive(path, executable, native):
-    """The archive holds the game's executable (executable bit kept) and the window library."""
+def machine(header):
+    """The format and processor of an executable or library from its first bytes: ("elf"|"pe"|"macho", "x64"|"arm64")."""
+    if header[:4] == b"\x7fELF":
+        return "elf", {0x3E: "x64", 0xB7: "arm64"}.get(struct.unpack("<H", header[18:20])[0], "?")
+    if header[:2] == b"MZ":
+        pe = struct.unpack("<I", header[0x3C:0x40])[0]
+        return "pe", {0x8664: "x64", 0xAA64: "arm64"}.get(struct.unpack("<H", header[pe + 4:pe + 6])[0], "?")
+    if header[:4] == b"\xcf\xfa\xed\xfe":
+        return "macho", {0x01000007: "x64", 0x0100000C: "arm64"}.get(struct.unpack("<I", header[4:8])[0], "?")
+    return "?", "?"
+
+
+def check_archive(path, executable, native, kind, arch):
+    """The archive holds the game's executable (executable bit kept) and the window library, both built for
+    the archive's system and processor."""
     if path.endswith(".zip"):
-        with zipfile.ZipFile(path) as z:
-            names = {i.filename: (i.external_attr >> 16) for i in z.infolist()}
+        z = zipfile.ZipFile(path)
+        members = {i.filename: (i.external_attr >> 16, lambda i=i: z.open(i).read(4096)) for i in z.infolist()}
     else:
-        with tarfile.open(path) as t:
-            names = {m.name: m.mode for m in t.getmembers()}
+        t = tarfile.open(path)
+        members = {m.name: (m.mode, lambda m=m: t.extractfile(m).read(4096)) for m in t.getmembers() if m.isfile()}
     problems = []
     for want in (executable, native):
-        hits = [n for n in names if n.endswith("/" + want)]
+        hits = [n for n in members if n.endswith("/" + want)]
         if not hits:
             problems.append(f"no {want}")
-        elif want == executable and not want.endswith(".exe") and not names[hits[0]] & 0o111:
+            continue
+        mode, head = members[hits[0]]
+        if want == executable and not want.endswith(".exe") and not mode & 0o111:
             problems.append(f"{want} is not executable")
+        if machine(head()) != (kind, arch):
+            problems.append(f"{want} is {'/'.join(machine(head()))}, not {kind}/{arch}")
     if problems:
         sys.exit(f"{os.path.basename(path)}: " + ", ".join(problems))
-    print(f"{os.path.basename(path)}: holds {executable} and {native} ({os.path.getsize(path) / 1e6:.1f} MB)")
+    print(f"{os.path.basename(path)}: holds {executable} and {native} for {kind}/{arch} ({os.path.getsize(path) / 1e6:.1f} MB)")
 
 
 def check_png(path, width, height, min_colours):
@@ -181,7 +198,7 @@ def check_png(path, width, height, min_colours):
     colours = {bytes(rows[y * h // 24][x * w // 24 * bpp:x * w // 24 * bpp + 3]) for y in range(24) for x in range(24)}
     if len(colours) < min_colours:
         sys.exit(f"{path} is nearly blank: {len(colours)} distinct colours")
-    print(f"{os.path.basename(path)}: {w}x{h}, {len(colours)} distinct colours in the sample")
+    print(f"{path}: {w}x{h}, {len(colours)} distinct colours in the sample")
 
 
 if __name__ == "__main__":

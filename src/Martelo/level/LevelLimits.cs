@@ -89,7 +89,7 @@ public static class LevelLimits
                 ref int inCell = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(cells, cell, out _);
                 if (++inCell > PerCell)
                 {
-                    string where = string.Create(CultureInfo.InvariantCulture, $"{cell.Item1}, {cell.Item2}, {cell.Item3}");
+                    string where = string.Create(CultureInfo.InvariantCulture, $"x {cell.Item1}, y {cell.Item2}, z {cell.Item3}");
                     error = new LevelCodeError(LevelCodeProblem.TooCrowded, $"more than {PerCell} pieces at ({where})", Kind: kind, Limit: PerCell, Place: where);
                     return false;
                 }

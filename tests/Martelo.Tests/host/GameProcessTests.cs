@@ -1,10 +1,12 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Martelo.Platform;
+using Martelo.State;
 using Xunit;
 
 namespace Martelo.Tests;
 
-/// <summary>The real game, started as a player or a script would start it.</summary>
+/// <summary>The real game, started as a player or a script would start it, and killed while it saves.</summary>
 public sealed class GameProcessTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "martelo-run-" + Guid.NewGuid().ToString("N"));
@@ -76,6 +78,64 @@ public sealed class GameProcessTests : IDisposable
             Assert.True(colours >= 4, $"{Path.GetFileName(shot)} is nearly blank: {colours} distinct colours");
         }
     }
+
+    private string Sav => Path.Combine(Data, "sav.txt");
+
+    private static string Flags() => string.Join('@', Enumerable.Repeat("0", 50));
+
+    /// <summary>Thirty slots of large codes, so every write takes a while; a frame rate of 1, which the game brings to 30
+    /// and writes back at once: the old save and the new one differ.</summary>
+    private static string Antigo()
+    {
+        string codigo = "{\"tte\":1,\"te0\":[1,0,1],\"x\":\"" + new string('a', 300_000) + "\"}";
+        return $"12&2&1&0&1&{Flags()}&{string.Join('|', Enumerable.Repeat(codigo, 30))}";
+    }
+
+    private string[] Temporarios() => Directory.GetFiles(Data, ".sav.txt.*.tmp");
+
+    private string Lida() => NrbfStream.Read(File.ReadAllBytes(Sav), "Data", "stats").Single();
+
+    [Fact]
+    public void KillsDuringSavingLeaveTheOldOrTheNewSaveAndNoTemporaryFileSurvivesTheNextStart()
+    {
+        Directory.CreateDirectory(Data);
+        string antigo = Antigo(), novo = antigo.Replace("&1&0&1&", "&1&0&30&");
+        byte[] arquivoAntigo = NrbfStream.Write("Martelo", "Data", "stats", [antigo]);
+        // What's new is seen; the title takes its key after 5.2 s, and the main menu stores the save many times.
+        File.WriteAllText(Path.Combine(Data, PlayerPrefs.FileName), "TelaNovidadesVista=1\n");
+        string script = File_("crash-script.txt");
+        File.WriteAllText(script, "wait 330\ntap key:Space\nwait 400\nquit\n");
+
+        var rnd = new Random(11);
+        int antigos = 0, novos = 0, temporarios = 0;
+        // Twelve kills at least; more (up to forty) until one has come in the middle of a write.
+        int n = 0;
+        for (; n < 12 || (temporarios == 0 && n < 40); n++)
+        {
+            File.WriteAllBytes(Sav, arquivoAntigo);
+            using var p = GameProcess.Start("--headless", "--data-dir", Data, "--script", script);
+            // Half the kills wait for a write to be under way (its temporary file there); the others come at any time.
+            var relogio = Stopwatch.StartNew();
+            double limite = n % 2 == 0 ? 20 : 0.2 + rnd.NextDouble() * 1.5;
+            while (relogio.Elapsed.TotalSeconds < limite && !p.HasExited && (n % 2 != 0 || Temporarios().Length == 0)) Thread.SpinWait(50);
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+
+            string lida = Lida();
+            Assert.True(lida == antigo || lida == novo, $"run {n}: the save is neither the old one nor the new one");
+            if (lida == antigo) antigos++; else novos++;
+            temporarios += Temporarios().Length;
+        }
+        // The kills must have landed in the middle of a write, and after one, to prove anything.
+        Assert.True(novos > 0 && temporarios > 0, $"{n} kills: old {antigos}, new {novos}, temporary files left {temporarios}");
+
+        // The next start clears what the kills left and plays on from the save.
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", Data, "--script", script);
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Empty(Temporarios());
+        Assert.Equal(novo, Lida());
+        Assert.Empty(Directory.GetFiles(Data, "sav.unreadable-*"));
+    }
 }
 
 /// <summary>Reads a PNG back with the desktop library (no window needed) and counts the colours of a sample grid.</summary>
@@ -99,4 +159,5 @@ internal static class Png
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
     }
+
 }

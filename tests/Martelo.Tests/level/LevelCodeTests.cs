@@ -273,7 +273,7 @@ public class LevelCodeTests
         }
         var error = Refused(code);
         Assert.Equal(LevelCodeProblem.TooCrowded, error.Problem);
-        Assert.Contains("5, 1, 5", error.Message(0));
+        Assert.Contains("x 5, y 1, z 5", error.Message(0));
         Assert.Contains(PieceCatalogue.Kinds[kind].Name(1), error.Message(1));
     }
 
