@@ -154,7 +154,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         long bytes = 0, peak = 0;
         int calls = 0;
         bool profile = Environment.GetEnvironmentVariable("MARTELO_PROFILE") == "1";
-        if (profile) Runtime.Profile = new();
+        if (profile) { Runtime.Profile = new(); Runtime.ProfileBytes.Clear(); }
         if (Allocs != null) { Allocs.ByType.Clear(); Allocs.On = true; }
         for (int i = 0; i < frames; i++)
         {
@@ -176,7 +176,10 @@ public abstract class ScenarioBenchmark : IBenchmark
         {
             foreach (var (k, v) in Runtime.Profile!.OrderByDescending(kv => kv.Value).Take(8))
                 Line(F($"    {k}: {v * 1e3 / Stopwatch.Frequency / frames:F3} ms/frame"));
+            foreach (var (k, v) in Runtime.ProfileBytes.OrderByDescending(kv => kv.Value).Take(8))
+                Line(F($"    {k}: {v / (double)frames:F0} B/frame"));
             Runtime.Profile = null;
+            Runtime.ProfileBytes.Clear();
         }
         if (Environment.GetEnvironmentVariable("MARTELO_BENCH_DEBUG") == "1")
         {

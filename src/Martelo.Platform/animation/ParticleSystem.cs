@@ -74,7 +74,7 @@ public sealed class ParticleSystem : Behaviour
     public float CycleTime => _time;
     /// <summary>Completed emission cycles since the last <see cref="Play"/>.</summary>
     public int Cycles => _cycle;
-    public IReadOnlyList<Particle> Particles => _particles;
+    public ListView<Particle> Particles => new(_particles);
 
     private static int _seeds;
 
@@ -114,6 +114,11 @@ public sealed class ParticleSystem : Behaviour
         _time = 0f;
         _cycle = 0;
         _emitAccumulator = 0f;
+        // Room for two cycles' particles at once, taken at the first play: an effect replayed while the last one
+        // fades (dust at every jump) then never grows the list in the middle of a game.
+        int cycle = (int)MathF.Ceiling(RateOverTime * MathF.Min(Duration, StartLifetime));
+        foreach (var b in Bursts) cycle += b.Count;
+        _particles.EnsureCapacity(Math.Min(MaxParticles, 2 * cycle));
         EmitBursts(0f, 0f, includeStart: true);
     }
 

@@ -268,11 +268,13 @@ public static class Runtime
             ForEachBehaviour(scene, Phase.Fixed);
             for (int k = 0; k < scene.systemList.Count; k++)
             {
-                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = Profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 scene.systemList[k].FixedStep(fdt);
-                if (Profile != null) ProfileSection(scene.systemList[k].GetType().Name + ".FixedStep", t0);
+                if (Profile != null) ProfilePart(scene.systemList[k], ".FixedStep", t0, a0);
             }
+            long c0 = System.Diagnostics.Stopwatch.GetTimestamp(), ca0 = Profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             Coroutines.Tick(fixedStep: true);
+            if (Profile != null) ProfilePart("Coroutines", ".Fixed", c0, ca0);
         }
 
         Time.deltaTime = dt;
@@ -288,14 +290,16 @@ public static class Runtime
         }
 
         ForEachBehaviour(scene, Phase.Update);
+        long r0 = System.Diagnostics.Stopwatch.GetTimestamp(), ra0 = Profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         Invokes.Tick();
         Coroutines.Tick(fixedStep: false);
+        if (Profile != null) ProfilePart("Coroutines", ".Update", r0, ra0);
         ForEachBehaviour(scene, Phase.Late);
         for (int k = 0; k < scene.systemList.Count; k++)
         {
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = Profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             scene.systemList[k].FrameEnd();
-            if (Profile != null) ProfileSection(scene.systemList[k].GetType().Name + ".FrameEnd", t0);
+            if (Profile != null) ProfilePart(scene.systemList[k], ".FrameEnd", t0, a0);
         }
 
         EndOfFrame();
@@ -327,12 +331,27 @@ public static class Runtime
     /// <summary>When set, time spent per behaviour type and per system is added up here (benchmarks' sampling).</summary>
     internal static Dictionary<string, long>? Profile;
 
+    /// <summary>While profiling, bytes allocated per behaviour type and moment (where a frame's garbage comes from).</summary>
+    internal static readonly Dictionary<string, long> ProfileBytes = new();
+
     private static void RunProfiled(Behaviour b, Phase phase)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         RunOnce(b, phase);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         string key = b.GetType().Name + "." + phase;
         Profile![key] = Profile.GetValueOrDefault(key) + System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (a1 > a0) ProfileBytes[key] = ProfileBytes.GetValueOrDefault(key) + a1 - a0;
+    }
+
+    // The key is made after the bytes are read, so that profiling does not count its own garbage.
+    private static void ProfilePart(object part, string moment, long t0, long a0)
+    {
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        string key = (part as string ?? part.GetType().Name) + moment;
+        Profile![key] = Profile.GetValueOrDefault(key) + System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (a1 > a0) ProfileBytes[key] = ProfileBytes.GetValueOrDefault(key) + a1 - a0;
     }
 
     internal static void ProfileSection(string key, long t0)

@@ -23,7 +23,7 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => _activeInHierarchy;
     public bool IsDestroyed => destroyed;
     public Scene? Scene => scene;
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>Creates an object in the current scene, optionally under a parent.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
@@ -139,18 +139,48 @@ public sealed class SceneObject
     {
         if (_activeInHierarchy == now) return;
         _activeInHierarchy = now;
+        // Moments run here may add or remove components and children: each walk goes over a copy, in a pooled
+        // array so that switching objects on and off (pick-ups, shadows) leaves no garbage.
         if (built)
         {
             if (now)
             {
-                foreach (var c in components.ToArray())
-                    if (!c.awoken && !c.destroyed) c.InternalAwake();
+                var awake = Snapshot(components, out int na);
+                try
+                {
+                    for (int i = 0; i < na; i++)
+                        if (!awake[i].awoken && !awake[i].destroyed) awake[i].InternalAwake();
+                }
+                finally { Release(awake, na); }
             }
             else Runtime.Coroutines.StopAllOn(this);
-            foreach (var c in components.ToArray()) RefreshLive(c);
+            var live = Snapshot(components, out int nl);
+            try
+            {
+                for (int i = 0; i < nl; i++) RefreshLive(live[i]);
+            }
+            finally { Release(live, nl); }
         }
-        foreach (var child in Transform.children.ToArray())
-            child.SceneObject.PropagateActive(now && child.SceneObject._activeSelf);
+        var kids = Snapshot(Transform.children, out int nk);
+        try
+        {
+            for (int i = 0; i < nk; i++) kids[i].SceneObject.PropagateActive(now && kids[i].SceneObject._activeSelf);
+        }
+        finally { Release(kids, nk); }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        list.CopyTo(a);
+        return a;
+    }
+
+    private static void Release<T>(T[] a, int count)
+    {
+        Array.Clear(a, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(a);
     }
 
     internal void RefreshLive(Component c)

@@ -24,7 +24,7 @@ public sealed class Transform : Component
     public Transform? Parent => _parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
     public Transform Root => _parent == null ? this : _parent.Root;
 
     public Vector3 LocalPosition

@@ -119,10 +119,8 @@ public static class Input
 
     internal static void BeginFrame()
     {
-        KeysPrev.Clear();
-        KeysPrev.UnionWith(KeysNow);
-        KeysNow.Clear();
-        KeysNow.UnionWith(KeysHeldRaw);
+        CopySet(KeysNow, KeysPrev);
+        CopySet(KeysHeldRaw, KeysNow);
         Array.Copy(PadNow, PadPrev, PadNow.Length);
         Array.Copy(PadRaw, PadNow, PadNow.Length);
         Array.Copy(MouseNow, MousePrev, 3);
@@ -140,6 +138,14 @@ public static class Input
         _anyKeyDown = keyOrPad || MouseNow[0] && !MousePrev[0];
         UpdatePointerMode(click, keyOrPad);
         VirtualInput.BeginFrame();
+    }
+
+    /// <summary>Makes <paramref name="to"/> hold what <paramref name="from"/> holds, without the boxed enumerator
+    /// that UnionWith takes (every frame would leave garbage).</summary>
+    internal static void CopySet<T>(HashSet<T> from, HashSet<T> to)
+    {
+        to.Clear();
+        foreach (var x in from) to.Add(x);
     }
 
     private static void UpdatePointerMode(bool click, bool keyOrPad)
@@ -261,8 +267,8 @@ public static class VirtualInput
 
     internal static void BeginFrame()
     {
-        Prev.Clear(); Prev.UnionWith(Now);
-        Now.Clear(); Now.UnionWith(Raw);
+        Input.CopySet(Now, Prev);
+        Input.CopySet(Raw, Now);
     }
 
     internal static void EndFrame()

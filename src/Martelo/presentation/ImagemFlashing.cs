@@ -26,11 +26,14 @@ public sealed class ImagemFlashing : Behaviour
         _periodo = StartCoroutine(Tempo());
     }
 
+    // Made once: a wait handed out while a scene runs would be garbage.
+    private static readonly WaitForSeconds AntesDePiscar = new(1.5f), Piscando = new(3f);
+
     private IEnumerator Tempo()
     {
-        yield return new WaitForSeconds(1.5f);
+        yield return AntesDePiscar;
         tempoPiscar = true;
-        yield return new WaitForSeconds(3f);
+        yield return Piscando;
         tempoPiscar = false;
         if (estaMenu) SceneObject.SetActive(false);
     }
