@@ -198,8 +198,11 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
-    /// <summary>0 matches the window's width, 1 its height, in between a logarithmic blend.</summary>
+    /// <summary>0 matches the window's width, 1 its height, in between a logarithmic blend (when not <see cref="Expand"/>).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>The whole reference area always fits the window: the scale follows the tighter side, and the other
+    /// side gains room. A layout made for 1280 × 720 then holds in a wide, tall, small or huge window alike.</summary>
+    public bool Expand { get; set; } = true;
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -208,6 +211,7 @@ public sealed class Canvas : Component
         {
             float sw = MathF.Max(1, Screen.width) / ReferenceResolution.X;
             float sh = MathF.Max(1, Screen.height) / ReferenceResolution.Y;
+            if (Expand) return MathF.Min(sw, sh);
             float m = Mathf.Clamp01(MatchWidthOrHeight);
             return MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(sw), MathF.Log2(sh), m));
         }

@@ -70,6 +70,7 @@ public sealed partial class Autojogador
             _perigos.AddRange(Runtime.FindAllWithTag(tag));
         _inimigos = Runtime.FindObjectsOfType<pontoDeDestruir>(includeInactive: true);
         _perigos.AddRange(_inimigos.Select(p => p.SceneObject));
+        if (cena.chefe != null) _perigos.Add(cena.chefe.Boss);
     }
 
     /// <summary>Called before every frame: reads the scene and sets the inputs for the frame about to run.</summary>
@@ -158,7 +159,10 @@ public sealed partial class Autojogador
         }
         if (_rota == null || _passo >= _rota.Count)
         {
-            Soltar();
+            // Thrown off in the air (a hit in mid-jump leaves time to steer): back over the nearest ground.
+            if (!noChao && _rota == null && ChaoMaisPerto(pos) is { } chao) Dirigir(pos, chao.Topo);
+            else Soltar();
+            SoltarPulo();
             return;
         }
 
@@ -296,6 +300,25 @@ public sealed partial class Autojogador
         }
         SoltarPulo();
         Dirigir(pos, de + u * (passo.SobrePerigo ? decolagem : decolagem + 0.1f));
+    }
+
+    /// <summary>The nearest cell to stand on within three cells, on the player's level or below.</summary>
+    private Celula? ChaoMaisPerto(Vector3 pos)
+    {
+        var c = MapaDoNivel.CelulaDosPes(pos);
+        Celula? melhor = null;
+        float dist = float.MaxValue;
+        for (int dx = -3; dx <= 3; dx++)
+            for (int dz = -3; dz <= 3; dz++)
+                for (int n = Math.Min(c.N, MapaDoNivel.Niveis - 1); n >= 0; n--)
+                {
+                    var v = new Celula(c.X + dx, n, c.Z + dz);
+                    if (!_mapa.DePe(v)) continue;
+                    float d = Plano(pos - v.Topo).LengthSquared() + (c.N - n) * 0.5f;
+                    if (d < dist) { dist = d; melhor = v; }
+                    break;
+                }
+        return melhor;
     }
 
     /// <summary>The cell the player stands on: the one under its feet, or the nearest supporting one beside it

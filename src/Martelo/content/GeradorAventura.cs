@@ -337,7 +337,9 @@ public static class GeradorAventura
 
         private void Obstaculo(ref int passos)
         {
-            int tipo = _rnd.Next(0, 2 + (int)(_d * 5)); // later levels draw from more kinds
+            // Later levels draw from more kinds; each new kind comes in a little at a time over the levels before it
+            // is fully there, so the hazards grow without a step where a kind first appears.
+            int tipo = _rnd.Next(0, 2 + (int)(_d * 5 + _rnd.NextDouble()));
             switch (tipo)
             {
                 case 0: // a gap

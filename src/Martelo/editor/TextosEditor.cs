@@ -37,6 +37,9 @@ public static class TextosEditor
         ["dicaPeca"] = ("PEÇA ANTERIOR / SEGUINTE", "PIEZA ANTERIOR / SIGUIENTE", "PREVIOUS / NEXT PIECE"),
         ["dicaClique"] = ("CLIQUE NUMA CASA: MOVER O CURSOR", "CLIC EN UNA CASILLA: MOVER EL CURSOR", "CLICK A CELL: MOVE THE CURSOR"),
         ["dicaZoom"] = ("RODA DO RATO: ZOOM", "RUEDA DEL RATÓN: ZOOM", "MOUSE WHEEL: ZOOM"),
+        // Captions short enough for the 68-pixel tool buttons in every language.
+        ["botaoInicio"] = ("INÍCIO", "INICIO", "START"),
+        ["botaoCodigo"] = ("CÓDIGO", "CÓDIGO", "CODE"),
         ["dicaJogador"] = ("INÍCIO DO JOGADOR", "INICIO DEL JUGADOR", "PLAYER START"),
         ["dicaChegada"] = ("CHEGADA", "META", "FINISH"),
         ["dicaTema"] = ("TEMA", "TEMA", "THEME"),

@@ -37,22 +37,9 @@ public class VacaMove : Behaviour
         var olhar = alvo - Transform.Position;
         if (olhar.LengthSquared() > 1e-8f)
             Transform.Rotation = Quat.Slerp(Transform.Rotation, Quat.LookRotation(olhar), 3f * Time.deltaTime);
+        // Without looping it walks to and fro between the ends.
         if (Percurso.Chegou(Transform, locais[localAtual]))
-        {
-            int ultimo = locais.Length - 1;
-            if (inverter)
-            {
-                if (localAtual > 0) localAtual--;
-                else if (reiniciarSequencia) localAtual = ultimo;
-                else inverter = false;
-            }
-            else
-            {
-                if (localAtual < ultimo) localAtual++;
-                else if (reiniciarSequencia) localAtual = 0;
-                else inverter = true; // to and fro between the ends
-            }
-        }
+            Percurso.Proximo(ref localAtual, ref inverter, locais.Length, reiniciarSequencia, voltarNoFim: true);
         Percurso.Mover(Transform, locais[localAtual], velocidade);
     }
 

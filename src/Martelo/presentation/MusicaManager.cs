@@ -4,7 +4,7 @@ using Martelo.Platform;
 namespace Martelo.Presentation;
 
 /// <summary>The background music: switches tracks (in the editor, one per theme) with a crossfade, and fades out at
-/// the end of a level and when the title screen hands over. Every fade runs in decibels, the way the ear hears a
+/// the end of a level and when the title screen hands over. The fade-out runs in decibels, the way the ear hears a
 /// fade as even.</summary>
 public sealed class MusicaManager : Behaviour
 {
@@ -12,8 +12,6 @@ public sealed class MusicaManager : Behaviour
     public const float FaixaDb = 60f;
     /// <summary>How long the outgoing track takes to fade under the incoming one, in seconds.</summary>
     public const float TempoTroca = 0.8f;
-    /// <summary>Where an incoming track starts its fade-in, below its own level.</summary>
-    private const float EntradaDb = -36f;
 
     public AudioSource? audioSuorce;
     /// <summary>Carries the outgoing track while a new one fades in.</summary>
@@ -83,12 +81,14 @@ public sealed class MusicaManager : Behaviour
         }
     }
 
-    // The crossfade runs on unscaled time: a theme changed while paused still settles.
+    // The crossfade keeps the power of the two tracks together constant (a quarter turn of cosine out, of sine in),
+    // so the music neither dips nor swells while one theme hands over to the next. It runs on unscaled time: a
+    // theme changed while paused still settles.
     private static IEnumerator Sair(AudioSource fonte, float de)
     {
         for (float t = 0f; t < TempoTroca; t += Time.unscaledDeltaTime)
         {
-            fonte.volume = de * AudioMeter.Gain(-FaixaDb * t / TempoTroca);
+            fonte.volume = de * MathF.Cos(MathF.PI / 2f * t / TempoTroca);
             yield return null;
         }
         fonte.Stop();
@@ -98,7 +98,7 @@ public sealed class MusicaManager : Behaviour
     {
         for (float t = 0f; t < TempoTroca; t += Time.unscaledDeltaTime)
         {
-            fonte.volume = ate * AudioMeter.Gain(EntradaDb * (1f - t / TempoTroca));
+            fonte.volume = ate * MathF.Sin(MathF.PI / 2f * t / TempoTroca);
             yield return null;
         }
         fonte.volume = ate;

@@ -314,16 +314,19 @@ public static class MenuPrincipalScene
             var cheio = Ui.Element(b, "Cheio").Stretch();
             EstadoSlot(cheio, "Jogar", MenuUi.Verde, MenuSprites.Jogar, (20, 18, 14, 18), pronto, new Color(0.2f, 0.55f, 0.25f), 360);
             var editar = MenuUi.BotaoIcone(cheio, "Editar", MenuSprites.Lapis, MenuUi.Azul, slot.EditarFase, 68);
-            editar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-196, 0), new Vector2(68, 68));
+            // Far enough apart that the longest caption (Portuguese "COMPARTILHAR") stays under its own button.
+            editar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-224, 0), new Vector2(68, 68));
             var partilhar = MenuUi.BotaoIcone(cheio, "Compartilhar", MenuSprites.Compartilhar, MenuUi.Roxo, slot.CompartilharFase, 68);
-            partilhar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(68, 68));
+            partilhar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-124, 0), new Vector2(68, 68));
             var apagar = MenuUi.BotaoIcone(cheio, "Apagar", MenuSprites.Lixo, MenuUi.Vermelho, slot.AbrirAlerta, 68);
             apagar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(68, 68));
             foreach (var (botao, rotulo) in new[] { (editar, L("EDITAR", "EDITAR", "EDIT")), (partilhar, L("COMPARTILHAR", "COMPARTIR", "SHARE")), (apagar, L("APAGAR", "BORRAR", "DELETE")) })
             {
                 var t = Ui.Text(botao, "Rotulo", rotulo, 13, MenuUi.Tinta, TextAnchor.MiddleCenter, bold: true);
-                t.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(110, 18), new Vector2(0.5f, 0.5f));
+                t.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(94, 18), new Vector2(0.5f, 0.5f));
                 t.Wrap = false;
+                t.BestFit = true;
+                t.MinFontSize = 10;
             }
             slot.imgBotoes = [vazio.SceneObject, cheio.SceneObject];
             slots.Add(slot);
@@ -458,7 +461,8 @@ public static class MenuPrincipalScene
     {
         var g = Ui.Element(canvas, "Grupo Configuracao").Stretch();
         var painel = MenuUi.Painel(g, "Painel");
-        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 640));
+        // Narrow enough to stay clear of the coin badge in the top right corner.
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 640));
         var c = p.configuracao = g.SceneObject.AddComponent<MenuConfiguracao>();
         c._menuPrincipal = p.menu;
         c.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 44, MenuUi.Ouro);
@@ -468,12 +472,12 @@ public static class MenuPrincipalScene
         Text Rotulo(string nome)
         {
             var t = MenuUi.Texto(painel, nome, "", 24, UiStyle.Label, TextAnchor.MiddleLeft, negrito: true);
-            t.Rect.Place(Vector2.Zero, new Vector2(60, y), new Vector2(360, 56));
+            t.Rect.Place(Vector2.Zero, new Vector2(50, y), new Vector2(350, 56));
             return t;
         }
         T Controle<T>(T ctl) where T : UiElement
         {
-            ctl.Rect.Place(Vector2.Zero, new Vector2(440, y), new Vector2(360, 56));
+            ctl.Rect.Place(Vector2.Zero, new Vector2(410, y), new Vector2(340, 56));
             y += 72;
             return ctl;
         }
@@ -493,24 +497,24 @@ public static class MenuPrincipalScene
         c.dropdownFPS.OnValueChanged.AddListener(_ => c.MudarFps());
         c.txtVolume = Rotulo("Volume");
         var slider = c._volumeScrool = Ui.Slider(painel, "Volume", 0, 1, VariaveisGlobais.volumeGeral);
-        slider.Rect.Place(Vector2.Zero, new Vector2(440, y + 8), new Vector2(290, 40));
+        slider.Rect.Place(Vector2.Zero, new Vector2(410, y + 8), new Vector2(270, 40));
         var mudo = Ui.Image(painel, "Mudo", UiStyle.Label, MenuSprites.SomLigado);
         mudo.RaycastTarget = false;
-        mudo.Rect.Place(Vector2.Zero, new Vector2(752, y + 6), new Vector2(44, 44));
+        mudo.Rect.Place(Vector2.Zero, new Vector2(702, y + 6), new Vector2(44, 44));
         var musica = p.musica;
         slider.OnValueChanged.AddListener(v => { if (musica.audioSuorce != null) musica.audioSuorce.volume = v; });
         y += 72;
         c.txtGamepad = Rotulo("Gamepad");
         c.checkbox = Ui.Toggle(painel, "Gamepad", "", Config.usandoGamepad);
-        c.checkbox.Rect.Place(Vector2.Zero, new Vector2(440, y + 6), new Vector2(60, 44));
+        c.checkbox.Rect.Place(Vector2.Zero, new Vector2(410, y + 6), new Vector2(60, 44));
         c.checkbox.OnValueChanged.AddListener(_ => c.UsarGamepad());
         y += 72;
 
         var restaurar = MenuUi.Botao(painel, "Restaurar", "", MenuUi.Azul, p.dados.RestaurarSave, null, 20);
-        restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -26), new Vector2(420, 60), new Vector2(0.5f, 1));
+        restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-130, -26), new Vector2(420, 60), new Vector2(0.5f, 1));
         c.txtBtnRestaurar = Ui.LabelOf(restaurar);
         var voltar = MenuUi.Botao(painel, "Voltar", "", MenuUi.Laranja, c.BotaoVoltar, MenuSprites.Voltar, 24);
-        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(220, -26), new Vector2(220, 60), new Vector2(0.5f, 1));
+        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(220, -26), new Vector2(200, 60), new Vector2(0.5f, 1));
         c.txtBtnVoltar = Ui.LabelOf(voltar);
 
         var nav = p.navConfiguracao = g.SceneObject.AddComponent<NavegacaoMenuConfiguracao>();

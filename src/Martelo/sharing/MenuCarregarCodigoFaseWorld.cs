@@ -27,9 +27,10 @@ public sealed class MenuCarregarCodigoFaseWorld : Behaviour
         Set(tituloMenu, L("CÓDIGO DE FASE", "CÓDIGO DE NIVEL", "LEVEL CODE"));
         Set(titulo, L("CARREGAR UM CÓDIGO DE FASE", "CARGAR UN CÓDIGO DE NIVEL", "LOAD A LEVEL CODE"));
         Set(dica, L(
-            "* Para colar o código. Toque na Caixa de texto abaixo até aparecer a opção de COLAR do seu dispositivo. ",
-            "* Para pegar el código. Toque el cuadro de texto a continuación hasta que aparezca la opción PEGAR de su dispositivo.",
-            "* To paste the code. Touch the Text Box below until your device's PASTE option appears."));
+            // The desktop's way to paste: there is no touch menu here.
+            "* Para colar o código, clique na caixa de texto e use Ctrl+V, ou o botão COLAR.",
+            "* Para pegar el código, haz clic en el cuadro de texto y usa Ctrl+V, o el botón PEGAR.",
+            "* To paste the code, click the text box and press Ctrl+V, or use the PASTE button."));
         Set(botaoJogar, L("JOGAR", "JUEGA", "PLAY"));
         Set(botaoFechar, L("VOLTAR", "VOLVER", "BACK"));
         Set(botaoColar, L("COLAR", "PEGAR", "PASTE"));

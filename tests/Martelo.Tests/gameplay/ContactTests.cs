@@ -77,6 +77,59 @@ public class ContactTests : PlayerFixture
     }
 
     [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void AnEnemyOnTheSeamOfTwoBlocksStillHurtsAWalkInAndIsStompedFromAbove(float dx, float dz)
+    {
+        // Walkers end their steps anywhere, seams and corners included.
+        var d = new Vector2(dx, dz);
+        SceneObject inimigo = null!;
+        Montar(new Vector3(0.5f - d.X * 3, Chao, 0.5f - d.Y * 3), () =>
+        {
+            Piso();
+            inimigo = Peca(44, 0.5f, 1, 0.5f);
+        });
+        Pousar();
+        for (int i = 0; i < 180 && Vida.currentHealth == 10; i++)
+        {
+            Andar(d);
+            Frames(1);
+        }
+        Parar();
+        Assert.Equal(9, Vida.currentHealth);
+        Assert.True(inimigo.ActiveSelf);
+
+        // Dropped onto it from above, it is a stomp.
+        Seconds(2f);
+        Rig.Player.Transform.Position = new Vector3(0.5f, 3.5f, 0.5f);
+        for (int i = 0; i < 90 && inimigo.ActiveSelf; i++) Frames(1);
+        Assert.False(inimigo.ActiveSelf);
+        Assert.Equal(9, Vida.currentHealth);
+    }
+
+    [Fact]
+    public void RidingAPlatformIntoAnEnemyHurtsThePlayerAndLeavesTheEnemy()
+    {
+        SceneObject inimigo = null!, plataforma = null!;
+        Montar(new Vector3(0, 2.2f, 0), () =>
+        {
+            plataforma = Peca(26, 0, 1, 0);
+            for (int x = -1; x <= 1; x++) Peca(0, x, 0, 3); // ground a level down, where the enemy stands
+            Peca(0, 0, 1, 3);
+            inimigo = Peca(44, 0, 2, 3);
+        });
+        var mover = plataforma.GetComponent<Martelo.Hazards.MoverPlataforma>()!;
+        mover.MudarDirecao(0);
+        mover.Enabled = true;
+        mover.Ativar();
+        mover.velocidade = 1f;
+        Pousar();
+        for (int i = 0; i < 60 * 6 && Vida.currentHealth == 10; i++) Frames(1);
+        Assert.Equal(9, Vida.currentHealth);
+        Assert.True(inimigo.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(44, 1)]
     [InlineData(45, 1)]
     public void ComingDownOntoAnEnemyStompsItUnhurt(int kind, float altura)

@@ -98,11 +98,16 @@ public class SoundTests : RuntimeTest
         Assert.Same(Sons.MusicasTemas[0], m.audioSaindo!.clip);
         Assert.Equal(onde, m.audioSaindo.time, 2);
         Assert.Same(Sons.MusicasTemas[3], m.audioSuorce.clip);
-        Seconds(MusicaManager.TempoTroca / 2);
-        Assert.True(m.audioSaindo.isPlaying);
-        Assert.InRange(m.audioSaindo.volume, 0.01f, 0.1f);
-        Assert.InRange(m.audioSuorce.volume, 0.1f, 0.3f);
-        Seconds(MusicaManager.TempoTroca / 2 + 0.05f);
+        // the two together keep the music's power: no dip in the middle, no swell
+        for (int k = 0; k < 4; k++)
+        {
+            Seconds(MusicaManager.TempoTroca / 5);
+            Assert.True(m.audioSaindo.isPlaying);
+            float potencia = m.audioSaindo.volume * m.audioSaindo.volume + m.audioSuorce.volume * m.audioSuorce.volume;
+            Assert.InRange(potencia, 0.97f, 1.03f);
+        }
+        Assert.True(m.audioSuorce.volume > m.audioSaindo.volume);
+        Seconds(MusicaManager.TempoTroca / 5 + 0.05f);
         Assert.False(m.audioSaindo.isPlaying);
         Assert.Equal(1f, m.audioSuorce.volume);
         Assert.Equal(0, Runtime.RunningRoutines);

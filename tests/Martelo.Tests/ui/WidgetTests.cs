@@ -129,9 +129,9 @@ public sealed class WidgetTests : RuntimeTest
             Assert.Equal(new Rect(15, 30, 1920 - 60, 1080 - 90), stretched.ScreenRect);
             Assert.Equal(new Rect(1920 - 90, 1080 - 90, 75, 75), corner.ScreenRect);
 
-            // A wider window keeps the height's scale near and grows the canvas sideways.
+            // A wider window keeps the whole reference height and grows the canvas sideways.
             Screen.width = 2560; Screen.height = 720;
-            Assert.True(_canvas.Size.X > 1280 && _canvas.Size.Y < 720);
+            Assert.Equal(new Vector2(2560, 720), _canvas.Size);
             Assert.Equal(2560, _canvas.Size.X * _canvas.ScaleFactor, 1);
             Assert.Equal(2560 - 10 * _canvas.ScaleFactor, corner.ScreenRect.xMax, 2);
 

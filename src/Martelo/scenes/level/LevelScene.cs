@@ -439,14 +439,14 @@ public static class LevelScene
             legenda.Rect.Stretch(2, 0, 2, 3);
             legenda.Wrap = false;
             legenda.BestFit = true;
-            legenda.MinFontSize = 7;
+            legenda.MinFontSize = 9;
             p.traduzir.extras.Add((legenda, chave));
             x += 78;
             return icone;
         }
         // On an object of its own: a played level hides the editor's canvas before its texts would be written.
         p.traduzir = new SceneObject("Traduzir Jogo").AddComponent<TraduzirJogo>();
-        m.imgBotao = BotaoIcone("Botao Jogador", EditorSprites.Player, m.TrocarSetaJogador, "dicaJogador");
+        m.imgBotao = BotaoIcone("Botao Jogador", EditorSprites.Player, m.TrocarSetaJogador, "botaoInicio");
         var iconeChegada = BotaoIcone("Botao Chegada", EditorSprites.Flag, m.BotaoUsaChegada, "dicaChegada");
         var tema = Ui.Button(ferramentas, "Botao Temas", "", m.BotaoTrocarTemas, new Color(0.25f, 0.32f, 0.48f));
         tema.Rect.Place(new Vector2(0, 0), new Vector2(x, 8), new Vector2(68, 68), new Vector2(0, 0));
@@ -459,7 +459,7 @@ public static class LevelScene
         p.traduzir.extras.Add((legTema, "dicaTema"));
         x += 78;
         BotaoIcone("Botao Pecas", EditorSprites.Pieces, m.AbrirMenu, "dicaPecas");
-        BotaoIcone("Botao Codigo", EditorSprites.Code, () => { m.BotaoLevelCode(); p.painelCodigo.SetActive(true); }, "txtCodigoFase");
+        BotaoIcone("Botao Codigo", EditorSprites.Code, () => { m.BotaoLevelCode(); p.painelCodigo.SetActive(true); }, "botaoCodigo");
 
         // The height level the active tool is on, beside the tools.
         var painelAltura = Ui.Panel(canvas, "Altura", Barra);
@@ -618,7 +618,8 @@ public static class LevelScene
 
         // Test hints: what the keys do while testing.
         var teste = Ui.Panel(canvas, "Dicas Teste", Barra);
-        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(1000, 44), new Vector2(0.5f, 0));
+        // Between the counters on the left and the buttons on the right, at every window size.
+        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(780, 44), new Vector2(0.5f, 0));
         var dicaTeste = Ui.Text(teste, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         dicaTeste.Rect.Stretch(10, 0, 10, 0);
         dicaTeste.BestFit = true;
@@ -629,9 +630,12 @@ public static class LevelScene
         teste.SceneObject.SetActive(false);
 
         var rotulo = Ui.Panel(canvas, "Modo Teste", new Color(0.9f, 0.3f, 0.25f, 0.9f));
-        rotulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(160, 34), new Vector2(200, 40), new Vector2(0.5f, 0));
+        rotulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(170, 34), new Vector2(220, 40), new Vector2(0.5f, 0));
         var txtModo = Ui.Text(rotulo, "Texto", "", 20, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
-        txtModo.Rect.Stretch();
+        txtModo.Rect.Stretch(8, 0, 8, 0);
+        txtModo.BestFit = true;
+        txtModo.Wrap = false;
+        txtModo.MinFontSize = 12;
         m.imageModoTest = rotulo.SceneObject;
         p.traduzir.txtModoTeste = txtModo;
 
@@ -642,7 +646,7 @@ public static class LevelScene
 
         // Play hints: shown with the play screen of a played level, gone after a while.
         var console = Ui.Panel(ui, "Dicas Jogo", Barra);
-        console.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(1000, 44), new Vector2(0.5f, 1));
+        console.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(780, 44), new Vector2(0.5f, 1));
         var dicaJogo = Ui.Text(console, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         dicaJogo.Rect.Stretch(10, 0, 10, 0);
         dicaJogo.BestFit = true;
