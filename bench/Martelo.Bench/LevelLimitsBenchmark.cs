@@ -10,14 +10,16 @@ using SceneList = Martelo.Scenes.Scenes;
 namespace Martelo.Bench;
 
 /// <summary>
-/// What each kind of piece costs in a played level scene, piled at one spot and spread one to a cell, at the
-/// reader's limit for the kind: the build (reading, creating and switching to play) and the frames after it.
+/// What each bounded kind of piece costs in a played level scene at its bound, crowded two to a cell around the
+/// player: the build (reading, creating and switching to play) and the frames after it. (Piles are refused by the
+/// reader, so they cannot be measured through it any more: before the bounds, 200 platforms or falling blocks at
+/// one spot took 125 ms a frame.)
 /// The run itself is one frame of the heaviest code the reader accepts. MARTELO_LIMITS_KINDS="44,45" (or "" for
 /// the heaviest code alone) and MARTELO_LIMITS_COUNT=N measure other kinds or counts (not checked against the bounds).
 /// </summary>
 public sealed class LevelLimitsBenchmark : IBenchmark
 {
-    public const int Warm = 60, Measured = 120, Piled = 100;
+    public const int Warm = 60, Measured = 120;
     private HeadlessHost _host = null!;
 
     public string Name => "level-limits";
@@ -31,16 +33,14 @@ public sealed class LevelLimitsBenchmark : IBenchmark
         string? countText = Environment.GetEnvironmentVariable("MARTELO_LIMITS_COUNT");
         int? count = int.TryParse(countText, CultureInfo.InvariantCulture, out int c) ? c : null;
         var list = kinds == null ? Enumerable.Range(0, PieceCatalogue.KindCount).Where(LevelLimits.IsBounded) : kinds.Split(',').Select(int.Parse);
-        Console.WriteLine($"kind                      count   {Piled} piled: build ms  frame ms    crowded: build ms  frame ms");
+        Console.WriteLine("kind                      count   crowded: build ms  frame ms");
         if (kinds == "") list = [];
         foreach (int k in list)
         {
             int n = count ?? LevelLimits.Of(k);
-            // A pile is refused above two to a cell; its cost is shown at a fixed size, over fewer frames.
-            var piled = Measure(Code(k, Piled, piled: true), check: false, frames: 10);
-            var spread = Measure(Code(k, n, piled: false), check: count == null);
+            var spread = Measure(Code(k, n), check: count == null);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{k,2} {PieceCatalogue.Kinds[k].Tag,-22} {n,6}   {piled.build,14:F0} {piled.frame,9:F2}    {spread.build,15:F0} {spread.frame,9:F2}"));
+                $"{k,2} {PieceCatalogue.Kinds[k].Tag,-22} {n,6}   {spread.build,14:F0} {spread.frame,9:F2}"));
         }
         if (count != null) { Start("{}"); return; }
         var worst = Measure(Heaviest(), check: true);
@@ -72,24 +72,24 @@ public sealed class LevelLimitsBenchmark : IBenchmark
         .Select(i => new Vector3(i % 40, 1 + i / 1600, i / 40 % 40))
         .OrderBy(c => Vector3.DistanceSquared(c, Inicio)).ToArray();
 
-    private static Vector3 Cell(int i, bool piled) => piled ? Inicio + new Vector3(0, 0, 4) : Crowded[i / LevelLimits.PerCell % Crowded.Length];
+    private static Vector3 Cell(int i) => Crowded[i / LevelLimits.PerCell % Crowded.Length];
 
-    public static string Code(int kind, int n, bool piled)
+    public static string Code(int kind, int n)
     {
         var sb = new StringBuilder("{");
         Floor(sb, kind);
-        Pieces(sb, kind, n, piled, 0);
+        Pieces(sb, kind, n, 0);
         sb.Append("\"py\":[20,1,20],\"fim\":[38,1,38],\"tema\":0}");
         return sb.ToString();
     }
 
-    private static void Pieces(StringBuilder sb, int kind, int n, bool piled, int firstCell)
+    private static void Pieces(StringBuilder sb, int kind, int n, int firstCell)
     {
         var k = PieceCatalogue.Kinds[kind];
         sb.Append('"').Append(k.CountKey).Append("\":").Append(n).Append(',');
         for (int i = 0; i < n; i++)
         {
-            var p = Cell(firstCell + i, piled);
+            var p = Cell(firstCell + i);
             sb.Append('"').Append(k.PositionKey).Append(i).Append("\":[").Append(p.X).Append(',').Append(p.Y).Append(',').Append(p.Z).Append("],");
             if (k.DirectionKey != null) sb.Append('"').Append(k.DirectionKey).Append(i).Append("\":").Append(i % 4).Append(',');
         }
@@ -104,7 +104,7 @@ public sealed class LevelLimitsBenchmark : IBenchmark
         foreach (int kind in LevelLimits.ActiveKinds)
         {
             int n = Math.Min(LevelLimits.Of(kind), LevelLimits.MaxActive - total);
-            Pieces(sb, kind, n, piled: false, cell);
+            Pieces(sb, kind, n, cell);
             cell += n;
             total += n;
         }
@@ -114,7 +114,7 @@ public sealed class LevelLimitsBenchmark : IBenchmark
         var rest = Enumerable.Range(1, PieceCatalogue.KindCount - 1)
             .Where(k => !LevelLimits.IsBounded(k) && PieceCatalogue.Clashes.All(c => c.Longer.Number != k && c.Shorter.Number != k)).ToArray();
         int each = (LevelLimits.MaxPieces - total) / rest.Length;
-        foreach (int kind in rest) { Pieces(sb, kind, each, piled: false, cell); cell += each; }
+        foreach (int kind in rest) { Pieces(sb, kind, each, cell); cell += each; }
         sb.Append("\"py\":[20,1,20],\"fim\":[38,1,38],\"tema\":0}");
         return sb.ToString();
     }

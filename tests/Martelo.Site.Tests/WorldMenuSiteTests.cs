@@ -90,6 +90,28 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
         Assert.Equal(1, VariaveisGlobais.total_lvbonus_jogadas);
     }
 
+    [Fact]
+    public async Task PagesOfLargeLevelsStayWithinWhatTheGameReads()
+    {
+        await using var site = await SiteReal.Iniciar();
+        var ana = (await site.Com(s => s.Registrar("ana", "senha-boa-123"))).conta!;
+        // Nearly a third of the game's cap each: the reader ignores the unknown key, so these are real levels, just long.
+        string Grande(int i) => Codigos.Linha(3, 5 + i).TrimEnd('}') + ",\"nota\":\"" + new string('x', 340_000) + "\"}";
+        for (int i = 0; i < 5; i++)
+            Assert.Null((await site.Com(s => s.Publicar(ana.Id, "Grande " + i, Grande(i)))).recusa);
+
+        var p = AbrirMundo(site.Endereco);
+        var l = p.listas[0];
+        AteQue(() => !l.txtLoad!.SceneObject.ActiveSelf);
+        Assert.Equal(["Grande 4 by ana", "Grande 3 by ana", "Grande 2 by ana"], Nomes(p)); // a page of over 1,000,000 bytes
+        Assert.Equal([true, true, false, false, false], p.botoesPaginas[0].Select(b => b.SceneObject.ActiveSelf));
+        p.botoesPaginas[0][1].BotaoPressionado();
+        AteQue(() => !l.txtLoad!.SceneObject.ActiveSelf);
+        Assert.Equal(["Grande 1 by ana", "Grande 0 by ana"], Nomes(p));
+        p.botoes[0][1].BotaoPressionado();
+        Assert.Equal(Grande(0), VariaveisGlobais.codigoNivelFixa);
+    }
+
     public enum Falha { Fora, Erro500, Malformado, Corpo50MB, Lento }
 
     [Theory]

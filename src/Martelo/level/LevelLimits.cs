@@ -4,8 +4,8 @@ namespace Martelo.Level;
 
 /// <summary>
 /// How much a level may hold and still play: a frame of the heaviest level these limits accept stays well inside
-/// a 30-frames-a-second budget headless, and its build takes well under a second (measured by the
-/// "level-limits" benchmark, which builds every kind crowded around the player and piled at one spot).
+/// a 30-frames-a-second budget headless, and its build (10,000 pieces) about a second on a loaded machine (measured
+/// by the "level-limits" benchmark, which builds every bounded kind at its bound crowded around the player).
 /// </summary>
 /// <remarks>
 /// Kinds that only stand there (blocks, scenery) cost little and are bound by <see cref="MaxPieces"/> alone; kinds that
@@ -21,9 +21,9 @@ public static class LevelLimits
     public const int MaxPieces = 10_000;
 
     /// <summary>Most pieces of the kinds that move or act, together: each alone is cheap enough at its bound, all of
-    /// them at once are not (crowded together they meet and collide: 500 of them, 60 ms a frame; 300, 31 ms on a
-    /// loaded machine, and this is the heaviest code accepted).</summary>
-    public const int MaxActive = 300;
+    /// them at once are not (crowded together they meet and collide). The heaviest code accepted, headless on a
+    /// loaded machine: 200 of them, 9 ms a frame on average (p90 20 ms); 300 would take 24 ms (p90 35), 500 60 ms.</summary>
+    public const int MaxActive = 200;
 
     /// <summary>Most pieces whose positions round to the same cell.</summary>
     public const int PerCell = 2;

@@ -248,7 +248,7 @@ public class LevelCodeTests
         Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
         var error = Refused(code);
         Assert.Equal(LevelCodeProblem.TooManyActive, error.Problem);
-        Assert.Contains("300", error.Message(2));
+        Assert.Contains(LevelLimits.MaxActive.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message(2));
         // One fewer plays.
         var kinds = LevelLimits.ActiveKinds.ToList();
         level[kinds.Last(k => level[k].Count > 0)].RemoveAt(0);
