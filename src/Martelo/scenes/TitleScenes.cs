@@ -19,7 +19,7 @@ public static class TitleScenes
         MenuSprites.Registrar();
         Diorama.Construir(distancia: 13f, altura: 5f, velocidade: 5f, anguloInicial: 30f);
         var canvas = Ui.Canvas("Canvas");
-        int idioma = Menus.TelaNovidade.IndiceIdioma(Device.SystemLanguage);
+        int idioma = Menus.TelaNovidade.IndiceIdioma(Device.SystemLocale);
         string L(string pt, string es, string en) => Backdrop.ByLanguage(idioma, pt, es, en);
 
         var painel = MenuUi.Painel(canvas, "Painel");
