@@ -70,11 +70,14 @@ public sealed class Camera : Component
     /// <summary>What is behind everything: the gradient sky of <see cref="RenderSettings"/>, or <see cref="ClearColor"/>.</summary>
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
 
+    /// <summary>The tag of the camera the scene is drawn with.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     public static Camera? main
     {
         get
         {
-            foreach (var o in Runtime.FindAllWithTag("MainCamera"))
+            foreach (var o in Runtime.FindAllWithTag(MainCameraTag))
             {
                 var c = o.GetComponent<Camera>();
                 if (c != null && c.Enabled) return c;

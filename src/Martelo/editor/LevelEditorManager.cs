@@ -401,7 +401,7 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
                     if (!noGrid.Contains(peca)) grade.Registrar(peca);
             grade.historico.Limpar();
         }
-        foreach (var p in SceneObject.FindGameObjectsWithTag("Plataforma"))
+        foreach (var p in SceneObject.FindGameObjectsWithTag(Tags.Plataforma))
             if (p.GetComponent<PlataformaEditor>() is { poseGravada: false } ed) ed.GravarPose();
         // The markers keep the level they were stored at when their tool is first taken (the reader lifts the start
         // marker by half a unit above its stored place).
