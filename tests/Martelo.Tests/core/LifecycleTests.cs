@@ -159,12 +159,12 @@ public class LifecycleTests : RuntimeTest
     {
         Build(() =>
         {
-            new SceneObject("1") { Tag = "Moeda" };
-            new SceneObject("2") { Tag = "Moeda" }.SetActive(false);
-            new SceneObject("3") { Tag = "Moeda" };
+            new SceneObject("1") { Tag = Tags.Moeda };
+            new SceneObject("2") { Tag = Tags.Moeda }.SetActive(false);
+            new SceneObject("3") { Tag = Tags.Moeda };
         });
-        Assert.Equal(["1", "3"], SceneObject.FindGameObjectsWithTag("Moeda").Select(o => o.Name));
-        Assert.Equal("1", SceneObject.FindWithTag("Moeda")!.Name);
+        Assert.Equal(["1", "3"], SceneObject.FindGameObjectsWithTag(Tags.Moeda).Select(o => o.Name));
+        Assert.Equal("1", SceneObject.FindWithTag(Tags.Moeda)!.Name);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class LifecycleTests : RuntimeTest
     {
         var t = new Template("coin", () =>
         {
-            var o = new SceneObject("coin") { Tag = "Moeda" };
+            var o = new SceneObject("coin") { Tag = Tags.Moeda };
             new SceneObject("model", o.Transform).Transform.LocalPosition = new Vector3(0, 1, 0);
             o.AddComponent<Recorder>().Id = "coin";
             return o;

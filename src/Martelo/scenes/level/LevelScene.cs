@@ -94,7 +94,7 @@ public static class LevelScene
 
     private static void Mundo(LevelSceneParts p)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         p.camera = cam.AddComponent<Camera>();
         p.camera.FieldOfView = 55f;
         p.camera.FarClip = 400f;
@@ -117,7 +117,7 @@ public static class LevelScene
         var ondas = mar.AddComponent<Martelo.Presentation.OndasMar>();
         ondas.speedX = 0.012f;
         ondas.speedY = 0.008f;
-        var morte = new SceneObject("Morte") { Tag = "Morte" };
+        var morte = new SceneObject("Morte") { Tag = Tags.Morte };
         morte.Transform.Position = new Vector3(GridX / 2f - 0.5f, -2.2f, GridZ / 2f - 0.5f);
         var volume = morte.AddComponent<BoxCollider>();
         volume.Size = new Vector3(400, 2f, 400);
@@ -284,7 +284,7 @@ public static class LevelScene
             .ToMesh("inicio");
         p.playerEditor = inicio;
 
-        var chegada = new SceneObject("Chegada") { Tag = "Finish" };
+        var chegada = new SceneObject("Chegada") { Tag = Tags.Finish };
         chegada.Transform.Position = InicioChegada;
         p.moverChegada = chegada.AddComponent<MoverChegadaEditor>();
         p.moverChegada.grade = p.grade;
