@@ -32,6 +32,16 @@ public sealed class Recorder : Behaviour
     public void Ping() => Pings++;
 }
 
+/// <summary>Needs a link its builder gives it; counts its frames once started.</summary>
+public sealed class Linked : Behaviour
+{
+    public Transform alvo = null!;
+    public int Updates;
+    public void Configurar(Transform alvo) => this.alvo = alvo;
+    protected override void Start() => Require(alvo);
+    protected override void Update() => Updates += alvo != null ? 1 : 1000;
+}
+
 public class LifecycleTests : RuntimeTest
 {
     public LifecycleTests() => Recorder.Log.Clear();
@@ -218,5 +228,28 @@ public class LifecycleTests : RuntimeTest
         GameRandom.Seed(7);
         var b = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 100)).ToArray();
         Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void A_missing_link_stops_its_behaviour_at_its_first_run_naming_the_object()
+    {
+        Linked ligado = null!, solto = null!;
+        Build(() =>
+        {
+            var alvo = new SceneObject("alvo");
+            ligado = new SceneObject("ligado").AddComponent<Linked>();
+            ligado.Configurar(alvo.Transform);
+            solto = new SceneObject("solto").AddComponent<Linked>();
+        });
+        int antes = Debug.Recent.Count;
+        Frames(3);
+
+        Assert.Equal(3, ligado.Updates);
+        Assert.True(ligado.Enabled);
+        // Reported once, with the object and the link, and the behaviour never runs a frame without it.
+        var erros = Debug.Recent.Skip(antes).Where(l => l.StartsWith("error:")).ToList();
+        Assert.Equal(["error: Linked on 'solto' has no alvo: its scene builder did not give it one"], erros);
+        Assert.Equal(0, solto.Updates);
+        Assert.False(solto.Enabled);
     }
 }
