@@ -84,6 +84,20 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     protected override void Start()
     {
+        // The scene builder gives these; without any of them the editor cannot switch modes or play.
+        Require(saveJSON);
+        Require(player);
+        Require(playerEditor);
+        Require(posPlayerEditor);
+        Require(seta);
+        Require(_setaScript);
+        Require(_moverPersonagemEditor);
+        Require(_moverChegadaEditor);
+        Require(cameraEditor);
+        Require(_modoPlay);
+        Require(_gerenciadorVida);
+        Require(_gameManager);
+
         // The scene opens in its first theme; a level code read below brings its own.
         MostrarTema();
         if (VariaveisGlobais.modoGameplay) CarregarLevelCodeExterno();
