@@ -65,7 +65,7 @@ public static class MenuPrincipalScene
         p.dados.salvarNovamente = salvarNovamente;
         p.audio = audioManager.Criar();
         p.musica = MusicaManager.Criar([Sons.MusicaMenu]);
-        p.musica.SceneObject.AddComponent<TocarMusica>().musica = p.musica;
+        p.musica.SceneObject.AddComponent<TocarMusica>().Configurar(p.musica);
 
         var canvas = Ui.Canvas("Canvas Menu");
         var menu = p.menu = objMenu.AddComponent<MenuPrincipal>();
@@ -114,7 +114,7 @@ public static class MenuPrincipalScene
         var detectar = objMenu.AddComponent<DetectarGamePad>();
         detectar.navegação = p.navPrincipal;
         // After the menu: it starts the next adventure level only once the menu has stored what changed.
-        objMenu.AddComponent<AutoNextLevel>()._menuPrincipal = menu;
+        objMenu.AddComponent<AutoNextLevel>().Configurar(menu);
 
         foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
     }
@@ -271,7 +271,7 @@ public static class MenuPrincipalScene
         nav.scroll = lista;
         nav.Enabled = false;
         p.menu._navegacaoMenuJogar = nav;
-        lista.SceneObject.AddComponent<SeguirSelecao>().scroll = lista;
+        lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
         traducao.txtMudarOpcao.Add(MenuUi.Dica(g, ""));
         return g.SceneObject;
     }
@@ -338,7 +338,7 @@ public static class MenuPrincipalScene
         nav._botaoCriarFase = p.slots;
         nav.scroll = lista;
         p.menu._navegacaoMenuCriar = nav;
-        lista.SceneObject.AddComponent<SeguirSelecao>().scroll = lista;
+        lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
         MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
             "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
             "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
