@@ -107,6 +107,28 @@ public class ContactTests : PlayerFixture
         Assert.Equal(9, Vida.currentHealth);
     }
 
+    [Fact]
+    public void RidingAPlatformIntoAnEnemyHurtsThePlayerAndLeavesTheEnemy()
+    {
+        SceneObject inimigo = null!, plataforma = null!;
+        Montar(new Vector3(0, 2.2f, 0), () =>
+        {
+            plataforma = Peca(26, 0, 1, 0);
+            for (int x = -1; x <= 1; x++) Peca(0, x, 0, 3); // ground a level down, where the enemy stands
+            Peca(0, 0, 1, 3);
+            inimigo = Peca(44, 0, 2, 3);
+        });
+        var mover = plataforma.GetComponent<Martelo.Hazards.MoverPlataforma>()!;
+        mover.MudarDirecao(0);
+        mover.Enabled = true;
+        mover.Ativar();
+        mover.velocidade = 1f;
+        Pousar();
+        for (int i = 0; i < 60 * 6 && Vida.currentHealth == 10; i++) Frames(1);
+        Assert.Equal(9, Vida.currentHealth);
+        Assert.True(inimigo.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(44, 1)]
     [InlineData(45, 1)]
