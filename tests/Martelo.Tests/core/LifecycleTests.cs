@@ -241,13 +241,15 @@ public class LifecycleTests : RuntimeTest
             ligado.Configurar(alvo.Transform);
             solto = new SceneObject("solto").AddComponent<Linked>();
         });
-        int antes = Debug.Recent.Count;
-        Frames(3);
+        var erros = new List<string>();
+        void Anotar(string linha) { if (linha.StartsWith("error:")) erros.Add(linha); }
+        Debug.Logged += Anotar;
+        try { Frames(3); }
+        finally { Debug.Logged -= Anotar; }
 
         Assert.Equal(3, ligado.Updates);
         Assert.True(ligado.Enabled);
         // Reported once, with the object and the link, and the behaviour never runs a frame without it.
-        var erros = Debug.Recent.Skip(antes).Where(l => l.StartsWith("error:")).ToList();
         Assert.Equal(["error: Linked on 'solto' has no alvo: its scene builder did not give it one"], erros);
         Assert.Equal(0, solto.Updates);
         Assert.False(solto.Enabled);
