@@ -1,5 +1,6 @@
 using System.Numerics;
 using Martelo.Platform;
+using Martelo.Presentation;
 
 namespace Martelo.Scenes;
 
@@ -75,11 +76,4 @@ public static class Backdrop
         1 => es,
         _ => en,
     };
-
-    /// <summary>Turns its object about the world's up axis.</summary>
-    public sealed class Spin : Behaviour
-    {
-        public float degreesPerSecond = 90f;
-        protected override void Update() => Transform.Rotate(Vec3.Up, degreesPerSecond * Time.deltaTime, worldSpace: true);
-    }
 }

@@ -529,34 +529,4 @@ public static class MenuPrincipalScene
             "◀ ▶: LANGUAGE   ·   R / RB: SOUND   ·   B: BACK"), -14);
         return g.SceneObject;
     }
-
-    /// <summary>Starts the menu's music.</summary>
-    public sealed class TocarMusica : Behaviour
-    {
-        public MusicaManager musica = null!;
-        protected override void Start() => musica.TrocarMusica(0);
-    }
-
-    /// <summary>Keeps the widget that keys or the gamepad selected inside the scrolling list in view.</summary>
-    public sealed class SeguirSelecao : Behaviour
-    {
-        public ScrollRect scroll = null!;
-        private Selectable? _ultimo;
-
-        protected override void LateUpdate()
-        {
-            var es = EventSystem.Current;
-            var sel = es.Selected;
-            if (sel == _ultimo || sel == null || es.PointerMode) { _ultimo = sel; return; }
-            _ultimo = sel;
-            for (var t = sel.Transform; t != null; t = t.Parent)
-            {
-                if (t.Parent == scroll.Content?.Transform)
-                {
-                    scroll.ScrollTo(t.SceneObject.GetComponent<RectTransform>()!);
-                    return;
-                }
-            }
-        }
-    }
 }

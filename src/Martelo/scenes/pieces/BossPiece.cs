@@ -3,6 +3,7 @@ using Martelo.Gameplay;
 using Martelo.Hazards;
 using Martelo.Platform;
 using static Martelo.Scenes.Pieces.Kit;
+using Martelo.Presentation;
 
 namespace Martelo.Scenes.Pieces;
 
@@ -54,7 +55,7 @@ public static class BossPiece
         var anin = modelo.AddComponent<Animator>();
         var coroa = Obj("Coroa", modelo, V(0, 2.05f, 0.05f));
         coroa.Show(_coroa ??= CoroaMesh());
-        coroa.AddComponent<Backdrop.Spin>().degreesPerSecond = 40f;
+        coroa.AddComponent<Spin>().degreesPerSecond = 40f;
         var disparo = Obj("PontoDisparo", boss, V(0, 1.3f, 0.9f));
 
         // The target marker: a child here, detached at the boss's first run.
@@ -93,7 +94,7 @@ public static class BossPiece
         var estrela = Obj("Estrela", raiz, posEstrela);
         estrela.Sphere(Vector3.Zero, 0.5f, trigger: true);
         estrela.Show(_estrela ??= EstrelaMesh());
-        estrela.AddComponent<Backdrop.Spin>().degreesPerSecond = 120f;
+        estrela.AddComponent<Spin>().degreesPerSecond = 120f;
         var e = estrela.AddComponent<Estrela>();
         e.gerenteAudio = gerenteAudio!;
         e.gameManager = gameManager.GetComponent<GameManager>()!;

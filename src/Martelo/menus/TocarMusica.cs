@@ -1,0 +1,17 @@
+using System.Numerics;
+using Martelo.Content;
+using Martelo.Flow;
+using Martelo.Platform;
+using Martelo.Presentation;
+using Martelo.Sharing;
+using Martelo.State;
+using Martelo.Scenes;
+
+namespace Martelo.Menus;
+
+/// <summary>Starts the menu's music.</summary>
+public sealed class TocarMusica : Behaviour
+{
+    public MusicaManager musica = null!;
+    protected override void Start() => musica.TrocarMusica(0);
+}
