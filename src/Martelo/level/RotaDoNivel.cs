@@ -33,11 +33,17 @@ public enum ProblemaDeRota
 public static class RotaDoNivel
 {
     // Kinds a player stands on, and kinds that fill the cell above the ground.
-    private static readonly HashSet<int> Chao = [.. Enumerable.Range(0, 18), 25];
-    private static readonly HashSet<int> Obstaculo = [22, 31, 32, 33, 36, 37, 39, 40, 41, 42, 43];
+    private static readonly HashSet<int> Chao =
+        [.. Enumerable.Range(0, PieceCatalogue.KindCount).Where(PieceCatalogue.IsSolid), PieceCatalogue.Rampa];
+    private static readonly HashSet<int> Obstaculo =
+    [
+        PieceCatalogue.Tronco, PieceCatalogue.CaixaMadeira, PieceCatalogue.Canhao, PieceCatalogue.Checkpoint, PieceCatalogue.BlocoQueCai,
+        PieceCatalogue.Cerca, PieceCatalogue.Arbusto, PieceCatalogue.Arbusto2, PieceCatalogue.Arbusto3, PieceCatalogue.Arvore,
+        PieceCatalogue.ArvoreGelo,
+    ];
     /// <summary>Spikes: nowhere to stand, but low enough to jump over.</summary>
-    private const int Espinho = 30;
-    private const int Trampolim = 29;
+    private const int Espinho = PieceCatalogue.Espinho;
+    private const int Trampolim = PieceCatalogue.Trampolim;
 
     /// <summary>Vertical acceleration of the player's arc, units per second squared.</summary>
     private const float Gravidade = 9.81f * PlayerTemplate.GravityScale;
