@@ -24,11 +24,14 @@ public static class FasesDeRota
             ProblemaDeRota.FimInalcancavel),
         ("an arrow turns a platform from the side into the gap",
             Fase(17, 0, Chao(10, 10), Chao(17, 17), [(Plataforma, 12, 0, 12, MenosZ), (Seta, 12, 0, 6, MaisX)]), ProblemaDeRota.Nenhum),
-        ("arrows send a platform round a loop that passes the start long after play begins",
+        ("arrows send a platform round a loop past the start",
             Fase(17, 0, Chao(10, 10), Chao(17, 17),
                 [(Plataforma, 13, 0, 9, MaisZ), (Seta, 13, 0, 10, MenosX), (Seta, 11, 0, 10, MenosZ), (Seta, 11, 0, 6, MaisX), (Seta, 15, 0, 6, MaisZ), (Seta, 15, 0, 10, MenosX)]),
             ProblemaDeRota.Nenhum),
         ("an island out of reach", Fase(15, 0, Chao(10, 10), Chao(15, 15)), ProblemaDeRota.FimInalcancavel),
+        // A walk off the tower meets the wall at body height: the ground behind it is not reached through it.
+        ("a wall with ground behind it", FaseDe(3, 11, 0, Torre(10, 3), [(Terreno, 11, 0, 6, 0), (Terreno, 11, 4, 6, 0), (Terreno, 11, 5, 6, 0)]),
+            ProblemaDeRota.FimInalcancavel),
     ];
 
     private static (int, int, int, int, int)[] Chao(int de, int ate) =>
@@ -37,8 +40,10 @@ public static class FasesDeRota
     private static (int, int, int, int, int)[] Torre(int x, int altura) =>
         Enumerable.Range(0, altura + 1).Select(y => (Terreno, x, y, 6, 0)).ToArray();
 
-    /// <summary>A level code with the start on block (10, 0, 6) and the finish on top of column <paramref name="fimX"/>.</summary>
-    private static string Fase(int fimX, int fimY, params (int kind, int x, int y, int z, int dir)[][] grupos)
+    /// <summary>A level code with the start on block (10, 0, 6) and the finish on block (<paramref name="fimX"/>, <paramref name="fimY"/>, 6).</summary>
+    private static string Fase(int fimX, int fimY, params (int kind, int x, int y, int z, int dir)[][] grupos) => FaseDe(0, fimX, fimY, grupos);
+
+    private static string FaseDe(int inicioY, int fimX, int fimY, params (int kind, int x, int y, int z, int dir)[][] grupos)
     {
         var partes = new List<string> { "\"level\":1" };
         foreach (var g in grupos.SelectMany(p => p).GroupBy(p => p.kind))
@@ -53,7 +58,7 @@ public static class FasesDeRota
             }
             partes.Add($"\"{kind.CountKey}\":{i}");
         }
-        partes.Add("\"py\":[10,1,6]");
+        partes.Add($"\"py\":[10,{inicioY + 1},6]");
         partes.Add($"\"fim\":[{fimX},{fimY + 1},6]");
         partes.Add("\"tema\":0");
         return "{" + string.Join(",", partes) + "}";
