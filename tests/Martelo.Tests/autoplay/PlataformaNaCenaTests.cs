@@ -47,7 +47,7 @@ public class PlataformaNaCenaTests : IDisposable
                 if (!p.player.ActiveInHierarchy || !p.editor.modoTeste) return;
                 corpo = p.rig.Player.Transform;
                 completo = p.nivelCompleto;
-                plataforma = Runtime.FindAllWithTag("Plataforma").First().Transform;
+                plataforma = Runtime.FindAllWithTag(Tags.Plataforma).First().Transform;
             }
             var eu = corpo.Position;
             if (completo!.Mostrando)

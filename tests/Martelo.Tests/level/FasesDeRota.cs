@@ -6,7 +6,8 @@ namespace Martelo.Tests;
 /// search's own tests and the site's posting tests.</summary>
 public static class FasesDeRota
 {
-    private const int Terreno = 0, Plataforma = PieceCatalogue.Plataforma, Seta = PieceCatalogue.SetaIndicativa, Mola = 29;
+    private const int Terreno = PieceCatalogue.BlocoTerreno, Plataforma = PieceCatalogue.Plataforma, Seta = PieceCatalogue.SetaIndicativa,
+        Mola = PieceCatalogue.Trampolim;
     // Platform and arrow directions: 0 +z, 1 −x, 2 −z, 3 +x.
     private const int MaisZ = 0, MenosX = 1, MenosZ = 2, MaisX = 3;
 
