@@ -68,6 +68,12 @@ public sealed class ParticleSystem : Behaviour
     public bool Additive { get; set; }
 
     public bool IsPlaying { get; private set; }
+
+    internal override void InternalLiveChanged(bool nowLive)
+    {
+        RendererLists.LiveChanged(this, nowLive);
+        base.InternalLiveChanged(nowLive);
+    }
     public bool IsEmitting => _emitting;
     public int ParticleCount => _particles.Count;
     /// <summary>Seconds into the current emission cycle.</summary>

@@ -52,6 +52,7 @@ public class MeshRenderer : Component
 
     protected override void OnLiveChanged(bool nowLive)
     {
+        RendererLists.LiveChanged(this, nowLive);
         if (_isStatic || batchedIn != null) SceneObject.Scene?.GetSystem<StaticBatches>().Touch(this);
     }
 }
@@ -74,8 +75,12 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var o in Runtime.FindAllWithTag("MainCamera"))
+            // Asked every frame: walks the objects rather than building the list of those tagged.
+            var objects = Runtime.Scene.objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                var o = objects[i];
+                if (o.destroyed || !o.ActiveInHierarchy || o.Tag != "MainCamera") continue;
                 var c = o.GetComponent<Camera>();
                 if (c != null && c.Enabled) return c;
             }
@@ -92,6 +97,8 @@ public sealed class Light : Component
     /// <summary>Shines along the object's forward direction.</summary>
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
     public float Intensity { get; set; } = 0.85f;
+
+    protected override void OnLiveChanged(bool nowLive) => RendererLists.LiveChanged(this, nowLive);
 }
 
 public enum FogMode { Linear, Exponential, ExponentialSquared }

@@ -24,6 +24,7 @@ internal static unsafe class SceneRenderer
     private static readonly HashSet<Mesh> Uploaded = new();
     private static readonly Dictionary<string, ProceduralTexture> TextureCache = new();
     private static readonly List<(Vector3 pos, float dist, ParticleSystem sys, int index)> Sorted = new();
+    private static readonly List<MeshRenderer> ShadowCasters = new();
 
     // Uniform locations.
     private static int _uSun, _uSunColor, _uAmbient, _uLit, _uFogMode, _uFogColor, _uFogParams, _uCamPos, _uTexOffset, _uTexScale, _uSkyTop, _uSkyHorizon;
@@ -130,9 +131,11 @@ internal static unsafe class SceneRenderer
         var frustum = Frustum.From(view * proj);
 
         // Static geometry: a handful of merged meshes per chunk.
+        var lists = RendererLists.For(scene);
+        var meshes = lists.Meshes;
         var batches = scene.GetSystem<StaticBatches>();
-        foreach (var r in scene.Live<MeshRenderer>())
-            if (r.IsStatic && r.batchedIn != batches) batches.Touch(r);
+        for (int i = 0; i < meshes.Count; i++)
+            if (meshes[i] is { IsStatic: true } s && s.batchedIn != batches) batches.Touch(s);
         batches.Update();
         foreach (var g in batches.Groups)
         {
@@ -141,9 +144,11 @@ internal static unsafe class SceneRenderer
         }
 
         // Everything else, one by one.
-        var shadowCasters = new List<MeshRenderer>();
-        foreach (var r in scene.Live<MeshRenderer>())
+        var shadowCasters = ShadowCasters;
+        shadowCasters.Clear();
+        for (int i = 0; i < meshes.Count; i++)
         {
+            var r = meshes[i];
             if (r.BlobShadow) shadowCasters.Add(r);
             if (r.Mesh == null || r.batchedIn == batches || r.Color.a <= 0f) continue;
             var world = r.Transform.LocalToWorld;
@@ -156,7 +161,8 @@ internal static unsafe class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawBlobShadows(shadowCasters);
-        DrawParticles(scene, cam, t);
+        shadowCasters.Clear();
+        DrawParticles(lists.Particles, cam, t);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -188,8 +194,8 @@ internal static unsafe class SceneRenderer
 
     private static Light? Sun()
     {
-        foreach (var l in Runtime.Scene.Live<Light>()) return l;
-        return null;
+        var lights = RendererLists.For(Runtime.Scene).Lights;
+        return lights.Count > 0 ? lights[0] : null;
     }
 
     private static void SetLighting(Vector3 camPos)
@@ -279,12 +285,13 @@ internal static unsafe class SceneRenderer
 
     // ---- particles ----
 
-    private static void DrawParticles(Scene scene, Camera cam, Transform camT)
+    private static void DrawParticles(LiveList<ParticleSystem> systems, Camera cam, Transform camT)
     {
         Sorted.Clear();
         Vector3 eye = camT.Position;
-        foreach (var ps in scene.Live<ParticleSystem>())
+        for (int s = 0; s < systems.Count; s++)
         {
+            var ps = systems[s];
             var list = ps.Particles;
             for (int i = 0; i < list.Count; i++)
                 Sorted.Add((list[i].Position, Vector3.DistanceSquared(list[i].Position, eye), ps, i));
@@ -525,6 +532,8 @@ internal readonly struct Frustum
 {
     private readonly Vector4[] _planes;
 
+    private static readonly Vector4[] Planes = new Vector4[6];
+
     private Frustum(Vector4[] planes) => _planes = planes;
 
     /// <summary>Planes of a row-vector view-projection matrix (clip = p * m).</summary>
@@ -532,7 +541,9 @@ internal readonly struct Frustum
     {
         Vector4 c0 = new(m.M11, m.M21, m.M31, m.M41), c1 = new(m.M12, m.M22, m.M32, m.M42);
         Vector4 c2 = new(m.M13, m.M23, m.M33, m.M43), c3 = new(m.M14, m.M24, m.M34, m.M44);
-        var p = new[] { c3 + c0, c3 - c0, c3 + c1, c3 - c1, c3 + c2, c3 - c2 };
+        // One frustum a frame: its planes live in one array, filled again each time.
+        var p = Planes;
+        p[0] = c3 + c0; p[1] = c3 - c0; p[2] = c3 + c1; p[3] = c3 - c1; p[4] = c3 + c2; p[5] = c3 - c2;
         for (int i = 0; i < p.Length; i++)
         {
             float len = new Vector3(p[i].X, p[i].Y, p[i].Z).Length();

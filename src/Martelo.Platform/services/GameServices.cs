@@ -140,6 +140,15 @@ public sealed class AchievementsOverlay : Behaviour
 {
     public static AchievementsOverlay? Current { get; private set; }
     public readonly List<(AchievementInfo info, Text title, bool unlocked)> Rows = new();
+    /// <summary>The game's own words for an achievement (its language); null shows the service's title and line.</summary>
+    public static Func<AchievementInfo, AchievementInfo>? Localize { get; set; }
+    /// <summary>The list, scrolled by the stick, the d-pad and the arrows as well as the wheel.</summary>
+    public ScrollRect? List { get; private set; }
+
+    /// <summary>One row's height with its spacing: a step of the keys moves the list by one row.</summary>
+    private const float RowStep = 84f;
+    private float _nextStep;
+    private int _heldDirection;
 
     public static AchievementsOverlay Open()
     {
@@ -155,6 +164,7 @@ public sealed class AchievementsOverlay : Behaviour
         list.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(700, 440), new Vector2(0.5f, 0));
         list.Content!.SceneObject.GetComponent<LayoutGroup>()!.Spacing = 8;
         var overlay = canvas.SceneObject.AddComponent<AchievementsOverlay>();
+        overlay.List = list;
         canvas.SceneObject.AddComponent<Modal>().Cancel = overlay.Close;
         int done = 0;
         foreach (var a in GameServices.Achievements)
@@ -168,12 +178,15 @@ public sealed class AchievementsOverlay : Behaviour
             icon.Rect.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(52, 52));
             var mark = Ui.Text(icon, "Mark", unlocked ? "✓" : "?", 28, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
             mark.Rect.Stretch();
-            var t = Ui.Text(row, "Title", a.Title, 24, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
+            var shown = Localize?.Invoke(a) ?? a;
+            var t = Ui.Text(row, "Title", shown.Title, 24, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
             t.Rect.Stretch(80, 6, 12, 38);
             t.Wrap = false;
-            var d = Ui.Text(row, "Description", a.Description, 18, new Color(0.85f, 0.88f, 0.95f), TextAnchor.MiddleLeft);
+            var d = Ui.Text(row, "Description", shown.Description, 18, new Color(0.85f, 0.88f, 0.95f), TextAnchor.MiddleLeft);
             d.Rect.Stretch(80, 38, 12, 6);
             d.Wrap = false;
+            d.BestFit = true;
+            d.MinFontSize = 13;
             overlay.Rows.Add((a, t, unlocked));
         }
         title.Content = $"★  {done} / {GameServices.Achievements.Count}";
@@ -181,6 +194,19 @@ public sealed class AchievementsOverlay : Behaviour
         close.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(200, 60), new Vector2(0.5f, 1));
         Current = overlay;
         return overlay;
+    }
+
+    protected override void Update()
+    {
+        if (List == null) return;
+        float v = Input.GetAxis("Vertical") + Input.GetAxis("DPAD Vertical");
+        int dir = v > 0.5f ? -1 : v < -0.5f ? 1 : 0; // up scrolls back towards the first row
+        float t = Time.unscaledTime;
+        if (dir == 0) { _heldDirection = 0; return; }
+        if (dir != _heldDirection) { _nextStep = t + 0.4f; _heldDirection = dir; }
+        else if (t < _nextStep) return;
+        else _nextStep = t + 0.12f;
+        List.ScrollPosition += new Vector2(0, dir * RowStep);
     }
 
     public void Close()

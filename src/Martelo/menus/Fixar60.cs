@@ -28,8 +28,9 @@ public sealed class Fixar60 : Behaviour
         width = Config.width;
         height = Config.height;
         fps = Config.fps;
-        // A window the player sized on the command line stays as it is: the host decides.
-        Screen.SetResolution(width, height, true);
+        // A desktop window keeps its mode (full screen only through F11 or the command line); a window the player
+        // sized on the command line stays as it is: the host decides.
+        Screen.SetResolution(width, height, Screen.fullScreen);
         ScreenSleep.timeout = ScreenSleep.NeverSleep;
         Screen.targetFrameRate = Config.fps;
         QualitySettings.SetQualityLevel(VariaveisGlobais.quality);

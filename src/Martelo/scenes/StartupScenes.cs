@@ -15,6 +15,8 @@ public static class StartupScenes
         Backdrop.Camera(Night, new Vector3(0, 0, -10), Vector3.Zero);
         // Once the what's-new screen has been seen, every run opens on the title screen.
         new SceneObject("Menu Selecao Idioma").AddComponent<MenuSelecaoIdioma>().cena = TitleScenes.Titulo;
+        // After the save is read: the saved resolution, frame rate and quality apply from the first scene on.
+        new SceneObject("Fixar60").AddComponent<Fixar60>();
     }
 
     public static void Loading()

@@ -21,6 +21,33 @@ public sealed class PlayGames : Behaviour
         new("achievement_magic_hammer", "Magic Hammer", "Build 30 levels."),
     ];
 
+    /// <summary>Title and line of each achievement in Portuguese and Spanish (English is <see cref="Definicoes"/>).</summary>
+    private static readonly Dictionary<string, (string tituloPt, string linhaPt, string tituloEs, string linhaEs)> Traducoes = new()
+    {
+        ["achievement_pro_player"] = ("Jogador Pro", "Complete a primeira fase da Aventura.", "Jugador Pro", "Completa el primer nivel de la Aventura."),
+        ["achievement_park_world"] = ("Mundo Parque", "Complete a fase 11 da Aventura.", "Mundo Parque", "Completa el nivel 11 de la Aventura."),
+        ["achievement_sand_world"] = ("Mundo de Areia", "Complete a fase 20 da Aventura.", "Mundo de Arena", "Completa el nivel 20 de la Aventura."),
+        ["achievement_cloud_world"] = ("Mundo das Nuvens", "Complete a fase 30 da Aventura.", "Mundo de las Nubes", "Completa el nivel 30 de la Aventura."),
+        ["achievement_swamp_world"] = ("Mundo do Pântano", "Complete a fase 40 da Aventura.", "Mundo del Pantano", "Completa el nivel 40 de la Aventura."),
+        ["achievement_lava_world"] = ("Mundo de Lava", "Chegue ao fim da Aventura.", "Mundo de Lava", "Llega al final de la Aventura."),
+        ["achievement_worker"] = ("Trabalhador", "Salve um nível que você construiu no editor.", "Trabajador", "Guarda un nivel que construiste en el editor."),
+        ["achievement_king_of_coins"] = ("Rei das Moedas", "Junte 1000 moedas.", "Rey de las Monedas", "Reúne 1000 monedas."),
+        ["achievement_platinum"] = ("Platina", "Jogue 100 níveis bônus do menu Mundo.", "Platino", "Juega 100 niveles extra del menú Mundo."),
+        ["achievement_magic_hammer"] = ("Martelo Mágico", "Construa 30 níveis.", "Martillo Mágico", "Construye 30 niveles."),
+    };
+
+    /// <summary>An achievement in the language of <see cref="State.Config.language"/>.</summary>
+    public static AchievementInfo Traduzir(AchievementInfo a)
+    {
+        if (!Traducoes.TryGetValue(a.Id, out var t)) return a;
+        return State.Config.language switch
+        {
+            0 => a with { Title = t.tituloPt, Description = t.linhaPt },
+            1 => a with { Title = t.tituloEs, Description = t.linhaEs },
+            _ => a,
+        };
+    }
+
     /// <summary>Identifier of achievement n at index n; index 0 holds none.</summary>
     public string[] ids = ["", .. Definicoes.Select(d => d.Id)];
     /// <summary>Status line of the last report (optional).</summary>
@@ -29,6 +56,7 @@ public sealed class PlayGames : Behaviour
     protected override void Awake()
     {
         GameServices.DebugLogEnabled = true;
+        AchievementsOverlay.Localize = Traduzir;
         foreach (var d in Definicoes)
             if (!GameServices.Achievements.Any(a => a.Id == d.Id)) GameServices.Achievements.Add(d);
         GameServices.Activate();

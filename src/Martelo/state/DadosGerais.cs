@@ -33,7 +33,8 @@ public sealed class DadosGerais : Behaviour
     /// <summary>Names every slot "Level n" with its loaded code, and hands slot 0's code to the editor hand-over.</summary>
     public void CarregarSaveLocal()
     {
-        CarregarSlots();
+        // Slot 0's update just below stores the whole save once, with every slot filled.
+        CarregarSlots(gravar: false);
         VariaveisGlobais.codigoNivel = VariaveisGlobais.fasesEditor[0];
         _menuPrincipal._fases.AtualizarFasesEditor(0, "Level 1", VariaveisGlobais.codigoNivel);
     }
@@ -52,17 +53,18 @@ public sealed class DadosGerais : Behaviour
         _menuPrincipal._fases.MostrarNomesFasesTexto();
     }
 
-    private void CarregarSlots()
+    private void CarregarSlots(bool gravar = true)
     {
         var codigos = VariaveisGlobais.fasesEditor;
         var fases = _menuPrincipal._fases;
         for (int a = 0; a < VariaveisGlobais.TotalSlots; a++)
         {
-            // Each update stores the save again: the file is rewritten once per slot.
-            fases.AtualizarFasesEditor(a, "Level " + (a + 1), codigos[a]);
+            // Every slot's update would store the whole save: the file is written once, after the last.
+            fases.AtualizarFasesEditor(a, "Level " + (a + 1), codigos[a], gravar: false);
             if (_menuPrincipal.txtTotalMoedas != null) _menuPrincipal.txtTotalMoedas.Content = "x " + VariaveisGlobais.totalMoedasGeral;
             fases.fasesEditor[a] = VariaveisGlobais.fasesEditor[a];
         }
+        if (gravar) VariaveisGlobais.SaveLevelsEditorArray();
     }
 }
 

@@ -21,19 +21,20 @@ public sealed class Fases : Behaviour
         VariaveisGlobais.SaveGameData();
     }
 
-    /// <summary>Gives slot <paramref name="num"/> (0 to 29) a code and a name, and stores the save.</summary>
-    public void AtualizarFasesEditor(int num, string titulo, string codigo)
+    /// <summary>Gives slot <paramref name="num"/> (0 to 29) a code and a name, and stores the save (unless
+    /// <paramref name="gravar"/> is false, for a caller updating many slots that stores once at the end).</summary>
+    public void AtualizarFasesEditor(int num, string titulo, string codigo, bool gravar = true)
     {
         VariaveisGlobais.fasesEditor[num] = codigo;
         VariaveisGlobais.SalvarFasesDoEditor(num);
-        AtualizarCodigoString();
+        AtualizarCodigoString(gravar);
         AtualizarNomeFaseGlobais(num, titulo);
     }
 
     /// <summary>Stores the slot codes and copies the global ones into the menu's table.</summary>
-    public void AtualizarCodigoString()
+    public void AtualizarCodigoString(bool gravar = true)
     {
-        VariaveisGlobais.CarregarFasesEditorSalvas();
+        VariaveisGlobais.SaveLevelsEditorArray(gravar);
         Array.Copy(VariaveisGlobais.fasesEditor, fasesEditor, VariaveisGlobais.TotalSlots);
     }
 

@@ -56,6 +56,9 @@ public static class SaveLoad
     /// <summary>Forgets a refusal to write (a new data folder, a new run in tests).</summary>
     public static void Reiniciar() => GravacaoBloqueada = false;
 
+    /// <summary>Files written so far (tests count the writes a menu makes).</summary>
+    internal static int Gravacoes { get; private set; }
+
     /// <summary>Rewrites the whole file atomically. A failed write is logged and leaves the previous file as it was.</summary>
     public static bool SavePlayer(Save data)
     {
@@ -64,6 +67,7 @@ public static class SaveLoad
         try
         {
             AtomicFile.WriteAllBytes(Caminho, NrbfStream.Write(NomeBiblioteca, nameof(Data), nameof(Data.stats), conteudo.stats));
+            Gravacoes++;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

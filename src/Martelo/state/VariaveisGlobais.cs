@@ -272,16 +272,17 @@ public static class VariaveisGlobais
         PlayerPrefs.SetInt(ChaveTotalLvConstruidos, total_lvs_construidos);
     }
 
-    /// <summary>Rebuilds the slot array from the thirty single members, joins it into field 6, stores the save.</summary>
-    public static void SaveLevelsEditorArray()
+    /// <summary>Rebuilds the slot array from the thirty single members, joins it into field 6, stores the save
+    /// (unless <paramref name="gravar"/> is false: a run of slot updates then writes once, at its end).</summary>
+    public static void SaveLevelsEditorArray(bool gravar = true)
     {
         for (int i = 0; i < TotalSlots; i++) fasesEditor[i] = FaseEditor(i);
         levelDataResult = string.Join('|', fasesEditor);
-        CreateSaveGame();
+        CreateSaveGame(gravar);
     }
 
     /// <summary>Rebuilds the save string from the members (never from the old string) and writes the file.</summary>
-    public static void CreateSaveGame()
+    public static void CreateSaveGame(bool gravar = true)
     {
         data[0] = totalMoedasGeral.ToString(CultureInfo.InvariantCulture);
         data[1] = Config.language.ToString(CultureInfo.InvariantCulture);
@@ -291,7 +292,7 @@ public static class VariaveisGlobais
         data[5] = string.Join('@', totalFasesComp.Select(f => f.ToString(CultureInfo.InvariantCulture)));
         data[6] = levelDataResult;
         savegame = string.Join('&', data);
-        Save.Salvar();
+        if (gravar) Save.Salvar();
     }
 
     /// <summary>The same as <see cref="SaveLevelsEditorArray"/> (the level tables call it after each slot update).</summary>

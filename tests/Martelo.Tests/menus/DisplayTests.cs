@@ -95,10 +95,11 @@ public class DisplayTests : RuntimeTest
         VariaveisGlobais.resolution = escolha;
         VariaveisGlobais.quality = 2;
         Config.fps = 60;
+        Screen.fullScreen = false;
         Build(() => new SceneObject("fixar").AddComponent<Fixar60>());
         Frames(1);
         Assert.Equal((w, h), (Config.width, Config.height));
-        Assert.Equal((w, h, true), (Screen.width, Screen.height, Screen.fullScreen));
+        Assert.Equal((w, h, false), (Screen.width, Screen.height, Screen.fullScreen)); // a desktop window stays a window
         Assert.Equal(60, Screen.targetFrameRate);
         Assert.Equal(2, QualitySettings.Level);
         Assert.Equal(ScreenSleep.NeverSleep, ScreenSleep.timeout);

@@ -33,6 +33,21 @@ public class MainMenuTests : GameStateTest
     private string SlotNoArquivo(int i) => FileString().Split('&')[6].Split('|')[i];
 
     [Fact]
+    public void TheFirstEntryFillsTheSlotsAndStoresThemWithoutAWritePerSlot()
+    {
+        Slots((0, CodigoA), (29, CodigoB));
+        byte[] antes = File.ReadAllBytes(SavPath);
+        int escritas = SaveLoad.Gravacoes;
+        var p = AbrirMenu();
+        // Before the slots fill, once after, and the menu's own stores on starting: never once per slot.
+        Assert.InRange(SaveLoad.Gravacoes - escritas, 1, 6);
+        Assert.Equal((CodigoA, CodigoB, ""), (p.menu._fases.fasesEditor[0], p.menu._fases.fasesEditor[29], p.menu._fases.fasesEditor[1]));
+        Assert.Equal((CodigoA, CodigoB), (SlotNoArquivo(0), SlotNoArquivo(29)));
+        // Nothing changed, so the file is what it was, byte for byte.
+        Assert.Equal(antes, File.ReadAllBytes(SavPath));
+    }
+
+    [Fact]
     public void PressingAnEmptySlotHandsItToTheEditorThroughLoading()
     {
         Slots((0, CodigoA));

@@ -126,4 +126,29 @@ public class AchievementsTests : GameStateTest
         Assert.True(GameServices.IsUnlocked(pg.ids[num]));
         Assert.Equal(1, Enumerable.Range(1, 10).Count(n => GameServices.IsUnlocked(pg.ids[n])));
     }
+
+    [Fact]
+    public void TheListSpeaksTheGamesLanguageAndScrollsWithKeysAndPad()
+    {
+        Config.language = 0;
+        var pg = Criar();
+        Screen.width = 1280; Screen.height = 720;
+        pg.MostrarConquistas();
+        var lista = AchievementsOverlay.Current!;
+        Assert.Equal("Jogador Pro", lista.Rows[0].title.Content);
+        Frames(1);
+        Assert.Equal(0f, lista.List!.ScrollPosition.Y);
+        Input.TapKey(Key.Down);
+        Frames(2);
+        float umPasso = lista.List.ScrollPosition.Y;
+        Assert.True(umPasso > 0f);
+        Input.SetPadButton(PadButton.DpadUp, true);
+        Frames(1);
+        Input.SetPadButton(PadButton.DpadUp, false);
+        Frames(1);
+        Assert.Equal(0f, lista.List.ScrollPosition.Y);
+        Input.TapKey(Key.Escape);
+        Frames(2);
+        Assert.Null(AchievementsOverlay.Current);
+    }
 }
