@@ -68,7 +68,7 @@ static async Task<int[]> Semear(IServiceProvider sp, int quantos)
 
 static async Task<Resultado> Carga(HttpClient http, string url, Func<Random, string> caminho, int clientes, TimeSpan duracao)
 {
-    const int MaxPorCliente = 1_000_000;
+    const int maxPorCliente = 1_000_000;
     var fim = Stopwatch.GetTimestamp() + (long)(duracao.TotalSeconds * Stopwatch.Frequency);
     var relogio = Stopwatch.StartNew();
     var tarefas = Enumerable.Range(0, clientes).Select(c => Task.Run(async () =>
@@ -77,7 +77,7 @@ static async Task<Resultado> Carga(HttpClient http, string url, Func<Random, str
         var lat = new List<double>();
         long bytes = 0;
         int erros = 0;
-        while (Stopwatch.GetTimestamp() < fim && lat.Count < MaxPorCliente)
+        while (Stopwatch.GetTimestamp() < fim && lat.Count < maxPorCliente)
         {
             long t = Stopwatch.GetTimestamp();
             try
@@ -100,12 +100,12 @@ static async Task<Resultado> Carga(HttpClient http, string url, Func<Random, str
     return new Resultado(todas, partes.Sum(p => p.bytes), partes.Sum(p => p.erros), todas.Length / segundos);
 }
 
-sealed record Resultado(double[] Latencias, long Bytes, int Erros, double PorSegundo)
+internal sealed record Resultado(double[] Latencias, long Bytes, int Erros, double PorSegundo)
 {
     public double P(double q) => Latencias.Length == 0 ? double.NaN : Latencias[Math.Clamp((int)Math.Ceiling(q * Latencias.Length) - 1, 0, Latencias.Length - 1)];
 }
 
-sealed record Opcoes(int Niveis, int Segundos, int Clientes, string? Postgres, string[] Mais)
+internal sealed record Opcoes(int Niveis, int Segundos, int Clientes, string? Postgres, string[] Mais)
 {
     public static Opcoes? Ler(string[] args)
     {

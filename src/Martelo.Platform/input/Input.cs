@@ -64,29 +64,12 @@ public static class Input
     private static bool Blocked => Reader != null && Modal.Blocks(Reader);
     public static bool gamepadConnected { get; set; }
 
-    /// <summary>Keyboard keys that drive each named axis: (negative keys, positive keys).</summary>
-    public static readonly Dictionary<string, (Key[] neg, Key[] pos)> AxisKeys = new()
-    {
-        ["Horizontal"] = ([Key.A, Key.Left], [Key.D, Key.Right]),
-        ["Vertical"] = ([Key.S, Key.Down], [Key.W, Key.Up]),
-        ["DPAD Vertical"] = ([Key.PageDown], [Key.PageUp]),
-        // Not Q and E: the editor reads those keys itself for the cursor's level, and the d-pad's sideways
-        // directions switch the theme and the finish marker there.
-        ["DPAD Horizontal"] = ([Key.Comma], [Key.Period]),
-    };
+    /// <summary>Keyboard keys that drive each named axis: (negative keys, positive keys). Empty until the game
+    /// binds its controls.</summary>
+    public static readonly Dictionary<string, (Key[] neg, Key[] pos)> AxisKeys = new();
 
-    /// <summary>Keyboard keys that also press each named button.</summary>
-    public static readonly Dictionary<PadButton, Key[]> ButtonKeys = new()
-    {
-        [PadButton.A] = [Key.Enter],
-        [PadButton.B] = [Key.Backspace],
-        [PadButton.X] = [Key.X],
-        [PadButton.Y] = [Key.Y],
-        [PadButton.RB] = [Key.C],
-        [PadButton.LB] = [Key.V],
-        [PadButton.Select] = [Key.Tab],
-        [PadButton.Start] = [Key.Escape],
-    };
+    /// <summary>Keyboard keys that also press each named button. Empty until the game binds its controls.</summary>
+    public static readonly Dictionary<PadButton, Key[]> ButtonKeys = new();
 
     // ---- feeding (hosts and scripts) ----
 

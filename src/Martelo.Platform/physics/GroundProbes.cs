@@ -101,12 +101,12 @@ public sealed partial class PhysicsWorld
 
     private bool ColumnChanged(Vector3 origin, float endY)
     {
-        const float Margin = 1e-3f;
+        const float margin = 1e-3f;
         for (int i = 0; i < _changedBoxes.Count; i++)
         {
             var b = _changedBoxes[i];
-            if (origin.X >= b.Min.X - Margin && origin.X <= b.Max.X + Margin && origin.Z >= b.Min.Z - Margin && origin.Z <= b.Max.Z + Margin
-                && b.Min.Y <= origin.Y + Margin && b.Max.Y >= endY - Margin) return true;
+            if (origin.X >= b.Min.X - margin && origin.X <= b.Max.X + margin && origin.Z >= b.Min.Z - margin && origin.Z <= b.Max.Z + margin
+                && b.Min.Y <= origin.Y + margin && b.Max.Y >= endY - margin) return true;
         }
         return false;
     }

@@ -1,6 +1,6 @@
 namespace Martelo.Platform;
 
-/// <summary>The device around the game: clipboard, browser, quitting, system language, connectivity.
+/// <summary>The device around the game: clipboard, browser, quitting, system locale, connectivity.
 /// Hosts plug in the real facilities; headless runs keep everything in memory.</summary>
 public static class Device
 {
@@ -33,18 +33,16 @@ public static class Device
     public static void Quit() => QuitRequested = true;
     public static void CancelQuit() => QuitRequested = false;
 
-    /// <summary>"Portuguese", "Spanish", "English", ... from the environment's locale.</summary>
-    public static string SystemLanguage { get; set; } = DetectLanguage();
+    /// <summary>The environment's locale as it names it ("pt_BR.UTF-8", "es", ...), lower case; empty when unset.
+    /// What a locale means to a game (which of its languages) is the game's business.</summary>
+    public static string SystemLocale { get; set; } = DetectLocale();
 
     public static bool InternetReachable { get; set; } = true;
 
-    private static string DetectLanguage()
+    private static string DetectLocale()
     {
         string lang = Environment.GetEnvironmentVariable("LANGUAGE") ?? Environment.GetEnvironmentVariable("LC_ALL")
                       ?? Environment.GetEnvironmentVariable("LANG") ?? "";
-        lang = lang.ToLowerInvariant();
-        if (lang.StartsWith("pt")) return "Portuguese";
-        if (lang.StartsWith("es")) return "Spanish";
-        return "English";
+        return lang.ToLowerInvariant();
     }
 }

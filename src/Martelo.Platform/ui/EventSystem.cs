@@ -99,7 +99,7 @@ public sealed class EventSystem : ISceneSystem
         var top = Modal.Top;
         ProcessPointer(order, top);
         ProcessKeys(order, top);
-        var elements = order.elements;
+        var elements = order.Elements;
         for (int i = 0; i < elements.Count; i++)
             if (elements[i].live) elements[i].Tick(dt);
         Modal.Refresh();
@@ -108,7 +108,7 @@ public sealed class EventSystem : ISceneSystem
     private readonly List<Graphic> _graphics = new();
     private readonly List<UiElement> _elements = new();
 
-    internal readonly record struct Ordered(List<Graphic> graphics, List<UiElement> elements);
+    internal readonly record struct Ordered(List<Graphic> Graphics, List<UiElement> Elements);
 
     /// <summary>Graphics and elements in drawing order (canvases by sort order, then depth first).</summary>
     internal static Ordered DrawOrder(IReadOnlyList<Canvas> canvases)
@@ -139,9 +139,9 @@ public sealed class EventSystem : ISceneSystem
 
     internal (Graphic? graphic, UiElement? element) Raycast(Ordered order, Vector2 screen, Modal? top = null)
     {
-        for (int i = order.graphics.Count - 1; i >= 0; i--)
+        for (int i = order.Graphics.Count - 1; i >= 0; i--)
         {
-            var g = order.graphics[i];
+            var g = order.Graphics[i];
             if (!g.RaycastTarget || !g.live) continue;
             if (top != null && !top.Contains(g.SceneObject)) continue; // nothing behind an open window
             if (!g.Rect.ContainsScreenPoint(screen)) continue;
@@ -298,7 +298,7 @@ public sealed class EventSystem : ISceneSystem
 
     private static IEnumerable<Selectable> Candidates(Ordered order, Modal? top)
     {
-        foreach (var e in order.elements)
+        foreach (var e in order.Elements)
             if (e is Selectable s && s.IsInteractable && s.Navigation == NavigationMode.Automatic && s.live
                 && (top == null || top.Contains(s.SceneObject))) yield return s;
     }

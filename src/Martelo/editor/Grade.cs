@@ -93,11 +93,11 @@ public sealed class Grade : Behaviour
     }
 
     /// <summary>Selects a kind from the palette and shows its preview; the cycling position is left alone.</summary>
-    public void DefinirMaterialBloco(int ID)
+    public void DefinirMaterialBloco(int id)
     {
-        if (ID < 0 || ID >= blocos.Length) return;
-        indiceBloco = ID;
-        _seta?.MudarModelo3DBotao(ID);
+        if (id < 0 || id >= blocos.Length) return;
+        indiceBloco = id;
+        _seta?.MudarModelo3DBotao(id);
     }
 
     /// <summary>Enters a piece that the level reader created, so the cursor can remove and replace it.

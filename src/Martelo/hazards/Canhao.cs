@@ -48,68 +48,12 @@ public class Canhao : Behaviour
         {
             if (_audioManager == null)
             {
-                gerenteAudio = SceneObject.FindWithTag("GameManager");
-                _audioManager = SceneObject.FindWithTag(audioManager.TagObjeto)?.GetComponent<audioManager>();
+                gerenteAudio = SceneObject.FindWithTag(Tags.GameManager);
+                _audioManager = SceneObject.FindWithTag(Tags.AudioManager)?.GetComponent<audioManager>();
             }
             _audioManager?.playEfeito(4);
         }
         Canhoes.Disparar(bola, efeito, Transform);
-    }
-}
-
-/// <summary>A silent firing part for groups of cannons built into scenes; a <see cref="CanhaoManager"/> or scene code starts it.</summary>
-public class CanhaoDeGrupo : Behaviour
-{
-    public float fireTime = 1f;
-    public Template? bullet;
-    public int pooledAmount = 1;
-    public SceneObject? efeito;
-
-    private readonly List<SceneObject> bullets = new();
-
-    public IReadOnlyList<SceneObject> Balas => bullets;
-
-    protected override void Start() => Canhoes.CriarBalas(bullet, pooledAmount, bullets, Transform, null);
-
-    public void Iniciar() => InvokeRepeating(nameof(Fire), fireTime, fireTime);
-
-    public void Cancelar()
-    {
-        CancelInvoke(nameof(Fire));
-        if (efeito != null) efeito.SetActive(false);
-    }
-
-    public void Fire()
-    {
-        if (Canhoes.BolaLivre(bullets) is { } bola) Canhoes.Disparar(bola, efeito, Transform);
-    }
-}
-
-/// <summary>One activation zone for a whole group of firing parts (each holding a <see cref="Canhao"/>).</summary>
-public class CanhaoManager : Behaviour
-{
-    public SceneObject[] disparos = [];
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.Tag != "Player") return;
-        foreach (var d in disparos)
-        {
-            if (d == null) continue;
-            d.SetActive(true);
-            d.GetComponent<Canhao>()?.Iniciar();
-        }
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other.Tag != "Player") return;
-        foreach (var d in disparos)
-        {
-            if (d == null) continue;
-            d.GetComponent<Canhao>()?.Cancelar();
-            d.SetActive(false);
-        }
     }
 }
 

@@ -27,7 +27,7 @@ public class KingDerrotado : Behaviour
 
     protected override void Start()
     {
-        camera = SceneObject.FindWithTag("MainCamera");
+        camera = SceneObject.FindWithTag(Tags.MainCamera);
         agent = GetComponent<NavMeshAgent>();
         if (agent != null) agent.Enabled = false;
         if (efeitoPoeira != null && !efeitoPoeira.SceneObject.ActiveSelf) efeitoPoeira.SceneObject.SetActive(true);
@@ -102,20 +102,5 @@ public class KingDerrotado : Behaviour
                 parados.Add(b);
             }
         return parados;
-    }
-
-    /// <summary>Gives the followers back when the camera's own hand-back does (it knows only <c>camera3pessoa</c>).</summary>
-    public sealed class DevolverSeguidores : Behaviour
-    {
-        public float depois;
-        public List<Behaviour> seguidores = new();
-        protected override void Start() => StartCoroutine(Devolver());
-
-        private IEnumerator Devolver()
-        {
-            yield return new WaitForSeconds(depois);
-            foreach (var b in seguidores) if (!b.IsDestroyed) b.Enabled = true;
-            Runtime.Destroy(this);
-        }
     }
 }

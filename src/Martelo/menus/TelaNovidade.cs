@@ -12,16 +12,15 @@ public sealed class TelaNovidade : Behaviour
     public string[] titulos = ["", "", ""];
     public string[] descricoes = ["", "", ""];
 
-    public static int IndiceIdioma(string systemLanguage) => systemLanguage switch
-    {
-        "Portuguese" => 0,
-        "Spanish" => 1,
-        _ => 2,
-    };
+    /// <summary>The game's language for a system locale: 0 Portuguese, 1 Spanish, anything else 2 English.</summary>
+    public static int IndiceIdioma(string locale) =>
+        locale.StartsWith("pt", StringComparison.OrdinalIgnoreCase) ? 0
+        : locale.StartsWith("es", StringComparison.OrdinalIgnoreCase) ? 1
+        : 2;
 
     protected override void Start()
     {
-        int i = IndiceIdioma(Device.SystemLanguage);
+        int i = IndiceIdioma(Device.SystemLocale);
         texto[0].Content = titulos[i];
         texto[1].Content = descricoes[i];
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Martelo.Platform;
+using Martelo.Presentation;
 
 namespace Martelo.Scenes;
 
@@ -11,7 +12,7 @@ public static class Backdrop
 
     public static Camera Camera(Color sky, Vector3 position, Vector3 lookAt)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         var c = cam.AddComponent<Camera>();
         c.ClearColor = sky;
         cam.Transform.Position = position;
@@ -75,11 +76,4 @@ public static class Backdrop
         1 => es,
         _ => en,
     };
-
-    /// <summary>Turns its object about the world's up axis.</summary>
-    public sealed class Spin : Behaviour
-    {
-        public float degreesPerSecond = 90f;
-        protected override void Update() => Transform.Rotate(Vec3.Up, degreesPerSecond * Time.deltaTime, worldSpace: true);
-    }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Martelo.Menus;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
+using Martelo.Presentation;
+using Martelo.Level;
 
 namespace Martelo.Scenes;
 
@@ -10,8 +12,8 @@ namespace Martelo.Scenes;
 public static class Diorama
 {
     // Template numbers of the pieces used.
-    private const int Grama = 0, GramaPedra = 1, Areia = 3, Pedra = 9, Ponte = 14, Moeda = 28, Trampolim = 29, Caixa = 31, Cerca = 37,
-        Flores = 38, Arbusto = 39, Arbusto2 = 40, Arbusto3 = 41, Arvore = 42, Voador = 45;
+    private const int Grama = PieceCatalogue.BlocoTerreno, GramaPedra = PieceCatalogue.BlocoTerreno2, Areia = PieceCatalogue.Terreno2, Pedra = PieceCatalogue.Pedra1, Ponte = PieceCatalogue.BlocoPonte, Moeda = PieceCatalogue.Moeda, Trampolim = PieceCatalogue.Trampolim, Caixa = PieceCatalogue.CaixaMadeira, Cerca = PieceCatalogue.Cerca,
+        Flores = PieceCatalogue.Flores, Arbusto = PieceCatalogue.Arbusto, Arbusto2 = PieceCatalogue.Arbusto2, Arbusto3 = PieceCatalogue.Arbusto3, Arvore = PieceCatalogue.Arvore, Voador = PieceCatalogue.InimigoVoador;
 
     public static readonly Vector3 Centro = new(0, 0.5f, 0);
 
@@ -77,8 +79,8 @@ public static class Diorama
         Peca(ilha, Caixa, 3, 1, 1);
         Peca(ilha, Trampolim, 4, 1, 2);
         foreach (var (x, z) in new[] { (1, -1), (2, -1), (3, -1) })
-            Peca(ilha, Moeda, x, 1, z).AddComponent<Backdrop.Spin>().degreesPerSecond = 120f;
-        Peca(ilha, Moeda, 8, 1, -1).AddComponent<Backdrop.Spin>().degreesPerSecond = 120f;
+            Peca(ilha, Moeda, x, 1, z).AddComponent<Spin>().degreesPerSecond = 120f;
+        Peca(ilha, Moeda, 8, 1, -1).AddComponent<Spin>().degreesPerSecond = 120f;
 
         // The hero, facing the camera's side of the island.
         var heroi = new SceneObject("Heroi", ilha.Transform);
@@ -86,7 +88,7 @@ public static class Diorama
         heroi.Transform.EulerAngles = new Vector3(0, 200, 0);
         heroi.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
         Player.ModeloJogador.Construir(heroi.Transform);
-        heroi.AddComponent<Balancar>();
+        heroi.AddComponent<Saltitar>();
 
         // A flier wandering above the island.
         var voador = LevelScene.Preview(PieceTemplates.All[Voador], ilha.Transform);
@@ -96,7 +98,7 @@ public static class Diorama
         corpo.Radius = 0.3f;
         corpo.IsTrigger = true;
         voador.AddComponent<Rigidbody>().IsKinematic = true;
-        var destino = new SceneObject("Destino Voador", voador.Transform) { Tag = "pontoDestino" };
+        var destino = new SceneObject("Destino Voador", voador.Transform) { Tag = Tags.PontoDestino };
         var zona = destino.AddComponent<SphereCollider>();
         zona.Radius = 0.15f;
         zona.IsTrigger = true;
@@ -114,45 +116,5 @@ public static class Diorama
         p.Transform.Position = new Vector3(x, y, z);
         if (rot is { } r) p.Transform.EulerAngles = r;
         return p;
-    }
-
-    /// <summary>Circles the camera about a point; it can shift the view sideways so the subject sits off centre.</summary>
-    public sealed class OrbitarCamera : Behaviour
-    {
-        public Vector3 centro;
-        public float distancia = 11f, altura = 5.5f, grausPorSegundo = 4f, angulo;
-        /// <summary>Fraction of the view's width by which the subject moves right (negative: left).</summary>
-        public float deslocamentoTela;
-
-        protected override void Start() => Posicionar();
-        protected override void LateUpdate()
-        {
-            angulo += grausPorSegundo * Time.deltaTime;
-            Posicionar();
-        }
-
-        private void Posicionar()
-        {
-            float a = angulo * MathF.PI / 180f;
-            var offset = new Vector3(MathF.Sin(a), 0, -MathF.Cos(a)) * distancia + new Vector3(0, altura, 0);
-            Transform.Position = centro + offset;
-            Transform.LookAt(centro);
-            if (deslocamentoTela != 0f)
-            {
-                // Looking at a point beside the subject puts the subject off centre.
-                var lado = Transform.Right * (-deslocamentoTela * distancia * 0.8f);
-                Transform.LookAt(centro + lado);
-            }
-        }
-    }
-
-    /// <summary>A gentle idle bob.</summary>
-    public sealed class Balancar : Behaviour
-    {
-        public float amplitude = 0.04f, velocidade = 2.2f;
-        private Vector3 _base;
-        protected override void Start() => _base = Transform.Position;
-        protected override void Update() =>
-            Transform.Position = _base + new Vector3(0, MathF.Abs(MathF.Sin(Time.time * velocidade)) * amplitude, 0);
     }
 }

@@ -65,7 +65,7 @@ public static class MenuPrincipalScene
         p.dados.salvarNovamente = salvarNovamente;
         p.audio = audioManager.Criar();
         p.musica = MusicaManager.Criar([Sons.MusicaMenu]);
-        p.musica.SceneObject.AddComponent<TocarMusica>().musica = p.musica;
+        p.musica.SceneObject.AddComponent<TocarMusica>().Configurar(p.musica);
 
         var canvas = Ui.Canvas("Canvas Menu");
         var menu = p.menu = objMenu.AddComponent<MenuPrincipal>();
@@ -114,7 +114,7 @@ public static class MenuPrincipalScene
         var detectar = objMenu.AddComponent<DetectarGamePad>();
         detectar.navegação = p.navPrincipal;
         // After the menu: it starts the next adventure level only once the menu has stored what changed.
-        objMenu.AddComponent<AutoNextLevel>()._menuPrincipal = menu;
+        objMenu.AddComponent<AutoNextLevel>().Configurar(menu);
 
         foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
     }
@@ -271,7 +271,7 @@ public static class MenuPrincipalScene
         nav.scroll = lista;
         nav.Enabled = false;
         p.menu._navegacaoMenuJogar = nav;
-        lista.SceneObject.AddComponent<SeguirSelecao>().scroll = lista;
+        lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
         traducao.txtMudarOpcao.Add(MenuUi.Dica(g, ""));
         return g.SceneObject;
     }
@@ -338,7 +338,7 @@ public static class MenuPrincipalScene
         nav._botaoCriarFase = p.slots;
         nav.scroll = lista;
         p.menu._navegacaoMenuCriar = nav;
-        lista.SceneObject.AddComponent<SeguirSelecao>().scroll = lista;
+        lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
         MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
             "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
             "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
@@ -528,35 +528,5 @@ public static class MenuPrincipalScene
         MenuUi.Dica(g, L("◀ ▶: IDIOMA   ·   R / RB: SOM   ·   B: VOLTAR", "◀ ▶: LENGUA   ·   R / RB: SONIDO   ·   B: VOLVER",
             "◀ ▶: LANGUAGE   ·   R / RB: SOUND   ·   B: BACK"), -14);
         return g.SceneObject;
-    }
-
-    /// <summary>Starts the menu's music.</summary>
-    public sealed class TocarMusica : Behaviour
-    {
-        public MusicaManager musica = null!;
-        protected override void Start() => musica.TrocarMusica(0);
-    }
-
-    /// <summary>Keeps the widget that keys or the gamepad selected inside the scrolling list in view.</summary>
-    public sealed class SeguirSelecao : Behaviour
-    {
-        public ScrollRect scroll = null!;
-        private Selectable? _ultimo;
-
-        protected override void LateUpdate()
-        {
-            var es = EventSystem.Current;
-            var sel = es.Selected;
-            if (sel == _ultimo || sel == null || es.PointerMode) { _ultimo = sel; return; }
-            _ultimo = sel;
-            for (var t = sel.Transform; t != null; t = t.Parent)
-            {
-                if (t.Parent == scroll.Content?.Transform)
-                {
-                    scroll.ScrollTo(t.SceneObject.GetComponent<RectTransform>()!);
-                    return;
-                }
-            }
-        }
     }
 }

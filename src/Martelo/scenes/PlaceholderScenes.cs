@@ -24,13 +24,4 @@ public static class PlaceholderScenes
         var obj = new SceneObject("Level");
         obj.AddComponent<VoltarAoMenu>().acoes = obj.AddComponent<AcoesMenuJOgo>();
     }
-
-    public sealed class VoltarAoMenu : Behaviour
-    {
-        public AcoesMenuJOgo acoes;
-        protected override void Update()
-        {
-            if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B")) acoes.IrParaCena(Scenes.MainMenu);
-        }
-    }
 }

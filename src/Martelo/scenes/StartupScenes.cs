@@ -2,6 +2,7 @@ using System.Numerics;
 using Martelo.Flow;
 using Martelo.Menus;
 using Martelo.Platform;
+using Martelo.Presentation;
 
 namespace Martelo.Scenes;
 
@@ -27,7 +28,7 @@ public static class StartupScenes
         coin.Transform.Rotation = Quat.Euler(90, 0, 0);
         coin.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
             .Cylinder(new Vector3(0, -0.05f, 0), 0.5f, 0.1f, 20, Backdrop.Gold).ToMesh("coin");
-        coin.AddComponent<Backdrop.Spin>().degreesPerSecond = 240f;
+        coin.AddComponent<Spin>().degreesPerSecond = 240f;
         var canvas = Backdrop.Canvas();
         // The loader sets it too, when it first runs; the first frame drawn already carries it.
         var label = Ui.Text(canvas, "Loading Label", LevelLoad.TextoLoading(Martelo.State.Config.language), 40, UiStyle.Label, TextAnchor.MiddleRight, bold: true);

@@ -61,35 +61,9 @@ public static class TelaNivelCompleto
         barra.Rect.Stretch(3, 3, 3, 3);
         barra.Type = ImageType.Filled;
         barra.FillAmount = 0f;
-        barra.SceneObject.AddComponent<EncherBarra>().barra = barra;
+        barra.SceneObject.AddComponent<EncherBarra>().Configurar(barra);
 
         canvas.Enabled = false;
         return nc;
-    }
-
-    /// <summary>Fills its bar over the screen's wait, so the player sees the menu coming.</summary>
-    public sealed class EncherBarra : Behaviour
-    {
-        public Image barra = null!;
-        private float _t;
-
-        protected override void Update()
-        {
-            var canvas = SceneObject.GetComponentInParent<Canvas>();
-            if (canvas is not { Enabled: true }) return;
-            _t += Time.deltaTime;
-            barra.FillAmount = Mathf.Clamp01(_t / NivelCompleto.Espera);
-        }
-    }
-
-    /// <summary>A gentle beat of its scale.</summary>
-    public sealed class Pulsar : Behaviour
-    {
-        public float fase;
-        protected override void Update()
-        {
-            float s = 1f + 0.08f * MathF.Sin((Time.time + fase) * 5f);
-            Transform.LocalScale = new Vector3(s, s, 1f);
-        }
     }
 }

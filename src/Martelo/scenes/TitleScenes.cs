@@ -19,7 +19,7 @@ public static class TitleScenes
         MenuSprites.Registrar();
         Diorama.Construir(distancia: 13f, altura: 5f, velocidade: 5f, anguloInicial: 30f);
         var canvas = Ui.Canvas("Canvas");
-        int idioma = Menus.TelaNovidade.IndiceIdioma(Device.SystemLanguage);
+        int idioma = Menus.TelaNovidade.IndiceIdioma(Device.SystemLocale);
         string L(string pt, string es, string en) => Backdrop.ByLanguage(idioma, pt, es, en);
 
         var painel = MenuUi.Painel(canvas, "Painel");
@@ -50,21 +50,7 @@ public static class TitleScenes
         var continuar = MenuUi.Botao(painel, "Continuar", L("CONTINUAR", "CONTINUAR", "CONTINUE"), MenuUi.Verde, tela.BotaoSairNovidades, MenuSprites.Jogar, 28);
         continuar.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(300, 68), new Vector2(0.5f, 1));
         MenuUi.Dica(canvas, L("Pressione qualquer tecla para continuar", "Pulsa cualquier tecla para continuar", "Press any key to continue"), -30);
-        painel.SceneObject.AddComponent<SairComQualquerTecla>().tela = tela;
-    }
-
-    /// <summary>The what's-new screen's exit, bound to any key, click or button.</summary>
-    public sealed class SairComQualquerTecla : Behaviour
-    {
-        public Menus.TelaNovidade tela = null!;
-        private bool _saiu;
-
-        protected override void Update()
-        {
-            if (_saiu || !Input.anyKeyDown) return;
-            _saiu = true;
-            tela.BotaoSairNovidades();
-        }
+        painel.SceneObject.AddComponent<SairComQualquerTecla>().Configurar(tela);
     }
 
     // ---- language choice ----
@@ -111,7 +97,7 @@ public static class TitleScenes
         MenuSprites.Registrar();
         Diorama.Construir(distancia: 10.5f, altura: 4.2f, velocidade: 6f, anguloInicial: -10f);
         var musica = MusicaManager.Criar([Sons.MusicaTitulo]);
-        musica.SceneObject.AddComponent<MenuPrincipalScene.TocarMusica>().musica = musica;
+        musica.SceneObject.AddComponent<TocarMusica>().Configurar(musica);
         var canvas = Ui.Canvas("Canvas");
         var t = new SceneObject("Menu Titulo").AddComponent<MenuTitulo>();
         t._musicManager = musica;
@@ -127,7 +113,7 @@ public static class TitleScenes
         var sub = MenuUi.Texto(logo, "Sub", Backdrop.ByLanguage(Martelo.State.Config.language,
             "· EDITOR · AVENTURA · MUNDO ·", "· EDITOR · AVENTURA · MUNDO ·", "· EDITOR · ADVENTURE · WORLD ·"), 20, MenuUi.Tinta, negrito: true);
         sub.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(600, 28), new Vector2(0.5f, 1));
-        logo.SceneObject.AddComponent<SeguirAlpha>().fonte = logo;
+        logo.SceneObject.AddComponent<SeguirAlpha>().Configurar(logo);
         t.imgTitulo = logo;
 
         var grupo = Ui.Element(canvas, "Grupo Texto").Stretch();
@@ -157,41 +143,5 @@ public static class TitleScenes
         t.txtAvisoSalve = MenuUi.Texto(aviso, "Texto", "", 26);
         t.txtAvisoSalve.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 120));
         t.grupoAvisoSave = aviso.SceneObject;
-    }
-
-    /// <summary>Keeps the texts under an image as opaque as the image (the title's letters fade with it).</summary>
-    public sealed class SeguirAlpha : Behaviour
-    {
-        public Image fonte = null!;
-        private readonly List<(Text t, float a)> _textos = new();
-
-        protected override void Start()
-        {
-            foreach (var t in SceneObject.GetComponentsInChildren<Text>(true)) _textos.Add((t, t.Color.a));
-        }
-
-        protected override void LateUpdate()
-        {
-            float a = fonte.Color.a;
-            foreach (var (t, baseA) in _textos)
-            {
-                t.Color = t.Color.WithAlpha(baseA * a);
-                if (t.OutlineColor is { } o) t.OutlineColor = o.WithAlpha(0.9f * a);
-                if (t.ShadowColor is { } s) t.ShadowColor = s.WithAlpha(0.45f * a);
-            }
-        }
-    }
-
-    /// <summary>Runs a UI element round a circle about its anchor (the dot of the saving icon).</summary>
-    public sealed class Girar : Behaviour
-    {
-        public float grausPorSegundo = 220f, raio = 30f;
-        private float _a;
-
-        protected override void Update()
-        {
-            _a += grausPorSegundo * Time.deltaTime * MathF.PI / 180f;
-            GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(MathF.Sin(_a), -MathF.Cos(_a)) * raio;
-        }
     }
 }

@@ -233,18 +233,7 @@ public static class TutorialScene
         var legenda = MenuUi.Texto(botao, "Atalho", "TAB · SELECT", 15, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleCenter, negrito: true);
         legenda.ShadowColor = UiStyle.TextShadow;
         legenda.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(210, 20), new Vector2(0.5f, 0.5f));
-        botao.SceneObject.AddComponent<AbrirComSelect>().botao = botao;
-    }
-
-    /// <summary>Select presses the button while it is on screen (its group is shown) and no text field has the keys.</summary>
-    public sealed class AbrirComSelect : Behaviour
-    {
-        public Button botao = null!;
-
-        protected override void Update()
-        {
-            if (Input.GetButtonDown("Select") && !EventSystem.IsTyping && botao.IsInteractable) botao.Click();
-        }
+        botao.SceneObject.AddComponent<AbrirComSelect>().Configurar(botao);
     }
 
     /// <summary>One control of a step: its keys on a key cap, what they do beside it.</summary>
@@ -276,39 +265,6 @@ public static class TutorialScene
             pontos[i] = Ui.Image(linha, "Ponto " + i, Color.White, "Circle");
             pontos[i].Rect.Place(new Vector2(0, 0.5f), new Vector2(11 + i * 22, 0), new Vector2(12, 12));
         }
-        var p = linha.SceneObject.AddComponent<PontosProgresso>();
-        p.tutorial = tutorial;
-        p.pontos = pontos;
-    }
-
-    /// <summary>Lights the dots up to the current step.</summary>
-    public sealed class PontosProgresso : Behaviour
-    {
-        public Tutorial tutorial = null!;
-        public Image[] pontos = [];
-        private int _mostrado = -1;
-
-        protected override void LateUpdate()
-        {
-            if (tutorial.numPasso == _mostrado) return;
-            _mostrado = tutorial.numPasso;
-            for (int i = 0; i < pontos.Length; i++)
-            {
-                pontos[i].Color = i < _mostrado ? new Color(1f, 0.82f, 0.25f, 0.85f) : i == _mostrado ? MenuUi.Ouro : new Color(1, 1, 1, 0.3f);
-                pontos[i].Rect.SizeDelta = i == _mostrado ? new Vector2(18, 18) : new Vector2(12, 12);
-            }
-        }
-    }
-
-    /// <summary>Keys step the tutorial themselves: a button clicked earlier must not keep the focus, or Enter would
-    /// press it and step twice.</summary>
-    public sealed class SemSelecao : Behaviour
-    {
-        protected override void LateUpdate()
-        {
-            var es = EventSystem.Current;
-            es.NavigationEnabled = false;
-            if (es.Selected != null) es.SetSelected(null);
-        }
+        linha.SceneObject.AddComponent<PontosProgresso>().Configurar(tutorial, pontos);
     }
 }

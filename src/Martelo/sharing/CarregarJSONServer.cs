@@ -194,37 +194,3 @@ public sealed class CarregarJSONServer : Behaviour
         if (t != null) t.Content = s;
     }
 }
-
-/// <summary>A page button of a list: page <see cref="numero"/> (1 to 5).</summary>
-public sealed class BotaoPagina : Behaviour
-{
-    public int numero = 1;
-    public Text? txtNumero;
-    public CarregarJSONServer _script = null!;
-
-    protected override void Awake()
-    {
-        if (txtNumero != null) txtNumero.Content = numero.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public void BotaoPressionado() => _script.IrPaginaSeguinte(numero);
-}
-
-/// <summary>A level of a world-menu list: plays it (counted as a bonus play) or opens its comment page.</summary>
-public sealed class BotaoFaseBonus : Behaviour
-{
-    public Text? txtNum, txtNome, txtAutor;
-    public string id = "";
-    public string nome = "";
-    public CarregarJSONServer? _carregarJsonServer;
-
-    /// <summary>Plays the entry; only a level that actually starts counts as a bonus play (and raises
-    /// <c>modoPlayTeste</c>): an empty or refused entry leaves progress and the counter as they were.</summary>
-    public void BotaoPressionado()
-    {
-        nome = txtNum?.Content ?? "";
-        if (_carregarJsonServer?.BotaoBuscarLevel(nome) == true) VariaveisGlobais.total_lvbonus_jogadas++;
-    }
-
-    public void BotaoComentar() => SiteNiveis.Abrir(SiteNiveis.PaginaNivel(id));
-}

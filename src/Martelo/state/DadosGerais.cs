@@ -67,11 +67,3 @@ public sealed class DadosGerais : Behaviour
         if (gravar) VariaveisGlobais.SaveLevelsEditorArray();
     }
 }
-
-/// <summary>Stores the save once more when it first runs (the save holder enables it).</summary>
-public sealed class SalvarNovamente : Behaviour
-{
-    public DadosGerais dados;
-
-    protected override void Start() => dados.SalvarLocal();
-}

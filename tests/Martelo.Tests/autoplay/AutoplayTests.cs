@@ -89,9 +89,9 @@ public class AutoplayTests : IDisposable
         for (int z = 3; z < 3 + comprimento; z++)
         {
             if (z >= 8 && z < 8 + vao) continue;
-            for (int x = 19; x <= 21; x++) n.Pieces[0].Add(new PlacedPiece(new Vector3(x, 0, z)));
+            for (int x = 19; x <= 21; x++) n.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(x, 0, z)));
         }
-        n.Pieces[28].Add(new PlacedPiece(new Vector3(20, 1, 6)));
+        n.Pieces[PieceCatalogue.Moeda].Add(new PlacedPiece(new Vector3(20, 1, 6)));
         n.Start = new Vector3(20, 1, 4);
         n.Finish = new Vector3(20, 1, 3 + comprimento - 2);
         Assert.True(LevelCodeWriter.TryWrite(n, out string code, out var erro), erro?.ToString());
@@ -167,5 +167,57 @@ public class AdventureByPlayTests : IDisposable
         Assert.True(cena.nivelCompleto.Mostrando);
         Assert.Equal(nivel == GeradorAventura.Total, cena.chefe != null);
         if (cena.chefe is { } chefe) Assert.True(chefe.Boss.IsDestroyed || chefe.Derrota.Enabled, "the boss was not beaten");
+    }
+}
+
+/// <summary>The autoplayer from the command line: the real binary, headless and in a window.</summary>
+public sealed class AutoplayCommandLineTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "martelo-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AutoplayCommandLineTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void HeadlessRunsPrintOneLineAndExitByTheOutcome()
+    {
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", _dir, "--autoplay-level", "3");
+        Assert.True(run.exitCode == 0, run.stdout + run.stderr);
+        Assert.Matches(@"^finished time \d+\.\d\d deaths \d+ coins \d+ jumps \d+$", Linha(run.stdout));
+
+        // A level whose finish lies past a gap no jump crosses.
+        string arquivo = Path.Combine(_dir, "longe.txt");
+        var n = new LevelData { Level = 1 };
+        for (int z = 3; z <= 14; z++)
+            if (z is < 7 or > 12) n.Pieces[0].Add(new PlacedPiece(new Vector3(20, 0, z)));
+        n.Start = new Vector3(20, 1, 4);
+        n.Finish = new Vector3(20, 1, 14);
+        Assert.True(LevelCodeWriter.TryWrite(n, out string code, out _));
+        File.WriteAllText(arquivo, code);
+        run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", _dir, "--autoplay", "--play-code", arquivo);
+        Assert.Equal(1, run.exitCode);
+        Assert.StartsWith("not finished time ", Linha(run.stdout));
+        Assert.Contains("reason no route from (20, 0, ", run.stdout);
+    }
+
+    /// <summary>The autoplayer's one line (the window's library may log to standard output around it).</summary>
+    private static string Linha(string stdout) =>
+        Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("finished ") || l.StartsWith("not finished "));
+
+    [DisplayFact]
+    public void InTheWindowItPlaysAndFinishesWhereItCanBeWatched()
+    {
+        string shot = Path.Combine(_dir, "playing.png"), script = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(script, $"wait 150\nshot {shot}\nwait 3000\n");
+        var run = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", _dir, "--size", "640x360", "--autoplay-level", "2", "--script", script);
+        Assert.True(run.exitCode == 0, run.stdout + run.stderr);
+        Assert.StartsWith("finished time ", Linha(run.stdout));
+        var (w, h, colours) = Png.Sample(shot, 24);
+        Assert.Equal((640, 360), (w, h));
+        Assert.True(colours >= 4, $"the window is nearly blank: {colours} distinct colours");
     }
 }

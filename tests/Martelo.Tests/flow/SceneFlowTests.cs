@@ -63,6 +63,16 @@ public class SceneFlowTests : GameStateTest
     }
 
     [Theory]
+    [InlineData("pt_BR.UTF-8", 0)]
+    [InlineData("PT", 0)]
+    [InlineData("es_MX", 1)]
+    [InlineData("en_GB.UTF-8", 2)]
+    [InlineData("fr_FR", 2)]
+    [InlineData("", 2)]
+    public void WhatsNewPicksTheGameLanguageOfTheSystemLocale(string locale, int idioma) =>
+        Assert.Equal(idioma, TelaNovidade.IndiceIdioma(locale));
+
+    [Theory]
     [InlineData(0, "CARREGANDO...")]
     [InlineData(1, "CARGANDO...")]
     [InlineData(2, "LOADING...")]

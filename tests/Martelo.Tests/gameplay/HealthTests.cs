@@ -118,18 +118,18 @@ public class HealthTests : PlayerFixture
         Assert.False(Rig.Modelo.Corpo.Enabled);
 
         // Each wait of the chain may end up to one frame late.
-        const float Quadro = 1f / 60f;
+        const float quadro = 1f / 60f;
         // 0.5 s: control off.
         Ate(t0 + 0.49f);
         Assert.True(Jogador.Enabled);
-        Ate(t0 + 0.5f + Quadro + 0.005f);
+        Ate(t0 + 0.5f + quadro + 0.005f);
         Assert.False(Jogador.Enabled);
         Assert.True(Rig.Player.ActiveSelf);
 
         // 1.7 s: the player vanishes and the defeat effect appears in its place.
         Ate(t0 + 1.69f);
         Assert.True(Rig.Player.ActiveSelf);
-        Ate(t0 + 1.7f + 2 * Quadro + 0.005f);
+        Ate(t0 + 1.7f + 2 * quadro + 0.005f);
         Assert.False(Rig.Player.ActiveSelf);
         Assert.True(Vida.IsRespawning);
         Assert.Equal(efeitosAntes + 1, Runtime.Scene.Objects.Count(o => o.Name == "EfeitoDerrotado" && !o.IsDestroyed));
@@ -137,7 +137,7 @@ public class HealthTests : PlayerFixture
         // 3.2 s: the fade to black begins.
         Ate(t0 + 3.19f);
         Assert.False(Vida.isFadeToBlack);
-        Ate(t0 + 3.2f + 3 * Quadro + 0.005f);
+        Ate(t0 + 3.2f + 3 * quadro + 0.005f);
         Assert.True(Vida.isFadeToBlack);
 
         // 3.2 s + waitForFade: back at the respawn point with full health, no invincibility; the fade from black begins.
@@ -146,7 +146,7 @@ public class HealthTests : PlayerFixture
         Assert.False(Rig.Player.ActiveSelf);
         Assert.Equal(1f, Rig.Hud.ImagemPreta.Color.a);
         while (!Rig.Player.ActiveSelf) Frames(1);
-        Assert.InRange(Time.time, volta, volta + 4 * Quadro + 0.005f);
+        Assert.InRange(Time.time, volta, volta + 4 * quadro + 0.005f);
         Assert.True(Jogador.Enabled && Rig.Mover.Enabled && Rig.Modelo.Corpo.Enabled && Rig.Sombra.ActiveSelf);
         Assert.Equal(ponto, Rig.Player.Transform.Position);
         Assert.Equal(10, Vida.currentHealth);
@@ -157,7 +157,7 @@ public class HealthTests : PlayerFixture
         Assert.Equal("0", Rig.GameManager.vidaText.Content);
 
         // The lives text shows the full health once the fade from black ends.
-        Ate(volta + 1f / Vida.fadeSpeed + 5 * Quadro + 0.005f);
+        Ate(volta + 1f / Vida.fadeSpeed + 5 * quadro + 0.005f);
         Assert.False(Vida.IsFadeFromBlack);
         Assert.Equal(0f, Rig.Hud.ImagemPreta.Color.a);
         Assert.Equal("10", Rig.GameManager.vidaText.Content);
@@ -189,7 +189,7 @@ public class HealthTests : PlayerFixture
         Montar(Inicio0, () =>
         {
             inimigo = Objeto("Inimigo", "Inimigo", new Vector3(5, 1, 0));
-            ponto = new SceneObject("PontoDestruir", inimigo.Transform) { Tag = "LevaDano" };
+            ponto = new SceneObject("PontoDestruir", inimigo.Transform) { Tag = Tags.LevaDano };
             var terrestre = inimigo.AddComponent<InimigoTerrestre>();
             terrestre.pontoDestruir = ponto;
             voador = Objeto("Voador", "InimigoVoador", new Vector3(6, 3, 0));

@@ -95,7 +95,7 @@ public static class LevelScene
 
     private static void Mundo(LevelSceneParts p)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         p.camera = cam.AddComponent<Camera>();
         p.camera.FieldOfView = 55f;
         p.camera.FarClip = 400f;
@@ -118,7 +118,7 @@ public static class LevelScene
         var ondas = mar.AddComponent<Martelo.Presentation.OndasMar>();
         ondas.speedX = 0.012f;
         ondas.speedY = 0.008f;
-        var morte = new SceneObject("Morte") { Tag = "Morte" };
+        var morte = new SceneObject("Morte") { Tag = Tags.Morte };
         morte.Transform.Position = new Vector3(GridX / 2f - 0.5f, -2.2f, GridZ / 2f - 0.5f);
         var volume = morte.AddComponent<BoxCollider>();
         volume.Size = new Vector3(400, 2f, 400);
@@ -285,7 +285,7 @@ public static class LevelScene
             .ToMesh("inicio");
         p.playerEditor = inicio;
 
-        var chegada = new SceneObject("Chegada") { Tag = "Finish" };
+        var chegada = new SceneObject("Chegada") { Tag = Tags.Finish };
         chegada.Transform.Position = InicioChegada;
         p.moverChegada = chegada.AddComponent<MoverChegadaEditor>();
         p.moverChegada.grade = p.grade;
@@ -407,9 +407,7 @@ public static class LevelScene
         p.cameraEditor.playerTransform = p.seta.Transform;
 
         p.atalhos = obj.AddComponent<AtalhosDesktop>();
-        p.atalhos.editor = m;
-        p.atalhos.grade = p.grade;
-        p.atalhos.camera = p.cameraEditor;
+        p.atalhos.Configurar(m, p.grade, p.cameraEditor);
     }
 
     // ---- the editor canvas ----
@@ -470,11 +468,9 @@ public static class LevelScene
         altura.BestFit = true;
         altura.Wrap = false;
         var estado = canvas.SceneObject.AddComponent<EstadoCursor>();
-        estado.editor = m;
-        estado.previa = p.girar.Transform;
-        estado.altura = altura;
-        estado.botaoJogador = m.imgBotao.Transform.Parent!.SceneObject.GetComponent<Image>()!;
-        estado.botaoChegada = iconeChegada.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        estado.Configurar(m, p.girar.Transform, altura,
+            m.imgBotao.Transform.Parent!.SceneObject.GetComponent<Image>()!,
+            iconeChegada.Transform.Parent!.SceneObject.GetComponent<Image>()!);
         estado.corNormal = corFerramenta;
         estado.corAtiva = new Color(0.95f, 0.62f, 0.12f);
 
@@ -503,7 +499,8 @@ public static class LevelScene
         var nome = Ui.Text(painel, "Nome", "", 17, new Color(1f, 0.85f, 0.45f), TextAnchor.MiddleLeft, bold: true);
         nome.Rect.Place(new Vector2(0, 1), new Vector2(14, -4), new Vector2(largura - 28, 28), new Vector2(0, 1));
 
-        var selecao = new PaletaSelecao { grade = p.grade, seta = p.seta, nome = nome };
+        var selecao = new PaletaSelecao();
+        selecao.Configurar(p.grade, p.seta, nome);
         var imagens = new Image?[p.grade.blocos.Length];
         for (int i = 0; i < p.grade.blocos.Length; i++)
         {
@@ -573,9 +570,9 @@ public static class LevelScene
         var vermelho = new Color(0.85f, 0.3f, 0.25f, 0.9f);
         var azul = new Color(0.25f, 0.45f, 0.8f, 0.9f);
         var add = Redondo("AddBloco", EditorSprites.Plus, new Vector2(1, 1), new Vector2(-40, -110), 84, verde);
-        add.SceneObject.AddComponent<AddBloco>().seta = p.seta;
+        add.SceneObject.AddComponent<AddBloco>().Configurar(p.seta);
         var sub = Redondo("SubBloco", EditorSprites.Minus, new Vector2(1, 1), new Vector2(-140, -100), 68, vermelho);
-        sub.SceneObject.AddComponent<SubBloco>().seta = p.seta;
+        sub.SceneObject.AddComponent<SubBloco>().Configurar(p.seta);
         var girar = Redondo("Girar", EditorSprites.Turn, new Vector2(1, 1), new Vector2(-50, -210), 64, azul);
         girar.OnClick.AddListener(() =>
         {
@@ -626,7 +623,7 @@ public static class LevelScene
         dicaTeste.BestFit = true;
         dicaTeste.Wrap = false;
         dicaTeste.MinFontSize = 12;
-        teste.SceneObject.AddComponent<DicasTeste>().texto = dicaTeste;
+        teste.SceneObject.AddComponent<DicasTeste>().Configurar(dicaTeste);
         m.uiTeste = teste.SceneObject;
         teste.SceneObject.SetActive(false);
 
@@ -653,9 +650,7 @@ public static class LevelScene
         dicaJogo.BestFit = true;
         dicaJogo.Wrap = false;
         dicaJogo.MinFontSize = 12;
-        var dicas = console.SceneObject.AddComponent<DicasTeste>();
-        dicas.texto = dicaJogo;
-        dicas.jogo = true;
+        console.SceneObject.AddComponent<DicasTeste>().Configurar(dicaJogo, jogo: true);
         m.uiConsole = console.SceneObject;
 
         // The pause button of a level being played (shown by play mode), and the error panel for a bad code.

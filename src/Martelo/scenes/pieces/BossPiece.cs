@@ -3,6 +3,7 @@ using Martelo.Gameplay;
 using Martelo.Hazards;
 using Martelo.Platform;
 using static Martelo.Scenes.Pieces.Kit;
+using Martelo.Presentation;
 
 namespace Martelo.Scenes.Pieces;
 
@@ -33,12 +34,12 @@ public static class BossPiece
     public static BossPartes Colocar(Vector3 posicao, Vector3[] patrulha, Vector3[] locaisAtaque, Vector3 posCam, Vector3 posEstrela,
         SceneObject player, SceneObject gameManager, SceneObject? gerenteAudio = null, bool aleatorio = false)
     {
-        gerenteAudio ??= SceneObject.FindWithTag(Martelo.Presentation.audioManager.TagObjeto);
+        gerenteAudio ??= SceneObject.FindWithTag(Martelo.Tags.AudioManager);
         var raiz = Obj("Arena do Rei");
         var pontos = patrulha.Select((p, i) => Obj("Ponto " + i, raiz, p)).ToArray();
 
         var boss = Obj("KingCroc", raiz, posicao);
-        boss.Tag = KingCrocNavmesh.TagBoss;
+        boss.Tag = Tags.Boss;
         boss.AddComponent<Rigidbody>().IsKinematic = true;
         boss.Box(V(0, 1f, 0), V(1.3f, 2f, 1.3f));
         var agente = boss.AddComponent<NavMeshAgent>();
@@ -54,7 +55,7 @@ public static class BossPiece
         var anin = modelo.AddComponent<Animator>();
         var coroa = Obj("Coroa", modelo, V(0, 2.05f, 0.05f));
         coroa.Show(_coroa ??= CoroaMesh());
-        coroa.AddComponent<Backdrop.Spin>().degreesPerSecond = 40f;
+        coroa.AddComponent<Spin>().degreesPerSecond = 40f;
         var disparo = Obj("PontoDisparo", boss, V(0, 1.3f, 0.9f));
 
         // The target marker: a child here, detached at the boss's first run.
@@ -93,7 +94,7 @@ public static class BossPiece
         var estrela = Obj("Estrela", raiz, posEstrela);
         estrela.Sphere(Vector3.Zero, 0.5f, trigger: true);
         estrela.Show(_estrela ??= EstrelaMesh());
-        estrela.AddComponent<Backdrop.Spin>().degreesPerSecond = 120f;
+        estrela.AddComponent<Spin>().degreesPerSecond = 120f;
         var e = estrela.AddComponent<Estrela>();
         e.gerenteAudio = gerenteAudio!;
         e.gameManager = gameManager.GetComponent<GameManager>()!;
@@ -111,7 +112,7 @@ public static class BossPiece
         d.Enabled = false;
 
         var local = Obj("LocalAtaque", raiz, locaisAtaque.Length > 0 ? locaisAtaque[0] : posicao);
-        local.Tag = KingCrocNavmesh.TagAcionador;
+        local.Tag = Tags.Acionador;
         local.Box(V(0, 1f, 0), V(1.4f, 2f, 1.4f), trigger: true);
         var mudar = local.AddComponent<mudarLocal>();
         mudar.locais = locaisAtaque.Select((p, i) => Obj("Local " + i, raiz, p)).ToArray();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Martelo.Gameplay;
 using Martelo.Platform;
+using Martelo.Presentation;
 
 namespace Martelo.Scenes.Player;
 
@@ -154,32 +155,5 @@ public sealed class HudJogo
         b.OnPress.AddListener(() => VirtualInput.SetButtonDown(botaoVirtual));
         b.OnRelease.AddListener(() => VirtualInput.SetButtonUp(botaoVirtual));
         return b;
-    }
-}
-
-/// <summary>Shows and hides a child graphic with this object's image (a joystick's knob with its base).</summary>
-public class EspelharImagem : Behaviour
-{
-    public Graphic alvo;
-
-    protected override void LateUpdate()
-    {
-        var propria = GetComponent<Image>();
-        if (alvo != null && propria != null) alvo.Enabled = propria.Enabled;
-    }
-}
-
-/// <summary>Lights the ring of a held on-screen button, and hides it with the button.</summary>
-public class RealceBotao : Behaviour
-{
-    public Button botao;
-    private Image? _anel;
-
-    protected override void LateUpdate()
-    {
-        _anel ??= Transform.Find("Realce")?.SceneObject.GetComponent<Image>();
-        if (_anel == null || botao == null) return;
-        var img = botao.TargetGraphic;
-        _anel.Enabled = img != null && img.Enabled && (botao.IsPressed || VirtualInput.GetButton("btnJump"));
     }
 }

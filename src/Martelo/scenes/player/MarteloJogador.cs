@@ -1,6 +1,7 @@
 using System.Numerics;
 using Martelo.Gameplay;
 using Martelo.Platform;
+using Martelo.Presentation;
 
 namespace Martelo.Scenes.Player;
 
@@ -14,7 +15,7 @@ public static class MarteloJogador
 
     public static SceneObject Build(Transform player, Transform alvo, SceneObject portaMartelo)
     {
-        var martelo = new SceneObject("Martelo") { Tag = "Martelo", Layer = Physics.IgnoreRaycastLayer };
+        var martelo = new SceneObject("Martelo") { Tag = Tags.Martelo, Layer = Physics.IgnoreRaycastLayer };
         var volume = martelo.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = 0.3f;
@@ -67,12 +68,4 @@ public static class MarteloJogador
         b.Box(new Vector3(0.27f, 0.32f, 0), new Vector3(0.04f, 0.2f, 0.2f), ouroEscuro);
         return b.ToMesh("martelo-magico");
     }
-}
-
-/// <summary>Spins the flying hammer's look end over end.</summary>
-public class GirarMartelo : Behaviour
-{
-    public float grausPorSegundo = 900f;
-
-    protected override void Update() => Transform.LocalRotation *= Quat.Euler(grausPorSegundo * Time.deltaTime, 0, 0);
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Martelo.Platform;
+using Martelo.Scenes.Player;
 
-namespace Martelo.Scenes.Player;
+namespace Martelo.Cameras;
 
 /// <summary>The fixed play view: trails the player from behind and above at a fixed offset, always facing +z,
 /// so "up" on the stick is always "into the screen".</summary>
@@ -55,32 +56,5 @@ public class SeguirJogador : Behaviour
         if (!Physics.Linecast(foco, lugar, out var hit, Mascara)) return lugar;
         Vector3 dir = Vector3.Normalize(lugar - foco);
         return foco + dir * MathF.Max(0.5f, hit.distance - Folga);
-    }
-}
-
-/// <summary>Carries another object along with the player without turning it: the orbital camera's pivot, the ladder
-/// detector.</summary>
-public class SeguirPosicao : Behaviour
-{
-    public Transform alvo;
-    public Transform seguidor;
-    public Vector3 deslocamento = new(0, 1f, 0);
-    /// <summary>After all frame updates (cameras), or in the frame update itself.</summary>
-    public bool depoisDoQuadro = true;
-
-    protected override void Update()
-    {
-        if (!depoisDoQuadro) Seguir();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (depoisDoQuadro) Seguir();
-    }
-
-    private void Seguir()
-    {
-        if (alvo == null || seguidor == null || !alvo.SceneObject.ActiveInHierarchy) return;
-        seguidor.Position = alvo.Position + deslocamento;
     }
 }

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Martelo.Platform;
+using Martelo.State;
+using Martelo.Scenes;
+
+namespace Martelo.Editor;
+
+/// <summary>Bobs the cursor's arrow up and down.</summary>
+public sealed class Balancar : Behaviour
+{
+    private Vector3 _base;
+    protected override void Start() => _base = Transform.LocalPosition;
+    protected override void Update() =>
+        Transform.LocalPosition = _base + new Vector3(0, 0.12f * MathF.Sin(Time.unscaledTime * 3.2f), 0);
+}

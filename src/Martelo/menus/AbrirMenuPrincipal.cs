@@ -1,0 +1,19 @@
+using System.Numerics;
+using Martelo.Level;
+using Martelo.Platform;
+using Martelo.Presentation;
+using Martelo.State;
+
+namespace Martelo.Menus;
+
+/// <summary>Shows the main group and hides the other five.</summary>
+public sealed class AbrirMenuPrincipal : Behaviour
+{
+    public SceneObject menuPrincipal = null!, menuJogar = null!, menuCriar = null!, menuConfiguração = null!, menuCodigoFase = null!, menuWorld = null!;
+
+    public void AbrirGrupoPrincipal()
+    {
+        foreach (var g in new[] { menuJogar, menuCriar, menuConfiguração, menuCodigoFase, menuWorld }) g?.SetActive(false);
+        menuPrincipal?.SetActive(true);
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Martelo.Gameplay;
+using Martelo.Platform;
+using Martelo.Scenes.Player;
+
+namespace Martelo.Presentation;
+
+/// <summary>Shows and hides a child graphic with this object's image (a joystick's knob with its base).</summary>
+public class EspelharImagem : Behaviour
+{
+    public Graphic alvo;
+
+    protected override void LateUpdate()
+    {
+        var propria = GetComponent<Image>();
+        if (alvo != null && propria != null) alvo.Enabled = propria.Enabled;
+    }
+}

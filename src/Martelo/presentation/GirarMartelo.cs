@@ -1,0 +1,14 @@
+using System.Numerics;
+using Martelo.Gameplay;
+using Martelo.Platform;
+using Martelo.Scenes.Player;
+
+namespace Martelo.Presentation;
+
+/// <summary>Spins the flying hammer's look end over end.</summary>
+public class GirarMartelo : Behaviour
+{
+    public float grausPorSegundo = 900f;
+
+    protected override void Update() => Transform.LocalRotation *= Quat.Euler(grausPorSegundo * Time.deltaTime, 0, 0);
+}

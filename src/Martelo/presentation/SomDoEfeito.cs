@@ -1,0 +1,30 @@
+using System.Numerics;
+using Martelo.Content;
+using Martelo.Platform;
+using Martelo.Scenes.Player;
+
+namespace Martelo.Presentation;
+
+/// <summary>Plays a sound each time its object's particle burst starts (the hit and splash effects are asked to
+/// play by the game; their sound comes along).</summary>
+public class SomDoEfeito : Behaviour
+{
+    public ParticleSystem efeito;
+    public AudioSource fonte;
+    public AudioClip? som;
+    /// <summary>When set, a burst that starts with no health left plays <see cref="Sons.PerdeuVida"/>.</summary>
+    public Gameplay.GerenciadorVida? vida;
+    private bool _tocando;
+
+    protected override void LateUpdate()
+    {
+        if (efeito == null || fonte == null) return;
+        bool agora = efeito.IsPlaying;
+        if (agora && !_tocando)
+        {
+            fonte.clip = vida != null && vida.currentHealth <= 0 ? Sons.PerdeuVida : som ?? fonte.clip;
+            fonte.Play();
+        }
+        _tocando = agora;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Martelo.Level;
+using Martelo.Platform;
+using Martelo.State;
+
+namespace Martelo.Sharing;
+
+/// <summary>A page button of a list: page <see cref="numero"/> (1 to 5).</summary>
+public sealed class BotaoPagina : Behaviour
+{
+    public int numero = 1;
+    public Text? txtNumero;
+    public CarregarJSONServer _script = null!;
+
+    protected override void Awake()
+    {
+        if (txtNumero != null) txtNumero.Content = numero.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void BotaoPressionado() => _script.IrPaginaSeguinte(numero);
+}
