@@ -23,7 +23,7 @@ public class EntrarEscada : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         var jogador = other.SceneObject;
         var escada = jogador.GetComponent<PlayerSubirEscada>();
         if (escada == null) return;
@@ -54,7 +54,7 @@ public class EntrarEscada : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         _pausa = Pausa;
         var jogador = other.SceneObject;
         if (jogador.Transform.Position.Y < alturaBorda - 0.3f) return;

@@ -15,8 +15,8 @@ namespace Martelo.Tests.Hazards;
 /// the bumper on the outer rim bounces the player into the water instead of into the sea.</summary>
 public class KingsBathTests : RuntimeTest
 {
-    private LevelSceneParts p = null!;
-    private BanhoDoRei.Partes b = null!;
+    private readonly LevelSceneParts p;
+    private readonly BanhoDoRei.Partes b;
     private readonly ArenaChefe a = GeradorAventura.ArenaDoChefe()!;
 
     public KingsBathTests()

@@ -51,21 +51,21 @@ public static class BanhoDoRei
 
         float superficie = chao - 0.25f;
         var agua = Obj("Agua", raiz, P(0, meio, (fundo + superficie) / 2f));
-        agua.Tag = "Agua";
+        agua.Tag = Tags.Agua;
         agua.Box(Vector3.Zero, Tam(longo, largura, superficie - fundo), trigger: true);
         Estatico(agua);
         var aguaVista = Obj("Espelho", raiz, P(0, meio, superficie - 0.03f));
         aguaVista.Show(new MeshBuilder().Box(Vector3.Zero, Tam(longo, largura, 0.06f), Color.FromHex(0x3A9AE8).WithAlpha(0.72f)).ToMesh("agua"));
         // A thin band above the water: swimming up through it hands the player back to the run.
         var sup = Obj("Superficie", raiz, P(0, meio, superficie + 0.15f));
-        sup.Tag = "Superficie";
+        sup.Tag = Tags.Superficie;
         sup.Box(Vector3.Zero, Tam(longo, largura, 0.3f), trigger: true);
         Estatico(sup);
 
         // The ladder: on the arena wall's outer face, from the bottom to a little over the wall's top.
         Vector3 paraMuro = Vector3.Normalize(P(0, 0, 0) - P(0, 1, 0));
         var escada = Obj("Escada", raiz, P(0, DentroDe - 0.5f, (fundo + topo) / 2f + 0.1f) - paraMuro * 0.1f);
-        escada.Tag = "Escada";
+        escada.Tag = Tags.Escada;
         escada.Box(Vector3.Zero, Tam(1f, 0.5f, topo - fundo + 0.2f), trigger: true);
         Estatico(escada);
         var degraus = Obj("Degraus", escada, V(0, -(topo - fundo + 0.2f) / 2f, 0));
