@@ -37,7 +37,7 @@ internal static class PhysicsScene
         }
     }
 
-    public static (HeadlessHost host, PhysicsWorld world, CharacterMover mover, List<Circler> enemies) Build()
+    public static (HeadlessHost host, PhysicsWorld world, CharacterMover mover, List<Circler> enemies) Build(int count = Enemies)
     {
         Debug.Echo = false;
         Runtime.Reset();
@@ -55,14 +55,14 @@ internal static class PhysicsScene
                         b.AddComponent<BoxCollider>();
                     }
             var player = SceneObject.Create("Player", new Vector3(20, 2.52f, 20));
-            player.Tag = "Player";
+            player.Tag = Tags.Player;
             mover = player.AddComponent<CharacterMover>();
             player.AddComponent<Runner>();
             var rng = new Random(7);
-            for (int i = 0; i < Enemies; i++)
+            for (int i = 0; i < count; i++)
             {
                 var e = SceneObject.Create("Inimigo", Vector3.Zero);
-                e.Tag = "Inimigo";
+                e.Tag = Tags.Inimigo;
                 e.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
                 e.AddComponent<Rigidbody>().IsKinematic = true;
                 new SceneObject("Zona", e.Transform).AddComponent<SphereCollider>().IsTrigger = true;
@@ -75,7 +75,7 @@ internal static class PhysicsScene
         var host = new HeadlessHost(Time.DefaultFixedDeltaTime); // frames of one physics step each
         for (int i = 0; i < 30; i++) host.Step();
         var world = Runtime.Scene.TryGetSystem<PhysicsWorld>()!;
-        if (world.ColliderCount != 40 * 40 * 3 + 1 + 2 * Enemies || !mover.IsGrounded)
+        if (world.ColliderCount != 40 * 40 * 3 + 1 + 2 * count || !mover.IsGrounded)
             throw new InvalidOperationException($"scene not as expected: {world.ColliderCount} colliders, grounded {mover.IsGrounded}");
         return (host, world, mover, enemies);
     }

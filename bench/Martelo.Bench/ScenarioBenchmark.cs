@@ -69,6 +69,10 @@ public abstract class ScenarioBenchmark : IBenchmark
         Line(F($"pieces, nothing moving: exponent {Exponent(pieces):F2} over 100–4,800, {Exponent(pieces.Where(p => p.n >= 1000).ToArray()):F2} over 1,000–4,800"));
         var bodies = moving.Select(s => (s.n, Scene($"play, {s.n} moving bodies", () => Play(s.code), Idle))).ToArray();
         Line(F($"moving bodies: exponent {Exponent(bodies):F2} over 25–150 (the level reader takes at most 150 platforms)"));
+        // Past what a level may hold: the engine alone, 4,800 static blocks and kinematic bodies with trigger zones
+        // circling over them (last: it resets the runtime).
+        var engine = new[] { 25, 100, 200, 400, 800 }.Select(n => (n, Scene($"engine, {n} moving bodies on 4,800 blocks", () => PhysicsScene.Build(n), Idle))).ToArray();
+        Line(F($"engine moving bodies: exponent {Exponent(engine):F2} over 25–800, {Exponent(engine.Where(p => p.n >= 100).ToArray()):F2} over 100–800"));
     }
 
     // ---- the scenes ----

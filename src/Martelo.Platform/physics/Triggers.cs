@@ -9,11 +9,8 @@ public sealed partial class PhysicsWorld
     /// <summary>A trigger and another collider overlapping; <see cref="Since"/> is the step it began.</summary>
     private readonly record struct TriggerPair(long Key, ColliderEntry A, ColliderEntry B, int Since);
 
-    private sealed class ByKey : IComparer<TriggerPair>
-    {
-        public static readonly ByKey Instance = new();
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
-    }
+    // A delegate made once: sorting with a comparer object makes a new delegate on every sort.
+    private static readonly Comparison<TriggerPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     // The pairs in key order, rebuilt only when the set changed: the stay notifications walk it every step.
@@ -63,7 +60,6 @@ public sealed partial class PhysicsWorld
                 _dropped[key] = _pairs[key];
                 _pairs.Remove(key);
             }
-            if (_droppedKeys.Count > 0) _orderStale = true;
             for (int i = 0; i < _moved.Count; i++) _moved[i].TriggerDirty = false;
             for (int i = 0; i < _moved.Count; i++)
             {
@@ -72,18 +68,22 @@ public sealed partial class PhysicsWorld
             }
             _moved.Clear();
             foreach (var (key, p) in _dropped)
-                if (!_pairs.ContainsKey(key) && !p.A.Removed && !p.B.Removed) _exits.Add(p);
+            {
+                if (_pairs.ContainsKey(key)) continue;
+                _orderStale = true; // a pair gone: the ordered list no longer holds the set
+                if (!p.A.Removed && !p.B.Removed) _exits.Add(p);
+            }
         }
         if (_orderStale)
         {
             _ordered.Clear();
             foreach (var p in _pairs.Values) _ordered.Add(p);
-            _ordered.Sort(ByKey.Instance);
+            _ordered.Sort(ByKey);
             _orderStale = false;
         }
 
         _events.Clear();
-        _exits.Sort(ByKey.Instance);
+        _exits.Sort(ByKey);
         foreach (var p in _exits) _events.Add((TriggerMoment.Exit, p.A, p.B));
         foreach (var p in _ordered)
             if (p.Since == _triggerStep) _events.Add((TriggerMoment.Enter, p.A, p.B));
@@ -121,10 +121,13 @@ public sealed partial class PhysicsWorld
             if (_pairs.ContainsKey(key)) continue; // both moved: the first found it
             var ob = other.Carrier;
             if (!NarrowPhase.Overlap(shape, otherShape, carrier.Orientation, ob.Orientation, carrier.Position, ob.Position)) continue;
-            // A pair that held before the move stays; a new one enters.
-            int since = _dropped.TryGetValue(key, out var was) ? was.Since : _triggerStep;
-            _pairs[key] = new TriggerPair(key, lo, hi, since);
-            _orderStale = true;
+            // A pair that held before the move stays, and the ordered list still holds it as it was; a new one enters.
+            if (_dropped.TryGetValue(key, out var was)) _pairs[key] = was;
+            else
+            {
+                _pairs[key] = new TriggerPair(key, lo, hi, _triggerStep);
+                _orderStale = true;
+            }
         }
     }
 

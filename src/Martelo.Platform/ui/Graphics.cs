@@ -111,9 +111,24 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Lines as laid out in the rectangle, at the resolved size.</summary>
-    public List<TextLayout.Line> Lines(float size, float width) =>
-        TextLayout.Lines(Font, _content, size, Wrap ? width : float.PositiveInfinity);
+    /// <summary>Lines as laid out in the rectangle, at the resolved size. The last layout is kept and handed out again
+    /// while the text, font, size and width stay the same (a drawn frame asks for every text's lines); read it, do not
+    /// change it.</summary>
+    public List<TextLayout.Line> Lines(float size, float width)
+    {
+        float w = Wrap ? width : float.PositiveInfinity;
+        if (_layout == null || !ReferenceEquals(_layoutText, _content) || _layoutFont != Font || _layoutSize != size || _layoutWidth != w)
+        {
+            _layout = TextLayout.Lines(Font, _content, size, w);
+            (_layoutText, _layoutFont, _layoutSize, _layoutWidth) = (_content, Font, size, w);
+        }
+        return _layout;
+    }
+
+    private List<TextLayout.Line>? _layout;
+    private string? _layoutText;
+    private Font? _layoutFont;
+    private float _layoutSize, _layoutWidth;
 
     /// <summary>Width of the widest line and total height at a size within a width.</summary>
     public (float width, float height) Measure(float size, float width)
