@@ -23,7 +23,7 @@ public sealed class DrawBenchmark : IBenchmark
         Runtime.Reset();
         Runtime.Build(() =>
         {
-            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
             cam.AddComponent<Camera>();
             cam.Transform.Position = new Vector3(-8, 22, -8);
             cam.Transform.LookAt(new Vector3(Size / 2f, 0, Size / 2f));

@@ -55,14 +55,14 @@ internal static class PhysicsScene
                         b.AddComponent<BoxCollider>();
                     }
             var player = SceneObject.Create("Player", new Vector3(20, 2.52f, 20));
-            player.Tag = "Player";
+            player.Tag = Tags.Player;
             mover = player.AddComponent<CharacterMover>();
             player.AddComponent<Runner>();
             var rng = new Random(7);
             for (int i = 0; i < count; i++)
             {
                 var e = SceneObject.Create("Inimigo", Vector3.Zero);
-                e.Tag = "Inimigo";
+                e.Tag = Tags.Inimigo;
                 e.AddComponent<BoxCollider>().Size = new Vector3(0.8f);
                 e.AddComponent<Rigidbody>().IsKinematic = true;
                 new SceneObject("Zona", e.Transform).AddComponent<SphereCollider>().IsTrigger = true;

@@ -83,9 +83,9 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
 
         p.botoes[0][4].BotaoPressionado(); // "Fase 0"
         Assert.Equal(Codigos.Linha(3, 5), VariaveisGlobais.codigoNivelFixa);
-        AteQue(() => SceneManager.ActiveScene.Name == "Level" && SceneObject.FindWithTag("Player") != null);
+        AteQue(() => SceneManager.ActiveScene.Name == "Level" && SceneObject.FindWithTag(Tags.Player) != null);
         Frames(30);
-        var jogador = SceneObject.FindWithTag("Player")!.Transform.Position;
+        var jogador = SceneObject.FindWithTag(Tags.Player)!.Transform.Position;
         Assert.InRange(jogador.X, 4.5f, 5.5f); // on the level's start block
         Assert.Equal(1, VariaveisGlobais.total_lvbonus_jogadas);
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Martelo.Platform;
 
@@ -44,6 +45,12 @@ public abstract class Behaviour : Component
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>A link to another object that this behaviour cannot work without, checked where it first runs (its
+    /// <c>Start</c>): a missing one stops the behaviour there, logged with its object's name, instead of failing as a
+    /// null in some later frame. Returns the link.</summary>
+    protected T Require<T>(T? link, [CallerArgumentExpression(nameof(link))] string name = "") where T : class =>
+        link ?? throw new MissingLinkException($"{GetType().Name} on '{SceneObject.Name}' has no {name}: its scene builder did not give it one");
 
     internal override void InternalAwake()
     {

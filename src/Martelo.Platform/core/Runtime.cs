@@ -373,6 +373,12 @@ public static class Runtime
                 default: b.CallLateUpdate(); break;
             }
         }
+        catch (MissingLinkException e)
+        {
+            // Wiring is checked once, when the behaviour starts: without its links it would only fail again every frame.
+            b.Enabled = false;
+            Debug.LogError(e.Message);
+        }
         catch (Exception e)
         {
             Debug.LogError($"{b.GetType().Name} on '{b.SceneObject.Name}': {e}");

@@ -71,6 +71,9 @@ public sealed class Camera : Component
     /// <summary>What is behind everything: the gradient sky of <see cref="RenderSettings"/>, or <see cref="ClearColor"/>.</summary>
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
 
+    /// <summary>The tag of the camera the scene is drawn with.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     public static Camera? main
     {
         get
@@ -80,7 +83,7 @@ public sealed class Camera : Component
             for (int i = 0; i < objects.Count; i++)
             {
                 var o = objects[i];
-                if (o.destroyed || !o.ActiveInHierarchy || o.Tag != "MainCamera") continue;
+                if (o.destroyed || !o.ActiveInHierarchy || o.Tag != MainCameraTag) continue;
                 var c = o.GetComponent<Camera>();
                 if (c != null && c.Enabled) return c;
             }

@@ -58,7 +58,7 @@ public sealed partial class Autojogador
             // To the nearest pick-up lying there; none yet (it comes back a little after a hit): wait out of the way.
             SceneObject? melhor = null;
             float dist = float.MaxValue;
-            foreach (var m in Runtime.FindAllWithTag("MarteloObjeto"))
+            foreach (var m in Runtime.FindAllWithTag(Tags.MarteloObjeto))
             {
                 float d = Vector3.DistanceSquared(m.Transform.Position, pos);
                 if (d < dist) { dist = d; melhor = m; }

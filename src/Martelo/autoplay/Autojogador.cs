@@ -66,7 +66,7 @@ public sealed partial class Autojogador
         _planejador = new Planejador(_mapa, new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, 10f));
         _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));
         _objetivo = _fim;
-        foreach (string tag in (string[])["Espinho", "Canhao", "Bastao Espinhos", "BlocoQueCai"])
+        foreach (string tag in (string[])[Tags.Espinho, Tags.Canhao, Tags.BastaoEspinhos, Tags.BlocoQueCai])
             _perigos.AddRange(Runtime.FindAllWithTag(tag));
         _inimigos = Runtime.FindObjectsOfType<pontoDeDestruir>(includeInactive: true);
         _perigos.AddRange(_inimigos.Select(p => p.SceneObject));
@@ -243,7 +243,7 @@ public sealed partial class Autojogador
         {
             if (p.IsDestroyed || !p.SceneObject.ActiveInHierarchy) continue;
             var coluna = Coluna(p);
-            bool voa = p.Transform.Parent?.SceneObject.Tag is "InimigoVoador" or "InimigoVoadorAzul";
+            bool voa = p.Transform.Parent?.SceneObject.Tag is Tags.InimigoVoador or Tags.InimigoVoadorAzul;
             (voa ? _planejador.Voadores : _planejador.Inimigos).Add(coluna);
             _colunasPlanejadas.Add(coluna);
         }
@@ -411,7 +411,7 @@ public sealed partial class Autojogador
         float d = float.MaxValue;
         foreach (var o in Runtime.Scene.Objects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy || o.Tag is not ("Dano" or "Inimigo" or "InimigoVoador" or "InimigoVoadorAzul")) continue;
+            if (o.IsDestroyed || !o.ActiveInHierarchy || o.Tag is not (Tags.Dano or Tags.Inimigo or Tags.InimigoVoador or Tags.InimigoVoadorAzul)) continue;
             float dd = Vector3.Distance(o.Transform.Position, p);
             if (dd < d) { d = dd; melhor = $"{o.Name} ({o.Tag}) at {o.Transform.Position} parent {o.Transform.Parent?.SceneObject.Name}"; }
         }

@@ -72,13 +72,16 @@ public sealed class MapaDoNivel
 
     public static Conteudo Classificar(int kind) => kind switch
     {
-        <= 17 or 23 or 24 or 36 => Conteudo.Solido,
-        25 => Conteudo.Rampa,
-        29 => Conteudo.Trampolim,
-        30 => Conteudo.Espinho,
-        31 => Conteudo.Caixa,
+        <= PieceCatalogue.PonteTijoloBase or PieceCatalogue.TroncoHorizontal or PieceCatalogue.TroncoLigamento
+            or PieceCatalogue.BlocoQueCai => Conteudo.Solido,
+        PieceCatalogue.Rampa => Conteudo.Rampa,
+        PieceCatalogue.Trampolim => Conteudo.Trampolim,
+        PieceCatalogue.Espinho => Conteudo.Espinho,
+        PieceCatalogue.CaixaMadeira => Conteudo.Caixa,
         // Railings, standing logs, the spike bar's sweep and the rest of the scenery fill their cell.
-        (>= 18 and <= 22) or 32 or 33 or 35 or 37 or (>= 39 and <= 43) => Conteudo.Obstaculo,
+        (>= PieceCatalogue.BlocoGrade and <= PieceCatalogue.Tronco) or PieceCatalogue.Canhao or PieceCatalogue.Checkpoint
+            or PieceCatalogue.BastaoEspinhos or PieceCatalogue.Cerca
+            or (>= PieceCatalogue.Arbusto and <= PieceCatalogue.ArvoreGelo) => Conteudo.Obstaculo,
         // Enemies move: the autoplayer follows them live, not from where they were placed.
         _ => Conteudo.Passavel,
     };

@@ -9,7 +9,7 @@ public sealed class CamBaixoAgua : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Agua") return;
+        if (other.Tag != Tags.Agua) return;
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.FogDensity = 0.015f;
@@ -17,6 +17,6 @@ public sealed class CamBaixoAgua : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == "Agua") RenderSettings.Fog = false;
+        if (other.Tag == Tags.Agua) RenderSettings.Fog = false;
     }
 }

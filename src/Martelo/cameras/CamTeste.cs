@@ -19,7 +19,7 @@ public sealed class CamTeste : Behaviour
             Transform.Position = target.Position;
             Transform.Rotation = target.Rotation;
         }
-        mainCamera = SceneObject.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        mainCamera = SceneObject.FindWithTag(Tags.MainCamera)?.GetComponent<Camera>();
         if (mainCamera != null && target != null) cameraOffset = mainCamera.Transform.Position - target.Position;
     }
 

@@ -14,7 +14,7 @@ namespace Martelo.Content;
 public static class GeradorAventura
 {
     public const int Total = 50;
-    private const int Min = 2, Max = 37; // keep the path off the grid's edge
+    private const int Min = PieceCatalogue.TerrenoCortado, Max = PieceCatalogue.Cerca; // keep the path off the grid's edge
 
     // Kinds by template number (the catalogue's rows).
     private const int Terreno = 0, Terreno2 = 1, Areia = 3, AreiaMeio = 4, Neve = 6, NeveMeio = 7, Pedra = 9, Pedra2 = 10,

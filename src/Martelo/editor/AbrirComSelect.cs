@@ -12,6 +12,10 @@ public sealed class AbrirComSelect : Behaviour
 {
     public Button botao = null!;
 
+    public void Configurar(Button botao) => this.botao = botao;
+
+    protected override void Start() => Require(botao);
+
     protected override void Update()
     {
         if (Input.GetButtonDown("Select") && !EventSystem.IsTyping && botao.IsInteractable) botao.Click();

@@ -9,8 +9,12 @@ namespace Martelo.Editor;
 public sealed class AddBloco : Behaviour
 {
     public Seta seta = null!;
+
+    public void Configurar(Seta seta) => this.seta = seta;
+
     protected override void Start()
     {
+        Require(seta);
         var b = GetComponent<Button>()!;
         b.OnPress.AddListener(() => seta.pressionandoADD = true);
         b.OnRelease.AddListener(() => seta.pressionandoADD = false);

@@ -17,6 +17,20 @@ public sealed class AtalhosDesktop : Behaviour
     /// <summary>The pause menu: while it is open the keys and the d-pad move between its entries.</summary>
     public SceneObject? menuPausa;
 
+    public void Configurar(LevelEditorManager editor, Grade grade, PlayerFollow camera)
+    {
+        this.editor = editor;
+        this.grade = grade;
+        this.camera = camera;
+    }
+
+    protected override void Start()
+    {
+        Require(editor);
+        Require(grade);
+        Require(camera);
+    }
+
     protected override void Update()
     {
         if (editor.modoTeste || !editor.SceneObject.ActiveInHierarchy) return;

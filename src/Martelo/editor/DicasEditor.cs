@@ -20,6 +20,13 @@ public sealed class DicasEditor : Behaviour
         editor = m;
     }
 
+    protected override void Start()
+    {
+        Require(txtMoverCursor);
+        Require(linha2);
+        Require(editor);
+    }
+
     private static string T(string k) => TextosEditor.Get(k);
 
     // What the hints were last built for: they are rebuilt only when one of these changes.

@@ -13,6 +13,15 @@ public sealed class DicasTeste : Behaviour
     public bool jogo;
     private static string T(string k) => TextosEditor.Get(k);
 
+    /// <summary>The hints go into <paramref name="texto"/>; <paramref name="jogo"/> for a played level's.</summary>
+    public void Configurar(Text texto, bool jogo = false)
+    {
+        this.texto = texto;
+        this.jogo = jogo;
+    }
+
+    protected override void Start() => Require(texto);
+
     protected override void OnEnable()
     {
         if (texto == null) return;

@@ -18,6 +18,26 @@ public sealed class EstadoCursor : Behaviour
 
     private int _nivelMostrado = int.MinValue, _idioma = -1;
 
+    /// <summary>The cursor's state shows on <paramref name="altura"/> (its level), on the two marker tools' buttons
+    /// and on the size of the piece preview.</summary>
+    public void Configurar(LevelEditorManager editor, Transform previa, Text altura, Image botaoJogador, Image botaoChegada)
+    {
+        this.editor = editor;
+        this.previa = previa;
+        this.altura = altura;
+        this.botaoJogador = botaoJogador;
+        this.botaoChegada = botaoChegada;
+    }
+
+    protected override void Start()
+    {
+        Require(editor);
+        Require(previa);
+        Require(altura);
+        Require(botaoJogador);
+        Require(botaoChegada);
+    }
+
     protected override void LateUpdate()
     {
         var seta = editor._setaScript;

@@ -26,11 +26,11 @@ public sealed class InstanciarObjetos : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Plataforma") colidindo = true;
+        if (other.Tag == Tags.Plataforma) colidindo = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == "Plataforma") colidindo = false;
+        if (other.Tag == Tags.Plataforma) colidindo = false;
     }
 }

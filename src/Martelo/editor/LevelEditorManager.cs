@@ -84,6 +84,20 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     protected override void Start()
     {
+        // The scene builder gives these; without any of them the editor cannot switch modes or play.
+        Require(saveJSON);
+        Require(player);
+        Require(playerEditor);
+        Require(posPlayerEditor);
+        Require(seta);
+        Require(_setaScript);
+        Require(_moverPersonagemEditor);
+        Require(_moverChegadaEditor);
+        Require(cameraEditor);
+        Require(_modoPlay);
+        Require(_gerenciadorVida);
+        Require(_gameManager);
+
         // The scene opens in its first theme; a level code read below brings its own.
         MostrarTema();
         if (VariaveisGlobais.modoGameplay) CarregarLevelCodeExterno();
@@ -152,12 +166,7 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         _moverPersonagemEditor.Enabled = false;
         if (playerEditor.GetComponentInChildren<GirarPersonamEditor>(includeInactive: true) is { } giro) giro.Enabled = false;
 
-        foreach (var o in objetosParaAtivar) o.SetActive(true);
-        foreach (var o in objetosParaDesativar) o.SetActive(false);
-        canvasEditor?.SetActive(false);
-
-        modoTeste = true;
-        _modoPlay.AtivarTodasFuncoes();
+        TrocarPartes(jogando: true);
 
         player.Transform.SetParent(null);
         posPlayerEditor.Transform.Position = playerEditor.Transform.Position;
@@ -192,17 +201,25 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         player.Transform.Position = posPlayerEditor.Transform.Position + new Vector3(0, 1, 0);
         player.SetActive(false);
 
-        foreach (var o in objetosParaAtivar) o.SetActive(false);
-        foreach (var o in objetosParaDesativar) o.SetActive(true);
-        canvasEditor?.SetActive(true);
-
-        modoTeste = false;
-        _modoPlay.DesativarTodasFuncoes();
+        TrocarPartes(jogando: false);
 
         _gameManager.currentGold = 0;
         if (_gameManager.goldText != null) _gameManager.goldText.Content = "0";
         _gerenciadorVida.isFadeToBlack = false;
         if (_gerenciadorVida.blackScreen != null) _gerenciadorVida.blackScreen.Color = new Color(0, 0, 0, 0);
+    }
+
+    /// <summary>The one switch between editing and playing, shared by test mode and by playing a level code: the
+    /// play-only objects and the editor's canvas change places, and the pieces' play behaviours start or stop.</summary>
+    private void TrocarPartes(bool jogando)
+    {
+        foreach (var o in objetosParaAtivar) o.SetActive(jogando);
+        foreach (var o in objetosParaDesativar) o.SetActive(!jogando);
+        canvasEditor?.SetActive(!jogando);
+
+        modoTeste = jogando;
+        if (jogando) _modoPlay.AtivarTodasFuncoes();
+        else _modoPlay.DesativarTodasFuncoes();
     }
 
     // ---- play mode ----
@@ -242,12 +259,7 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         _gerenciadorVida.Enabled = true;
         _gerenciadorVida.respawnPoint = saveJSON.posPlayer!.Transform.Position + new Vector3(0, 1, 0);
 
-        foreach (var o in objetosParaAtivar) o.SetActive(true);
-        foreach (var o in objetosParaDesativar) o.SetActive(false);
-        canvasEditor?.SetActive(false);
-
-        modoTeste = true;
-        _modoPlay.AtivarTodasFuncoes();
+        TrocarPartes(jogando: true);
         _gerenciadorVida.NormalizarPlayer();
 
         if (imgBotaoStart != null) imgBotaoStart.Enabled = false;
@@ -366,6 +378,19 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         if (input != null) input.Text = "";
     }
 
+    /// <summary>The code panel's load: a code typed or pasted into the field is added to the level; with the
+    /// field empty, the code the editor was opened with is (as <see cref="BotaoCarregarLevelCode"/>). The hand-over
+    /// value is left alone, so leaving without saving stores nothing new.</summary>
+    public void BotaoCarregarCodigoDigitado()
+    {
+        string digitado = input?.Text.Trim() ?? "";
+        if (digitado.Length == 0) { BotaoCarregarLevelCode(); return; }
+        saveJSON.carregarLv = digitado;
+        if (!saveJSON.Carregar()) Avisar(TextosEditor.Get("codigoInvalido") + " " + saveJSON.MensagemErro(Config.language));
+        AposCarregarNoEditor();
+        if (input != null) input.Text = "";
+    }
+
     public void BotaoLimparTextbox()
     {
         saveJSON.levelCode = "";
@@ -401,7 +426,7 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
                     if (!noGrid.Contains(peca)) grade.Registrar(peca);
             grade.historico.Limpar();
         }
-        foreach (var p in SceneObject.FindGameObjectsWithTag("Plataforma"))
+        foreach (var p in SceneObject.FindGameObjectsWithTag(Tags.Plataforma))
             if (p.GetComponent<PlataformaEditor>() is { poseGravada: false } ed) ed.GravarPose();
         // The markers keep the level they were stored at when their tool is first taken (the reader lifts the start
         // marker by half a unit above its stored place).

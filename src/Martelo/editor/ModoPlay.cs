@@ -70,7 +70,7 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarInimigosTerrestres()
     {
-        inimigos = Achar("Inimigo");
+        inimigos = Achar(Tags.Inimigo);
         foreach (var o in inimigos)
             if (NaPeca<InimigoTerrestre>(o) is { } e) { e.Enabled = true; e.Ativar(); }
     }
@@ -91,8 +91,8 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarInimigosVoadores()
     {
-        inimigosVoadorComum = Achar("InimigoVoador");
-        inimigosVoadorAzul = Achar("InimigoVoadorAzul");
+        inimigosVoadorComum = Achar(Tags.InimigoVoador);
+        inimigosVoadorAzul = Achar(Tags.InimigoVoadorAzul);
         foreach (var o in inimigosVoadorComum.Concat(inimigosVoadorAzul))
             if (NaPeca<InimigoVoadorComum>(o) is { } e) { e.Enabled = true; e.Ativar(); }
     }
@@ -116,7 +116,7 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarPlataformasMoveis()
     {
-        plataformasMoveis = Achar("Plataforma");
+        plataformasMoveis = Achar(Tags.Plataforma);
         foreach (var o in plataformasMoveis)
         {
             if (NaPeca<MoverPlataforma>(o) is not { } m) continue;
@@ -140,7 +140,7 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarSetasIndicativas()
     {
-        setasIndicativas = Achar("SetaIndicativa");
+        setasIndicativas = Achar(Tags.SetaIndicativa);
         foreach (var o in setasIndicativas)
             if (NaPeca<SetaIndicativa>(o) is { } s) s.Enabled = true;
     }
@@ -155,7 +155,7 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarMoedas()
     {
-        moedas = Achar("Moeda");
+        moedas = Achar(Tags.Moeda);
         foreach (var o in moedas)
             if (NaPeca<Rotacionar>(o) is { } r) r.Enabled = true;
     }
@@ -178,7 +178,7 @@ public sealed class ModoPlay : Behaviour
         }
     }
 
-    public void AtivarCaixaMadeira() => caixasMadeira = Achar("CaixaMadeira");
+    public void AtivarCaixaMadeira() => caixasMadeira = Achar(Tags.CaixaMadeira);
 
     public void DesativarCaixaMadeira()
     {
@@ -195,7 +195,7 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarCheckpoints()
     {
-        checkpoints = Achar("Checkpoint");
+        checkpoints = Achar(Tags.Checkpoint);
         foreach (var o in checkpoints)
             if (NaPeca<CheckPoint>(o)?.colisor is { } c) c.Enabled = true;
     }
@@ -205,7 +205,7 @@ public sealed class ModoPlay : Behaviour
         foreach (var o in Vivos(checkpoints)) NaPeca<CheckPoint>(o)?.CheckpointOff();
     }
 
-    public void AtivarMarteloObjeto() => marteloObjeto = Achar("MarteloObjeto");
+    public void AtivarMarteloObjeto() => marteloObjeto = Achar(Tags.MarteloObjeto);
 
     public void DesativarMarteloObjeto()
     {
@@ -217,7 +217,7 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarBastaoEspinho()
     {
-        bastaoEspinhos = Achar("Bastao Espinhos");
+        bastaoEspinhos = Achar(Tags.BastaoEspinhos);
         foreach (var o in bastaoEspinhos)
             if (NaPeca<BastaoEspinhos>(o) is { } b) b.girando = true;
     }
@@ -229,7 +229,7 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarBlocoQueCai()
     {
-        blocosQueCai = Achar("BlocoQueCai");
+        blocosQueCai = Achar(Tags.BlocoQueCai);
         foreach (var o in blocosQueCai)
             if (NaPeca<BlocoQueCai>(o) is { } b) b.Enabled = true;
     }
@@ -246,19 +246,19 @@ public sealed class ModoPlay : Behaviour
 
     public void AtivarTeleport()
     {
-        teleport1 = Achar("Teleport");
+        teleport1 = Achar(Tags.Teleport);
         foreach (var o in teleport1) NaPeca<teleportLocal>(o)?.Ativar();
     }
 
     public void AtivarTeleport2()
     {
-        teleport2 = Achar("Teleport2");
+        teleport2 = Achar(Tags.Teleport2);
         foreach (var o in teleport2) NaPeca<teleportLocal>(o)?.Ativar();
     }
 
     public void AtivarArvore()
     {
-        arvores = Achar("Arvore");
+        arvores = Achar(Tags.Arvore);
         foreach (var o in arvores)
             if (NaPeca<Sombra2D>(o)?.objSombra is { } s) s.SceneObject.SetActive(true);
     }
@@ -269,7 +269,7 @@ public sealed class ModoPlay : Behaviour
             if (NaPeca<Sombra2D>(o)?.objSombra is { } s) s.SceneObject.SetActive(false);
     }
 
-    public void AtivarCanhao() => canhoes = Achar("Canhao");
+    public void AtivarCanhao() => canhoes = Achar(Tags.Canhao);
 
     public void DesativarCanhao()
     {

@@ -15,6 +15,19 @@ public sealed class PaletaSelecao : Behaviour
     private int _mostrado = -1;
     private static readonly Color Normal = new(0.93f, 0.94f, 0.97f), Escolhido = new(1f, 0.72f, 0.2f);
 
+    public void Configurar(Grade grade, Seta seta, Text? nome)
+    {
+        this.grade = grade;
+        this.seta = seta;
+        this.nome = nome;
+    }
+
+    protected override void Start()
+    {
+        Require(grade);
+        Require(seta);
+    }
+
     protected override void LateUpdate()
     {
         int i = grade.indiceBloco;

@@ -14,6 +14,14 @@ public sealed class PontosProgresso : Behaviour
     public Image[] pontos = [];
     private int _mostrado = -1;
 
+    public void Configurar(Tutorial tutorial, Image[] pontos)
+    {
+        this.tutorial = tutorial;
+        this.pontos = pontos;
+    }
+
+    protected override void Start() => Require(tutorial);
+
     protected override void LateUpdate()
     {
         if (tutorial.numPasso == _mostrado) return;

@@ -32,7 +32,7 @@ public static class RaioDaTela
     {
         var (o, d) = Raio(cam, pixel, largura, altura);
         Vector3? p = null;
-        if (Physics.Raycast(o, d, out var hit, 500f) && !hit.collider.IsTrigger && hit.collider.Tag != "Morte")
+        if (Physics.Raycast(o, d, out var hit, 500f) && !hit.collider.IsTrigger && hit.collider.Tag != Tags.Morte)
             p = hit.point - hit.normal * 0.05f;
         p ??= NoPlano(o, d, alturaPlano);
         if (p is not { } q) return null;

@@ -44,7 +44,7 @@ public class SetaIndicativa : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var mover = other.GetComponentInParent<MoverPlataforma>();
-        if (mover != null && (other.Tag == "Plataforma" || mover.Tag == "Plataforma")) mover.VirarEm(direcaoSeta, Transform.Position);
+        if (mover != null && (other.Tag == Tags.Plataforma || mover.Tag == Tags.Plataforma)) mover.VirarEm(direcaoSeta, Transform.Position);
     }
 
     /// <summary>Takes the direction stored in a level code; the level reader calls it.</summary>

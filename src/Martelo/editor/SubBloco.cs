@@ -9,8 +9,12 @@ namespace Martelo.Editor;
 public sealed class SubBloco : Behaviour
 {
     public Seta seta = null!;
+
+    public void Configurar(Seta seta) => this.seta = seta;
+
     protected override void Start()
     {
+        Require(seta);
         var b = GetComponent<Button>()!;
         b.OnPress.AddListener(() => seta.pressionandoSUB = true);
         b.OnRelease.AddListener(() => seta.pressionandoSUB = false);

@@ -13,12 +13,15 @@ public sealed class AutoNextLevel : Behaviour
     public int faseNum;
     public Menus.MenuPrincipal _menuPrincipal = null!;
 
+    public void Configurar(Menus.MenuPrincipal menuPrincipal) => _menuPrincipal = menuPrincipal;
+
     protected override void Awake() => nextLevel = VariaveisGlobais.nextLevelAuto;
 
     /// <summary>Runs after the main menu's own start (the builder creates it later): the menu lowers the gameplay
     /// flags and refreshes the adventure codes when it starts, and this must come after that.</summary>
     protected override void Start()
     {
+        Require(_menuPrincipal);
         if (!nextLevel) return;
         if (VariaveisGlobais.idFaseFixaTemp <= 48)
         {

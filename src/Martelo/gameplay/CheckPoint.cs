@@ -22,13 +22,13 @@ public class CheckPoint : Behaviour
     private void Buscar()
     {
         theHealthMan ??= Runtime.FindObjectOfType<GerenciadorVida>(includeInactive: true);
-        gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
+        gerenteAudio ??= SceneObject.FindWithTag(Tags.AudioManager);
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         Buscar();
         scriptAudioManager?.playEfeito2(1);
         if (efeitoVento != null)
@@ -44,7 +44,7 @@ public class CheckPoint : Behaviour
     /// <summary>Every active checkpoint shows its unlit look, then this one shows its lit look.</summary>
     public void CheckpointOn()
     {
-        foreach (var o in SceneObject.FindGameObjectsWithTag("Checkpoint"))
+        foreach (var o in SceneObject.FindGameObjectsWithTag(Tags.Checkpoint))
             o.GetComponent<CheckPoint>()?.CheckpointOff();
         ligado?.SetActive(true);
         desligado?.SetActive(false);

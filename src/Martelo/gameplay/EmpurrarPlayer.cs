@@ -9,7 +9,7 @@ public class EmpurrarPlayer : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player" || player == null) return;
+        if (other.Tag != Tags.Player || player == null) return;
         var direcao = (other.Transform.Position - Transform.Position).Normalized();
         player.GetComponent<playerController>()?.empuradoParaTraz(direcao);
     }

@@ -49,7 +49,7 @@ public class Estrela : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (efeito != null)
         {
             efeito.Transform.Position = Transform.Position;

@@ -10,12 +10,12 @@ public class FerirPlayer : Behaviour
 
     protected override void Start()
     {
-        gameManager = SceneObject.FindWithTag("GameManager")!;
+        gameManager = SceneObject.FindWithTag(Tags.GameManager)!;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player" || gameManager == null) return;
+        if (other.Tag != Tags.Player || gameManager == null) return;
         var direcao = (other.Transform.Position - Transform.Position).Normalized();
         gameManager.GetComponent<GerenciadorVida>()?.HurtPlayer(damageToGive, direcao);
     }

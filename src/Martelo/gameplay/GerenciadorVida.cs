@@ -169,7 +169,7 @@ public class GerenciadorVida : Behaviour
 
     public void BuscarObjetoAtivar()
     {
-        marteloObjeto = SceneObject.FindGameObjectsWithTag("MarteloObjeto");
+        marteloObjeto = SceneObject.FindGameObjectsWithTag(Tags.MarteloObjeto);
         totalObjetosEInimigos[0] = inimigos.Count;
         totalObjetosEInimigos[1] = inimigosVoadorComum.Count;
         totalObjetosEInimigos[2] = inimigosVoadorAzul.Count;
@@ -179,7 +179,7 @@ public class GerenciadorVida : Behaviour
     /// <summary>Brings back the level's enemies and hammer pick-ups; a category never counted is only gathered this time.</summary>
     public void AtivarInimigosAoRespawnar()
     {
-        inimigos = TrazerDeVolta(inimigos, 0, "Inimigo", o =>
+        inimigos = TrazerDeVolta(inimigos, 0, Tags.Inimigo, o =>
         {
             var inimigo = o.GetComponent<InimigoTerrestre>();
             if (inimigo == null) return;
@@ -187,9 +187,9 @@ public class GerenciadorVida : Behaviour
             inimigo.Ativar();
             inimigo.pontoDestruir?.SetActive(true);
         });
-        inimigosVoadorComum = TrazerDeVolta(inimigosVoadorComum, 1, "InimigoVoador", AtivarVoador);
-        inimigosVoadorAzul = TrazerDeVolta(inimigosVoadorAzul, 2, "InimigoVoadorAzul", AtivarVoador);
-        marteloObjeto = TrazerDeVolta(marteloObjeto, 3, "MarteloObjeto", null);
+        inimigosVoadorComum = TrazerDeVolta(inimigosVoadorComum, 1, Tags.InimigoVoador, AtivarVoador);
+        inimigosVoadorAzul = TrazerDeVolta(inimigosVoadorAzul, 2, Tags.InimigoVoadorAzul, AtivarVoador);
+        marteloObjeto = TrazerDeVolta(marteloObjeto, 3, Tags.MarteloObjeto, null);
     }
 
     private static void AtivarVoador(SceneObject o)

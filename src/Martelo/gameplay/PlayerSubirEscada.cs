@@ -61,7 +61,7 @@ public class PlayerSubirEscada : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag == "Escada") estaNaEscada = true;
+        if (other.Tag == Tags.Escada) estaNaEscada = true;
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -7,13 +7,13 @@ public class PlayerSubirPlataforma : Behaviour
 {
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag != "Plataforma") return;
+        if (other.Tag != Tags.Plataforma) return;
         if (Transform.Parent != other.SceneObject.Transform) Transform.SetParent(other.SceneObject.Transform);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != "Plataforma") return;
+        if (other.Tag != Tags.Plataforma) return;
         if (Transform.Parent == other.SceneObject.Transform) Transform.SetParent(null);
     }
 }

@@ -15,14 +15,14 @@ public class colisorMeshPlayer : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag != "Escada") return;
+        if (other.Tag != Tags.Escada) return;
         colidiuEscada = true;
         BotaoSubir?.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != "Escada") return;
+        if (other.Tag != Tags.Escada) return;
         colidiuEscada = false;
         BotaoSubir?.SetActive(false);
     }

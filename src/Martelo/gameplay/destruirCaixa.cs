@@ -18,9 +18,9 @@ public class destruirCaixa : Behaviour
 
     private void Buscar()
     {
-        gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
+        gerenteAudio ??= SceneObject.FindWithTag(Tags.AudioManager);
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
-        gameManager ??= SceneObject.FindWithTag("GameManager");
+        gameManager ??= SceneObject.FindWithTag(Tags.GameManager);
         script ??= gameManager?.GetComponent<PoolingObjetos>();
     }
 

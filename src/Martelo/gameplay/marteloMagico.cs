@@ -24,9 +24,9 @@ public class marteloMagico : Behaviour
 
     // Tags the hammer flies through without turning back.
     private static readonly HashSet<string> Atravessa =
-        ["pontoDestino", "Dano", "Moeda", "Checkpoint", "Canhao", "Plataforma", "BlocoQueCai", "MarteloObjeto", "SetaIndicativa",
+        [Tags.PontoDestino, Tags.Dano, Tags.Moeda, Tags.Checkpoint, Tags.Canhao, Tags.Plataforma, Tags.BlocoQueCai, Tags.MarteloObjeto, Tags.SetaIndicativa,
         // volumes that only notice the player (a chaser's nose, an area that lights torches)
-        "Deteccao"];
+        Tags.Deteccao];
 
     protected override void Awake()
     {

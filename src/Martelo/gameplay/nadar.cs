@@ -28,13 +28,13 @@ public class nadar : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Agua" && !estaAgua) ativar();
-        if (other.Tag == "Superficie" && estaAgua) desativar();
+        if (other.Tag == Tags.Agua && !estaAgua) ativar();
+        if (other.Tag == Tags.Superficie && estaAgua) desativar();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != "Agua") return;
+        if (other.Tag != Tags.Agua) return;
         estaAgua = false;
         if (scriptNadar != null)
         {

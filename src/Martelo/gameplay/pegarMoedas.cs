@@ -21,16 +21,16 @@ public class pegarMoedas : Behaviour
 
     private void Buscar()
     {
-        gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
+        gerenteAudio ??= SceneObject.FindWithTag(Tags.AudioManager);
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
-        gameManager ??= SceneObject.FindWithTag("GameManager");
+        gameManager ??= SceneObject.FindWithTag(Tags.GameManager);
         script ??= gameManager?.GetComponent<PoolingObjetos>();
         _gameManager ??= gameManager?.GetComponent<GameManager>();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player" && other.Name != "Martelo") return;
+        if (other.Tag != Tags.Player && other.Name != "Martelo") return;
         Buscar();
         scriptAudioManager?.playEfeito(0);
         _gameManager?.AddGold(value);

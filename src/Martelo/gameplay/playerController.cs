@@ -62,11 +62,11 @@ public class playerController : Behaviour
 
     protected override void Start()
     {
-        bandeira = SceneObject.FindWithTag("Finish")?.Transform!;
+        bandeira = SceneObject.FindWithTag(Tags.Finish)?.Transform!;
         controller = GetComponent<CharacterMover>()!;
         var escada = GetComponent<PlayerSubirEscada>();
         if (escada != null) escada.Enabled = false;
-        gerenteAudio = SceneObject.FindWithTag("AudioManager")!;
+        gerenteAudio = SceneObject.FindWithTag(Tags.AudioManager)!;
         scriptAudioManager = gerenteAudio?.GetComponent<audioManager>()!;
         var imagemPulo = btnPular?.GetComponent<Image>();
         if (imagemPulo != null) imagemPulo.Enabled = false;
@@ -244,7 +244,7 @@ public class playerController : Behaviour
 
     public void BotaoPularFse()
     {
-        bandeira ??= SceneObject.FindWithTag("Finish")?.Transform!;
+        bandeira ??= SceneObject.FindWithTag(Tags.Finish)?.Transform!;
         if (bandeira != null) Transform.Position = bandeira.Position + Vec3.Up;
     }
 
@@ -281,26 +281,26 @@ public class playerController : Behaviour
         var outro = other.SceneObject;
         string tag = outro.Tag;
 
-        if (tag == "Trampolim" && !puloTrampolim)
+        if (tag == Tags.Trampolim && !puloTrampolim)
         {
             scriptAudioManager?.playEfeito(1);
             puloTrampolim = true;
             altura = 10f;
             StartCoroutine(TemporNoAr());
         }
-        if (tag == "LevaDano" && VemDeCima(outro.Transform)) Pisar(outro);
-        if (tag == "CaixaMadeira")
+        if (tag == Tags.LevaDano && VemDeCima(outro.Transform)) Pisar(outro);
+        if (tag == Tags.CaixaMadeira)
         {
             outro.GetComponent<destruirCaixa>()?.DestruirCaixa();
         }
-        if (tag == "MarteloObjeto" && !usandoMartelo)
+        if (tag == Tags.MarteloObjeto && !usandoMartelo)
         {
             martelo.Transform.Position = Transform.Position - new Vector3(0, 0.5f, 0);
             scriptAudioManager?.playEfeito2(0);
             outro.SetActive(false);
             UsarMartelo();
         }
-        if (tag == "Dano")
+        if (tag == Tags.Dano)
         {
             // Landing on an enemy may touch its body before its weak point: coming from above, that is the stomp.
             if (PontoFracoAoLado(outro) is { } ponto && VemDeCima(ponto.Transform)) Pisar(ponto.SceneObject);
@@ -310,13 +310,13 @@ public class playerController : Behaviour
                 _gerenciadorVida.HurtPlayer(1, direcao);
             }
         }
-        if (tag == "Morte")
+        if (tag == Tags.Morte)
         {
             if (efeitoSplach != null) efeitoSplach.Transform.Position = Transform.Position + new Vector3(0, 0.5f, 0);
             particulaSplah?.Play();
             _gerenciadorVida.MorteImediata();
         }
-        if (tag == "Finish" && VariaveisGlobais.modoGameplay)
+        if (tag == Tags.Finish && VariaveisGlobais.modoGameplay)
         {
             var caixa = outro.GetComponent<BoxCollider>();
             if (caixa != null) caixa.Enabled = false;

@@ -40,7 +40,7 @@ public class playerControllerMobile : Behaviour
 
     protected override void Start()
     {
-        boolMesh = SceneObject.FindWithTag("colisorMeshPlayer")?.GetComponent<colisorMeshPlayer>() ?? GetComponent<colisorMeshPlayer>();
+        boolMesh = SceneObject.FindWithTag(Tags.ColisorMeshPlayer)?.GetComponent<colisorMeshPlayer>() ?? GetComponent<colisorMeshPlayer>();
         controller = GetComponent<CharacterMover>();
         var escada = GetComponent<PlayerSubirEscada>();
         if (escada != null) escada.Enabled = false;
@@ -104,7 +104,7 @@ public class playerControllerMobile : Behaviour
             altura = 25f;
             StartCoroutine(TemporNoAr());
         }
-        if (outro.Tag == "Inimigo" && other is SphereCollider)
+        if (outro.Tag == Tags.Inimigo && other is SphereCollider)
         {
             Debug.Log("Colidiu com esfera");
             outro.SetActive(false);
@@ -117,7 +117,7 @@ public class playerControllerMobile : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag != "colisorParede" || puloParede) return;
+        if (other.Tag != Tags.ColisorParede || puloParede) return;
         puloParede = true;
         StartCoroutine(TemporNoAr());
     }

@@ -13,7 +13,7 @@ public class playerLancaMartelo : Behaviour
 
     protected override void Start()
     {
-        alvo ??= SceneObject.FindWithTag("Alvo")?.Transform!;
+        alvo ??= SceneObject.FindWithTag(Tags.Alvo)?.Transform!;
         if (alvo != null && lancaAlvo != null) alvo.Position = lancaAlvo.Transform.Position;
     }
 

@@ -18,9 +18,9 @@ public class pontoDeDestruir : Behaviour
 
     private void Buscar()
     {
-        gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
+        gerenteAudio ??= SceneObject.FindWithTag(Tags.AudioManager);
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
-        script ??= SceneObject.FindWithTag("GameManager")?.GetComponent<PoolingObjetos>();
+        script ??= SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<PoolingObjetos>();
     }
 
     /// <summary>Defeats the enemy: its body and this weak point are put away until a respawn or the end of the test.</summary>
@@ -35,6 +35,6 @@ public class pontoDeDestruir : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Martelo") Desativar();
+        if (other.Tag == Tags.Martelo) Desativar();
     }
 }

@@ -33,7 +33,7 @@ public class teleportLocal : Behaviour
         blackScreen = imagePreta?.GetComponent<Image>();
         fadeSpeed = 1.5f;
         waitForFade = 0.5f;
-        gerenteAudio ??= SceneObject.FindWithTag("AudioManager");
+        gerenteAudio ??= SceneObject.FindWithTag(Tags.AudioManager);
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
     }
 
@@ -46,7 +46,7 @@ public class teleportLocal : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (player == null)
         {
             player = other.SceneObject;

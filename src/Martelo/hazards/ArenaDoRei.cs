@@ -36,7 +36,7 @@ public class ArenaDoRei : Behaviour
     protected override void Start()
     {
         if (martelos.Count == 0)
-            foreach (var o in SceneObject.FindGameObjectsWithTag("MarteloObjeto"))
+            foreach (var o in SceneObject.FindGameObjectsWithTag(Tags.MarteloObjeto))
                 if (Dentro(o.Transform.Position)) martelos.Add(o);
         if (controle != null) controle.Enabled = false;
         localAtaque?.SetActive(false);

@@ -12,7 +12,7 @@ public class AtivarInimigo : Behaviour
     /// <summary>Not used.</summary>
     public bool ativado;
 
-    protected override void Start() => player = SceneObject.FindWithTag("Player");
+    protected override void Start() => player = SceneObject.FindWithTag(Tags.Player);
 
     /// <summary>Switches the chaser on again.</summary>
     public void AtivarScript()
@@ -23,7 +23,7 @@ public class AtivarInimigo : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != "Player") return;
+        if (other.SceneObject.Tag != Tags.Player) return;
         var c = DetectaPlayer?.GetComponent<inimigoSeguePlayerNav>();
         if (c == null) return;
         c.Enabled = false;

@@ -49,7 +49,7 @@ public class AtivarPlataforma : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Player") plataformaAtivada = true;
+        if (other.Tag == Tags.Player) plataformaAtivada = true;
     }
 
     protected override void Update()

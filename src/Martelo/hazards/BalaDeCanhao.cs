@@ -21,7 +21,7 @@ public class BalaDeCanhao : Behaviour
     private void Buscar()
     {
         if (_gerentVida != null) return;
-        var gerente = _ativarCanhao?._gameManagerScript?.SceneObject ?? SceneObject.FindWithTag("GameManager");
+        var gerente = _ativarCanhao?._gameManagerScript?.SceneObject ?? SceneObject.FindWithTag(Tags.GameManager);
         _gerentVida = gerente?.GetComponent<GerenciadorVida>();
     }
 
@@ -37,7 +37,7 @@ public class BalaDeCanhao : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         // The ball may touch the player in the step before its first run.
         Buscar();
         var direcao = (other.Transform.Position - Transform.Position).Normalized();

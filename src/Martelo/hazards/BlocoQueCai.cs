@@ -29,7 +29,7 @@ public class BlocoQueCai : Behaviour
         posicaoInicial = Transform.Position;
         rotacaoInicial = Transform.EulerAngles;
         _poseGravada = true;
-        gameManager = SceneObject.FindWithTag("GameManager");
+        gameManager = SceneObject.FindWithTag(Tags.GameManager);
         script = gameManager?.GetComponent<PoolingObjetos>();
     }
 
@@ -86,9 +86,9 @@ public class BlocoQueCai : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         // Every touch starts one more countdown: a player who hops on and off still drops the block.
-        if (other.Tag == "Player") StartCoroutine(Tempo());
+        if (other.Tag == Tags.Player) StartCoroutine(Tempo());
         // The block's solid and its trigger reach the volume in one step: the second finds it hidden already.
-        if (other.Tag == "Morte" && !EscondidoNaMorte)
+        if (other.Tag == Tags.Morte && !EscondidoNaMorte)
         {
             caindo = false;
             if (colisor != null) colisor.Enabled = false;

@@ -48,8 +48,8 @@ public class Canhao : Behaviour
         {
             if (_audioManager == null)
             {
-                gerenteAudio = SceneObject.FindWithTag("GameManager");
-                _audioManager = SceneObject.FindWithTag(audioManager.TagObjeto)?.GetComponent<audioManager>();
+                gerenteAudio = SceneObject.FindWithTag(Tags.GameManager);
+                _audioManager = SceneObject.FindWithTag(Tags.AudioManager)?.GetComponent<audioManager>();
             }
             _audioManager?.playEfeito(4);
         }

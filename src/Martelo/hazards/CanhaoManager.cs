@@ -10,7 +10,7 @@ public class CanhaoManager : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         foreach (var d in disparos)
         {
             if (d == null) continue;
@@ -21,7 +21,7 @@ public class CanhaoManager : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         foreach (var d in disparos)
         {
             if (d == null) continue;

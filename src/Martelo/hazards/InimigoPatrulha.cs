@@ -22,7 +22,7 @@ public class InimigoPatrulha : Behaviour
 
     protected override void Start()
     {
-        player = SceneObject.FindWithTag("Player");
+        player = SceneObject.FindWithTag(Tags.Player);
         GerenteVida = SceneObject.Find("GameManager");
         qtdVida = Inimigos.VidaDoJogador(GerenteVida);
         aux1 = ponto1;
@@ -51,6 +51,6 @@ public class InimigoPatrulha : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "pontoDestino") pontosDestino++;
+        if (other.Tag == Tags.PontoDestino) pontosDestino++;
     }
 }

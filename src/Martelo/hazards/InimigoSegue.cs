@@ -14,7 +14,7 @@ public class InimigoSegue : Behaviour
     protected override void Start()
     {
         movendo = false;
-        player = SceneObject.FindWithTag("Player");
+        player = SceneObject.FindWithTag(Tags.Player);
     }
 
     protected override void Update()
@@ -26,11 +26,11 @@ public class InimigoSegue : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag == "Player") movendo = true;
+        if (other.Tag == Tags.Player) movendo = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == "Player") movendo = false;
+        if (other.Tag == Tags.Player) movendo = false;
     }
 }

@@ -28,7 +28,7 @@ public class InimigoTerrestre : Behaviour
 
     protected override void Start()
     {
-        GerenteVida = SceneObject.FindWithTag("GameManager");
+        GerenteVida = SceneObject.FindWithTag(Tags.GameManager);
         qtdVida = Inimigos.VidaDoJogador(GerenteVida);
         posicaoInicial = Transform.Position;
         rotacaoInicial = Transform.EulerAngles;
@@ -97,13 +97,13 @@ public class InimigoTerrestre : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "pontoDestino")
+        if (other.Tag == Tags.PontoDestino)
         {
             pontosDestino = Inimigos.ProximoPasso(destino, vetor, pontosDestino);
             _vigia.Recomecar();
         }
         // Walked off into the sea: gone like anything else that falls in.
-        if (other.Tag == Inimigos.TagMorte)
+        if (other.Tag == Tags.Morte)
         {
             _caiuNaAgua = true;
             movendo = false;

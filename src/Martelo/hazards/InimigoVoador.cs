@@ -20,7 +20,7 @@ public class InimigoVoador : Behaviour
 
     protected override void Start()
     {
-        player = SceneObject.FindWithTag("Player");
+        player = SceneObject.FindWithTag(Tags.Player);
         GerenteVida = SceneObject.Find("GameManager");
         _vida = GerenteVida?.GetComponent<GerenciadorVida>();
     }
@@ -39,11 +39,11 @@ public class InimigoVoador : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag == "Player") movendo = qtdVida > 0;
+        if (other.Tag == Tags.Player) movendo = qtdVida > 0;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == "Player") movendo = false;
+        if (other.Tag == Tags.Player) movendo = false;
     }
 }

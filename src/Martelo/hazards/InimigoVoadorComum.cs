@@ -28,7 +28,7 @@ public class InimigoVoadorComum : Behaviour
 
     protected override void Start()
     {
-        GerenteVida = SceneObject.FindWithTag("GameManager");
+        GerenteVida = SceneObject.FindWithTag(Tags.GameManager);
         qtdVida = Inimigos.VidaDoJogador(GerenteVida);
         posicaoInicial = Transform.Position;
         rotacaoInicial = Transform.EulerAngles;
@@ -78,7 +78,7 @@ public class InimigoVoadorComum : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "pontoDestino")
+        if (other.Tag == Tags.PontoDestino)
         {
             pontosDestino = Inimigos.ProximoPasso(destino, vetor, pontosDestino);
             _vigia.Recomecar();

@@ -43,7 +43,6 @@ internal static class Inimigos
         return r;
     }
 
-    public const string TagMorte = "Morte";
 
     /// <summary>Draws the next point 0..3, once more when it equals the current one (the second draw stands),
     /// puts the marker there and returns it.</summary>

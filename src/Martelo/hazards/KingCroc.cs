@@ -33,7 +33,7 @@ public class KingCroc : ReiAndando
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != KingCrocNavmesh.TagAcionador) return;
+        if (other.Tag != Tags.Acionador) return;
         movendo = false;
         StartCoroutine(Atacar());
     }

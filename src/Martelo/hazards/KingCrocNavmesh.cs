@@ -8,9 +8,6 @@ namespace Martelo.Hazards;
 /// 1.8 s (hits while blinking do nothing), and the hit after its last life defeats it.</summary>
 public class KingCrocNavmesh : Behaviour
 {
-    public const string TagBoss = "Boss";
-    public const string TagAcionador = "Acionador";
-    public const string TagMartelo = "Martelo";
     /// <summary>The patrol speed from the first attack on.</summary>
     public const float VelocidadePatrulha = 3.5f;
     public const float TempoPiscar = 1.8f;
@@ -103,13 +100,13 @@ public class KingCrocNavmesh : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == TagAcionador)
+        if (other.Tag == Tags.Acionador)
         {
             movendo = false;
             if (agent != null) agent.speed = 0f;
             StartCoroutine(Atacar());
         }
-        if (other.Tag == TagMartelo && !piscando)
+        if (other.Tag == Tags.Martelo && !piscando)
         {
             if (vida >= 0) StartCoroutine(Piscar());
             // vida is lowered when the blinking ends, so this is the hit after the last life.

@@ -27,7 +27,7 @@ public class KingDerrotado : Behaviour
 
     protected override void Start()
     {
-        camera = SceneObject.FindWithTag("MainCamera");
+        camera = SceneObject.FindWithTag(Tags.MainCamera);
         agent = GetComponent<NavMeshAgent>();
         if (agent != null) agent.Enabled = false;
         if (efeitoPoeira != null && !efeitoPoeira.SceneObject.ActiveSelf) efeitoPoeira.SceneObject.SetActive(true);

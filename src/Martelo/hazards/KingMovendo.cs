@@ -31,6 +31,6 @@ public class KingMovendo : ReiAndando
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == KingCrocNavmesh.TagAcionador) Atacar();
+        if (other.Tag == Tags.Acionador) Atacar();
     }
 }

@@ -43,7 +43,7 @@ public class KingPoder : Behaviour
             SceneObject.SetActive(false);
             return;
         }
-        if (other.Tag == "Player")
+        if (other.Tag == Tags.Player)
         {
             var d = other.Transform.Position - Transform.Position;
             var direcao = d.Length() > 0.00001f ? System.Numerics.Vector3.Normalize(d) : System.Numerics.Vector3.Zero;

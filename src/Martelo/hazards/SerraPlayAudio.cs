@@ -17,13 +17,13 @@ public class SerraPlayAudio : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player" || audio == null) return;
+        if (other.Tag != Tags.Player || audio == null) return;
         audio.Stop();
         audio.Play();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == "Player") audio?.Stop();
+        if (other.Tag == Tags.Player) audio?.Stop();
     }
 }

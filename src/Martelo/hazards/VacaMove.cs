@@ -45,7 +45,7 @@ public class VacaMove : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != KingCrocNavmesh.TagAcionador || reiniciarSequencia) return;
+        if (other.Tag != Tags.Acionador || reiniciarSequencia) return;
         AnimatorInimigo?.SetBool("movendo", false);
         movendo = false;
         Enabled = false;

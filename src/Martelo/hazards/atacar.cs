@@ -21,7 +21,7 @@ public class atacar : Behaviour
     protected override void Start()
     {
         naveMesh ??= GetComponent<NavMeshAgent>();
-        GerenteVida = SceneObject.FindWithTag("GameManager");
+        GerenteVida = SceneObject.FindWithTag(Tags.GameManager);
         _vida = GerenteVida?.GetComponent<GerenciadorVida>();
         qtdVida = _vida?.currentHealth ?? 0;
     }
@@ -40,11 +40,11 @@ public class atacar : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag == "Player") movendo = qtdVida > 0;
+        if (other.Tag == Tags.Player) movendo = qtdVida > 0;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == "Player") movendo = false;
+        if (other.Tag == Tags.Player) movendo = false;
     }
 }

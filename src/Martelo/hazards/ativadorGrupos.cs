@@ -22,11 +22,11 @@ public class ativadorGrupos : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Player") Ativar();
+        if (other.Tag == Tags.Player) Ativar();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == "Player" && desativarSairColisao) Desativar();
+        if (other.Tag == Tags.Player && desativarSairColisao) Desativar();
     }
 }

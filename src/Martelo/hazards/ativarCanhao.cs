@@ -21,16 +21,16 @@ public class ativarCanhao : Behaviour
     {
         if (disparo != null) disparo.SetActive(false);
         if (gameManager != null) return;
-        gameManager = SceneObject.FindWithTag("GameManager");
+        gameManager = SceneObject.FindWithTag(Tags.GameManager);
         _gameManagerScript = gameManager?.GetComponent<GameManager>();
         // The scene's effect player is the object tagged "AudioManager"; the game manager holds none.
-        _audioManager = SceneObject.FindWithTag(audioManager.TagObjeto)?.GetComponent<audioManager>();
+        _audioManager = SceneObject.FindWithTag(Tags.AudioManager)?.GetComponent<audioManager>();
         if (_box != null) _box.Enabled = true;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         if (disparo != null) disparo.SetActive(true);
         // Entering again before leaving schedules a second timer: the cannon fires twice as often.
         _canhao?.Iniciar();
@@ -38,7 +38,7 @@ public class ativarCanhao : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         // Balls already flying fly on.
         _canhao?.Cancelar();
         if (disparo != null) disparo.SetActive(false);

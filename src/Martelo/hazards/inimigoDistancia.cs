@@ -24,7 +24,7 @@ public class inimigoDistancia : Behaviour
     protected override void Start()
     {
         naveMesh = GetComponent<NavMeshAgent>();
-        player = SceneObject.FindWithTag("Player");
+        player = SceneObject.FindWithTag(Tags.Player);
         inimigoAnim = inimigo?.GetComponent<Animator>();
         inimigoAnim?.SetBool("movendo", false);
         movendo = true;
@@ -48,7 +48,7 @@ public class inimigoDistancia : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != "Player") return;
+        if (other.SceneObject.Tag != Tags.Player) return;
         movendo = false;
         if (naveMesh != null) naveMesh.Enabled = false;
         StartCoroutine(Pausa());

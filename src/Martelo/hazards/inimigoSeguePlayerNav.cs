@@ -24,7 +24,7 @@ public class inimigoSeguePlayerNav : Behaviour
     {
         naveMesh = GetComponent<NavMeshAgent>();
         movendo = false;
-        player = SceneObject.FindWithTag("Player");
+        player = SceneObject.FindWithTag(Tags.Player);
         inimigoAnim = inimigo?.GetComponent<Animator>();
         inimigoAnim?.SetBool("movendo", false);
     }
@@ -50,11 +50,11 @@ public class inimigoSeguePlayerNav : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.Tag == "Player") movendo = true;
+        if (other.Tag == Tags.Player) movendo = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Tag == "Player") movendo = false;
+        if (other.Tag == Tags.Player) movendo = false;
     }
 }

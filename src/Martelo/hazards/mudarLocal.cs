@@ -21,7 +21,7 @@ public class mudarLocal : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != KingCrocNavmesh.TagBoss || locais.Length == 0) return;
+        if (other.Tag != Tags.Boss || locais.Length == 0) return;
         if (locaisAleatorios) localAtual = GameRandom.Range(0, locais.Length);
         localAtual++;
         if (localAtual >= locais.Length) localAtual = 0;

@@ -13,7 +13,7 @@ public class olharPara : Behaviour
     protected override void Update()
     {
         // The play views swap cameras: follow whichever main camera is live.
-        var cam = mainCamera != null && mainCamera.ActiveInHierarchy ? mainCamera : SceneObject.FindWithTag("MainCamera");
+        var cam = mainCamera != null && mainCamera.ActiveInHierarchy ? mainCamera : SceneObject.FindWithTag(Tags.MainCamera);
         if (cam != null) Transform.LookAt(cam.Transform.Position);
     }
 }

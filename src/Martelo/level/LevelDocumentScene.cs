@@ -16,7 +16,7 @@ public static class LevelDocumentScene
     public static SaveJSON Build(int idLevel = 0) => Runtime.Build(() =>
     {
         var start = new SceneObject("PosPlayer");
-        var finish = new SceneObject("Chegada") { Tag = "Finish" };
+        var finish = new SceneObject("Chegada") { Tag = Tags.Finish };
         var doc = new SceneObject("SaveJSON").AddComponent<SaveJSON>();
         doc.idLevel = idLevel;
         doc.posPlayer = start;

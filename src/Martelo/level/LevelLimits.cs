@@ -36,16 +36,16 @@ public static class LevelLimits
     // platforms 0.6, spike bars 0.2, coins and trees under 0.1; and they grow faster than the count.
     private static readonly (int kind, int limit, bool active)[] Bounds =
     [
-        (44, 100, true),   // ground enemies
-        (36, 100, true),   // falling blocks
-        (45, 100, true),   // flying enemies
-        (46, 100, true),   // blue flying enemies
+        (PieceCatalogue.Inimigo, 100, true),   // ground enemies
+        (PieceCatalogue.BlocoQueCai, 100, true),   // falling blocks
+        (PieceCatalogue.InimigoVoador, 100, true),   // flying enemies
+        (PieceCatalogue.InimigoVoadorAzul, 100, true),   // blue flying enemies
         (PieceCatalogue.Plataforma, 150, true),
-        (32, 150, true),   // cannons
-        (35, 200, true),   // spike bars
+        (PieceCatalogue.Canhao, 150, true),   // cannons
+        (PieceCatalogue.BastaoEspinhos, 200, true),   // spike bars
         // Cheap enough a piece not to count towards MaxActive, but not when piled up.
-        (28, 2000, false), // coins
-        (42, 2000, false), // trees
+        (PieceCatalogue.Moeda, 2000, false), // coins
+        (PieceCatalogue.Arvore, 2000, false), // trees
     ];
 
     private static readonly int[] ByKind = Table();

@@ -34,8 +34,25 @@ public static class PieceCatalogue
 {
     public const int KindCount = 47;
 
-    public const int Plataforma = 26;
-    public const int SetaIndicativa = 27;
+    // Every kind by name: its template number, named after its tag.
+    public const int
+        BlocoTerreno = 0, BlocoTerreno2 = 1, TerrenoCortado = 2, Terreno2 = 3, Terreno2Meio = 4, Terreno2Cortado = 5,
+        Terreno3 = 6, Terreno3Meio = 7, Terreno3Cortado = 8, Pedra1 = 9, Pedra2 = 10, Tijolo = 11,
+        TijoloAzul = 12, TijoloVermelho = 13, BlocoPonte = 14, BlocoPonteBase = 15, PonteTijolo = 16, PonteTijoloBase = 17,
+        BlocoGrade = 18, BlocoGradePonte = 19, BlocoGradeParede = 20, BlocoGradeQuina = 21, Tronco = 22, TroncoHorizontal = 23,
+        TroncoLigamento = 24, Rampa = 25, Plataforma = 26, SetaIndicativa = 27, Moeda = 28, Trampolim = 29,
+        Espinho = 30, CaixaMadeira = 31, Canhao = 32, Checkpoint = 33, MarteloObjeto = 34, BastaoEspinhos = 35,
+        BlocoQueCai = 36, Cerca = 37, Flores = 38, Arbusto = 39, Arbusto2 = 40, Arbusto3 = 41,
+        Arvore = 42, ArvoreGelo = 43, Inimigo = 44, InimigoVoador = 45, InimigoVoadorAzul = 46;
+
+    /// <summary>Blocks a player stands on: terrain, stone, brick and the bridges.</summary>
+    public static bool IsSolid(int kind) => kind is >= BlocoTerreno and <= PonteTijoloBase;
+
+    /// <summary>Kinds that hurt the player: spikes, the cannon, the spike bar and the enemies.</summary>
+    public static bool IsHazard(int kind) => kind is Espinho or Canhao or BastaoEspinhos or Inimigo or InimigoVoador or InimigoVoadorAzul;
+
+    /// <summary>Kinds the player picks up: coins and the magic hammer.</summary>
+    public static bool IsCollectable(int kind) => kind is Moeda or MarteloObjeto;
 
     private static PieceKind K(int n, string tag, string pos, string? rot, string? dir, string count, string pt, string es, string en) =>
         new(n, tag, pos, rot, dir, count, [pt, es, en]);
@@ -43,53 +60,53 @@ public static class PieceCatalogue
     /// <summary>The catalogue, indexed by template number.</summary>
     public static readonly IReadOnlyList<PieceKind> Kinds =
     [
-        K(0, "blocoTerreno", "te", null, null, "tte", "Terreno", "Terreno", "Terrain"),
-        K(1, "blocoTerreno2", "tm", null, null, "tbtm", "Terreno 2", "Terreno 2", "Terrain 2"),
-        K(2, "terreno cortado", "tec", "tecr", null, "tetc", "Terreno cortado", "Terreno cortado", "Cut terrain"),
-        K(3, "Terreno 2", "tee", null, null, "tbtee", "Terreno de areia", "Terreno de arena", "Sand terrain"),
-        K(4, "Terreno 2 meio", "teem", null, null, "tbteem", "Areia (meio)", "Arena (medio)", "Sand (middle)"),
-        K(5, "Terreno 2 cortado", "teeec", "teeecr", null, "tbteec", "Areia cortada", "Arena cortada", "Cut sand"),
-        K(6, "Terreno 3", "teq", null, null, "tbtq", "Terreno de neve", "Terreno de nieve", "Snow terrain"),
-        K(7, "Terreno 3 meio", "teqm", null, null, "tteq", "Neve (meio)", "Nieve (medio)", "Snow (middle)"),
-        K(8, "Terreno 3 cortado", "teqc", "teqr", null, "tteqc", "Neve cortada", "Nieve cortada", "Cut snow"),
-        K(9, "pedra1", "pum", null, null, "tpum", "Pedra", "Piedra", "Stone"),
-        K(10, "pedra2", "pumn", null, null, "tpumn", "Pedra 2", "Piedra 2", "Stone 2"),
-        K(11, "Tijolo", "ti", null, null, "tti", "Tijolo", "Ladrillo", "Brick"),
-        K(12, "TijoloAzul", "tia", null, null, "ttia", "Tijolo azul", "Ladrillo azul", "Blue brick"),
-        K(13, "TijoloVermelho", "tiv", null, null, "ttiv", "Tijolo vermelho", "Ladrillo rojo", "Red brick"),
-        K(14, "blocoPonte", "pon", "ponr", null, "tpon", "Ponte", "Puente", "Bridge"),
-        K(15, "blocoPonteBase", "ponb", "ponbr", null, "tponb", "Base da ponte", "Base del puente", "Bridge base"),
-        K(16, "ponte tijolo", "pont", "pontr", null, "tpont", "Ponte de tijolo", "Puente de ladrillo", "Brick bridge"),
-        K(17, "ponte tijolo base", "pontb", "pontbr", null, "tpontb", "Base da ponte de tijolo", "Base del puente de ladrillo", "Brick bridge base"),
-        K(18, "blocoGrade", "gr", null, null, "tgr", "Grade", "Reja", "Railing"),
-        K(19, "blocoGradePonte", "grb", null, null, "tgrb", "Grade da ponte", "Reja del puente", "Bridge railing"),
-        K(20, "blocoGradeParede", "grp", "grpr", null, "tgrp", "Parede de grade", "Pared de reja", "Railing wall"),
-        K(21, "blocoGradeQuina", "grq", "grqr", null, "tgrq", "Quina de grade", "Esquina de reja", "Railing corner"),
-        K(22, "tronco", "trn", null, null, "ttrn", "Tronco", "Tronco", "Log"),
-        K(23, "troncoHorizontal", "trnh", "trnhr", null, "ttrnh", "Tronco deitado", "Tronco horizontal", "Horizontal log"),
-        K(24, "troncoLigamento", "trnl", "trnlr", null, "ttrnl", "Junção de tronco", "Unión de tronco", "Log joint"),
-        K(25, "rampa", "ram", "ramr", null, "tram", "Rampa", "Rampa", "Ramp"),
-        K(26, "Plataforma", "plat", "platr", "platdir", "tplat", "Plataforma móvel", "Plataforma móvil", "Moving platform"),
-        K(27, "SetaIndicativa", "seti", "setir", "setidir", "tseti", "Seta", "Flecha", "Arrow"),
-        K(28, "Moeda", "mo", null, null, "tmo", "Moeda", "Moneda", "Coin"),
-        K(29, "Trampolim", "trm", null, null, "ttrm", "Trampolim", "Trampolín", "Trampoline"),
-        K(30, "Espinho", "esp", null, null, "tesp", "Espinhos", "Pinchos", "Spikes"),
-        K(31, "CaixaMadeira", "mad", null, null, "tmad", "Caixa de madeira", "Caja de madera", "Wooden box"),
-        K(32, "Canhao", "can", "canr", null, "tcan", "Canhão", "Cañón", "Cannon"),
-        K(33, "Checkpoint", "chk", null, null, "tchk", "Checkpoint", "Punto de control", "Checkpoint"),
-        K(34, "MarteloObjeto", "mar", null, null, "tmar", "Martelo mágico", "Martillo mágico", "Magic hammer"),
-        K(35, "Bastao Espinhos", "base", "baser", null, "tbase", "Bastão de espinhos", "Barra de pinchos", "Spike bar"),
-        K(36, "BlocoQueCai", "bqc", null, null, "tbqc", "Bloco que cai", "Bloque que cae", "Falling block"),
-        K(37, "Cerca", "cer", "cerr", null, "tcer", "Cerca", "Cerca", "Fence"),
-        K(38, "Flores", "flo", "flor", null, "tflo", "Flores", "Flores", "Flowers"),
-        K(39, "Arbusto", "arb", null, null, "tarb", "Arbusto 1", "Arbusto 1", "Bush 1"),
-        K(40, "Arbusto 2", "arb2", null, null, "tarb2", "Arbusto 2", "Arbusto 2", "Bush 2"),
-        K(41, "Arbusto 3", "arb3", null, null, "tarb3", "Arbusto 3", "Arbusto 3", "Bush 3"),
-        K(42, "Arvore", "arv", "arvr", null, "tarv", "Árvore", "Árbol", "Tree"),
-        K(43, "ArvoreGelo", "arv2", "arvr2", null, "tarv2", "Árvore de gelo", "Árbol de hielo", "Ice tree"),
-        K(44, "Inimigo", "initer", "initerr", null, "tiniter", "Inimigo", "Enemigo", "Enemy"),
-        K(45, "InimigoVoador", "inivoa", "inivoar", null, "tinivoa", "Inimigo voador", "Enemigo volador", "Flying enemy"),
-        K(46, "InimigoVoadorAzul", "inivoaa", "inivoaar", null, "tinivoaa", "Inimigo voador azul", "Enemigo volador azul", "Blue flying enemy"),
+        K(BlocoTerreno, Tags.BlocoTerreno, "te", null, null, "tte", "Terreno", "Terreno", "Terrain"),
+        K(BlocoTerreno2, Tags.BlocoTerreno2, "tm", null, null, "tbtm", "Terreno 2", "Terreno 2", "Terrain 2"),
+        K(TerrenoCortado, Tags.TerrenoCortado, "tec", "tecr", null, "tetc", "Terreno cortado", "Terreno cortado", "Cut terrain"),
+        K(Terreno2, Tags.Terreno2, "tee", null, null, "tbtee", "Terreno de areia", "Terreno de arena", "Sand terrain"),
+        K(Terreno2Meio, Tags.Terreno2Meio, "teem", null, null, "tbteem", "Areia (meio)", "Arena (medio)", "Sand (middle)"),
+        K(Terreno2Cortado, Tags.Terreno2Cortado, "teeec", "teeecr", null, "tbteec", "Areia cortada", "Arena cortada", "Cut sand"),
+        K(Terreno3, Tags.Terreno3, "teq", null, null, "tbtq", "Terreno de neve", "Terreno de nieve", "Snow terrain"),
+        K(Terreno3Meio, Tags.Terreno3Meio, "teqm", null, null, "tteq", "Neve (meio)", "Nieve (medio)", "Snow (middle)"),
+        K(Terreno3Cortado, Tags.Terreno3Cortado, "teqc", "teqr", null, "tteqc", "Neve cortada", "Nieve cortada", "Cut snow"),
+        K(Pedra1, Tags.Pedra1, "pum", null, null, "tpum", "Pedra", "Piedra", "Stone"),
+        K(Pedra2, Tags.Pedra2, "pumn", null, null, "tpumn", "Pedra 2", "Piedra 2", "Stone 2"),
+        K(Tijolo, Tags.Tijolo, "ti", null, null, "tti", "Tijolo", "Ladrillo", "Brick"),
+        K(TijoloAzul, Tags.TijoloAzul, "tia", null, null, "ttia", "Tijolo azul", "Ladrillo azul", "Blue brick"),
+        K(TijoloVermelho, Tags.TijoloVermelho, "tiv", null, null, "ttiv", "Tijolo vermelho", "Ladrillo rojo", "Red brick"),
+        K(BlocoPonte, Tags.BlocoPonte, "pon", "ponr", null, "tpon", "Ponte", "Puente", "Bridge"),
+        K(BlocoPonteBase, Tags.BlocoPonteBase, "ponb", "ponbr", null, "tponb", "Base da ponte", "Base del puente", "Bridge base"),
+        K(PonteTijolo, Tags.PonteTijolo, "pont", "pontr", null, "tpont", "Ponte de tijolo", "Puente de ladrillo", "Brick bridge"),
+        K(PonteTijoloBase, Tags.PonteTijoloBase, "pontb", "pontbr", null, "tpontb", "Base da ponte de tijolo", "Base del puente de ladrillo", "Brick bridge base"),
+        K(BlocoGrade, Tags.BlocoGrade, "gr", null, null, "tgr", "Grade", "Reja", "Railing"),
+        K(BlocoGradePonte, Tags.BlocoGradePonte, "grb", null, null, "tgrb", "Grade da ponte", "Reja del puente", "Bridge railing"),
+        K(BlocoGradeParede, Tags.BlocoGradeParede, "grp", "grpr", null, "tgrp", "Parede de grade", "Pared de reja", "Railing wall"),
+        K(BlocoGradeQuina, Tags.BlocoGradeQuina, "grq", "grqr", null, "tgrq", "Quina de grade", "Esquina de reja", "Railing corner"),
+        K(Tronco, Tags.Tronco, "trn", null, null, "ttrn", "Tronco", "Tronco", "Log"),
+        K(TroncoHorizontal, Tags.TroncoHorizontal, "trnh", "trnhr", null, "ttrnh", "Tronco deitado", "Tronco horizontal", "Horizontal log"),
+        K(TroncoLigamento, Tags.TroncoLigamento, "trnl", "trnlr", null, "ttrnl", "Junção de tronco", "Unión de tronco", "Log joint"),
+        K(Rampa, Tags.Rampa, "ram", "ramr", null, "tram", "Rampa", "Rampa", "Ramp"),
+        K(Plataforma, Tags.Plataforma, "plat", "platr", "platdir", "tplat", "Plataforma móvel", "Plataforma móvil", "Moving platform"),
+        K(SetaIndicativa, Tags.SetaIndicativa, "seti", "setir", "setidir", "tseti", "Seta", "Flecha", "Arrow"),
+        K(Moeda, Tags.Moeda, "mo", null, null, "tmo", "Moeda", "Moneda", "Coin"),
+        K(Trampolim, Tags.Trampolim, "trm", null, null, "ttrm", "Trampolim", "Trampolín", "Trampoline"),
+        K(Espinho, Tags.Espinho, "esp", null, null, "tesp", "Espinhos", "Pinchos", "Spikes"),
+        K(CaixaMadeira, Tags.CaixaMadeira, "mad", null, null, "tmad", "Caixa de madeira", "Caja de madera", "Wooden box"),
+        K(Canhao, Tags.Canhao, "can", "canr", null, "tcan", "Canhão", "Cañón", "Cannon"),
+        K(Checkpoint, Tags.Checkpoint, "chk", null, null, "tchk", "Checkpoint", "Punto de control", "Checkpoint"),
+        K(MarteloObjeto, Tags.MarteloObjeto, "mar", null, null, "tmar", "Martelo mágico", "Martillo mágico", "Magic hammer"),
+        K(BastaoEspinhos, Tags.BastaoEspinhos, "base", "baser", null, "tbase", "Bastão de espinhos", "Barra de pinchos", "Spike bar"),
+        K(BlocoQueCai, Tags.BlocoQueCai, "bqc", null, null, "tbqc", "Bloco que cai", "Bloque que cae", "Falling block"),
+        K(Cerca, Tags.Cerca, "cer", "cerr", null, "tcer", "Cerca", "Cerca", "Fence"),
+        K(Flores, Tags.Flores, "flo", "flor", null, "tflo", "Flores", "Flores", "Flowers"),
+        K(Arbusto, Tags.Arbusto, "arb", null, null, "tarb", "Arbusto 1", "Arbusto 1", "Bush 1"),
+        K(Arbusto2, Tags.Arbusto2, "arb2", null, null, "tarb2", "Arbusto 2", "Arbusto 2", "Bush 2"),
+        K(Arbusto3, Tags.Arbusto3, "arb3", null, null, "tarb3", "Arbusto 3", "Arbusto 3", "Bush 3"),
+        K(Arvore, Tags.Arvore, "arv", "arvr", null, "tarv", "Árvore", "Árbol", "Tree"),
+        K(ArvoreGelo, Tags.ArvoreGelo, "arv2", "arvr2", null, "tarv2", "Árvore de gelo", "Árbol de hielo", "Ice tree"),
+        K(Inimigo, Tags.Inimigo, "initer", "initerr", null, "tiniter", "Inimigo", "Enemigo", "Enemy"),
+        K(InimigoVoador, Tags.InimigoVoador, "inivoa", "inivoar", null, "tinivoa", "Inimigo voador", "Enemigo volador", "Flying enemy"),
+        K(InimigoVoadorAzul, Tags.InimigoVoadorAzul, "inivoaa", "inivoaar", null, "tinivoaa", "Inimigo voador azul", "Enemigo volador azul", "Blue flying enemy"),
     ];
 
     /// <summary>The kind whose pieces carry <paramref name="tag"/>, or null.</summary>

@@ -23,10 +23,16 @@ public enum ProblemaDeRota
 public static class RotaDoNivel
 {
     // Kinds a player stands on, and kinds that fill the cell above the ground.
-    private static readonly HashSet<int> Chao = [.. Enumerable.Range(0, 18), 25];
-    private static readonly HashSet<int> Obstaculo = [22, 31, 32, 33, 36, 37, 39, 40, 41, 42, 43];
+    private static readonly HashSet<int> Chao =
+        [.. Enumerable.Range(0, PieceCatalogue.KindCount).Where(PieceCatalogue.IsSolid), PieceCatalogue.Rampa];
+    private static readonly HashSet<int> Obstaculo =
+    [
+        PieceCatalogue.Tronco, PieceCatalogue.CaixaMadeira, PieceCatalogue.Canhao, PieceCatalogue.Checkpoint, PieceCatalogue.BlocoQueCai,
+        PieceCatalogue.Cerca, PieceCatalogue.Arbusto, PieceCatalogue.Arbusto2, PieceCatalogue.Arbusto3, PieceCatalogue.Arvore,
+        PieceCatalogue.ArvoreGelo,
+    ];
     /// <summary>Spikes: nowhere to stand, but low enough to jump over.</summary>
-    private const int Espinho = 30;
+    private const int Espinho = PieceCatalogue.Espinho;
 
     /// <summary>Searches a route from the start marker to the finish marker.</summary>
     public static ProblemaDeRota Procurar(LevelData nivel)

@@ -36,7 +36,7 @@ public sealed class MenuPrincipalVoador : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "pontoDestino") return;
+        if (other.Tag != Tags.PontoDestino) return;
         int n = GameRandom.Range(0, 4);
         if (n == pontosDestino) n = GameRandom.Range(0, 4);
         pontosDestino = n;

@@ -13,6 +13,10 @@ namespace Martelo.Menus;
 public sealed class SeguirSelecao : Behaviour
 {
     public ScrollRect scroll = null!;
+
+    public void Configurar(ScrollRect scroll) => this.scroll = scroll;
+
+    protected override void Start() => Require(scroll);
     private Selectable? _ultimo;
 
     protected override void LateUpdate()

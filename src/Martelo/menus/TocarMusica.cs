@@ -13,5 +13,12 @@ namespace Martelo.Menus;
 public sealed class TocarMusica : Behaviour
 {
     public MusicaManager musica = null!;
-    protected override void Start() => musica.TrocarMusica(0);
+
+    public void Configurar(MusicaManager musica) => this.musica = musica;
+
+    protected override void Start()
+    {
+        Require(musica);
+        musica.TrocarMusica(0);
+    }
 }

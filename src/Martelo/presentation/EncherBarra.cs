@@ -11,6 +11,10 @@ namespace Martelo.Presentation;
 public sealed class EncherBarra : Behaviour
 {
     public Image barra = null!;
+
+    public void Configurar(Image barra) => this.barra = barra;
+
+    protected override void Start() => Require(barra);
     private float _t;
 
     protected override void Update()

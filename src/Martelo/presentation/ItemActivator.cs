@@ -29,7 +29,7 @@ public sealed class ItemActivator : Behaviour
 
     protected override void Start()
     {
-        player = SceneObject.FindWithTag("Player");
+        player = SceneObject.FindWithTag(Tags.Player);
         AddToList();
     }
 
@@ -57,7 +57,7 @@ public sealed class ItemActivator : Behaviour
             if (entry.item.IsDestroyed) removeList.Add(entry);
             else
             {
-                player ??= SceneObject.FindWithTag("Player");
+                player ??= SceneObject.FindWithTag(Tags.Player);
                 if (player != null && !player.IsDestroyed)
                 {
                     float d = Vec3.Distance(player.Transform.Position, entry.item.Transform.Position);

@@ -10,6 +10,10 @@ namespace Martelo.Presentation;
 public sealed class SairComQualquerTecla : Behaviour
 {
     public Menus.TelaNovidade tela = null!;
+
+    public void Configurar(Menus.TelaNovidade tela) => this.tela = tela;
+
+    protected override void Start() => Require(tela);
     private bool _saiu;
 
     protected override void Update()

@@ -10,10 +10,13 @@ namespace Martelo.Presentation;
 public sealed class SeguirAlpha : Behaviour
 {
     public Image fonte = null!;
+
+    public void Configurar(Image fonte) => this.fonte = fonte;
     private readonly List<(Text t, float a)> _textos = new();
 
     protected override void Start()
     {
+        Require(fonte);
         foreach (var t in SceneObject.GetComponentsInChildren<Text>(true)) _textos.Add((t, t.Color.a));
     }
 

@@ -7,7 +7,6 @@ namespace Martelo.Presentation;
 /// for again while its last copies still ring takes the place of the oldest of them (a short fade, no cut).</summary>
 public sealed class audioManager : Behaviour
 {
-    public const string TagObjeto = "AudioManager";
 
     /// <summary>Copies of one effect that may ring at once: a line of coins keeps its chime without piling up.</summary>
     public const int CopiasPorEfeito = 3;
@@ -55,7 +54,7 @@ public sealed class audioManager : Behaviour
     /// and the menu sounds as the sources' clips.</summary>
     public static audioManager Criar(Transform? parent = null)
     {
-        var obj = new SceneObject("AudioManager", parent) { Tag = TagObjeto };
+        var obj = new SceneObject("AudioManager", parent) { Tag = Tags.AudioManager };
         var a = obj.AddComponent<audioManager>();
         a.audioSuorce = obj.AddComponent<AudioSource>();
         a.audioSource2 = obj.AddComponent<AudioSource>();

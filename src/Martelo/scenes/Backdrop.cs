@@ -12,7 +12,7 @@ public static class Backdrop
 
     public static Camera Camera(Color sky, Vector3 position, Vector3 lookAt)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         var c = cam.AddComponent<Camera>();
         c.ClearColor = sky;
         cam.Transform.Position = position;

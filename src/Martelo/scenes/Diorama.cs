@@ -3,6 +3,7 @@ using Martelo.Menus;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
 using Martelo.Presentation;
+using Martelo.Level;
 
 namespace Martelo.Scenes;
 
@@ -11,8 +12,8 @@ namespace Martelo.Scenes;
 public static class Diorama
 {
     // Template numbers of the pieces used.
-    private const int Grama = 0, GramaPedra = 1, Areia = 3, Pedra = 9, Ponte = 14, Moeda = 28, Trampolim = 29, Caixa = 31, Cerca = 37,
-        Flores = 38, Arbusto = 39, Arbusto2 = 40, Arbusto3 = 41, Arvore = 42, Voador = 45;
+    private const int Grama = PieceCatalogue.BlocoTerreno, GramaPedra = PieceCatalogue.BlocoTerreno2, Areia = PieceCatalogue.Terreno2, Pedra = PieceCatalogue.Pedra1, Ponte = PieceCatalogue.BlocoPonte, Moeda = PieceCatalogue.Moeda, Trampolim = PieceCatalogue.Trampolim, Caixa = PieceCatalogue.CaixaMadeira, Cerca = PieceCatalogue.Cerca,
+        Flores = PieceCatalogue.Flores, Arbusto = PieceCatalogue.Arbusto, Arbusto2 = PieceCatalogue.Arbusto2, Arbusto3 = PieceCatalogue.Arbusto3, Arvore = PieceCatalogue.Arvore, Voador = PieceCatalogue.InimigoVoador;
 
     public static readonly Vector3 Centro = new(0, 0.5f, 0);
 
@@ -97,7 +98,7 @@ public static class Diorama
         corpo.Radius = 0.3f;
         corpo.IsTrigger = true;
         voador.AddComponent<Rigidbody>().IsKinematic = true;
-        var destino = new SceneObject("Destino Voador", voador.Transform) { Tag = "pontoDestino" };
+        var destino = new SceneObject("Destino Voador", voador.Transform) { Tag = Tags.PontoDestino };
         var zona = destino.AddComponent<SphereCollider>();
         zona.Radius = 0.15f;
         zona.IsTrigger = true;

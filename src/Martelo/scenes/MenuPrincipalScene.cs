@@ -65,7 +65,7 @@ public static class MenuPrincipalScene
         p.dados.salvarNovamente = salvarNovamente;
         p.audio = audioManager.Criar();
         p.musica = MusicaManager.Criar([Sons.MusicaMenu]);
-        p.musica.SceneObject.AddComponent<TocarMusica>().musica = p.musica;
+        p.musica.SceneObject.AddComponent<TocarMusica>().Configurar(p.musica);
 
         var canvas = Ui.Canvas("Canvas Menu");
         var menu = p.menu = objMenu.AddComponent<MenuPrincipal>();
@@ -114,7 +114,7 @@ public static class MenuPrincipalScene
         var detectar = objMenu.AddComponent<DetectarGamePad>();
         detectar.navegação = p.navPrincipal;
         // After the menu: it starts the next adventure level only once the menu has stored what changed.
-        objMenu.AddComponent<AutoNextLevel>()._menuPrincipal = menu;
+        objMenu.AddComponent<AutoNextLevel>().Configurar(menu);
 
         foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
     }
@@ -209,6 +209,13 @@ public static class MenuPrincipalScene
         var conquistas = MenuUi.Botao(g, "Conquistas", L("CONQUISTAS", "LOGROS", "ACHIEVEMENTS"), MenuUi.Ouro, menu.BotaoMostListConquistas,
             MenuSprites.Bandeira, 20, MenuUi.Tinta);
         conquistas.Rect.Place(Vector2.Zero, new Vector2(64, 630), new Vector2(250, 50));
+        // The two web pages, on the web host the site settings name: the video playlist and the level site.
+        menu.urlVideos = SiteNiveis.HostWeb + "/videos";
+        menu.urlWorld = SiteNiveis.PaginaInicial;
+        var videos = MenuUi.Botao(g, "Videos", L("VÍDEOS", "VIDEOS", "VIDEOS"), MenuUi.Vermelho, menu.BotaoVideos, MenuSprites.Jogar, 20);
+        videos.Rect.Place(new Vector2(1, 0), new Vector2(-28, 104), new Vector2(220, 50), new Vector2(1, 0));
+        var site = MenuUi.Botao(g, "Site", L("SITE DE FASES", "SITIO DE NIVELES", "LEVEL SITE"), MenuUi.Azul, menu.BotaoAbrirWorld, MenuSprites.Globo, 20);
+        site.Rect.Place(new Vector2(1, 0), new Vector2(-28, 166), new Vector2(220, 50), new Vector2(1, 0));
 
         var dica = MenuUi.Dica(g, "");
         traducao.txtMudarOpcao.Add(dica);
@@ -216,7 +223,7 @@ public static class MenuPrincipalScene
         dicaTeclas.FontSize = 16;
 
         var nav = p.navPrincipal = g.SceneObject.AddComponent<NavegacaoMenuPrincipal>();
-        nav.botoes = [.. botoes, config.SceneObject, sair.SceneObject, conquistas.SceneObject];
+        nav.botoes = [.. botoes, config.SceneObject, sair.SceneObject, conquistas.SceneObject, videos.SceneObject, site.SceneObject];
         nav.botoesGrupo = botoes.Length;
         nav.Enabled = false;
         menu._navegacaoMenuPrincipal = nav;
@@ -271,7 +278,7 @@ public static class MenuPrincipalScene
         nav.scroll = lista;
         nav.Enabled = false;
         p.menu._navegacaoMenuJogar = nav;
-        lista.SceneObject.AddComponent<SeguirSelecao>().scroll = lista;
+        lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
         traducao.txtMudarOpcao.Add(MenuUi.Dica(g, ""));
         return g.SceneObject;
     }
@@ -338,7 +345,7 @@ public static class MenuPrincipalScene
         nav._botaoCriarFase = p.slots;
         nav.scroll = lista;
         p.menu._navegacaoMenuCriar = nav;
-        lista.SceneObject.AddComponent<SeguirSelecao>().scroll = lista;
+        lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
         MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
             "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
             "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));

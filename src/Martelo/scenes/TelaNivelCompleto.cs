@@ -61,7 +61,7 @@ public static class TelaNivelCompleto
         barra.Rect.Stretch(3, 3, 3, 3);
         barra.Type = ImageType.Filled;
         barra.FillAmount = 0f;
-        barra.SceneObject.AddComponent<EncherBarra>().barra = barra;
+        barra.SceneObject.AddComponent<EncherBarra>().Configurar(barra);
 
         canvas.Enabled = false;
         return nc;

@@ -50,7 +50,7 @@ public static class TitleScenes
         var continuar = MenuUi.Botao(painel, "Continuar", L("CONTINUAR", "CONTINUAR", "CONTINUE"), MenuUi.Verde, tela.BotaoSairNovidades, MenuSprites.Jogar, 28);
         continuar.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(300, 68), new Vector2(0.5f, 1));
         MenuUi.Dica(canvas, L("Pressione qualquer tecla para continuar", "Pulsa cualquier tecla para continuar", "Press any key to continue"), -30);
-        painel.SceneObject.AddComponent<SairComQualquerTecla>().tela = tela;
+        painel.SceneObject.AddComponent<SairComQualquerTecla>().Configurar(tela);
     }
 
     // ---- language choice ----
@@ -97,7 +97,7 @@ public static class TitleScenes
         MenuSprites.Registrar();
         Diorama.Construir(distancia: 10.5f, altura: 4.2f, velocidade: 6f, anguloInicial: -10f);
         var musica = MusicaManager.Criar([Sons.MusicaTitulo]);
-        musica.SceneObject.AddComponent<TocarMusica>().musica = musica;
+        musica.SceneObject.AddComponent<TocarMusica>().Configurar(musica);
         var canvas = Ui.Canvas("Canvas");
         var t = new SceneObject("Menu Titulo").AddComponent<MenuTitulo>();
         t._musicManager = musica;
@@ -113,7 +113,7 @@ public static class TitleScenes
         var sub = MenuUi.Texto(logo, "Sub", Backdrop.ByLanguage(Martelo.State.Config.language,
             "· EDITOR · AVENTURA · MUNDO ·", "· EDITOR · AVENTURA · MUNDO ·", "· EDITOR · ADVENTURE · WORLD ·"), 20, MenuUi.Tinta, negrito: true);
         sub.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(600, 28), new Vector2(0.5f, 1));
-        logo.SceneObject.AddComponent<SeguirAlpha>().fonte = logo;
+        logo.SceneObject.AddComponent<SeguirAlpha>().Configurar(logo);
         t.imgTitulo = logo;
 
         var grupo = Ui.Element(canvas, "Grupo Texto").Stretch();

@@ -233,7 +233,7 @@ public static class TutorialScene
         var legenda = MenuUi.Texto(botao, "Atalho", "TAB · SELECT", 15, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleCenter, negrito: true);
         legenda.ShadowColor = UiStyle.TextShadow;
         legenda.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -12), new Vector2(210, 20), new Vector2(0.5f, 0.5f));
-        botao.SceneObject.AddComponent<AbrirComSelect>().botao = botao;
+        botao.SceneObject.AddComponent<AbrirComSelect>().Configurar(botao);
     }
 
     /// <summary>One control of a step: its keys on a key cap, what they do beside it.</summary>
@@ -265,8 +265,6 @@ public static class TutorialScene
             pontos[i] = Ui.Image(linha, "Ponto " + i, Color.White, "Circle");
             pontos[i].Rect.Place(new Vector2(0, 0.5f), new Vector2(11 + i * 22, 0), new Vector2(12, 12));
         }
-        var p = linha.SceneObject.AddComponent<PontosProgresso>();
-        p.tutorial = tutorial;
-        p.pontos = pontos;
+        linha.SceneObject.AddComponent<PontosProgresso>().Configurar(tutorial, pontos);
     }
 }

@@ -56,7 +56,6 @@ public sealed class PlayGames : Behaviour
     protected override void Awake()
     {
         GameServices.DebugLogEnabled = true;
-        AchievementsOverlay.Localize = Traduzir;
         foreach (var d in Definicoes)
             if (!GameServices.Achievements.Any(a => a.Id == d.Id)) GameServices.Achievements.Add(d);
         GameServices.Activate();
@@ -84,7 +83,7 @@ public sealed class PlayGames : Behaviour
 
     public void MostrarConquistas()
     {
-        if (GameServices.IsAuthenticated) GameServices.ShowAchievementsUI();
+        if (GameServices.IsAuthenticated) AchievementsOverlay.Open();
         else Inicializar();
     }
 

@@ -89,9 +89,9 @@ public class AutoplayTests : IDisposable
         for (int z = 3; z < 3 + comprimento; z++)
         {
             if (z >= 8 && z < 8 + vao) continue;
-            for (int x = 19; x <= 21; x++) n.Pieces[0].Add(new PlacedPiece(new Vector3(x, 0, z)));
+            for (int x = 19; x <= 21; x++) n.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(x, 0, z)));
         }
-        n.Pieces[28].Add(new PlacedPiece(new Vector3(20, 1, 6)));
+        n.Pieces[PieceCatalogue.Moeda].Add(new PlacedPiece(new Vector3(20, 1, 6)));
         n.Start = new Vector3(20, 1, 4);
         n.Finish = new Vector3(20, 1, 3 + comprimento - 2);
         Assert.True(LevelCodeWriter.TryWrite(n, out string code, out var erro), erro?.ToString());

@@ -41,15 +41,15 @@ public class FrameAllocationTests : GameStateTest
             Frames(1);
             // A coin taken rebuilds the coin counter's text, garbage by design (a text changes when its value
             // does): the level is run without them.
-            foreach (var moeda in Runtime.FindAllWithTag("Moeda")) moeda.SetActive(false);
+            foreach (var moeda in Runtime.FindAllWithTag(Tags.Moeda)) moeda.SetActive(false);
         }, 300, i =>
         {
-            if (i == 60) start = Runtime.FindWithTag("Player")!.Transform.Position;
+            if (i == 60) start = Runtime.FindWithTag(Tags.Player)!.Transform.Position;
             Input.SetKey(Key.W, i < 150);
             Input.SetKey(Key.D, i is >= 150 and < 230);
             if (i % 25 == 0) Input.TapKey(Key.Space);
         });
-        var player = Runtime.FindWithTag("Player")?.Transform.Position ?? Vector3.Zero;
+        var player = Runtime.FindWithTag(Tags.Player)?.Transform.Position ?? Vector3.Zero;
         Assert.Equal("Level", Runtime.Scene.Name);
         Assert.True(Vector3.Distance(start, player) > 1f && player.Y > 0f, $"the player did not run about the level: {start} to {player}");
         Assert.Equal(0, bytes);
@@ -83,9 +83,9 @@ public class FrameAllocationTests : GameStateTest
                 for (int z = 0; z < 40; z++)
                     for (int y = 0; y < 3; y++)
                     {
-                        int kind = y == 0 ? 0 : 2 + (n++ * 7) % 45;
-                        if (kind is 39 or 42 or 34) kind = 2; // the first bush and tree clash with their second kinds; one hammer
-                        if (LevelLimits.IsBounded(kind) && (counts[kind] >= LevelLimits.Of(kind) || active.Contains(kind) && actives >= LevelLimits.MaxActive)) kind = 2;
+                        int kind = y == 0 ? PieceCatalogue.BlocoTerreno : PieceCatalogue.TerrenoCortado + (n++ * 7) % 45;
+                        if (kind is PieceCatalogue.Arbusto or PieceCatalogue.Arvore or PieceCatalogue.MarteloObjeto) kind = PieceCatalogue.TerrenoCortado; // the first bush and tree clash with their second kinds; one hammer
+                        if (LevelLimits.IsBounded(kind) && (counts[kind] >= LevelLimits.Of(kind) || active.Contains(kind) && actives >= LevelLimits.MaxActive)) kind = PieceCatalogue.TerrenoCortado;
                         counts[kind]++;
                         if (active.Contains(kind)) actives++;
                         Runtime.Instantiate(PieceTemplates.All[kind], new Vector3(x, y, z), Quaternion.Identity);

@@ -32,6 +32,16 @@ public sealed class Recorder : Behaviour
     public void Ping() => Pings++;
 }
 
+/// <summary>Needs a link its builder gives it; counts its frames once started.</summary>
+public sealed class Linked : Behaviour
+{
+    public Transform alvo = null!;
+    public int Updates;
+    public void Configurar(Transform alvo) => this.alvo = alvo;
+    protected override void Start() => Require(alvo);
+    protected override void Update() => Updates += alvo != null ? 1 : 1000;
+}
+
 public class LifecycleTests : RuntimeTest
 {
     public LifecycleTests() => Recorder.Log.Clear();
@@ -159,12 +169,12 @@ public class LifecycleTests : RuntimeTest
     {
         Build(() =>
         {
-            new SceneObject("1") { Tag = "Moeda" };
-            new SceneObject("2") { Tag = "Moeda" }.SetActive(false);
-            new SceneObject("3") { Tag = "Moeda" };
+            new SceneObject("1") { Tag = Tags.Moeda };
+            new SceneObject("2") { Tag = Tags.Moeda }.SetActive(false);
+            new SceneObject("3") { Tag = Tags.Moeda };
         });
-        Assert.Equal(["1", "3"], SceneObject.FindGameObjectsWithTag("Moeda").Select(o => o.Name));
-        Assert.Equal("1", SceneObject.FindWithTag("Moeda")!.Name);
+        Assert.Equal(["1", "3"], SceneObject.FindGameObjectsWithTag(Tags.Moeda).Select(o => o.Name));
+        Assert.Equal("1", SceneObject.FindWithTag(Tags.Moeda)!.Name);
     }
 
     [Fact]
@@ -198,7 +208,7 @@ public class LifecycleTests : RuntimeTest
     {
         var t = new Template("coin", () =>
         {
-            var o = new SceneObject("coin") { Tag = "Moeda" };
+            var o = new SceneObject("coin") { Tag = Tags.Moeda };
             new SceneObject("model", o.Transform).Transform.LocalPosition = new Vector3(0, 1, 0);
             o.AddComponent<Recorder>().Id = "coin";
             return o;
@@ -218,5 +228,30 @@ public class LifecycleTests : RuntimeTest
         GameRandom.Seed(7);
         var b = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 100)).ToArray();
         Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void A_missing_link_stops_its_behaviour_at_its_first_run_naming_the_object()
+    {
+        Linked ligado = null!, solto = null!;
+        Build(() =>
+        {
+            var alvo = new SceneObject("alvo");
+            ligado = new SceneObject("ligado").AddComponent<Linked>();
+            ligado.Configurar(alvo.Transform);
+            solto = new SceneObject("solto").AddComponent<Linked>();
+        });
+        var erros = new List<string>();
+        void Anotar(string linha) { if (linha.StartsWith("error:")) erros.Add(linha); }
+        Debug.Logged += Anotar;
+        try { Frames(3); }
+        finally { Debug.Logged -= Anotar; }
+
+        Assert.Equal(3, ligado.Updates);
+        Assert.True(ligado.Enabled);
+        // Reported once, with the object and the link, and the behaviour never runs a frame without it.
+        Assert.Equal(["error: Linked on 'solto' has no alvo: its scene builder did not give it one"], erros);
+        Assert.Equal(0, solto.Updates);
+        Assert.False(solto.Enabled);
     }
 }

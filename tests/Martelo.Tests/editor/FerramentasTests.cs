@@ -13,7 +13,7 @@ public class FerramentasTests : RuntimeTest
         PoolingObjetos pool = null!;
         Build(() =>
         {
-            pool = new SceneObject("GameManager") { Tag = "GameManager" }.AddComponent<PoolingObjetos>();
+            pool = new SceneObject("GameManager") { Tag = Tags.GameManager }.AddComponent<PoolingObjetos>();
             pool.efeitoMoedas = Enumerable.Range(0, 3).Select(i => new SceneObject("m" + i)).ToArray();
             pool.efeitoPoeira = Enumerable.Range(0, 3).Select(i => new SceneObject("p" + i)).ToArray();
             pool.efeitoMadeira = Enumerable.Range(0, 3).Select(i => new SceneObject("w" + i)).ToArray();
@@ -45,7 +45,7 @@ public class FerramentasTests : RuntimeTest
             limite.imagens = new Image?[40];
             limite.imagens[36] = entrada;
             limite.entradaTeleport = 36;
-            teleporte = new SceneObject("Teleport") { Tag = "Teleport" };
+            teleporte = new SceneObject("Teleport") { Tag = Tags.Teleport };
             teleporte.AddComponent<IdentificarObjeto>().id = 31;
         });
         Frames(1);

@@ -7,6 +7,7 @@ using Martelo.Scenes;
 using SceneList = Martelo.Scenes.Scenes;
 using Martelo.State;
 using Xunit;
+using Martelo.Level;
 
 namespace Martelo.Tests.Editor;
 
@@ -79,29 +80,29 @@ public class LevelSceneTests : RuntimeTest
     public void StackingReplacingAndTheGridCountStayInStep()
     {
         AbrirEditor();
-        Colocar(0, 5, 5);
-        Colocar(0, 5, 5, 1);
-        Colocar(11, 5, 5, 2);
+        Colocar(PieceCatalogue.BlocoTerreno, 5, 5);
+        Colocar(PieceCatalogue.BlocoTerreno, 5, 5, 1);
+        Colocar(PieceCatalogue.Tijolo, 5, 5, 2);
         Assert.Equal(new Vector3(5, 2, 5), p.grade.Slot(5, 5, 2).bloco!.Transform.Position);
-        Colocar(12, 5, 5, 2); // another kind replaces the brick
+        Colocar(PieceCatalogue.TijoloAzul, 5, 5, 2); // another kind replaces the brick
         Frames(1);
         Assert.Equal(3, p.grade.Ocupados().Count());
         Assert.Equal(3, Pecas().Count);
-        Assert.Contains(Pecas(), t => t.tag == "TijoloAzul");
-        Assert.DoesNotContain(Pecas(), t => t.tag == "Tijolo");
+        Assert.Contains(Pecas(), t => t.tag == Tags.TijoloAzul);
+        Assert.DoesNotContain(Pecas(), t => t.tag == Tags.Tijolo);
     }
 
     [Fact]
     public void TestModeOnAndOffRestoresThePlayedLevel()
     {
         AbrirEditor();
-        Colocar(0, 18, 8);
-        var moeda = Colocar(28, 19, 8, 1);
-        var caixa = Colocar(31, 20, 8, 1);
-        var martelo = Colocar(34, 21, 8, 1);
-        var inimigo = Colocar(44, 22, 8, 1);
-        var plataforma = Colocar(26, 23, 8, 1);
-        var bastao = Colocar(35, 24, 8, 1);
+        Colocar(PieceCatalogue.BlocoTerreno, 18, 8);
+        var moeda = Colocar(PieceCatalogue.Moeda, 19, 8, 1);
+        var caixa = Colocar(PieceCatalogue.CaixaMadeira, 20, 8, 1);
+        var martelo = Colocar(PieceCatalogue.MarteloObjeto, 21, 8, 1);
+        var inimigo = Colocar(PieceCatalogue.Inimigo, 22, 8, 1);
+        var plataforma = Colocar(PieceCatalogue.Plataforma, 23, 8, 1);
+        var bastao = Colocar(PieceCatalogue.BastaoEspinhos, 24, 8, 1);
         Frames(1);
         Vector3 inicioPlataforma = plataforma.Transform.Position;
 
@@ -220,14 +221,14 @@ public class LevelSceneTests : RuntimeTest
     public void SaveAndExitHandsBackTheCodeAndTheTranslatedNameAndTheCodeRebuildsTheLevel()
     {
         AbrirEditor();
-        Colocar(0, 10, 10);
-        Colocar(1, 11, 10);
-        Colocar(25, 12, 10, 1);
+        Colocar(PieceCatalogue.BlocoTerreno, 10, 10);
+        Colocar(PieceCatalogue.BlocoTerreno2, 11, 10);
+        Colocar(PieceCatalogue.Rampa, 12, 10, 1);
         p.girar.GiarObj();
         Frames(20);
-        Colocar(26, 13, 10, 1); // a platform placed after one quarter turn travels in direction 1
-        Colocar(28, 14, 10, 2);
-        Colocar(44, 15, 10);
+        Colocar(PieceCatalogue.Plataforma, 13, 10, 1); // a platform placed after one quarter turn travels in direction 1
+        Colocar(PieceCatalogue.Moeda, 14, 10, 2);
+        Colocar(PieceCatalogue.Inimigo, 15, 10);
         var antes = Pecas();
         Config.language = 1;
 
@@ -270,8 +271,8 @@ public class LevelSceneTests : RuntimeTest
     public void ALevelTheWriterRefusesIsNotSavedAndThePlayerIsToldWhy()
     {
         AbrirEditor();
-        for (int i = 0; i < 21; i++) Colocar(39, i, 3);
-        Colocar(40, 0, 4);
+        for (int i = 0; i < 21; i++) Colocar(PieceCatalogue.Arbusto, i, 3);
+        Colocar(PieceCatalogue.Arbusto2, 0, 4);
         VariaveisGlobais.codigoNivel = "antes";
         Config.language = 0;
         Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!.BotaoSair();
@@ -287,7 +288,7 @@ public class LevelSceneTests : RuntimeTest
     public void TheLevelCodeButtonShowsTheCodeJustWritten()
     {
         AbrirEditor();
-        Colocar(0, 4, 4);
+        Colocar(PieceCatalogue.BlocoTerreno, 4, 4);
         p.editor.BotaoLevelCode();
         Assert.Equal(p.save.levelCode, p.editor.textbox!.Content);
         Assert.Contains("\"te0\":[4,0,4]", p.editor.textbox.Content);
@@ -384,7 +385,7 @@ public class LevelSceneTests : RuntimeTest
     public void CtrlZUndoesWithoutPlacingAndCtrlYRedoes()
     {
         AbrirEditor();
-        Colocar(0, 3, 3);
+        Colocar(PieceCatalogue.BlocoTerreno, 3, 3);
         Input.SetKey(Key.LeftControl, true);
         Tap(Key.Z);
         Frames(1);
@@ -429,7 +430,7 @@ public class LevelSceneTests : RuntimeTest
     public void DeletingTheLevelAsksFirstAndNoKeepsIt()
     {
         AbrirEditor();
-        Colocar(0, 3, 3);
+        Colocar(PieceCatalogue.BlocoTerreno, 3, 3);
         Tap(Key.Escape);
         Input.SetPadButton(PadButton.X, true);
         Frames(1);
@@ -479,5 +480,17 @@ public class LevelSceneTests : RuntimeTest
         Tap(Key.Escape); // resume
         Assert.Equal(1f, Time.timeScale);
         Assert.True(p.rig.Controller.Enabled);
+    }
+
+    [Fact]
+    public void ACodePastedIntoTheCodePanelLoadsWithoutChangingTheHandOver()
+    {
+        AbrirEditor();
+        p.editor.input!.Text = "{\"tte\":1,\"te0\":[3,0,3],\"py\":[3,1,3],\"fim\":[5,1,3],\"tema\":0}";
+        p.editor.BotaoCarregarCodigoDigitado();
+        Frames(1);
+        Assert.Single(p.grade.Ocupados());
+        Assert.Equal("", p.editor.input.Text);
+        Assert.Equal("", VariaveisGlobais.codigoNivel);
     }
 }

@@ -26,18 +26,18 @@ public class ModoPlayTests : RuntimeTest
         Build(() =>
         {
             modo = new SceneObject("ModoPlay").AddComponent<ModoPlay>();
-            moeda = Peca("Moeda", new Vector3(1, 0, 1));
+            moeda = Peca(Tags.Moeda, new Vector3(1, 0, 1));
             var spinner = new SceneObject("giro", moeda.Transform);
             giro = spinner.AddComponent<Rotacionar>();
             giro.objeto = spinner;
             giro.Enabled = false;
             sombraMoeda = new SceneObject("sombra", moeda.Transform);
             moeda.AddComponent<pegarMoedas>().sombra = sombraMoeda;
-            caixa = Peca("CaixaMadeira", new Vector3(2, 0, 1));
+            caixa = Peca(Tags.CaixaMadeira, new Vector3(2, 0, 1));
             sombraCaixa = new SceneObject("sombra", caixa.Transform);
             caixa.AddComponent<destruirCaixa>().sombra = sombraCaixa;
-            martelo = Peca("MarteloObjeto", new Vector3(3, 0, 1));
-            inimigo = Peca("Inimigo", new Vector3(4, 0, 1));
+            martelo = Peca(Tags.MarteloObjeto, new Vector3(3, 0, 1));
+            inimigo = Peca(Tags.Inimigo, new Vector3(4, 0, 1));
             ponto = new SceneObject("ponto", inimigo.Transform);
             var e = inimigo.AddComponent<InimigoTerrestre>();
             e.pontoDestruir = ponto;
@@ -79,7 +79,7 @@ public class ModoPlayTests : RuntimeTest
         {
             modo = new SceneObject("ModoPlay").AddComponent<ModoPlay>();
             new SceneObject("Girar").AddComponent<GirarObjetoSuave>().num = 2;
-            plat = Peca("Plataforma", new Vector3(3, 1, 3));
+            plat = Peca(Tags.Plataforma, new Vector3(3, 1, 3));
             plat.Transform.EulerAngles = new Vector3(0, 270, 0);
             baseObj = new SceneObject("base", plat.Transform);
             var ed = plat.AddComponent<PlataformaEditor>();
@@ -115,7 +115,7 @@ public class ModoPlayTests : RuntimeTest
         Build(() =>
         {
             modo = new SceneObject("ModoPlay").AddComponent<ModoPlay>();
-            plat = Peca("Plataforma", new Vector3(5, 0, 6));
+            plat = Peca(Tags.Plataforma, new Vector3(5, 0, 6));
             plat.AddComponent<PlataformaEditor>();
             plat.AddComponent<MoverPlataforma>();
         });
@@ -141,7 +141,7 @@ public class ModoPlayTests : RuntimeTest
         Build(() =>
         {
             new SceneObject("Girar").AddComponent<GirarObjetoSuave>().num = num;
-            seta = Peca("SetaIndicativa", Vector3.Zero).AddComponent<SetaIndicativa>();
+            seta = Peca(Tags.SetaIndicativa, Vector3.Zero).AddComponent<SetaIndicativa>();
         });
         Frames(1);
         Assert.Equal(num, seta.direcaoSeta);
@@ -156,7 +156,7 @@ public class ModoPlayTests : RuntimeTest
         {
             modo = new SceneObject("ModoPlay").AddComponent<ModoPlay>();
             new SceneObject("Girar").AddComponent<GirarObjetoSuave>().num = 1;
-            seta = Peca("SetaIndicativa", Vector3.Zero).AddComponent<SetaIndicativa>();
+            seta = Peca(Tags.SetaIndicativa, Vector3.Zero).AddComponent<SetaIndicativa>();
         });
         seta.AtivarModoPlay(3);
         Frames(1);
@@ -173,7 +173,7 @@ public class ModoPlayTests : RuntimeTest
         Build(() =>
         {
             modo = new SceneObject("ModoPlay").AddComponent<ModoPlay>();
-            moeda = Peca("Moeda", Vector3.Zero);
+            moeda = Peca(Tags.Moeda, Vector3.Zero);
         });
         modo.DesativarTodasFuncoes();
         modo.AtivarTodasFuncoes();
@@ -192,9 +192,9 @@ public class ModoPlayTests : RuntimeTest
         Build(() =>
         {
             modo = new SceneObject("ModoPlay").AddComponent<ModoPlay>();
-            var b = Peca("Bastao Espinhos", Vector3.Zero);
+            var b = Peca(Tags.BastaoEspinhos, Vector3.Zero);
             bar = new SceneObject("bar", b.Transform).AddComponent<BastaoEspinhos>();
-            var c = Peca("Canhao", Vector3.One);
+            var c = Peca(Tags.Canhao, Vector3.One);
             var ativar = c.AddComponent<ativarCanhao>();
             disparo = new SceneObject("disparo", c.Transform);
             canhao = disparo.AddComponent<Canhao>();

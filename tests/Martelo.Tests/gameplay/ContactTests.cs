@@ -3,6 +3,7 @@ using Martelo.Gameplay;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
 using Xunit;
+using Martelo.Level;
 
 namespace Martelo.Tests.Gameplay;
 
@@ -46,9 +47,9 @@ public class ContactTests : PlayerFixture
     public static TheoryData<int, float, float, float> Aproximacoes => new()
     {
         // kind, height of the enemy above the floor's blocks, approach direction x, z
-        { 44, 1, 1, 0 }, { 44, 1, -1, 0 }, { 44, 1, 0, 1 }, { 44, 1, 0, -1 }, { 44, 1, 0.7f, 0.7f },
-        { 45, 1, 1, 0 }, { 46, 1, 0, -1 }, // a flyer placed on the floor's level in the editor
-        { 45, 2, 0, 1 }, { 46, 2, -1, 0 }, // the adventure's flyers, a level higher
+        { PieceCatalogue.Inimigo, 1, 1, 0 }, { PieceCatalogue.Inimigo, 1, -1, 0 }, { PieceCatalogue.Inimigo, 1, 0, 1 }, { PieceCatalogue.Inimigo, 1, 0, -1 }, { PieceCatalogue.Inimigo, 1, 0.7f, 0.7f },
+        { PieceCatalogue.InimigoVoador, 1, 1, 0 }, { PieceCatalogue.InimigoVoadorAzul, 1, 0, -1 }, // a flyer placed on the floor's level in the editor
+        { PieceCatalogue.InimigoVoador, 2, 0, 1 }, { PieceCatalogue.InimigoVoadorAzul, 2, -1, 0 }, // the adventure's flyers, a level higher
     };
 
     [Theory]
@@ -130,8 +131,8 @@ public class ContactTests : PlayerFixture
     }
 
     [Theory]
-    [InlineData(44, 1)]
-    [InlineData(45, 1)]
+    [InlineData(PieceCatalogue.Inimigo, 1)]
+    [InlineData(PieceCatalogue.InimigoVoador, 1)]
     public void ComingDownOntoAnEnemyStompsItUnhurt(int kind, float altura)
     {
         SceneObject inimigo = null!;
@@ -147,10 +148,10 @@ public class ContactTests : PlayerFixture
     }
 
     [Theory]
-    [InlineData(44, 1)]
-    [InlineData(45, 1)]
-    [InlineData(45, 2)]
-    [InlineData(46, 2)]
+    [InlineData(PieceCatalogue.Inimigo, 1)]
+    [InlineData(PieceCatalogue.InimigoVoador, 1)]
+    [InlineData(PieceCatalogue.InimigoVoador, 2)]
+    [InlineData(PieceCatalogue.InimigoVoadorAzul, 2)]
     public void TheHammerThrownFromTheFloorDefeatsEnemiesAtEveryHeight(int kind, float altura)
     {
         SceneObject inimigo = null!;

@@ -189,7 +189,7 @@ public class HealthTests : PlayerFixture
         Montar(Inicio0, () =>
         {
             inimigo = Objeto("Inimigo", "Inimigo", new Vector3(5, 1, 0));
-            ponto = new SceneObject("PontoDestruir", inimigo.Transform) { Tag = "LevaDano" };
+            ponto = new SceneObject("PontoDestruir", inimigo.Transform) { Tag = Tags.LevaDano };
             var terrestre = inimigo.AddComponent<InimigoTerrestre>();
             terrestre.pontoDestruir = ponto;
             voador = Objeto("Voador", "InimigoVoador", new Vector3(6, 3, 0));

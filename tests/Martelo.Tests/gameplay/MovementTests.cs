@@ -3,6 +3,7 @@ using Martelo.Platform;
 using Martelo.Scenes.Pieces;
 using Martelo.Scenes.Player;
 using Xunit;
+using Martelo.Level;
 
 namespace Martelo.Tests.Gameplay;
 
@@ -12,7 +13,7 @@ public class MovementTests : PlayerFixture
 {
     private const float Chao = 0.5f;
 
-    private static void Bloco(int x, int y, int z) => Runtime.Instantiate(PieceTemplates.All[0], new Vector3(x, y, z), Quaternion.Identity);
+    private static void Bloco(int x, int y, int z) => Runtime.Instantiate(PieceTemplates.All[PieceCatalogue.BlocoTerreno], new Vector3(x, y, z), Quaternion.Identity);
 
     /// <summary>A straight ground strip along +z from <paramref name="z0"/> to <paramref name="z1"/>, three cells wide.</summary>
     private static void Faixa(int z0, int z1, int y = 0)
@@ -259,7 +260,7 @@ public class MovementTests : PlayerFixture
         Montar(new Vector3(0, Chao, 0), () =>
         {
             Faixa(-2, 5);
-            Runtime.Instantiate(PieceTemplates.All[29], new Vector3(0, 1, 2), Quaternion.Identity);
+            Runtime.Instantiate(PieceTemplates.All[PieceCatalogue.Trampolim], new Vector3(0, 1, 2), Quaternion.Identity);
             for (int x = -1; x <= 1; x++) { Bloco(x, 1, 3); Bloco(x, 2, 3); }
         });
         Pousar();
@@ -308,7 +309,7 @@ public class MovementTests : PlayerFixture
             Martelo.Presentation.audioManager.Criar();
         });
         Pousar();
-        var sons = SceneObject.FindWithTag("AudioManager")!.GetComponent<Martelo.Presentation.audioManager>()!;
+        var sons = SceneObject.FindWithTag(Tags.AudioManager)!.GetComponent<Martelo.Presentation.audioManager>()!;
         Tocar(Rig.Player, mola);
         Assert.True(Jogador.puloTrampolim);
         Assert.True(sons.Tocando(sons.audioClips[1]));

@@ -5,6 +5,7 @@ using Martelo.Scenes.Pieces;
 using Martelo.Scenes.Player;
 using Martelo.State;
 using Xunit;
+using Martelo.Level;
 
 namespace Martelo.Tests.Gameplay;
 
@@ -17,22 +18,22 @@ public sealed class PlayScreenshotTests : RuntimeTest
         void P(int n, float x, float y, float z) => Runtime.Instantiate(PieceTemplates.All[n], new Vector3(x, y, z), Quaternion.Identity);
         for (int x = -3; x <= 3; x++)
         {
-            for (int z = -4; z <= 3; z++) P(0, x, 0, z);
-            for (int z = 6; z <= 14; z++) P(0, x, 0, z);
+            for (int z = -4; z <= 3; z++) P(PieceCatalogue.BlocoTerreno, x, 0, z);
+            for (int z = 6; z <= 14; z++) P(PieceCatalogue.BlocoTerreno, x, 0, z);
         }
-        for (int z = 4; z <= 5; z++) P(28, 0, 2.2f, z);
-        P(28, 0, 1.6f, 3.2f);
-        P(28, 0, 1.6f, 6.6f);
-        for (int z = 7; z <= 12; z++) P(28, -2, 1, z);
-        for (int x = -1; x <= 1; x++) P(0, x, 1, 9);
-        P(29, 2, 1, 8);
-        P(0, 3, 1, 9); P(0, 3, 2, 9);
-        P(31, -2, 1, 7);
-        P(33, 1, 1, 11);
-        P(34, -1, 1, -2);
-        P(44, -2, 1, 12);
-        P(42, 3, 1, -3);
-        P(39, -3, 1, 1);
+        for (int z = 4; z <= 5; z++) P(PieceCatalogue.Moeda, 0, 2.2f, z);
+        P(PieceCatalogue.Moeda, 0, 1.6f, 3.2f);
+        P(PieceCatalogue.Moeda, 0, 1.6f, 6.6f);
+        for (int z = 7; z <= 12; z++) P(PieceCatalogue.Moeda, -2, 1, z);
+        for (int x = -1; x <= 1; x++) P(PieceCatalogue.BlocoTerreno, x, 1, 9);
+        P(PieceCatalogue.Trampolim, 2, 1, 8);
+        P(PieceCatalogue.BlocoTerreno, 3, 1, 9); P(PieceCatalogue.BlocoTerreno, 3, 2, 9);
+        P(PieceCatalogue.CaixaMadeira, -2, 1, 7);
+        P(PieceCatalogue.Checkpoint, 1, 1, 11);
+        P(PieceCatalogue.MarteloObjeto, -1, 1, -2);
+        P(PieceCatalogue.Inimigo, -2, 1, 12);
+        P(PieceCatalogue.Arvore, 3, 1, -3);
+        P(PieceCatalogue.Arbusto, -3, 1, 1);
         var inicio = new SceneObject("PosPlayer");
         inicio.Transform.Position = new Vector3(0, 0.5f, -2);
         var rig = PlayerTemplate.Build(inicio.Transform);

@@ -3,6 +3,7 @@ using Martelo.Gameplay;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
 using Xunit;
+using Martelo.Level;
 
 namespace Martelo.Tests.Gameplay;
 
@@ -12,7 +13,7 @@ public class TouchControllerTests : RuntimeTest
     private static SceneObject Corpo(Vector3 pos)
     {
         var o = SceneObject.Create("Player", pos);
-        o.Tag = "Player";
+        o.Tag = Tags.Player;
         var m = o.AddComponent<CharacterMover>();
         m.Radius = 0.3f;
         m.Height = 1.2f;
@@ -23,7 +24,7 @@ public class TouchControllerTests : RuntimeTest
     private static void Piso()
     {
         for (int x = -3; x <= 3; x++)
-            for (int z = -3; z <= 6; z++) Runtime.Instantiate(PieceTemplates.All[0], new Vector3(x, 0, z), Quaternion.Identity);
+            for (int z = -3; z <= 6; z++) Runtime.Instantiate(PieceTemplates.All[PieceCatalogue.BlocoTerreno], new Vector3(x, 0, z), Quaternion.Identity);
     }
 
     [Theory]
@@ -37,7 +38,7 @@ public class TouchControllerTests : RuntimeTest
         {
             c = Corpo(new Vector3(0, 20, 0)).AddComponent<playerControllerMobile>();
             parede = SceneObject.Create("Parede", Vector3.Zero);
-            parede.Tag = "colisorParede";
+            parede.Tag = Tags.ColisorParede;
             parede.AddComponent<BoxCollider>().IsTrigger = true;
         });
         Frames(2);
@@ -58,10 +59,10 @@ public class TouchControllerTests : RuntimeTest
         {
             c = Corpo(new Vector3(0, 20, 0)).AddComponent<playerControllerMobile>();
             caixa = SceneObject.Create("Inimigo", Vector3.Zero);
-            caixa.Tag = "Inimigo";
+            caixa.Tag = Tags.Inimigo;
             caixa.AddComponent<BoxCollider>().IsTrigger = true;
             bola = SceneObject.Create("Inimigo", Vector3.Zero);
-            bola.Tag = "Inimigo";
+            bola.Tag = Tags.Inimigo;
             bola.AddComponent<SphereCollider>().IsTrigger = true;
         });
         Frames(1);

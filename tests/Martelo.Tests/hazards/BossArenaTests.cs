@@ -211,7 +211,7 @@ public class BossArenaTests : RuntimeTest
         // In the arena, ten units from the nest: the bat has hatched, the torches burn, the banner faces the camera.
         Assert.NotNull(at.Ninho.Criado);
         Assert.True(at.Tochas.grupo.ActiveSelf);
-        var camera = SceneObject.FindWithTag("MainCamera")!.Transform.Position;
+        var camera = SceneObject.FindWithTag(Tags.MainCamera)!.Transform.Position;
         Assert.True(Vector3.Dot(at.Estandarte.Transform.Forward, Vector3.Normalize(camera - at.Estandarte.Transform.Position)) > 0.99f);
         Assert.All(at.Serras, s => Assert.True(s.SceneObject.GetComponent<AudioSource>()!.Enabled));
         // The chasers stand until the player comes near them.

@@ -5,6 +5,7 @@ using Martelo.Scenes.Pieces;
 using Martelo.Scenes.Player;
 using Martelo.State;
 using Xunit;
+using Martelo.Level;
 
 namespace Martelo.Tests.Hazards;
 
@@ -26,7 +27,7 @@ public sealed class BossScreenshotTests : RuntimeTest
             new SceneObject("Sun").AddComponent<Light>();
             for (int x = -6; x <= 6; x++)
                 for (int z = -6; z <= 6; z++)
-                    Runtime.Instantiate(PieceTemplates.All[0], new Vector3(x, -0.5f, z), Quaternion.Identity);
+                    Runtime.Instantiate(PieceTemplates.All[PieceCatalogue.BlocoTerreno], new Vector3(x, -0.5f, z), Quaternion.Identity);
             var inicio = new SceneObject("PosPlayer");
             inicio.Transform.Position = new Vector3(0, 0.5f, -3.5f);
             var rig = PlayerTemplate.Build(inicio.Transform);

@@ -145,7 +145,7 @@ public class BossTests : PlayerFixture
     {
         Arena();
         B.Controle.vida = 0;
-        var camera = SceneObject.FindWithTag("MainCamera")!;
+        var camera = SceneObject.FindWithTag(Tags.MainCamera)!;
         var seguidores = camera.GetComponents<Behaviour>().Where(b => b.Enabled).ToList();
         Assert.NotEmpty(seguidores);
         Tocar(B.Boss, Rig.Martelo);
@@ -224,7 +224,7 @@ public class BossTests : PlayerFixture
         (SceneObject, SceneObject, SceneObject, SceneObject, SceneObject[], SceneObject) r = default;
         Build(() =>
         {
-            var boss = Objeto("Rei", KingCrocNavmesh.TagBoss, new Vector3(0, 0, 6));
+            var boss = Objeto("Rei", Tags.Boss, new Vector3(0, 0, 6));
             boss.AddComponent<Rigidbody>().IsKinematic = true;
             boss.AddComponent<BoxCollider>();
             var disparo = Objeto("Disparo", "Untagged", new Vector3(0, 1, 6.5f));
@@ -235,7 +235,7 @@ public class BossTests : PlayerFixture
             poder.Transform.SetParent(boss.Transform);
             poder.SetActive(false);
             var locais = new[] { new Vector3(2, 0, 6), new Vector3(2, 0, 9), new Vector3(-2, 0, 9) }.Select(p => Objeto("Local", "Untagged", p)).ToArray();
-            r = (boss, poder, alvo, disparo, locais, Objeto("Spot", KingCrocNavmesh.TagAcionador, new Vector3(5, 0, 5)));
+            r = (boss, poder, alvo, disparo, locais, Objeto("Spot", Tags.Acionador, new Vector3(5, 0, 5)));
         });
         return r;
     }

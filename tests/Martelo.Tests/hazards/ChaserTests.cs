@@ -2,6 +2,7 @@ using System.Numerics;
 using Martelo.Hazards;
 using Martelo.Platform;
 using Xunit;
+using Martelo.Level;
 
 namespace Martelo.Tests.Hazards;
 
@@ -124,7 +125,7 @@ public class ChaserTests : HazardFixture
             marcador.AddComponent<MeshRenderer>();
             c = SceneObject.Create("Jogador", Vector3.Zero).AddComponent<criarInimigoPorDistancia>();
             c.criaInimigo = marcador;
-            c.inimigo = Martelo.Scenes.Pieces.PieceTemplates.All[44];
+            c.inimigo = Martelo.Scenes.Pieces.PieceTemplates.All[PieceCatalogue.Inimigo];
         });
         Frames(1);
         Assert.Equal(criarInimigoPorDistancia.Azul, marcador.GetComponent<MeshRenderer>()!.Color);
@@ -133,7 +134,7 @@ public class ChaserTests : HazardFixture
         Assert.Equal(criarInimigoPorDistancia.Vermelho, marcador.GetComponent<MeshRenderer>()!.Color);
         c.Transform.Position = new Vector3(0, 1, 19);
         Seconds(1f);
-        Assert.Single(Runtime.Scene.Objects, o => !o.IsDestroyed && o.Tag == "Inimigo");
+        Assert.Single(Runtime.Scene.Objects, o => !o.IsDestroyed && o.Tag == Tags.Inimigo);
         Assert.Equal(marcador.Transform.Position, c.Criado!.Transform.Position);
     }
 
@@ -173,7 +174,7 @@ public class ChaserTests : HazardFixture
             vaca.personagem = vaca.SceneObject;
             vaca.SceneObject.AddComponent<Animator>();
             acionador = SceneObject.Create("Acionador", Vector3.Zero);
-            acionador.Tag = KingCrocNavmesh.TagAcionador;
+            acionador.Tag = Tags.Acionador;
             acionador.AddComponent<BoxCollider>().IsTrigger = true;
         });
         var visitas = new List<int> { vaca.LocalAtual };
@@ -199,7 +200,7 @@ public class ChaserTests : HazardFixture
             vaca.alvo = SceneObject.Create("Cocho", new Vector3(0, 0.5f, 6));
             vaca.movendo = true;
             camera = SceneObject.Create("Camera", new Vector3(5, 3, -5));
-            camera.Tag = "MainCamera";
+            camera.Tag = Tags.MainCamera;
             placa = SceneObject.Create("Placa", new Vector3(0, 2, 0)).AddComponent<olharPara>();
             placa.mainCamera = camera;
         });

@@ -20,7 +20,7 @@ public class FallingBlockTests : HazardFixture
             cai = bloco.GetComponent<BlocoQueCai>()!;
             if (comMorte) Morte(new Vector3(0, -3, 0), new Vector3(6, 2, 6));
             jogador = Jogador(new Vector3(5, 3.5f, 5));
-            var gm = new SceneObject("GameManager") { Tag = "GameManager" };
+            var gm = new SceneObject("GameManager") { Tag = Tags.GameManager };
             poeira = gm.AddComponent<PoolingObjetos>();
             poeira.particulaPoeira = [new SceneObject("Poeira0"), new SceneObject("Poeira1"), new SceneObject("Poeira2")];
         });

@@ -61,7 +61,7 @@ public abstract class HazardFixture : RuntimeTest
     protected static SceneObject Jogador(Vector3 pes)
     {
         var o = SceneObject.Create("Player", pes);
-        o.Tag = "Player";
+        o.Tag = Tags.Player;
         o.AddComponent<CharacterMover>();
         return o;
     }
@@ -70,7 +70,7 @@ public abstract class HazardFixture : RuntimeTest
     protected static SceneObject Morte(Vector3 centro, Vector3 tamanho)
     {
         var o = SceneObject.Create("Agua", centro);
-        o.Tag = "Morte";
+        o.Tag = Tags.Morte;
         var c = o.AddComponent<BoxCollider>();
         c.Size = tamanho;
         c.IsTrigger = true;

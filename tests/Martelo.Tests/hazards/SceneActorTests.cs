@@ -124,7 +124,7 @@ public class SceneActorTests : HazardFixture
             inimigo = o.AddComponent<InimigoPatrulha>();
             inimigo.velocidade = 3f;
             var pontos = new[] { new Vector3(0, 0, 3), new Vector3(3, 2, 3), new Vector3(3, 0, 0), new Vector3(0, 0, 0.5f) }
-                .Select(p => { var m = SceneObject.Create("Ponto", p); m.Tag = "pontoDestino"; m.AddComponent<BoxCollider>().IsTrigger = true; m.GetComponent<BoxCollider>()!.Size = new Vector3(0.2f, 0.2f, 0.2f); return m; })
+                .Select(p => { var m = SceneObject.Create("Ponto", p); m.Tag = Tags.PontoDestino; m.AddComponent<BoxCollider>().IsTrigger = true; m.GetComponent<BoxCollider>()!.Size = new Vector3(0.2f, 0.2f, 0.2f); return m; })
                 .ToArray();
             (inimigo.ponto1, inimigo.ponto2, inimigo.ponto3, inimigo.ponto4) = (pontos[0], pontos[1], pontos[2], pontos[3]);
         });

@@ -179,7 +179,7 @@ public class ScriptRunnerTests : GameStateTest
         SceneObject hidden = null!;
         Build(() =>
         {
-            var marker = new SceneObject("Marker") { Tag = "Finish" };
+            var marker = new SceneObject("Marker") { Tag = Tags.Finish };
             marker.Transform.Position = new Vector3(1.5f, -2f, 0.25f);
             hidden = new SceneObject("Hidden");
         });

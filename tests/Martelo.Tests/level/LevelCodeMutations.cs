@@ -36,7 +36,7 @@ public static class LevelCodeMutations
         var level = new LevelData { Start = new Vector3(1, 1, 1), Finish = new Vector3(5, 1, 5), Tema = rnd.Next(4) };
         for (int n = 0; n < 30; n++)
         {
-            var kind = PieceCatalogue.Kinds[rnd.Next(47)];
+            var kind = PieceCatalogue.Kinds[rnd.Next(PieceCatalogue.KindCount)];
             level[kind.Number].Add(new PlacedPiece(new Vector3(rnd.Next(40), rnd.Next(3), rnd.Next(40)),
                 kind.HasRotation ? new Vector3(0, rnd.Next(4) * 90, 0) : null, kind.HasDirection ? rnd.Next(4) : 0));
         }
@@ -63,7 +63,7 @@ public static class LevelCodeMutations
                     if (colon > 0 && colon < sb.Length - 1) sb.Insert(colon + 1, rnd.Next(2) == 0 ? "\"s\"," : "{},");
                     break;
                 case 5:                                                                     // huge count
-                    var kind = PieceCatalogue.Kinds[rnd.Next(47)];
+                    var kind = PieceCatalogue.Kinds[rnd.Next(PieceCatalogue.KindCount)];
                     sb.Insert(1, $"\"{kind.CountKey}\":{rnd.NextInt64(1, long.MaxValue)},");
                     break;
                 case 6: sb.Insert(Math.Min(1, sb.Length), Pile(rnd)); break;                // piled up or at the bound

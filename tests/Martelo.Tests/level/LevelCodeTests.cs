@@ -85,7 +85,7 @@ public class LevelCodeTests
             }
         Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
         var back = Read(code);
-        for (int k = 0; k < 47; k++) Assert.Equal(level[k], back[k]);
+        for (int k = 0; k < PieceCatalogue.KindCount; k++) Assert.Equal(level[k], back[k]);
         Assert.Equal((level.Start, level.Finish, level.Tema, level.Level), (back.Start, back.Finish, back.Tema, back.Level));
         Assert.True(LevelCodeWriter.TryWrite(back, out string again, out _));
         Assert.Equal(code, again);
@@ -195,7 +195,7 @@ public class LevelCodeTests
     {
         Assert.Equal(LevelCodeProblem.NotJson, Refused(code).Problem);
         // A whole pair is a character like any other.
-        Assert.Empty(Read("{\"x\":\"\\ud83d\\ude00\"}").Pieces[0]);
+        Assert.Empty(Read("{\"x\":\"\\ud83d\\ude00\"}").Pieces[PieceCatalogue.BlocoTerreno]);
     }
 
     [Fact]
@@ -216,10 +216,10 @@ public class LevelCodeTests
     private static Vector3 Spread(int i) => new(i % 40, 1 + i / 1600, i / 40 % 40);
 
     [Theory]
-    [InlineData(44, "Inimigo", "Enemigo", "Enemy")]
-    [InlineData(45, "Inimigo voador", "Enemigo volador", "Flying enemy")]
-    [InlineData(26, "Plataforma móvel", "Plataforma móvil", "Moving platform")]
-    [InlineData(28, "Moeda", "Moneda", "Coin")]
+    [InlineData(PieceCatalogue.Inimigo, "Inimigo", "Enemigo", "Enemy")]
+    [InlineData(PieceCatalogue.InimigoVoador, "Inimigo voador", "Enemigo volador", "Flying enemy")]
+    [InlineData(PieceCatalogue.Plataforma, "Plataforma móvel", "Plataforma móvil", "Moving platform")]
+    [InlineData(PieceCatalogue.Moeda, "Moeda", "Moneda", "Coin")]
     public void A_kind_is_refused_above_its_own_bound_with_its_name_and_the_bound(int kind, string pt, string es, string en)
     {
         int limit = LevelLimits.Of(kind);
@@ -257,11 +257,11 @@ public class LevelCodeTests
     }
 
     [Theory]
-    [InlineData(44, 3, false)]  // three enemies in one cell
-    [InlineData(44, 2, true)]   // two: a code loaded over itself in the editor
-    [InlineData(36, 3, false)]
-    [InlineData(0, 500, true)]  // blocks cost nothing more piled up
-    [InlineData(30, 50, true)]  // nor do spikes
+    [InlineData(PieceCatalogue.Inimigo, 3, false)]  // three enemies in one cell
+    [InlineData(PieceCatalogue.Inimigo, 2, true)]   // two: a code loaded over itself in the editor
+    [InlineData(PieceCatalogue.BlocoQueCai, 3, false)]
+    [InlineData(PieceCatalogue.BlocoTerreno, 500, true)]  // blocks cost nothing more piled up
+    [InlineData(PieceCatalogue.Espinho, 50, true)]  // nor do spikes
     public void Moving_pieces_piled_into_one_cell_are_refused(int kind, int n, bool accepted)
     {
         // Positions a little apart still round to the same cell.

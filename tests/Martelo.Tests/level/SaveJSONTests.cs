@@ -45,7 +45,7 @@ public class SaveJSONTests : RuntimeTest
     [Fact]
     public void Every_template_carries_its_kinds_tag_on_the_root_only()
     {
-        for (int k = 0; k < 47; k++)
+        for (int k = 0; k < PieceCatalogue.KindCount; k++)
         {
             var o = Place(k, new Vector3(k * 2, 0, 0));
             string tag = PieceCatalogue.Kinds[k].Tag;
@@ -53,14 +53,14 @@ public class SaveJSONTests : RuntimeTest
             Assert.DoesNotContain(o.GetComponentsInChildren<Transform>(true).Skip(1), t => t.SceneObject.Tag == tag);
             Assert.NotEmpty(o.GetComponentsInChildren<MeshRenderer>(true));
             // Flowers are the one piece the player walks through.
-            if (tag != "Flores") Assert.NotEmpty(o.GetComponentsInChildren<Collider>(true));
+            if (tag != Tags.Flores) Assert.NotEmpty(o.GetComponentsInChildren<Collider>(true));
         }
     }
 
     [Fact]
     public void Every_kind_round_trips_with_its_rotation_and_direction()
     {
-        for (int k = 0; k < 47; k++)
+        for (int k = 0; k < PieceCatalogue.KindCount; k++)
         {
             var kind = PieceCatalogue.Kinds[k];
             var o = Place(k, new Vector3(k, k % 3, 40 - k), kind.HasRotation ? new Vector3(0, (k % 4) * 90, 0) : null);
@@ -68,7 +68,7 @@ public class SaveJSONTests : RuntimeTest
             if (k == PieceCatalogue.SetaIndicativa) o.GetComponent<SetaIndicativa>()!.direcaoSeta = 3;
         }
         // A coin turned in the editor still comes back unrotated: coins store no rotation.
-        Place(28, new Vector3(5, 1, 5), new Vector3(0, 30, 0));
+        Place(PieceCatalogue.Moeda, new Vector3(5, 1, 5), new Vector3(0, 30, 0));
         _doc.posPlayer!.Transform.Position = new Vector3(2, 1, 2);
         _doc.chegada!.Transform.Position = new Vector3(30, 2, 30);
         string code = Write();
@@ -78,7 +78,7 @@ public class SaveJSONTests : RuntimeTest
         Assert.True(doc.Carregar());
         Assert.True(doc.Salvar());
         Assert.Equal(code, doc.levelCode);
-        for (int k = 0; k < 47; k++)
+        for (int k = 0; k < PieceCatalogue.KindCount; k++)
         {
             var kind = PieceCatalogue.Kinds[k];
             var pieces = SceneObject.FindGameObjectsWithTag(kind.Tag);
@@ -87,12 +87,12 @@ public class SaveJSONTests : RuntimeTest
             Assert.Equal(new Vector3(k, k % 3, 40 - k), first.Position);
             Assert.Equal(kind.HasRotation ? new Vector3(0, (k % 4) * 90, 0) : Vector3.Zero, first.EulerAngles);
         }
-        Assert.Equal(Quaternion.Identity, SceneObject.FindGameObjectsWithTag("Moeda")[1].Transform.Rotation);
-        var platform = SceneObject.FindWithTag("Plataforma")!;
+        Assert.Equal(Quaternion.Identity, SceneObject.FindGameObjectsWithTag(Tags.Moeda)[1].Transform.Rotation);
+        var platform = SceneObject.FindWithTag(Tags.Plataforma)!;
         Assert.Equal((2, 2), (platform.GetComponent<MoverPlataforma>()!.direcao, platform.GetComponent<MoverPlataforma>()!.direcaoAUX));
         Assert.False(platform.GetComponent<PlataformaEditor>()!.Enabled);
         Assert.True(platform.GetComponent<MoverPlataforma>()!.Enabled);
-        var arrow = SceneObject.FindWithTag("SetaIndicativa")!.GetComponent<SetaIndicativa>()!;
+        var arrow = SceneObject.FindWithTag(Tags.SetaIndicativa)!.GetComponent<SetaIndicativa>()!;
         Assert.Equal(3, arrow.direcaoSeta);
         Assert.False(arrow.Enabled);
         Assert.True(arrow.estaEditor);
@@ -132,8 +132,8 @@ public class SaveJSONTests : RuntimeTest
     [Fact]
     public void Inactive_pieces_are_not_written()
     {
-        Place(28, new Vector3(1, 0, 1));
-        Place(28, new Vector3(2, 0, 1)).SetActive(false);
+        Place(PieceCatalogue.Moeda, new Vector3(1, 0, 1));
+        Place(PieceCatalogue.Moeda, new Vector3(2, 0, 1)).SetActive(false);
         Assert.Contains("\"mo0\":[1,0,1],\"tmo\":1,", Write());
     }
 
@@ -143,7 +143,7 @@ public class SaveJSONTests : RuntimeTest
         const string code = "{\"te0\":[1,0,1],\"tte\":1}";
         Load(code);
         Load(code);
-        Assert.Equal(2, SceneObject.FindGameObjectsWithTag("blocoTerreno").Count);
+        Assert.Equal(2, SceneObject.FindGameObjectsWithTag(Tags.BlocoTerreno).Count);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class SaveJSONTests : RuntimeTest
         _doc.carregarLv = code.Replace(",1,", ",2,");
         Assert.False(_doc.Carregar());
         Assert.Equal(LevelCodeProblem.TooManyOfKind, _doc.erroLeitura!.Problem);
-        Assert.Equal(60, SceneObject.FindGameObjectsWithTag("Inimigo").Count);
+        Assert.Equal(60, SceneObject.FindGameObjectsWithTag(Tags.Inimigo).Count);
         // The same code over itself puts two in every cell, which is allowed; a third time is not.
         var blocos = "{\"tbase\":2,\"base0\":[1,5,1],\"base1\":[2,5,1]}";
         Load(blocos);
@@ -165,7 +165,7 @@ public class SaveJSONTests : RuntimeTest
         _doc.carregarLv = blocos;
         Assert.False(_doc.Carregar());
         Assert.Equal(LevelCodeProblem.TooCrowded, _doc.erroLeitura!.Problem);
-        Assert.Equal(4, SceneObject.FindGameObjectsWithTag("Bastao Espinhos").Count);
+        Assert.Equal(4, SceneObject.FindGameObjectsWithTag(Tags.BastaoEspinhos).Count);
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public class SaveJSONTests : RuntimeTest
         Assert.False(_doc.Carregar());
         Assert.Equal(LevelCodeProblem.NotArray, _doc.erroLeitura!.Problem);
         Assert.Contains("te2", _doc.MensagemErro(0));
-        Assert.Empty(SceneObject.FindGameObjectsWithTag("blocoTerreno"));
+        Assert.Empty(SceneObject.FindGameObjectsWithTag(Tags.BlocoTerreno));
         Assert.Equal(new Vector3(3, 3, 3), _doc.posPlayer.Transform.Position);
     }
 
@@ -185,8 +185,8 @@ public class SaveJSONTests : RuntimeTest
     {
         Assert.True(_doc.Salvar());
         string before = _doc.levelCode;
-        for (int i = 0; i < 21; i++) Place(39, new Vector3(i, 0, 0));
-        Place(40, new Vector3(0, 0, 5));
+        for (int i = 0; i < 21; i++) Place(PieceCatalogue.Arbusto, new Vector3(i, 0, 0));
+        Place(PieceCatalogue.Arbusto2, new Vector3(0, 0, 5));
         Assert.False(_doc.Salvar());
         Assert.Equal(before, _doc.levelCode);
         Assert.Contains("Remova 1 \"Arbusto 1\"", _doc.MensagemErro(0));
@@ -199,7 +199,7 @@ public class SaveJSONTests : RuntimeTest
         try
         {
             Load("{\"seti0\":[0,0,0],\"setir0\":[0,90,0],\"setidir0\":1,\"tseti\":1}");
-            var arrow = SceneObject.FindWithTag("SetaIndicativa")!.GetComponent<SetaIndicativa>()!;
+            var arrow = SceneObject.FindWithTag(Tags.SetaIndicativa)!.GetComponent<SetaIndicativa>()!;
             Assert.False(arrow.estaEditor);
             Assert.Equal(1, arrow.direcaoSeta);
         }
@@ -214,7 +214,7 @@ public class SaveJSONTests : RuntimeTest
         try
         {
             VariaveisGlobais.idFaseTemp = slot;
-            Place(0, Vector3.Zero);
+            Place(PieceCatalogue.BlocoTerreno, Vector3.Zero);
             Write();
             _doc.SalvarNivel();
             var stored = typeof(VariaveisGlobais).GetField(member)!.GetValue(null);

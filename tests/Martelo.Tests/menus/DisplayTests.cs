@@ -29,7 +29,7 @@ public class DisplayTests : RuntimeTest
         Text t = null!;
         Runtime.Build(() =>
         {
-            var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            var o = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
             o.AddComponent<Camera>();
             r = o.AddComponent<ResolucaoDinamica>();
             t = new SceneObject("fps").AddComponent<Text>();

@@ -304,12 +304,12 @@ public class CharacterMoverTests : PhysicsTest
     {
         protected override void OnTriggerStay(Collider other)
         {
-            if (other.Tag == "Plataforma" && Transform.Parent != other.Transform) Transform.SetParent(other.Transform);
+            if (other.Tag == Tags.Plataforma && Transform.Parent != other.Transform) Transform.SetParent(other.Transform);
         }
 
         protected override void OnTriggerExit(Collider other)
         {
-            if (other.Tag == "Plataforma" && Transform.Parent == other.Transform) Transform.SetParent(null);
+            if (other.Tag == Tags.Plataforma && Transform.Parent == other.Transform) Transform.SetParent(null);
         }
     }
 
@@ -321,7 +321,7 @@ public class CharacterMoverTests : PhysicsTest
         Build(() =>
         {
             platform = Block(new Vector3(0, 0, 0), "Platform", new Vector3(2, 0.5f, 2));
-            platform.Tag = "Plataforma";
+            platform.Tag = Tags.Plataforma;
             platform.AddComponent<Rigidbody>().IsKinematic = true;
             var ride = platform.AddComponent<BoxCollider>();
             ride.IsTrigger = true;

@@ -63,7 +63,7 @@ public abstract class PhysicsTest : RuntimeTest
     protected static Walker Player(Vector3 feet, Vector3 input = default, float stepOffset = 0.3f, float slopeLimit = 50f)
     {
         var o = SceneObject.Create("Player", feet);
-        o.Tag = "Player";
+        o.Tag = Tags.Player;
         var m = o.AddComponent<CharacterMover>();
         m.StepOffset = stepOffset;
         m.SlopeLimit = slopeLimit;

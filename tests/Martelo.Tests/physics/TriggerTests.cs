@@ -23,7 +23,7 @@ public class TriggerTests : PhysicsTest
         {
             volumeLog = Volume(new Vector3(0, 0, 0), "Spring", "Mola").AddComponent<TriggerLog>();
             enemy = Block(new Vector3(-3, 0, 0), "Enemy", new Vector3(0.5f, 0.5f, 0.5f));
-            enemy.Tag = "Inimigo";
+            enemy.Tag = Tags.Inimigo;
             enemy.AddComponent<Rigidbody>().IsKinematic = true;
             enemy.AddComponent<Drift>().Velocity = new Vector3(3, 0, 0);
             enemyLog = enemy.AddComponent<TriggerLog>();
@@ -64,7 +64,7 @@ public class TriggerTests : PhysicsTest
             // A plain child without collider or body hears nothing.
             unrelated = SceneObject.Create("Model", new Vector3(0, 5, 0), enemy.Transform).AddComponent<TriggerLog>();
             var hammer = Block(new Vector3(0, 5.5f, 0), "Hammer", new Vector3(0.3f, 0.3f, 0.3f));
-            hammer.Tag = "Martelo";
+            hammer.Tag = Tags.Martelo;
         });
         Frames(3);
         Assert.Equal(["enter Hammer Martelo"], own.Events);

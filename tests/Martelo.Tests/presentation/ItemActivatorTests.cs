@@ -13,7 +13,7 @@ public class ItemActivatorTests : RuntimeTest
     {
         Build(() =>
         {
-            SceneObject.Create("Player", Vector3.Zero).Tag = "Player";
+            SceneObject.Create("Player", Vector3.Zero).Tag = Tags.Player;
             _activator = new SceneObject(ItemActivator.NomeObjeto).AddComponent<ItemActivator>();
             _activator.distanceFromPlayer = 10;
             foreach (var p in itens) Item(p);
@@ -39,7 +39,7 @@ public class ItemActivatorTests : RuntimeTest
         Assert.True(objs[2].ActiveSelf);
 
         // the player walks up: the switched-off tree comes back on its next turn
-        SceneObject.FindWithTag("Player")!.Transform.Position = new Vector3(0, 0, 5);
+        SceneObject.FindWithTag(Tags.Player)!.Transform.Position = new Vector3(0, 0, 5);
         Frames(6);
         Assert.True(objs[1].ActiveSelf);
         Assert.False(objs[0].ActiveSelf); // (10,0,0) is now 11.2 away

@@ -11,7 +11,7 @@ public static class ScenePictures
 
     public static SceneObject CameraAt(Vector3 position, Vector3 lookAt)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.Transform.Position = position;
         cam.Transform.LookAt(lookAt);

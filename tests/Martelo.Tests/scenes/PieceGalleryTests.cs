@@ -15,7 +15,7 @@ public sealed class PieceGalleryTests : RuntimeTest
     /// <summary>The 47 pieces in rows of twelve, catalogue order, standing pieces on a ground block.</summary>
     private static void BuildGallery()
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         cam.AddComponent<Camera>().FieldOfView = 50;
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
@@ -23,7 +23,7 @@ public sealed class PieceGalleryTests : RuntimeTest
         for (int k = 0; k < PieceCatalogue.KindCount; k++)
         {
             float x = (k % PerRow) * Spacing, z = -(k / PerRow) * RowGap;
-            if (k > 13) Runtime.Instantiate(PieceTemplates.All[0], new Vector3(x, -1, z), Quaternion.Identity);
+            if (k > 13) Runtime.Instantiate(PieceTemplates.All[PieceCatalogue.BlocoTerreno], new Vector3(x, -1, z), Quaternion.Identity);
             var piece = Runtime.Instantiate(PieceTemplates.All[k], new Vector3(x, 0, z), Quaternion.Identity);
             if (PieceCatalogue.Kinds[k].HasRotation) piece.Transform.EulerAngles = new Vector3(0, 200, 0);
         }
@@ -53,7 +53,7 @@ public sealed class PieceGalleryTests : RuntimeTest
             frame++;
             int i = (frame - 4) / 4, phase = (frame - 4) % 4;
             if (frame < 4 || i >= views.Count) { if (i >= views.Count) host.Stop(); return; }
-            var cam = SceneObject.FindWithTag("MainCamera")!.Transform;
+            var cam = SceneObject.FindWithTag(Tags.MainCamera)!.Transform;
             if (phase == 0) { cam.Position = views[i].at; cam.LookAt(views[i].look); }
             if (phase == 2) host.Screenshot(paths[i]);
         };

@@ -14,7 +14,7 @@ public static class WidgetGallery
 
     public static Parts Build()
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         cam.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(-4, 6, -9);
         cam.Transform.LookAt(new Vector3(2, 0, 3));

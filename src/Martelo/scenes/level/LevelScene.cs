@@ -94,7 +94,7 @@ public static class LevelScene
 
     private static void Mundo(LevelSceneParts p)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         p.camera = cam.AddComponent<Camera>();
         p.camera.FieldOfView = 55f;
         p.camera.FarClip = 400f;
@@ -117,7 +117,7 @@ public static class LevelScene
         var ondas = mar.AddComponent<Martelo.Presentation.OndasMar>();
         ondas.speedX = 0.012f;
         ondas.speedY = 0.008f;
-        var morte = new SceneObject("Morte") { Tag = "Morte" };
+        var morte = new SceneObject("Morte") { Tag = Tags.Morte };
         morte.Transform.Position = new Vector3(GridX / 2f - 0.5f, -2.2f, GridZ / 2f - 0.5f);
         var volume = morte.AddComponent<BoxCollider>();
         volume.Size = new Vector3(400, 2f, 400);
@@ -284,7 +284,7 @@ public static class LevelScene
             .ToMesh("inicio");
         p.playerEditor = inicio;
 
-        var chegada = new SceneObject("Chegada") { Tag = "Finish" };
+        var chegada = new SceneObject("Chegada") { Tag = Tags.Finish };
         chegada.Transform.Position = InicioChegada;
         p.moverChegada = chegada.AddComponent<MoverChegadaEditor>();
         p.moverChegada.grade = p.grade;
@@ -406,9 +406,7 @@ public static class LevelScene
         p.cameraEditor.playerTransform = p.seta.Transform;
 
         p.atalhos = obj.AddComponent<AtalhosDesktop>();
-        p.atalhos.editor = m;
-        p.atalhos.grade = p.grade;
-        p.atalhos.camera = p.cameraEditor;
+        p.atalhos.Configurar(m, p.grade, p.cameraEditor);
     }
 
     // ---- the editor canvas ----
@@ -469,11 +467,9 @@ public static class LevelScene
         altura.BestFit = true;
         altura.Wrap = false;
         var estado = canvas.SceneObject.AddComponent<EstadoCursor>();
-        estado.editor = m;
-        estado.previa = p.girar.Transform;
-        estado.altura = altura;
-        estado.botaoJogador = m.imgBotao.Transform.Parent!.SceneObject.GetComponent<Image>()!;
-        estado.botaoChegada = iconeChegada.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        estado.Configurar(m, p.girar.Transform, altura,
+            m.imgBotao.Transform.Parent!.SceneObject.GetComponent<Image>()!,
+            iconeChegada.Transform.Parent!.SceneObject.GetComponent<Image>()!);
         estado.corNormal = corFerramenta;
         estado.corAtiva = new Color(0.95f, 0.62f, 0.12f);
 
@@ -502,7 +498,8 @@ public static class LevelScene
         var nome = Ui.Text(painel, "Nome", "", 17, new Color(1f, 0.85f, 0.45f), TextAnchor.MiddleLeft, bold: true);
         nome.Rect.Place(new Vector2(0, 1), new Vector2(14, -4), new Vector2(largura - 28, 28), new Vector2(0, 1));
 
-        var selecao = new PaletaSelecao { grade = p.grade, seta = p.seta, nome = nome };
+        var selecao = new PaletaSelecao();
+        selecao.Configurar(p.grade, p.seta, nome);
         var imagens = new Image?[p.grade.blocos.Length];
         for (int i = 0; i < p.grade.blocos.Length; i++)
         {
@@ -572,9 +569,9 @@ public static class LevelScene
         var vermelho = new Color(0.85f, 0.3f, 0.25f, 0.9f);
         var azul = new Color(0.25f, 0.45f, 0.8f, 0.9f);
         var add = Redondo("AddBloco", EditorSprites.Plus, new Vector2(1, 1), new Vector2(-40, -110), 84, verde);
-        add.SceneObject.AddComponent<AddBloco>().seta = p.seta;
+        add.SceneObject.AddComponent<AddBloco>().Configurar(p.seta);
         var sub = Redondo("SubBloco", EditorSprites.Minus, new Vector2(1, 1), new Vector2(-140, -100), 68, vermelho);
-        sub.SceneObject.AddComponent<SubBloco>().seta = p.seta;
+        sub.SceneObject.AddComponent<SubBloco>().Configurar(p.seta);
         var girar = Redondo("Girar", EditorSprites.Turn, new Vector2(1, 1), new Vector2(-50, -210), 64, azul);
         girar.OnClick.AddListener(() =>
         {
@@ -625,7 +622,7 @@ public static class LevelScene
         dicaTeste.BestFit = true;
         dicaTeste.Wrap = false;
         dicaTeste.MinFontSize = 12;
-        teste.SceneObject.AddComponent<DicasTeste>().texto = dicaTeste;
+        teste.SceneObject.AddComponent<DicasTeste>().Configurar(dicaTeste);
         m.uiTeste = teste.SceneObject;
         teste.SceneObject.SetActive(false);
 
@@ -652,9 +649,7 @@ public static class LevelScene
         dicaJogo.BestFit = true;
         dicaJogo.Wrap = false;
         dicaJogo.MinFontSize = 12;
-        var dicas = console.SceneObject.AddComponent<DicasTeste>();
-        dicas.texto = dicaJogo;
-        dicas.jogo = true;
+        console.SceneObject.AddComponent<DicasTeste>().Configurar(dicaJogo, jogo: true);
         m.uiConsole = console.SceneObject;
 
         // The pause button of a level being played (shown by play mode), and the error panel for a bad code.
@@ -768,14 +763,14 @@ public static class LevelScene
         botaoMenu.SceneObject.AddComponent<SeguirImagem>().imagem = iconeMenu;
 
         // The level code: the code just written, copied with a click.
-        var painelCodigo = Ui.Panel(canvasMenu, "Codigo da Fase", UiStyle.Panel);
-        painelCodigo.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
+        var painelCodigo = Ui.Panel(canvasMenu, "Codigo da Fase", UiStyle.Panel.WithAlpha(1f));
+        painelCodigo.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 500));
         var tituloCodigo = Ui.Text(painelCodigo, "Titulo", "", 28, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
         tituloCodigo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(860, 44), new Vector2(0.5f, 0));
         t.extras.Add((tituloCodigo, "txtCodigoFase"));
         var caixa = Ui.Image(painelCodigo, "Caixa", UiStyle.Field, "RoundedSmall");
         caixa.Type = ImageType.Sliced;
-        caixa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(860, 250), new Vector2(0.5f, 0));
+        caixa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(860, 170), new Vector2(0.5f, 0));
         m.textbox = Ui.Text(caixa, "Codigo", "", 13, UiStyle.FieldText, TextAnchor.UpperLeft);
         m.textbox.Rect.Stretch(12, 10, 12, 10);
         var copiar = Ui.Button(painelCodigo, "Copiar", "", m.BotaoCopiarClipboard, new Color(0.3f, 0.5f, 0.85f));
@@ -787,9 +782,27 @@ public static class LevelScene
         painelCodigo.SceneObject.AddComponent<Modal>().Cancel = () => painelCodigo.SceneObject.SetActive(false);
         painelCodigo.SceneObject.SetActive(false);
         p.painelCodigo = painelCodigo.SceneObject;
-        var campo = Ui.InputField(painelCodigo, "Entrada");
-        campo.SceneObject.SetActive(false);
+        // A code typed or pasted here is loaded into the level; the slot actions store and bring back this slot.
+        var campo = Ui.InputField(painelCodigo, "Entrada", "Ctrl+V");
+        campo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 246), new Vector2(860, 54), new Vector2(0.5f, 0));
         m.input = campo;
+        (string chave, Action acao, Color cor)[] acoes =
+        [
+            ("carregar", m.BotaoCarregarCodigoDigitado, new Color(0.22f, 0.62f, 0.34f)),
+            ("limpar", m.BotaoLimparTextbox, new Color(0.45f, 0.5f, 0.6f)),
+            ("guardarSlot", m.BotaoSalvarNivel, new Color(0.3f, 0.5f, 0.85f)),
+            ("recuperarSlot", m.BotaoCarregarNivel, new Color(0.55f, 0.38f, 0.8f)),
+        ];
+        for (int i = 0; i < acoes.Length; i++)
+        {
+            var b = Ui.Button(painelCodigo, "Acao " + acoes[i].chave, "", acoes[i].acao, acoes[i].cor);
+            b.Rect.Place(new Vector2(0, 1), new Vector2(20 + i * 218, -92), new Vector2(208, 56), new Vector2(0, 1));
+            var rotulo = b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!; // the panel is built hidden
+            rotulo.BestFit = true;
+            rotulo.Wrap = false;
+            rotulo.MinFontSize = 13;
+            t.extras.Add((rotulo, acoes[i].chave));
+        }
 
         // The pause menu of a played level.
         var menuPausa = Ui.Element(canvasMenu, "Menu Pausa");

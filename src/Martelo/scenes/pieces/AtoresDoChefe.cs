@@ -4,6 +4,7 @@ using Martelo.Gameplay;
 using Martelo.Hazards;
 using Martelo.Platform;
 using static Martelo.Scenes.Pieces.Kit;
+using Martelo.Level;
 
 namespace Martelo.Scenes.Pieces;
 
@@ -17,8 +18,6 @@ public static class AtoresDoChefe
     public sealed record Partes(VacaMove Vaca, Vaca VacaCocho, inimigoDistancia Guarda, inimigoSeguePlayerNav Sentinela,
         AtivarInimigo Anel, criarInimigoPorDistancia Ninho, ativadorGrupos Tochas, olharPara Estandarte, SerraPlayAudio[] Serras);
 
-    /// <summary>Tag of a volume that only notices the player: the thrown hammer flies through it.</summary>
-    public const string TagDeteccao = "Deteccao";
 
     private static Mesh? _vaca, _cocho, _anel, _ninho, _tocha, _estandarte, _serra;
 
@@ -49,13 +48,13 @@ public static class AtoresDoChefe
         var g = guarda.AddComponent<inimigoDistancia>();
         g.inimigo = guarda;
         // Touching the player pauses it: a small volume that notices only the player.
-        TaggedVolume(guarda, "Toque", TagDeteccao, V(0, -0.24f, 0), V(0.8f, 0.6f, 0.8f));
+        TaggedVolume(guarda, "Toque", Tags.Deteccao, V(0, -0.24f, 0), V(0.8f, 0.6f, 0.8f));
 
         var sentinela = Guarda(raiz, "Sentinela", P(5), out var ponto);
         var s = sentinela.AddComponent<inimigoSeguePlayerNav>();
         s.inimigo = sentinela;
         s.destroi = ponto;
-        TaggedVolume(sentinela, "Faro", TagDeteccao, Vector3.Zero, V(7f, 3f, 7f));
+        TaggedVolume(sentinela, "Faro", Tags.Deteccao, Vector3.Zero, V(7f, 3f, 7f));
         var anel = Obj("Anel sagrado", raiz, P(7) + V(0, 0.02f, 0));
         anel.Show(_anel ??= AnelMesh());
         anel.Box(V(0, 0.5f, 0), V(0.9f, 1f, 0.9f), trigger: true);
@@ -76,7 +75,7 @@ public static class AtoresDoChefe
         tochas.SetActive(false);
         var area = Obj("Area da arena", raiz, a.Chao);
         area.Box(V(0, 1.5f, 0), V(ArenaChefe.MeiaLarguraDentro * 2, 3f, ArenaChefe.MeiaLarguraDentro * 2), trigger: true);
-        area.Tag = TagDeteccao;
+        area.Tag = Tags.Deteccao;
         var grupos = area.AddComponent<ativadorGrupos>();
         grupos.grupo = tochas;
 
@@ -92,24 +91,24 @@ public static class AtoresDoChefe
     /// hammer like any flyer.</summary>
     public static readonly Template Morcego = new("Morcego", () =>
     {
-        var o = Runtime.Instantiate(PieceTemplates.All[46], Vector3.Zero, Quaternion.Identity);
+        var o = Runtime.Instantiate(PieceTemplates.All[PieceCatalogue.InimigoVoadorAzul], Vector3.Zero, Quaternion.Identity);
         o.Name = "Morcego";
-        o.Tag = "Untagged"; // not one of the level's flyers: the test-mode switch and the respawn leave it alone
+        o.Tag = Tags.Untagged; // not one of the level's flyers: the test-mode switch and the respawn leave it alone
         var voador = o.GetComponent<InimigoVoadorComum>();
         if (voador != null) Runtime.Destroy(voador);
         o.AddComponent<InimigoSegue>().velocidade = 1.6f;
         Atravessavel(o);
-        TaggedVolume(o, "Faro", TagDeteccao, Vector3.Zero, V(7f, 4f, 7f));
+        TaggedVolume(o, "Faro", Tags.Deteccao, Vector3.Zero, V(7f, 4f, 7f));
         return o;
     });
 
     /// <summary>A ground critter with a navigation agent instead of its wandering; returns it and its weak point.</summary>
     private static SceneObject Guarda(SceneObject raiz, string nome, Vector3 chao, out SceneObject ponto)
     {
-        var o = Runtime.Instantiate(PieceTemplates.All[44], chao + V(0, 0.5f, 0), Quaternion.Identity);
+        var o = Runtime.Instantiate(PieceTemplates.All[PieceCatalogue.Inimigo], chao + V(0, 0.5f, 0), Quaternion.Identity);
         o.Transform.SetParent(raiz.Transform);
         o.Name = nome;
-        o.Tag = "Untagged";
+        o.Tag = Tags.Untagged;
         var andar = o.GetComponent<InimigoTerrestre>();
         if (andar != null) Runtime.Destroy(andar);
         var agente = o.AddComponent<NavMeshAgent>();
@@ -182,7 +181,7 @@ public static class AtoresDoChefe
         corpoSom.IsKinematic = true;
         corpoSom.UseGravity = false;
         o.Box(Vector3.Zero, V(4f, 3f, 4f), trigger: true);
-        o.Tag = TagDeteccao;
+        o.Tag = Tags.Deteccao;
         return o.AddComponent<SerraPlayAudio>();
     }
 

@@ -34,12 +34,12 @@ public static class BossPiece
     public static BossPartes Colocar(Vector3 posicao, Vector3[] patrulha, Vector3[] locaisAtaque, Vector3 posCam, Vector3 posEstrela,
         SceneObject player, SceneObject gameManager, SceneObject? gerenteAudio = null, bool aleatorio = false)
     {
-        gerenteAudio ??= SceneObject.FindWithTag(Martelo.Presentation.audioManager.TagObjeto);
+        gerenteAudio ??= SceneObject.FindWithTag(Martelo.Tags.AudioManager);
         var raiz = Obj("Arena do Rei");
         var pontos = patrulha.Select((p, i) => Obj("Ponto " + i, raiz, p)).ToArray();
 
         var boss = Obj("KingCroc", raiz, posicao);
-        boss.Tag = KingCrocNavmesh.TagBoss;
+        boss.Tag = Tags.Boss;
         boss.AddComponent<Rigidbody>().IsKinematic = true;
         boss.Box(V(0, 1f, 0), V(1.3f, 2f, 1.3f));
         var agente = boss.AddComponent<NavMeshAgent>();
@@ -112,7 +112,7 @@ public static class BossPiece
         d.Enabled = false;
 
         var local = Obj("LocalAtaque", raiz, locaisAtaque.Length > 0 ? locaisAtaque[0] : posicao);
-        local.Tag = KingCrocNavmesh.TagAcionador;
+        local.Tag = Tags.Acionador;
         local.Box(V(0, 1f, 0), V(1.4f, 2f, 1.4f), trigger: true);
         var mudar = local.AddComponent<mudarLocal>();
         mudar.locais = locaisAtaque.Select((p, i) => Obj("Local " + i, raiz, p)).ToArray();

@@ -3,6 +3,7 @@ using Martelo.Gameplay;
 using Martelo.Hazards;
 using Martelo.Platform;
 using static Martelo.Scenes.Pieces.Kit;
+using Martelo.Level;
 
 namespace Martelo.Scenes.Pieces;
 
@@ -83,17 +84,17 @@ internal static class EnemyPieces
     {
         var down = V(0, reach, 0);
         // A little wider than the solid body, so a player stopped by it is touching the hurting volume.
-        OwnVolume(root, "Dano", V(0, bodyY - 0.04f - reach / 2, 0), bodySize + V(0.16f, 0, 0.16f) + down);
-        var ponto = OwnVolume(root, "LevaDano", V(0, bodyY + bodySize.Y / 2 + 0.06f, 0), V(bodySize.X * 0.9f, 0.14f, bodySize.Z * 0.9f));
+        OwnVolume(root, Tags.Dano, V(0, bodyY - 0.04f - reach / 2, 0), bodySize + V(0.16f, 0, 0.16f) + down);
+        var ponto = OwnVolume(root, Tags.LevaDano, V(0, bodyY + bodySize.Y / 2 + 0.06f, 0), V(bodySize.X * 0.9f, 0.14f, bodySize.Z * 0.9f));
         var weak = ponto.AddComponent<pontoDeDestruir>();
         weak.corpoObjeto.Add(root);
-        var zona = OwnVolume(root, "Destruir", V(0, bodyY - reach / 2, 0), bodySize + V(0.08f, 0.08f, 0.08f) + down);
+        var zona = OwnVolume(root, Tags.Destruir, V(0, bodyY - reach / 2, 0), bodySize + V(0.08f, 0.08f, 0.08f) + down);
         zona.AddComponent<DestruirInimigoAux>()._pontoDeDestruir = weak;
-        var destino = TaggedVolume(root, "Destino", "pontoDestino", Vector3.Zero, V(0.16f, 0.7f, 0.16f));
+        var destino = TaggedVolume(root, "Destino", Tags.PontoDestino, Vector3.Zero, V(0.16f, 0.7f, 0.16f));
         return (ponto, destino);
     }
 
-    public static Template Inimigo() => PieceTemplates.Piece("Inimigo", 44, root =>
+    public static Template Inimigo() => PieceTemplates.Piece("Inimigo", PieceCatalogue.Inimigo, root =>
     {
         var model = Obj("Corpo", root);
         model.Show(_terrestre ??= TerrestreMesh(), blobShadow: true);
@@ -139,7 +140,7 @@ internal static class EnemyPieces
         });
     }
 
-    public static Template Voador() => Flyer("InimigoVoador", 45, () => VoadorMesh(Pal.Yellow, Pal.Black, new Color(0.9f, 0.95f, 1f, 0.7f)));
+    public static Template Voador() => Flyer("InimigoVoador", PieceCatalogue.InimigoVoador, () => VoadorMesh(Pal.Yellow, Pal.Black, new Color(0.9f, 0.95f, 1f, 0.7f)));
 
-    public static Template VoadorAzul() => Flyer("InimigoVoadorAzul", 46, () => VoadorMesh(Pal.Blue, Pal.BlueDark, new Color(0.75f, 0.6f, 1f, 0.75f)));
+    public static Template VoadorAzul() => Flyer("InimigoVoadorAzul", PieceCatalogue.InimigoVoadorAzul, () => VoadorMesh(Pal.Blue, Pal.BlueDark, new Color(0.75f, 0.6f, 1f, 0.75f)));
 }

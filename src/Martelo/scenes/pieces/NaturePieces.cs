@@ -2,6 +2,7 @@ using System.Numerics;
 using Martelo.Gameplay;
 using Martelo.Platform;
 using static Martelo.Scenes.Pieces.Kit;
+using Martelo.Level;
 
 namespace Martelo.Scenes.Pieces;
 
@@ -134,19 +135,19 @@ internal static class NaturePieces
         return mb.ToMesh("arvoreGelo");
     }
 
-    public static Template Cerca() => Decoration("Cerca", 37, CercaMesh, r => r.Box(V(0, Floor + 0.34f, 0), V(1f, 0.68f, 0.16f)));
+    public static Template Cerca() => Decoration("Cerca", PieceCatalogue.Cerca, CercaMesh, r => r.Box(V(0, Floor + 0.34f, 0), V(1f, 0.68f, 0.16f)));
 
-    public static Template Flores() => Decoration("Flores", 38, FloresMesh);
+    public static Template Flores() => Decoration("Flores", PieceCatalogue.Flores, FloresMesh);
 
     private static void BushCollider(SceneObject root, float height) => root.Box(V(0, Floor + height / 2, 0), V(0.7f, height, 0.7f));
 
-    public static Template Arbusto1() => Decoration("Arbusto", 39, Arbusto1Mesh, r => BushCollider(r, 0.5f));
+    public static Template Arbusto1() => Decoration("Arbusto", PieceCatalogue.Arbusto, Arbusto1Mesh, r => BushCollider(r, 0.5f));
 
-    public static Template Arbusto2() => Decoration("Arbusto 2", 40, Arbusto2Mesh, r => BushCollider(r, 0.5f));
+    public static Template Arbusto2() => Decoration("Arbusto 2", PieceCatalogue.Arbusto2, Arbusto2Mesh, r => BushCollider(r, 0.5f));
 
-    public static Template Arbusto3() => Decoration("Arbusto 3", 41, Arbusto3Mesh, r => BushCollider(r, 0.8f));
+    public static Template Arbusto3() => Decoration("Arbusto 3", PieceCatalogue.Arbusto3, Arbusto3Mesh, r => BushCollider(r, 0.8f));
 
-    public static Template Arvore() => Decoration("Arvore", 42, ArvoreMesh, root =>
+    public static Template Arvore() => Decoration("Arvore", PieceCatalogue.Arvore, ArvoreMesh, root =>
     {
         root.Box(V(0, Floor + 0.5f, 0), V(0.34f, 1f, 0.34f));
         // The tree's shadow shows in play only (test mode switches it on).
@@ -156,5 +157,5 @@ internal static class NaturePieces
         GroundShadow(caster, shadow);
     });
 
-    public static Template ArvoreGelo() => Decoration("ArvoreGelo", 43, ArvoreGeloMesh, r => r.Box(V(0, Floor + 0.5f, 0), V(0.3f, 1f, 0.3f)));
+    public static Template ArvoreGelo() => Decoration("ArvoreGelo", PieceCatalogue.ArvoreGelo, ArvoreGeloMesh, r => r.Box(V(0, Floor + 0.5f, 0), V(0.3f, 1f, 0.3f)));
 }

@@ -4,6 +4,7 @@ using Martelo.Gameplay;
 using Martelo.Hazards;
 using Martelo.Platform;
 using static Martelo.Scenes.Pieces.Kit;
+using Martelo.Level;
 
 namespace Martelo.Scenes.Pieces;
 
@@ -52,7 +53,7 @@ internal static class PlayPieces
         return mb.ToMesh("plataformaBase");
     }
 
-    public static Template Plataforma() => PieceTemplates.Piece("Plataforma", 26, root =>
+    public static Template Plataforma() => PieceTemplates.Piece("Plataforma", PieceCatalogue.Plataforma, root =>
     {
         root.Show(Once(ref _plat, PlataformaMesh));
         var body = root.AddComponent<Rigidbody>();
@@ -87,7 +88,7 @@ internal static class PlayPieces
         return mb.ToMesh("seta");
     }
 
-    public static Template Seta() => PieceTemplates.Piece("SetaIndicativa", 27, root =>
+    public static Template Seta() => PieceTemplates.Piece("SetaIndicativa", PieceCatalogue.SetaIndicativa, root =>
     {
         root.Show(Once(ref _seta, SetaMesh));
         // Small, at platform height, so a platform turns near the cell centre.
@@ -118,7 +119,7 @@ internal static class PlayPieces
         return mb.ToMesh("moeda");
     }
 
-    public static Template Moeda() => PieceTemplates.Piece("Moeda", 28, root =>
+    public static Template Moeda() => PieceTemplates.Piece("Moeda", PieceCatalogue.Moeda, root =>
     {
         root.Sphere(Vector3.Zero, 0.35f, trigger: true);
         var spin = Obj("Giro", root);
@@ -149,7 +150,7 @@ internal static class PlayPieces
         return mb.ToMesh("trampolim");
     }
 
-    public static Template Trampolim() => PieceTemplates.Piece("Trampolim", 29, root =>
+    public static Template Trampolim() => PieceTemplates.Piece("Trampolim", PieceCatalogue.Trampolim, root =>
     {
         root.Show(Once(ref _trampolim, TrampolimMesh), isStatic: true);
         root.Box(V(0, -0.35f, 0), V(0.86f, 0.3f, 0.86f));
@@ -170,11 +171,11 @@ internal static class PlayPieces
         return mb.ToMesh("espinho");
     }
 
-    public static Template Espinho() => PieceTemplates.Piece("Espinhos", 30, root =>
+    public static Template Espinho() => PieceTemplates.Piece("Espinhos", PieceCatalogue.Espinho, root =>
     {
         root.Show(Once(ref _espinho, EspinhoMesh), isStatic: true);
         root.Box(V(0, -0.46f, 0), V(1f, 0.08f, 1f));
-        TaggedVolume(root, "Dano", "Dano", V(0, -0.22f, 0), V(0.9f, 0.42f, 0.9f));
+        TaggedVolume(root, "Dano", Tags.Dano, V(0, -0.22f, 0), V(0.9f, 0.42f, 0.9f));
     });
 
     // ---- wooden box ----
@@ -200,7 +201,7 @@ internal static class PlayPieces
         return mb.ToMesh("caixa");
     }
 
-    public static Template Caixa() => PieceTemplates.Piece("CaixaMadeira", 31, root =>
+    public static Template Caixa() => PieceTemplates.Piece("CaixaMadeira", PieceCatalogue.CaixaMadeira, root =>
     {
         root.Show(Once(ref _caixa, CaixaMesh));
         root.Box(V(0, -0.07f, 0), V(0.86f, 0.86f, 0.86f));
@@ -275,7 +276,7 @@ internal static class PlayPieces
     private static void Rajada(ParticleSystem e, int quantidade, float vida, float velocidade, float tamanho, Color cor, Color corFinal, float cone) =>
         e.AsBurst(quantidade, vida, velocidade, tamanho, cor, corFinal, ParticleShape.Cone, cone, 0.06f);
 
-    public static Template Canhao() => PieceTemplates.Piece("Canhao", 32, root =>
+    public static Template Canhao() => PieceTemplates.Piece("Canhao", PieceCatalogue.Canhao, root =>
     {
         root.Show(Once(ref _canhao, CanhaoMesh));
         var box = root.Box(V(0, -0.2f, 0), V(0.7f, 0.6f, 0.9f));
@@ -340,7 +341,7 @@ internal static class PlayPieces
         return mb.ToMesh("vento");
     }
 
-    public static Template Checkpoint() => PieceTemplates.Piece("Checkpoint", 33, root =>
+    public static Template Checkpoint() => PieceTemplates.Piece("Checkpoint", PieceCatalogue.Checkpoint, root =>
     {
         root.Show(Once(ref _chkBase, CheckpointBaseMesh), isStatic: true);
         root.Box(V(0, -0.45f, 0), V(0.68f, 0.1f, 0.68f));
@@ -390,7 +391,7 @@ internal static class PlayPieces
         return mb.ToMesh("aura");
     }
 
-    public static Template Martelo() => PieceTemplates.Piece("MarteloObjeto", 34, root =>
+    public static Template Martelo() => PieceTemplates.Piece("MarteloObjeto", PieceCatalogue.MarteloObjeto, root =>
     {
         root.Box(V(0, 0, 0), V(0.7f, 0.9f, 0.7f), trigger: true);
         var aura = root.Show(Once(ref _aura, AuraMesh));
@@ -431,14 +432,14 @@ internal static class PlayPieces
         return mb.ToMesh("bastao");
     }
 
-    public static Template BastaoEspinhos() => PieceTemplates.Piece("Bastao Espinhos", 35, root =>
+    public static Template BastaoEspinhos() => PieceTemplates.Piece("Bastao Espinhos", PieceCatalogue.BastaoEspinhos, root =>
     {
         root.Show(Once(ref _bastaoBase, BastaoBaseMesh), isStatic: true);
         root.Box(V(0, -0.3f, 0), V(0.6f, 0.4f, 0.6f));
         var bar = Obj("Bastao", root, V(0, 0.05f, 0));
         bar.Show(Once(ref _bastao, BastaoMesh));
         bar.AddComponent<Hazards.BastaoEspinhos>();
-        TaggedVolume(bar, "Dano", "Dano", V(0, 0.03f, 0), V(BarHalf * 2 + 0.1f, 0.4f, 0.4f));
+        TaggedVolume(bar, "Dano", Tags.Dano, V(0, 0.03f, 0), V(BarHalf * 2 + 0.1f, 0.4f, 0.4f));
     });
 
     // ---- falling block ----
@@ -463,7 +464,7 @@ internal static class PlayPieces
         return mb.ToMesh("blocoQueCai");
     }
 
-    public static Template BlocoQueCai() => PieceTemplates.Piece("BlocoQueCai", 36, root =>
+    public static Template BlocoQueCai() => PieceTemplates.Piece("BlocoQueCai", PieceCatalogue.BlocoQueCai, root =>
     {
         var render = root.Show(Once(ref _bqc, BlocoQueCaiMesh));
         var body = root.AddComponent<Rigidbody>();

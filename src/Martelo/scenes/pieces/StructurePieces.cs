@@ -1,6 +1,7 @@
 using System.Numerics;
 using Martelo.Platform;
 using static Martelo.Scenes.Pieces.Kit;
+using Martelo.Level;
 
 namespace Martelo.Scenes.Pieces;
 
@@ -262,51 +263,51 @@ internal static class StructurePieces
 
     // ---- templates ----
 
-    public static Template Ponte() => Static("blocoPonte", 14, PonteMesh, r => r.Box(V(0, 0.4f, 0), V(1, 0.2f, 1)));
+    public static Template Ponte() => Static("blocoPonte", PieceCatalogue.BlocoPonte, PonteMesh, r => r.Box(V(0, 0.4f, 0), V(1, 0.2f, 1)));
 
-    public static Template PonteBase() => Static("blocoPonteBase", 15, PonteBaseMesh, r =>
+    public static Template PonteBase() => Static("blocoPonteBase", PieceCatalogue.BlocoPonteBase, PonteBaseMesh, r =>
     {
         r.Box(V(0, 0.4f, 0), V(1, 0.2f, 1));
         r.Box(V(-0.36f, -0.1f, 0), V(0.14f, 0.8f, 0.14f));
         r.Box(V(0.36f, -0.1f, 0), V(0.14f, 0.8f, 0.14f));
     });
 
-    public static Template PonteTijolo() => Static("ponte tijolo", 16, PonteTijoloMesh, r =>
+    public static Template PonteTijolo() => Static("ponte tijolo", PieceCatalogue.PonteTijolo, PonteTijoloMesh, r =>
     {
         r.Box(V(0, 0.35f, 0), V(1, 0.3f, 1));
         r.Box(V(-0.41f, -0.15f, 0), V(0.18f, 0.7f, 1));
         r.Box(V(0.41f, -0.15f, 0), V(0.18f, 0.7f, 1));
     });
 
-    public static Template PonteTijoloBase() => Static("ponte tijolo base", 17, PonteTijoloBaseMesh, r =>
+    public static Template PonteTijoloBase() => Static("ponte tijolo base", PieceCatalogue.PonteTijoloBase, PonteTijoloBaseMesh, r =>
     {
         r.Box(V(0, 0.35f, 0), V(1, 0.3f, 1));
         r.Box(V(0, -0.15f, 0), V(0.56f, 0.7f, 0.56f));
     });
 
-    public static Template Grade() => Static("blocoGrade", 18, GradeMesh, r => r.Box(Vector3.Zero, Vector3.One));
+    public static Template Grade() => Static("blocoGrade", PieceCatalogue.BlocoGrade, GradeMesh, r => r.Box(Vector3.Zero, Vector3.One));
 
-    public static Template GradePonte() => Static("blocoGradePonte", 19, GradePonteMesh, r => r.Box(V(0, 0.43f, 0), V(1, 0.14f, 1)));
+    public static Template GradePonte() => Static("blocoGradePonte", PieceCatalogue.BlocoGradePonte, GradePonteMesh, r => r.Box(V(0, 0.43f, 0), V(1, 0.14f, 1)));
 
-    public static Template GradeParede() => Static("blocoGradeParede", 20, GradeParedeMesh,
+    public static Template GradeParede() => Static("blocoGradeParede", PieceCatalogue.BlocoGradeParede, GradeParedeMesh,
         r => r.Box(V(0, -0.5f + RailHeight / 2, 0.44f), V(1, RailHeight, 0.1f)));
 
-    public static Template GradeQuina() => Static("blocoGradeQuina", 21, GradeQuinaMesh, r =>
+    public static Template GradeQuina() => Static("blocoGradeQuina", PieceCatalogue.BlocoGradeQuina, GradeQuinaMesh, r =>
     {
         r.Box(V(0, -0.5f + RailHeight / 2, 0.44f), V(1, RailHeight, 0.1f));
         r.Box(V(0.44f, -0.5f + RailHeight / 2, 0), V(0.1f, RailHeight, 1));
     });
 
-    public static Template Tronco() => Static("tronco", 22, TroncoMesh, r => r.Box(Vector3.Zero, V(0.84f, 1, 0.84f)));
+    public static Template Tronco() => Static("tronco", PieceCatalogue.Tronco, TroncoMesh, r => r.Box(Vector3.Zero, V(0.84f, 1, 0.84f)));
 
-    public static Template TroncoHorizontal() => Static("troncoHorizontal", 23, TroncoHorizontalMesh, r => r.Box(V(0, -0.08f, 0), V(1, 0.84f, 0.84f)));
+    public static Template TroncoHorizontal() => Static("troncoHorizontal", PieceCatalogue.TroncoHorizontal, TroncoHorizontalMesh, r => r.Box(V(0, -0.08f, 0), V(1, 0.84f, 0.84f)));
 
-    public static Template TroncoLigamento() => Static("troncoLigamento", 24, TroncoLigamentoMesh, r =>
+    public static Template TroncoLigamento() => Static("troncoLigamento", PieceCatalogue.TroncoLigamento, TroncoLigamentoMesh, r =>
     {
         r.Box(V(0, -0.04f, 0), V(0.88f, 0.92f, 0.88f));
         r.Box(V(0.25f, -0.08f, 0), V(0.5f, 0.76f, 0.76f));
         r.Box(V(0, -0.08f, 0.25f), V(0.76f, 0.76f, 0.5f));
     });
 
-    public static Template Rampa() => Static("rampa", 25, RampaMesh, r => r.AddComponent<ConvexCollider>().Points = ConvexCollider.WedgePoints(Vector3.One));
+    public static Template Rampa() => Static("rampa", PieceCatalogue.Rampa, RampaMesh, r => r.AddComponent<ConvexCollider>().Points = ConvexCollider.WedgePoints(Vector3.One));
 }

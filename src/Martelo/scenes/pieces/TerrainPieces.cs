@@ -1,6 +1,7 @@
 using System.Numerics;
 using Martelo.Platform;
 using static Martelo.Scenes.Pieces.Kit;
+using Martelo.Level;
 
 namespace Martelo.Scenes.Pieces;
 
@@ -202,18 +203,18 @@ internal static class TerrainPieces
         });
     }
 
-    public static Template TerrenoGrama() => Block("blocoTerreno", 0, () => LayeredBlock(GrassDirt, true, 1));
-    public static Template TerrenoGramaPedra() => Block("blocoTerreno2", 1, () => LayeredBlock(GrassStone, true, 2));
-    public static Template TerrenoCortado() => Cut("terreno cortado", 2, GrassDirt);
-    public static Template Areia() => Block("Terreno 2", 3, () => LayeredBlock(SandStone, true, 3));
-    public static Template AreiaMeio() => Block("Terreno 2 meio", 4, () => LayeredBlock(SandStone, false, 4));
-    public static Template AreiaCortada() => Cut("Terreno 2 cortado", 5, SandStone);
-    public static Template Neve() => Block("Terreno 3", 6, () => LayeredBlock(SnowRock, true, 6));
-    public static Template NeveMeio() => Block("Terreno 3 meio", 7, () => LayeredBlock(SnowRock, false, 7));
-    public static Template NeveCortada() => Cut("Terreno 3 cortado", 8, SnowRock);
-    public static Template Pedra1() => Block("pedra1", 9, () => Stone(Pal.Rock, Pal.RockLight, Pal.RockDark, 2, 9));
-    public static Template Pedra2() => Block("pedra2", 10, () => Stone(Pal.Cobble, Pal.CobbleDark, Pal.IronDark, 3, 10));
-    public static Template Tijolo() => Block("Tijolo", 11, () => Masonry(Pal.Brick, Pal.BrickDark, Pal.Mortar, 5, 2, true, 0.045f, 11));
-    public static Template TijoloAzul() => Block("TijoloAzul", 12, () => Masonry(Pal.BrickBlue, Pal.BrickBlueDark, Pal.Mortar, 5, 2, true, 0.045f, 12));
-    public static Template TijoloVermelho() => Block("TijoloVermelho", 13, () => Masonry(Pal.BrickRed, Pal.BrickRedDark, Pal.Mortar, 5, 2, true, 0.045f, 13));
+    public static Template TerrenoGrama() => Block("blocoTerreno", PieceCatalogue.BlocoTerreno, () => LayeredBlock(GrassDirt, true, 1));
+    public static Template TerrenoGramaPedra() => Block("blocoTerreno2", PieceCatalogue.BlocoTerreno2, () => LayeredBlock(GrassStone, true, 2));
+    public static Template TerrenoCortado() => Cut("terreno cortado", PieceCatalogue.TerrenoCortado, GrassDirt);
+    public static Template Areia() => Block("Terreno 2", PieceCatalogue.Terreno2, () => LayeredBlock(SandStone, true, 3));
+    public static Template AreiaMeio() => Block("Terreno 2 meio", PieceCatalogue.Terreno2Meio, () => LayeredBlock(SandStone, false, 4));
+    public static Template AreiaCortada() => Cut("Terreno 2 cortado", PieceCatalogue.Terreno2Cortado, SandStone);
+    public static Template Neve() => Block("Terreno 3", PieceCatalogue.Terreno3, () => LayeredBlock(SnowRock, true, 6));
+    public static Template NeveMeio() => Block("Terreno 3 meio", PieceCatalogue.Terreno3Meio, () => LayeredBlock(SnowRock, false, 7));
+    public static Template NeveCortada() => Cut("Terreno 3 cortado", PieceCatalogue.Terreno3Cortado, SnowRock);
+    public static Template Pedra1() => Block("pedra1", PieceCatalogue.Pedra1, () => Stone(Pal.Rock, Pal.RockLight, Pal.RockDark, 2, 9));
+    public static Template Pedra2() => Block("pedra2", PieceCatalogue.Pedra2, () => Stone(Pal.Cobble, Pal.CobbleDark, Pal.IronDark, 3, 10));
+    public static Template Tijolo() => Block("Tijolo", PieceCatalogue.Tijolo, () => Masonry(Pal.Brick, Pal.BrickDark, Pal.Mortar, 5, 2, true, 0.045f, 11));
+    public static Template TijoloAzul() => Block("TijoloAzul", PieceCatalogue.TijoloAzul, () => Masonry(Pal.BrickBlue, Pal.BrickBlueDark, Pal.Mortar, 5, 2, true, 0.045f, 12));
+    public static Template TijoloVermelho() => Block("TijoloVermelho", PieceCatalogue.TijoloVermelho, () => Masonry(Pal.BrickRed, Pal.BrickRedDark, Pal.Mortar, 5, 2, true, 0.045f, 13));
 }

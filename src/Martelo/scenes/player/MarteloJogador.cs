@@ -15,7 +15,7 @@ public static class MarteloJogador
 
     public static SceneObject Build(Transform player, Transform alvo, SceneObject portaMartelo)
     {
-        var martelo = new SceneObject("Martelo") { Tag = "Martelo", Layer = Physics.IgnoreRaycastLayer };
+        var martelo = new SceneObject("Martelo") { Tag = Tags.Martelo, Layer = Physics.IgnoreRaycastLayer };
         var volume = martelo.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = 0.3f;

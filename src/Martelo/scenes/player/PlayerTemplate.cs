@@ -60,7 +60,7 @@ public static class PlayerTemplate
         var hud = HudJogo.Build();
 
         // ---- game manager: coins, stars, health ----
-        var gm = new SceneObject("GameManager") { Tag = "GameManager" };
+        var gm = new SceneObject("GameManager") { Tag = Tags.GameManager };
         var gameManager = gm.AddComponent<GameManager>();
         var vida = gm.AddComponent<GerenciadorVida>();
         gameManager.goldText = hud.TextoMoedas;
@@ -75,7 +75,7 @@ public static class PlayerTemplate
         vida.efeitoDerrotado = EfeitosJogador.Derrotado;
 
         // ---- the player ----
-        var player = new SceneObject("Player") { Tag = "Player", Layer = LayerPlayer };
+        var player = new SceneObject("Player") { Tag = Tags.Player, Layer = LayerPlayer };
         if (posPlayer != null) player.Transform.Position = posPlayer.Position + Vec3.Up;
         var mover = player.AddComponent<CharacterMover>();
         mover.Radius = 0.3f;
@@ -143,7 +143,7 @@ public static class PlayerTemplate
         var lancaAlvo = new SceneObject("LancaAlvo", modelo.Raiz.Transform);
         lancaAlvo.Transform.LocalPosition = new Vector3(0, 0.6f, 6f);
 
-        var alvo = new SceneObject("Alvo") { Tag = "Alvo", Layer = Physics.IgnoreRaycastLayer };
+        var alvo = new SceneObject("Alvo") { Tag = Tags.Alvo, Layer = Physics.IgnoreRaycastLayer };
         var alvoVolume = alvo.AddComponent<SphereCollider>();
         alvoVolume.IsTrigger = true;
         alvoVolume.Radius = 0.3f;
@@ -167,7 +167,7 @@ public static class PlayerTemplate
 
         // ---- cameras ----
         var pivo2D = new SceneObject("Pivo2D");
-        var camera2D = new SceneObject("Camera2D") { Tag = "MainCamera" };
+        var camera2D = new SceneObject("Camera2D") { Tag = Tags.MainCamera };
         var cam2D = camera2D.AddComponent<Camera>();
         cam2D.FieldOfView = 55f;
         var seguir = camera2D.AddComponent<SeguirJogador>();
@@ -183,7 +183,7 @@ public static class PlayerTemplate
         camera3D.Transform.Position = player.Transform.Position + seguirPivo.deslocamento;
         seguirPivo.seguidor = camera3D.Transform;
         var orbital = camera3D.AddComponent<CameraOrbital>();
-        var objetoCamera = new SceneObject("CameraOrbital", camera3D.Transform) { Tag = "MainCamera" };
+        var objetoCamera = new SceneObject("CameraOrbital", camera3D.Transform) { Tag = Tags.MainCamera };
         objetoCamera.AddComponent<Camera>().FieldOfView = 60f;
         // Its x angle seeds the orbit's yaw and its y angle the pitch: start behind the player, 20 degrees up.
         objetoCamera.Transform.EulerAngles = new Vector3(0f, 20f, 0f);
