@@ -159,7 +159,7 @@ public static class LevelScene
         var cursor = new SceneObject("Seta");
         cursor.Transform.Position = InicioCursor;
         p.seta = cursor.AddComponent<Seta>();
-        p.seta.grade = p.seta._grade = p.grade;
+        p.seta.Configurar(p.grade);
         p.seta.alturaGrade = 0;
         p.grade._seta = p.seta;
 
@@ -268,7 +268,7 @@ public static class LevelScene
         var inicio = new SceneObject("Inicio do Jogador");
         inicio.Transform.Position = InicioJogador;
         p.moverPersonagem = inicio.AddComponent<MoverPersonagemEditor>();
-        p.moverPersonagem.grade = p.grade;
+        p.moverPersonagem.Configurar(p.grade);
         p.moverPersonagem.alturaGrade = AlturaMarcadores;
         p.moverPersonagem.Enabled = false;
         var corpo = new SceneObject("Modelo", inicio.Transform);
@@ -287,7 +287,7 @@ public static class LevelScene
         var chegada = new SceneObject("Chegada") { Tag = Tags.Finish };
         chegada.Transform.Position = InicioChegada;
         p.moverChegada = chegada.AddComponent<MoverChegadaEditor>();
-        p.moverChegada.grade = p.grade;
+        p.moverChegada.Configurar(p.grade);
         p.moverChegada.alturaGrade = AlturaMarcadores;
         p.moverChegada.Enabled = false;
         var volume = chegada.AddComponent<BoxCollider>();
@@ -721,7 +721,7 @@ public static class LevelScene
 
         var modalMenu = menu.SceneObject.AddComponent<Modal>();
         var nav = menu.SceneObject.AddComponent<NavegacaoGamepad>();
-        nav._levelEditorManager = m;
+        nav.Configurar(m);
         nav._loadCena = p.acoes;
         nav.menuConfiguracao = menu.SceneObject;
         var apagar = Ui.Button(painel, "Apagar", "", nav.PedirApagar, new Color(0.85f, 0.32f, 0.28f));
