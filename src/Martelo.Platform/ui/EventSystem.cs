@@ -313,7 +313,8 @@ public sealed class EventSystem : ISceneSystem
         {
             int sort = s.Rect.Canvas?.SortOrder ?? 0;
             var r = s.Rect.ScreenRect;
-            float key = r.y * 4f + r.x;
+            // A text field takes the keys as soon as it has the focus: a window opening must not trap them there.
+            float key = r.y * 4f + r.x + (s is InputField ? 1e7f : 0f);
             if (sort > bestSort || sort == bestSort && key < bestKey) { best = s; bestSort = sort; bestKey = key; }
         }
         return best;

@@ -378,6 +378,19 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         if (input != null) input.Text = "";
     }
 
+    /// <summary>The code panel's load: a code typed or pasted into the field is added to the level; with the
+    /// field empty, the code the editor was opened with is (as <see cref="BotaoCarregarLevelCode"/>). The hand-over
+    /// value is left alone, so leaving without saving stores nothing new.</summary>
+    public void BotaoCarregarCodigoDigitado()
+    {
+        string digitado = input?.Text.Trim() ?? "";
+        if (digitado.Length == 0) { BotaoCarregarLevelCode(); return; }
+        saveJSON.carregarLv = digitado;
+        if (!saveJSON.Carregar()) Avisar(TextosEditor.Get("codigoInvalido") + " " + saveJSON.MensagemErro(Config.language));
+        AposCarregarNoEditor();
+        if (input != null) input.Text = "";
+    }
+
     public void BotaoLimparTextbox()
     {
         saveJSON.levelCode = "";

@@ -209,6 +209,13 @@ public static class MenuPrincipalScene
         var conquistas = MenuUi.Botao(g, "Conquistas", L("CONQUISTAS", "LOGROS", "ACHIEVEMENTS"), MenuUi.Ouro, menu.BotaoMostListConquistas,
             MenuSprites.Bandeira, 20, MenuUi.Tinta);
         conquistas.Rect.Place(Vector2.Zero, new Vector2(64, 630), new Vector2(250, 50));
+        // The two web pages, on the web host the site settings name: the video playlist and the level site.
+        menu.urlVideos = SiteNiveis.HostWeb + "/videos";
+        menu.urlWorld = SiteNiveis.PaginaInicial;
+        var videos = MenuUi.Botao(g, "Videos", L("VÍDEOS", "VIDEOS", "VIDEOS"), MenuUi.Vermelho, menu.BotaoVideos, MenuSprites.Jogar, 20);
+        videos.Rect.Place(new Vector2(1, 0), new Vector2(-28, 104), new Vector2(220, 50), new Vector2(1, 0));
+        var site = MenuUi.Botao(g, "Site", L("SITE DE FASES", "SITIO DE NIVELES", "LEVEL SITE"), MenuUi.Azul, menu.BotaoAbrirWorld, MenuSprites.Globo, 20);
+        site.Rect.Place(new Vector2(1, 0), new Vector2(-28, 166), new Vector2(220, 50), new Vector2(1, 0));
 
         var dica = MenuUi.Dica(g, "");
         traducao.txtMudarOpcao.Add(dica);
@@ -216,7 +223,7 @@ public static class MenuPrincipalScene
         dicaTeclas.FontSize = 16;
 
         var nav = p.navPrincipal = g.SceneObject.AddComponent<NavegacaoMenuPrincipal>();
-        nav.botoes = [.. botoes, config.SceneObject, sair.SceneObject, conquistas.SceneObject];
+        nav.botoes = [.. botoes, config.SceneObject, sair.SceneObject, conquistas.SceneObject, videos.SceneObject, site.SceneObject];
         nav.botoesGrupo = botoes.Length;
         nav.Enabled = false;
         menu._navegacaoMenuPrincipal = nav;

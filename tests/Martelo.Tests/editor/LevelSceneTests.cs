@@ -481,4 +481,16 @@ public class LevelSceneTests : RuntimeTest
         Assert.Equal(1f, Time.timeScale);
         Assert.True(p.rig.Controller.Enabled);
     }
+
+    [Fact]
+    public void ACodePastedIntoTheCodePanelLoadsWithoutChangingTheHandOver()
+    {
+        AbrirEditor();
+        p.editor.input!.Text = "{\"tte\":1,\"te0\":[3,0,3],\"py\":[3,1,3],\"fim\":[5,1,3],\"tema\":0}";
+        p.editor.BotaoCarregarCodigoDigitado();
+        Frames(1);
+        Assert.Single(p.grade.Ocupados());
+        Assert.Equal("", p.editor.input.Text);
+        Assert.Equal("", VariaveisGlobais.codigoNivel);
+    }
 }

@@ -54,17 +54,17 @@ public class MenuNavigationTests : GameStateTest
         Assert.True(SomDeMenu(p));
         Empurrar(-1f);
         Assert.Equal(3, nav.pos);
-        // Below the four groups: settings, quit and achievements, so keys and pad reach every button.
-        for (int i = 0; i < 3; i++) Empurrar(-1f);
-        Assert.Equal(6, nav.pos);
-        Assert.Equal("Conquistas", nav.botaoSelecionado!.Name);
+        // Below the four groups: settings, quit, achievements and the two web pages, so keys and pad reach every button.
+        for (int i = 0; i < 5; i++) Empurrar(-1f);
+        Assert.Equal(8, nav.pos);
+        Assert.Equal("Site", nav.botaoSelecionado!.Name);
         Assert.Equal(1.65f, p.menu.botoes[3].Transform.LocalScale.X);
         Silencio();
         Empurrar(-1f);
-        Assert.Equal(6, nav.pos);
+        Assert.Equal(8, nav.pos);
         Assert.False(SomDeMenu(p)); // at the last: no sound
 
-        for (int i = 0; i < 6; i++) Empurrar(1f);
+        for (int i = 0; i < 8; i++) Empurrar(1f);
         Assert.Equal(0, nav.pos);
         Silencio();
         Empurrar(1f);

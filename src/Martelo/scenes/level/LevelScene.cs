@@ -763,14 +763,14 @@ public static class LevelScene
         botaoMenu.SceneObject.AddComponent<SeguirImagem>().imagem = iconeMenu;
 
         // The level code: the code just written, copied with a click.
-        var painelCodigo = Ui.Panel(canvasMenu, "Codigo da Fase", UiStyle.Panel);
-        painelCodigo.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
+        var painelCodigo = Ui.Panel(canvasMenu, "Codigo da Fase", UiStyle.Panel.WithAlpha(1f));
+        painelCodigo.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 500));
         var tituloCodigo = Ui.Text(painelCodigo, "Titulo", "", 28, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
         tituloCodigo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(860, 44), new Vector2(0.5f, 0));
         t.extras.Add((tituloCodigo, "txtCodigoFase"));
         var caixa = Ui.Image(painelCodigo, "Caixa", UiStyle.Field, "RoundedSmall");
         caixa.Type = ImageType.Sliced;
-        caixa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(860, 250), new Vector2(0.5f, 0));
+        caixa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(860, 170), new Vector2(0.5f, 0));
         m.textbox = Ui.Text(caixa, "Codigo", "", 13, UiStyle.FieldText, TextAnchor.UpperLeft);
         m.textbox.Rect.Stretch(12, 10, 12, 10);
         var copiar = Ui.Button(painelCodigo, "Copiar", "", m.BotaoCopiarClipboard, new Color(0.3f, 0.5f, 0.85f));
@@ -782,9 +782,27 @@ public static class LevelScene
         painelCodigo.SceneObject.AddComponent<Modal>().Cancel = () => painelCodigo.SceneObject.SetActive(false);
         painelCodigo.SceneObject.SetActive(false);
         p.painelCodigo = painelCodigo.SceneObject;
-        var campo = Ui.InputField(painelCodigo, "Entrada");
-        campo.SceneObject.SetActive(false);
+        // A code typed or pasted here is loaded into the level; the slot actions store and bring back this slot.
+        var campo = Ui.InputField(painelCodigo, "Entrada", "Ctrl+V");
+        campo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 246), new Vector2(860, 54), new Vector2(0.5f, 0));
         m.input = campo;
+        (string chave, Action acao, Color cor)[] acoes =
+        [
+            ("carregar", m.BotaoCarregarCodigoDigitado, new Color(0.22f, 0.62f, 0.34f)),
+            ("limpar", m.BotaoLimparTextbox, new Color(0.45f, 0.5f, 0.6f)),
+            ("guardarSlot", m.BotaoSalvarNivel, new Color(0.3f, 0.5f, 0.85f)),
+            ("recuperarSlot", m.BotaoCarregarNivel, new Color(0.55f, 0.38f, 0.8f)),
+        ];
+        for (int i = 0; i < acoes.Length; i++)
+        {
+            var b = Ui.Button(painelCodigo, "Acao " + acoes[i].chave, "", acoes[i].acao, acoes[i].cor);
+            b.Rect.Place(new Vector2(0, 1), new Vector2(20 + i * 218, -92), new Vector2(208, 56), new Vector2(0, 1));
+            var rotulo = b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!; // the panel is built hidden
+            rotulo.BestFit = true;
+            rotulo.Wrap = false;
+            rotulo.MinFontSize = 13;
+            t.extras.Add((rotulo, acoes[i].chave));
+        }
 
         // The pause menu of a played level.
         var menuPausa = Ui.Element(canvasMenu, "Menu Pausa");
