@@ -64,7 +64,7 @@ public abstract class EditorSessionBenchmark : IBenchmark
         t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < 1000; i++) w.Sync(false);
         double sync = Ms(t0);
-        _report.Add(F($"diag: {shadows} live shadows, {w.BodyCount} bodies, {w.World.DynamicTree.Proxies.Count()} proxies; one downward ray {ray:F3} µs, one query-time sync {sync:F3} µs"));
+        _report.Add(F($"diag: {shadows} live shadows, {w.BodyCount} bodies, {w.World.DynamicTree.Proxies.Count} proxies; one downward ray {ray:F3} µs, one query-time sync {sync:F3} µs"));
     }
 
     private double Load()

@@ -16,7 +16,7 @@ namespace Martelo.Site;
 /// file: a page that would grow past that ends early and the next level opens the next page. A change on another app
 /// server of the same site reaches this one when the files are older than <see cref="SiteOptions.IdadeArquivos"/>.
 /// </remarks>
-public sealed class ArquivosDados(IServiceScopeFactory escopos, Microsoft.Extensions.Options.IOptions<SiteOptions> opcoes, TimeProvider relogio)
+public sealed class ArquivosDados(IServiceScopeFactory escopos, Microsoft.Extensions.Options.IOptions<SiteOptions> opcoes, TimeProvider relogio) : IDisposable
 {
     public const string Pasta = "/tovanelsite/";
     public const int Paginas = 5;
@@ -37,6 +37,8 @@ public sealed class ArquivosDados(IServiceScopeFactory escopos, Microsoft.Extens
     private volatile Conjunto? _atual;
     private int _geracao;
     private readonly SemaphoreSlim _construindo = new(1, 1);
+
+    public void Dispose() => _construindo.Dispose();
 
     /// <summary>Called after every change of the levels in the store.</summary>
     public void Invalidar() => Interlocked.Increment(ref _geracao);

@@ -19,7 +19,7 @@ public sealed class AudioClip
 
     private AudioClip(string name, int samples, int frequency, Func<float[]> generate)
     {
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
         if (samples <= 0) throw new ArgumentOutOfRangeException(nameof(samples), "a clip needs at least one sample");
         this.name = name;
         this.samples = samples;

@@ -81,11 +81,11 @@ public static unsafe class AudioDevice
             try
             {
                 _capture.Save(_capturePath!);
-                Console.Error.WriteLine($"audio: {_capture} -> {_capturePath}");
+                Debug.Log($"audio: {_capture} -> {_capturePath}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"audio: cannot write {_capturePath}: {e.Message}");
+                Debug.Log($"audio: cannot write {_capturePath}: {e.Message}");
             }
             _capture = null;
         }

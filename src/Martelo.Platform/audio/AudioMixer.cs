@@ -231,7 +231,7 @@ internal sealed class AudioMixer
         Limit(output);
     }
 
-    private void Render(Voice v, Span<float> output)
+    private static void Render(Voice v, Span<float> output)
     {
         if (!v.Running)
         {

@@ -36,7 +36,7 @@ public readonly record struct Envelope(float Attack = 0.005f, float Decay = 0.1f
 /// (bright at the attack, mellow as it fades, like struck and plucked things), and vibrato.</summary>
 public readonly record struct Timbre(float[]? Partials = null, float FmRatio = 0f, float FmIndex = 0f, float VibratoDepth = 0f, float VibratoRate = 5.5f)
 {
-    public static readonly Timbre Sine = new();
+    public static readonly Timbre Sine; // the default timbre is a plain sine
     /// <summary>Odd partials falling as 1/n²: a soft, hollow tone.</summary>
     public static readonly Timbre Triangle = new([1f, 0f, 0.111f, 0f, 0.04f, 0f, 0.02f]);
     /// <summary>A few odd partials falling as 1/n: a rounded square, never buzzy.</summary>

@@ -58,7 +58,9 @@ public static class Debug
             Recent.Add(s);
             if (Recent.Count > 500) Recent.RemoveAt(0);
         }
+#pragma warning disable RS0030 // the log is where the game's messages reach the console
         if (Echo) Console.Error.WriteLine(s);
+#pragma warning restore RS0030
         Logged?.Invoke(s);
     }
 

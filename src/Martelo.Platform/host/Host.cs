@@ -24,7 +24,7 @@ public abstract class Host
         return e;
     }
 
-    protected string? ShotError;
+    protected string? ShotError { get; set; }
 
     protected void RaiseBeforeFrame() => BeforeFrame?.Invoke();
     protected void RaiseAfterFrame() => AfterFrame?.Invoke();

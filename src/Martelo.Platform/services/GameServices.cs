@@ -104,8 +104,10 @@ public static class GameServices
         {
             Debug.Log($"achievements file unreadable ({e.Message}); kept aside, starting empty");
             Progress.Clear();
+#pragma warning disable RS0030 // a wall-clock name for the file set aside, so the player can tell them apart
             try { File.Move(path, path + "." + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + ".bad", overwrite: true); }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException) { }
+#pragma warning restore RS0030
         }
     }
 

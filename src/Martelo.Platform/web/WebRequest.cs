@@ -32,7 +32,9 @@ public sealed class WebRequest
     public Task<WebResult> Task { get; }
     public bool IsDone => Task.IsCompleted;
     /// <summary>The answer; only meaningful once <see cref="IsDone"/>.</summary>
+#pragma warning disable RS0030 // read only once the task has completed: never blocks
     public WebResult Result => Task.IsCompletedSuccessfully ? Task.Result : WebResult.Failed("request failed");
+#pragma warning restore RS0030
 
     private WebRequest(string url, Task<WebResult> task)
     {

@@ -96,7 +96,9 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
             if (busca.Length > 100) busca = busca[..100];
             // Contains becomes a parameterised strpos/instr: nothing the user types is read as a pattern.
             string b = busca.ToLowerInvariant();
+#pragma warning disable CA1862 // a query for the database: ToLower and Contains are what its provider translates
             q = q.Where(n => n.Nome.ToLower().Contains(b) || n.Autor.Nome.ToLower().Contains(b));
+#pragma warning restore CA1862
         }
         int total = await q.CountAsync();
         int paginas = Math.Max(1, (total + PorPagina - 1) / PorPagina);

@@ -146,10 +146,10 @@ public sealed class Seta : Behaviour
         MudarModelo3DBotao(numTemp);
     }
 
-    public void MudarModelo3DBotao(int id_modelo)
+    public void MudarModelo3DBotao(int idModelo)
     {
-        if (id_modelo < 0 || id_modelo >= pecas.Length) return;
+        if (idModelo < 0 || idModelo >= pecas.Length) return;
         foreach (var p in pecas) p.SetActive(false);
-        pecas[id_modelo].SetActive(true);
+        pecas[idModelo].SetActive(true);
     }
 }

@@ -2,7 +2,7 @@ using Martelo.Platform;
 
 namespace Martelo.Gameplay;
 
-/// <summary>Swimming: X swims forward, the vertical axis pitches, the horizontal axis turns. Nothing happens on ground.</summary>
+/// <summary>Swimming: X swims forward, the vertical axis pitches, the horizontal axis turns. On the bottom the run takes over.</summary>
 public class PlayerNadar : Behaviour
 {
     public CharacterMover controller;
@@ -17,11 +17,18 @@ public class PlayerNadar : Behaviour
 
     protected override void Update()
     {
-        if (controller != null && controller.IsGrounded) return;
+        if (controller != null && controller.IsGrounded)
+        {
+            // A swim that reaches the bottom stands on it: the run takes over, so the player is never held there.
+            GetComponent<nadar>()?.desativar();
+            nadando = false;
+            return;
+        }
 
         if (Input.GetKeyDown(Key.X)) nadando = true;
         else if (Input.GetKeyUp(Key.X)) nadando = false;
-        else if (nadando) Transform.Position += Transform.Forward * velocidade * Time.deltaTime;
+        // Through the mover, so a swim into the pool's wall stops at it.
+        else if (nadando) Nadar(Transform.Forward * velocidade * Time.deltaTime);
 
         float vertical = Input.GetAxis("Vertical");
         if (vertical > 0f) Transform.Rotate(Vec3.Right, velocRotacao * Time.deltaTime);
@@ -30,5 +37,11 @@ public class PlayerNadar : Behaviour
         float horizontal = Input.GetAxis("Horizontal");
         if (horizontal > 0f) Transform.Rotate(Vec3.Up, velocRotacao * Time.deltaTime);
         else if (horizontal < 0f) Transform.Rotate(Vec3.Up, -velocRotacao * Time.deltaTime);
+    }
+
+    private void Nadar(System.Numerics.Vector3 passo)
+    {
+        if (controller != null) controller.Move(passo);
+        else Transform.Position += passo;
     }
 }

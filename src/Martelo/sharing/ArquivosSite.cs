@@ -113,7 +113,9 @@ public static class ArquivosSite
 /// <summary>"config.txt": the version line and the number of list pages.</summary>
 public readonly record struct ConfigSite(string ver, int pag)
 {
+#pragma warning disable CA1507 // "ver" and "pag" are the keys of the site's file, whatever the members are called
     public static ConfigSite De(JsonObject o) => new(ArquivosSite.Texto(o["ver"]), ArquivosSite.Inteiro(o["pag"]));
+#pragma warning restore CA1507
 }
 
 /// <summary>One entry of a level list page: name, author, level code and the level's id on the site.</summary>

@@ -120,7 +120,9 @@ public static class SaveLoad
     public static string? GuardarIlegivel(string motivo)
     {
         string dir = Path.GetDirectoryName(Caminho)!;
+#pragma warning disable RS0030 // the kept file is named in the player's local time, for the player to find
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string destino = Path.Combine(dir, $"sav.unreadable-{stamp}.txt");
         for (int n = 2; File.Exists(destino) || Directory.Exists(destino); n++) destino = Path.Combine(dir, $"sav.unreadable-{stamp}-{n}.txt");
         try

@@ -80,6 +80,7 @@ public static class LevelScene
         p.chefe.Boss.Transform.Rotation = Quat.LookRotation(-a.Frente);
         p.arenaChefe = BossPiece.Arena(p.chefe, a.Chao, ArenaChefe.MeiaLarguraDentro, p.rig.Controller, p.chegada);
         p.atoresChefe = AtoresDoChefe.Colocar(a, p.rig.Player);
+        p.banhoChefe = BanhoDoRei.Colocar(a, GeradorAventura.Nivel(GeradorAventura.Total - 1), p.rig.Player);
     }
 
     /// <summary>The adventure's last level is being played: chosen in the adventure, or its code pasted.</summary>
@@ -949,6 +950,7 @@ public sealed class LevelSceneParts
     public BossPartes? chefe;
     public Martelo.Hazards.ArenaDoRei? arenaChefe;
     public AtoresDoChefe.Partes? atoresChefe;
+    public BanhoDoRei.Partes? banhoChefe;
     public AtalhosDesktop atalhos = null!;
     public TraduzirJogo traduzir = null!;
     public SceneObject canvasEditor = null!, paleta = null!, dicasEditor = null!, controlesToque = null!, painelCodigo = null!;

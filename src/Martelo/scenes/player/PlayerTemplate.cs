@@ -98,6 +98,8 @@ public static class PlayerTemplate
         escada.controller = mover;
         var nadador = player.AddComponent<PlayerNadar>();
         nadador.controller = mover;
+        // At 20° a second a swimmer took nine seconds to turn round in the bath.
+        nadador.velocRotacao = 90f;
         nadador.Enabled = false;
         var agua = player.AddComponent<nadar>();
         agua.scriptControle = controle;

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Martelo.Content;
+using Martelo.Gameplay;
+using Martelo.Platform;
+using Martelo.Scenes;
+using Martelo.Scenes.Pieces;
+using Martelo.State;
+using Xunit;
+using SceneList = Martelo.Scenes.Scenes;
+
+namespace Martelo.Tests.Hazards;
+
+/// <summary>The bath behind the boss arena's side wall, in the last level as the generator builds it and the real level
+/// scene places it, played with keys only: over the wall into the water, swim, climb the ladder back onto the wall;
+/// the bumper on the outer rim bounces the player into the water instead of into the sea.</summary>
+public class KingsBathTests : RuntimeTest
+{
+    private readonly LevelSceneParts p;
+    private readonly BanhoDoRei.Partes b;
+    private readonly ArenaChefe a = GeradorAventura.ArenaDoChefe()!;
+
+    public KingsBathTests()
+    {
+        VariaveisGlobais.ValoresIniciais();
+        Config.ValoresIniciais();
+        Config.usandoGamepad = true;
+        SceneList.RegisterAll();
+        GameRandom.Seed(3);
+        VariaveisGlobais.codigoNivelFixa = Aventura.Codigos[GeradorAventura.Total - 1];
+        VariaveisGlobais.idFaseFixaTemp = -1;
+        VariaveisGlobais.modoGameplay = true;
+        VariaveisGlobais.modoPlayTeste = true;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+        p = LevelScene.Ultima!;
+        Frames(2);
+        b = p.banhoChefe!;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Input.ForceAxis("Horizontal", float.NaN);
+        Input.ForceAxis("Vertical", float.NaN);
+        VariaveisGlobais.ValoresIniciais();
+        Config.ValoresIniciais();
+    }
+
+    private SceneObject Jogador => p.rig.Player;
+    private Vector3 Pos => Jogador.Transform.Position;
+    private bool Nadando => Jogador.GetComponent<nadar>()!.estaAgua;
+    private bool Subindo => Jogador.GetComponent<PlayerSubirEscada>()!.Enabled;
+    private bool Correndo => Jogador.GetComponent<playerController>()!.Enabled;
+    /// <summary>The player's place across the arena's side, in cells from its centre, towards the bath.</summary>
+    private float Lado => Vector3.Dot(Pos - a.Chao, new Vector3(a.Frente.Z, 0, -a.Frente.X)) * b.Lado;
+
+    private Vector3 NoLado(float frente, float lado) => a.Ponto(frente, lado * b.Lado);
+
+    /// <summary>Holds the stick towards <paramref name="alvo"/> (the fixed view's forward is +z).</summary>
+    private void Andar(Vector3 alvo)
+    {
+        var d = new Vector2(alvo.X - Pos.X, alvo.Z - Pos.Z);
+        if (d.LengthSquared() > 1e-4f) d = Vector2.Normalize(d);
+        Input.ForceAxis("Horizontal", d.X);
+        Input.ForceAxis("Vertical", d.Y);
+    }
+
+    private void Parar()
+    {
+        Input.ForceAxis("Horizontal", float.NaN);
+        Input.ForceAxis("Vertical", float.NaN);
+    }
+
+    [Fact]
+    public void TheBathLiesOnFreeGroundAboveTheSeaAndOffThePath()
+    {
+        Assert.NotNull(p.banhoChefe);
+        var agua = b.Agua.GetComponent<BoxCollider>()!.Bounds;
+        // The sea's volume starts at -1.2: the bath's bottom stays clear of it.
+        Assert.True(agua.Min.Y > -1.2f, $"water down to {agua.Min.Y}");
+        Assert.True(agua.Max.Y < a.Chao.Y);
+        foreach (var c in a.Caminho) Assert.False(agua.Contains(c with { Y = agua.Center.Y }));
+    }
+
+    [Fact]
+    public void OverTheWallIntoTheWaterSwimThenUpTheLadderBackOntoTheWall()
+    {
+        // From the arena's floor by the side wall, a running jump over it drops into the bath.
+        Jogador.Transform.Position = NoLado(0, 2.5f) + new Vector3(0, 0.05f, 0);
+        Frames(10);
+        Andar(NoLado(0, 8f));
+        Frames(8);
+        Input.TapKey(Key.Space);
+        bool entrou = false;
+        for (int i = 0; i < 180 && !entrou; i++)
+        {
+            Andar(NoLado(0, 8f));
+            Frames(1);
+            entrou = Nadando;
+        }
+        Assert.True(entrou, $"never reached the water; at {Pos}, side {Lado}");
+        Assert.False(Correndo);
+        Parar();
+        Frames(10);
+        float yAgua = Pos.Y;
+
+        // Swimming (X) into the outer rim stops at it, never through it into the sea.
+        Jogador.Transform.Rotation = Quat.LookRotation(NoLado(0, 8f) - NoLado(0, 7f));
+        Input.SetKey(Key.X, true);
+        Seconds(3f);
+        Input.SetKey(Key.X, false);
+        Frames(2);
+        Assert.InRange(Lado, BanhoDoRei.DentroDe - 0.6f, BanhoDoRei.DentroAte + 0.5f);
+        Assert.True(Pos.Y > -1.2f);
+
+        // Back to the ladder on the wall's face; up (the stick's or the arrow's) there takes the ladder.
+        Jogador.Transform.Rotation = Quat.LookRotation(NoLado(0, 4f) - NoLado(0, 5f));
+        Input.SetKey(Key.X, true);
+        for (int i = 0; i < 400 && Lado > 5.05f; i++) Frames(1);
+        Input.SetKey(Key.X, false);
+        bool pegou = false;
+        for (int i = 0; i < 60 && !pegou; i++)
+        {
+            Input.ForceAxis("Vertical", 1f);
+            Frames(1);
+            pegou = Subindo;
+        }
+        Assert.True(pegou, $"the ladder was never taken; at {Pos}, side {Lado}, swimming {Nadando}");
+        Assert.False(Correndo);
+        // Up: the climb ends with the player standing on the wall's top, running again.
+        for (int i = 0; i < 300 && Subindo; i++) Frames(1);
+        Parar();
+        Frames(30);
+        Assert.True(Correndo);
+        Assert.False(Subindo);
+        Assert.InRange(Pos.Y, b.TopoMuro.Y - 0.1f, b.TopoMuro.Y + 0.2f);
+        Assert.InRange(Lado, 3.4f, 4.6f);
+        Assert.True(Pos.Y > yAgua + 0.5f);
+    }
+
+    [Fact]
+    public void TheBumperOnTheOuterRimBouncesThePlayerIntoTheWaterNotTheSea()
+    {
+        var antes = p.gerenciadorVida.currentHealth;
+        Jogador.Transform.Position = NoLado(0, BanhoDoRei.DentroAte + 1f) + new Vector3(0, 1.6f, 0);
+        float piorLado = 0f;
+        bool entrou = false;
+        for (int i = 0; i < 120 && !entrou; i++)
+        {
+            Frames(1);
+            piorLado = MathF.Max(piorLado, Lado);
+            entrou = Nadando;
+        }
+        Assert.True(entrou, $"never reached the water; at {Pos}, side {Lado}");
+        Assert.True(piorLado < BanhoDoRei.DentroAte + 1.6f, $"went out to {piorLado}");
+        // A push, not a hit.
+        Assert.Equal(antes, p.gerenciadorVida.currentHealth);
+    }
+}
