@@ -15,6 +15,15 @@ public sealed class VoltarAoGrupoPrincipal : Behaviour
     public NavegacaoLista? navegacao;
     public audioManager? _audioManager;
 
+    public void Configurar(AbrirMenuPrincipal abrir, NavegacaoLista? navegacao, audioManager? audio)
+    {
+        _abrirMenuPrincipal = abrir;
+        this.navegacao = navegacao;
+        _audioManager = audio;
+    }
+
+    protected override void Start() => Require(_abrirMenuPrincipal);
+
     protected override void Update()
     {
         if (EventSystem.IsTyping || navegacao is { IsActiveAndEnabled: true }) return;
