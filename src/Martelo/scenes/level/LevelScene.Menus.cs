@@ -1,15 +1,7 @@
 using System.Numerics;
-using Martelo.Cameras;
-using Martelo.Content;
 using Martelo.Editor;
-using Martelo.Flow;
-using Martelo.Gameplay;
-using Martelo.Level;
 using Martelo.Platform;
-using Martelo.Presentation;
 using Martelo.Scenes.Pieces;
-using Martelo.Scenes.Player;
-using Martelo.State;
 
 namespace Martelo.Scenes;
 

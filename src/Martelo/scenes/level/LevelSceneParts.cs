@@ -1,6 +1,4 @@
-using System.Numerics;
 using Martelo.Cameras;
-using Martelo.Content;
 using Martelo.Editor;
 using Martelo.Flow;
 using Martelo.Gameplay;
@@ -9,7 +7,6 @@ using Martelo.Platform;
 using Martelo.Presentation;
 using Martelo.Scenes.Pieces;
 using Martelo.Scenes.Player;
-using Martelo.State;
 
 namespace Martelo.Scenes;
 
