@@ -107,6 +107,34 @@ public class PagesTests
         Assert.Contains("No levels found.", await ana.Abrir("/"));
     }
 
+    public static TheoryData<string> FasesDeRota => new(Martelo.Tests.FasesDeRota.Casos.Select(c => c.nome));
+
+    /// <summary>Springs and platforms count at posting, and a level out of reach is still refused.</summary>
+    [Theory]
+    [MemberData(nameof(FasesDeRota))]
+    public async Task APostIsTakenExactlyWhenTheRouteSearchFindsTheFinish(string nome)
+    {
+        var (_, codigo, esperado) = Martelo.Tests.FasesDeRota.Casos.Single(c => c.nome == nome);
+        await using var site = new SiteDeTeste();
+        var ana = site.Navegador();
+        await ana.Registrar("ana");
+        await ana.Abrir("/login.php?error=1");
+        var r = await ana.Enviar("/post", ("name", "Fase"), ("code", codigo));
+        int total = (int)JsonNode.Parse(await ana.Http.GetStringAsync("/tovanelsite/levels.txt"))!["total"]!;
+        if (esperado == Martelo.Level.ProblemaDeRota.Nenhum)
+        {
+            Assert.Equal(HttpStatusCode.Redirect, r.StatusCode);
+            Assert.Contains(codigo.Replace("\"", "&quot;"), await ana.Abrir(r.Headers.Location!.OriginalString));
+            Assert.Equal(1, total);
+        }
+        else
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+            Assert.Contains("There is no way from the start to the finish", ana.Ultima);
+            Assert.Equal(0, total);
+        }
+    }
+
     [Fact]
     public async Task FormsNeedTheirTokenASessionAndRespectTheLimits()
     {

@@ -290,7 +290,9 @@ public static partial class Physics
 {
     public const int IgnoreRaycastLayer = 2;
     public const int AllLayers = ~0;
-    public static Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+    /// <summary>The gravity every scene starts with; code that must not depend on a running scene reads this.</summary>
+    public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+    public static Vector3 gravity { get; set; } = DefaultGravity;
 
     /// <summary>Whether ray and line tests hit trigger volumes. Off: triggers are gameplay events, not obstacles,
     /// so a camera's obstacle test or a ground shadow passes through coins and checkpoints.</summary>

@@ -243,7 +243,18 @@ public sealed class EventSystem : ISceneSystem
         if (sel != null && (!sel.live || sel.IsDestroyed || sel.Rect.Canvas is { live: false })) { SetSelected(null); sel = null; }
         if (sel != null && sel.CapturesKeyboard)
         {
-            sel.HandleKeys();
+            // Up and down mean nothing in a one-line field: they leave it for the next widget, so arrow keys and
+            // the d-pad never get stuck in a text field.
+            int saida = sel is InputField ? (Input.GetKeyDown(Key.Up) || Input.GetButtonDown("DpadUp") ? -1
+                : Input.GetKeyDown(Key.Down) || Input.GetButtonDown("DpadDown") ? 1 : 0) : 0;
+            if (saida == 0)
+            {
+                sel.HandleKeys();
+                return;
+            }
+            var next = FindNext(sel, new Vector2(0, saida), order, top);
+            if (next != null) SetSelected(next);
+            _navPrev = new Vector2(0, saida); // the same press does not also step the navigation below
             return;
         }
         if (top != null && (sel == null || !top.Contains(sel.SceneObject)))

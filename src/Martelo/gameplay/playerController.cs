@@ -13,8 +13,11 @@ public class playerController : Behaviour
     public float moveSpeed;
     public float jumpForce;
     public CharacterMover controller;
-    /// <summary>Launch speed used while the spring flag is up: 10 after a spring, 8 after a stomp.</summary>
+    /// <summary>Launch speed used while the spring flag is up: <see cref="AlturaTrampolim"/> after a spring,
+    /// <see cref="AlturaPisao"/> after a stomp.</summary>
     public float altura;
+    /// <summary>Launch speeds of a spring and of a stomp; the level's route search reads the spring's too.</summary>
+    public const float AlturaTrampolim = 10f, AlturaPisao = 8f;
     private Vector3 moveDirection;
     public float gravityScale;
     public Animator anim;
@@ -271,7 +274,7 @@ public class playerController : Behaviour
         qtdVida = _gerenciadorVida.currentHealth;
         if (qtdVida < 1) return;
         puloTrampolim = true;
-        altura = 8f;
+        altura = AlturaPisao;
         StartCoroutine(TemporNoAr());
         ponto.GetComponent<pontoDeDestruir>()?.Desativar();
     }
@@ -285,7 +288,7 @@ public class playerController : Behaviour
         {
             scriptAudioManager?.playEfeito(1);
             puloTrampolim = true;
-            altura = 10f;
+            altura = AlturaTrampolim;
             StartCoroutine(TemporNoAr());
         }
         if (tag == Tags.LevaDano && VemDeCima(outro.Transform)) Pisar(outro);

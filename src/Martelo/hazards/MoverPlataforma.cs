@@ -13,7 +13,9 @@ public class MoverPlataforma : Behaviour
     public int direcao;
     /// <summary>The direction given last; test mode restores <see cref="direcao"/> from it.</summary>
     public int direcaoAUX;
-    public float velocidade = 0.3f;
+    public float velocidade = VelocidadePadrao;
+    /// <summary>Units per second of every platform a level code places; the level's route search times rides by it.</summary>
+    public const float VelocidadePadrao = 0.3f;
     /// <summary>The base child, turned to show the direction.</summary>
     public SceneObject? baseObj;
     public bool movendo;

@@ -5,7 +5,7 @@ using Xunit;
 namespace Martelo.Tests;
 
 /// <summary>The fifty adventure levels: stored as the generator makes them, read by the level reader, and finishable
-/// by the route search on foot.</summary>
+/// by the route search.</summary>
 public class AdventureLevelTests
 {
     public static IEnumerable<object[]> Indices => Enumerable.Range(0, GeradorAventura.Total).Select(i => new object[] { i });

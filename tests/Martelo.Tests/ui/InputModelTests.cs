@@ -148,6 +148,29 @@ public sealed class InputModelTests : RuntimeTest
         Assert.Equal(1, dentro.espacos);
     }
 
+    [Fact]
+    public void UpAndDownLeaveATextFieldWhileOtherKeysType()
+    {
+        InputField campo = null!;
+        Button botao = null!;
+        Build(() =>
+        {
+            var c = Ui.Canvas();
+            campo = Ui.InputField(c, "Campo"); campo.Rect.SetRect(100, 100, 300, 50);
+            botao = Ui.Button(c, "Ok", "ok"); botao.Rect.SetRect(100, 200, 300, 50);
+        });
+        Frames(1);
+        campo.Select();
+        Input.AddTyped('w');
+        Tap(Key.W);
+        Assert.Equal("w", campo.Text); // letters type, even the ones that move elsewhere
+        Assert.Same(campo, EventSystem.Current.Selected);
+        Tap(Key.Down);
+        Assert.Same(botao, EventSystem.Current.Selected);
+        Tap(Key.Up);
+        Assert.Same(campo, EventSystem.Current.Selected);
+    }
+
     private sealed class AbreComEspaco : Behaviour
     {
         public SceneObject janela = null!;

@@ -39,6 +39,8 @@ public static class PlayerTemplate
     /// <summary>Twice the world's gravity: snappy jumps of 0.8 s; a spring's 10 units per second still lifts 2.5 units,
     /// onto a stack of two.</summary>
     public const float GravityScale = 2f;
+    /// <summary>The capsule's height: what a jump's arc needs above the feet.</summary>
+    public const float BodyHeight = 1.2f;
     /// <summary>Turning factor: the model covers about 20 % of its remaining turn per frame at 60 fps.</summary>
     public const float RotateSpeed = 12f;
 
@@ -79,7 +81,7 @@ public static class PlayerTemplate
         if (posPlayer != null) player.Transform.Position = posPlayer.Position + Vec3.Up;
         var mover = player.AddComponent<CharacterMover>();
         mover.Radius = 0.3f;
-        mover.Height = 1.2f;
+        mover.Height = BodyHeight;
         mover.Center = new Vector3(0, 0.6f, 0);
         // Steps over a spring's base (0.3 high) but never up a block.
         mover.StepOffset = 0.35f;
