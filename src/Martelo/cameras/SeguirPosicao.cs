@@ -1,6 +1,5 @@
 using System.Numerics;
 using Martelo.Platform;
-using Martelo.Scenes.Player;
 
 namespace Martelo.Cameras;
 

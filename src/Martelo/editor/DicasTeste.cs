@@ -1,7 +1,5 @@
-using System.Numerics;
 using Martelo.Platform;
 using Martelo.State;
-using Martelo.Scenes;
 
 namespace Martelo.Editor;
 

@@ -24,8 +24,12 @@ public abstract class MoverMarcadorEditor : Behaviour
     // Set when the marker was placed by a level code: its first run keeps the level it stands at, instead of level 0.
     private float? _deslocamentoLido;
 
+    /// <summary>The grid the marker steps over.</summary>
+    public void Configurar(Grade grade) => this.grade = grade;
+
     protected override void Start()
     {
+        Require(grade);
         modoDesktop = Config.usandoGamepad;
         if (_deslocamentoLido is { } d)
         {

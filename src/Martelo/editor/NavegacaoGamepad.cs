@@ -15,6 +15,10 @@ public sealed class NavegacaoGamepad : Behaviour
     /// <summary>Its "no": the focus starts there, so a hurried confirm keeps the level.</summary>
     public Button? botaoNao;
 
+    public void Configurar(LevelEditorManager editor) => _levelEditorManager = editor;
+
+    protected override void Start() => Require(_levelEditorManager);
+
     protected override void Update()
     {
         if (menuConfiguracao == null || !menuConfiguracao.ActiveInHierarchy) return;

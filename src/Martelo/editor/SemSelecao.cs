@@ -1,9 +1,4 @@
-using System.Numerics;
-using Martelo.Content;
 using Martelo.Platform;
-using Martelo.Presentation;
-using Martelo.State;
-using Martelo.Scenes;
 
 namespace Martelo.Editor;
 

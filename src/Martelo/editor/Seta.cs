@@ -26,8 +26,13 @@ public sealed class Seta : Behaviour
     public bool pressionandoBotao;
     public bool pressBotao;
 
+    /// <summary>The grid the cursor steps over and places into.</summary>
+    public void Configurar(Grade grade) => this.grade = _grade = grade;
+
     protected override void Start()
     {
+        Require(grade);
+        Require(_grade);
         modoDesktop = Config.usandoGamepad;
         posicaoReal = Transform.Position;
         posicaoGrid = new Vector3(Mathf.RoundToInt(posicaoReal.X), alturaGrade, Mathf.RoundToInt(posicaoReal.Z));

@@ -1,8 +1,4 @@
-using System.Collections;
-using Martelo.Gameplay;
 using Martelo.Platform;
-using Martelo.Presentation;
-using Martelo.State;
 
 namespace Martelo.Flow;
 

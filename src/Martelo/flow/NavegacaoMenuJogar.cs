@@ -1,6 +1,5 @@
 using Martelo.Menus;
 using Martelo.Platform;
-using Martelo.State;
 
 namespace Martelo.Flow;
 

@@ -1,5 +1,4 @@
 using Martelo.Platform;
-using Martelo.Presentation;
 
 namespace Martelo.Hazards;
 

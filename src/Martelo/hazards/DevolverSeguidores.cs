@@ -1,9 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Martelo.Cameras;
-using Martelo.Gameplay;
 using Martelo.Platform;
-using Martelo.Presentation;
 
 namespace Martelo.Hazards;
 

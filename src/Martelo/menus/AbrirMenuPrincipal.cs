@@ -1,8 +1,4 @@
-using System.Numerics;
-using Martelo.Level;
 using Martelo.Platform;
-using Martelo.Presentation;
-using Martelo.State;
 
 namespace Martelo.Menus;
 
@@ -10,6 +6,19 @@ namespace Martelo.Menus;
 public sealed class AbrirMenuPrincipal : Behaviour
 {
     public SceneObject menuPrincipal = null!, menuJogar = null!, menuCriar = null!, menuConfiguração = null!, menuCodigoFase = null!, menuWorld = null!;
+
+    public void Configurar(SceneObject principal, SceneObject jogar, SceneObject criar, SceneObject configuracao, SceneObject codigoFase, SceneObject world) =>
+        (menuPrincipal, menuJogar, menuCriar, menuConfiguração, menuCodigoFase, menuWorld) = (principal, jogar, criar, configuracao, codigoFase, world);
+
+    protected override void Start()
+    {
+        Require(menuPrincipal);
+        Require(menuJogar);
+        Require(menuCriar);
+        Require(menuConfiguração);
+        Require(menuCodigoFase);
+        Require(menuWorld);
+    }
 
     public void AbrirGrupoPrincipal()
     {

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Martelo.Level;
 using Martelo.Platform;
-using Martelo.Presentation;
-using Martelo.State;
 
 namespace Martelo.Menus;
 

@@ -1,6 +1,4 @@
-using System.Collections;
 using Martelo.Platform;
-using Martelo.Presentation;
 using Martelo.State;
 
 namespace Martelo.Menus;

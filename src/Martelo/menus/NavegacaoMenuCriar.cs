@@ -1,7 +1,5 @@
 using Martelo.Platform;
-using Martelo.Presentation;
 using Martelo.Sharing;
-using Martelo.State;
 
 namespace Martelo.Menus;
 

@@ -1,11 +1,6 @@
-using System.Numerics;
-using Martelo.Content;
-using Martelo.Flow;
 using Martelo.Platform;
 using Martelo.Presentation;
 using Martelo.Sharing;
-using Martelo.State;
-using Martelo.Scenes;
 
 namespace Martelo.Menus;
 

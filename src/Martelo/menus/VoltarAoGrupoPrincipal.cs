@@ -1,8 +1,5 @@
-using System.Numerics;
-using Martelo.Level;
 using Martelo.Platform;
 using Martelo.Presentation;
-using Martelo.State;
 
 namespace Martelo.Menus;
 
@@ -14,6 +11,15 @@ public sealed class VoltarAoGrupoPrincipal : Behaviour
     /// <summary>While this navigation runs, it handles back itself.</summary>
     public NavegacaoLista? navegacao;
     public audioManager? _audioManager;
+
+    public void Configurar(AbrirMenuPrincipal abrir, NavegacaoLista? navegacao, audioManager? audio)
+    {
+        _abrirMenuPrincipal = abrir;
+        this.navegacao = navegacao;
+        _audioManager = audio;
+    }
+
+    protected override void Start() => Require(_abrirMenuPrincipal);
 
     protected override void Update()
     {

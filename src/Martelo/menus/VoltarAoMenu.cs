@@ -1,6 +1,5 @@
 using Martelo.Flow;
 using Martelo.Platform;
-using Martelo.State;
 using Martelo.Scenes;
 
 namespace Martelo.Menus;

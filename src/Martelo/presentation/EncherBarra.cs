@@ -1,9 +1,5 @@
-using System.Numerics;
-using Martelo.Content;
 using Martelo.Flow;
 using Martelo.Platform;
-using Martelo.Scenes.Player;
-using Martelo.Scenes;
 
 namespace Martelo.Presentation;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Martelo.Gameplay;
 using Martelo.Platform;
-using Martelo.Scenes.Player;
 
 namespace Martelo.Presentation;
 

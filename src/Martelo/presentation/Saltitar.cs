@@ -1,8 +1,6 @@
 using System.Numerics;
-using Martelo.Menus;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
-using Martelo.Scenes;
 
 namespace Martelo.Presentation;
 

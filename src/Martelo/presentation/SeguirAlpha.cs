@@ -1,8 +1,4 @@
-using System.Numerics;
-using Martelo.Content;
-using Martelo.Menus;
 using Martelo.Platform;
-using Martelo.Scenes;
 
 namespace Martelo.Presentation;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Martelo.Content;
 using Martelo.Platform;
-using Martelo.Scenes.Player;
 
 namespace Martelo.Presentation;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Martelo.Platform;
-using Martelo.Scenes;
 
 namespace Martelo.Presentation;
 

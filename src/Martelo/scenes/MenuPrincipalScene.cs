@@ -88,8 +88,7 @@ public static class MenuPrincipalScene
         menu.menuCodigoFase = codigo;
         menu.menuWorld = mundo;
         var abrir = p.abrir = objMenu.AddComponent<AbrirMenuPrincipal>();
-        (abrir.menuPrincipal, abrir.menuJogar, abrir.menuCriar, abrir.menuConfiguração, abrir.menuCodigoFase, abrir.menuWorld) =
-            (principal, jogar, criar, config, codigo, mundo);
+        abrir.Configurar(principal, jogar, criar, config, codigo, mundo);
         foreach (var n in new NavegacaoLista[] { p.navPrincipal, p.navCriar, p.navJogar })
         {
             n._abrirMenuPrincipal = abrir;
@@ -103,10 +102,7 @@ public static class MenuPrincipalScene
         p.colar._abrirMenuPrincipal = abrir;
         foreach (var g in new[] { jogar, criar })
         {
-            var v = g.AddComponent<VoltarAoGrupoPrincipal>();
-            v._abrirMenuPrincipal = abrir;
-            v._audioManager = p.audio;
-            v.navegacao = g == jogar ? p.navJogar : g == criar ? p.navCriar : null;
+            g.AddComponent<VoltarAoGrupoPrincipal>().Configurar(abrir, g == jogar ? p.navJogar : g == criar ? p.navCriar : null, p.audio);
         }
 
         JanelaApagar(p, traducao);

@@ -132,6 +132,7 @@ public static class TutorialScene
     {
         MenuSprites.Registrar();
         Diorama.Construir(distancia: 12f, altura: 5f, velocidade: 3f, anguloInicial: 120f);
+        HeroiDaIlha.Soltar();
         var audio = audioManager.Criar();
         int idioma = Config.language;
         string L((string pt, string es, string en) t) => Backdrop.ByLanguage(idioma, t.pt, t.es, t.en);

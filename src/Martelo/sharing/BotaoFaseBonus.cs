@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using System.Text.Json.Nodes;
-using Martelo.Level;
 using Martelo.Platform;
 using Martelo.State;
 

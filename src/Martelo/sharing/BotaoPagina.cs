@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using System.Text.Json.Nodes;
-using Martelo.Level;
 using Martelo.Platform;
-using Martelo.State;
 
 namespace Martelo.Sharing;
 

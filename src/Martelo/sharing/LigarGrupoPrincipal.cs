@@ -1,9 +1,5 @@
-using System.Numerics;
 using Martelo.Menus;
 using Martelo.Platform;
-using Martelo.Presentation;
-using Martelo.State;
-using Martelo.Scenes;
 
 namespace Martelo.Sharing;
 

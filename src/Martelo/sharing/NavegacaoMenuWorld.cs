@@ -1,7 +1,5 @@
 using Martelo.Menus;
 using Martelo.Platform;
-using Martelo.Presentation;
-using Martelo.State;
 
 namespace Martelo.Sharing;
 

@@ -1,4 +1,3 @@
-using Martelo.Menus;
 using Martelo.Platform;
 
 namespace Martelo.State;

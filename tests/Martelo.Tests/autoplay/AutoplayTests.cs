@@ -193,7 +193,7 @@ public sealed class AutoplayCommandLineTests : IDisposable
         string arquivo = Path.Combine(_dir, "longe.txt");
         var n = new LevelData { Level = 1 };
         for (int z = 3; z <= 14; z++)
-            if (z is < 7 or > 12) n.Pieces[0].Add(new PlacedPiece(new Vector3(20, 0, z)));
+            if (z is < 7 or > 12) n.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(20, 0, z)));
         n.Start = new Vector3(20, 1, 4);
         n.Finish = new Vector3(20, 1, 14);
         Assert.True(LevelCodeWriter.TryWrite(n, out string code, out _));

@@ -37,7 +37,7 @@ public abstract class GridTest : RuntimeTest
             var cursor = new SceneObject("Seta");
             cursor.Transform.Position = start ?? Vector3.Zero;
             seta = cursor.AddComponent<Seta>();
-            seta.grade = seta._grade = grade;
+            seta.Configurar(grade);
             grade._seta = seta;
             var turner = new SceneObject("Girar", cursor.Transform);
             girar = turner.AddComponent<GirarObjetoSuave>();
