@@ -6,6 +6,8 @@ using Npgsql;
 using Xunit;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+// As in the game's tests: an error the game logs fails the test (see RuntimeErrors).
+[assembly: Martelo.Tests.FailOnRuntimeErrors]
 
 namespace Martelo.Site.Tests;
 

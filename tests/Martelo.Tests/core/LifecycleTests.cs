@@ -244,7 +244,7 @@ public class LifecycleTests : RuntimeTest
         var erros = new List<string>();
         void Anotar(string linha) { if (linha.StartsWith("error:")) erros.Add(linha); }
         Debug.Logged += Anotar;
-        try { Frames(3); }
+        try { using (RuntimeErrors.Expect("has no alvo")) Frames(3); }
         finally { Debug.Logged -= Anotar; }
 
         Assert.Equal(3, ligado.Updates);

@@ -2,7 +2,8 @@ using Martelo.Platform;
 
 namespace Martelo.Tests;
 
-/// <summary>Base for tests that drive the runtime: a fresh runtime, a scene built by the test, fixed 1/60 s frames.</summary>
+/// <summary>Base for tests that drive the runtime: a fresh runtime, a scene built by the test, fixed 1/60 s frames.
+/// Every test also fails when the runtime logs an error it did not expect (<see cref="RuntimeErrors"/>).</summary>
 public abstract class RuntimeTest : IDisposable
 {
     protected readonly HeadlessHost Host = new(1f / 60f);

@@ -16,6 +16,7 @@ public static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException($"the game did not finish within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
         }
+        RuntimeErrors.ObserveProcessLog(stderr.Result);
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
@@ -24,7 +25,7 @@ public static class GameProcess
     {
         var p = Process.Start(Info(args))!;
         p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) RuntimeErrors.ObserveProcessLog(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;

@@ -122,7 +122,7 @@ public class ScriptRunnerTests : GameStateTest
         var headless = new HeadlessHost();
         var r = new ScriptRunner(ScriptRunner.Parse("shot x.png\nwait 2"));
         r.Attach(headless);
-        headless.Run();
+        using (RuntimeErrors.Expect("script line 1: shot")) headless.Run();
         var error = Assert.Single(r.Errors);
         Assert.Contains("line 1", error);
         Assert.True(r.Finished);
@@ -140,7 +140,7 @@ public class ScriptRunnerTests : GameStateTest
             // Under a file, where no folder can be made; then a name too long for any file system.
             var r = new ScriptRunner(ScriptRunner.Parse($"dump {file}/x.json\ndump /tmp/{new string('n', 5000)}.json\nwait 1"));
             r.Attach(headless);
-            headless.Run();
+            using (RuntimeErrors.Expect("script line")) headless.Run();
             Assert.Equal(2, r.Errors.Count);
             Assert.Contains("line 1", r.Errors[0]);
             Assert.Contains("line 2", r.Errors[1]);

@@ -365,8 +365,7 @@ public sealed class WidgetTests : RuntimeTest
         int ran = 0;
         b.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         b.OnClick.AddListener(() => ran++);
-        Click(new Vector2(50, 25));
+        using (RuntimeErrors.Expect("boom")) Click(new Vector2(50, 25));
         Assert.Equal(1, ran);
-        Assert.Contains(Debug.Recent, l => l.Contains("boom"));
     }
 }
