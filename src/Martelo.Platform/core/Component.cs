@@ -9,6 +9,7 @@ public abstract class Component
     internal bool destroyed;
     internal int order; // creation order within the runtime
 
+    // AddComponent sets it before the component is handed to anyone: no code sees a component without its object.
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Tag => SceneObject.Tag;

@@ -216,7 +216,7 @@ public static class Runtime
     internal static AsyncOperation RequestLoadAsync(object key)
     {
         SceneManager.Resolve(key);
-        var op = new AsyncOperation { Key = key, framesLeft = 2 };
+        var op = new AsyncOperation(key) { framesLeft = 2 };
         AsyncLoads.Add(op);
         return op;
     }

@@ -92,7 +92,9 @@ public sealed class AsyncOperation
     public bool allowSceneActivation { get; set; } = true;
     public event Action<AsyncOperation>? completed;
     internal int framesLeft;
-    internal object Key = null!;
+    internal readonly object Key;
+
+    internal AsyncOperation(object key) => Key = key;
     internal void Complete()
     {
         isDone = true;

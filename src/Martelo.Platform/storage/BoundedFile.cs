@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -26,7 +27,7 @@ public static class BoundedFile
         bytes = [];
         detail = "";
         if (Directory.Exists(path)) { detail = "a folder"; return BoundedRead.NotRegular; }
-        FileStream stream;
+        FileStream? stream;
         try
         {
             if (!Open(path, out stream, out var failure, out detail)) return failure;
@@ -59,7 +60,7 @@ public static class BoundedFile
         }
     }
 
-    private static bool Open(string path, out FileStream stream, out BoundedRead failure, out string detail)
+    private static bool Open(string path, [NotNullWhen(true)] out FileStream? stream, out BoundedRead failure, out string detail)
     {
         failure = BoundedRead.Read;
         detail = "";
@@ -74,7 +75,7 @@ public static class BoundedFile
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            stream = null!;
+            stream = null;
             failure = errno switch { 2 or 20 => BoundedRead.Missing, 1 or 13 => BoundedRead.Denied, _ => BoundedRead.Failed };
             detail = $"errno {errno}";
             return false;

@@ -245,9 +245,7 @@ public static class MenuPrincipalScene
             Ui.LabelOf(b)!.Content = "";
             b.Rect.SizeDelta = new Vector2(0, AlturaLinha);
             var bf = b.SceneObject.AddComponent<BotaoJogarFase>();
-            bf.numeroFaseFixa = i;
-            bf.nome = Aventura.Nomes[i];
-            bf._menuPrincipal = p.menu;
+            bf.Configurar(i, Aventura.Nomes[i], p.menu);
             b.OnClick.AddListener(bf.BotaoPressionado);
 
             var selo = Ui.Image(b, "Selo", coresMundo[i / 10], "Circle");

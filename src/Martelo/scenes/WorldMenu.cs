@@ -145,9 +145,7 @@ public static class WorldMenu
             var b = MenuUi.Botao(lado, "Pagina " + (n + 1), "", MenuUi.Roxo, null, null, 22);
             b.Rect.Place(Vector2.Zero, new Vector2(22 + n * 68, 66), new Vector2(60, 50));
             var bp = botoesPag[n] = b.SceneObject.AddComponent<BotaoPagina>();
-            bp.numero = n + 1;
-            bp.txtNumero = Ui.LabelOf(b);
-            bp._script = lista;
+            bp.Configurar(n + 1, Ui.LabelOf(b), lista);
             b.OnClick.AddListener(bp.BotaoPressionado);
             b.SceneObject.SetActive(n == 0);
         }

@@ -10,6 +10,16 @@ public sealed class BotaoPagina : Behaviour
     public Text? txtNumero;
     public CarregarJSONServer _script = null!;
 
+    /// <summary>The button of page <paramref name="pagina"/> (from 1) of the world list <paramref name="lista"/>.</summary>
+    public void Configurar(int pagina, Text? rotulo, CarregarJSONServer lista)
+    {
+        numero = pagina;
+        txtNumero = rotulo;
+        _script = lista;
+    }
+
+    protected override void Start() => Require(_script);
+
     protected override void Awake()
     {
         if (txtNumero != null) txtNumero.Content = numero.ToString(System.Globalization.CultureInfo.InvariantCulture);
