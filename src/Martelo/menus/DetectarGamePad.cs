@@ -2,7 +2,9 @@ using Martelo.Platform;
 
 namespace Martelo.Menus;
 
-/// <summary>Wakes the main group's list navigation at the first push of the stick (or arrow keys).</summary>
+/// <summary>Wakes the main group's list navigation at the first push of the stick (or arrow keys), and at once
+/// when the player is not using the pointer: a keyboard or pad player sees the highlight on arrival and can
+/// confirm it with the first press.</summary>
 public sealed class DetectarGamePad : Behaviour
 {
     public bool controlerActive;
@@ -13,7 +15,7 @@ public sealed class DetectarGamePad : Behaviour
     {
         if (controlerVerificado) return;
         float v = Input.GetAxis("Vertical");
-        if (v != 0f)
+        if (v != 0f || !Input.pointerMode)
         {
             controlerActive = true;
             if (navegação != null)

@@ -131,8 +131,6 @@ public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
             {D("menu")}
             tap key:Down
             wait 2
-            tap key:Down
-            wait 2
             tap key:Enter
             wait 10
             tap button:Y

@@ -38,11 +38,9 @@ public class MenuNavigationTests : GameStateTest
     {
         var p = AbrirMenu();
         var nav = p.navPrincipal;
-        Assert.False(nav.Enabled); // asleep until the stick first moves
+        Assert.True(nav.Enabled); // awake on arrival: keys and pad see the highlight and confirm it at once
         Assert.True(p.menu.botoes[0].GetComponent<Button>()!.Enabled); // the mouse still works in gamepad play
-        Empurrar(-1f);
-        Assert.True(nav.Enabled);
-        Assert.Equal(0, nav.pos); // the push that woke it only shows the highlight
+        Assert.Equal(0, nav.pos);
         Assert.Same(p.menu.botoes[0], nav.botaoSelecionado);
         Assert.Equal(1.72f, p.menu.botoes[0].Transform.LocalScale.X);
         Assert.Equal(1.65f, p.menu.botoes[1].Transform.LocalScale.X);
@@ -174,8 +172,24 @@ public class MenuNavigationTests : GameStateTest
     }
 
     [Fact]
-    public void WithoutAGamepadTheButtonsAreLargeWhiteAndTheListsAsleepUntilTheStickMoves()
+    public void AKeyboardPlayerConfirmsTheFirstButtonOnArrival()
     {
+        var p = AbrirMenu(gamepad: false);
+        Assert.True(p.navPrincipal.Enabled);
+        Input.TapKey(Key.Space);
+        Frames(2);
+        Assert.True(p.menu.menuJogar.ActiveSelf);
+        Assert.False(p.menu.menuPrincipal.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhileThePointerIsInUseTheButtonsAreLargeWhiteAndTheListsAsleepUntilTheStickMoves()
+    {
+        Input.SetMousePosition(new System.Numerics.Vector2(10, 10));
+        Frames(1);
+        Input.SetMousePosition(new System.Numerics.Vector2(300, 300));
+        Frames(1);
+        Assert.True(Input.pointerMode);
         var p = AbrirMenu(gamepad: false);
         Assert.False(p.navPrincipal.Enabled);
         Assert.All(p.menu.botoes, b => Assert.True(b.GetComponent<Button>()!.Enabled));
