@@ -160,7 +160,6 @@ using System.Diagnostics.CodeAnalysis;
 // Plain data read and written in bulk on hot paths: fields, not properties.
 [assembly: SuppressMessage("Design", "CA1051", Justification = "Per-particle data, updated in place every frame", Scope = "type", Target = "~T:Martelo.Platform.Particle")]
 [assembly: SuppressMessage("Design", "CA1051", Justification = AnalysisExceptions.Vocabulary, Scope = "type", Target = "~T:Martelo.Platform.RaycastHit")]
-[assembly: SuppressMessage("Design", "CA1051", Justification = "The screen's rows, read by its tests", Scope = "member", Target = "~F:Martelo.Platform.AchievementsOverlay.Rows")]
 // Settings installed once at start: the look of the widgets (the game sets its own), and the host's hooks.
 [assembly: SuppressMessage("Usage", "CA2211", Justification = "The widgets' colours, set by the game at start", Scope = "type", Target = "~T:Martelo.Platform.UiStyle")]
 [assembly: SuppressMessage("Usage", "CA2211", Justification = "The host's clipboard and browser hooks, installed at start", Scope = "type", Target = "~T:Martelo.Platform.Device")]
