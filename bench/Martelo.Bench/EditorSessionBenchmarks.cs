@@ -30,19 +30,7 @@ public abstract class EditorSessionBenchmark : IBenchmark
         var doc = FullGrid.Scene();
         if (!doc.Salvar()) throw new InvalidOperationException(doc.erroEscrita!.Detail);
         _code = doc.levelCode;
-        Runtime.Reset();
-        if (Desktop)
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-                throw new InvalidOperationException($"{Name} needs a display: run it under xvfb-run -a");
-            _desktop = new DesktopHost(1280, 720, false, "editor benchmark");
-            _desktop.OpenWindowOnly();
-        }
-        else _ = new HeadlessHost(Dt);
-        VariaveisGlobais.ValoresIniciais();
-        Config.ValoresIniciais();
-        Config.usandoGamepad = true;
-        SceneList.RegisterAll();
+        _desktop = GameBenchHost.Start(Desktop, Name, "editor benchmark", Dt);
 
         // Warm the code paths once (JIT, shaders, meshes), then measure a fresh load.
         Load();

@@ -42,19 +42,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         var series = new[] { 100, 500, 1000, 2000, 4800 }.Select(n => (n, code: n == FullGrid.Pieces ? grid : FullGrid.Code(n))).ToArray();
         var moving = new[] { 25, 50, 100, 150 }.Select(n => (n, code: MovingCode(n))).ToArray();
 
-        Runtime.Reset();
-        if (Desktop)
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-                throw new InvalidOperationException($"{Name} needs a display: run it under xvfb-run -a");
-            _desktop = new DesktopHost(1280, 720, false, "scenario benchmark");
-            _desktop.OpenWindowOnly();
-        }
-        else _ = new HeadlessHost(Dt);
-        VariaveisGlobais.ValoresIniciais();
-        Config.ValoresIniciais();
-        Config.usandoGamepad = true;
-        SceneList.RegisterAll();
+        _desktop = GameBenchHost.Start(Desktop, Name, "scenario benchmark", Dt);
 
         Line($"{"scene",-34} {"sim ms min/med/max",-22} {"draw ms min/med/max",-22} {"of 16.7",7} {"calls",6} {"B/frame",9} {"peak MB",8}");
         Scene("main menu", MainMenu, Idle);
