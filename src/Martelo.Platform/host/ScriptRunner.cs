@@ -272,7 +272,8 @@ public sealed class ScriptRunner
         }
     }
 
-    /// <summary>The scene's name, the game's global state and every active object's name, tag and world position.</summary>
+    /// <summary>The scene's name, the game's global state and every active object's name, tag, world position and the
+    /// text it shows.</summary>
     public static JsonObject Dump()
     {
         var objects = new JsonArray();
@@ -280,12 +281,15 @@ public sealed class ScriptRunner
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var p = o.Transform.Position;
-            objects.Add(new JsonObject
+            var entry = new JsonObject
             {
                 ["name"] = o.Name,
                 ["tag"] = o.Tag,
                 ["position"] = new JsonArray(JsonValue.Create(p.X), JsonValue.Create(p.Y), JsonValue.Create(p.Z)),
-            });
+            };
+            // What a message on screen says, so a scripted run can read it.
+            if (o.GetComponent<Text>() is { Enabled: true } text) entry["text"] = text.Content;
+            objects.Add(entry);
         }
         return new JsonObject
         {

@@ -59,10 +59,8 @@ public static class MenuPrincipalScene
         p.fases.fases = (string[])Aventura.Codigos.Clone();
         var objDados = new SceneObject("Dados Gerais");
         p.dados = objDados.AddComponent<DadosGerais>();
-        var salvarNovamente = objDados.AddComponent<SalvarNovamente>();
-        salvarNovamente.dados = p.dados;
+        var salvarNovamente = objDados.AddComponent(new SalvarNovamente { dados = p.dados });
         salvarNovamente.Enabled = false;
-        p.dados.salvarNovamente = salvarNovamente;
         p.audio = audioManager.Criar();
         p.musica = MusicaManager.Criar([Sons.MusicaMenu]);
         p.musica.SceneObject.AddComponent<TocarMusica>().Configurar(p.musica);
@@ -70,7 +68,7 @@ public static class MenuPrincipalScene
         var canvas = Ui.Canvas("Canvas Menu");
         var menu = p.menu = objMenu.AddComponent<MenuPrincipal>();
         menu._fases = p.fases;
-        p.dados._menuPrincipal = menu;
+        p.dados.Configurar(menu, salvarNovamente);
         var traducao = objMenu.AddComponent<TraducaoMenuPrincipal>();
 
         MoedasEMarca(canvas, menu);

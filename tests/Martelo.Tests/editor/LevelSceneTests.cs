@@ -215,6 +215,16 @@ public class LevelSceneTests : RuntimeTest
         Assert.True(p.editor.painelErro!.ActiveSelf);
         Assert.StartsWith("Código de fase inválido.", p.editor.txtErro!.Content);
         Assert.False(p.player.ActiveSelf);
+        // Only the message and its way back: no test button, no play screen, no cursor, no editor menu behind it.
+        Frames(1);
+        Assert.True(p.editor.painelErro.ActiveInHierarchy);
+        Assert.False(p.botaoStart.GetComponent<Button>()!.Enabled);
+        Assert.False(p.botaoMenu.GetComponent<Button>()!.Enabled);
+        Assert.False(p.canvasJogo.Enabled);
+        Assert.False(p.seta.SceneObject.ActiveInHierarchy);
+        Input.TapKey(Key.Escape);
+        Frames(2);
+        Assert.False(p.editor._menuConfiguracaoEditor!.aberto);
     }
 
     [Fact]
@@ -277,11 +287,64 @@ public class LevelSceneTests : RuntimeTest
         Config.language = 0;
         Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!.BotaoSair();
         Assert.Equal("antes", VariaveisGlobais.codigoNivel);
-        Assert.True(p.editor.txtAviso!.SceneObject.ActiveSelf);
+        Assert.True(p.editor.txtAviso!.SceneObject.ActiveInHierarchy);
         Assert.StartsWith("O nível não foi guardado", p.editor.txtAviso.Content);
         // The level-code button shows no stale code either.
         p.editor.BotaoLevelCode();
         Assert.Equal("", p.editor.textbox!.Content);
+    }
+
+    /// <summary>A code with <paramref name="n"/> pieces of each kind given, one to a cell of level 0, row by row from z = 0.</summary>
+    private static string CodigoCom(params (int kind, int n)[] tipos)
+    {
+        var level = new LevelData();
+        int celula = 0;
+        foreach (var (kind, n) in tipos)
+            for (int i = 0; i < n; i++, celula++)
+                level.Pieces[kind].Add(new PlacedPiece(new Vector3(celula % LevelScene.GridX, 0, celula / LevelScene.GridX), null, 0));
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        return code;
+    }
+
+    public static TheoryData<int, (int kind, int n)[], int, string> Limites => new()
+    {
+        // kind placed, what the level holds, language, the message's start
+        { PieceCatalogue.Inimigo, [(PieceCatalogue.Inimigo, 100)], 2, "Limit reached: a level holds at most 100 \"Enemy\" pieces." },
+        { PieceCatalogue.Canhao, [(PieceCatalogue.Canhao, 150)], 0, "Limite atingido: um nível tem no máximo 150 peças \"Canhão\"." },
+        { PieceCatalogue.BastaoEspinhos, [(PieceCatalogue.Inimigo, 100), (PieceCatalogue.BlocoQueCai, 100)], 1,
+            "Límite alcanzado: un nivel tiene como máximo 200 piezas que se mueven o actúan" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limites))]
+    public void TheEditorStopsPlacingAtTheReadersBoundsAndSaysWhy(int kind, (int kind, int n)[] nivel, int language, string mensagem)
+    {
+        Config.language = language;
+        AbrirEditor(CodigoCom(nivel));
+        int antes = Pecas().Count;
+        Colocar(kind, 30, 30);
+        Assert.Null(p.grade.Slot(30, 30, 0).bloco);
+        Assert.Equal(antes, Pecas().Count);
+        Assert.True(p.editor.txtAviso!.SceneObject.ActiveInHierarchy);
+        Assert.StartsWith(mensagem, p.editor.txtAviso.Content);
+
+        // Holding the place control over many cells refuses each, and the level is still one the reader opens.
+        Input.SetKey(Key.Z, true);
+        for (int x = 20; x < 25; x++) { p.seta.IrParaCelula(x, 35); Frames(1); }
+        Input.SetKey(Key.Z, false);
+        Frames(1);
+        Assert.Equal(antes, Pecas().Count);
+        Assert.True(p.save.Salvar());
+        Assert.True(LevelCodeReader.TryRead(p.save.levelCode, LevelDocumentScene.ThemeCount, out _, out _));
+
+        // Over a piece of a bounded kind the count stays the same, so replacing it is allowed; after a removal one fits.
+        Colocar(kind, 0, 0);
+        Assert.Equal(PieceCatalogue.Kinds[kind].Tag, p.grade.Slot(0, 0, 0).bloco!.Tag);
+        p.seta.IrParaCelula(1, 0);
+        Tap(Key.B);
+        Colocar(kind, 30, 30);
+        Assert.NotNull(p.grade.Slot(30, 30, 0).bloco);
+        Assert.Null(p.grade.recusa);
     }
 
     [Fact]
