@@ -12,9 +12,9 @@ namespace Martelo.Platform;
 /// matrix flips z, so the picture is the one a left-handed world shows. That flip leaves screen x and y
 /// alone, so a front face (clockwise in this world) is still clockwise on screen, where the GPU expects
 /// anticlockwise: meshes are uploaded with their winding reversed and the usual back-face culling applies.</summary>
-internal static unsafe class SceneRenderer
+internal static unsafe partial class SceneRenderer
 {
-    private static Shader _lit, _sky;
+    private static Shader _lit, _litInstanced, _sky;
     private static bool _loaded;
     private static Material _material;
     private static Texture2D _white;
@@ -27,7 +27,8 @@ internal static unsafe class SceneRenderer
     private static readonly List<MeshRenderer> ShadowCasters = new();
 
     // Uniform locations.
-    private static int _uSun, _uSunColor, _uAmbient, _uLit, _uFogMode, _uFogColor, _uFogParams, _uCamPos, _uTexOffset, _uTexScale, _uSkyTop, _uSkyHorizon;
+    private static LitUniforms _u, _ui;
+    private static int _uTexOffset, _uTexScale;
     private static int _sRes, _sRight, _sUp, _sFwd, _sTan, _sTop, _sHorizon, _sGround, _sSun, _sSunColor, _sFog;
 
     /// <summary>Draw calls issued for meshes in the last frame (statistics and the benchmark).</summary>
@@ -127,7 +128,8 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        SetLighting(t.Position);
+        SetLighting(_lit, _u, t.Position);
+        SetLighting(_litInstanced, _ui, t.Position);
         var frustum = Frustum.From(view * proj);
 
         // Static geometry: a handful of merged meshes per chunk.
@@ -143,9 +145,12 @@ internal static unsafe class SceneRenderer
             foreach (var m in g.Meshes) DrawOne(m, Matrix4x4.Identity, Color.White, g.Key.Texture, g.Key.Lit, Vector2.Zero, Vector2.One);
         }
 
-        // Everything else, one by one.
+        // Everything else: opaque copies of one mesh and look in one instanced call each, then the see-through
+        // ones one by one in creation order, over all that is opaque.
         var shadowCasters = ShadowCasters;
         shadowCasters.Clear();
+        var seeThrough = SeeThrough;
+        seeThrough.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -154,8 +159,16 @@ internal static unsafe class SceneRenderer
             var world = r.Transform.LocalToWorld;
             var (bmin, bmax) = r.Mesh.Bounds;
             if (!frustum.IntersectsTransformed(bmin, bmax, world)) continue;
-            DrawOne(r.Mesh, world, r.Color, r.Texture, r.Lit, r.TextureOffset, r.TextureScale);
+            if (IsSeeThrough(r)) seeThrough.Add(r);
+            else AddInstance(r, world);
         }
+        DrawInstances(view * proj);
+        for (int i = 0; i < seeThrough.Count; i++)
+        {
+            var r = seeThrough[i];
+            DrawOne(r.Mesh!, r.Transform.LocalToWorld, r.Color, r.Texture, r.Lit, r.TextureOffset, r.TextureScale);
+        }
+        seeThrough.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -181,7 +194,7 @@ internal static unsafe class SceneRenderer
         mat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
         mat.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(texture);
         int litFlag = lit ? 1 : 0;
-        Raylib.SetShaderValue(_lit, _uLit, &litFlag, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _u.Lit, &litFlag, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _uTexOffset, &offset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_lit, _uTexScale, &scale, ShaderUniformDataType.Vec2);
         if (mirrored) Rlgl.SetCullFace(0); // a mirrored transform turns the faces inside out
@@ -198,7 +211,7 @@ internal static unsafe class SceneRenderer
         return lights.Count > 0 ? lights[0] : null;
     }
 
-    private static void SetLighting(Vector3 camPos)
+    private static void SetLighting(Shader shader, in LitUniforms u, Vector3 camPos)
     {
         var sun = Sun();
         Vector3 dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -208,15 +221,25 @@ internal static unsafe class SceneRenderer
         Vector3 fogColor = V(RenderSettings.FogColor);
         Vector3 fog = new(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity);
         Vector3 top = V(RenderSettings.SkyTop), horizon = V(RenderSettings.SkyHorizon);
-        Raylib.SetShaderValue(_lit, _uSun, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uSunColor, &sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uFogMode, &fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _uFogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uFogParams, &fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uCamPos, &camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uSkyTop, &top, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uSkyHorizon, &horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.Sun, &dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.SunColor, &sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.Ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FogMode, &fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, u.FogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FogParams, &fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.CamPos, &camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.SkyTop, &top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.SkyHorizon, &horizon, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Where the lit shaders keep the uniforms both have.</summary>
+    private readonly struct LitUniforms(Shader s)
+    {
+        public readonly int Sun = Raylib.GetShaderLocation(s, "sunDir"), SunColor = Raylib.GetShaderLocation(s, "sunColor");
+        public readonly int Ambient = Raylib.GetShaderLocation(s, "ambient"), Lit = Raylib.GetShaderLocation(s, "lit");
+        public readonly int FogMode = Raylib.GetShaderLocation(s, "fogMode"), FogColor = Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int FogParams = Raylib.GetShaderLocation(s, "fogParams"), CamPos = Raylib.GetShaderLocation(s, "camPos");
+        public readonly int SkyTop = Raylib.GetShaderLocation(s, "skyTop"), SkyHorizon = Raylib.GetShaderLocation(s, "skyHorizon");
     }
 
     private static Vector3 V(Color c) => new(c.r, c.g, c.b);
@@ -364,18 +387,10 @@ internal static unsafe class SceneRenderer
         if (_loaded) return;
         _loaded = true;
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _uSun = Raylib.GetShaderLocation(_lit, "sunDir");
-        _uSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _uAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _uLit = Raylib.GetShaderLocation(_lit, "lit");
-        _uFogMode = Raylib.GetShaderLocation(_lit, "fogMode");
-        _uFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _uFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
-        _uCamPos = Raylib.GetShaderLocation(_lit, "camPos");
+        _u = new LitUniforms(_lit);
         _uTexOffset = Raylib.GetShaderLocation(_lit, "texOffset");
         _uTexScale = Raylib.GetShaderLocation(_lit, "texScale");
-        _uSkyTop = Raylib.GetShaderLocation(_lit, "skyTop");
-        _uSkyHorizon = Raylib.GetShaderLocation(_lit, "skyHorizon");
+        LoadInstanced();
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         _sRes = Raylib.GetShaderLocation(_sky, "resolution");
         _sRight = Raylib.GetShaderLocation(_sky, "camRight");
@@ -452,6 +467,7 @@ internal static unsafe class SceneRenderer
 
     private static void Release(Mesh m)
     {
+        ReleaseInstances(m);
         if (m.GpuHandle is not Raylib_cs.Mesh rm) return;
         m.GpuHandle = null;
         Uploaded.Remove(m);
@@ -466,6 +482,7 @@ internal static unsafe class SceneRenderer
             m.GpuHandle = null;
         }
         Uploaded.Clear();
+        UnloadInstances();
         while (Mesh.TryTakeRetired(out _)) { }
         foreach (var t in TextureCache.Values)
             if (t.GpuHandle is Texture2D tex) { Raylib.UnloadTexture(tex); t.GpuHandle = null; }
@@ -475,6 +492,7 @@ internal static unsafe class SceneRenderer
         if (_loaded)
         {
             Raylib.UnloadShader(_lit);
+            Raylib.UnloadShader(_litInstanced);
             Raylib.UnloadShader(_sky);
             Raylib.UnloadTexture(_white);
         }
