@@ -183,6 +183,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         if (Environment.GetEnvironmentVariable("MARTELO_BENCH_DEBUG") == "1")
         {
             int live = Runtime.Scene.objects.Count(o => o.ActiveInHierarchy && PieceCatalogue.ByTag(o.Tag) != null);
+            Line(F($"  (calls: {SceneRenderer.StaticDrawCalls} static, {SceneRenderer.InstancedDrawCalls} instanced, {SceneRenderer.MeshDrawCalls - SceneRenderer.StaticDrawCalls - SceneRenderer.InstancedDrawCalls} one by one)"));
             Line(F($"  ({Runtime.Scene.Name}: {Runtime.Scene.objects.Count:N0} objects, {live} active pieces, {PhysicsWorld.For(Runtime.Scene).TriggerPairCount} trigger pairs, {PhysicsWorld.For(Runtime.Scene).BodyCount} bodies, {PhysicsWorld.For(Runtime.Scene).TriggerQueries} queries)"));
         }
         Array.Sort(sim);

@@ -11,6 +11,10 @@ public sealed class Mesh
     public Color[] Colors { get; init; } = [];
     public Vector2[] UV { get; init; } = [];
     public int[] Indices { get; init; } = [];
+    /// <summary>A mesh drawn as these meshes one after another, each a list of triangles three vertices at a time
+    /// (the merged static geometry of a whole level: more vertices than 16-bit indices reach). It keeps no
+    /// vertices of its own; the host joins the parts when it uploads.</summary>
+    internal IReadOnlyList<Mesh>? Parts { get; init; }
 
     /// <summary>Set by the desktop host once uploaded to the GPU; the simulation never reads it.</summary>
     internal object? GpuHandle;

@@ -14,7 +14,7 @@ internal static unsafe partial class SceneRenderer
     private const uint MatrixLocation = 10, ColorLocation = 14, UvLocation = 15;
     private const int GlFloat = 0x1406;
 
-    private readonly record struct InstanceKey(Mesh Mesh, string? Texture, bool Lit, bool Mirrored);
+    private readonly record struct InstanceKey(Mesh Mesh, string? Texture, bool Lit, bool Mirrored, bool SeeThrough);
 
     private sealed class InstanceBatch(InstanceKey key)
     {
@@ -27,10 +27,10 @@ internal static unsafe partial class SceneRenderer
     }
 
     // Batches live on from frame to frame (their buffers with them); the ones filled this frame are drawn in the
-    // order they were first filled, which is creation order.
+    // order they were first filled, which is creation order: the opaque ones first, then those that can be seen
+    // through, so that they blend over everything opaque.
     private static readonly Dictionary<InstanceKey, InstanceBatch> Batches = new();
-    private static readonly List<InstanceBatch> Filled = new();
-    private static readonly List<MeshRenderer> SeeThrough = new();
+    private static readonly List<InstanceBatch> FilledOpaque = new(), FilledSeeThrough = new();
     private static int _iMvp, _iLit, _iTexture, _frame;
     // A batch unused this many frames gives its buffer back (its mesh may be gone for good).
     private const int IdleFrames = 600;
@@ -50,15 +50,14 @@ internal static unsafe partial class SceneRenderer
         Raylib.SetShaderValue(_litInstanced, Raylib.GetShaderLocation(_litInstanced, "colDiffuse"), &white, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Drawn after everything opaque, one by one in creation order, so they blend over it.</summary>
     private static bool IsSeeThrough(MeshRenderer r) =>
         r.Color.a < 0.999f || r.Mesh!.HasSeeThroughColors || Textures.Get(r.Texture) is { HasSeeThroughPixels: true };
 
     private static void AddInstance(MeshRenderer r, Matrix4x4 world)
     {
-        var key = new InstanceKey(r.Mesh!, r.Texture, r.Lit, world.GetDeterminant() < 0);
+        var key = new InstanceKey(r.Mesh!, r.Texture, r.Lit, world.GetDeterminant() < 0, IsSeeThrough(r));
         if (!Batches.TryGetValue(key, out var b)) Batches[key] = b = new InstanceBatch(key) { LastFrame = _frame };
-        if (b.Count == 0) Filled.Add(b);
+        if (b.Count == 0) (key.SeeThrough ? FilledSeeThrough : FilledOpaque).Add(b);
         if ((b.Count + 1) * FloatsPerInstance > b.Data.Length) Array.Resize(ref b.Data, b.Data.Length * 2);
         var d = b.Data.AsSpan(b.Count * FloatsPerInstance, FloatsPerInstance);
         // System.Numerics keeps M11..M44 row by row for row vectors: the same floats, column by column, are the
@@ -75,13 +74,19 @@ internal static unsafe partial class SceneRenderer
     {
         InstancedDrawCalls = 0;
         if (++_frame % IdleFrames == 0) DropIdle();
-        if (Filled.Count == 0) return;
+        DrawInstances(viewProjection, FilledOpaque);
+        DrawInstances(viewProjection, FilledSeeThrough);
+    }
+
+    private static void DrawInstances(Matrix4x4 viewProjection, List<InstanceBatch> filled)
+    {
+        if (filled.Count == 0) return;
         Rlgl.EnableShader(_litInstanced.Id);
         Rlgl.SetUniformMatrix(_iMvp, Matrix4x4.Transpose(viewProjection));
         int slot = 0;
         Rlgl.SetUniform(_iTexture, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
-        foreach (var b in Filled)
+        foreach (var b in filled)
         {
             var gpu = Upload(b.Key.Mesh);
             if (b.VboInstances < b.Count)
@@ -111,7 +116,7 @@ internal static unsafe partial class SceneRenderer
             b.Count = 0;
             b.LastFrame = _frame;
         }
-        Filled.Clear();
+        filled.Clear();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
@@ -147,6 +152,7 @@ internal static unsafe partial class SceneRenderer
         foreach (var b in Batches.Values)
             if (b.Vbo != 0) Rlgl.UnloadVertexBuffer(b.Vbo);
         Batches.Clear();
-        Filled.Clear();
+        FilledOpaque.Clear();
+        FilledSeeThrough.Clear();
     }
 }

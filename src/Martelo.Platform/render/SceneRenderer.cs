@@ -33,6 +33,8 @@ internal static unsafe partial class SceneRenderer
 
     /// <summary>Draw calls issued for meshes in the last frame (statistics and the benchmark).</summary>
     public static int MeshDrawCalls { get; private set; }
+    /// <summary>Of those, the merged static meshes.</summary>
+    public static int StaticDrawCalls { get; private set; }
 
     internal static RlColor ToRl(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255), (byte)(Mathf.Clamp01(c.g) * 255), (byte)(Mathf.Clamp01(c.b) * 255), (byte)(Mathf.Clamp01(c.a) * 255));
 
@@ -132,25 +134,23 @@ internal static unsafe partial class SceneRenderer
         SetLighting(_litInstanced, _ui, t.Position);
         var frustum = Frustum.From(view * proj);
 
-        // Static geometry: a handful of merged meshes per chunk.
+        // Static geometry: a merged mesh or two per texture.
         var lists = RendererLists.For(scene);
         var meshes = lists.Meshes;
         var batches = scene.GetSystem<StaticBatches>();
         for (int i = 0; i < meshes.Count; i++)
             if (meshes[i] is { IsStatic: true } s && s.batchedIn != batches) batches.Touch(s);
         batches.Update();
-        foreach (var g in batches.Groups)
+        foreach (var set in batches.DrawSets)
         {
-            if (!frustum.Intersects(g.Min, g.Max)) continue;
-            foreach (var m in g.Meshes) DrawOne(m, Matrix4x4.Identity, Color.White, g.Key.Texture, g.Key.Lit, Vector2.Zero, Vector2.One);
+            if (!frustum.Intersects(set.Min, set.Max)) continue;
+            foreach (var m in set.Meshes) DrawOne(m, Matrix4x4.Identity, Color.White, set.Key.Texture, set.Key.Lit, Vector2.Zero, Vector2.One);
         }
+        StaticDrawCalls = MeshDrawCalls;
 
-        // Everything else: opaque copies of one mesh and look in one instanced call each, then the see-through
-        // ones one by one in creation order, over all that is opaque.
+        // Everything else: copies of one mesh and look in one instanced call each.
         var shadowCasters = ShadowCasters;
         shadowCasters.Clear();
-        var seeThrough = SeeThrough;
-        seeThrough.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -159,16 +159,9 @@ internal static unsafe partial class SceneRenderer
             var world = r.Transform.LocalToWorld;
             var (bmin, bmax) = r.Mesh.Bounds;
             if (!frustum.IntersectsTransformed(bmin, bmax, world)) continue;
-            if (IsSeeThrough(r)) seeThrough.Add(r);
-            else AddInstance(r, world);
+            AddInstance(r, world);
         }
         DrawInstances(view * proj);
-        for (int i = 0; i < seeThrough.Count; i++)
-        {
-            var r = seeThrough[i];
-            DrawOne(r.Mesh!, r.Transform.LocalToWorld, r.Color, r.Texture, r.Lit, r.TextureOffset, r.TextureScale);
-        }
-        seeThrough.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -439,30 +432,58 @@ internal static unsafe partial class SceneRenderer
     private static Raylib_cs.Mesh Upload(Mesh m)
     {
         if (m.GpuHandle is Raylib_cs.Mesh done) return done;
-        if (m.Vertices.Length > ushort.MaxValue)
+        if (m.Parts == null && m.Vertices.Length > ushort.MaxValue)
             throw new InvalidOperationException($"mesh '{m.Name}' has {m.Vertices.Length} vertices; split it under {ushort.MaxValue}");
-        var rm = new Raylib_cs.Mesh(m.Vertices.Length, m.Indices.Length / 3);
-        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords(); rm.AllocIndices();
+        int vertices = 0;
+        if (m.Parts != null) foreach (var p in m.Parts) vertices += p.Vertices.Length;
+        else vertices = m.Vertices.Length;
+        var rm = new Raylib_cs.Mesh(vertices, m.Parts != null ? vertices / 3 : m.Indices.Length / 3);
+        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords();
         var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var c = rm.ColorsAs<RlColor>();
-        var uv = rm.TexCoordsAs<Vector2>(); var idx = rm.IndicesAs<ushort>();
-        for (int i = 0; i < m.Vertices.Length; i++)
+        var uv = rm.TexCoordsAs<Vector2>();
+        if (m.Parts != null)
         {
-            v[i] = m.Vertices[i];
-            n[i] = i < m.Normals.Length ? m.Normals[i] : Vec3.Up;
-            c[i] = ToRl(i < m.Colors.Length ? m.Colors[i] : Color.White);
-            uv[i] = i < m.UV.Length ? m.UV[i] : Vector2.Zero;
+            // Clockwise faces of the left-handed world become the GPU's anticlockwise front faces: each
+            // triangle of the parts (three vertices at a time, in order) swaps its last two corners.
+            int at = 0;
+            foreach (var p in m.Parts)
+            {
+                for (int i = 0; i < p.Vertices.Length; i++)
+                    Fill(p, i, at + i + (i % 3 == 1 ? 1 : i % 3 == 2 ? -1 : 0), v, n, c, uv);
+                at += p.Vertices.Length;
+            }
         }
-        // Clockwise faces of the left-handed world become the GPU's anticlockwise front faces.
-        for (int i = 0; i + 2 < m.Indices.Length; i += 3)
+        else
         {
-            idx[i] = (ushort)m.Indices[i];
-            idx[i + 1] = (ushort)m.Indices[i + 2];
-            idx[i + 2] = (ushort)m.Indices[i + 1];
+            for (int i = 0; i < m.Vertices.Length; i++) Fill(m, i, i, v, n, c, uv);
+            // ... and an indexed mesh swaps the indices.
+            rm.AllocIndices();
+            var idx = rm.IndicesAs<ushort>();
+            for (int i = 0; i + 2 < m.Indices.Length; i += 3)
+            {
+                idx[i] = (ushort)m.Indices[i];
+                idx[i + 1] = (ushort)m.Indices[i + 2];
+                idx[i + 2] = (ushort)m.Indices[i + 1];
+            }
         }
         Raylib.UploadMesh(ref rm, false);
+        // The GPU has the vertices; keeping raylib's copy would double the memory of every level. The indices stay:
+        // their presence tells raylib to draw indexed.
+        Raylib.MemFree(rm.Vertices); rm.Vertices = null;
+        Raylib.MemFree(rm.Normals); rm.Normals = null;
+        Raylib.MemFree(rm.Colors); rm.Colors = null;
+        Raylib.MemFree(rm.TexCoords); rm.TexCoords = null;
         m.GpuHandle = rm;
         Uploaded.Add(m);
         return rm;
+    }
+
+    private static void Fill(Mesh m, int i, int j, Span<Vector3> v, Span<Vector3> n, Span<RlColor> c, Span<Vector2> uv)
+    {
+        v[j] = m.Vertices[i];
+        n[j] = i < m.Normals.Length ? m.Normals[i] : Vec3.Up;
+        c[j] = ToRl(i < m.Colors.Length ? m.Colors[i] : Color.White);
+        uv[j] = i < m.UV.Length ? m.UV[i] : Vector2.Zero;
     }
 
     private static void Release(Mesh m)

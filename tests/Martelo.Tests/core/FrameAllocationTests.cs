@@ -70,7 +70,7 @@ public class FrameAllocationTests : GameStateTest
     }
 
     // 40 × 40 ground blocks with two levels of mixed pieces on them, every kind within the reader's bounds.
-    private static string FullGridCode()
+    internal static string FullGridCode()
     {
         var doc = LevelDocumentScene.Build();
         var counts = new int[PieceCatalogue.KindCount];
