@@ -25,8 +25,9 @@ public class marteloMagico : Behaviour
     // Tags the hammer flies through without turning back.
     private static readonly HashSet<string> Atravessa =
         [Tags.PontoDestino, Tags.Dano, Tags.Moeda, Tags.Checkpoint, Tags.Canhao, Tags.Plataforma, Tags.BlocoQueCai, Tags.MarteloObjeto, Tags.SetaIndicativa,
-        // volumes that only notice the player (a chaser's nose, an area that lights torches)
-        Tags.Deteccao];
+        // volumes that only notice the player (a chaser's nose, an area that lights torches, a bumper), and water and
+        // ladders, which are no walls: a throw from the bath's edge crosses the water
+        Tags.Deteccao, Tags.Agua, Tags.Superficie, Tags.Escada];
 
     protected override void Awake()
     {

@@ -11,8 +11,11 @@ public class playerLancaMartelo : Behaviour
     public SceneObject martelo;
     public marteloMagico _marteloScript;
 
+    private PlayerNadar? _nadador;
+
     protected override void Start()
     {
+        _nadador = GetComponent<PlayerNadar>();
         alvo ??= SceneObject.FindWithTag(Tags.Alvo)?.Transform!;
         if (alvo != null && lancaAlvo != null) alvo.Position = lancaAlvo.Transform.Position;
     }
@@ -20,6 +23,8 @@ public class playerLancaMartelo : Behaviour
     protected override void Update()
     {
         if (!BotaoMartelo()) return;
+        // In the water X swims; the hammer stays carried until the player is out.
+        if (_nadador != null && _nadador.IsActiveAndEnabled) return;
         // A hammer in flight keeps its target; holding the button throws again once it is back.
         if (!_marteloScript.marteloMovendo && alvo != null) alvo.Position = lancaAlvo.Transform.Position;
         _marteloScript.ativarMovimentoMartelo();
