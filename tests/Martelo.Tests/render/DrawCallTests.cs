@@ -33,7 +33,7 @@ public sealed class DrawCallTests : GameStateTest
     [DisplayFact]
     public void AFullGridDrawsInAtMostFortyCallsInTheEditorAndInPlay()
     {
-        string code = FrameAllocationTests.FullGridCode();
+        string code = FullGridLevel.Code();
         var editor = Drawn(false, code);
         var play = Drawn(true, code);
         Assert.InRange(editor.calls, 1, 40);
