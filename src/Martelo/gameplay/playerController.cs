@@ -128,8 +128,8 @@ public class playerController : Behaviour
         // 3. Gravity.
         moveDirection.Y += Physics.gravity.Y * gravityScale * Time.deltaTime;
 
-        // 4. Move.
-        controller.Move(moveDirection * Time.deltaTime);
+        // 4. Move. A head that meets a ceiling stops rising: kept, the jump's speed held it there until gravity ate it.
+        if ((controller.Move(moveDirection * Time.deltaTime) & CollisionFlags.Above) != 0 && moveDirection.Y > 0f) moveDirection.Y = 0f;
 
         // 5. Turning: the player object takes the pivot's yaw, the model turns towards the run direction.
         if (horizontal != 0f || vertical != 0f)
