@@ -217,4 +217,63 @@ public class KingsBathTests : RuntimeTest
         Assert.True(martelo.PodeJogarMartelo, "the hammer never came back");
         Assert.True(p.rig.Controller.usandoMartelo);
     }
+    [Fact]
+    public void WithTheTouchControlsTheJumpButtonSwimsAndTheClimbButtonTakesTheLadderOntoTheWall()
+    {
+        // The on-screen button that switches the controls to touch.
+        p.rig.Controller.BotaoMudarControle();
+        Assert.False(Config.usandoGamepad);
+        var toque = Jogador.GetComponent<playerControllerMobile>()!;
+        var botaoSubir = p.rig.Hud.BotaoSubir;
+        try
+        {
+            Jogador.Transform.Position = NoLado(0, 6f) + new Vector3(0, 0.5f, 0);
+            for (int i = 0; i < 60 && !Nadando; i++) Frames(1);
+            Assert.True(Nadando);
+            Assert.False(botaoSubir.ActiveSelf);
+
+            // Turned towards the wall with the on-screen stick, then the jump button swims there.
+            VirtualInput.SetAxis("Horizontal", b.Lado > 0 ? -1f : 1f);
+            for (int i = 0; i < 200 && Vector3.Dot(Jogador.Transform.Forward, NoLado(0, 4f) - NoLado(0, 5f)) < 0.97f; i++) Frames(1);
+            VirtualInput.SetAxis("Horizontal", 0f);
+            VirtualInput.SetButtonDown("btnJump");
+            for (int i = 0; i < 300 && !toque.Enabled; i++) Frames(1);
+            VirtualInput.SetButtonUp("btnJump");
+            Assert.True(toque.Enabled, $"the touch controller never took the player at the ladder; at {Pos}, side {Lado}");
+            Assert.False(Correndo);
+            Frames(2);
+            Assert.True(botaoSubir.ActiveSelf, "no climb button at the ladder");
+
+            VirtualInput.SetButtonDown("btnSubir");
+            Frames(2);
+            VirtualInput.SetButtonUp("btnSubir");
+            Assert.True(Subindo);
+            Assert.False(toque.Enabled);
+            VirtualInput.SetAxis("Vertical", 1f);
+            for (int i = 0; i < 300 && Subindo; i++) Frames(1);
+            VirtualInput.SetAxis("Vertical", 0f);
+            Frames(30);
+            Assert.False(Subindo);
+            Assert.InRange(Pos.Y, b.TopoMuro.Y - 0.1f, b.TopoMuro.Y + 0.2f);
+            Assert.InRange(Lado, 3.4f, 4.6f);
+
+            // Stepping off the ladder's top into the arena hands the player back to the run, and hides the button.
+            var d = Vector2.Normalize(new Vector2(a.Chao.X - Pos.X, a.Chao.Z - Pos.Z));
+            VirtualInput.SetAxis("Horizontal", d.X);
+            VirtualInput.SetAxis("Vertical", d.Y);
+            for (int i = 0; i < 120 && Lado > 2.5f; i++) Frames(1);
+            VirtualInput.SetAxis("Horizontal", 0f);
+            VirtualInput.SetAxis("Vertical", 0f);
+            Frames(10);
+            Assert.True(Correndo, $"{Pos} side {Lado}");
+            Assert.False(toque.Enabled);
+            Assert.False(botaoSubir.ActiveSelf);
+            Assert.InRange(Pos.Y, a.Chao.Y - 0.05f, a.Chao.Y + 0.1f);
+        }
+        finally
+        {
+            VirtualInput.SetAxis("Horizontal", 0f);
+            VirtualInput.SetAxis("Vertical", 0f);
+        }
+    }
 }
