@@ -454,14 +454,17 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     // ---- messages ----
 
-    public void Avisar(string texto)
+    public void Avisar(string texto) => Avisar(texto, 6f);
+
+    /// <summary>Shows <paramref name="texto"/> on the editor's message line for <paramref name="segundos"/> seconds.</summary>
+    public void Avisar(string texto, float segundos)
     {
         Debug.Log(texto);
         if (txtAviso == null) return;
         txtAviso.Content = texto;
         (painelAviso ?? txtAviso.SceneObject).SetActive(true);
         CancelInvoke(nameof(EsconderAviso));
-        Invoke(nameof(EsconderAviso), 6f);
+        Invoke(nameof(EsconderAviso), segundos);
     }
 
     private void EsconderAviso() => (painelAviso ?? txtAviso?.SceneObject)?.SetActive(false);

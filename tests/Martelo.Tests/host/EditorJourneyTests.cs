@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Martelo.Level;
@@ -35,6 +36,70 @@ public sealed class EditorJourneyTests : IDisposable
     private static string? TextOf(JsonNode d, string name) =>
         (string?)d["objects"]!.AsArray().FirstOrDefault(o => (string?)o!["name"] == name)?["text"];
 
+    /// <summary>Makes the data folder read-only for the game, also when the tests run as root (who writes through
+    /// permissions, but not into an immutable folder).</summary>
+    internal static bool SoLeitura(string dir, bool ligar)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(dir, ligar ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [ligar ? "+i" : "-i", dir]) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [ReadOnlyFolderJourneyFact]
+    public void ASaveRefusedByAReadOnlyDataFolderIsToldAndTheLevelIsKept()
+    {
+        Save("", language: 2);
+        string sav = Path.Combine(_j.Data, SaveLoad.NomeArquivo);
+        byte[] antes = File.ReadAllBytes(sav);
+        Assert.True(SoLeitura(_j.Data, true), "the data folder could not be made read-only");
+        // The preferences cannot be written either, and say so as errors.
+        try
+        {
+            using var _ = RuntimeErrors.Expect("prefs.txt could not be written");
+            _j.Run($"""
+                wait 120
+                tap key:Z
+                wait 3
+                tap key:Escape
+                wait 3
+                tap key:Enter
+                wait 5
+                {D("failed")}
+                shot {_j.File_("failed.png")}
+                wait 1
+                tap key:Escape
+                wait 3
+                tap key:Enter
+                wait 150
+                {D("menu")}
+                quit
+                """, (600, 340), "--edit-slot", "0");
+        }
+        finally
+        {
+            SoLeitura(_j.Data, false);
+        }
+
+        var falhou = _j.Dump("failed");
+        Assert.Equal("Level", Journey.Scene(falhou));
+        Assert.StartsWith("The game could not be saved (no permission to write in the data folder).", TextOf(falhou, "Aviso"));
+        var menu = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(menu));
+        Assert.Contains("\"te0\":[20,0,8]", (string)Journey.Global(menu, "fasesEditor")![0]!);
+        Assert.Equal(antes, File.ReadAllBytes(sav)); // the old file untouched
+        _j.NotBlank("failed");
+    }
+
     [JourneyFact]
     public void AtTheBoundTheEditorRefusesThePieceSaysWhyAndTheSavedLevelStillPlays()
     {
@@ -48,6 +113,7 @@ public sealed class EditorJourneyTests : IDisposable
             wait 3
             {D("refused")}
             shot {_j.File_("refused.png")}
+            wait 1
             down key:Z
             down key:Right
             wait 60
@@ -73,5 +139,26 @@ public sealed class EditorJourneyTests : IDisposable
         Assert.True(LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out var nivel, out var erro), erro?.Detail);
         Assert.Equal(100, nivel!.Pieces[PieceCatalogue.Inimigo].Count);
         _j.NotBlank("refused");
+    }
+}
+
+/// <summary>A journey that needs a folder the game cannot write into: as root, only an immutable folder (chattr) is one.</summary>
+public sealed class ReadOnlyFolderJourneyFactAttribute : FactAttribute
+{
+    public ReadOnlyFolderJourneyFactAttribute()
+    {
+        var journey = new JourneyFactAttribute();
+        if (journey.Skip != null) { Skip = journey.Skip; return; }
+        string dir = Path.Combine(Path.GetTempPath(), "martelo-readonly-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (!EditorJourneyTests.SoLeitura(dir, true)) Skip = "this machine cannot make a folder read-only for root (chattr +i failed)";
+        }
+        finally
+        {
+            EditorJourneyTests.SoLeitura(dir, false);
+            Directory.Delete(dir);
+        }
     }
 }
