@@ -184,6 +184,9 @@ public class playerController : Behaviour
         efeito?.Play();
     }
 
+    /// <summary>Forgets the velocity: a behaviour that held the player still hands it back at rest.</summary>
+    public void PararMovimento() => moveDirection = Vector3.Zero;
+
     public void Subir()
     {
         puloTrampolim = true;

@@ -276,4 +276,64 @@ public class KingsBathTests : RuntimeTest
             VirtualInput.SetAxis("Vertical", 0f);
         }
     }
+    /// <summary>From the wall's top, a running jump towards the bath into the bubble.</summary>
+    private PassearNaBolha Embarcar()
+    {
+        var bolha = b.Bolha;
+        // On the wall's top beside the bubble.
+        var muro = bolha.Casa + (NoLado(0, 4f) - NoLado(0, 5.9f));
+        Jogador.Transform.Position = new Vector3(muro.X, b.TopoMuro.Y + 0.05f, muro.Z);
+        Frames(10);
+        Andar(bolha.Casa);
+        Frames(3);
+        Input.TapKey(Key.Space);
+        for (int i = 0; i < 60 && !bolha.Montado; i++) Frames(1);
+        Parar();
+        Assert.True(bolha.Montado, $"never got into the bubble; at {Pos}, side {Lado}, bubble at {bolha.Transform.Position}");
+        Assert.False(Correndo);
+        return bolha;
+    }
+
+    [Fact]
+    public void TheBubbleFloatsOnEveryJumpMovesAlongTheWorldsAxesAndPopsBackToTheRun()
+    {
+        var bolha = Embarcar();
+        var corpo = bolha.GetComponent<Rigidbody>()!;
+        // Each press lifts it again in mid-air; the stick moves it along the world's x whatever the camera.
+        Input.ForceAxis("Horizontal", 1f);
+        bool subiu = true;
+        float tempo = 0f;
+        while (bolha.Montado && tempo < bolha.duracao + 1f)
+        {
+            Input.TapKey(Key.Space);
+            Frames(1);
+            subiu &= corpo.Velocity.Y > 3f;
+            Assert.Equal(3f, corpo.Velocity.X, 1);
+            Assert.True(Vector3.Distance(Pos, bolha.Transform.Position - new Vector3(0, bolha.pes, 0)) < 0.01f, "the rider is not in the bubble");
+            Frames(19);
+            tempo += 20f / 60f;
+        }
+        Parar();
+        Assert.True(subiu);
+        Assert.False(bolha.Montado);
+        // It rode its whole time and popped by itself, then the player runs (or swims) on from there.
+        Assert.InRange(tempo, bolha.duracao - 0.4f, bolha.duracao + 0.4f);
+        Assert.False(bolha.Presente);
+        Frames(2);
+        Assert.True(Correndo || Nadando);
+        Assert.True(Jogador.GetComponent<CharacterMover>()!.Enabled);
+        Seconds(bolha.voltaEm + 0.1f);
+        Assert.True(bolha.Presente);
+        Assert.Equal(bolha.Casa, bolha.Transform.Position);
+    }
+
+    [Fact]
+    public void ABubbleLeftToSinkPopsInTheWaterAndThePlayerSwims()
+    {
+        var bolha = Embarcar();
+        for (int i = 0; i < 120 && bolha.Montado; i++) Frames(1);
+        Assert.False(bolha.Montado);
+        for (int i = 0; i < 60 && !Nadando; i++) Frames(1);
+        Assert.True(Nadando, $"at {Pos}");
+    }
 }
