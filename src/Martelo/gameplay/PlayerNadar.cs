@@ -6,14 +6,14 @@ namespace Martelo.Gameplay;
 /// <summary>Swimming: X swims forward, the vertical axis pitches, the horizontal axis turns. On the bottom the run takes over.</summary>
 public class PlayerNadar : Behaviour
 {
-    public CharacterMover controller;
+    public CharacterMover? controller;
     public bool nadando;
     public float velocidade = 2f;
     public float velocRotacao = 20f;
 
     protected override void Start()
     {
-        controller ??= GetComponent<CharacterMover>()!;
+        controller ??= GetComponent<CharacterMover>();
     }
 
     protected override void Update()

@@ -92,7 +92,7 @@ public static class PlayerTemplate
         controle.gravityScale = GravityScale;
         controle.rotateSpeed = RotateSpeed;
         controle.controller = mover;
-        controle.posPlayer = posPlayer!;
+        controle.posPlayer = posPlayer;
         controle._gerenciadorVida = vida;
 
         var escada = player.AddComponent<PlayerSubirEscada>();
@@ -165,11 +165,10 @@ public static class PlayerTemplate
 
         var martelo = MarteloJogador.Build(player.Transform, alvo.Transform, portaMartelo);
         var marteloScript = martelo.GetComponent<marteloMagico>()!;
-        var lanca = player.AddComponent<playerLancaMartelo>();
-        lanca.alvo = alvo.Transform;
-        lanca.lancaAlvo = lancaAlvo;
-        lanca.martelo = martelo;
-        lanca._marteloScript = marteloScript;
+        var lanca = player.AddComponent(new playerLancaMartelo
+        {
+            alvo = alvo.Transform, lancaAlvo = lancaAlvo, martelo = martelo, _marteloScript = marteloScript,
+        });
         lanca.Enabled = false;
         controle.martelo = martelo;
         controle._marteloScript = marteloScript;
