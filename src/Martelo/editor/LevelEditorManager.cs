@@ -17,7 +17,7 @@ public sealed record MaterialTema(string nome, Color mar, string? textura, Color
 public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 {
     // level document
-    public SaveJSON saveJSON = null!;
+    public required SaveJSON saveJSON;
     public string codigoFaseBranca = "";
     // level-code UI
     public Text? textbox;
@@ -29,18 +29,18 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
     public bool usandoJogador = true;
     public bool estaGameplay = true;
     // actors
-    public SceneObject player = null!;
-    public SceneObject playerEditor = null!;
-    public SceneObject posPlayerEditor = null!;
-    public SceneObject seta = null!;
-    public Seta _setaScript = null!;
-    public MoverPersonagemEditor _moverPersonagemEditor = null!;
-    public MoverChegadaEditor _moverChegadaEditor = null!;
-    public PlayerFollow cameraEditor = null!;
+    public required SceneObject player;
+    public required SceneObject playerEditor;
+    public required SceneObject posPlayerEditor;
+    public required SceneObject seta;
+    public required Seta _setaScript;
+    public required MoverPersonagemEditor _moverPersonagemEditor;
+    public required MoverChegadaEditor _moverChegadaEditor;
+    public required PlayerFollow cameraEditor;
     // game parts
-    public ModoPlay _modoPlay = null!;
-    public GerenciadorVida _gerenciadorVida = null!;
-    public GameManager _gameManager = null!;
+    public required ModoPlay _modoPlay;
+    public required GerenciadorVida _gerenciadorVida;
+    public required GameManager _gameManager;
     public MusicaManager? _musicManager;
     public audioManager? _audioManagerMenu;
     public MenuConfiguracaoEditor? _menuConfiguracaoEditor;
@@ -87,18 +87,6 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
     protected override void Start()
     {
         // The scene builder gives these; without any of them the editor cannot switch modes or play.
-        Require(saveJSON);
-        Require(player);
-        Require(playerEditor);
-        Require(posPlayerEditor);
-        Require(seta);
-        Require(_setaScript);
-        Require(_moverPersonagemEditor);
-        Require(_moverChegadaEditor);
-        Require(cameraEditor);
-        Require(_modoPlay);
-        Require(_gerenciadorVida);
-        Require(_gameManager);
 
         // The scene opens in its first theme; a level code read below brings its own.
         MostrarTema();
