@@ -145,9 +145,7 @@ public static class MenuPrincipalScene
         corpo.Height = 1.5f;
         corpo.Center = new Vector3(0, 0.75f, 0);
         var anim = modelo.Raiz.AddComponent<Animator>();
-        var animacao = modelo.Raiz.AddComponent<Player.AnimacaoJogador>();
-        animacao.anim = anim;
-        animacao.partes = modelo;
+        modelo.Raiz.AddComponent(new Player.AnimacaoJogador { anim = anim, partes = modelo });
         heroi.AddComponent<MenuPrincipalPersoname>().Configurar(anim, corpo);
     }
 
