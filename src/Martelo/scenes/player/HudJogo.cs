@@ -141,11 +141,7 @@ public sealed class HudJogo
         var knob = Ui.Image(fundo.Rect, "Knob", Color.White.WithAlpha(0.85f), "Circle");
         knob.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(tamanho * 0.42f, tamanho * 0.42f), new Vector2(0.5f, 0.5f));
         knob.RaycastTarget = false;
-        var j = fundo.SceneObject.AddComponent<JoystickVirtual>();
-        j.baseImagem = fundo;
-        j.knob = knob.Rect;
-        j.eixoX = eixoX;
-        j.eixoY = eixoY;
+        var j = fundo.SceneObject.AddComponent(new JoystickVirtual { baseImagem = fundo, knob = knob.Rect, eixoX = eixoX, eixoY = eixoY });
         fundo.SceneObject.AddComponent(new EspelharImagem { alvo = knob });
         return j;
     }

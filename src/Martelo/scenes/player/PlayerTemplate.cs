@@ -120,10 +120,7 @@ public static class PlayerTemplate
 
         var modelo = ModeloJogador.Construir(player.Transform);
         var animator = modelo.Raiz.AddComponent<Animator>();
-        var animacao = modelo.Raiz.AddComponent<AnimacaoJogador>();
-        animacao.anim = animator;
-        animacao.partes = modelo;
-        animacao.jogador = controle;
+        var animacao = modelo.Raiz.AddComponent(new AnimacaoJogador { anim = animator, partes = modelo, jogador = controle });
         controle.anim = animator;
         controle.playerModel = modelo.Raiz;
         toque.playerModel = modelo.Raiz;
