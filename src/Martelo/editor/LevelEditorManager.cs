@@ -187,6 +187,8 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         seta.SetActive(true);
         _setaScript.Enabled = true;
         cameraEditor.playerTransform = seta.Transform;
+        // The cursor is the tool now: the next switch takes the start marker, as from a fresh editor.
+        usandoJogador = true;
 
         player.Transform.Position = posPlayerEditor.Transform.Position + new Vector3(0, 1, 0);
         player.SetActive(false);
@@ -285,6 +287,8 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     public void TrocarSetaJogador()
     {
+        // From the finish marker's tool, the switch goes back to the cursor, as its hint says (not on to the start marker).
+        if (_moverChegadaEditor.Enabled) usandoJogador = false;
         if (usandoJogador)
         {
             _moverPersonagemEditor.Enabled = true;
@@ -371,6 +375,19 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         bool escrito = saveJSON.Salvar();
         if (textbox != null) textbox.Content = escrito ? saveJSON.levelCode : "";
         if (!escrito) Avisar(TextosEditor.Get("nivelRecusado") + saveJSON.MensagemErro(Config.language));
+    }
+
+    /// <summary>The level-code panel, opened by the tool button and the menu entry.</summary>
+    public SceneObject? painelCodigo;
+    /// <summary>Where the keys' focus starts in it: copying is harmless, while a hurried LOAD would add the level again.</summary>
+    public Button? focoCodigo;
+
+    /// <summary>Writes the level and opens the level-code panel with the code shown.</summary>
+    public void BotaoAbrirCodigo()
+    {
+        BotaoLevelCode();
+        painelCodigo?.SetActive(true);
+        focoCodigo?.Select();
     }
 
     public void BotaoCarregarLevelCode()
