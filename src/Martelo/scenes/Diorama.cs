@@ -106,8 +106,7 @@ public static class Diorama
         zona.Radius = 0.15f;
         zona.IsTrigger = true;
         destino.SetActive(false);
-        var v = voador.AddComponent<MenuPrincipalVoador>();
-        v.destino = destino;
+        var v = voador.AddComponent(new MenuPrincipalVoador { destino = destino });
         v.distanciaCorpo = 1.6f;
         v.velocidade = 0.9f;
         return cam;
