@@ -38,7 +38,8 @@ public sealed class StaticBatches : ISceneSystem
     /// <summary>Merged meshes rebuilt so far (a measure of churn).</summary>
     public int Rebuilds { get; private set; }
 
-    internal IEnumerable<Group> Groups => _groups.Values;
+    // The collection itself, not an interface: walked every drawn frame, its enumerator must not be boxed.
+    internal Dictionary<Key, Group>.ValueCollection Groups => _groups.Values;
     public int GroupCount => _groups.Count;
     public int MeshCount => _groups.Values.Sum(g => g.Meshes.Count);
     public int MemberCount => _where.Count;
