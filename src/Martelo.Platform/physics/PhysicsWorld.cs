@@ -30,6 +30,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private readonly List<ColliderEntry> _statics = new();
     private readonly List<ColliderEntry> _hot = new();
     private readonly List<BodyEntry> _bodies = new();
+    // Bodies whose transform moved since the last sync (told by the transforms), and the list being synced.
+    private List<BodyEntry> _movedBodies = new(), _syncingBodies = new();
+    private int _bodyOrder;
+    private static readonly Comparison<BodyEntry> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<ColliderEntry> _pending = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
@@ -171,7 +175,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
         e.Version = t.Version;
         jb.Friction = 0.5f;
         ApplyMotion(e);
+        e.Order = _bodyOrder++;
         _bodies.Add(e);
+        t.Watch(e);
 
         if (c is CharacterMover mover)
         {
@@ -192,6 +198,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private void RemoveBody(BodyEntry b)
     {
         b.Removed = true;
+        b.Transform.Unwatch(b);
         foreach (var ce in b.Colliders.ToArray())
         {
             Detach(ce);
@@ -386,7 +393,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
                 if (!e.Removed && e.Shape == null) Attach(e);
         }
 
-        foreach (var b in _bodies) SyncBody(b);
+        if (_movedBodies.Count > 0)
+        {
+            // Only what moved, in the order the bodies came: a walk over them all would meet them so.
+            (_movedBodies, _syncingBodies) = (_syncingBodies, _movedBodies);
+            if (_syncingBodies.Count > 1) _syncingBodies.Sort(ByOrder);
+            foreach (var b in _syncingBodies) b.Dirty = false;
+            foreach (var b in _syncingBodies)
+                if (!b.Removed) SyncBody(b);
+            _syncingBodies.Clear();
+        }
 
         // Every static is looked at once per frame and before each step; in between only those that moved lately.
         if (!full && Time.frameCount != _lastFullFrame) full = true;
@@ -412,6 +428,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
     }
 
     private static readonly Predicate<ColliderEntry> IsQuiet = e => e.QuietSteps >= HotSteps;
+
+    internal void BodyMoved(BodyEntry b) => _movedBodies.Add(b);
 
     private void SyncStatic(ColliderEntry e)
     {
@@ -573,6 +591,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         foreach (var b in _bodies)
         {
             b.Removed = true;
+            b.Transform.Unwatch(b);
             switch (b.Component)
             {
                 case Rigidbody r when r.entry == b: r.entry = null; break;
@@ -582,6 +601,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _byShape.Clear();
         _pending.Clear();
         _bodies.Clear();
+        _movedBodies.Clear();
         _statics.Clear();
         _hot.Clear();
         _pairs.Clear();
