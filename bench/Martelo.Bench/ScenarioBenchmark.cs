@@ -52,6 +52,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         Scene("adventure level 25", () => Adventure(24), Run);
         Scene("adventure level 50 (boss)", () => Adventure(49), Run);
         Scene("play, full grid (4,800)", () => Play(grid), Run);
+        if (Environment.GetEnvironmentVariable("MARTELO_BENCH_SCENES") == "main") return;
 
         var pieces = series.Select(s => (s.n, Scene($"editor, {s.n:N0} pieces", () => Editor(s.code), Idle))).ToArray();
         Line(F($"pieces, nothing moving: exponent {Exponent(pieces):F2} over 100–4,800, {Exponent(pieces.Where(p => p.n >= 1000).ToArray()):F2} over 1,000–4,800"));
@@ -144,6 +145,12 @@ public abstract class ScenarioBenchmark : IBenchmark
         if (Only != null && !Only.Any(w => name.Contains(w, StringComparison.Ordinal))) return double.NaN;
         load();
         for (int i = 0; i < 60; i++) { drive(i); Frame(out _, out _); } // the first second: loads, first runs, warm caches
+        if (_desktop != null && Environment.GetEnvironmentVariable("MARTELO_BENCH_SHOTS") is { Length: > 0 } shots)
+        {
+            // The frame after the first second, for comparing pictures between builds.
+            _desktop.Screenshot(Path.Combine(shots, string.Concat(name.Where(char.IsLetterOrDigit)) + ".png"));
+            _desktop.DrawFrame();
+        }
         int frames = Measured;
         var sim = new double[frames];
         var draw = new double[frames];
@@ -180,6 +187,7 @@ public abstract class ScenarioBenchmark : IBenchmark
         if (Environment.GetEnvironmentVariable("MARTELO_BENCH_DEBUG") == "1")
         {
             int live = Runtime.Scene.objects.Count(o => o.ActiveInHierarchy && PieceCatalogue.ByTag(o.Tag) != null);
+            Line(F($"  (calls: {SceneRenderer.StaticDrawCalls} static, {SceneRenderer.InstancedDrawCalls} instanced, {SceneRenderer.MeshDrawCalls - SceneRenderer.StaticDrawCalls - SceneRenderer.InstancedDrawCalls} one by one)"));
             Line(F($"  ({Runtime.Scene.Name}: {Runtime.Scene.objects.Count:N0} objects, {live} active pieces, {PhysicsWorld.For(Runtime.Scene).TriggerPairCount} trigger pairs, {PhysicsWorld.For(Runtime.Scene).BodyCount} bodies, {PhysicsWorld.For(Runtime.Scene).TriggerQueries} queries)"));
         }
         Array.Sort(sim);

@@ -11,6 +11,10 @@ public sealed class Mesh
     public Color[] Colors { get; init; } = [];
     public Vector2[] UV { get; init; } = [];
     public int[] Indices { get; init; } = [];
+    /// <summary>A mesh drawn as these meshes one after another, each a list of triangles three vertices at a time
+    /// (the merged static geometry of a whole level: more vertices than 16-bit indices reach). It keeps no
+    /// vertices of its own; the host joins the parts when it uploads.</summary>
+    internal IReadOnlyList<Mesh>? Parts { get; init; }
 
     /// <summary>Set by the desktop host once uploaded to the GPU; the simulation never reads it.</summary>
     internal object? GpuHandle;
@@ -25,14 +29,32 @@ public sealed class Mesh
 
     internal static bool TryTakeRetired(out Mesh m) => Retired.TryDequeue(out m!);
 
+    private (Vector3 min, Vector3 max)? _bounds;
+    private bool? _seeThrough;
+
+    /// <summary>The box around the vertices, worked out once (a drawn frame asks for it per renderer; a mesh's
+    /// vertices never change after it is made).</summary>
     public (Vector3 min, Vector3 max) Bounds
     {
         get
         {
-            if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+            if (_bounds is { } known) return known;
+            if (Vertices.Length == 0) return (_bounds = (Vector3.Zero, Vector3.Zero)).Value;
             Vector3 mn = Vertices[0], mx = Vertices[0];
             foreach (var v in Vertices) { mn = Vector3.Min(mn, v); mx = Vector3.Max(mx, v); }
-            return (mn, mx);
+            return (_bounds = (mn, mx)).Value;
+        }
+    }
+
+    /// <summary>Some vertex colour is not fully opaque.</summary>
+    internal bool HasSeeThroughColors
+    {
+        get
+        {
+            if (_seeThrough is { } known) return known;
+            bool any = false;
+            foreach (var c in Colors) if (c.a < 0.999f) { any = true; break; }
+            return (_seeThrough = any).Value;
         }
     }
 }

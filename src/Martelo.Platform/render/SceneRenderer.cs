@@ -12,9 +12,9 @@ namespace Martelo.Platform;
 /// matrix flips z, so the picture is the one a left-handed world shows. That flip leaves screen x and y
 /// alone, so a front face (clockwise in this world) is still clockwise on screen, where the GPU expects
 /// anticlockwise: meshes are uploaded with their winding reversed and the usual back-face culling applies.</summary>
-internal static unsafe class SceneRenderer
+internal static unsafe partial class SceneRenderer
 {
-    private static Shader _lit, _sky;
+    private static Shader _lit, _litInstanced, _sky;
     private static bool _loaded;
     private static Material _material;
     private static Texture2D _white;
@@ -27,11 +27,14 @@ internal static unsafe class SceneRenderer
     private static readonly List<MeshRenderer> ShadowCasters = new();
 
     // Uniform locations.
-    private static int _uSun, _uSunColor, _uAmbient, _uLit, _uFogMode, _uFogColor, _uFogParams, _uCamPos, _uTexOffset, _uTexScale, _uSkyTop, _uSkyHorizon;
+    private static LitUniforms _u, _ui;
+    private static int _uTexOffset, _uTexScale;
     private static int _sRes, _sRight, _sUp, _sFwd, _sTan, _sTop, _sHorizon, _sGround, _sSun, _sSunColor, _sFog;
 
     /// <summary>Draw calls issued for meshes in the last frame (statistics and the benchmark).</summary>
     public static int MeshDrawCalls { get; private set; }
+    /// <summary>Of those, the merged static meshes.</summary>
+    public static int StaticDrawCalls { get; private set; }
 
     internal static RlColor ToRl(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255), (byte)(Mathf.Clamp01(c.g) * 255), (byte)(Mathf.Clamp01(c.b) * 255), (byte)(Mathf.Clamp01(c.a) * 255));
 
@@ -127,23 +130,25 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        SetLighting(t.Position);
+        SetLighting(_lit, _u, t.Position);
+        SetLighting(_litInstanced, _ui, t.Position);
         var frustum = Frustum.From(view * proj);
 
-        // Static geometry: a handful of merged meshes per chunk.
+        // Static geometry: a merged mesh or two per texture.
         var lists = RendererLists.For(scene);
         var meshes = lists.Meshes;
         var batches = scene.GetSystem<StaticBatches>();
         for (int i = 0; i < meshes.Count; i++)
             if (meshes[i] is { IsStatic: true } s && s.batchedIn != batches) batches.Touch(s);
         batches.Update();
-        foreach (var g in batches.Groups)
+        foreach (var set in batches.DrawSets)
         {
-            if (!frustum.Intersects(g.Min, g.Max)) continue;
-            foreach (var m in g.Meshes) DrawOne(m, Matrix4x4.Identity, Color.White, g.Key.Texture, g.Key.Lit, Vector2.Zero, Vector2.One);
+            if (!frustum.Intersects(set.Min, set.Max)) continue;
+            foreach (var m in set.Meshes) DrawOne(m, Matrix4x4.Identity, Color.White, set.Key.Texture, set.Key.Lit, Vector2.Zero, Vector2.One);
         }
+        StaticDrawCalls = MeshDrawCalls;
 
-        // Everything else, one by one.
+        // Everything else: copies of one mesh and look in one instanced call each.
         var shadowCasters = ShadowCasters;
         shadowCasters.Clear();
         for (int i = 0; i < meshes.Count; i++)
@@ -154,8 +159,9 @@ internal static unsafe class SceneRenderer
             var world = r.Transform.LocalToWorld;
             var (bmin, bmax) = r.Mesh.Bounds;
             if (!frustum.IntersectsTransformed(bmin, bmax, world)) continue;
-            DrawOne(r.Mesh, world, r.Color, r.Texture, r.Lit, r.TextureOffset, r.TextureScale);
+            AddInstance(r, world);
         }
+        DrawInstances(view * proj);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -181,7 +187,7 @@ internal static unsafe class SceneRenderer
         mat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
         mat.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(texture);
         int litFlag = lit ? 1 : 0;
-        Raylib.SetShaderValue(_lit, _uLit, &litFlag, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _u.Lit, &litFlag, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _uTexOffset, &offset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_lit, _uTexScale, &scale, ShaderUniformDataType.Vec2);
         if (mirrored) Rlgl.SetCullFace(0); // a mirrored transform turns the faces inside out
@@ -198,7 +204,7 @@ internal static unsafe class SceneRenderer
         return lights.Count > 0 ? lights[0] : null;
     }
 
-    private static void SetLighting(Vector3 camPos)
+    private static void SetLighting(Shader shader, in LitUniforms u, Vector3 camPos)
     {
         var sun = Sun();
         Vector3 dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -208,15 +214,25 @@ internal static unsafe class SceneRenderer
         Vector3 fogColor = V(RenderSettings.FogColor);
         Vector3 fog = new(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity);
         Vector3 top = V(RenderSettings.SkyTop), horizon = V(RenderSettings.SkyHorizon);
-        Raylib.SetShaderValue(_lit, _uSun, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uSunColor, &sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uFogMode, &fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _uFogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uFogParams, &fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uCamPos, &camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uSkyTop, &top, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _uSkyHorizon, &horizon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.Sun, &dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.SunColor, &sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.Ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FogMode, &fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, u.FogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.FogParams, &fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.CamPos, &camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.SkyTop, &top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, u.SkyHorizon, &horizon, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Where the lit shaders keep the uniforms both have.</summary>
+    private readonly struct LitUniforms(Shader s)
+    {
+        public readonly int Sun = Raylib.GetShaderLocation(s, "sunDir"), SunColor = Raylib.GetShaderLocation(s, "sunColor");
+        public readonly int Ambient = Raylib.GetShaderLocation(s, "ambient"), Lit = Raylib.GetShaderLocation(s, "lit");
+        public readonly int FogMode = Raylib.GetShaderLocation(s, "fogMode"), FogColor = Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int FogParams = Raylib.GetShaderLocation(s, "fogParams"), CamPos = Raylib.GetShaderLocation(s, "camPos");
+        public readonly int SkyTop = Raylib.GetShaderLocation(s, "skyTop"), SkyHorizon = Raylib.GetShaderLocation(s, "skyHorizon");
     }
 
     private static Vector3 V(Color c) => new(c.r, c.g, c.b);
@@ -364,18 +380,10 @@ internal static unsafe class SceneRenderer
         if (_loaded) return;
         _loaded = true;
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _uSun = Raylib.GetShaderLocation(_lit, "sunDir");
-        _uSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _uAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _uLit = Raylib.GetShaderLocation(_lit, "lit");
-        _uFogMode = Raylib.GetShaderLocation(_lit, "fogMode");
-        _uFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _uFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
-        _uCamPos = Raylib.GetShaderLocation(_lit, "camPos");
+        _u = new LitUniforms(_lit);
         _uTexOffset = Raylib.GetShaderLocation(_lit, "texOffset");
         _uTexScale = Raylib.GetShaderLocation(_lit, "texScale");
-        _uSkyTop = Raylib.GetShaderLocation(_lit, "skyTop");
-        _uSkyHorizon = Raylib.GetShaderLocation(_lit, "skyHorizon");
+        LoadInstanced();
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         _sRes = Raylib.GetShaderLocation(_sky, "resolution");
         _sRight = Raylib.GetShaderLocation(_sky, "camRight");
@@ -424,34 +432,63 @@ internal static unsafe class SceneRenderer
     private static Raylib_cs.Mesh Upload(Mesh m)
     {
         if (m.GpuHandle is Raylib_cs.Mesh done) return done;
-        if (m.Vertices.Length > ushort.MaxValue)
+        if (m.Parts == null && m.Vertices.Length > ushort.MaxValue)
             throw new InvalidOperationException($"mesh '{m.Name}' has {m.Vertices.Length} vertices; split it under {ushort.MaxValue}");
-        var rm = new Raylib_cs.Mesh(m.Vertices.Length, m.Indices.Length / 3);
-        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords(); rm.AllocIndices();
+        int vertices = 0;
+        if (m.Parts != null) foreach (var p in m.Parts) vertices += p.Vertices.Length;
+        else vertices = m.Vertices.Length;
+        var rm = new Raylib_cs.Mesh(vertices, m.Parts != null ? vertices / 3 : m.Indices.Length / 3);
+        rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords();
         var v = rm.VerticesAs<Vector3>(); var n = rm.NormalsAs<Vector3>(); var c = rm.ColorsAs<RlColor>();
-        var uv = rm.TexCoordsAs<Vector2>(); var idx = rm.IndicesAs<ushort>();
-        for (int i = 0; i < m.Vertices.Length; i++)
+        var uv = rm.TexCoordsAs<Vector2>();
+        if (m.Parts != null)
         {
-            v[i] = m.Vertices[i];
-            n[i] = i < m.Normals.Length ? m.Normals[i] : Vec3.Up;
-            c[i] = ToRl(i < m.Colors.Length ? m.Colors[i] : Color.White);
-            uv[i] = i < m.UV.Length ? m.UV[i] : Vector2.Zero;
+            // Clockwise faces of the left-handed world become the GPU's anticlockwise front faces: each
+            // triangle of the parts (three vertices at a time, in order) swaps its last two corners.
+            int at = 0;
+            foreach (var p in m.Parts)
+            {
+                for (int i = 0; i < p.Vertices.Length; i++)
+                    Fill(p, i, at + i + (i % 3 == 1 ? 1 : i % 3 == 2 ? -1 : 0), v, n, c, uv);
+                at += p.Vertices.Length;
+            }
         }
-        // Clockwise faces of the left-handed world become the GPU's anticlockwise front faces.
-        for (int i = 0; i + 2 < m.Indices.Length; i += 3)
+        else
         {
-            idx[i] = (ushort)m.Indices[i];
-            idx[i + 1] = (ushort)m.Indices[i + 2];
-            idx[i + 2] = (ushort)m.Indices[i + 1];
+            for (int i = 0; i < m.Vertices.Length; i++) Fill(m, i, i, v, n, c, uv);
+            // ... and an indexed mesh swaps the indices.
+            rm.AllocIndices();
+            var idx = rm.IndicesAs<ushort>();
+            for (int i = 0; i + 2 < m.Indices.Length; i += 3)
+            {
+                idx[i] = (ushort)m.Indices[i];
+                idx[i + 1] = (ushort)m.Indices[i + 2];
+                idx[i + 2] = (ushort)m.Indices[i + 1];
+            }
         }
         Raylib.UploadMesh(ref rm, false);
+        // The GPU has the vertices; keeping raylib's copy would double the memory of every level. The indices stay:
+        // their presence tells raylib to draw indexed.
+        Raylib.MemFree(rm.Vertices); rm.Vertices = null;
+        Raylib.MemFree(rm.Normals); rm.Normals = null;
+        Raylib.MemFree(rm.Colors); rm.Colors = null;
+        Raylib.MemFree(rm.TexCoords); rm.TexCoords = null;
         m.GpuHandle = rm;
         Uploaded.Add(m);
         return rm;
     }
 
+    private static void Fill(Mesh m, int i, int j, Span<Vector3> v, Span<Vector3> n, Span<RlColor> c, Span<Vector2> uv)
+    {
+        v[j] = m.Vertices[i];
+        n[j] = i < m.Normals.Length ? m.Normals[i] : Vec3.Up;
+        c[j] = ToRl(i < m.Colors.Length ? m.Colors[i] : Color.White);
+        uv[j] = i < m.UV.Length ? m.UV[i] : Vector2.Zero;
+    }
+
     private static void Release(Mesh m)
     {
+        ReleaseInstances(m);
         if (m.GpuHandle is not Raylib_cs.Mesh rm) return;
         m.GpuHandle = null;
         Uploaded.Remove(m);
@@ -466,6 +503,7 @@ internal static unsafe class SceneRenderer
             m.GpuHandle = null;
         }
         Uploaded.Clear();
+        UnloadInstances();
         while (Mesh.TryTakeRetired(out _)) { }
         foreach (var t in TextureCache.Values)
             if (t.GpuHandle is Texture2D tex) { Raylib.UnloadTexture(tex); t.GpuHandle = null; }
@@ -475,6 +513,7 @@ internal static unsafe class SceneRenderer
         if (_loaded)
         {
             Raylib.UnloadShader(_lit);
+            Raylib.UnloadShader(_litInstanced);
             Raylib.UnloadShader(_sky);
             Raylib.UnloadTexture(_white);
         }

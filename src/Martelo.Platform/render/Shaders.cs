@@ -1,6 +1,6 @@
 namespace Martelo.Platform;
 
-/// <summary>The game's two shaders: lit flat-shaded geometry with textures and fog, and the gradient sky.</summary>
+/// <summary>The game's shaders: lit flat-shaded geometry with textures and fog (one mesh at a time, or many copies of one), and the gradient sky.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -24,6 +24,33 @@ internal static class Shaders
             fragUV = vertexTexCoord * texScale + texOffset;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same look for many copies of one mesh in one call: each copy's transform, tint and texture shift come
+    // from the per-instance attributes (their locations sit above raylib's own), and mvp holds only the view and
+    // the projection.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceMatrix;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceUv;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            vec4 world = instanceMatrix * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceMatrix))) * vertexNormal;
+            fragUV = vertexTexCoord * instanceUv.zw + instanceUv.xy;
+            fragColor = vertexColor * instanceColor;
+            gl_Position = mvp * world;
         }
         """;
 

@@ -3,7 +3,10 @@ using System.Numerics;
 namespace Martelo.Platform;
 
 /// <summary>Merges the scene's static renderers into a few large meshes, one set per chunk of the ground
-/// (and per texture and lighting), so a full level draws in tens of calls instead of thousands. Renderers
+/// (and per texture and lighting), then joins the chunks of one texture and lighting into draw sets, so a full
+/// level draws in a call or two per texture instead of thousands. A change rebuilds only its chunk (the costly
+/// part: faces hidden between pieces are found there) and then re-joins that chunk's draw set, which only copies
+/// vertices. Renderers
 /// report their own changes (appearing, disappearing, a new look), so an unchanged scene costs nothing;
 /// a few transforms are re-checked each frame in turn, so a static object moved by mistake still shows
 /// where it is within a fraction of a second.</summary>
@@ -11,8 +14,10 @@ public sealed class StaticBatches : ISceneSystem
 {
     /// <summary>Width of a chunk in world units (x and z).</summary>
     public const float ChunkSize = 8f;
-    /// <summary>Vertices per merged mesh: under the GPU meshes' 16-bit index limit.</summary>
+    /// <summary>Vertices per merged chunk mesh: under the GPU meshes' 16-bit index limit.</summary>
     public const int MaxVertices = 65000;
+    /// <summary>Vertices per joined mesh of a draw set, drawn without indices (a bound on one buffer's size).</summary>
+    public const int MaxJoinedVertices = 1 << 22;
     /// <summary>Static transforms re-checked per frame.</summary>
     public const int ChecksPerFrame = 256;
 
@@ -27,7 +32,19 @@ public sealed class StaticBatches : ISceneSystem
         public Vector3 Min, Max;
     }
 
+    internal readonly record struct SetKey(string? Texture, bool Lit);
+
+    /// <summary>Every chunk of one texture and lighting, joined into as few meshes as the vertex limit allows.</summary>
+    internal sealed class DrawSet
+    {
+        public required SetKey Key;
+        public List<Mesh> Meshes = new();
+        public bool Dirty = true;
+        public Vector3 Min, Max;
+    }
+
     private readonly Dictionary<Key, Group> _groups = new();
+    private readonly Dictionary<SetKey, DrawSet> _sets = new();
     private readonly Dictionary<MeshRenderer, (Key key, int version, int index)> _where = new();
     private readonly List<MeshRenderer> _members = new();
     private readonly HashSet<MeshRenderer> _pending = new();
@@ -38,8 +55,11 @@ public sealed class StaticBatches : ISceneSystem
     /// <summary>Merged meshes rebuilt so far (a measure of churn).</summary>
     public int Rebuilds { get; private set; }
 
-    // The collection itself, not an interface: walked every drawn frame, its enumerator must not be boxed.
+    // The collections themselves, not interfaces: walked every drawn frame, their enumerators must not be boxed.
     internal Dictionary<Key, Group>.ValueCollection Groups => _groups.Values;
+    internal Dictionary<SetKey, DrawSet>.ValueCollection DrawSets => _sets.Values;
+    /// <summary>Meshes drawn: the joined meshes of every draw set.</summary>
+    public int DrawMeshCount => _sets.Values.Sum(s => s.Meshes.Count);
     public int GroupCount => _groups.Count;
     public int MeshCount => _groups.Values.Sum(g => g.Meshes.Count);
     public int MemberCount => _where.Count;
@@ -74,8 +94,53 @@ public sealed class StaticBatches : ISceneSystem
             if (!g.Dirty) continue;
             if (g.Members.Count == 0) (empty ??= new()).Add(g.Key);
             Rebuild(g);
+            var sk = new SetKey(g.Key.Texture, g.Key.Lit);
+            if (!_sets.TryGetValue(sk, out var set)) _sets[sk] = set = new DrawSet { Key = sk };
+            set.Dirty = true;
         }
         if (empty != null) foreach (var k in empty) _groups.Remove(k);
+        List<SetKey>? emptySets = null;
+        foreach (var set in _sets.Values)
+        {
+            if (!set.Dirty) continue;
+            Join(set);
+            if (set.Meshes.Count == 0) (emptySets ??= new()).Add(set.Key);
+        }
+        if (emptySets != null) foreach (var k in emptySets) _sets.Remove(k);
+    }
+
+    private void Join(DrawSet set)
+    {
+        foreach (var m in set.Meshes) Mesh.Retire(m);
+        set.Meshes = new List<Mesh>();
+        set.Dirty = false;
+        var groups = new List<Group>();
+        foreach (var g in _groups.Values)
+            if (g.Key.Texture == set.Key.Texture && g.Key.Lit == set.Key.Lit && g.Meshes.Count > 0) groups.Add(g);
+        // Chunk order keeps the joined meshes identical from run to run.
+        groups.Sort((a, b) => a.Key.X != b.Key.X ? a.Key.X.CompareTo(b.Key.X) : a.Key.Z.CompareTo(b.Key.Z));
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        var parts = new List<Mesh>();
+        int vertices = 0;
+        void Flush()
+        {
+            if (parts.Count > 0) set.Meshes.Add(new Mesh { Name = $"static {set.Key.Texture ?? "plain"}", Parts = parts });
+            parts = new List<Mesh>();
+            vertices = 0;
+        }
+        foreach (var g in groups)
+        {
+            min = Vector3.Min(min, g.Min);
+            max = Vector3.Max(max, g.Max);
+            foreach (var m in g.Meshes)
+            {
+                if (vertices + m.Vertices.Length > MaxJoinedVertices) Flush();
+                parts.Add(m);
+                vertices += m.Vertices.Length;
+            }
+        }
+        Flush();
+        set.Min = min; set.Max = max;
     }
 
     private void RecheckSome()
@@ -331,6 +396,9 @@ public sealed class StaticBatches : ISceneSystem
     {
         foreach (var g in _groups.Values)
             foreach (var m in g.Meshes) Mesh.Retire(m);
+        foreach (var set in _sets.Values)
+            foreach (var m in set.Meshes) Mesh.Retire(m);
+        _sets.Clear();
         foreach (var r in _where.Keys) r.batchedIn = null;
         _groups.Clear(); _where.Clear(); _members.Clear(); _pending.Clear();
     }

@@ -20,6 +20,20 @@ public sealed class ProceduralTexture
         Name = name; Size = size; _texel = texel;
     }
 
+    private bool? _seeThrough;
+
+    /// <summary>Some pixel is not fully opaque.</summary>
+    internal bool HasSeeThroughPixels
+    {
+        get
+        {
+            if (_seeThrough is { } known) return known;
+            bool any = false;
+            foreach (var c in Pixels) if (c.a < 0.999f) { any = true; break; }
+            return (_seeThrough = any).Value;
+        }
+    }
+
     public Color[] Pixels
     {
         get

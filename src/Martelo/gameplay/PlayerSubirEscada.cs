@@ -9,18 +9,18 @@ public class PlayerSubirEscada : Behaviour
 {
     public bool usarTeclado;
     public float moveSpeed = 8f;
-    public CharacterMover controller;
+    public CharacterMover? controller;
     public Vector3 moveDirection;
     public float gravityScale;
     private bool estaNaEscada;
-    public Animator anim;
+    public Animator? anim;
     public bool subindo;
 
     public bool EstaNaEscada => estaNaEscada;
 
     protected override void Start()
     {
-        controller ??= GetComponent<CharacterMover>()!;
+        controller ??= GetComponent<CharacterMover>();
     }
 
     protected override void Update()
@@ -69,6 +69,15 @@ public class PlayerSubirEscada : Behaviour
         if (other.Name != "Escada") return;
         estaNaEscada = false;
         AtivaControlePlayer();
+    }
+
+    /// <summary>Takes the ladder the player touches now: its volume's first notice comes a frame later, and the touch
+    /// climb leaves a ladder it thinks it is not on as soon as the stick moves.</summary>
+    public void Entrar()
+    {
+        moveDirection = Vector3.Zero;
+        estaNaEscada = true;
+        Enabled = true;
     }
 
     public void AtivaControlePlayer()

@@ -5,19 +5,19 @@ namespace Martelo.Gameplay;
 /// <summary>Reads the hammer button while the player carries the hammer and starts a throw.</summary>
 public class playerLancaMartelo : Behaviour
 {
-    public Transform alvo;
+    public Transform? alvo;
     /// <summary>The aim point in front of the player where each throw puts the target.</summary>
-    public SceneObject lancaAlvo;
-    public SceneObject martelo;
-    public marteloMagico _marteloScript;
+    public required SceneObject lancaAlvo;
+    public required SceneObject martelo;
+    public required marteloMagico _marteloScript;
 
     private PlayerNadar? _nadador;
 
     protected override void Start()
     {
         _nadador = GetComponent<PlayerNadar>();
-        alvo ??= SceneObject.FindWithTag(Tags.Alvo)?.Transform!;
-        if (alvo != null && lancaAlvo != null) alvo.Position = lancaAlvo.Transform.Position;
+        alvo ??= SceneObject.FindWithTag(Tags.Alvo)?.Transform;
+        if (alvo != null) alvo.Position = lancaAlvo.Transform.Position;
     }
 
     protected override void Update()

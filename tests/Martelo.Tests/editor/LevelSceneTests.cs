@@ -12,24 +12,12 @@ using Martelo.Level;
 namespace Martelo.Tests.Editor;
 
 /// <summary>The level scene built by its own builder, driven headless by keys as a player would.</summary>
-public class LevelSceneTests : RuntimeTest
+public class LevelSceneTests : GameStateTest
 {
     private LevelSceneParts p = null!;
 
-    public LevelSceneTests()
-    {
-        VariaveisGlobais.ValoresIniciais();
-        Config.ValoresIniciais();
-        Config.usandoGamepad = true;
-        SceneList.RegisterAll();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        VariaveisGlobais.ValoresIniciais();
-        Config.ValoresIniciais();
-    }
+    // A data folder of its own: save and exit writes the save.
+    public LevelSceneTests() => Config.usandoGamepad = true;
 
     private void AbrirEditor(string codigo = "")
     {
@@ -265,6 +253,67 @@ public class LevelSceneTests : RuntimeTest
         Assert.Equal(codigo, p.save.levelCode);
     }
 
+    public static TheoryData<int, string> FalhasDeGravacao => new()
+    {
+        { 0, "Não foi possível gravar o jogo (sem permissão para gravar na pasta de dados)." },
+        { 28, "No se pudo guardar la partida (el disco está lleno)." },
+        { 5, "The game could not be saved (a disk error)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(FalhasDeGravacao))]
+    public void ASaveThatCannotBeWrittenIsToldInTheEditorAndTheLevelStaysInMemory(int erro, string mensagem)
+    {
+        // As the create menu leaves it: the save loaded, slot 3 to edit.
+        VariaveisGlobais.LoadSaveData();
+        VariaveisGlobais.jogoCarregado = true;
+        VariaveisGlobais.idFaseTemp = 3;
+        AbrirEditor();
+        Colocar(PieceCatalogue.BlocoTerreno, 10, 10);
+        var escrever = SaveLoad.Escrever;
+        // 0: permission denied; otherwise an error number (28 is no space left on the device).
+        SaveLoad.Escrever = (_, _) => throw (erro == 0 ? new UnauthorizedAccessException("denied") : new IOException("failed", erro));
+        Config.language = mensagem.StartsWith("Não") ? 0 : mensagem.StartsWith("No se") ? 1 : 2;
+        try
+        {
+            Sair(mensagem);
+        }
+        finally
+        {
+            SaveLoad.Escrever = escrever;
+        }
+        // Once the file can be written again, the next store writes it all.
+        VariaveisGlobais.SaveGameData();
+        Assert.Equal(FalhaGravacao.Nenhuma, SaveLoad.UltimaFalha);
+        Assert.Contains("\"te0\":[10,0,10]", FileString());
+    }
+
+    private void Sair(string mensagem)
+    {
+
+        Tap(Key.Escape);
+        var nav = Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!;
+        nav.BotaoSair();
+        Frames(1);
+        Assert.Equal(SceneList.NumeroLevel, Runtime.Scene.BuildIndex);
+        Assert.False(p.editor._menuConfiguracaoEditor!.aberto);
+        Assert.True(p.editor.txtAviso!.SceneObject.ActiveInHierarchy);
+        Assert.StartsWith(mensagem, p.editor.txtAviso.Content);
+        string codigo = VariaveisGlobais.fasesEditor[3];
+        Assert.Contains("\"te0\":[10,0,10]", codigo);
+        Seconds(10f);
+        Assert.True(p.editor.txtAviso.SceneObject.ActiveInHierarchy); // long enough to read
+
+        // The second press leaves with the level; the menu's start does not read the old file back over it.
+        nav.BotaoSair();
+        Frames(1);
+        Assert.Equal(SceneList.MainMenu, Runtime.Scene.Name);
+        Frames(2);
+        Assert.Equal(codigo, VariaveisGlobais.fasesEditor[3]);
+        VariaveisGlobais.LoadSaveData();
+        Assert.Equal(codigo, VariaveisGlobais.fasesEditor[3]);
+    }
+
     [Fact]
     public void APlatformReadFromACodeComesBackAfterATest()
     {
@@ -376,6 +425,18 @@ public class LevelSceneTests : RuntimeTest
         Assert.True(p.seta.SceneObject.ActiveSelf);
         Assert.False(p.moverChegada.Enabled);
         Assert.Same(p.seta.Transform, p.cameraEditor.playerTransform);
+        // After a test the switch starts over: one press takes the start marker.
+        Tap(Key.Y);
+        Assert.True(p.moverPersonagem.Enabled);
+        // From the finish marker's tool the switch goes back to the cursor, as its hint says.
+        Tap(Key.Y);
+        Tap(Key.Keypad4);
+        Tap(Key.Y);
+        Assert.True(p.seta.SceneObject.ActiveSelf);
+        Assert.False(p.moverChegada.Enabled);
+        Assert.False(p.moverPersonagem.Enabled);
+        Tap(Key.Y);
+        Assert.True(p.moverPersonagem.Enabled);
     }
 
     [Fact]
@@ -432,6 +493,33 @@ public class LevelSceneTests : RuntimeTest
         Input.AddWheel(2);
         Frames(1);
         Assert.True(p.cameraEditor.zoom < zoom);
+    }
+
+    private float AnguloAte(Vector3 ponto)
+    {
+        var t = p.camera.Transform;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(t.Forward, Vector3.Normalize(ponto - t.Position)), -1f, 1f)) * Mathf.Rad2Deg;
+    }
+
+    [Fact]
+    public void TheEditorCameraTurnsSmoothlyAfterTheCursorAndAfterTheMarkerBeingMoved()
+    {
+        AbrirEditor();
+        Seconds(1f);
+        Assert.True(AnguloAte(p.seta.Transform.Position) < 0.5f);
+        // A jump of eight cells: the next frame the look has only begun to turn, a second later it is on the cursor.
+        p.seta.IrParaCelula(28, 8);
+        Frames(1);
+        float depoisDeUm = AnguloAte(p.seta.Transform.Position);
+        Assert.True(depoisDeUm > 2f, $"the look snapped ({depoisDeUm:0.0}°)");
+        Frames(1);
+        Assert.True(AnguloAte(p.seta.Transform.Position) < depoisDeUm);
+        Seconds(1.5f);
+        Assert.True(AnguloAte(p.seta.Transform.Position) < 0.5f);
+
+        Tap(Key.Y); // the start marker's tool: the camera goes to the marker and looks at it
+        Seconds(3f);
+        Assert.True(AnguloAte(p.playerEditor.Transform.Position) < 0.5f);
     }
 
     private static Vector2 Projetar(Camera cam, Vector3 ponto, int w, int h)

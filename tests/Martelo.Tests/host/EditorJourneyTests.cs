@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Martelo.Level;
@@ -35,6 +36,151 @@ public sealed class EditorJourneyTests : IDisposable
     private static string? TextOf(JsonNode d, string name) =>
         (string?)d["objects"]!.AsArray().FirstOrDefault(o => (string?)o!["name"] == name)?["text"];
 
+    /// <summary>Makes the data folder read-only for the game, also when the tests run as root (who writes through
+    /// permissions, but not into an immutable folder).</summary>
+    internal static bool SoLeitura(string dir, bool ligar)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(dir, ligar ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [ligar ? "+i" : "-i", dir]) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [ReadOnlyFolderJourneyFact]
+    public void ASaveRefusedByAReadOnlyDataFolderIsToldAndTheLevelIsKept()
+    {
+        Save("", language: 2);
+        string sav = Path.Combine(_j.Data, SaveLoad.NomeArquivo);
+        byte[] antes = File.ReadAllBytes(sav);
+        Assert.True(SoLeitura(_j.Data, true), "the data folder could not be made read-only");
+        // The preferences cannot be written either, and say so as errors.
+        try
+        {
+            using var _ = RuntimeErrors.Expect("prefs.txt could not be written");
+            _j.Run($"""
+                wait 120
+                tap key:Z
+                wait 3
+                tap key:Escape
+                wait 3
+                tap key:Enter
+                wait 5
+                {D("failed")}
+                shot {_j.File_("failed.png")}
+                wait 1
+                tap key:Escape
+                wait 3
+                tap key:Enter
+                wait 150
+                {D("menu")}
+                quit
+                """, (600, 340), "--edit-slot", "0");
+        }
+        finally
+        {
+            SoLeitura(_j.Data, false);
+        }
+
+        var falhou = _j.Dump("failed");
+        Assert.Equal("Level", Journey.Scene(falhou));
+        Assert.StartsWith("The game could not be saved (no permission to write in the data folder).", TextOf(falhou, "Aviso"));
+        var menu = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(menu));
+        Assert.Contains("\"te0\":[20,0,8]", (string)Journey.Global(menu, "fasesEditor")![0]!);
+        Assert.Equal(antes, File.ReadAllBytes(sav)); // the old file untouched
+        _j.NotBlank("failed");
+    }
+
+    private static float[][] Where(JsonNode d, string tag) => d["objects"]!.AsArray().Where(o => (string?)o!["tag"] == tag)
+        .Select(o => o!["position"]!.AsArray().Select(v => (float)v!).ToArray()).ToArray();
+
+    [JourneyFact]
+    public void WithTheMouseAloneACellIsChosenAndPiecesArePlacedRaisedAndRemoved()
+    {
+        // Window pixels of 640 × 360: a cell right of the cursor, then the on-screen place, up and remove buttons,
+        // which show while the pointer drives.
+        _j.Run($"""
+            wait 120
+            tap click:400,180
+            wait 3
+            tap click:599,284
+            wait 3
+            tap click:552,222
+            wait 3
+            tap click:599,284
+            wait 3
+            {D("two")}
+            shot {_j.File_("two.png")}
+            wait 1
+            tap click:553,293
+            wait 3
+            {D("one")}
+            quit
+            """, (10, 350), "--edit-slot", "0");
+
+        var dois = Where(_j.Dump("two"), Tags.BlocoTerreno).OrderBy(p => p[1]).ToArray();
+        Assert.Equal(2, dois.Length);
+        Assert.Equal((dois[0][0], dois[0][2], 0f, 1f), (dois[1][0], dois[1][2], dois[0][1], dois[1][1])); // one above the other
+        Assert.True(dois[0][0] > 20, "the click did not move the cursor right of its start");
+        var um = Where(_j.Dump("one"), Tags.BlocoTerreno);
+        Assert.Equal(0f, Assert.Single(um)[1]);
+        _j.NotBlank("two");
+    }
+
+    [JourneyFact]
+    public void TheCodePanelOpensOnCopyTheToolSwitchLeavesTheFinishForTheCursorAndHintsFollowThePad()
+    {
+        var nivel = new LevelData();
+        nivel.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(5, 0, 5), null, 0));
+        Assert.True(LevelCodeWriter.TryWrite(nivel, out string codigo, out _));
+        Save(codigo, language: 2);
+        _j.Run($"""
+            wait 120
+            tap key:Z
+            wait 3
+            tap key:Escape
+            wait 3
+            tap key:Up
+            wait 2
+            tap key:Enter
+            wait 5
+            tap key:Enter
+            wait 3
+            {D("codeEnter")}
+            tap key:Escape
+            wait 3
+            tap key:Escape
+            wait 3
+            tap key:Comma
+            wait 3
+            tap key:Y
+            wait 3
+            {D("backToCursor")}
+            tap button:RB
+            wait 3
+            {D("pad")}
+            quit
+            """, (10, 350), "--edit-slot", "0");
+
+        // Enter in the panel copies the code: the slot's level is not loaded into the level a second time.
+        Assert.Equal(2, Where(_j.Dump("codeEnter"), Tags.BlocoTerreno).Length);
+        var cursor = _j.Dump("backToCursor");
+        Assert.True(Journey.Shows(cursor, "Seta"));
+        // The hints name the controls of what was used last: keys, then the pad.
+        Assert.StartsWith("WASD", TextOf(cursor, "Linha 1"));
+        Assert.StartsWith("STICK  MOVE THE CURSOR", TextOf(_j.Dump("pad"), "Linha 1"));
+        Assert.StartsWith("LB / RB", TextOf(_j.Dump("pad"), "Linha 2"));
+    }
+
     [JourneyFact]
     public void AtTheBoundTheEditorRefusesThePieceSaysWhyAndTheSavedLevelStillPlays()
     {
@@ -48,6 +194,7 @@ public sealed class EditorJourneyTests : IDisposable
             wait 3
             {D("refused")}
             shot {_j.File_("refused.png")}
+            wait 1
             down key:Z
             down key:Right
             wait 60
@@ -73,5 +220,26 @@ public sealed class EditorJourneyTests : IDisposable
         Assert.True(LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out var nivel, out var erro), erro?.Detail);
         Assert.Equal(100, nivel!.Pieces[PieceCatalogue.Inimigo].Count);
         _j.NotBlank("refused");
+    }
+}
+
+/// <summary>A journey that needs a folder the game cannot write into: as root, only an immutable folder (chattr) is one.</summary>
+public sealed class ReadOnlyFolderJourneyFactAttribute : FactAttribute
+{
+    public ReadOnlyFolderJourneyFactAttribute()
+    {
+        var journey = new JourneyFactAttribute();
+        if (journey.Skip != null) { Skip = journey.Skip; return; }
+        string dir = Path.Combine(Path.GetTempPath(), "martelo-readonly-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (!EditorJourneyTests.SoLeitura(dir, true)) Skip = "this machine cannot make a folder read-only for root (chattr +i failed)";
+        }
+        finally
+        {
+            EditorJourneyTests.SoLeitura(dir, false);
+            Directory.Delete(dir);
+        }
     }
 }
