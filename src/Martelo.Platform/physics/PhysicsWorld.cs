@@ -447,21 +447,29 @@ public sealed partial class PhysicsWorld : ISceneSystem
         Changed(e);
     }
 
-    /// <summary>Puts a body at a pose with one update of its shapes in the tree (the property setters do one each).</summary>
+    /// <summary>Puts a body at a pose with at most one update of each shape in the tree (the property setters do one
+    /// each). A shape whose new box still lies inside its leaf's expanded box stays where it is in the tree: putting a
+    /// leaf back costs microseconds, and most moves are a few hundredths of a unit.</summary>
     private void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
     {
         ref var data = ref body.Data;
         data.Position = position;
         data.Orientation = rotation;
         var shapes = body.Shapes;
+        var tree = World.DynamicTree;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             NoteBox(shape.WorldBoundingBox);
             shape.UpdateWorldBoundingBox(Time.fixedDeltaTime);
-            World.DynamicTree.Update(shape, Time.fixedDeltaTime);
+            if (Inside(shape.WorldBoundingBox, tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox)) continue;
+            tree.Update(shape, Time.fixedDeltaTime);
         }
     }
+
+    private static bool Inside(in JBoundingBox box, in TreeBox leaf) =>
+        leaf.Min.X <= box.Min.X && leaf.Min.Y <= box.Min.Y && leaf.Min.Z <= box.Min.Z
+        && leaf.Max.X >= box.Max.X && leaf.Max.Y >= box.Max.Y && leaf.Max.Z >= box.Max.Z;
 
     private void SyncBody(BodyEntry b)
     {
