@@ -20,6 +20,9 @@ public sealed class ConexaoInternet : Behaviour
         _ => "GAME PAUSED\nCheck the internet connection to continue playing.",
     };
 
+    // The overlay belongs to the screen that needs the connection: it goes when that screen goes.
+    protected override void OnDisable() => canvas?.SetActive(false);
+
     protected override void Update()
     {
         if (!precisaInternet || canvas == null) return;

@@ -94,14 +94,15 @@ public static class WorldMenu
         return g.SceneObject;
     }
 
-    /// <summary>The offline overlay over the lists: shown while the level site's host does not answer. It catches no
-    /// clicks, so the back button and the page switch stay in reach.</summary>
+    /// <summary>The offline overlay over the lists: shown while the level site's host does not answer. A canvas of its
+    /// own, above the menu's, so nothing of the lists shows through; it catches no clicks, so the back button and the
+    /// page switch stay in reach.</summary>
     private static ConexaoInternet SemConexao(RectTransform painel)
     {
         var c = painel.SceneObject.AddComponent<ConexaoInternet>();
         c.precisaInternet = true;
-        var fundo = Ui.Image(painel, "Sem Conexao", new Color(0.05f, 0.06f, 0.12f, 0.88f), "Rounded");
-        fundo.Type = ImageType.Sliced;
+        var canvas = Ui.Canvas("Canvas Sem Conexao", sortOrder: 5);
+        var fundo = Ui.Image(canvas, "Sem Conexao", new Color(0.05f, 0.06f, 0.12f, 1f));
         fundo.RaycastTarget = false;
         fundo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1200, 500), new Vector2(0.5f, 0));
         var icone = Ui.Image(fundo, "Icone", MenuUi.Vermelho, MenuSprites.Globo);
@@ -111,8 +112,8 @@ public static class WorldMenu
         c.txtConexao.RaycastTarget = false;
         c.txtConexao.ShadowColor = UiStyle.TextShadow;
         c.txtConexao.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(1000, 200), new Vector2(0.5f, 0));
-        c.canvas = fundo.SceneObject;
-        fundo.SceneObject.SetActive(false);
+        c.canvas = canvas.SceneObject;
+        canvas.SceneObject.SetActive(false);
         return c;
     }
 

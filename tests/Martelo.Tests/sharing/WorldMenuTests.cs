@@ -269,6 +269,13 @@ public class WorldMenuTests : GameStateTest
             Frames(1);
             Assert.True(p.conexao.canvas!.ActiveInHierarchy);
             Assert.Equal(linha, p.conexao.txtConexao!.Content);
+            // Leaving the world menu takes it away with the screen that needed the connection.
+            MenuPrincipalScene.Ultima!.menu.BotaoAbrirMenuPrincipal();
+            Frames(1);
+            Assert.False(p.conexao.canvas.ActiveSelf);
+            MenuPrincipalScene.Ultima!.menu.BotaoAbrirMenuWorld();
+            Frames(1);
+            Assert.True(p.conexao.canvas.ActiveSelf);
             Device.InternetReachable = true;
             Frames(1);
             Assert.False(p.conexao.canvas.ActiveSelf);
