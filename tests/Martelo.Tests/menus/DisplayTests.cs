@@ -20,6 +20,7 @@ public class DisplayTests : RuntimeTest
         Config.ValoresIniciais();
         Screen.SetResolution(1280, 720, false);
         Screen.targetFrameRate = 30;
+        QualitySettings.SetQualityLevel(2);
         base.Dispose();
     }
 
@@ -93,7 +94,7 @@ public class DisplayTests : RuntimeTest
     public void ResolutionChoiceSetsTheScreen(int escolha, int w, int h)
     {
         VariaveisGlobais.resolution = escolha;
-        VariaveisGlobais.quality = 2;
+        VariaveisGlobais.quality = 0;
         Config.fps = 60;
         Screen.fullScreen = false;
         Build(() => new SceneObject("fixar").AddComponent<Fixar60>());
@@ -101,7 +102,7 @@ public class DisplayTests : RuntimeTest
         Assert.Equal((w, h), (Config.width, Config.height));
         Assert.Equal((w, h, false), (Screen.width, Screen.height, Screen.fullScreen)); // a desktop window stays a window
         Assert.Equal(60, Screen.targetFrameRate);
-        Assert.Equal(2, QualitySettings.Level);
+        Assert.Equal(0, QualitySettings.Level);
         Assert.Equal(ScreenSleep.NeverSleep, ScreenSleep.timeout);
     }
 
