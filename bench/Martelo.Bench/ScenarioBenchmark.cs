@@ -153,8 +153,12 @@ public abstract class ScenarioBenchmark : IBenchmark
 
     // ---- measuring ----
 
+    // MARTELO_SCENES=play,engine measures only the scenes whose names hold one of those words.
+    private static readonly string[]? Only = Environment.GetEnvironmentVariable("MARTELO_SCENES")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
+
     private double Scene(string name, Action load, Action<int> drive)
     {
+        if (Only != null && !Only.Any(w => name.Contains(w, StringComparison.Ordinal))) return double.NaN;
         load();
         for (int i = 0; i < 60; i++) { drive(i); Frame(out _, out _); } // the first second: loads, first runs, warm caches
         if (_desktop != null && Environment.GetEnvironmentVariable("MARTELO_BENCH_SHOTS") is { Length: > 0 } shots)

@@ -26,7 +26,8 @@ public sealed class Banco : IAsyncDisposable
     public ServiceProvider Servicos { get; private set; } = null!;
     private string? _nomePostgres;
 
-    public static async Task<Banco> Novo(Provedor p, Action<Dictionary<string, string?>>? ajustar = null)
+    /// <param name="relogio">The site's clock, when a test sets the time.</param>
+    public static async Task<Banco> Novo(Provedor p, Action<Dictionary<string, string?>>? ajustar = null, TimeProvider? relogio = null)
     {
         var b = new Banco();
         Directory.CreateDirectory(b.Pasta);
@@ -42,6 +43,7 @@ public sealed class Banco : IAsyncDisposable
         var s = new ServiceCollection();
         s.AddLogging();
         SiteApp.Servicos(s, config);
+        if (relogio != null) s.AddSingleton(relogio);
         b.Servicos = s.BuildServiceProvider();
         await SiteApp.Migrar(b.Servicos);
         return b;

@@ -39,6 +39,28 @@ public class StoreTests
         Assert.Null((await b.Com(s => s.Registrar("bruno", "senha-boa-123"))).recusa);
     }
 
+    private sealed class RelogioParado(DateTimeOffset agora) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => agora;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Provedores))]
+    public async Task AccountsLevelsAndCommentsTakeTheirDateFromTheSitesClock(Provedor p)
+    {
+        var quando = new DateTime(2031, 2, 3, 4, 5, 6, DateTimeKind.Utc);
+        await using var b = await Banco.Novo(p, relogio: new RelogioParado(new DateTimeOffset(quando)));
+        var ana = await Conta(b, "ana");
+        var (n, _) = await b.Com(s => s.Publicar(ana.Id, "Castelo", Codigos.Linha()));
+        Assert.Null(await b.Com(s => s.Comentar(n!.Id, ana.Id, "bonito")));
+
+        var visto = (await b.Com(s => s.Ver(n!.Id, null)))!;
+        Assert.Equal(quando, ana.Criada);
+        Assert.Equal(quando.Ticks, visto.Criado.Ticks);
+        Assert.Equal(quando.Ticks, Assert.Single(visto.Comentarios).Criado.Ticks);
+        Assert.Equal("2031-02-03 04:05 UTC", Html.Data(visto.Criado));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Provedores))]
     public async Task OnlyCodesTheGameCanReadAndFinishAreStored(Provedor p)

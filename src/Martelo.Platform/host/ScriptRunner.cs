@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 
 namespace Martelo.Platform;
 
-public enum ScriptOp { Wait, Down, Up, Tap, Shot, Dump, Quit }
+public enum ScriptOp { Wait, Down, Up, Tap, Type, Shot, Dump, Quit }
 
 public enum ScriptInputKind { Key, Button, Axis, VirtualAxis, VirtualButton, Click }
 
@@ -65,10 +65,11 @@ public sealed record ScriptInput(ScriptInputKind Kind, string Name, float Value 
     }
 }
 
-public sealed record ScriptCommand(int Line, ScriptOp Op, int Frames = 0, ScriptInput? Input = null, string? Path = null);
+public sealed record ScriptCommand(int Line, ScriptOp Op, int Frames = 0, ScriptInput? Input = null, string? Path = null, string? Text = null);
 
 /// <summary>Drives a running game from a script, one command a line: <c>wait N</c> (frames), <c>down INPUT</c>,
-/// <c>up INPUT</c>, <c>tap INPUT</c> (down this frame, up the next), <c>shot FILE.png</c>, <c>dump FILE.json</c>,
+/// <c>up INPUT</c>, <c>tap INPUT</c> (down this frame, up the next), <c>type TEXT</c> (characters typed this frame, as a
+/// keyboard types them into a text field), <c>shot FILE.png</c>, <c>dump FILE.json</c>,
 /// <c>quit</c>. Blank lines and lines starting with "#" are ignored. Commands run at the start of a frame, before
 /// the simulation, until a wait; a shot shows that frame once it is drawn, and quit ends the run after it.</summary>
 public sealed class ScriptRunner
@@ -147,10 +148,11 @@ public sealed class ScriptRunner
                     "down" => new ScriptCommand(i + 1, ScriptOp.Down, Input: ScriptInput.Parse(arg, valueRequired: true)),
                     "up" => new ScriptCommand(i + 1, ScriptOp.Up, Input: ScriptInput.Parse(arg, valueRequired: false)),
                     "tap" => new ScriptCommand(i + 1, ScriptOp.Tap, Input: ScriptInput.Parse(arg, valueRequired: true)),
+                    "type" => arg.Length > 0 ? new ScriptCommand(i + 1, ScriptOp.Type, Text: arg) : throw new FormatException("type needs the text to type"),
                     "shot" => new ScriptCommand(i + 1, ScriptOp.Shot, Path: NeedPath(op, arg)),
                     "dump" => new ScriptCommand(i + 1, ScriptOp.Dump, Path: NeedPath(op, arg)),
                     "quit" => arg.Length == 0 ? new ScriptCommand(i + 1, ScriptOp.Quit) : throw new FormatException("quit takes no argument"),
-                    _ => throw new FormatException($"unknown command '{op}' (wait, down, up, tap, shot, dump, quit)"),
+                    _ => throw new FormatException($"unknown command '{op}' (wait, down, up, tap, type, shot, dump, quit)"),
                 });
             }
             catch (FormatException e)
@@ -232,6 +234,9 @@ public sealed class ScriptRunner
                 var input = c.Input!;
                 _releaseNextFrame.Add(() => Press(input, false));
                 break;
+            case ScriptOp.Type:
+                foreach (char ch in c.Text!) Input.AddTyped(ch);
+                break;
             case ScriptOp.Shot:
                 _lastShot = c;
                 if (_host == null || !_host.Screenshot(c.Path!))
@@ -272,7 +277,8 @@ public sealed class ScriptRunner
         }
     }
 
-    /// <summary>The scene's name, the game's global state and every active object's name, tag and world position.</summary>
+    /// <summary>The scene's name, the game's global state and every active object's name, tag, world position and the
+    /// text it shows.</summary>
     public static JsonObject Dump()
     {
         var objects = new JsonArray();
@@ -280,18 +286,23 @@ public sealed class ScriptRunner
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var p = o.Transform.Position;
-            objects.Add(new JsonObject
+            var entry = new JsonObject
             {
                 ["name"] = o.Name,
                 ["tag"] = o.Tag,
                 ["position"] = new JsonArray(JsonValue.Create(p.X), JsonValue.Create(p.Y), JsonValue.Create(p.Z)),
-            });
+            };
+            // What a message on screen says, so a scripted run can read it.
+            if (o.GetComponent<Text>() is { Enabled: true } text) entry["text"] = text.Content;
+            objects.Add(entry);
         }
         return new JsonObject
         {
             ["scene"] = Runtime.Scene.Name,
             ["sceneIndex"] = Runtime.Scene.BuildIndex,
             ["frame"] = Time.frameCount,
+            // The widget the keys and the pad act on, so a run can tell where the focus is.
+            ["focus"] = EventSystem.CurrentIfAny?.Selected?.SceneObject.Name,
             ["globals"] = GlobalsProvider?.Invoke() ?? new JsonObject(),
             ["objects"] = objects,
             ["audio"] = AudioDump(),

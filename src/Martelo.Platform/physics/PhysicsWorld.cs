@@ -58,6 +58,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
             // Nothing here needs more than a stable stack of boxes.
             SolverIterations = (6, 2),
             SubstepCount = 1,
+            // The regular solver's contact order differs from run to run even on one thread: a scripted run (and a
+            // replayed level) must come out the same every time.
+            SolveMode = SolveMode.Deterministic,
         };
         // Pairs enter Jitter's pair set only where a dynamic body meets a solid: a grid of static blocks with
         // kinematic enemies moving over it keeps the set empty.

@@ -15,7 +15,7 @@ public enum Ordem { Novos, Favoritos }
 
 /// <summary>Everything the pages do with the store. Every text from a user arrives here already checked by
 /// <see cref="Regras"/>; a refusal stores nothing.</summary>
-public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
+public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider relogio)
 {
     public const int PorPagina = 20;
     private static readonly PasswordHasher<Conta> Hasher = new();
@@ -31,7 +31,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
         if (Regras.Senha(senha) is { } r2) return (null, r2);
         string norm = Normalizar(nome);
         if (await db.Contas.AnyAsync(c => c.NomeNormalizado == norm)) return (null, Regras.UsuarioExiste);
-        var conta = new Conta { Nome = nome, NomeNormalizado = norm, Criada = DateTime.UtcNow };
+        var conta = new Conta { Nome = nome, NomeNormalizado = norm, Criada = relogio.GetUtcNow().UtcDateTime };
         conta.SenhaHash = Hasher.HashPassword(conta, senha!);
         db.Contas.Add(conta);
         try
@@ -80,7 +80,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
         var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
         if (conta == null) return (null, Regras.EntreAntes);
         if (VerificacaoCodigo.Verificar(nome, conta.Nome, codigo) is { } r2) return (null, r2);
-        var n = new Nivel { Nome = nome, AutorId = contaId, Conteudo = new CodigoNivel { Codigo = codigo }, Criado = DateTime.UtcNow };
+        var n = new Nivel { Nome = nome, AutorId = contaId, Conteudo = new CodigoNivel { Codigo = codigo }, Criado = relogio.GetUtcNow().UtcDateTime };
         db.Niveis.Add(n);
         await db.SaveChangesAsync();
         arquivos.Invalidar();
@@ -128,7 +128,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos)
         texto = Regras.LimparComentario(texto);
         if (Regras.Comentario(texto) is { } r) return r;
         if (!await db.Niveis.AnyAsync(n => n.Id == nivelId)) return Regras.NivelNaoExiste;
-        db.Comentarios.Add(new Comentario { NivelId = nivelId, AutorId = contaId, Texto = texto, Criado = DateTime.UtcNow });
+        db.Comentarios.Add(new Comentario { NivelId = nivelId, AutorId = contaId, Texto = texto, Criado = relogio.GetUtcNow().UtcDateTime });
         await db.SaveChangesAsync();
         return null;
     }

@@ -22,7 +22,7 @@ public class CameraOrbital : Behaviour
     private float xOrbit;
     private float yOrbit;
     private float distanciaCameraOrbit;
-    public SceneObject ObjetoCamera;
+    public required SceneObject ObjetoCamera;
     public ConfigsDaCameraOrbital Configuracoes = new();
     public SceneObject? pos;
 

@@ -8,7 +8,7 @@ namespace Martelo.Cameras;
 /// so "up" on the stick is always "into the screen".</summary>
 public class SeguirJogador : Behaviour
 {
-    public Transform alvo;
+    public required Transform alvo;
     public Vector3 deslocamento = new(0, 4.6f, -6.2f);
     /// <summary>The point looked at, above the target's feet.</summary>
     public Vector3 olharPara = new(0, 0.9f, 1.2f);
@@ -19,12 +19,12 @@ public class SeguirJogador : Behaviour
 
     protected override void OnEnable()
     {
-        if (alvo != null) Colocar(1f, 1f);
+        Colocar(1f, 1f);
     }
 
     protected override void LateUpdate()
     {
-        if (alvo == null || !alvo.SceneObject.ActiveInHierarchy) return;
+        if (!alvo.SceneObject.ActiveInHierarchy) return;
         float dt = Time.unscaledDeltaTime;
         Colocar(1f - MathF.Exp(-rigidez * dt), 1f - MathF.Exp(-rigidezAltura * dt));
     }

@@ -7,8 +7,8 @@ namespace Martelo.Cameras;
 /// detector.</summary>
 public class SeguirPosicao : Behaviour
 {
-    public Transform alvo;
-    public Transform seguidor;
+    public required Transform alvo;
+    public required Transform seguidor;
     public Vector3 deslocamento = new(0, 1f, 0);
     /// <summary>After all frame updates (cameras), or in the frame update itself.</summary>
     public bool depoisDoQuadro = true;
@@ -25,7 +25,7 @@ public class SeguirPosicao : Behaviour
 
     private void Seguir()
     {
-        if (alvo == null || seguidor == null || !alvo.SceneObject.ActiveInHierarchy) return;
+        if (!alvo.SceneObject.ActiveInHierarchy) return;
         seguidor.Position = alvo.Position + deslocamento;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Martelo.Level;
 using Martelo.Platform;
+using Martelo.State;
 
 namespace Martelo.Editor;
 
@@ -30,6 +32,12 @@ public sealed class Grade : Behaviour
     public Bloco[] blocos = [];
     public int indiceBloco;
     public Seta? _seta;
+
+    /// <summary>Told when a piece is not placed because the level is at one of its bounds.</summary>
+    public LevelEditorManager? _levelEditorManager;
+    /// <summary>The bound the last refused placement would have broken; null once a placement went through.</summary>
+    public LevelCodeError? recusa;
+    private int _quadroRecusa = -10;
 
     /// <summary>Undo and redo of what the cursor places and removes.</summary>
     public readonly EditorHistory historico = new();
@@ -76,6 +84,7 @@ public sealed class Grade : Behaviour
             return;
         }
         if (indiceBloco < 0 || indiceBloco >= blocos.Length) return;
+        if (!Cabe(x, z, nivel)) return;
         if (slot.bloco != null && !slot.bloco.IsDestroyed)
         {
             if (slot.ID == blocos[indiceBloco].ID)
@@ -90,6 +99,36 @@ public sealed class Grade : Behaviour
         }
         Criar(x, z, nivel, indiceBloco, rotacao);
         historico.Registrar(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
+    }
+
+    /// <summary>Whether the selected kind may go into (x, z, nivel) within the level reader's bounds, counting what the
+    /// placement would replace there; a level the reader would refuse is never built. Says why when it may not.</summary>
+    private bool Cabe(int x, int z, int nivel)
+    {
+        var kind = PieceCatalogue.ByTag(blocos[indiceBloco].name);
+        if (kind == null) return true;
+        var slot = Slot(x, z, nivel);
+        // Re-placing the shown piece of the same kind adds nothing.
+        if (slot.bloco is { IsDestroyed: false, ActiveInHierarchy: true } && slot.ID == blocos[indiceBloco].ID) return true;
+
+        Span<int> contagem = stackalloc int[PieceCatalogue.KindCount];
+        SaveJSON.ContarPorTipo(contagem);
+        if (slot.bloco is { IsDestroyed: false, ActiveInHierarchy: true } velho) Descontar(velho, contagem);
+        if (_extras.TryGetValue((x, z, nivel), out var fila))
+            foreach (var o in fila) if (!o.IsDestroyed && o.ActiveInHierarchy) Descontar(o, contagem);
+        if (LevelLimits.AllowsOneMore(kind.Number, contagem, out var erro)) { recusa = null; return true; }
+
+        // Held to paint, the place control asks every frame: the message is given once per stroke.
+        if (Time.frameCount > _quadroRecusa + 1 || recusa?.Problem != erro!.Problem)
+            _levelEditorManager?.Avisar(LevelTexts.Full(erro!, Config.language));
+        recusa = erro;
+        _quadroRecusa = Time.frameCount;
+        return false;
+    }
+
+    private static void Descontar(SceneObject peca, Span<int> contagem)
+    {
+        if (PieceCatalogue.ByTag(peca.Tag) is { } k && contagem[k.Number] > 0) contagem[k.Number]--;
     }
 
     /// <summary>Selects a kind from the palette and shows its preview; the cycling position is left alone.</summary>

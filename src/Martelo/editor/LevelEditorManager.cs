@@ -78,6 +78,8 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
     public Grade? grade;
     /// <summary>The short message line of the editor (a refused save, an unreadable code).</summary>
     public Text? txtAviso;
+    /// <summary>The message line's panel, shown and hidden with it.</summary>
+    public SceneObject? painelAviso;
     /// <summary>Shown with the way back to the menu when a code to play cannot be read.</summary>
     public SceneObject? painelErro;
     public Text? txtErro;
@@ -230,13 +232,29 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         saveJSON.carregarLv = VariaveisGlobais.codigoNivelFixa;
         if (!saveJSON.Carregar())
         {
-            // A code that cannot be read is not played: say so, and offer the way back. The editor's tools have
-            // nothing to act on here, so they go out of the way of the message.
-            canvasEditor?.SetActive(false);
+            // A code that cannot be read is not played: say so, and offer the way back. Neither the editor's tools
+            // nor the play screen have anything to act on here, so only the message and its button stay.
+            EsconderTudoMenosErro();
             MostrarErroCodigo(saveJSON.MensagemErro(Config.language));
             return;
         }
         ModoGameplay();
+    }
+
+    private void EsconderTudoMenosErro()
+    {
+        canvasEditor?.SetActive(false);
+        if (canvasJogo != null) canvasJogo.Enabled = false;
+        if (imgBotaoStart != null) imgBotaoStart.Enabled = false;
+        imageModoTest?.SetActive(false);
+        uiTeste?.SetActive(false);
+        if (_menuConfiguracaoEditor != null)
+        {
+            // Its save and exit would store a level that was never read into the editor slot.
+            _menuConfiguracaoEditor.Enabled = false;
+            if (_menuConfiguracaoEditor.botaoPause != null) _menuConfiguracaoEditor.botaoPause.Enabled = false;
+        }
+        seta.SetActive(false);
     }
 
     public void ModoGameplay()
@@ -436,17 +454,20 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     // ---- messages ----
 
-    public void Avisar(string texto)
+    public void Avisar(string texto) => Avisar(texto, 6f);
+
+    /// <summary>Shows <paramref name="texto"/> on the editor's message line for <paramref name="segundos"/> seconds.</summary>
+    public void Avisar(string texto, float segundos)
     {
         Debug.Log(texto);
         if (txtAviso == null) return;
         txtAviso.Content = texto;
-        txtAviso.SceneObject.SetActive(true);
+        (painelAviso ?? txtAviso.SceneObject).SetActive(true);
         CancelInvoke(nameof(EsconderAviso));
-        Invoke(nameof(EsconderAviso), 6f);
+        Invoke(nameof(EsconderAviso), segundos);
     }
 
-    private void EsconderAviso() => txtAviso?.SceneObject.SetActive(false);
+    private void EsconderAviso() => (painelAviso ?? txtAviso?.SceneObject)?.SetActive(false);
 
     private void MostrarErroCodigo(string? motivo)
     {

@@ -40,8 +40,10 @@ public sealed class MenuConfiguracaoEditor : Behaviour
         foco?.Select();
     }
 
-    private void Fechar()
+    /// <summary>Closes the menu when it is open (a message must be seen over the editor).</summary>
+    public void Fechar()
     {
+        if (!aberto) return;
         Time.timeScale = 1f;
         menu?.SetActive(false);
         if (botaoPause != null) botaoPause.Sprite = botaoPauseAtivado;

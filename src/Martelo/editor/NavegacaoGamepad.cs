@@ -1,4 +1,5 @@
 using Martelo.Flow;
+using Martelo.Level;
 using Martelo.Platform;
 using Martelo.State;
 
@@ -28,6 +29,26 @@ public sealed class NavegacaoGamepad : Behaviour
         bool focoNoMenu = foco != null && foco.SceneObject.GetComponentInParent<NavegacaoGamepad>() == this;
         if (Input.GetButtonDown("A") && !focoNoMenu) BotaoSair();
     }
+
+    private bool _falhaMostrada;
+
+    /// <summary>Stores the code in the editor's slot and writes the save; false when the file could not be written.</summary>
+    private static bool GravarNoSlot(SaveJSON save)
+    {
+        int slot = VariaveisGlobais.idFaseTemp;
+        if (slot < 0 || slot >= VariaveisGlobais.TotalSlots) return true;
+        save.SaveData(save.levelCode);
+        VariaveisGlobais.SaveLevelsEditorArray();
+        return SaveLoad.UltimaFalha == FalhaGravacao.Nenhuma;
+    }
+
+    private static string MotivoFalha() => SaveLoad.UltimaFalha switch
+    {
+        FalhaGravacao.SemPermissao => "falhaSemPermissao",
+        FalhaGravacao.DiscoCheio => "falhaDiscoCheio",
+        FalhaGravacao.SaveIlegivel => "falhaSaveIlegivel",
+        _ => "falhaOutra",
+    };
 
     /// <summary>The delete entry and X: a whole level is never lost to one press, the window asks first.</summary>
     public void PedirApagar()
@@ -59,6 +80,15 @@ public sealed class NavegacaoGamepad : Behaviour
         }
         VariaveisGlobais.nomeFaseTemp = TextosEditor.Get("prontoParaJogar");
         VariaveisGlobais.codigoNivel = save.levelCode;
+        // The level goes to disk before the editor is left, so a save that cannot be written is told here, where the
+        // level still stands and its code can be copied. A second press leaves with it kept in memory.
+        if (!GravarNoSlot(save) && !_falhaMostrada)
+        {
+            _falhaMostrada = true;
+            _levelEditorManager._menuConfiguracaoEditor?.Fechar();
+            _levelEditorManager.Avisar(TextosEditor.Get("gravacaoFalhou").Replace("{0}", TextosEditor.Get(MotivoFalha())), 20f);
+            return;
+        }
         Services.PlayGames.Liberar(7);
         Time.timeScale = 1f;
         _loadCena?.IrParaCena(Scenes.Scenes.MainMenu);

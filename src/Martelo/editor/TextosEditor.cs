@@ -54,6 +54,15 @@ public static class TextosEditor
         ["fechar"] = ("FECHAR", "CERRAR", "CLOSE"),
         ["nivelRecusado"] = ("O nível não foi guardado: ", "El nivel no se guardó: ", "The level was not saved: "),
         ["codigoInvalido"] = ("Código de fase inválido.", "Código de nivel inválido.", "Invalid level code."),
+        // {0} one of the reasons below.
+        ["gravacaoFalhou"] = (
+            "Não foi possível gravar o jogo ({0}). O nível continua aqui: copie o CÓDIGO DA FASE para guardá-lo, ou SALVAR E SAIR de novo para voltar ao menu com ele (fica até fechar o jogo).",
+            "No se pudo guardar la partida ({0}). El nivel sigue aquí: copie el CÓDIGO DE NIVEL para conservarlo, o GUARDAR Y SALIR otra vez para volver al menú con él (queda hasta cerrar el juego).",
+            "The game could not be saved ({0}). Your level is still here: copy its LEVEL CODE to keep it, or SAVE AND EXIT again to go back to the menu with it (kept until the game closes)."),
+        ["falhaSemPermissao"] = ("sem permissão para gravar na pasta de dados", "sin permiso para escribir en la carpeta de datos", "no permission to write in the data folder"),
+        ["falhaDiscoCheio"] = ("o disco está cheio", "el disco está lleno", "the disk is full"),
+        ["falhaSaveIlegivel"] = ("o save que lá está não pode ser lido, e o jogo não grava por cima dele", "la partida guardada no se puede leer y el juego no la sobrescribe", "the save there cannot be read, and the game does not write over it"),
+        ["falhaOutra"] = ("erro ao gravar no disco", "error al escribir en el disco", "a disk error"),
         ["altura"] = ("ALTURA", "ALTURA", "HEIGHT"),
         ["cuidado"] = ("CUIDADO!", "PRECAUCION!", "WATCH OUT!"),
         ["apagarNivelPergunta"] = ("Você quer mesmo apagar todo o nível?", "¿Realmente quieres borrar todo el nivel?", "Do you really want to delete the whole level?"),

@@ -10,7 +10,7 @@ public sealed class LevelLoad : Behaviour
 {
     public int numeroDaCena = 4;
     /// <summary>The loading label.</summary>
-    public Text txtLoading;
+    public required Text txtLoading;
 
     public static string TextoLoading(int language) => language switch
     {
@@ -21,7 +21,7 @@ public sealed class LevelLoad : Behaviour
 
     protected override void Start()
     {
-        if (txtLoading != null) txtLoading.Content = TextoLoading(Config.language);
+        txtLoading.Content = TextoLoading(Config.language);
         numeroDaCena = VariaveisGlobais.numeroCena;
         LoadLevel(numeroDaCena);
     }

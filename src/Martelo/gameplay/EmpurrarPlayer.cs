@@ -5,7 +5,7 @@ namespace Martelo.Gameplay;
 /// <summary>A push volume: throws the player away from its centre with the player's knock-back.</summary>
 public class EmpurrarPlayer : Behaviour
 {
-    public SceneObject player;
+    public SceneObject? player;
 
     protected override void OnTriggerEnter(Collider other)
     {

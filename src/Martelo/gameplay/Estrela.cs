@@ -7,23 +7,23 @@ namespace Martelo.Gameplay;
 public class Estrela : Behaviour
 {
     public bool movendo;
-    public SceneObject local;
+    public SceneObject? local;
     public List<SceneObject> pontos = new();
     public bool seguirPontos;
     private int ponto;
     public float velocidade = 2f;
     public float velocPontos = 2f;
-    public SceneObject gerenteAudio;
-    public audioManager scriptAudioManager;
-    public GameManager gameManager;
-    public ParticleSystem efeito;
+    public SceneObject? gerenteAudio;
+    public audioManager? scriptAudioManager;
+    public GameManager? gameManager;
+    public ParticleSystem? efeito;
 
     public int Ponto => ponto;
 
     protected override void Start()
     {
         ponto = 0;
-        scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>()!;
+        scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
         scriptAudioManager?.playEfeito(6);
     }
 

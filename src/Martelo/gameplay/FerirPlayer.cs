@@ -6,11 +6,11 @@ namespace Martelo.Gameplay;
 public class FerirPlayer : Behaviour
 {
     public int damageToGive = 1;
-    public SceneObject gameManager;
+    public SceneObject? gameManager;
 
     protected override void Start()
     {
-        gameManager = SceneObject.FindWithTag(Tags.GameManager)!;
+        gameManager = SceneObject.FindWithTag(Tags.GameManager);
     }
 
     protected override void OnTriggerEnter(Collider other)

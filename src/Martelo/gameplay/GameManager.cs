@@ -6,15 +6,15 @@ namespace Martelo.Gameplay;
 public class GameManager : Behaviour
 {
     public int currentGold;
-    public Text goldText;
-    public Text vidaText;
-    public Text estrelaText;
+    public Text? goldText;
+    public Text? vidaText;
+    public Text? estrelaText;
     public int totalEstrelas;
-    public GerenciadorVida _gerenciadorVida;
+    public GerenciadorVida? _gerenciadorVida;
 
     protected override void Awake()
     {
-        _gerenciadorVida ??= GetComponent<GerenciadorVida>()!;
+        _gerenciadorVida ??= GetComponent<GerenciadorVida>();
     }
 
     public void AddGold(int goldToAdd)
@@ -31,6 +31,6 @@ public class GameManager : Behaviour
 
     public void mostrarVidaUI()
     {
-        if (vidaText != null) vidaText.Content = _gerenciadorVida.currentHealth.ToString();
+        if (vidaText != null && _gerenciadorVida != null) vidaText.Content = _gerenciadorVida.currentHealth.ToString();
     }
 }

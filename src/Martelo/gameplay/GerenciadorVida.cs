@@ -11,29 +11,29 @@ public class GerenciadorVida : Behaviour
 {
     public int maxHealth = 10;
     public int currentHealth;
-    public playerController thePlayer;
+    public playerController thePlayer = null!;
     public float invencibilidadeLength = 1.5f;
     public float invencibilidadeCounter;
-    public MeshRenderer playerMeshRenderer;
+    public MeshRenderer playerMeshRenderer = null!;
     private float flashCounter;
     public float flashLenght = 0.1f;
     private bool isRespawning;
     public Vector3 respawnPoint;
     public float respawnLength = 1.5f;
-    public Image blackScreen;
+    public Image? blackScreen;
     public bool isFadeToBlack;
     private bool isFadeFromBlack;
     public float fadeSpeed;
     public float waitForFade;
-    public Template efeitoDerrotado;
-    public SceneObject renderAnimator;
-    public SceneObject sombra;
+    public Template? efeitoDerrotado;
+    public SceneObject? renderAnimator;
+    public SceneObject? sombra;
     public List<SceneObject> inimigos = new();
     public List<SceneObject> inimigosVoadorComum = new();
     public List<SceneObject> inimigosVoadorAzul = new();
     public List<SceneObject> marteloObjeto = new();
     private readonly int[] totalObjetosEInimigos = new int[4];
-    public GameManager _gameManager;
+    public GameManager? _gameManager;
 
     public bool IsRespawning => isRespawning;
     public bool IsFadeFromBlack => isFadeFromBlack;
@@ -43,7 +43,9 @@ public class GerenciadorVida : Behaviour
 
     protected override void Start()
     {
-        _gameManager ??= GetComponent<GameManager>()!;
+        Require(thePlayer);
+        Require(playerMeshRenderer);
+        _gameManager ??= GetComponent<GameManager>();
         currentHealth = maxHealth;
         AtualizarTextoVida();
     }

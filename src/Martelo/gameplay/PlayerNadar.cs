@@ -5,14 +5,14 @@ namespace Martelo.Gameplay;
 /// <summary>Swimming: X swims forward, the vertical axis pitches, the horizontal axis turns. On the bottom the run takes over.</summary>
 public class PlayerNadar : Behaviour
 {
-    public CharacterMover controller;
+    public CharacterMover? controller;
     public bool nadando;
     public float velocidade = 2f;
     public float velocRotacao = 20f;
 
     protected override void Start()
     {
-        controller ??= GetComponent<CharacterMover>()!;
+        controller ??= GetComponent<CharacterMover>();
     }
 
     protected override void Update()
@@ -25,8 +25,8 @@ public class PlayerNadar : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.X)) nadando = true;
-        else if (Input.GetKeyUp(Key.X)) nadando = false;
+        if (XDesceu()) nadando = true;
+        else if (XSubiu()) nadando = false;
         // Through the mover, so a swim into the pool's wall stops at it.
         else if (nadando) Nadar(Transform.Forward * velocidade * Time.deltaTime);
 
@@ -38,6 +38,11 @@ public class PlayerNadar : Behaviour
         if (horizontal > 0f) Transform.Rotate(Vec3.Up, velocRotacao * Time.deltaTime);
         else if (horizontal < 0f) Transform.Rotate(Vec3.Up, -velocRotacao * Time.deltaTime);
     }
+
+    // X swims: the key or the pad's X button (the pad had no way to swim). Held on both, letting one go swims on.
+    private static bool XSegurado() => Input.GetKey(Key.X) || Input.GetButton("X");
+    private static bool XDesceu() => XSegurado() && (Input.GetKeyDown(Key.X) || Input.GetButtonDown("X"));
+    private static bool XSubiu() => !XSegurado() && (Input.GetKeyUp(Key.X) || Input.GetButtonUp("X"));
 
     private void Nadar(System.Numerics.Vector3 passo)
     {

@@ -9,18 +9,18 @@ public class PlayerSubirEscada : Behaviour
 {
     public bool usarTeclado;
     public float moveSpeed = 8f;
-    public CharacterMover controller;
+    public CharacterMover? controller;
     public Vector3 moveDirection;
     public float gravityScale;
     private bool estaNaEscada;
-    public Animator anim;
+    public Animator? anim;
     public bool subindo;
 
     public bool EstaNaEscada => estaNaEscada;
 
     protected override void Start()
     {
-        controller ??= GetComponent<CharacterMover>()!;
+        controller ??= GetComponent<CharacterMover>();
     }
 
     protected override void Update()

@@ -5,8 +5,8 @@ namespace Martelo.Gameplay;
 /// <summary>Footsteps: the step loop sounds exactly while the player runs on ground.</summary>
 public class SomPassos : Behaviour
 {
-    public AudioSource audioSuorce;
-    public playerController _playerController;
+    public AudioSource? audioSuorce;
+    public playerController? _playerController;
 
     protected override void Update()
     {

@@ -6,14 +6,14 @@ namespace Martelo.Gameplay;
 /// The run input follows the chosen view's pivot.</summary>
 public class TrocarCamera3D : Behaviour
 {
-    public SceneObject camera2D;
-    public SceneObject camera3D;
-    public SceneObject cameraCine;
-    public Camera cam2D;
-    public Image imgAnalogDir;
+    public SceneObject? camera2D;
+    public SceneObject? camera3D;
+    public SceneObject? cameraCine;
+    public Camera? cam2D;
+    public Image? imgAnalogDir;
     /// <summary>0 fixed view, 1 3D view.</summary>
     public int num;
-    public playerController _playeControle;
+    public playerController? _playeControle;
     /// <summary>The yaw pivots of the fixed view and of the 3D view.</summary>
     public Transform[] pivots = new Transform[2];
     /// <summary>The view chosen last; kept while the program runs.</summary>

@@ -6,7 +6,7 @@ namespace Martelo.Gameplay;
 public class colisorMeshPlayer : Behaviour
 {
     public bool colidiuEscada;
-    public SceneObject BotaoSubir;
+    public SceneObject? BotaoSubir;
 
     protected override void Start()
     {

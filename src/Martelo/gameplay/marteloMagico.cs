@@ -7,14 +7,14 @@ namespace Martelo.Gameplay;
 /// defeating enemies and collecting coins on the way.</summary>
 public class marteloMagico : Behaviour
 {
-    public Transform target;
-    public Transform player;
-    public SceneObject portaMartelo;
+    public Transform? target;
+    public Transform? player;
+    public required SceneObject portaMartelo;
     public float speed;
     /// <summary>In flight; also raised when the hammer is taken, so that touching the player makes it ready.</summary>
     public bool marteloMovendo;
     private int indoParaOnde;
-    public AudioClip som;
+    public AudioClip? som;
     private AudioSource? audio;
     private bool podeJogarMartelo;
 
@@ -25,8 +25,9 @@ public class marteloMagico : Behaviour
     // Tags the hammer flies through without turning back.
     private static readonly HashSet<string> Atravessa =
         [Tags.PontoDestino, Tags.Dano, Tags.Moeda, Tags.Checkpoint, Tags.Canhao, Tags.Plataforma, Tags.BlocoQueCai, Tags.MarteloObjeto, Tags.SetaIndicativa,
-        // volumes that only notice the player (a chaser's nose, an area that lights torches)
-        Tags.Deteccao];
+        // volumes that only notice the player (a chaser's nose, an area that lights torches, a bumper), and water and
+        // ladders, which are no walls: a throw from the bath's edge crosses the water
+        Tags.Deteccao, Tags.Agua, Tags.Superficie, Tags.Escada];
 
     protected override void Awake()
     {
@@ -84,17 +85,17 @@ public class marteloMagico : Behaviour
         var outro = other.SceneObject;
         switch (outro.Tag)
         {
-            case "Alvo":
+            case Tags.Alvo:
                 indoParaOnde = 1;
                 break;
-            case "Player":
+            case Tags.Player:
                 Guardar();
                 break;
-            case "CaixaMadeira":
+            case Tags.CaixaMadeira:
                 indoParaOnde = 1;
                 outro.GetComponent<destruirCaixa>()?.DestruirCaixa();
                 break;
-            case "Destruir":
+            case Tags.Destruir:
                 outro.GetComponent<DestruirInimigoAux>()?.Desativar();
                 indoParaOnde = 1;
                 break;

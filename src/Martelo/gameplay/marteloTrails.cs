@@ -5,7 +5,7 @@ namespace Martelo.Gameplay;
 /// <summary>Leaves a trail of copies of a template behind a moving object.</summary>
 public class marteloTrails : Behaviour
 {
-    public Template spawnee;
+    public Template? spawnee;
     public bool stopSpawning;
     public float spawnTime;
     public float spawnDelay;

@@ -8,17 +8,17 @@ namespace Martelo.Gameplay;
 /// <summary>Hands the player from running to swimming when it enters water, and back at the surface or when it leaves.</summary>
 public class nadar : Behaviour
 {
-    public playerController scriptControle;
-    public PlayerNadar scriptNadar;
-    public CharacterMover controller;
+    public playerController? scriptControle;
+    public PlayerNadar? scriptNadar;
+    public CharacterMover? controller;
     public bool estaAgua;
     public bool subindo;
 
     protected override void Start()
     {
-        scriptControle = GetComponent<playerController>()!;
-        scriptNadar = GetComponent<PlayerNadar>()!;
-        controller = GetComponent<CharacterMover>()!;
+        scriptControle = GetComponent<playerController>();
+        scriptNadar = GetComponent<PlayerNadar>();
+        controller = GetComponent<CharacterMover>();
     }
 
     protected override void Update()

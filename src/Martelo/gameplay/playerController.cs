@@ -12,7 +12,7 @@ public class playerController : Behaviour
 {
     public float moveSpeed;
     public float jumpForce;
-    public CharacterMover controller;
+    public CharacterMover controller = null!;
     /// <summary>Launch speed used while the spring flag is up: <see cref="AlturaTrampolim"/> after a spring,
     /// <see cref="AlturaPisao"/> after a stomp.</summary>
     public float altura;
@@ -20,44 +20,44 @@ public class playerController : Behaviour
     public const float AlturaTrampolim = 10f, AlturaPisao = 8f;
     private Vector3 moveDirection;
     public float gravityScale;
-    public Animator anim;
+    public Animator? anim;
     /// <summary>Its yaw defines "forward" for the run input; the camera switch replaces it.</summary>
-    public Transform pivot;
+    public Transform pivot = null!;
     public float rotateSpeed;
-    public SceneObject playerModel;
-    public MeshRenderer corpo;
+    public SceneObject playerModel = null!;
+    public MeshRenderer corpo = null!;
     public bool puloTrampolim;
     public float knockBackForce = 5f;
     public float knockBackTime = 0.5f;
     private float knockBackCounter;
-    public ParticleSystem efeito;
-    public GerenciadorVida _gerenciadorVida;
+    public ParticleSystem? efeito;
+    public GerenciadorVida _gerenciadorVida = null!;
     private int qtdVida;
-    public SceneObject gerenteAudio;
-    public audioManager scriptAudioManager;
-    public SomPassos _somPassos;
-    public SceneObject btnPular;
-    public Image btnMartelo;
-    public SceneObject iconeMartelo;
+    public SceneObject? gerenteAudio;
+    public audioManager? scriptAudioManager;
+    public SomPassos? _somPassos;
+    public SceneObject? btnPular;
+    public Image? btnMartelo;
+    public SceneObject iconeMartelo = null!;
     public bool usandoMartelo;
-    public playerLancaMartelo _playerLancaMartelo;
-    public SceneObject martelo;
-    public marteloMagico _marteloScript;
-    public Transform posPlayer;
-    public SceneObject efeitoSplach;
-    public ParticleSystem particulaSplah;
-    public AudioClip som;
+    public playerLancaMartelo _playerLancaMartelo = null!;
+    public SceneObject martelo = null!;
+    public marteloMagico _marteloScript = null!;
+    public Transform? posPlayer;
+    public SceneObject? efeitoSplach;
+    public ParticleSystem? particulaSplah;
+    public AudioClip? som;
     public AudioSource? audio;
-    public Image imgGamePad;
-    public Image imgGamePadAnalog;
-    public Image imgGamePadAnalogDIREITO;
-    public Image imgGamePadPulo;
-    public Image imgGamePadMartelo;
-    public TrocarCamera3D _trocarCamera3D;
+    public Image imgGamePad = null!;
+    public Image imgGamePadAnalog = null!;
+    public Image imgGamePadAnalogDIREITO = null!;
+    public Image imgGamePadPulo = null!;
+    public Image imgGamePadMartelo = null!;
+    public TrocarCamera3D? _trocarCamera3D;
     public Martelo.Flow.NivelCompleto? _nivelCompleto;
     /// <summary>Grounded and running: the footsteps sound exactly while this holds.</summary>
     public bool movendo;
-    private Transform bandeira;
+    private Transform? bandeira;
 
     /// <summary>Current velocity, units per second (tests and the animation read it).</summary>
     public Vector3 MoveDirection => moveDirection;
@@ -65,12 +65,26 @@ public class playerController : Behaviour
 
     protected override void Start()
     {
-        bandeira = SceneObject.FindWithTag(Tags.Finish)?.Transform!;
-        controller = GetComponent<CharacterMover>()!;
+        // The links the scene builder gives (PlayerTemplate); the rest are optional or found here.
+        Require(pivot);
+        Require(playerModel);
+        Require(corpo);
+        Require(_gerenciadorVida);
+        Require(iconeMartelo);
+        Require(_playerLancaMartelo);
+        Require(martelo);
+        Require(_marteloScript);
+        Require(imgGamePad);
+        Require(imgGamePadAnalog);
+        Require(imgGamePadAnalogDIREITO);
+        Require(imgGamePadPulo);
+        Require(imgGamePadMartelo);
+        bandeira = SceneObject.FindWithTag(Tags.Finish)?.Transform;
+        controller = Require(GetComponent<CharacterMover>());
         var escada = GetComponent<PlayerSubirEscada>();
         if (escada != null) escada.Enabled = false;
-        gerenteAudio = SceneObject.FindWithTag(Tags.AudioManager)!;
-        scriptAudioManager = gerenteAudio?.GetComponent<audioManager>()!;
+        gerenteAudio = SceneObject.FindWithTag(Tags.AudioManager);
+        scriptAudioManager = gerenteAudio?.GetComponent<audioManager>();
         var imagemPulo = btnPular?.GetComponent<Image>();
         if (imagemPulo != null) imagemPulo.Enabled = false;
         if (Config.usandoGamepad) MostrarControles();
@@ -247,7 +261,7 @@ public class playerController : Behaviour
 
     public void BotaoPularFse()
     {
-        bandeira ??= SceneObject.FindWithTag(Tags.Finish)?.Transform!;
+        bandeira ??= SceneObject.FindWithTag(Tags.Finish)?.Transform;
         if (bandeira != null) Transform.Position = bandeira.Position + Vec3.Up;
     }
 

@@ -113,6 +113,26 @@ public static class LevelLimits
         return false;
     }
 
+    /// <summary>Whether a level holding <paramref name="counts"/> pieces of each kind (indexed by kind number) may take
+    /// one more of <paramref name="kind"/>; otherwise the bound it would break. The editor asks this before it places,
+    /// so a level built there is always one the reader opens.</summary>
+    public static bool AllowsOneMore(int kind, ReadOnlySpan<int> counts, out LevelCodeError? error)
+    {
+        var k = PieceCatalogue.Kinds[kind];
+        if (!CheckCount(k, counts[kind] + 1, out error)) return false;
+        long total = 1;
+        foreach (int n in counts) total += n;
+        if (!CheckTotal(total, out error)) return false;
+        if (!ByActive(kind)) return true;
+        int active = 1;
+        foreach (int a in ActiveKinds) active += counts[a];
+        if (active <= MaxActive) return true;
+        error = new LevelCodeError(LevelCodeProblem.TooManyActive, $"more than {MaxActive} pieces that move or act", Kind: k, Limit: MaxActive);
+        return false;
+    }
+
+    private static bool ByActive(int kind) => Array.Exists(Bounds, b => b.kind == kind && b.active);
+
     private static bool CheckActive(LevelData level, out LevelCodeError? error)
     {
         error = null;

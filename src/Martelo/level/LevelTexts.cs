@@ -69,6 +69,42 @@ public static class LevelTexts
         "With \"{1}\" in the level, a level code holds at most {2} \"{0}\" pieces. Remove {3} \"{0}\" or every \"{1}\" piece.",
     ];
 
+    // The editor's refusal to place past a bound. {0} the kind, {1} the bound.
+    private static readonly string[] CheioDoTipo =
+    [
+        "Limite atingido: um nível tem no máximo {1} peças \"{0}\". Remova uma para colocar outra.",
+        "Límite alcanzado: un nivel tiene como máximo {1} piezas \"{0}\". Quite una para colocar otra.",
+        "Limit reached: a level holds at most {1} \"{0}\" pieces. Remove one to place another.",
+    ];
+
+    private static readonly string[] CheioDeAtivos =
+    [
+        "Limite atingido: um nível tem no máximo {1} peças que se movem ou agem (inimigos, plataformas, canhões, blocos que caem, bastões de espinhos). Remova uma para colocar \"{0}\".",
+        "Límite alcanzado: un nivel tiene como máximo {1} piezas que se mueven o actúan (enemigos, plataformas, cañones, bloques que caen, barras de pinchos). Quite una para colocar \"{0}\".",
+        "Limit reached: a level holds at most {1} pieces that move or act (enemies, platforms, cannons, falling blocks, spike bars). Remove one to place \"{0}\".",
+    ];
+
+    private static readonly string[] CheioDePecas =
+    [
+        "Limite atingido: um nível tem no máximo {0} peças. Remova uma para colocar outra.",
+        "Límite alcanzado: un nivel tiene como máximo {0} piezas. Quite una para colocar otra.",
+        "Limit reached: a level holds at most {0} pieces. Remove one to place another.",
+    ];
+
+    /// <summary>Why the editor did not place a piece: the bound it would have broken, as
+    /// <see cref="LevelLimits.AllowsOneMore"/> reported it.</summary>
+    public static string Full(LevelCodeError error, int language)
+    {
+        int l = L(language);
+        var inv = CultureInfo.InvariantCulture;
+        return error.Problem switch
+        {
+            LevelCodeProblem.TooManyOfKind => string.Format(inv, CheioDoTipo[l], error.Kind?.Name(language), error.Limit),
+            LevelCodeProblem.TooManyActive => string.Format(inv, CheioDeAtivos[l], error.Kind?.Name(language), error.Limit),
+            _ => string.Format(inv, CheioDePecas[l], LevelLimits.MaxPieces),
+        };
+    }
+
     public static string For(LevelCodeError error, int language)
     {
         int l = L(language);

@@ -115,6 +115,18 @@ public class SaveJSON : Behaviour
         return found;
     }
 
+    /// <summary>Counts the pieces of every kind the writer would write (indexed by kind number), without building lists.</summary>
+    public static void ContarPorTipo(Span<int> contagem)
+    {
+        contagem.Clear();
+        var objetos = Runtime.Scene.Objects;
+        for (int i = 0; i < objetos.Count; i++)
+        {
+            var o = objetos[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && KindByTag.TryGetValue(o.Tag, out int k)) contagem[k]++;
+        }
+    }
+
     private Vector3 PosicaoInicialParaSalvar()
     {
         if (posPlayer == null) return Vector3.Zero;

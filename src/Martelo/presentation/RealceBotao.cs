@@ -5,13 +5,13 @@ namespace Martelo.Presentation;
 /// <summary>Lights the ring of a held on-screen button, and hides it with the button.</summary>
 public class RealceBotao : Behaviour
 {
-    public Button botao;
+    public required Button botao;
     private Image? _anel;
 
     protected override void LateUpdate()
     {
         _anel ??= Transform.Find("Realce")?.SceneObject.GetComponent<Image>();
-        if (_anel == null || botao == null) return;
+        if (_anel == null) return;
         var img = botao.TargetGraphic;
         _anel.Enabled = img != null && img.Enabled && (botao.IsPressed || VirtualInput.GetButton("btnJump"));
     }

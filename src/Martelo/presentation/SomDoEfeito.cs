@@ -7,8 +7,8 @@ namespace Martelo.Presentation;
 /// play by the game; their sound comes along).</summary>
 public class SomDoEfeito : Behaviour
 {
-    public ParticleSystem efeito;
-    public AudioSource fonte;
+    public required ParticleSystem efeito;
+    public required AudioSource fonte;
     public AudioClip? som;
     /// <summary>When set, a burst that starts with no health left plays <see cref="Sons.PerdeuVida"/>.</summary>
     public Gameplay.GerenciadorVida? vida;
@@ -16,7 +16,6 @@ public class SomDoEfeito : Behaviour
 
     protected override void LateUpdate()
     {
-        if (efeito == null || fonte == null) return;
         bool agora = efeito.IsPlaying;
         if (agora && !_tocando)
         {

@@ -34,6 +34,7 @@ public static class MenuPrincipalScene
         public JanelaAlertaMenuCriar janela = null!;
         public MenuCompartilhar compartilhar = null!;
         public MenuCarregarCodigoFaseWorld colar = null!;
+        public MenuCodigoFase codigoFase = null!;
         public MenuConfiguracao configuracao = null!;
         public NavegacaoMenuConfiguracao navConfiguracao = null!;
         public audioManager audio = null!;
@@ -59,10 +60,8 @@ public static class MenuPrincipalScene
         p.fases.fases = (string[])Aventura.Codigos.Clone();
         var objDados = new SceneObject("Dados Gerais");
         p.dados = objDados.AddComponent<DadosGerais>();
-        var salvarNovamente = objDados.AddComponent<SalvarNovamente>();
-        salvarNovamente.dados = p.dados;
+        var salvarNovamente = objDados.AddComponent(new SalvarNovamente { dados = p.dados });
         salvarNovamente.Enabled = false;
-        p.dados.salvarNovamente = salvarNovamente;
         p.audio = audioManager.Criar();
         p.musica = MusicaManager.Criar([Sons.MusicaMenu]);
         p.musica.SceneObject.AddComponent<TocarMusica>().Configurar(p.musica);
@@ -70,7 +69,7 @@ public static class MenuPrincipalScene
         var canvas = Ui.Canvas("Canvas Menu");
         var menu = p.menu = objMenu.AddComponent<MenuPrincipal>();
         menu._fases = p.fases;
-        p.dados._menuPrincipal = menu;
+        p.dados.Configurar(menu, salvarNovamente);
         var traducao = objMenu.AddComponent<TraducaoMenuPrincipal>();
 
         MoedasEMarca(canvas, menu);
@@ -453,6 +452,10 @@ public static class MenuPrincipalScene
         c.input.OnSubmit.AddListener(_ => c.BotaoCarregarFaseExterna());
         c.botaoFechar = Ui.LabelOf(g.SceneObject.Transform.Children.Select(t => t.SceneObject).First(o => o.Name == "Voltar").GetComponent<Button>()!);
         traducao.txtVoltar.Remove(c.botaoFechar!);
+        var tela = p.codigoFase = JanelaCodigoFase.Construir();
+        var ultima = MenuUi.Botao(g, "Minha Fase", L("MINHA ÚLTIMA FASE", "MI ÚLTIMO NIVEL", "MY LAST LEVEL"), MenuUi.Roxo,
+            () => tela.SceneObject.SetActive(true), MenuSprites.Codigo, 22);
+        ultima.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(300, 58), new Vector2(1, 1));
         return g.SceneObject;
     }
 

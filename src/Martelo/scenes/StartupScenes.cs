@@ -34,6 +34,6 @@ public static class StartupScenes
         var label = Ui.Text(canvas, "Loading Label", LevelLoad.TextoLoading(Martelo.State.Config.language), 40, UiStyle.Label, TextAnchor.MiddleRight, bold: true);
         label.ShadowColor = UiStyle.TextShadow;
         label.Rect.Place(new Vector2(1f, 1f), new Vector2(-56, -44), new Vector2(500, 60));
-        new SceneObject("Level Load").AddComponent<LevelLoad>().txtLoading = label;
+        new SceneObject("Level Load").AddComponent(new LevelLoad { txtLoading = label });
     }
 }

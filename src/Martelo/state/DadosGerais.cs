@@ -8,12 +8,21 @@ namespace Martelo.State;
 /// Its start must come before the main menu's own start (the builder creates it first).</summary>
 public sealed class DadosGerais : Behaviour
 {
-    public MenuPrincipal _menuPrincipal;
+    public MenuPrincipal _menuPrincipal = null!;
     /// <summary>Disabled in the scene; enabled at the end of this start.</summary>
-    public SalvarNovamente salvarNovamente;
+    public SalvarNovamente salvarNovamente = null!;
+
+    /// <summary>The menu is built after this holder (whose start must come first), so its links arrive here.</summary>
+    public void Configurar(MenuPrincipal menuPrincipal, SalvarNovamente salvarNovamente)
+    {
+        _menuPrincipal = menuPrincipal;
+        this.salvarNovamente = salvarNovamente;
+    }
 
     protected override void Start()
     {
+        Require(_menuPrincipal);
+        Require(salvarNovamente);
         VariaveisGlobais.LoadSaveData();
         SalvarLocal();
         if (VariaveisGlobais.jogoCarregado)
@@ -25,7 +34,7 @@ public sealed class DadosGerais : Behaviour
             CarregarSaveLocal();
             VariaveisGlobais.jogoCarregado = true;
         }
-        if (salvarNovamente != null) salvarNovamente.Enabled = true;
+        salvarNovamente.Enabled = true;
     }
 
     public void SalvarLocal() => VariaveisGlobais.SaveGameData();

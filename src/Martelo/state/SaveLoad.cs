@@ -53,8 +53,19 @@ public static class SaveLoad
     internal static Func<string, int, (BoundedRead, byte[], string)> Ler = (caminho, maximo) =>
         (BoundedFile.TryRead(caminho, maximo, out var b, out var d), b, d);
 
+    /// <summary>Why the last write of the file did not happen, or <see cref="FalhaGravacao.Nenhuma"/> when it did. While
+    /// it is set, what the game holds is newer than the file, so the file is not read back over it.</summary>
+    public static FalhaGravacao UltimaFalha { get; private set; }
+
+    /// <summary>How the file is written; tests put a stand-in here for failures they cannot make (root writes anywhere).</summary>
+    internal static Action<string, byte[]> Escrever = (caminho, bytes) => AtomicFile.WriteAllBytes(caminho, bytes);
+
     /// <summary>Forgets a refusal to write (a new data folder, a new run in tests).</summary>
-    public static void Reiniciar() => GravacaoBloqueada = false;
+    public static void Reiniciar()
+    {
+        GravacaoBloqueada = false;
+        UltimaFalha = FalhaGravacao.Nenhuma;
+    }
 
     /// <summary>Files written so far (tests count the writes a menu makes).</summary>
     internal static int Gravacoes { get; private set; }
@@ -62,19 +73,38 @@ public static class SaveLoad
     /// <summary>Rewrites the whole file atomically. A failed write is logged and leaves the previous file as it was.</summary>
     public static bool SavePlayer(Save data)
     {
-        if (GravacaoBloqueada) return false;
+        if (GravacaoBloqueada)
+        {
+            UltimaFalha = FalhaGravacao.SaveIlegivel;
+            return false;
+        }
         var conteudo = new Data { stats = data.array };
         try
         {
-            AtomicFile.WriteAllBytes(Caminho, NrbfStream.Write(NomeBiblioteca, nameof(Data), nameof(Data.stats), conteudo.stats));
+            Escrever(Caminho, NrbfStream.Write(NomeBiblioteca, nameof(Data), nameof(Data.stats), conteudo.stats));
             Gravacoes++;
+            UltimaFalha = FalhaGravacao.Nenhuma;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            UltimaFalha = Motivo(e);
             Debug.Log($"Save não gravado ({e.Message}); o arquivo anterior continua como estava");
             return false;
         }
+    }
+
+    private static FalhaGravacao Motivo(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return FalhaGravacao.SemPermissao;
+        // The error number (Unix) or Windows code in the low word: no space (ENOSPC 28, EDQUOT 122, ERROR_DISK_FULL 112,
+        // ERROR_HANDLE_DISK_FULL 39), a file system mounted read-only (EROFS 30).
+        return (e.HResult & 0xFFFF) switch
+        {
+            28 or 122 or 112 or 39 => FalhaGravacao.DiscoCheio,
+            30 => FalhaGravacao.SemPermissao,
+            _ => FalhaGravacao.Outra,
+        };
     }
 
     /// <summary>The <c>stats</c> array of the file, or null when there is none to take: no file, a file that cannot be
@@ -139,4 +169,17 @@ public static class SaveLoad
         Debug.Log($"Save ilegível ({motivo}): guardado como {Path.GetFileName(destino)}; o jogo segue com os dados atuais");
         return destino;
     }
+}
+
+/// <summary>Why the save file was not written.</summary>
+public enum FalhaGravacao
+{
+    Nenhuma,
+    /// <summary>The data folder or the file may not be written (permissions, a read-only file system).</summary>
+    SemPermissao,
+    /// <summary>No space left.</summary>
+    DiscoCheio,
+    /// <summary>The save there could not be read, so the game does not write over it.</summary>
+    SaveIlegivel,
+    Outra,
 }

@@ -172,6 +172,9 @@ public static class VariaveisGlobais
     /// string when missing). A file or string that cannot be read leaves every member as it was.</summary>
     public static void LoadSaveData()
     {
+        // The last write failed: what the game holds is newer than the file (a level saved in the editor, say), and
+        // reading the file back would lose it. It is written again at the next store.
+        if (SaveLoad.UltimaFalha != FalhaGravacao.Nenhuma && !string.IsNullOrEmpty(savegame)) return;
         if (string.IsNullOrEmpty(savegame)) savegame = SaveString.Padrao;
         string anterior = savegame;
 

@@ -12,24 +12,12 @@ using Martelo.Level;
 namespace Martelo.Tests.Editor;
 
 /// <summary>The level scene built by its own builder, driven headless by keys as a player would.</summary>
-public class LevelSceneTests : RuntimeTest
+public class LevelSceneTests : GameStateTest
 {
     private LevelSceneParts p = null!;
 
-    public LevelSceneTests()
-    {
-        VariaveisGlobais.ValoresIniciais();
-        Config.ValoresIniciais();
-        Config.usandoGamepad = true;
-        SceneList.RegisterAll();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        VariaveisGlobais.ValoresIniciais();
-        Config.ValoresIniciais();
-    }
+    // A data folder of its own: save and exit writes the save.
+    public LevelSceneTests() => Config.usandoGamepad = true;
 
     private void AbrirEditor(string codigo = "")
     {
@@ -215,6 +203,16 @@ public class LevelSceneTests : RuntimeTest
         Assert.True(p.editor.painelErro!.ActiveSelf);
         Assert.StartsWith("Código de fase inválido.", p.editor.txtErro!.Content);
         Assert.False(p.player.ActiveSelf);
+        // Only the message and its way back: no test button, no play screen, no cursor, no editor menu behind it.
+        Frames(1);
+        Assert.True(p.editor.painelErro.ActiveInHierarchy);
+        Assert.False(p.botaoStart.GetComponent<Button>()!.Enabled);
+        Assert.False(p.botaoMenu.GetComponent<Button>()!.Enabled);
+        Assert.False(p.canvasJogo.Enabled);
+        Assert.False(p.seta.SceneObject.ActiveInHierarchy);
+        Input.TapKey(Key.Escape);
+        Frames(2);
+        Assert.False(p.editor._menuConfiguracaoEditor!.aberto);
     }
 
     [Fact]
@@ -255,6 +253,67 @@ public class LevelSceneTests : RuntimeTest
         Assert.Equal(codigo, p.save.levelCode);
     }
 
+    public static TheoryData<int, string> FalhasDeGravacao => new()
+    {
+        { 0, "Não foi possível gravar o jogo (sem permissão para gravar na pasta de dados)." },
+        { 28, "No se pudo guardar la partida (el disco está lleno)." },
+        { 5, "The game could not be saved (a disk error)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(FalhasDeGravacao))]
+    public void ASaveThatCannotBeWrittenIsToldInTheEditorAndTheLevelStaysInMemory(int erro, string mensagem)
+    {
+        // As the create menu leaves it: the save loaded, slot 3 to edit.
+        VariaveisGlobais.LoadSaveData();
+        VariaveisGlobais.jogoCarregado = true;
+        VariaveisGlobais.idFaseTemp = 3;
+        AbrirEditor();
+        Colocar(PieceCatalogue.BlocoTerreno, 10, 10);
+        var escrever = SaveLoad.Escrever;
+        // 0: permission denied; otherwise an error number (28 is no space left on the device).
+        SaveLoad.Escrever = (_, _) => throw (erro == 0 ? new UnauthorizedAccessException("denied") : new IOException("failed", erro));
+        Config.language = mensagem.StartsWith("Não") ? 0 : mensagem.StartsWith("No se") ? 1 : 2;
+        try
+        {
+            Sair(mensagem);
+        }
+        finally
+        {
+            SaveLoad.Escrever = escrever;
+        }
+        // Once the file can be written again, the next store writes it all.
+        VariaveisGlobais.SaveGameData();
+        Assert.Equal(FalhaGravacao.Nenhuma, SaveLoad.UltimaFalha);
+        Assert.Contains("\"te0\":[10,0,10]", FileString());
+    }
+
+    private void Sair(string mensagem)
+    {
+
+        Tap(Key.Escape);
+        var nav = Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!;
+        nav.BotaoSair();
+        Frames(1);
+        Assert.Equal(SceneList.NumeroLevel, Runtime.Scene.BuildIndex);
+        Assert.False(p.editor._menuConfiguracaoEditor!.aberto);
+        Assert.True(p.editor.txtAviso!.SceneObject.ActiveInHierarchy);
+        Assert.StartsWith(mensagem, p.editor.txtAviso.Content);
+        string codigo = VariaveisGlobais.fasesEditor[3];
+        Assert.Contains("\"te0\":[10,0,10]", codigo);
+        Seconds(10f);
+        Assert.True(p.editor.txtAviso.SceneObject.ActiveInHierarchy); // long enough to read
+
+        // The second press leaves with the level; the menu's start does not read the old file back over it.
+        nav.BotaoSair();
+        Frames(1);
+        Assert.Equal(SceneList.MainMenu, Runtime.Scene.Name);
+        Frames(2);
+        Assert.Equal(codigo, VariaveisGlobais.fasesEditor[3]);
+        VariaveisGlobais.LoadSaveData();
+        Assert.Equal(codigo, VariaveisGlobais.fasesEditor[3]);
+    }
+
     [Fact]
     public void APlatformReadFromACodeComesBackAfterATest()
     {
@@ -277,11 +336,64 @@ public class LevelSceneTests : RuntimeTest
         Config.language = 0;
         Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!.BotaoSair();
         Assert.Equal("antes", VariaveisGlobais.codigoNivel);
-        Assert.True(p.editor.txtAviso!.SceneObject.ActiveSelf);
+        Assert.True(p.editor.txtAviso!.SceneObject.ActiveInHierarchy);
         Assert.StartsWith("O nível não foi guardado", p.editor.txtAviso.Content);
         // The level-code button shows no stale code either.
         p.editor.BotaoLevelCode();
         Assert.Equal("", p.editor.textbox!.Content);
+    }
+
+    /// <summary>A code with <paramref name="n"/> pieces of each kind given, one to a cell of level 0, row by row from z = 0.</summary>
+    private static string CodigoCom(params (int kind, int n)[] tipos)
+    {
+        var level = new LevelData();
+        int celula = 0;
+        foreach (var (kind, n) in tipos)
+            for (int i = 0; i < n; i++, celula++)
+                level.Pieces[kind].Add(new PlacedPiece(new Vector3(celula % LevelScene.GridX, 0, celula / LevelScene.GridX), null, 0));
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        return code;
+    }
+
+    public static TheoryData<int, (int kind, int n)[], int, string> Limites => new()
+    {
+        // kind placed, what the level holds, language, the message's start
+        { PieceCatalogue.Inimigo, [(PieceCatalogue.Inimigo, 100)], 2, "Limit reached: a level holds at most 100 \"Enemy\" pieces." },
+        { PieceCatalogue.Canhao, [(PieceCatalogue.Canhao, 150)], 0, "Limite atingido: um nível tem no máximo 150 peças \"Canhão\"." },
+        { PieceCatalogue.BastaoEspinhos, [(PieceCatalogue.Inimigo, 100), (PieceCatalogue.BlocoQueCai, 100)], 1,
+            "Límite alcanzado: un nivel tiene como máximo 200 piezas que se mueven o actúan" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Limites))]
+    public void TheEditorStopsPlacingAtTheReadersBoundsAndSaysWhy(int kind, (int kind, int n)[] nivel, int language, string mensagem)
+    {
+        Config.language = language;
+        AbrirEditor(CodigoCom(nivel));
+        int antes = Pecas().Count;
+        Colocar(kind, 30, 30);
+        Assert.Null(p.grade.Slot(30, 30, 0).bloco);
+        Assert.Equal(antes, Pecas().Count);
+        Assert.True(p.editor.txtAviso!.SceneObject.ActiveInHierarchy);
+        Assert.StartsWith(mensagem, p.editor.txtAviso.Content);
+
+        // Holding the place control over many cells refuses each, and the level is still one the reader opens.
+        Input.SetKey(Key.Z, true);
+        for (int x = 20; x < 25; x++) { p.seta.IrParaCelula(x, 35); Frames(1); }
+        Input.SetKey(Key.Z, false);
+        Frames(1);
+        Assert.Equal(antes, Pecas().Count);
+        Assert.True(p.save.Salvar());
+        Assert.True(LevelCodeReader.TryRead(p.save.levelCode, LevelDocumentScene.ThemeCount, out _, out _));
+
+        // Over a piece of a bounded kind the count stays the same, so replacing it is allowed; after a removal one fits.
+        Colocar(kind, 0, 0);
+        Assert.Equal(PieceCatalogue.Kinds[kind].Tag, p.grade.Slot(0, 0, 0).bloco!.Tag);
+        p.seta.IrParaCelula(1, 0);
+        Tap(Key.B);
+        Colocar(kind, 30, 30);
+        Assert.NotNull(p.grade.Slot(30, 30, 0).bloco);
+        Assert.Null(p.grade.recusa);
     }
 
     [Fact]
@@ -369,6 +481,33 @@ public class LevelSceneTests : RuntimeTest
         Input.AddWheel(2);
         Frames(1);
         Assert.True(p.cameraEditor.zoom < zoom);
+    }
+
+    private float AnguloAte(Vector3 ponto)
+    {
+        var t = p.camera.Transform;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(t.Forward, Vector3.Normalize(ponto - t.Position)), -1f, 1f)) * Mathf.Rad2Deg;
+    }
+
+    [Fact]
+    public void TheEditorCameraTurnsSmoothlyAfterTheCursorAndAfterTheMarkerBeingMoved()
+    {
+        AbrirEditor();
+        Seconds(1f);
+        Assert.True(AnguloAte(p.seta.Transform.Position) < 0.5f);
+        // A jump of eight cells: the next frame the look has only begun to turn, a second later it is on the cursor.
+        p.seta.IrParaCelula(28, 8);
+        Frames(1);
+        float depoisDeUm = AnguloAte(p.seta.Transform.Position);
+        Assert.True(depoisDeUm > 2f, $"the look snapped ({depoisDeUm:0.0}°)");
+        Frames(1);
+        Assert.True(AnguloAte(p.seta.Transform.Position) < depoisDeUm);
+        Seconds(1.5f);
+        Assert.True(AnguloAte(p.seta.Transform.Position) < 0.5f);
+
+        Tap(Key.Y); // the start marker's tool: the camera goes to the marker and looks at it
+        Seconds(3f);
+        Assert.True(AnguloAte(p.playerEditor.Transform.Position) < 0.5f);
     }
 
     private static Vector2 Projetar(Camera cam, Vector3 ponto, int w, int h)

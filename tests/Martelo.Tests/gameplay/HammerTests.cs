@@ -133,7 +133,7 @@ public class HammerTests : PlayerFixture
         moeda.GetComponent<pegarMoedas>()!.CallTriggerEnter(colisorMartelo);
         Assert.False(moeda.ActiveSelf);
         Assert.Equal(5, Rig.GameManager.currentGold);
-        Assert.Equal("5", Rig.GameManager.goldText.Content);
+        Assert.Equal("5", Rig.GameManager.goldText!.Content);
         ponto.GetComponent<pontoDeDestruir>()!.CallTriggerEnter(colisorMartelo);
         Assert.False(ponto.ActiveSelf);
         Assert.False(corpo.ActiveSelf);

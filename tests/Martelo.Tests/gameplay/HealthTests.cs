@@ -20,7 +20,7 @@ public class HealthTests : PlayerFixture
     public void NineHitsAreSurvivedAndTheTenthDefeats()
     {
         Montar(Inicio0);
-        Assert.Equal("10", Rig.GameManager.vidaText.Content);
+        Assert.Equal("10", Rig.GameManager.vidaText!.Content);
         for (int i = 1; i <= 9; i++)
         {
             Vida.HurtPlayer(1, Vec3.Right);
@@ -46,7 +46,7 @@ public class HealthTests : PlayerFixture
         Vida.currentHealth = 2;
         Vida.HurtPlayer(3, Vec3.Right);
         Assert.Equal(-1, Vida.currentHealth);
-        Assert.Equal("0", Rig.GameManager.vidaText.Content);
+        Assert.Equal("0", Rig.GameManager.vidaText!.Content);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class HealthTests : PlayerFixture
 
         Vida.MorteImediata();
         Assert.Equal(0, Vida.currentHealth);
-        Assert.Equal("0", Rig.GameManager.vidaText.Content);
+        Assert.Equal("0", Rig.GameManager.vidaText!.Content);
         Assert.False(Rig.Mover.Enabled);
         Assert.False(Rig.Modelo.Corpo.Enabled);
 

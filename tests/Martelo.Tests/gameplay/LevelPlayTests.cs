@@ -161,11 +161,10 @@ public class LevelPlayTests : PlayerFixture
         {
             var pivo = new SceneObject("Pivo");
             pivo.Transform.Position = new Vector3(0, 1, 0);
-            rig = pivo.AddComponent<CameraOrbital>();
             var c = new SceneObject("Camera");
             c.Transform.Position = new Vector3(0, 1, -5);
             c.Transform.EulerAngles = Vector3.Zero;
-            rig.ObjetoCamera = c;
+            rig = pivo.AddComponent(new CameraOrbital { ObjetoCamera = c });
             camera = c.Transform;
             Peca(0, 0, 1, -2);
         });

@@ -16,11 +16,10 @@ public class OrbitalCameraTests : RuntimeTest
         {
             var p = new SceneObject("Pivo");
             p.Transform.Position = pivo;
-            _rig = p.AddComponent<CameraOrbital>();
             var c = new SceneObject("Camera");
             c.Transform.Position = posCamera;
             c.Transform.EulerAngles = anguloCamera;
-            _rig.ObjetoCamera = c;
+            _rig = p.AddComponent(new CameraOrbital { ObjetoCamera = c });
             _camera = c.Transform;
         });
     }

@@ -50,7 +50,7 @@ public class ReactionTests : PlayerFixture
         Assert.Equal(!termina, Rig.Modelo.Corpo.Enabled);
         Assert.Equal(!termina, chegada.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(!termina, Jogador.usandoMartelo);
-        Assert.Equal(!termina, Jogador._somPassos.Enabled);
+        Assert.Equal(!termina, Jogador._somPassos!.Enabled);
         VariaveisGlobais.modoGameplay = false;
     }
 
@@ -229,7 +229,7 @@ public class ReactionTests : PlayerFixture
         var agora = primeira.Transform.Position;
         Assert.True(agora.X > antes.X && agora.Y > antes.Y);
         foreach (var e in estrelas) e.CallTriggerEnter(ColisorDe(Rig.Player));
-        Assert.Equal("Estrela: 4", Rig.GameManager.estrelaText.Content);
+        Assert.Equal("Estrela: 4", Rig.GameManager.estrelaText!.Content);
         Assert.All(estrelas, e => Assert.False(e.SceneObject.ActiveSelf));
     }
 
@@ -260,7 +260,7 @@ public class ReactionTests : PlayerFixture
     public void FootstepsSoundExactlyWhileRunningOnGround()
     {
         Montar(Alto);
-        var passos = Jogador._somPassos.audioSuorce;
+        var passos = Jogador._somPassos!.audioSuorce!;
         Jogador.movendo = true;
         Frames(1);
         // The controller recomputes it from the air: no ground under the player up here.
@@ -272,7 +272,7 @@ public class ReactionTests : PlayerFixture
     public void AHitBurstsStarsWithItsSoundAndADefeatTumblesTheModelUntilTheRespawn()
     {
         Montar(Alto);
-        var efeito = Jogador.efeito;
+        var efeito = Jogador.efeito!;
         var som = efeito.GetComponent<AudioSource>()!;
         Vida.HurtPlayer(1, Vec3.Right);
         Frames(1);

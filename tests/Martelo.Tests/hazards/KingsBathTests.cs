@@ -155,4 +155,66 @@ public class KingsBathTests : RuntimeTest
         // A push, not a hit.
         Assert.Equal(antes, p.gerenciadorVida.currentHealth);
     }
+    /// <summary>The hammer: taken at the arena's entrance, then the player is in the bath.</summary>
+    private void ComMarteloNaAgua()
+    {
+        Jogador.Transform.Position = p.arenaChefe!.martelos.Single().Transform.Position;
+        Frames(10);
+        Assert.True(p.rig.Controller.usandoMartelo);
+        // Dropped in from above, as a jump in comes: through the surface band first.
+        Jogador.Transform.Position = NoLado(0, 6f) + new Vector3(0, 0.5f, 0);
+        Jogador.Transform.Rotation = Quat.LookRotation(NoLado(0, 8f) - NoLado(0, 7f));
+        for (int i = 0; i < 60 && !Nadando; i++) Frames(1);
+        Assert.True(Nadando);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InTheWaterXSwimsAndTheHammerStaysCarriedOnTheKeyboardAndThePad(bool pad)
+    {
+        ComMarteloNaAgua();
+        var martelo = p.rig.Martelo.GetComponent<marteloMagico>()!;
+        float antes = Lado;
+        bool lancou = false;
+        if (pad) Input.SetPadButton(PadButton.X, true);
+        else Input.SetKey(Key.X, true);
+        for (int i = 0; i < 45; i++)
+        {
+            Frames(1);
+            lancou |= martelo.marteloMovendo || p.rig.Martelo.ActiveSelf;
+        }
+        if (pad) Input.SetPadButton(PadButton.X, false);
+        else Input.SetKey(Key.X, false);
+        Frames(2);
+        Assert.True(Lado > antes + 0.5f, $"did not swim: side {antes} -> {Lado}");
+        Assert.False(lancou, "X in the water threw the hammer");
+        Assert.True(p.rig.Controller.usandoMartelo);
+        Assert.True(martelo.PodeJogarMartelo);
+    }
+
+    [Fact]
+    public void AHammerThrownFromTheWallOverTheWaterFliesOutAndComesBack()
+    {
+        ComMarteloNaAgua();
+        // Out of the water onto the wall's top, facing the bath.
+        Jogador.Transform.Position = b.TopoMuro + new Vector3(0, 0.05f, 0);
+        Frames(20);
+        Assert.True(Correndo);
+        p.rig.Controller.playerModel.Transform.Rotation = Quat.LookRotation(NoLado(0, 8f) - NoLado(0, 7f));
+        Frames(1);
+        var martelo = p.rig.Martelo.GetComponent<marteloMagico>()!;
+        var inicio = Pos;
+        Input.TapKey(Key.X);
+        float longe = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            Frames(1);
+            if (p.rig.Martelo.ActiveSelf) longe = MathF.Max(longe, Vector3.Distance(p.rig.Martelo.Transform.Position, inicio));
+            if (i > 5 && martelo.PodeJogarMartelo) break;
+        }
+        Assert.True(longe > 4f, $"the hammer turned back {longe} out");
+        Assert.True(martelo.PodeJogarMartelo, "the hammer never came back");
+        Assert.True(p.rig.Controller.usandoMartelo);
+    }
 }

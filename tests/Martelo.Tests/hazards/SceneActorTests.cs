@@ -146,6 +146,9 @@ public class SceneActorTests : HazardFixture
         Montar(() =>
         {
             vida = new SceneObject("GameManager").AddComponent<Martelo.Gameplay.GerenciadorVida>();
+            // Only its health is read: a manager with no player to look after never starts.
+            vida.Enabled = false;
+            vida.currentHealth = vida.maxHealth;
             jogador = Jogador(new Vector3(0, 0, 0));
             var o = SceneObject.Create("Voador", new Vector3(0, 1, 2.5f));
             o.AddComponent<Rigidbody>().IsKinematic = true;

@@ -258,3 +258,84 @@ public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
         _j.NotBlank("pause");
     }
 }
+
+/// <summary>The level code screen by keys alone, with the pointer resting over RESTORE: a level is built, its code is
+/// shown, a name typed, the window closed by Escape (nothing stored), opened again and left with SAVE AND EXIT.</summary>
+public sealed class LevelCodeScreenJourneyTests : IDisposable
+{
+    private readonly Journey _j = new();
+    public void Dispose() => _j.Dispose();
+
+    [JourneyFact]
+    public void TheLastLevelsCodeIsShownNamedAndStoredByKeyboard()
+    {
+        string D(string n) => $"dump {_j.File_(n + ".json")}";
+        _j.Run($"""
+            wait 150
+            tap key:Z
+            wait 3
+            tap key:Escape
+            wait 5
+            tap key:Enter
+            wait 150
+            {D("menu")}
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 10
+            tap key:Down
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 5
+            {D("open")}
+            tap key:Up
+            wait 3
+            type Ilha do Sol
+            wait 3
+            tap key:Down
+            wait 3
+            shot {_j.File_("named.png")}
+            tap key:Escape
+            wait 5
+            {D("closed")}
+            tap key:Enter
+            wait 5
+            tap key:Right
+            wait 3
+            tap key:Right
+            wait 3
+            {D("save")}
+            tap key:Enter
+            wait 60
+            {D("after")}
+            quit
+            """, (315, 295), "--edit-slot", "0");
+
+        var menu = _j.Dump("menu");
+        string codigo = (string)Journey.Global(menu, "fasesEditor")![0]!;
+        Assert.Contains("\"te0\"", codigo);
+        string nomeAntes = (string)Journey.Global(menu, "nomesFaseEditor")![0]!;
+
+        var aberta = _j.Dump("open");
+        Assert.True(Journey.Shows(aberta, "Janela Codigo Fase"));
+        Assert.Equal("Copiar", (string?)aberta["focus"]); // a button, never a field, takes the keys first
+
+        var fechada = _j.Dump("closed");
+        Assert.Equal("Main Menu", Journey.Scene(fechada));
+        Assert.False(Journey.Shows(fechada, "Janela Codigo Fase"));
+        Assert.True(Journey.Shows(fechada, "Grupo Codigo")); // Escape closed only the window
+        Assert.Equal("Minha Fase", (string?)fechada["focus"]);
+        Assert.Equal(nomeAntes, (string)Journey.Global(fechada, "nomesFaseEditor")![0]!);
+
+        Assert.Equal("Salvar", (string?)_j.Dump("save")["focus"]);
+        var depois = _j.Dump("after");
+        Assert.Equal("Menu Principal", Journey.Scene(depois));
+        Assert.Equal(("Ilha do Sol", codigo), ((string)Journey.Global(depois, "nomesFaseEditor")![0]!,
+            (string)Journey.Global(depois, "fasesEditor")![0]!));
+        _j.NotBlank("named");
+    }
+}

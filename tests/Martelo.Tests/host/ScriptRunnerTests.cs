@@ -27,6 +27,7 @@ public class ScriptRunnerTests : GameStateTest
     [InlineData("tap vaxis:Horizontal2=0.5", ScriptOp.Tap, "VirtualAxis Horizontal2 0.5")]
     [InlineData("tap vbutton:btnJump", ScriptOp.Tap, "VirtualButton btnJump")]
     [InlineData("tap click:640,360.5", ScriptOp.Tap, "Click <640, 360.5>")]
+    [InlineData("type Ilha do Sol", ScriptOp.Type, "Ilha do Sol")]
     [InlineData("shot out/a b.png", ScriptOp.Shot, "out/a b.png")]
     [InlineData("  dump x.json  ", ScriptOp.Dump, "x.json")]
     [InlineData("quit", ScriptOp.Quit, "")]
@@ -36,7 +37,7 @@ public class ScriptRunnerTests : GameStateTest
         Assert.Equal((3, op), (c.Line, c.Op));
         string got = c.Input switch
         {
-            null => c.Path ?? "",
+            null => c.Path ?? c.Text ?? "",
             { Kind: ScriptInputKind.Key } i => $"Key {i.Key}",
             { Kind: ScriptInputKind.Button } i => $"Button {i.Button}",
             { Kind: ScriptInputKind.Click } i => $"Click {i.Position}",
@@ -57,6 +58,7 @@ public class ScriptRunnerTests : GameStateTest
     [InlineData("down axis:Horizontal=fast", "not a number")]
     [InlineData("tap click:10", "click:X,Y")]
     [InlineData("tap mouse:1", "unknown input kind")]
+    [InlineData("type", "text to type")]
     [InlineData("shot", "needs a file name")]
     [InlineData("dump a\0b.json", "no path may hold")]
     [InlineData("quit now", "no argument")]

@@ -15,7 +15,7 @@ public class LifeLostSoundTests : PlayerFixture
     public void AHitSoundsAsAHitAndALostLifeAsItsOwn(string como, string som)
     {
         Montar(new Vector3(0, 20, 0));
-        var fonte = Jogador.efeito.GetComponent<AudioSource>()!;
+        var fonte = Jogador.efeito!.GetComponent<AudioSource>()!;
         switch (como)
         {
             case "hit": Vida.HurtPlayer(1, Vector3.UnitX); break;

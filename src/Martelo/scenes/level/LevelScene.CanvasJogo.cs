@@ -72,7 +72,9 @@ public static partial class LevelScene
         p.botaoPausaJogo = pausa;
         p.iconePausaJogo = iconePausa;
 
-        var erro = Ui.Panel(canvas, "Erro Codigo", UiStyle.Panel);
+        // On a canvas of its own: a code that cannot be read hides the play screen and leaves only this message.
+        var canvasErro = Ui.Canvas("Canvas Erro Codigo", 20);
+        var erro = Ui.Panel(canvasErro, "Erro Codigo", UiStyle.Panel);
         erro.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 260));
         var txtErro = Ui.Text(erro, "Texto", "", 24, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
         txtErro.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(560, 130), new Vector2(0.5f, 0));

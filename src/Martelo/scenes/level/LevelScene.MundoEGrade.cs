@@ -22,7 +22,8 @@ public static partial class LevelScene
         cam.Transform.Position = InicioCursor + OffsetCamera;
         cam.Transform.LookAt(InicioCursor);
         p.cameraEditor = cam.AddComponent<PlayerFollow>();
-        p.cameraEditor.lookAtPlayer = true;
+        // The look is the look-at camera's (set up with the cursor below), which turns smoothly.
+        p.cameraEditor.lookAtPlayer = false;
 
         var sol = new SceneObject("Sun");
         sol.Transform.EulerAngles = new Vector3(50, -30, 0);
@@ -83,6 +84,11 @@ public static partial class LevelScene
         p.seta.Configurar(p.grade);
         p.seta.alturaGrade = 0;
         p.grade._seta = p.seta;
+
+        var seguidor = new SceneObject("Seguidor Seta");
+        seguidor.Transform.Position = InicioCursor;
+        p.cameraLA = p.camera.SceneObject.AddComponent<CameraLA>();
+        p.cameraLA.Configurar(cursor, seguidor, p.cameraEditor);
 
         var girar = new SceneObject("Girar", cursor.Transform);
         p.girar = girar.AddComponent<GirarObjetoSuave>();

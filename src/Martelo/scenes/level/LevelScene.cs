@@ -155,6 +155,7 @@ public static partial class LevelScene
         m._musicManager = p.musica;
         m._audioManagerMenu = p.audioManager;
         m.grade = p.grade;
+        p.grade._levelEditorManager = m;
         m.mar = p.mar;
         m.materiais = Temas;
         m.sol = p.sol;

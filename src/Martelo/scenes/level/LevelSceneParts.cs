@@ -42,6 +42,7 @@ public sealed class LevelSceneParts
     public AtoresDoChefe.Partes? atoresChefe;
     public BanhoDoRei.Partes? banhoChefe;
     public AtalhosDesktop atalhos = null!;
+    public CameraLA cameraLA = null!;
     public TraduzirJogo traduzir = null!;
     public SceneObject canvasEditor = null!, paleta = null!, dicasEditor = null!, controlesToque = null!, painelCodigo = null!;
     public SceneObject botaoStart = null!, botaoMenu = null!;

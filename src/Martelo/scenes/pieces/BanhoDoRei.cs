@@ -77,6 +77,8 @@ public static class BanhoDoRei
 
         // The bumper: a padded rail on the outer rim; its centre lies outside, so it pushes back over the water.
         var para = Obj("Para-choque", raiz, P(0, DentroAte + 2f, topo + 0.6f));
+        // It notices only the player: a hammer thrown over the rail flies through it.
+        para.Tag = Tags.Deteccao;
         para.Box(paraMuro, Tam(longo + 2f, 1f, 1.2f), trigger: true);
         Estatico(para);
         var visto = Obj("Almofada", raiz, P(0, DentroAte + 1.3f, topo + 0.15f));

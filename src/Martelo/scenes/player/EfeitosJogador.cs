@@ -58,11 +58,7 @@ public static class EfeitosJogador
     {
         var fonte = e.SceneObject.AddComponent<AudioSource>();
         fonte.clip = clip;
-        var som = e.SceneObject.AddComponent<SomDoEfeito>();
-        som.efeito = e;
-        som.fonte = fonte;
-        som.som = clip;
-        return som;
+        return e.SceneObject.AddComponent(new SomDoEfeito { efeito = e, fonte = fonte, som = clip });
     }
 
     /// <summary>Copied where the player vanishes at the start of a respawn: a puff of violet smoke; removes itself.</summary>

@@ -63,7 +63,7 @@ public sealed class HudJogo
         var realce = Ui.Image(pulo.Rect, "Realce", Color.White.WithAlpha(0.8f), "Ring");
         realce.Rect.Stretch(-8, -8, -8, -8);
         realce.RaycastTarget = false;
-        pulo.SceneObject.AddComponent<RealceBotao>().botao = pulo;
+        pulo.SceneObject.AddComponent(new RealceBotao { botao = pulo });
 
         // ---- the fade image, over everything ----
         var preta = Ui.Image(canvas, "ImagePreta", Color.Black.WithAlpha(0f));
@@ -139,7 +139,7 @@ public sealed class HudJogo
         j.knob = knob.Rect;
         j.eixoX = eixoX;
         j.eixoY = eixoY;
-        fundo.SceneObject.AddComponent<EspelharImagem>().alvo = knob;
+        fundo.SceneObject.AddComponent(new EspelharImagem { alvo = knob });
         return j;
     }
 

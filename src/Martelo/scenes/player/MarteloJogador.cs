@@ -44,12 +44,14 @@ public static class MarteloJogador
         rastro.Lit = false;
 
         martelo.AddComponent<AudioSource>();
-        var script = martelo.AddComponent<marteloMagico>();
-        script.som = Content.Sons.MarteloLancado;
-        script.target = alvo;
-        script.player = player;
-        script.portaMartelo = portaMartelo;
-        script.speed = Velocidade;
+        martelo.AddComponent(new marteloMagico
+        {
+            som = Content.Sons.MarteloLancado,
+            target = alvo,
+            player = player,
+            portaMartelo = portaMartelo,
+            speed = Velocidade,
+        });
         return martelo;
     }
 

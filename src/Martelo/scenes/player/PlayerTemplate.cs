@@ -92,7 +92,7 @@ public static class PlayerTemplate
         controle.gravityScale = GravityScale;
         controle.rotateSpeed = RotateSpeed;
         controle.controller = mover;
-        controle.posPlayer = posPlayer!;
+        controle.posPlayer = posPlayer;
         controle._gerenciadorVida = vida;
 
         var escada = player.AddComponent<PlayerSubirEscada>();
@@ -154,11 +154,10 @@ public static class PlayerTemplate
 
         var martelo = MarteloJogador.Build(player.Transform, alvo.Transform, portaMartelo);
         var marteloScript = martelo.GetComponent<marteloMagico>()!;
-        var lanca = player.AddComponent<playerLancaMartelo>();
-        lanca.alvo = alvo.Transform;
-        lanca.lancaAlvo = lancaAlvo;
-        lanca.martelo = martelo;
-        lanca._marteloScript = marteloScript;
+        var lanca = player.AddComponent(new playerLancaMartelo
+        {
+            alvo = alvo.Transform, lancaAlvo = lancaAlvo, martelo = martelo, _marteloScript = marteloScript,
+        });
         lanca.Enabled = false;
         controle.martelo = martelo;
         controle._marteloScript = marteloScript;
@@ -174,25 +173,21 @@ public static class PlayerTemplate
         var camera2D = new SceneObject("Camera2D") { Tag = Tags.MainCamera };
         var cam2D = camera2D.AddComponent<Camera>();
         cam2D.FieldOfView = 55f;
-        var seguir = camera2D.AddComponent<SeguirJogador>();
-        seguir.alvo = player.Transform;
+        var seguir = camera2D.AddComponent(new SeguirJogador { alvo = player.Transform });
         camera2D.Transform.Position = player.Transform.Position + seguir.deslocamento;
 
         // The follower that carries the orbital rig comes first, so the rig reads the pivot where it is this frame.
         var cameraCine = new SceneObject("SeguidorCamera3D");
-        var seguirPivo = cameraCine.AddComponent<SeguirPosicao>();
-        seguirPivo.alvo = player.Transform;
-
         var camera3D = new SceneObject("Camera3D");
+        var seguirPivo = cameraCine.AddComponent(new SeguirPosicao { alvo = player.Transform, seguidor = camera3D.Transform });
         camera3D.Transform.Position = player.Transform.Position + seguirPivo.deslocamento;
-        seguirPivo.seguidor = camera3D.Transform;
-        var orbital = camera3D.AddComponent<CameraOrbital>();
+
         var objetoCamera = new SceneObject("CameraOrbital", camera3D.Transform) { Tag = Tags.MainCamera };
+        var orbital = camera3D.AddComponent(new CameraOrbital { ObjetoCamera = objetoCamera });
         objetoCamera.AddComponent<Camera>().FieldOfView = 60f;
         // Its x angle seeds the orbit's yaw and its y angle the pitch: start behind the player, 20 degrees up.
         objetoCamera.Transform.EulerAngles = new Vector3(0f, 20f, 0f);
         objetoCamera.Transform.LocalPosition = new Vector3(0, 2f, -5f);
-        orbital.ObjetoCamera = objetoCamera;
 
         var troca = player.AddComponent<TrocarCamera3D>();
         troca.camera2D = camera2D;

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Martelo.Level;
+using Martelo.Platform;
+using Martelo.State;
+using Xunit;
+
+namespace Martelo.Tests;
+
+/// <summary>The editor on the real game, as a player meets it, where the other journeys do not go.</summary>
+public sealed class EditorJourneyTests : IDisposable
+{
+    private readonly Journey _j = new();
+    public void Dispose() => _j.Dispose();
+
+    private string D(string n) => $"dump {_j.File_(n + ".json")}";
+
+    /// <summary>A save in the journey's data folder with <paramref name="slot0"/> in slot 0, in <paramref name="language"/>.</summary>
+    private void Save(string slot0, int language)
+    {
+        Directory.CreateDirectory(_j.Data);
+        string s = SaveString.Padrao.Replace("0&2&", $"0&{language}&").Replace("&|", "&" + slot0 + "|");
+        File.WriteAllBytes(Path.Combine(_j.Data, SaveLoad.NomeArquivo), NrbfStream.Write("Martelo", "Data", "stats", [s]));
+    }
+
+    private static string Enemies(int n)
+    {
+        var level = new LevelData();
+        for (int i = 0; i < n; i++) level.Pieces[PieceCatalogue.Inimigo].Add(new PlacedPiece(new Vector3(i % 40, 0, i / 40), null, 0));
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        return code;
+    }
+
+    private static int Count(JsonNode d, string tag) => d["objects"]!.AsArray().Count(o => (string?)o!["tag"] == tag);
+    private static string? TextOf(JsonNode d, string name) =>
+        (string?)d["objects"]!.AsArray().FirstOrDefault(o => (string?)o!["name"] == name)?["text"];
+
+    /// <summary>Makes the data folder read-only for the game, also when the tests run as root (who writes through
+    /// permissions, but not into an immutable folder).</summary>
+    internal static bool SoLeitura(string dir, bool ligar)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(dir, ligar ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [ligar ? "+i" : "-i", dir]) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [ReadOnlyFolderJourneyFact]
+    public void ASaveRefusedByAReadOnlyDataFolderIsToldAndTheLevelIsKept()
+    {
+        Save("", language: 2);
+        string sav = Path.Combine(_j.Data, SaveLoad.NomeArquivo);
+        byte[] antes = File.ReadAllBytes(sav);
+        Assert.True(SoLeitura(_j.Data, true), "the data folder could not be made read-only");
+        // The preferences cannot be written either, and say so as errors.
+        try
+        {
+            using var _ = RuntimeErrors.Expect("prefs.txt could not be written");
+            _j.Run($"""
+                wait 120
+                tap key:Z
+                wait 3
+                tap key:Escape
+                wait 3
+                tap key:Enter
+                wait 5
+                {D("failed")}
+                shot {_j.File_("failed.png")}
+                wait 1
+                tap key:Escape
+                wait 3
+                tap key:Enter
+                wait 150
+                {D("menu")}
+                quit
+                """, (600, 340), "--edit-slot", "0");
+        }
+        finally
+        {
+            SoLeitura(_j.Data, false);
+        }
+
+        var falhou = _j.Dump("failed");
+        Assert.Equal("Level", Journey.Scene(falhou));
+        Assert.StartsWith("The game could not be saved (no permission to write in the data folder).", TextOf(falhou, "Aviso"));
+        var menu = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(menu));
+        Assert.Contains("\"te0\":[20,0,8]", (string)Journey.Global(menu, "fasesEditor")![0]!);
+        Assert.Equal(antes, File.ReadAllBytes(sav)); // the old file untouched
+        _j.NotBlank("failed");
+    }
+
+    [JourneyFact]
+    public void AtTheBoundTheEditorRefusesThePieceSaysWhyAndTheSavedLevelStillPlays()
+    {
+        Save(Enemies(100), language: 0);
+        // The enemy's palette entry by mouse (window pixels of 640 × 360), then the place key on an empty cell.
+        _j.Run($"""
+            wait 120
+            tap click:124,188
+            wait 3
+            tap key:Z
+            wait 3
+            {D("refused")}
+            shot {_j.File_("refused.png")}
+            wait 1
+            down key:Z
+            down key:Right
+            wait 60
+            up key:Right
+            up key:Z
+            wait 3
+            {D("painted")}
+            tap key:Escape
+            wait 3
+            tap key:Enter
+            wait 150
+            {D("menu")}
+            quit
+            """, (600, 340), "--edit-slot", "0");
+
+        var recusado = _j.Dump("refused");
+        Assert.Equal(100, Count(recusado, Tags.Inimigo));
+        Assert.StartsWith("Limite atingido: um nível tem no máximo 100 peças \"Inimigo\".", TextOf(recusado, "Aviso"));
+        Assert.Equal(100, Count(_j.Dump("painted"), Tags.Inimigo));
+        var menu = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(menu));
+        string codigo = (string)Journey.Global(menu, "fasesEditor")![0]!;
+        Assert.True(LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out var nivel, out var erro), erro?.Detail);
+        Assert.Equal(100, nivel!.Pieces[PieceCatalogue.Inimigo].Count);
+        _j.NotBlank("refused");
+    }
+}
+
+/// <summary>A journey that needs a folder the game cannot write into: as root, only an immutable folder (chattr) is one.</summary>
+public sealed class ReadOnlyFolderJourneyFactAttribute : FactAttribute
+{
+    public ReadOnlyFolderJourneyFactAttribute()
+    {
+        var journey = new JourneyFactAttribute();
+        if (journey.Skip != null) { Skip = journey.Skip; return; }
+        string dir = Path.Combine(Path.GetTempPath(), "martelo-readonly-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (!EditorJourneyTests.SoLeitura(dir, true)) Skip = "this machine cannot make a folder read-only for root (chattr +i failed)";
+        }
+        finally
+        {
+            EditorJourneyTests.SoLeitura(dir, false);
+            Directory.Delete(dir);
+        }
+    }
+}
