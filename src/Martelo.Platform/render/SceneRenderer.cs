@@ -404,11 +404,17 @@ internal static unsafe partial class SceneRenderer
     internal static bool Kept(in Particle p, float share)
     {
         if (share >= 1f) return true;
-        uint h = BitConverter.SingleToUInt32Bits(p.Lifetime) * 0x9E3779B1u;
-        h = (h ^ BitConverter.SingleToUInt32Bits(p.Size)) * 0x85EBCA77u;
-        h = (h ^ BitConverter.SingleToUInt32Bits(p.Spin)) * 0xC2B2AE3Du;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) < share * 0x1000000;
+        uint h = BitConverter.SingleToUInt32Bits(p.Lifetime);
+        h = Mix(h ^ Mix(BitConverter.SingleToUInt32Bits(p.Size)) ^ Mix(BitConverter.SingleToUInt32Bits(p.Spin) + 0x9E3779B9u));
+        return (h >> 8) < share * 0x1000000;
+    }
+
+    // The last step of MurmurHash3: every input bit moves every output bit.
+    private static uint Mix(uint h)
+    {
+        h ^= h >> 16; h *= 0x85EBCA6Bu;
+        h ^= h >> 13; h *= 0xC2B2AE35u;
+        return h ^ (h >> 16);
     }
 
     private static Color Fogged(Color c, float dist)

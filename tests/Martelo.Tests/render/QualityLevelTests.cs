@@ -37,7 +37,8 @@ public sealed class QualityLevelTests : RuntimeTest
     [DisplayFact]
     public void LowerLevelsDrawASmallerViewFewerShadowsAndFewerParticles()
     {
-        // One window, the level changed as a player changes it: High, then Medium, then Low, a second each.
+        // One window, the level changed as a player changes it: High once the fountain runs steadily (its
+        // particles live 1.5 s), then Medium, then Low, a second each.
         var seen = new List<(int w, int h, int shadows, int particles)>();
         SceneManager.Register("quality row", -1, Row);
         QualitySettings.SetQualityLevel(2);
@@ -45,7 +46,7 @@ public sealed class QualityLevelTests : RuntimeTest
         int frame = 0;
         host.AfterFrame += () =>
         {
-            if (++frame % 60 != 0) return;
+            if (++frame % 60 != 0 || frame < 120) return;
             seen.Add((SceneRenderer.ViewSize.width, SceneRenderer.ViewSize.height, SceneRenderer.ShadowsDrawn, SceneRenderer.ParticlesDrawn));
             if (seen.Count == 3) host.Stop();
             else QualitySettings.SetQualityLevel(2 - seen.Count);
