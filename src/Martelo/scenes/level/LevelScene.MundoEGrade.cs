@@ -2,6 +2,7 @@ using System.Numerics;
 using Martelo.Cameras;
 using Martelo.Editor;
 using Martelo.Level;
+using Martelo.Menus;
 using Martelo.Platform;
 using Martelo.Presentation;
 using Martelo.Scenes.Pieces;
@@ -19,6 +20,8 @@ public static partial class LevelScene
         p.camera = cam.AddComponent<Camera>();
         p.camera.FieldOfView = 55f;
         p.camera.FarClip = 400f;
+        // The view shrinks while frames run slow and grows back when they recover.
+        cam.AddComponent<ResolucaoDinamica>();
         cam.Transform.Position = InicioCursor + OffsetCamera;
         cam.Transform.LookAt(InicioCursor);
         p.cameraEditor = cam.AddComponent<PlayerFollow>();
