@@ -5,6 +5,8 @@ namespace Martelo.Platform;
 public sealed partial class PhysicsWorld
 {
     private const int MaxSlides = 4;
+    /// <summary>How far below the feet ground under the capsule's middle still holds it on an edge.</summary>
+    private const float EdgeReach = 0.1f;
 
     /// <summary>Collide-and-slide for a character mover, in three passes:
     /// up by the step offset (when walking on ground), along the horizontal motion sliding on walls and climbing
@@ -192,8 +194,15 @@ public sealed partial class PhysicsWorld
                         if (inward.LengthSquared() > 1e-8f) inward = Vector3.Normalize(inward);
                         if (world.SurfaceBelow(point, inward, self, out var surface) && surface.Y >= minWalkY)
                         {
-                            groundNormal = surface;
-                            return true;
+                            // Walking keeps it (a step up meets the ledge's edge before its middle is over it).
+                            if (snap > 0f || world.GroundUnder(center, half + radius + EdgeReach, self))
+                            {
+                                groundNormal = surface;
+                                return true;
+                            }
+                            // Landing with the middle past the edge: perched on its rounded bottom the capsule would float
+                            // in front of the block below its top. It is no ground: it slides off.
+                            touched = false;
                         }
                     }
                 }

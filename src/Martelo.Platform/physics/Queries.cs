@@ -184,6 +184,10 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>Whether a solid lies straight below <paramref name="center"/> within <paramref name="reach"/>.</summary>
+    internal bool GroundUnder(Vector3 center, float reach, BodyEntry? ignore) =>
+        CastRay(center, -Vector3.UnitY, reach, Physics.AllLayers, false, ignore, out _);
+
     /// <summary>Solid shapes overlapping an upright capsule, with the push (normal towards the capsule, depth) that frees it.</summary>
     internal int CapsuleOverlaps(float radius, float halfLength, Vector3 center, BodyEntry? ignore, Span<(Vector3 normal, float depth)> pushes)
     {

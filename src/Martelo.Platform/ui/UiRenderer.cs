@@ -287,7 +287,9 @@ internal static unsafe class UiRenderer
         int px = (int)MathF.Round(size * scale);
         if (px < 4) return;
         var rl = FontAt(t.Font, px);
-        float pxSize = px;
+        // Glyphs come from the font at whole pixels, but advance as the line was laid out: rounded up, a long line
+        // would outgrow the width it was wrapped to (a level code ran past its box at 960 × 540).
+        float pxSize = size * scale;
         var main = SceneRenderer.ToRl(color);
         foreach (var line in lines)
         {

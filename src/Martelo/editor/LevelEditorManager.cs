@@ -17,7 +17,7 @@ public sealed record MaterialTema(string nome, Color mar, string? textura, Color
 public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 {
     // level document
-    public SaveJSON saveJSON = null!;
+    public required SaveJSON saveJSON;
     public string codigoFaseBranca = "";
     // level-code UI
     public Text? textbox;
@@ -29,18 +29,18 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
     public bool usandoJogador = true;
     public bool estaGameplay = true;
     // actors
-    public SceneObject player = null!;
-    public SceneObject playerEditor = null!;
-    public SceneObject posPlayerEditor = null!;
-    public SceneObject seta = null!;
-    public Seta _setaScript = null!;
-    public MoverPersonagemEditor _moverPersonagemEditor = null!;
-    public MoverChegadaEditor _moverChegadaEditor = null!;
-    public PlayerFollow cameraEditor = null!;
+    public required SceneObject player;
+    public required SceneObject playerEditor;
+    public required SceneObject posPlayerEditor;
+    public required SceneObject seta;
+    public required Seta _setaScript;
+    public required MoverPersonagemEditor _moverPersonagemEditor;
+    public required MoverChegadaEditor _moverChegadaEditor;
+    public required PlayerFollow cameraEditor;
     // game parts
-    public ModoPlay _modoPlay = null!;
-    public GerenciadorVida _gerenciadorVida = null!;
-    public GameManager _gameManager = null!;
+    public required ModoPlay _modoPlay;
+    public required GerenciadorVida _gerenciadorVida;
+    public required GameManager _gameManager;
     public MusicaManager? _musicManager;
     public audioManager? _audioManagerMenu;
     public MenuConfiguracaoEditor? _menuConfiguracaoEditor;
@@ -87,18 +87,6 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
     protected override void Start()
     {
         // The scene builder gives these; without any of them the editor cannot switch modes or play.
-        Require(saveJSON);
-        Require(player);
-        Require(playerEditor);
-        Require(posPlayerEditor);
-        Require(seta);
-        Require(_setaScript);
-        Require(_moverPersonagemEditor);
-        Require(_moverChegadaEditor);
-        Require(cameraEditor);
-        Require(_modoPlay);
-        Require(_gerenciadorVida);
-        Require(_gameManager);
 
         // The scene opens in its first theme; a level code read below brings its own.
         MostrarTema();
@@ -199,6 +187,8 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         seta.SetActive(true);
         _setaScript.Enabled = true;
         cameraEditor.playerTransform = seta.Transform;
+        // The cursor is the tool now: the next switch takes the start marker, as from a fresh editor.
+        usandoJogador = true;
 
         player.Transform.Position = posPlayerEditor.Transform.Position + new Vector3(0, 1, 0);
         player.SetActive(false);
@@ -297,6 +287,8 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     public void TrocarSetaJogador()
     {
+        // From the finish marker's tool, the switch goes back to the cursor, as its hint says (not on to the start marker).
+        if (_moverChegadaEditor.Enabled) usandoJogador = false;
         if (usandoJogador)
         {
             _moverPersonagemEditor.Enabled = true;
@@ -383,6 +375,19 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         bool escrito = saveJSON.Salvar();
         if (textbox != null) textbox.Content = escrito ? saveJSON.levelCode : "";
         if (!escrito) Avisar(TextosEditor.Get("nivelRecusado") + saveJSON.MensagemErro(Config.language));
+    }
+
+    /// <summary>The level-code panel, opened by the tool button and the menu entry.</summary>
+    public SceneObject? painelCodigo;
+    /// <summary>Where the keys' focus starts in it: copying is harmless, while a hurried LOAD would add the level again.</summary>
+    public Button? focoCodigo;
+
+    /// <summary>Writes the level and opens the level-code panel with the code shown.</summary>
+    public void BotaoAbrirCodigo()
+    {
+        BotaoLevelCode();
+        painelCodigo?.SetActive(true);
+        focoCodigo?.Select();
     }
 
     public void BotaoCarregarLevelCode()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Martelo.Platform;
+using Martelo.State;
 
 namespace Martelo.Gameplay;
 
@@ -34,6 +35,11 @@ public class EntrarEscada : Behaviour
             if (controle != null) controle.Enabled = false;
             return;
         }
+        if (!Config.usandoGamepad)
+        {
+            EntregarAoToque(jogador, controle, paraBorda);
+            return;
+        }
         if (_pausa > 0f || Input.GetAxis("Vertical") <= 0.5f) return;
 
         escada.usarTeclado = true;
@@ -52,11 +58,44 @@ public class EntrarEscada : Behaviour
         jogador.Transform.Rotation = Quat.LookRotation(paraBorda);
     }
 
+    /// <summary>The touch controls at a ladder: the touch controller runs the player here and its climb button takes
+    /// the ladder (the run's controller knows no ladder). From running or from swimming.</summary>
+    private static void EntregarAoToque(SceneObject jogador, playerController? controle, Vector3 paraBorda)
+    {
+        var toque = jogador.GetComponent<playerControllerMobile>();
+        var nadador = jogador.GetComponent<PlayerNadar>();
+        bool correndo = controle != null && controle.Enabled, nadando = nadador != null && nadador.Enabled;
+        if (toque == null || toque.Enabled || !(correndo || nadando)) return;
+        if (controle != null)
+        {
+            controle.Enabled = false;
+            toque.pivot = controle.pivot;
+        }
+        if (nadador != null)
+        {
+            nadador.nadando = false;
+            nadador.Enabled = false;
+        }
+        var agua = jogador.GetComponent<nadar>();
+        if (agua != null) agua.estaAgua = false;
+        // Upright, facing the ladder: swimming turns and pitches the player, and the climb moves along its up.
+        if (nadando) jogador.Transform.Rotation = Quat.LookRotation(paraBorda);
+        toque.Enabled = true;
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         if (other.Tag != Tags.Player) return;
         _pausa = Pausa;
         var jogador = other.SceneObject;
+        // Away from the ladder the run's controller takes the touch player back.
+        var toque = jogador.GetComponent<playerControllerMobile>();
+        if (toque != null && toque.Enabled)
+        {
+            toque.Enabled = false;
+            var controle = jogador.GetComponent<playerController>();
+            if (controle != null) controle.Enabled = true;
+        }
         if (jogador.Transform.Position.Y < alturaBorda - 0.3f) return;
         var corpo = jogador.GetComponent<CharacterMover>();
         corpo?.Move(paraBorda * 0.7f + new Vector3(0, 0.05f, 0));

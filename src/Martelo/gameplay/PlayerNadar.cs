@@ -1,4 +1,5 @@
 using Martelo.Platform;
+using Martelo.State;
 
 namespace Martelo.Gameplay;
 
@@ -30,19 +31,24 @@ public class PlayerNadar : Behaviour
         // Through the mover, so a swim into the pool's wall stops at it.
         else if (nadando) Nadar(Transform.Forward * velocidade * Time.deltaTime);
 
-        float vertical = Input.GetAxis("Vertical");
+        // The touch controls steer with the on-screen stick (keyboard and pad with theirs).
+        float vertical = playerController.EixoVertical;
         if (vertical > 0f) Transform.Rotate(Vec3.Right, velocRotacao * Time.deltaTime);
         else if (vertical < 0f) Transform.Rotate(Vec3.Right, -velocRotacao * Time.deltaTime);
 
-        float horizontal = Input.GetAxis("Horizontal");
+        float horizontal = playerController.EixoHorizontal;
         if (horizontal > 0f) Transform.Rotate(Vec3.Up, velocRotacao * Time.deltaTime);
         else if (horizontal < 0f) Transform.Rotate(Vec3.Up, -velocRotacao * Time.deltaTime);
     }
 
-    // X swims: the key or the pad's X button (the pad had no way to swim). Held on both, letting one go swims on.
-    private static bool XSegurado() => Input.GetKey(Key.X) || Input.GetButton("X");
-    private static bool XDesceu() => XSegurado() && (Input.GetKeyDown(Key.X) || Input.GetButtonDown("X"));
-    private static bool XSubiu() => !XSegurado() && (Input.GetKeyUp(Key.X) || Input.GetButtonUp("X"));
+    // X swims: the key or the pad's X button (the pad had no way to swim), and with the touch controls the on-screen
+    // jump button (the only button they always show). Held on several, letting one go swims on.
+    private static bool Toque => !Config.usandoGamepad;
+    private static bool XSegurado() => Input.GetKey(Key.X) || Input.GetButton("X") || (Toque && VirtualInput.GetButton("btnJump"));
+    private static bool XDesceu() => XSegurado()
+        && (Input.GetKeyDown(Key.X) || Input.GetButtonDown("X") || (Toque && VirtualInput.GetButtonDown("btnJump")));
+    private static bool XSubiu() => !XSegurado()
+        && (Input.GetKeyUp(Key.X) || Input.GetButtonUp("X") || (Toque && VirtualInput.GetButtonUp("btnJump")));
 
     private void Nadar(System.Numerics.Vector3 passo)
     {

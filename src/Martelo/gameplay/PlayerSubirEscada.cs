@@ -71,6 +71,15 @@ public class PlayerSubirEscada : Behaviour
         AtivaControlePlayer();
     }
 
+    /// <summary>Takes the ladder the player touches now: its volume's first notice comes a frame later, and the touch
+    /// climb leaves a ladder it thinks it is not on as soon as the stick moves.</summary>
+    public void Entrar()
+    {
+        moveDirection = Vector3.Zero;
+        estaNaEscada = true;
+        Enabled = true;
+    }
+
     public void AtivaControlePlayer()
     {
         moveDirection.Y = 0f;

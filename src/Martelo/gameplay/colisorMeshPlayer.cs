@@ -1,4 +1,5 @@
 using Martelo.Platform;
+using Martelo.State;
 
 namespace Martelo.Gameplay;
 
@@ -17,7 +18,8 @@ public class colisorMeshPlayer : Behaviour
     {
         if (other.Tag != Tags.Escada) return;
         colidiuEscada = true;
-        BotaoSubir?.SetActive(true);
+        // A keyboard or pad player climbs with up; the button is for the touch controls.
+        BotaoSubir?.SetActive(!Config.usandoGamepad);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -142,8 +142,8 @@ public class playerController : Behaviour
         // 3. Gravity.
         moveDirection.Y += Physics.gravity.Y * gravityScale * Time.deltaTime;
 
-        // 4. Move.
-        controller.Move(moveDirection * Time.deltaTime);
+        // 4. Move. A head that meets a ceiling stops rising: kept, the jump's speed held it there until gravity ate it.
+        if ((controller.Move(moveDirection * Time.deltaTime) & CollisionFlags.Above) != 0 && moveDirection.Y > 0f) moveDirection.Y = 0f;
 
         // 5. Turning: the player object takes the pivot's yaw, the model turns towards the run direction.
         if (horizontal != 0f || vertical != 0f)
@@ -197,6 +197,9 @@ public class playerController : Behaviour
         moveDirection = new Vector3(direction.X * knockBackForce, knockBackForce, direction.Z * knockBackForce);
         efeito?.Play();
     }
+
+    /// <summary>Forgets the velocity: a behaviour that held the player still hands it back at rest.</summary>
+    public void PararMovimento() => moveDirection = Vector3.Zero;
 
     public void Subir()
     {

@@ -70,9 +70,22 @@ public class playerControllerMobile : Behaviour
         {
             anim?.SetBool("EstaNaEscada", true);
             var escada = GetComponent<PlayerSubirEscada>();
-            if (escada != null) escada.Enabled = true;
+            if (escada != null)
+            {
+                // The touch climb reads the on-screen stick.
+                escada.usarTeclado = false;
+                if (colidiuComEscada) escada.Entrar();
+                else
+                {
+                    escada.moveDirection = Vector3.Zero;
+                    escada.Enabled = true;
+                }
+            }
             var principal = GetComponent<playerController>();
             if (principal != null) principal.Enabled = false;
+            // One behaviour moves the player at a time: the climb now, and the run when it lets go.
+            Enabled = false;
+            return;
         }
 
         Movimento.GravidadeEMover(ref moveDirection, controller, gravityScale);

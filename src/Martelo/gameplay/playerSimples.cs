@@ -52,7 +52,8 @@ internal static class Movimento
     public static void GravidadeEMover(ref Vector3 moveDirection, CharacterMover controller, float gravityScale)
     {
         moveDirection.Y += Physics.gravity.Y * gravityScale * Time.deltaTime;
-        controller.Move(moveDirection * Time.deltaTime);
+        // A head that meets a ceiling stops rising.
+        if ((controller.Move(moveDirection * Time.deltaTime) & CollisionFlags.Above) != 0 && moveDirection.Y > 0f) moveDirection.Y = 0f;
     }
 
     /// <summary>The object takes the pivot's yaw; the model turns towards the run direction.</summary>

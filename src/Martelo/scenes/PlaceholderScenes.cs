@@ -22,6 +22,8 @@ public static class PlaceholderScenes
             "El editor de niveles llega pronto. Esc: menú principal",
             "The level editor is on its way. Esc: main menu"));
         var obj = new SceneObject("Level");
-        obj.AddComponent<VoltarAoMenu>().acoes = obj.AddComponent<AcoesMenuJOgo>();
+        var acoes = new AcoesMenuJOgo();
+        obj.AddComponent(new VoltarAoMenu { acoes = acoes });
+        obj.AddComponent(acoes);
     }
 }

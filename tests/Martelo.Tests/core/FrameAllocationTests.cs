@@ -47,7 +47,9 @@ public class FrameAllocationTests : GameStateTest
             if (i == 60) start = Runtime.FindWithTag(Tags.Player)!.Transform.Position;
             Input.SetKey(Key.W, i < 150);
             Input.SetKey(Key.D, i is >= 150 and < 230);
-            if (i % 25 == 0) Input.TapKey(Key.Space);
+            // Every third of a second, so one of them clears the first gap (a player that walked off an edge no longer
+            // hangs on its corner long enough to jump from there).
+            if (i % 20 == 0) Input.TapKey(Key.Space);
         });
         var player = Runtime.FindWithTag(Tags.Player)?.Transform.Position ?? Vector3.Zero;
         Assert.Equal("Level", Runtime.Scene.Name);

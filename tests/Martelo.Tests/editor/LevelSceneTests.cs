@@ -425,6 +425,18 @@ public class LevelSceneTests : GameStateTest
         Assert.True(p.seta.SceneObject.ActiveSelf);
         Assert.False(p.moverChegada.Enabled);
         Assert.Same(p.seta.Transform, p.cameraEditor.playerTransform);
+        // After a test the switch starts over: one press takes the start marker.
+        Tap(Key.Y);
+        Assert.True(p.moverPersonagem.Enabled);
+        // From the finish marker's tool the switch goes back to the cursor, as its hint says.
+        Tap(Key.Y);
+        Tap(Key.Keypad4);
+        Tap(Key.Y);
+        Assert.True(p.seta.SceneObject.ActiveSelf);
+        Assert.False(p.moverChegada.Enabled);
+        Assert.False(p.moverPersonagem.Enabled);
+        Tap(Key.Y);
+        Assert.True(p.moverPersonagem.Enabled);
     }
 
     [Fact]

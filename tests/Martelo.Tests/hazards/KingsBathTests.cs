@@ -217,4 +217,123 @@ public class KingsBathTests : RuntimeTest
         Assert.True(martelo.PodeJogarMartelo, "the hammer never came back");
         Assert.True(p.rig.Controller.usandoMartelo);
     }
+    [Fact]
+    public void WithTheTouchControlsTheJumpButtonSwimsAndTheClimbButtonTakesTheLadderOntoTheWall()
+    {
+        // The on-screen button that switches the controls to touch.
+        p.rig.Controller.BotaoMudarControle();
+        Assert.False(Config.usandoGamepad);
+        var toque = Jogador.GetComponent<playerControllerMobile>()!;
+        var botaoSubir = p.rig.Hud.BotaoSubir;
+        try
+        {
+            Jogador.Transform.Position = NoLado(0, 6f) + new Vector3(0, 0.5f, 0);
+            for (int i = 0; i < 60 && !Nadando; i++) Frames(1);
+            Assert.True(Nadando);
+            Assert.False(botaoSubir.ActiveSelf);
+
+            // Turned towards the wall with the on-screen stick, then the jump button swims there.
+            VirtualInput.SetAxis("Horizontal", b.Lado > 0 ? -1f : 1f);
+            for (int i = 0; i < 200 && Vector3.Dot(Jogador.Transform.Forward, NoLado(0, 4f) - NoLado(0, 5f)) < 0.97f; i++) Frames(1);
+            VirtualInput.SetAxis("Horizontal", 0f);
+            VirtualInput.SetButtonDown("btnJump");
+            for (int i = 0; i < 300 && !toque.Enabled; i++) Frames(1);
+            VirtualInput.SetButtonUp("btnJump");
+            Assert.True(toque.Enabled, $"the touch controller never took the player at the ladder; at {Pos}, side {Lado}");
+            Assert.False(Correndo);
+            Frames(2);
+            Assert.True(botaoSubir.ActiveSelf, "no climb button at the ladder");
+
+            VirtualInput.SetButtonDown("btnSubir");
+            Frames(2);
+            VirtualInput.SetButtonUp("btnSubir");
+            Assert.True(Subindo);
+            Assert.False(toque.Enabled);
+            VirtualInput.SetAxis("Vertical", 1f);
+            for (int i = 0; i < 300 && Subindo; i++) Frames(1);
+            VirtualInput.SetAxis("Vertical", 0f);
+            Frames(30);
+            Assert.False(Subindo);
+            Assert.InRange(Pos.Y, b.TopoMuro.Y - 0.1f, b.TopoMuro.Y + 0.2f);
+            Assert.InRange(Lado, 3.4f, 4.6f);
+
+            // Stepping off the ladder's top into the arena hands the player back to the run, and hides the button.
+            var d = Vector2.Normalize(new Vector2(a.Chao.X - Pos.X, a.Chao.Z - Pos.Z));
+            VirtualInput.SetAxis("Horizontal", d.X);
+            VirtualInput.SetAxis("Vertical", d.Y);
+            for (int i = 0; i < 120 && Lado > 2.5f; i++) Frames(1);
+            VirtualInput.SetAxis("Horizontal", 0f);
+            VirtualInput.SetAxis("Vertical", 0f);
+            Frames(10);
+            Assert.True(Correndo, $"{Pos} side {Lado}");
+            Assert.False(toque.Enabled);
+            Assert.False(botaoSubir.ActiveSelf);
+            Assert.InRange(Pos.Y, a.Chao.Y - 0.05f, a.Chao.Y + 0.1f);
+        }
+        finally
+        {
+            VirtualInput.SetAxis("Horizontal", 0f);
+            VirtualInput.SetAxis("Vertical", 0f);
+        }
+    }
+    /// <summary>From the wall's top, a running jump towards the bath into the bubble.</summary>
+    private PassearNaBolha Embarcar()
+    {
+        var bolha = b.Bolha;
+        // On the wall's top beside the bubble.
+        var muro = bolha.Casa + (NoLado(0, 4f) - NoLado(0, 5.9f));
+        Jogador.Transform.Position = new Vector3(muro.X, b.TopoMuro.Y + 0.05f, muro.Z);
+        Frames(10);
+        Andar(bolha.Casa);
+        Frames(3);
+        Input.TapKey(Key.Space);
+        for (int i = 0; i < 60 && !bolha.Montado; i++) Frames(1);
+        Parar();
+        Assert.True(bolha.Montado, $"never got into the bubble; at {Pos}, side {Lado}, bubble at {bolha.Transform.Position}");
+        Assert.False(Correndo);
+        return bolha;
+    }
+
+    [Fact]
+    public void TheBubbleFloatsOnEveryJumpMovesAlongTheWorldsAxesAndPopsBackToTheRun()
+    {
+        var bolha = Embarcar();
+        var corpo = bolha.GetComponent<Rigidbody>()!;
+        // Each press lifts it again in mid-air; the stick moves it along the world's x whatever the camera.
+        Input.ForceAxis("Horizontal", 1f);
+        bool subiu = true;
+        float tempo = 0f;
+        while (bolha.Montado && tempo < bolha.duracao + 1f)
+        {
+            Input.TapKey(Key.Space);
+            Frames(1);
+            subiu &= corpo.Velocity.Y > 3f;
+            Assert.Equal(3f, corpo.Velocity.X, 1);
+            Assert.True(Vector3.Distance(Pos, bolha.Transform.Position - new Vector3(0, bolha.pes, 0)) < 0.01f, "the rider is not in the bubble");
+            Frames(19);
+            tempo += 20f / 60f;
+        }
+        Parar();
+        Assert.True(subiu);
+        Assert.False(bolha.Montado);
+        // It rode its whole time and popped by itself, then the player runs (or swims) on from there.
+        Assert.InRange(tempo, bolha.duracao - 0.4f, bolha.duracao + 0.4f);
+        Assert.False(bolha.Presente);
+        Frames(2);
+        Assert.True(Correndo || Nadando);
+        Assert.True(Jogador.GetComponent<CharacterMover>()!.Enabled);
+        Seconds(bolha.voltaEm + 0.1f);
+        Assert.True(bolha.Presente);
+        Assert.Equal(bolha.Casa, bolha.Transform.Position);
+    }
+
+    [Fact]
+    public void ABubbleLeftToSinkPopsInTheWaterAndThePlayerSwims()
+    {
+        var bolha = Embarcar();
+        for (int i = 0; i < 120 && bolha.Montado; i++) Frames(1);
+        Assert.False(bolha.Montado);
+        for (int i = 0; i < 60 && !Nadando; i++) Frames(1);
+        Assert.True(Nadando, $"at {Pos}");
+    }
 }

@@ -100,6 +100,80 @@ public sealed class EditorJourneyTests : IDisposable
         _j.NotBlank("failed");
     }
 
+    private static float[][] Where(JsonNode d, string tag) => d["objects"]!.AsArray().Where(o => (string?)o!["tag"] == tag)
+        .Select(o => o!["position"]!.AsArray().Select(v => (float)v!).ToArray()).ToArray();
+
+    [JourneyFact]
+    public void WithTheMouseAloneACellIsChosenAndPiecesArePlacedRaisedAndRemoved()
+    {
+        // Window pixels of 640 × 360: a cell right of the cursor, then the on-screen place, up and remove buttons,
+        // which show while the pointer drives.
+        _j.Run($"""
+            wait 120
+            tap click:400,180
+            wait 3
+            tap click:599,284
+            wait 3
+            tap click:552,222
+            wait 3
+            tap click:599,284
+            wait 3
+            {D("two")}
+            shot {_j.File_("two.png")}
+            wait 1
+            tap click:553,293
+            wait 3
+            {D("one")}
+            quit
+            """, (10, 350), "--edit-slot", "0");
+
+        var dois = Where(_j.Dump("two"), Tags.BlocoTerreno).OrderBy(p => p[1]).ToArray();
+        Assert.Equal(2, dois.Length);
+        Assert.Equal((dois[0][0], dois[0][2], 0f, 1f), (dois[1][0], dois[1][2], dois[0][1], dois[1][1])); // one above the other
+        Assert.True(dois[0][0] > 20, "the click did not move the cursor right of its start");
+        var um = Where(_j.Dump("one"), Tags.BlocoTerreno);
+        Assert.Equal(0f, Assert.Single(um)[1]);
+        _j.NotBlank("two");
+    }
+
+    [JourneyFact]
+    public void TheCodePanelOpensOnCopyAndTheToolSwitchLeavesTheFinishForTheCursor()
+    {
+        var nivel = new LevelData();
+        nivel.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(5, 0, 5), null, 0));
+        Assert.True(LevelCodeWriter.TryWrite(nivel, out string codigo, out _));
+        Save(codigo, language: 2);
+        _j.Run($"""
+            wait 120
+            tap key:Z
+            wait 3
+            tap key:Escape
+            wait 3
+            tap key:Up
+            wait 2
+            tap key:Enter
+            wait 5
+            tap key:Enter
+            wait 3
+            {D("codeEnter")}
+            tap key:Escape
+            wait 3
+            tap key:Escape
+            wait 3
+            tap key:Comma
+            wait 3
+            tap key:Y
+            wait 3
+            {D("backToCursor")}
+            quit
+            """, (10, 350), "--edit-slot", "0");
+
+        // Enter in the panel copies the code: the slot's level is not loaded into the level a second time.
+        Assert.Equal(2, Where(_j.Dump("codeEnter"), Tags.BlocoTerreno).Length);
+        var cursor = _j.Dump("backToCursor");
+        Assert.True(Journey.Shows(cursor, "Seta"));
+    }
+
     [JourneyFact]
     public void AtTheBoundTheEditorRefusesThePieceSaysWhyAndTheSavedLevelStillPlays()
     {

@@ -57,7 +57,7 @@ public static partial class LevelScene
         p.traduzir.extras.Add((legTema, "dicaTema"));
         x += 78;
         BotaoIcone("Botao Pecas", EditorSprites.Pieces, m.AbrirMenu, "dicaPecas");
-        BotaoIcone("Botao Codigo", EditorSprites.Code, () => { m.BotaoLevelCode(); p.painelCodigo.SetActive(true); }, "botaoCodigo");
+        BotaoIcone("Botao Codigo", EditorSprites.Code, m.BotaoAbrirCodigo, "botaoCodigo");
 
         // The height level the active tool is on, beside the tools.
         var painelAltura = Ui.Panel(canvas, "Altura", Barra);
@@ -184,10 +184,13 @@ public static partial class LevelScene
             if (p.moverPersonagem.IsActiveAndEnabled) p.girarPersonagem.GiarObj();
             else p.girar.GiarObj();
         });
-        var cima = Redondo("Subir", EditorSprites.Up, new Vector2(1, 1), new Vector2(-150, -190), 54, azul);
-        cima.OnClick.AddListener(() => VirtualInput.TapButton("btnSetaCima"));
-        var baixo = Redondo("Descer", EditorSprites.Down, new Vector2(1, 1), new Vector2(-150, -250), 54, azul);
-        baixo.OnClick.AddListener(() => VirtualInput.TapButton("btnSetaBaixo"));
+        // Up above down. Held as long as pressed: a tap made during a frame (a click) is gone before the cursor reads it.
+        var cima = Redondo("Subir", EditorSprites.Up, new Vector2(1, 1), new Vector2(-150, -250), 54, azul);
+        cima.OnPress.AddListener(() => VirtualInput.SetButtonDown("btnSetaCima"));
+        cima.OnRelease.AddListener(() => VirtualInput.SetButtonUp("btnSetaCima"));
+        var baixo = Redondo("Descer", EditorSprites.Down, new Vector2(1, 1), new Vector2(-150, -190), 54, azul);
+        baixo.OnPress.AddListener(() => VirtualInput.SetButtonDown("btnSetaBaixo"));
+        baixo.OnRelease.AddListener(() => VirtualInput.SetButtonUp("btnSetaBaixo"));
 
         (string sprite, Vector2 pos, Vector2 dir)[] setas =
         [
@@ -196,13 +199,15 @@ public static partial class LevelScene
             ("ArrowLeft", new Vector2(50, -170), new Vector2(-1, 0)),
             ("ArrowRight", new Vector2(170, -170), new Vector2(1, 0)),
         ];
+        var direcionais = new List<SceneObject>();
         foreach (var (sprite, pos, dir) in setas)
         {
             var b = Redondo("Direcional " + sprite, sprite, new Vector2(0, 1), pos - new Vector2(30, 0), 60, new Color(0.2f, 0.25f, 0.35f, 0.75f));
             var d = dir;
             b.OnPress.AddListener(() => { VirtualInput.SetAxis("Horizontal2", d.X); VirtualInput.SetAxis("Vertical2", d.Y); });
             b.OnRelease.AddListener(() => { VirtualInput.SetAxis("Horizontal2", 0); VirtualInput.SetAxis("Vertical2", 0); });
+            direcionais.Add(b.SceneObject);
         }
-        grupo.SceneObject.AddComponent<MostrarSeToque>();
+        grupo.SceneObject.AddComponent<MostrarSeToque>().soToque = direcionais.ToArray();
     }
 }

@@ -55,7 +55,7 @@ public static partial class LevelScene
         var apagar = Ui.Button(painel, "Apagar", "", nav.PedirApagar, new Color(0.85f, 0.32f, 0.28f));
         apagar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtApagarNivel = Ui.LabelOf(apagar);
-        var codigo = Ui.Button(painel, "Codigo", "", () => { m.BotaoLevelCode(); p.painelCodigo.SetActive(true); }, new Color(0.3f, 0.5f, 0.85f));
+        var codigo = Ui.Button(painel, "Codigo", "", m.BotaoAbrirCodigo, new Color(0.3f, 0.5f, 0.85f));
         codigo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtCodigoFase = Ui.LabelOf(codigo);
         var sair = Ui.Button(painel, "Salvar", "", nav.BotaoSair, new Color(0.22f, 0.72f, 0.34f));
@@ -110,6 +110,8 @@ public static partial class LevelScene
         painelCodigo.SceneObject.AddComponent<Modal>().Cancel = () => painelCodigo.SceneObject.SetActive(false);
         painelCodigo.SceneObject.SetActive(false);
         p.painelCodigo = painelCodigo.SceneObject;
+        m.painelCodigo = painelCodigo.SceneObject;
+        m.focoCodigo = copiar;
         // A code typed or pasted here is loaded into the level; the slot actions store and bring back this slot.
         var campo = Ui.InputField(painelCodigo, "Entrada", "Ctrl+V");
         campo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 246), new Vector2(860, 54), new Vector2(0.5f, 0));

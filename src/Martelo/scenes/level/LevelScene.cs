@@ -138,32 +138,36 @@ public static partial class LevelScene
         p.save.posPlayer = p.playerEditor;
         p.save.pecas = PieceTemplates.All.ToList();
         p.save.chegada = p.chegada;
-        var m = p.editor = obj.AddComponent<LevelEditorManager>();
+        // The world's and the play systems' parts exist by now; the canvases' and menus' parts give theirs as they
+        // are built (they bind the controller's buttons).
+        var m = p.editor = obj.AddComponent(new LevelEditorManager
+        {
+            saveJSON = p.save,
+            player = p.player,
+            playerEditor = p.playerEditor,
+            posPlayerEditor = p.posPlayerEditor,
+            seta = p.seta.SceneObject,
+            _setaScript = p.seta,
+            _moverPersonagemEditor = p.moverPersonagem,
+            _moverChegadaEditor = p.moverChegada,
+            cameraEditor = p.cameraEditor,
+            _modoPlay = p.modoPlay,
+            _gerenciadorVida = p.gerenciadorVida,
+            _gameManager = p.gameManager,
+            _musicManager = p.musica,
+            _audioManagerMenu = p.audioManager,
+            grade = p.grade,
+            mar = p.mar,
+            materiais = Temas,
+            sol = p.sol,
+            imagens = CoresBotaoTema.Select((c, i) => EditorSprites.Tema("EdTema" + i, c.ceu, c.chao, c.detalhe)).ToArray(),
+            imgStart = Sprites.Get(EditorSprites.Play),
+            imgStop = Sprites.Get(EditorSprites.Stop),
+            imgIconePlayer = Sprites.Get(EditorSprites.Player),
+            imgIconeCursor = Sprites.Get(EditorSprites.Cursor),
+        });
         p.save._levelEditorManager = m;
-        m.saveJSON = p.save;
-        m.player = p.player;
-        m.playerEditor = p.playerEditor;
-        m.posPlayerEditor = p.posPlayerEditor;
-        m.seta = p.seta.SceneObject;
-        m._setaScript = p.seta;
-        m._moverPersonagemEditor = p.moverPersonagem;
-        m._moverChegadaEditor = p.moverChegada;
-        m.cameraEditor = p.cameraEditor;
-        m._modoPlay = p.modoPlay;
-        m._gerenciadorVida = p.gerenciadorVida;
-        m._gameManager = p.gameManager;
-        m._musicManager = p.musica;
-        m._audioManagerMenu = p.audioManager;
-        m.grade = p.grade;
         p.grade._levelEditorManager = m;
-        m.mar = p.mar;
-        m.materiais = Temas;
-        m.sol = p.sol;
-        m.imagens = CoresBotaoTema.Select((c, i) => EditorSprites.Tema("EdTema" + i, c.ceu, c.chao, c.detalhe)).ToArray();
-        m.imgStart = Sprites.Get(EditorSprites.Play);
-        m.imgStop = Sprites.Get(EditorSprites.Stop);
-        m.imgIconePlayer = Sprites.Get(EditorSprites.Player);
-        m.imgIconeCursor = Sprites.Get(EditorSprites.Cursor);
         p.acoes = obj.AddComponent<AcoesMenuJOgo>();
         // The level-complete screen that the player shows at the finish of a played level.
         p.nivelCompleto = TelaNivelCompleto.Construir(p.rig, p.musica, p.acoes);

@@ -15,12 +15,14 @@ public static class BanhoDoRei
 {
     /// <summary>What was placed, for tests and scripts.</summary>
     public sealed record Partes(SceneObject Agua, SceneObject Superficie, EntrarEscada Escada, EmpurrarPlayer Para,
-        float Lado, Vector3 TopoMuro);
+        PassearNaBolha Bolha, float Lado, Vector3 TopoMuro);
 
     /// <summary>Cells of the basin's water, across the side (from the arena's centre) and along it.</summary>
     public const float DentroDe = 5f, DentroAte = 7f, Comprimento = 2f;
     /// <summary>How far below the arena's floor the basin's bottom lies: deep enough to swim, above the sea's volume.</summary>
     public const float Fundo = 1.6f;
+    /// <summary>The bubble holds the whole player (1.2 tall) inside.</summary>
+    public const float RaioBolha = 0.75f;
 
 
     /// <summary>Places the bath on the side of <paramref name="a"/> whose ground the level leaves free (null when both
@@ -86,7 +88,24 @@ public static class BanhoDoRei
         var empurra = para.AddComponent<EmpurrarPlayer>();
         empurra.player = player;
 
-        return new Partes(agua, sup, entra, empurra, l, P(0, DentroDe - 1f, topo));
+        // A soap bubble over the water at one end, a running jump off the wall's top away (clear of a jump over the wall
+        // into the middle): it carries the player about the bath.
+        var bolha = Obj("Bolha", raiz, P(Comprimento - 0.4f, DentroDe + 0.9f, topo + 1.1f));
+        bolha.Sphere(Vector3.Zero, RaioBolha);
+        var corpoBolha = bolha.AddComponent<Rigidbody>();
+        corpoBolha.IsKinematic = true;
+        corpoBolha.FreezeRotation = true;
+        var toque = Obj("Toque", bolha);
+        toque.Sphere(Vector3.Zero, RaioBolha + 0.15f, trigger: true);
+        var vistaBolha = Obj("Pelicula", bolha);
+        vistaBolha.Show(new MeshBuilder().Sphere(Vector3.Zero, RaioBolha, Color.FromHex(0xCFEFFF).WithAlpha(0.38f), 8, 14).ToMesh("bolha"));
+        var conduzir = bolha.AddComponent<playerRidigbody>();
+        conduzir.moveSpeed = 3f;
+        conduzir.jumpForce = 3.5f;
+        var passeio = bolha.AddComponent<PassearNaBolha>();
+        passeio.Configurar(player, vistaBolha);
+
+        return new Partes(agua, sup, entra, empurra, passeio, l, P(0, DentroDe - 1f, topo));
     }
 
     /// <summary>No ground of the level within the basin's cells and its rim.</summary>

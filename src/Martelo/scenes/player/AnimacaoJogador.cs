@@ -10,8 +10,8 @@ namespace Martelo.Scenes.Player;
 /// teleports, the finish) is copied to every other part.</summary>
 public class AnimacaoJogador : Behaviour
 {
-    public Animator anim;
-    public ModeloJogador.Partes partes;
+    public required Animator anim;
+    public required ModeloJogador.Partes partes;
     /// <summary>Read for the vertical speed, so that rising and falling look different.</summary>
     public playerController? jogador;
     /// <summary>Dust puffed at take-off and on landing.</summary>
@@ -31,7 +31,6 @@ public class AnimacaoJogador : Behaviour
         derrotaTempo = 0f;
         squash = stretch = 0f;
         estavaNoChao = true;
-        if (partes == null) return;
         partes.Tronco.Transform.LocalPosition = Vector3.Zero;
         partes.Tronco.Transform.LocalRotation = Quaternion.Identity;
         partes.Tronco.Transform.LocalScale = Vector3.One;
@@ -39,7 +38,6 @@ public class AnimacaoJogador : Behaviour
 
     protected override void Update()
     {
-        if (anim == null || partes == null) return;
         float dt = Time.deltaTime;
         tempo += dt;
 
@@ -150,7 +148,6 @@ public class AnimacaoJogador : Behaviour
 
     protected override void LateUpdate()
     {
-        if (partes == null) return;
         bool visivel = partes.Corpo.Enabled;
         foreach (var r in partes.Renderers)
             if (r != partes.Corpo) r.Enabled = visivel;

@@ -18,6 +18,8 @@ public sealed class HudJogo
     /// <summary>The jump button's highlight ring (the controller switches its image off when it first runs).</summary>
     public required SceneObject BotaoPular;
     public required Button BotaoModoControle, BotaoCamera, BotaoPulo, BotaoMartelo;
+    /// <summary>The climb button ("btnSubir"), shown by the ladder detector while the player touches a ladder.</summary>
+    public required SceneObject BotaoSubir;
     public required JoystickVirtual Joystick, JoystickCamera;
     public required Image ImagemPreta;
 
@@ -58,6 +60,10 @@ public sealed class HudJogo
         var pulo = BotaoRedondo(canvas, "BotaoPulo", new Vector2(-40, -44), 150f, SpritesHud.BotaoPulo, "btnJump");
         var marteloBotao = BotaoRedondo(canvas, "BotaoMartelo", new Vector2(-40 - 150 - 24, -40), 112f, SpritesHud.BotaoMartelo, "btnMartelo");
         marteloBotao.TargetGraphic!.Color = Color.FromHex(0xFFE9A8);
+        // Above the jump button, where the thumb finds it at a ladder.
+        var subir = BotaoRedondo(canvas, "BotaoSubir", new Vector2(-56, -44 - 150 - 24), 118f, SpritesHud.BotaoSubir, "btnSubir");
+        subir.TargetGraphic!.Color = Color.FromHex(0xBFF0B0);
+        subir.SceneObject.SetActive(false);
 
         // A ring around the jump button that lights up while it is held.
         var realce = Ui.Image(pulo.Rect, "Realce", Color.White.WithAlpha(0.8f), "Ring");
@@ -80,6 +86,7 @@ public sealed class HudJogo
             ImagemBotaoPulo = (Image)pulo.TargetGraphic!, ImagemBotaoMartelo = (Image)marteloBotao.TargetGraphic!,
             BotaoPular = realce.SceneObject,
             BotaoModoControle = modo, BotaoCamera = camera, BotaoPulo = pulo, BotaoMartelo = marteloBotao,
+            BotaoSubir = subir.SceneObject,
             Joystick = joystick, JoystickCamera = joystickCamera,
             ImagemPreta = preta,
         };
@@ -134,11 +141,7 @@ public sealed class HudJogo
         var knob = Ui.Image(fundo.Rect, "Knob", Color.White.WithAlpha(0.85f), "Circle");
         knob.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(tamanho * 0.42f, tamanho * 0.42f), new Vector2(0.5f, 0.5f));
         knob.RaycastTarget = false;
-        var j = fundo.SceneObject.AddComponent<JoystickVirtual>();
-        j.baseImagem = fundo;
-        j.knob = knob.Rect;
-        j.eixoX = eixoX;
-        j.eixoY = eixoY;
+        var j = fundo.SceneObject.AddComponent(new JoystickVirtual { baseImagem = fundo, knob = knob.Rect, eixoX = eixoX, eixoY = eixoY });
         fundo.SceneObject.AddComponent(new EspelharImagem { alvo = knob });
         return j;
     }

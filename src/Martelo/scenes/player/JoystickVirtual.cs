@@ -9,8 +9,8 @@ namespace Martelo.Scenes.Player;
 /// only while it is used and once more when let go, so axes set by others (scripts) are left alone.</summary>
 public class JoystickVirtual : Behaviour
 {
-    public Image baseImagem;
-    public RectTransform knob;
+    public required Image baseImagem;
+    public required RectTransform knob;
     public string eixoX = "Horizontal";
     public string eixoY = "Vertical";
     /// <summary>Keys for (left, right, down, up); none when empty.</summary>
@@ -24,13 +24,13 @@ public class JoystickVirtual : Behaviour
 
     protected override void Update()
     {
-        bool visivel = baseImagem != null && baseImagem.IsActiveAndEnabled;
+        bool visivel = baseImagem.IsActiveAndEnabled;
         Vector2 v = Vector2.Zero;
         bool usando = false;
 
         if (visivel)
         {
-            var rect = baseImagem!.Rect;
+            var rect = baseImagem.Rect;
             Vector2 mouse = Input.mousePosition;
             if (Input.GetMouseButtonDown(0) && rect.ContainsScreenPoint(mouse)) _arrastando = true;
             if (_arrastando && !Input.GetMouseButton(0)) _arrastando = false;
@@ -67,12 +67,9 @@ public class JoystickVirtual : Behaviour
         _emUso = usando;
         Valor = v;
 
-        if (knob != null && baseImagem != null)
-        {
-            float raioBase = baseImagem.Rect.SizeDelta.X * 0.32f;
-            Vector2 alvo = new Vector2(v.X, -v.Y) * raioBase;
-            knob.AnchoredPosition = Vector2.Lerp(knob.AnchoredPosition, alvo, Mathf.Clamp01(Time.unscaledDeltaTime * 25f));
-        }
+        float raioBase = baseImagem.Rect.SizeDelta.X * 0.32f;
+        Vector2 alvo = new Vector2(v.X, -v.Y) * raioBase;
+        knob.AnchoredPosition = Vector2.Lerp(knob.AnchoredPosition, alvo, Mathf.Clamp01(Time.unscaledDeltaTime * 25f));
     }
 
     private static float Teclas(Key[] teclas)

@@ -108,15 +108,23 @@ public static class PlayerTemplate
         agua.scriptNadar = nadador;
         agua.controller = mover;
         player.AddComponent<PlayerSubirPlataforma>();
+        // The touch controls' controller: it drives a touch player at a ladder, where its climb button takes the
+        // ladder (the ladder's volume hands the player to it and back, see EntrarEscada).
+        var toque = player.AddComponent<playerControllerMobile>();
+        toque.moveSpeed = MoveSpeed;
+        toque.jumpForce = JumpForce;
+        toque.gravityScale = GravityScale;
+        toque.rotateSpeed = RotateSpeed;
+        toque.controller = mover;
+        toque.Enabled = false;
 
         var modelo = ModeloJogador.Construir(player.Transform);
         var animator = modelo.Raiz.AddComponent<Animator>();
-        var animacao = modelo.Raiz.AddComponent<AnimacaoJogador>();
-        animacao.anim = animator;
-        animacao.partes = modelo;
-        animacao.jogador = controle;
+        var animacao = modelo.Raiz.AddComponent(new AnimacaoJogador { anim = animator, partes = modelo, jogador = controle });
         controle.anim = animator;
         controle.playerModel = modelo.Raiz;
+        toque.playerModel = modelo.Raiz;
+        toque.anim = animator;
         controle.corpo = modelo.Corpo;
         escada.anim = animator;
 
@@ -135,7 +143,7 @@ public static class PlayerTemplate
 
         // Ladder detector: the player's own capsule tells it about ladder volumes. A volume of its own would meet the
         // thrown hammer and turn it back at the player's side.
-        player.AddComponent<colisorMeshPlayer>();
+        player.AddComponent<colisorMeshPlayer>().BotaoSubir = hud.BotaoSubir;
 
         // Shadow: a soft dark disc kept on the ground below the player.
         var sombra = SombraJogador.Build(player);
@@ -199,6 +207,7 @@ public static class PlayerTemplate
         troca.pivots = [pivo2D.Transform, objetoCamera.Transform];
         controle._trocarCamera3D = troca;
         controle.pivot = pivo2D.Transform;
+        toque.pivot = pivo2D.Transform;
 
         // ---- the HUD's images and buttons ----
         controle.btnPular = hud.BotaoPular;

@@ -14,6 +14,7 @@ public static class SpritesHud
     public const string Camera = "HudCamera";
     public const string Moeda = "HudMoeda";
     public const string BaseJoystick = "HudBaseJoystick";
+    public const string BotaoSubir = "HudBotaoSubir";
 
     private static bool _registrados;
 
@@ -59,6 +60,15 @@ public static class SpritesHud
             float anel = MathF.Abs(Circulo(p, new(64, 64), 44f)) - 4f;
             float brilho = CaixaArredondada(p, new(64, 64), new(7, 22), 6f);
             return Camadas(disco, MathF.Min(anel, brilho), 0.82f);
+        }));
+        Sprites.Register(new Sprite(BotaoSubir, 128, 128, (x, y) =>
+        {
+            // A ladder on the disc.
+            var p = P(x, y);
+            float disco = Circulo(p, new(64, 64), 62f);
+            float escada = MathF.Min(Caixa(p, new(46, 64), new(5, 38)), Caixa(p, new(82, 64), new(5, 38)));
+            for (int i = 0; i < 4; i++) escada = MathF.Min(escada, Caixa(p, new(64, 38 + i * 17), new(18, 3.5f)));
+            return Camadas(disco, escada, 0.38f);
         }));
         Sprites.Register(new Sprite(BaseJoystick, 160, 160, (x, y) =>
         {
