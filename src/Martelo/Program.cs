@@ -192,6 +192,8 @@ public static class Program
         // keys and sticks drive the cursor and the player directly. The play screen's button switches modes.
         Config.usandoGamepad = !o.Touch;
         SceneList.RegisterAll();
+        // The level site is what the game needs the network for: its host is the one asked whether it answers.
+        Device.Internet = Reachability.For(Martelo.Sharing.SiteNiveis.HostDados);
         ScriptRunner.GlobalsProvider = GlobalsDump.Build;
         Screen.targetFrameRate = Config.fps;
         // Until the display settings apply it on every scene start, keep the frame-rate target on the saved one.

@@ -52,6 +52,9 @@ public static class Input
     /// <summary>True while the pointer drives the interface: from the frame the mouse really moves, clicks or turns
     /// its wheel, until the first key, pad button or stick push. A pointer resting over a button changes nothing.</summary>
     public static bool pointerMode { get; private set; }
+    /// <summary>True while the gamepad drives: from its first button or stick push until a key or the pointer, so hints
+    /// can name the pad's buttons instead of keys.</summary>
+    public static bool PadMode { get; private set; }
     /// <summary>The pointer moved (by more than a jitter) or clicked this frame.</summary>
     public static bool pointerMoved { get; private set; }
     private static Vector2? _lastPointer;
@@ -115,11 +118,12 @@ public static class Input
         TypedRaw.Clear();
         bool click = false;
         for (int i = 0; i < 3; i++) if (MouseNow[i] && !MousePrev[i]) click = true;
-        bool keyOrPad = false;
-        foreach (var k in KeysNow) if (!KeysPrev.Contains(k)) { keyOrPad = true; break; }
-        for (int i = 0; i < PadNow.Length; i++) if (PadNow[i] && !PadPrev[i]) keyOrPad = true;
+        bool key = false, pad = false;
+        foreach (var k in KeysNow) if (!KeysPrev.Contains(k)) { key = true; break; }
+        for (int i = 0; i < PadNow.Length; i++) if (PadNow[i] && !PadPrev[i]) pad = true;
+        bool keyOrPad = key || pad;
         _anyKeyDown = keyOrPad || MouseNow[0] && !MousePrev[0];
-        UpdatePointerMode(click, keyOrPad);
+        UpdatePointerMode(click, key, pad);
         VirtualInput.BeginFrame();
     }
 
@@ -131,8 +135,9 @@ public static class Input
         foreach (var x in from) to.Add(x);
     }
 
-    private static void UpdatePointerMode(bool click, bool keyOrPad)
+    private static void UpdatePointerMode(bool click, bool key, bool pad)
     {
+        bool keyOrPad = key || pad;
         // The first position seen is where the pointer already was, not a movement.
         bool moved = _lastPointer is Vector2 last && Vector2.Distance(last, mousePosition) > PointerJitter;
         if (_lastPointer == null || moved) _lastPointer = mousePosition;
@@ -145,6 +150,8 @@ public static class Input
         _lastStick = stick;
         if (keyOrPad || pushed) pointerMode = false;
         else if (pointerMoved) pointerMode = true;
+        if (pad || pushed) PadMode = true;
+        else if (key || pointerMoved) PadMode = false;
     }
 
     internal static void EndFrame()
@@ -164,7 +171,7 @@ public static class Input
         mousePosition = default;
         _lastPointer = null;
         _lastStick = 0f;
-        pointerMode = pointerMoved = false;
+        pointerMode = pointerMoved = PadMode = false;
         Reader = null;
         VirtualInput.Reset();
     }

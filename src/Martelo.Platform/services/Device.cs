@@ -37,7 +37,21 @@ public static class Device
     /// What a locale means to a game (which of its languages) is the game's business.</summary>
     public static string SystemLocale { get; set; } = DetectLocale();
 
-    public static bool InternetReachable { get; set; } = true;
+    /// <summary>The watch behind <see cref="InternetReachable"/>: the host the game needs (the level site), tried now
+    /// and then off the frame thread. Without one the internet counts as reachable.</summary>
+    public static Reachability? Internet { get; set; }
+
+    private static bool? _internetForced;
+
+    /// <summary>Whether the host of <see cref="Internet"/> answered the last try; never waits. Setting it fixes the
+    /// answer (tests); null gives it back to the watch.</summary>
+    public static bool InternetReachable
+    {
+        get => _internetForced ?? Internet?.Reachable ?? true;
+        set => _internetForced = value;
+    }
+
+    public static void ReleaseInternet() => _internetForced = null;
 
     private static string DetectLocale()
     {

@@ -28,30 +28,47 @@ public sealed class DicasEditor : Behaviour
     private static string T(string k) => TextosEditor.Get(k);
 
     // What the hints were last built for: they are rebuilt only when one of these changes.
-    private (bool pad, int marcador, int idioma)? _feitoPara;
+    private (Modo modo, int marcador, int idioma)? _feitoPara;
+
+    /// <summary>What drives the editor now: the keys, the gamepad, or the pointer (and the touch layer).</summary>
+    public enum Modo { Teclas, Controle, Ponteiro }
+
+    /// <summary>The hints name the controls of whatever the player used last.</summary>
+    public static Modo ModoAtual() =>
+        !Config.usandoGamepad || Input.pointerMode ? Modo.Ponteiro : Input.PadMode ? Modo.Controle : Modo.Teclas;
 
     protected override void LateUpdate()
     {
         string um, dois;
-        bool pad = Config.usandoGamepad;
+        var modo = ModoAtual();
         var marcador = editor.MarcadorAtivo();
-        var para = (pad, marcador == null ? 0 : marcador is MoverChegadaEditor ? 1 : 2, Config.language);
+        var para = (modo, marcador == null ? 0 : marcador is MoverChegadaEditor ? 1 : 2, Config.language);
         if (_feitoPara == para) return;
         _feitoPara = para;
         if (marcador == null)
         {
-            um = pad
-                ? $"WASD / ←→↑↓  {T("txtMoverCursor")}   ·   Q / E  {T("txtSubirCursor")}   ·   Z  {T("txtAdicionar")}   ·   B  {T("txtRemover")}   ·   X  {T("txtRotacionar")}"
-                : $"{T("dicaClique")}   ·   +  {T("txtAdicionar")}   ·   –  {T("txtRemover")}   ·   {T("txtRotacionar")}";
-            dois = $"O / P  {T("dicaPeca")}   ·   Ctrl+Z / Ctrl+Y  {T("dicaDesfazer")}   ·   TAB  {T("txtModoTeste")}   ·   Y  {T("dicaJogador")}   ·   ESC  {T("dicaMenu")}";
+            um = modo switch
+            {
+                Modo.Teclas => $"WASD / ←→↑↓  {T("txtMoverCursor")}   ·   Q / E  {T("txtSubirCursor")}   ·   Z  {T("txtAdicionar")}   ·   B  {T("txtRemover")}   ·   X  {T("txtRotacionar")}",
+                Modo.Controle => $"{T("dicaAnalogico")}  {T("txtMoverCursor")}   ·   {T("dicaDpad")} ↑↓  {T("txtSubirCursor")}   ·   A  {T("txtAdicionar")}   ·   B  {T("txtRemover")}   ·   X  {T("txtRotacionar")}",
+                _ => $"{T("dicaClique")}   ·   +  {T("txtAdicionar")}   ·   –  {T("txtRemover")}   ·   {T("txtRotacionar")}",
+            };
+            dois = modo == Modo.Controle
+                ? $"LB / RB  {T("dicaPeca")}   ·   SELECT  {T("txtModoTeste")}   ·   Y  {T("dicaJogador")}   ·   {T("dicaDpad")} ←  {T("dicaChegada")}   ·   {T("dicaDpad")} →  {T("dicaTema")}   ·   START  {T("dicaMenu")}"
+                : $"O / P  {T("dicaPeca")}   ·   Ctrl+Z / Ctrl+Y  {T("dicaDesfazer")}   ·   TAB  {T("txtModoTeste")}   ·   Y  {T("dicaJogador")}   ·   ESC  {T("dicaMenu")}";
         }
         else
         {
             string quem = marcador is MoverChegadaEditor ? T("dicaChegada") : T("dicaJogador");
-            um = pad
-                ? $"{quem}:   WASD / ←→↑↓  {T("txtMoverCursor")}   ·   Q / E  {T("txtSubirCursor")}"
-                : $"{quem}:   {T("dicaClique")}";
-            dois = $"Y  {T("txtMoverCursor")}   ·   TAB  {T("txtModoTeste")}   ·   {T("dicaZoom")}   ·   ESC  {T("dicaMenu")}";
+            um = modo switch
+            {
+                Modo.Teclas => $"{quem}:   WASD / ←→↑↓  {T("txtMoverCursor")}   ·   Q / E  {T("txtSubirCursor")}",
+                Modo.Controle => $"{quem}:   {T("dicaAnalogico")}  {T("txtMoverCursor")}   ·   {T("dicaDpad")} ↑↓  {T("txtSubirCursor")}",
+                _ => $"{quem}:   {T("dicaClique")}",
+            };
+            dois = modo == Modo.Controle
+                ? $"Y  {T("txtMoverCursor")}   ·   SELECT  {T("txtModoTeste")}   ·   START  {T("dicaMenu")}"
+                : $"Y  {T("txtMoverCursor")}   ·   TAB  {T("txtModoTeste")}   ·   {T("dicaZoom")}   ·   ESC  {T("dicaMenu")}";
         }
         if (um + dois == _mostrado) return;
         _mostrado = um + dois;

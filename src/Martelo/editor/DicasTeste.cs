@@ -20,12 +20,22 @@ public sealed class DicasTeste : Behaviour
 
     protected override void Start() => Require(texto);
 
-    protected override void OnEnable()
+    private DicasEditor.Modo? _feitoPara;
+
+    protected override void OnEnable() => _feitoPara = null;
+
+    // The hints name the controls of whatever the player used last (a test begun with the pad names the pad's).
+    protected override void LateUpdate()
     {
         if (texto == null) return;
-        string fim = jogo ? $"ESC  {T("pausa")}" : $"TAB  {T("txtModoTeste")}";
-        texto.Content = Config.usandoGamepad
-            ? $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   C  {T("txtCamera")}   ·   {fim}"
-            : $"{T("txtMoverPersonagem")}   ·   {T("txtPular")}   ·   {T("txtUsarMartelo")}   ·   {fim}";
+        var modo = DicasEditor.ModoAtual();
+        if (_feitoPara == modo) return;
+        _feitoPara = modo;
+        texto.Content = modo switch
+        {
+            DicasEditor.Modo.Teclas => $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   C  {T("txtCamera")}   ·   {(jogo ? $"ESC  {T("pausa")}" : $"TAB  {T("txtModoTeste")}")}",
+            DicasEditor.Modo.Controle => $"{T("dicaAnalogico")}  {T("txtMoverPersonagem")}   ·   A  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   RB  {T("txtCamera")}   ·   {(jogo ? $"START  {T("pausa")}" : $"SELECT  {T("txtModoTeste")}")}",
+            _ => $"{T("txtMoverPersonagem")}   ·   {T("txtPular")}   ·   {T("txtUsarMartelo")}   ·   {(jogo ? T("pausa") : T("txtModoTeste"))}",
+        };
     }
 }

@@ -16,6 +16,8 @@ public class PassearNaBolha : Behaviour
     public float voltaEm = 3f;
     /// <summary>From the bubble's centre down to the rider's feet.</summary>
     public float pes = 0.6f;
+    /// <summary>How far above its place the bubble can be lifted: pressed on and on it flew out of sight.</summary>
+    public float tetoAcima = 2.5f;
 
     private Rigidbody _corpo = null!;
     private playerRidigbody _conduzir = null!;
@@ -54,6 +56,7 @@ public class PassearNaBolha : Behaviour
             return;
         }
         if (!_montado) return;
+        if (Transform.Position.Y > _casa.Y + tetoAcima && _corpo.Velocity.Y > 0f) _corpo.Velocity = _corpo.Velocity with { Y = 0f };
         _resta -= Time.deltaTime;
         if (_resta <= 0f) Estourar();
     }

@@ -29,7 +29,12 @@ public sealed class BotaoCriarFase : Behaviour
 
     private bool Cheio => _menuPrincipal._fases.fasesEditor[numeroFase].Length > 0;
 
-    protected override void Start() => ImagesBotoes(numeroFase);
+    protected override void Start()
+    {
+        Require(nome);
+        Require(_menuPrincipal);
+        ImagesBotoes(numeroFase);
+    }
 
     // Also when the list opens: the look must be right on the very frame it shows.
     protected override void OnEnable() => ImagesBotoes(numeroFase);

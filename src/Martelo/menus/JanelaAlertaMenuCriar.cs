@@ -14,7 +14,11 @@ public sealed class JanelaAlertaMenuCriar : Behaviour
     public Text? txtTitulo, txtMensagem, txtSim, txtNao;
     public audioManager? _audioManager;
 
-    protected override void Start() => Traduzir();
+    protected override void Start()
+    {
+        Require(canvas);
+        Traduzir();
+    }
 
     public void Traduzir()
     {

@@ -6,7 +6,7 @@ namespace Martelo.Menus;
 /// <summary>The language buttons' gamepad selection: English, Spanish, Portuguese in that order.</summary>
 public sealed class LanguageNavegation : NavegacaoLista
 {
-    public MenuSelecaoIdioma _menuSelecaoIdioma = null!;
+    public required MenuSelecaoIdioma _menuSelecaoIdioma;
     /// <summary>Scene data; not read.</summary>
     public SceneObject? grupoJogar, grupoCriar, grupoCodigoFase;
 

@@ -60,6 +60,13 @@ public sealed class MenuPrincipal : Behaviour
 
     protected override void Start()
     {
+        Require(_fases);
+        Require(menuPrincipal);
+        Require(menuJogar);
+        Require(menuCriar);
+        Require(menuConfiguração);
+        Require(menuCodigoFase);
+        Require(menuWorld);
         Time.timeScale = 1f;
         VariaveisGlobais.modoGameplay = false;
         if (txtTotalMoedas != null) txtTotalMoedas.Content = VariaveisGlobais.totalMoedasGeral + " x";

@@ -8,7 +8,7 @@ namespace Martelo.Menus;
 public sealed class MenuPrincipalVoador : Behaviour
 {
     /// <summary>The target it flies to; a trigger volume tagged "pontoDestino".</summary>
-    public SceneObject destino = null!;
+    public required SceneObject destino;
     public float distanciaCorpo = 1f;
     public float velocidade = 0.1f;
     public Vector3[] vetor = new Vector3[4];

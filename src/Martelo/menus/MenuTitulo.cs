@@ -29,6 +29,9 @@ public sealed class MenuTitulo : Behaviour
 
     protected override void Start()
     {
+        Require(imgTitulo);
+        Require(blackScreen);
+        Require(grupoTexto);
         VariaveisGlobais.jogoCarregado = false;
         int l = Config.language;
         string L(string pt, string es, string en) => l switch { 0 => pt, 1 => es, _ => en };

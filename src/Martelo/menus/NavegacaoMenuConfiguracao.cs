@@ -22,6 +22,7 @@ public sealed class NavegacaoMenuConfiguracao : Behaviour
 
     protected override void Start()
     {
+        Require(_menuConfig);
         pos = Config.language is >= 0 and <= 2 ? Config.language : 2;
         Mostrar(pos);
     }

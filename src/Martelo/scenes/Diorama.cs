@@ -19,6 +19,9 @@ public static class Diorama
 
     /// <summary>Builds the island, its sky and sea, and the orbiting camera. <paramref name="enquadrar"/> shifts the
     /// view so the island sits beside the menu rather than behind it (screen fraction, −0.5 to 0.5).</summary>
+    /// <summary>The model of the last diorama's hero, for a scene that animates it.</summary>
+    public static Player.ModeloJogador.Partes? Heroi { get; private set; }
+
     public static Camera Construir(float distancia = 11f, float altura = 5.5f, float velocidade = 4f, float enquadrar = 0f, float anguloInicial = -30f)
     {
         RenderSettings.SkyTop = new Color(0.3f, 0.58f, 0.95f);
@@ -87,7 +90,7 @@ public static class Diorama
         heroi.Transform.Position = new Vector3(0, 0.5f, 0);
         heroi.Transform.EulerAngles = new Vector3(0, 200, 0);
         heroi.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
-        Player.ModeloJogador.Construir(heroi.Transform);
+        Heroi = Player.ModeloJogador.Construir(heroi.Transform);
         heroi.AddComponent<Saltitar>();
 
         // A flier wandering above the island.
@@ -103,8 +106,7 @@ public static class Diorama
         zona.Radius = 0.15f;
         zona.IsTrigger = true;
         destino.SetActive(false);
-        var v = voador.AddComponent<MenuPrincipalVoador>();
-        v.destino = destino;
+        var v = voador.AddComponent(new MenuPrincipalVoador { destino = destino });
         v.distanciaCorpo = 1.6f;
         v.velocidade = 0.9f;
         return cam;

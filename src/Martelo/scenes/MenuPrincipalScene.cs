@@ -51,6 +51,7 @@ public static class MenuPrincipalScene
         Ultima = p;
 
         Diorama.Construir(distancia: 12.5f, altura: 6f, velocidade: 3f, enquadrar: 0.22f);
+        PersonagemDePe();
 
         // The level tables and the menu share one object; the save holder starts before the menu, whose start
         // writes the level handed back by the editor into its slot.
@@ -112,6 +113,40 @@ public static class MenuPrincipalScene
         objMenu.AddComponent<AutoNextLevel>().Configurar(menu);
 
         foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
+        if (DebugTexto.Ligado) Depuracao(p);
+    }
+
+    /// <summary>The developer overlay, over everything, with the adventure's first thirty levels as its test levels.</summary>
+    private static void Depuracao(Partes p)
+    {
+        var canvas = Ui.Canvas("Canvas Debug", sortOrder: 50);
+        var fundo = Ui.Image(canvas, "Debug", new Color(0, 0, 0, 0.5f));
+        fundo.RaycastTarget = false;
+        fundo.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(1276, 96), new Vector2(0.5f, 1));
+        var texto = Ui.Text(fundo, "Texto Debug", "DEBUG  9: save   8: slots   Keypad 3: fill slots   Keypad 4: adventure", 12, Color.White,
+            TextAnchor.UpperLeft);
+        texto.Rect.Stretch(10, 6, 10, 6);
+        texto.SceneObject.SetActive(false);
+        canvas.SceneObject.AddComponent<DebugTexto>().Configurar(texto, p.dados, Aventura.Codigos.Take(VariaveisGlobais.TotalSlots).ToArray());
+    }
+
+    /// <summary>The diorama's hero stands on the island with a mover, breathing through the player's own animation
+    /// instead of bobbing.</summary>
+    private static void PersonagemDePe()
+    {
+        if (SceneObject.Find("Heroi") is not { } heroi || Diorama.Heroi is not { } modelo) return;
+        if (heroi.GetComponent<Saltitar>() is { } balanco) balanco.Enabled = false;
+        // The island's grass, as the mover sees it: its top is where the hero's feet are.
+        var chao = new SceneObject("Chao do personagem", heroi.Transform.Parent);
+        chao.Transform.LocalPosition = new Vector3(0, 0, 0);
+        chao.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        var corpo = heroi.AddComponent<CharacterMover>();
+        corpo.Radius = 0.35f;
+        corpo.Height = 1.5f;
+        corpo.Center = new Vector3(0, 0.75f, 0);
+        var anim = modelo.Raiz.AddComponent<Animator>();
+        modelo.Raiz.AddComponent(new Player.AnimacaoJogador { anim = anim, partes = modelo });
+        heroi.AddComponent<MenuPrincipalPersoname>().Configurar(anim, corpo);
     }
 
     // ---- common pieces ----

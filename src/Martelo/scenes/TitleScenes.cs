@@ -84,9 +84,8 @@ public static class TitleScenes
             b.Transform.LocalScale = new Vector3(1.72f, 1.72f, 1);
             botoes[i] = b.SceneObject;
         }
-        var nav = painel.SceneObject.AddComponent<LanguageNavegation>();
+        var nav = painel.SceneObject.AddComponent(new LanguageNavegation { _menuSelecaoIdioma = seletor });
         nav.botoes = botoes;
-        nav._menuSelecaoIdioma = seletor;
         MenuUi.Dica(canvas, "▲▼  ·  A / ENTER / SPACE: OK", -26);
     }
 

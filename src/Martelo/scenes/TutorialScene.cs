@@ -158,7 +158,7 @@ public static class TutorialScene
         var numero = MenuUi.Titulo(barra, "Numero", "0", 40, MenuUi.Ouro);
         numero.Alignment = TextAnchor.MiddleRight;
         numero.Rect.Place(new Vector2(1, 0.5f), new Vector2(-86, 0), new Vector2(56, 60), new Vector2(1, 0.5f));
-        var total = MenuUi.Titulo(barra, "Total", "/ " + (Paineis.Length - 1), 24, new Color(0.85f, 0.88f, 0.95f));
+        var total = MenuUi.Titulo(barra, "Total", "/ " + Paineis.Length, 24, new Color(0.85f, 0.88f, 0.95f));
         total.Alignment = TextAnchor.MiddleLeft;
         total.Rect.Place(new Vector2(1, 0.5f), new Vector2(-22, 4), new Vector2(62, 60), new Vector2(1, 0.5f));
         tutorial.txtTop = [titulo, palavraPasso, numero];

@@ -21,10 +21,11 @@ public static class WorldMenu
         public SceneObject grupo = null!;
         public DesbloquearModoBonus bloqueio = null!;
         public MudarPaginaWorld paginas = null!;
-        public CarregarJSONServer[] listas = [];
+        public ListaNiveisSite[] listas = [];
         public NavegacaoMenuWorld[] navegacoes = [];
         public BotaoFaseBonus[][] botoes = [];
-        public BotaoPagina[][] botoesPaginas = [];
+        public BotaoPaginaLista[][] botoesPaginas = [];
+        public ConexaoInternet conexao = null!;
     }
 
     /// <summary>The parts of the last world group built, for tests.</summary>
@@ -58,16 +59,18 @@ public static class WorldMenu
         var seletor = PaginaSeletor(painel);
 
         var paginas = new SceneObject[2];
-        p.listas = new CarregarJSONServer[2];
+        p.listas = new ListaNiveisSite[2];
         p.navegacoes = new NavegacaoMenuWorld[2];
         p.botoes = new BotaoFaseBonus[2][];
-        p.botoesPaginas = new BotaoPagina[2][];
+        p.botoesPaginas = new BotaoPaginaLista[2][];
         for (int k = 0; k < 2; k++)
         {
             var (pagina, lista, nav, botoes, botoesPag) = Pagina(painel, k, audio);
             paginas[k] = pagina;
             (p.listas[k], p.navegacoes[k], p.botoes[k], p.botoesPaginas[k]) = (lista, nav, botoes, botoesPag);
         }
+
+        p.conexao = SemConexao(painel);
 
         var mudar = p.paginas = painel.SceneObject.AddComponent<MudarPaginaWorld>();
         mudar.contents = paginas;
@@ -91,6 +94,28 @@ public static class WorldMenu
         return g.SceneObject;
     }
 
+    /// <summary>The offline overlay over the lists: shown while the level site's host does not answer. It catches no
+    /// clicks, so the back button and the page switch stay in reach.</summary>
+    private static ConexaoInternet SemConexao(RectTransform painel)
+    {
+        var c = painel.SceneObject.AddComponent<ConexaoInternet>();
+        c.precisaInternet = true;
+        var fundo = Ui.Image(painel, "Sem Conexao", new Color(0.05f, 0.06f, 0.12f, 0.88f), "Rounded");
+        fundo.Type = ImageType.Sliced;
+        fundo.RaycastTarget = false;
+        fundo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1200, 500), new Vector2(0.5f, 0));
+        var icone = Ui.Image(fundo, "Icone", MenuUi.Vermelho, MenuSprites.Globo);
+        icone.RaycastTarget = false;
+        icone.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(110, 110), new Vector2(0.5f, 0));
+        c.txtConexao = MenuUi.Texto(fundo, "Texto", ConexaoInternet.Texto(Config.language), 32, UiStyle.Label, negrito: true);
+        c.txtConexao.RaycastTarget = false;
+        c.txtConexao.ShadowColor = UiStyle.TextShadow;
+        c.txtConexao.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(1000, 200), new Vector2(0.5f, 0));
+        c.canvas = fundo.SceneObject;
+        fundo.SceneObject.SetActive(false);
+        return c;
+    }
+
     /// <summary>The shoulder-button page switch: LB, the list's number, RB.</summary>
     private static (Text numero, Button anterior, Button proxima) PaginaSeletor(RectTransform painel)
     {
@@ -108,23 +133,29 @@ public static class WorldMenu
         return (numero, anterior, proxima);
     }
 
-    private static (SceneObject, CarregarJSONServer, NavegacaoMenuWorld, BotaoFaseBonus[], BotaoPagina[]) Pagina(
+    /// <summary>Page <paramref name="k"/> of the world menu: the first layout (list on the left, the site's links
+    /// beside it) or, for the second page, the second layout (the panel on the left, only the log-in link).</summary>
+    private static (SceneObject, ListaNiveisSite, NavegacaoMenuWorld, BotaoFaseBonus[], BotaoPaginaLista[]) Pagina(
         RectTransform painel, int k, audioManager audio)
     {
+        bool segunda = k == 1;
         var pagina = Ui.Element(painel, "Pagina " + (k + 1)).Stretch();
-        var lista = pagina.SceneObject.AddComponent<CarregarJSONServer>();
+        ListaNiveisSite lista = segunda ? pagina.SceneObject.AddComponent<CarregarJSONServerMobile>() : pagina.SceneObject.AddComponent<CarregarJSONServer>();
+        // From the middle of the screen, so a wider window keeps the two side by side.
+        float xLista = segunda ? -190 : -600, xLado = segunda ? -600 : 230;
+        var meio = new Vector2(0.5f, 0);
 
         var scroll = Ui.ScrollView(pagina, "Lista", new Color(0.06f, 0.08f, 0.15f, 0.55f));
-        scroll.Rect.Place(Vector2.Zero, new Vector2(40, 110), new Vector2(790, 500));
+        scroll.Rect.Place(meio, new Vector2(xLista, 110), new Vector2(790, 500), Vector2.Zero);
         var layout = scroll.Content!.SceneObject.GetComponent<LayoutGroup>()!;
         layout.Spacing = Espaco;
         layout.Padding = new Vector4(12, 12, 12, 12);
         scroll.ScrollSensitivity = (AlturaLinha + Espaco) / 2f;
         lista.scroll = scroll;
         lista.conteudo = scroll.Content.SceneObject;
-        lista.txtLoad = MenuUi.Texto(pagina, "Carregando", CarregarJSONServer.TextoCarregando, 30, UiStyle.Label, negrito: true);
+        lista.txtLoad = MenuUi.Texto(pagina, "Carregando", ListaNiveisSite.TextoCarregando, 30, UiStyle.Label, negrito: true);
         lista.txtLoad.ShadowColor = UiStyle.TextShadow;
-        lista.txtLoad.Rect.Place(Vector2.Zero, new Vector2(70, 300), new Vector2(730, 120));
+        lista.txtLoad.Rect.Place(meio, new Vector2(xLista + 30, 300), new Vector2(730, 120), Vector2.Zero);
 
         var botoes = new BotaoFaseBonus[BotoesPorLista];
         for (int i = 0; i < BotoesPorLista; i++) botoes[i] = Linha(scroll.Content, i);
@@ -132,35 +163,56 @@ public static class WorldMenu
 
         // The side panel: what the site says about itself, the list's pages and the site's links.
         var lado = MenuUi.Painel(pagina, "Site");
-        lado.Rect.Place(new Vector2(1, 0), new Vector2(-40, 110), new Vector2(380, 500), new Vector2(1, 0));
+        lado.Rect.Place(meio, new Vector2(xLado, 110), new Vector2(370, 500), Vector2.Zero);
         lista.txtPagina = MenuUi.Titulo(lado, "Pagina", "Pag. ", 30, MenuUi.Ouro);
         lista.txtPagina.Alignment = TextAnchor.MiddleLeft;
         lista.txtPagina.Rect.Place(Vector2.Zero, new Vector2(22, 14), new Vector2(200, 44));
         lista.txtVersao = MenuUi.Texto(lado, "Versao", "", 16, new Color(0.75f, 0.8f, 0.92f), TextAnchor.MiddleRight);
         lista.txtVersao.Rect.Place(new Vector2(1, 0), new Vector2(-22, 14), new Vector2(140, 44), new Vector2(1, 0));
         lista.txtVersao.Wrap = false;
-        var botoesPag = new BotaoPagina[5];
+        var botoesPag = new BotaoPaginaLista[5];
         for (int n = 0; n < 5; n++)
         {
-            var b = MenuUi.Botao(lado, "Pagina " + (n + 1), "", MenuUi.Roxo, null, null, 22);
-            b.Rect.Place(Vector2.Zero, new Vector2(22 + n * 68, 66), new Vector2(60, 50));
-            var bp = botoesPag[n] = b.SceneObject.AddComponent<BotaoPagina>();
-            bp.Configurar(n + 1, Ui.LabelOf(b), lista);
-            b.OnClick.AddListener(bp.BotaoPressionado);
+            var b = MenuUi.Botao(lado, "Pagina " + (n + 1), "", segunda ? MenuUi.Azul : MenuUi.Roxo, null, null, 22);
+            b.Rect.Place(Vector2.Zero, new Vector2(22 + n * 66, 66), new Vector2(58, 50));
+            if (lista is CarregarJSONServerMobile movel)
+            {
+                var bm = b.SceneObject.AddComponent<BotaoPaginaMobile>();
+                bm.Configurar(n + 1, Ui.LabelOf(b), movel);
+                botoesPag[n] = bm;
+            }
+            else
+            {
+                var bp = b.SceneObject.AddComponent<BotaoPagina>();
+                bp.Configurar(n + 1, Ui.LabelOf(b), (CarregarJSONServer)lista);
+                botoesPag[n] = bp;
+            }
+            b.OnClick.AddListener(botoesPag[n].BotaoPressionado);
             b.SceneObject.SetActive(n == 0);
         }
-        lista.botoesPaginas = botoesPag.ToList();
         var caixa = Ui.Panel(lado, "Instrucao Caixa", new Color(1f, 1f, 1f, 0.07f));
         caixa.DropShadow = false;
-        caixa.Rect.Place(Vector2.Zero, new Vector2(22, 132), new Vector2(336, 204));
+        caixa.Rect.Place(Vector2.Zero, new Vector2(22, 132), new Vector2(326, segunda ? 276 : 204));
         lista.txtInstrucao = MenuUi.Texto(caixa, "Instrucao", "", 18, new Color(0.9f, 0.92f, 1f), TextAnchor.UpperLeft);
         lista.txtInstrucao.Rect.Stretch(16, 12, 12, 10);
-        var todos = MenuUi.Botao(lado, "Todas", "", MenuUi.Azul, lista.BotaoTodosNiveis, MenuSprites.Globo, 22);
-        todos.Rect.Place(Vector2.Zero, new Vector2(22, 350), new Vector2(336, 60));
-        lista.txtAllLvs = Ui.LabelOf(todos);
-        var postar = MenuUi.Botao(lado, "Postar", "", MenuUi.Verde, lista.BotaoAddNivel, MenuSprites.Compartilhar, 22);
-        postar.Rect.Place(Vector2.Zero, new Vector2(22, 422), new Vector2(336, 60));
-        lista.txtPostLv = Ui.LabelOf(postar);
+        if (lista is CarregarJSONServer primeira)
+        {
+            primeira.botoesPaginas = botoesPag.Cast<BotaoPagina>().ToList();
+            var todos = MenuUi.Botao(lado, "Todas", "", MenuUi.Azul, primeira.BotaoTodosNiveis, MenuSprites.Globo, 22);
+            todos.Rect.Place(Vector2.Zero, new Vector2(22, 350), new Vector2(326, 60));
+            primeira.txtAllLvs = Ui.LabelOf(todos);
+            var postar = MenuUi.Botao(lado, "Postar", "", MenuUi.Verde, primeira.BotaoAddNivel, MenuSprites.Compartilhar, 22);
+            postar.Rect.Place(Vector2.Zero, new Vector2(22, 422), new Vector2(326, 60));
+            primeira.txtPostLv = Ui.LabelOf(postar);
+        }
+        else
+        {
+            ((CarregarJSONServerMobile)lista).botoesPaginas = botoesPag.Cast<BotaoPaginaMobile>().ToList();
+            // This layout labels none of its buttons itself: the log-in label is the scene's.
+            var login = MenuUi.Botao(lado, "Login", L("ENTRAR NO SITE", "INICIAR SESIÓN", "LOG IN"), MenuUi.Verde, lista.BotaoLogin,
+                MenuSprites.Globo, 22);
+            login.Rect.Place(Vector2.Zero, new Vector2(22, 422), new Vector2(326, 60));
+        }
 
         var nav = pagina.SceneObject.AddComponent<NavegacaoMenuWorld>();
         nav.botoes = botoes.Select(b => b.SceneObject).ToArray();

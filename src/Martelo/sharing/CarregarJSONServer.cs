@@ -1,196 +1,34 @@
-using System.Collections;
-using System.Numerics;
-using System.Text.Json.Nodes;
-using Martelo.Level;
 using Martelo.Platform;
-using Martelo.State;
 
 namespace Martelo.Sharing;
 
-/// <summary>One list of the world menu: downloads the site's configuration, then one page of published levels at a
-/// time, fills the level buttons with name and author, and plays a chosen level through the loading scene.</summary>
-public sealed class CarregarJSONServer : Behaviour
+/// <summary>The first layout of a world-menu list: its instruction text and labels in the game's three languages,
+/// numbered page buttons, and links to the site's list of every level, to posting a level and to logging in.</summary>
+public sealed class CarregarJSONServer : ListaNiveisSite
 {
-    public const string TextoCarregando = "Loading...";
-    public const string TextoErroRede = "Network connection error.";
-
-    public string config = SiteNiveis.Config;
-    public string url = SiteNiveis.Pagina(1)!;
-    public string urlAux = SiteNiveis.Pagina(1)!, url2 = SiteNiveis.Pagina(2)!, url3 = SiteNiveis.Pagina(3)!,
-        url4 = SiteNiveis.Pagina(4)!, url5 = SiteNiveis.Pagina(5)!;
-    public JsonObject? loadJson;
-    public string configAux = "", resultado = "";
-    public string levelAtual = "";
-    public int totalFases = 1, totalFasesTemp = 10;
-    public int max;
-    public int totalPag = 1;
-    public List<BotaoFaseBonus> BotoesAtivados = new();
-    public List<BotaoFaseBonus> botoesCriados = new();
     public List<BotaoPagina> botoesPaginas = new();
-    public SceneObject? conteudo;
-    public ScrollRect? scroll;
-    public Text? txtLoad, txtVersao, txtPagina, txtInstrucao, txtAllLvs, txtPostLv;
-    /// <summary>How long one file may take to arrive.</summary>
-    public float tempoLimite = 10f;
+    public Text? txtAllLvs, txtPostLv;
 
-    /// <summary>The page whose entries the buttons show (the last parsed file may be the configuration).</summary>
-    private JsonObject? _paginaMostrada;
-    /// <summary>A download interrupted by the world menu closing; it goes on when the list is shown again.</summary>
-    private Func<IEnumerator>? _passoPendente;
-    private WebRequest? _pedido;
-    private Coroutine? _rotina;
-    private bool _comecou;
-
-    private static string L(string pt, string es, string en) => Config.language switch { 0 => pt, 1 => es, _ => en };
-
-    protected override void Start()
+    protected override void Traduzir()
     {
-        levelAtual = "";
         Set(txtInstrucao, L("Para fazer:\n\n- Lista Completa\n- Comentar\n- Adicionar como favorito\n- Cadastro\n- Publicar seu nível é preciso logar.",
             "Para hacer:\n\n- Lista completa\n- Comentario\n- Agregar como favorito\n- Registrarse\n- Publica tu nivel, necesitas iniciar sesión.",
             "To do:\n\n- Complete List\n- Comment\n- Add as favorite\n- Register\n- Post your level you need to login."));
         Set(txtAllLvs, L("Todas as Fases", "Todos los niveles", "All Levels"));
         Set(txtPostLv, L("Postar minha fase", "Publicar mi nivel", "Post my level"));
-        MostrarCarregando(TextoCarregando);
-        _comecou = true;
-        Iniciar(CarregarConfig);
     }
 
-    protected override void OnEnable()
+    protected override void MostrarPaginas(int total)
     {
-        if (_comecou && _passoPendente != null && (_rotina == null || _rotina.IsDone)) _rotina = StartCoroutine(_passoPendente());
+        for (int i = 0; i < botoesPaginas.Count; i++) botoesPaginas[i].SceneObject.SetActive(i < total);
     }
 
-    private void Iniciar(Func<IEnumerator> passo)
+    protected override void Registrar(BotaoFaseBonus botao)
     {
-        _passoPendente = passo;
-        _pedido = null;
-        _rotina = StartCoroutine(passo());
-    }
-
-    /// <summary>Waits for <paramref name="endereco"/> without holding up a frame; the answer lands in <see cref="_pedido"/>.</summary>
-    private IEnumerator Baixar(string endereco)
-    {
-        if (_pedido == null || _pedido.Url != endereco)
-            _pedido = WebRequest.Get(endereco, TimeSpan.FromSeconds(tempoLimite), ArquivosSite.TamanhoMaximo);
-        yield return _pedido.Task;
-    }
-
-    /// <summary>The answer as a JSON object, or null with the error line shown (no retry).</summary>
-    private JsonObject? Resposta(out string texto)
-    {
-        var r = _pedido!.Result;
-        _pedido = null;
-        _passoPendente = null;
-        texto = r.Text ?? "";
-        if (!r.Ok)
-        {
-            Debug.Log("erro de rede: " + r.Error);
-            MostrarCarregando(Device.InternetReachable ? TextoErroRede : SemConexao());
-            return null;
-        }
-        var o = ArquivosSite.Objeto(texto);
-        if (o == null)
-        {
-            Debug.Log("arquivo do site não é um objeto JSON válido");
-            MostrarCarregando(TextoErroRede);
-        }
-        return o;
-    }
-
-    private IEnumerator CarregarConfig()
-    {
-        yield return Baixar(config);
-        var o = Resposta(out configAux);
-        if (o == null) yield break;
-        MostrarCarregando(TextoCarregando);
-        loadJson = o;
-        var c = ConfigSite.De(o);
-        Set(txtVersao, ArquivosSite.Rotulo(c.ver));
-        totalPag = c.pag;
-        Iniciar(CarregarPagina);
-    }
-
-    private IEnumerator CarregarPagina()
-    {
-        yield return Baixar(url);
-        var o = Resposta(out resultado);
-        if (o == null) yield break;
-        loadJson = _paginaMostrada = o;
-        // The page may claim more levels than the scene has buttons for: show the ones that fit.
-        totalFases = Math.Clamp(ArquivosSite.Inteiro(o["total"]), 0, BotoesAtivados.Count);
-        totalFasesTemp = totalFases;
-        txtLoad?.SceneObject.SetActive(false);
-        for (int i = 0; i < botoesPaginas.Count; i++) botoesPaginas[i].SceneObject.SetActive(i < totalPag);
-        Set(txtPagina, "Pag. " + ArquivosSite.Rotulo(ArquivosSite.Texto(o["pagina"])));
-        conteudo?.SetActive(true);
-        for (int i = totalFasesTemp - 1; i >= max; i--)
-        {
-            var b = BotoesAtivados[i];
-            var e = EntradaNivel.De(o, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            b.SceneObject.SetActive(true);
-            botoesCriados.Add(b);
-            b._carregarJsonServer = this;
-            Set(b.txtNum, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Set(b.txtNome, ArquivosSite.Rotulo(e.nome));
-            Set(b.txtAutor, "by " + ArquivosSite.Rotulo(e.autor));
-            b.id = e.id;
-        }
-    }
-
-    /// <summary>Shows page <paramref name="num"/> (1 to 5; any other number reloads the page shown).</summary>
-    public void IrPaginaSeguinte(int num)
-    {
-        conteudo?.SetActive(false);
-        if (scroll != null) scroll.ScrollPosition = new Vector2(scroll.ScrollPosition.X, 0);
-        MostrarCarregando(TextoCarregando);
-        url = num switch { 1 => urlAux, 2 => url2, 3 => url3, 4 => url4, 5 => url5, _ => url };
-        foreach (var b in botoesCriados) b.SceneObject.SetActive(false);
-        botoesCriados.Clear();
-        _paginaMostrada = null;
-        if (_rotina != null) StopAllCoroutines();
-        Iniciar(CarregarPagina);
-    }
-
-    /// <summary>Plays entry <paramref name="nomeFase"/> of the page shown, when its code is one the level reader accepts:
-    /// true when the level scene is on its way. A level from the list is never an adventure level, so it is played
-    /// with <c>modoPlayTeste</c> raised; a level that does not start changes nothing.</summary>
-    public bool BotaoBuscarLevel(string nomeFase)
-    {
-        levelAtual = _paginaMostrada == null ? "" : EntradaNivel.De(_paginaMostrada, nomeFase).codigo;
-        string codigo = levelAtual.Trim();
-        if (codigo.Length == 0 || codigo == " ") return false;
-        // Downloaded code is checked before the level scene sees it: a broken one is refused here, with the reason.
-        if (!LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out _, out var erro))
-        {
-            Debug.Log("código da fase recusado: " + erro);
-            MostrarCarregando(L("Erro: código da fase inválido.", "Error: código de nivel no válido.", "Error: invalid level code."));
-            return false;
-        }
-        VariaveisGlobais.codigoNivelFixa = codigo;
-        VariaveisGlobais.numeroCena = 4;
-        VariaveisGlobais.modoPlayTeste = true;
-        VariaveisGlobais.modoGameplay = true;
-        SceneManager.LoadScene("Loading");
-        return true;
+        botao._carregarJsonServer = this;
+        botao._carregarJSONServerMobile = null;
     }
 
     public void BotaoTodosNiveis() => SiteNiveis.Abrir(SiteNiveis.PaginaInicial);
     public void BotaoAddNivel() => SiteNiveis.Abrir(SiteNiveis.PostarNivel);
-    public void BotaoLogin() => SiteNiveis.Abrir(SiteNiveis.Login);
-
-    private void MostrarCarregando(string texto)
-    {
-        if (txtLoad == null) return;
-        txtLoad.SceneObject.SetActive(true);
-        txtLoad.Content = texto;
-    }
-
-    private static string SemConexao() => L("JOGO PAUSADO\nVerifique a conexão com internet, para continuar jogando.",
-        "JUEGO PAUSADO\nComprueba la conexión a internet para seguir jugando.", "GAME PAUSED\nCheck the internet connection to continue playing.");
-
-    private static void Set(Text? t, string s)
-    {
-        if (t != null) t.Content = s;
-    }
 }

@@ -20,6 +20,8 @@ public sealed class MenuCarregarCodigoFaseWorld : Behaviour
 
     protected override void Start()
     {
+        Require(input);
+        Require(txtAlertaErro);
         mensagem = L(
             "Erro: Caixa de texto está vazia ou código é inválido. Copie o código novamente, e tente outra vez.",
             "Error: Cuadro de texto está vacío o código no es válido. Copie el código nuevamente e intente nuevamente.",

@@ -33,6 +33,7 @@ public sealed class MenuCodigoFase : Behaviour
     private static readonly string[] Copiar = ["COPIAR", "COPIAR", "COPY"];
     private static readonly string[] Restaurar = ["RESTAURAR", "RESTAURAR", "RESTORE"];
     private static readonly string[] Salvar = ["SALVAR E SAIR", "GUARDAR Y SALIR", "SAVE AND EXIT"];
+    private static readonly string[] SemFase = ["(nenhuma fase construída ainda)", "(aún no has construido un nivel)", "(no level built yet)"];
 
     /// <summary>0 Portuguese, 1 Spanish, 2 English, by the device's language.</summary>
     public static int Idioma => TelaNovidade.IndiceIdioma(Device.SystemLocale);
@@ -46,6 +47,7 @@ public sealed class MenuCodigoFase : Behaviour
         Set(txtBtnCopiar, Copiar[i]);
         Set(txtBtnRestaurar, Restaurar[i]);
         Set(txtBtnSalvar, Salvar[i]);
+        if (input?.Placeholder is { } vazio) vazio.Content = SemFase[i];
     }
 
     // Taken at every opening, not once: the create menu may have changed the hand-over (a slot deleted) since.

@@ -10,7 +10,7 @@ public sealed class MudarPaginaWorld : Behaviour
     public int numPaginaAtual;
     public Text? txtPag;
     public NavegacaoMenuWorld[] _navMenuWorld = [];
-    public CarregarJSONServer[] _carregarJSONServer = [];
+    public ListaNiveisSite[] _carregarJSONServer = [];
     public audioManager? _audioManager;
 
     protected override void OnEnable()

@@ -213,6 +213,10 @@ public class BossArenaTests : RuntimeTest
         Assert.True(at.Tochas.grupo.ActiveSelf);
         var camera = SceneObject.FindWithTag(Tags.MainCamera)!.Transform.Position;
         Assert.True(Vector3.Dot(at.Estandarte.Transform.Forward, Vector3.Normalize(camera - at.Estandarte.Transform.Position)) > 0.99f);
+        // ...from beyond the fight: nothing of it lies between the follow view's camera and the boss.
+        var rei = p.chefe!.Boss.Transform.Position + new Vector3(0, 0.8f, 0);
+        float aoLongo = Vector3.Dot(at.Estandarte.Transform.Position - camera, Vector3.Normalize(rei - camera));
+        Assert.True(aoLongo > Vector3.Distance(camera, rei), $"the banner hangs between the camera and the boss ({aoLongo:F1} of {Vector3.Distance(camera, rei):F1})");
         Assert.All(at.Serras, s => Assert.True(s.SceneObject.GetComponent<AudioSource>()!.Enabled));
         // The chasers stand until the player comes near them.
         Assert.Equal(0f, at.Sentinela.Agente!.speed);

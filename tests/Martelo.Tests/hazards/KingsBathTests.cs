@@ -307,7 +307,9 @@ public class KingsBathTests : RuntimeTest
         {
             Input.TapKey(Key.Space);
             Frames(1);
-            subiu &= corpo.Velocity.Y > 3f;
+            // Lifted on every press, up to its ceiling.
+            subiu &= corpo.Velocity.Y > 3f || bolha.Transform.Position.Y > bolha.Casa.Y + bolha.tetoAcima - 0.1f;
+            Assert.True(bolha.Transform.Position.Y < bolha.Casa.Y + bolha.tetoAcima + 0.5f);
             Assert.Equal(3f, corpo.Velocity.X, 1);
             Assert.True(Vector3.Distance(Pos, bolha.Transform.Position - new Vector3(0, bolha.pes, 0)) < 0.01f, "the rider is not in the bubble");
             Frames(19);

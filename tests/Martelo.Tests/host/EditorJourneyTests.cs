@@ -137,7 +137,7 @@ public sealed class EditorJourneyTests : IDisposable
     }
 
     [JourneyFact]
-    public void TheCodePanelOpensOnCopyAndTheToolSwitchLeavesTheFinishForTheCursor()
+    public void TheCodePanelOpensOnCopyTheToolSwitchLeavesTheFinishForTheCursorAndHintsFollowThePad()
     {
         var nivel = new LevelData();
         nivel.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(5, 0, 5), null, 0));
@@ -165,6 +165,9 @@ public sealed class EditorJourneyTests : IDisposable
             tap key:Y
             wait 3
             {D("backToCursor")}
+            tap button:RB
+            wait 3
+            {D("pad")}
             quit
             """, (10, 350), "--edit-slot", "0");
 
@@ -172,6 +175,10 @@ public sealed class EditorJourneyTests : IDisposable
         Assert.Equal(2, Where(_j.Dump("codeEnter"), Tags.BlocoTerreno).Length);
         var cursor = _j.Dump("backToCursor");
         Assert.True(Journey.Shows(cursor, "Seta"));
+        // The hints name the controls of what was used last: keys, then the pad.
+        Assert.StartsWith("WASD", TextOf(cursor, "Linha 1"));
+        Assert.StartsWith("STICK  MOVE THE CURSOR", TextOf(_j.Dump("pad"), "Linha 1"));
+        Assert.StartsWith("LB / RB", TextOf(_j.Dump("pad"), "Linha 2"));
     }
 
     [JourneyFact]

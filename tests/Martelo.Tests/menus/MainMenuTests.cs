@@ -129,4 +129,51 @@ public class MainMenuTests : GameStateTest
         Assert.Equal(CodigoA, SlotNoArquivo(2));
         Assert.False(p.navCriar.Enabled); // touch play: the list navigation stays asleep
     }
+
+    [Fact]
+    public void TheIslandsStandingCharacterIsGroundedAndStaysWhereItStands()
+    {
+        AbrirMenu();
+        var heroi = SceneObject.Find("Heroi")!;
+        var antes = heroi.Transform.Position;
+        Frames(30);
+        var anim = Martelo.Scenes.Diorama.Heroi!.Raiz.GetComponent<Animator>()!;
+        Assert.True(anim.GetBool("isGrounded"));
+        Assert.True(System.Numerics.Vector3.Distance(antes, heroi.Transform.Position) < 0.05f, "the character sank or drifted");
+    }
+
+    [Fact]
+    public void TheDeveloperOverlayExistsOnlyWithItsSwitchAndFillsShowsAndLists()
+    {
+        Assert.Null(SceneObject.Find("Canvas Debug")); // not for a player
+        AbrirMenu();
+        Assert.Null(SceneObject.Find("Canvas Debug"));
+
+        Environment.SetEnvironmentVariable(DebugTexto.Variavel, "1");
+        try
+        {
+            Runtime.LoadNow(Martelo.Scenes.Scenes.MainMenu);
+            Frames(2);
+            var d = SceneObject.Find("Canvas Debug")!.GetComponent<DebugTexto>()!;
+            Input.TapKey(Key.Keypad3);
+            Frames(1);
+            Assert.Equal(Martelo.Content.Aventura.Codigos[..VariaveisGlobais.TotalSlots], VariaveisGlobais.fasesEditor);
+            Assert.Equal(Martelo.Content.Aventura.Codigos[29], VariaveisGlobais.faseEditor30);
+            Input.TapKey(Key.Alpha8);
+            Frames(1);
+            Assert.Equal(string.Concat(VariaveisGlobais.fasesEditor), d.Conteudo);
+            Assert.Equal(d.Conteudo[..DebugTexto.MaximoMostrado] + "…", d.text.Content); // the screen shows the start
+            Input.TapKey(Key.Alpha9);
+            Frames(1);
+            Assert.Equal(VariaveisGlobais.savegame, d.Conteudo);
+            Assert.Contains(Martelo.Content.Aventura.Codigos[3], VariaveisGlobais.savegame);
+            Input.TapKey(Key.Keypad4);
+            Frames(1);
+            Assert.EndsWith("array[49] = " + VariaveisGlobais.fasesFixas[49] + "\n", d.Conteudo);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DebugTexto.Variavel, null);
+        }
+    }
 }

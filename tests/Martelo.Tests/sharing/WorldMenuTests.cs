@@ -158,6 +158,38 @@ public class WorldMenuTests : GameStateTest
         Assert.Equal("Pag. 2", l.txtPagina!.Content);
     }
 
+    [Theory]
+    [InlineData(0, "Para fazer:\n\n- Lista Completa")]
+    [InlineData(1, "To do:\n\n- Complete List")] // this layout has Portuguese and English only
+    [InlineData(2, "To do:\n\n- Complete List")]
+    public void TheSecondLayoutReadsTheSiteAsTheFirstAndPlaysTheEntryItShows(int idioma, string instrucao)
+    {
+        const string outro = "{\"level\":2,\"te0\":[21,0,6],\"tte\":1,\"py\":[21,1,6],\"fim\":[21,1,6],\"tema\":1}";
+        _site.Arquivos["/tovanelsite/levelsPage_2.txt"] = Pagina("2", ("Outra", "duda", outro, "40"));
+        var p = AbrirMundo(idioma: idioma);
+        Input.SetPadButton(PadButton.RB, true);
+        Frames(1);
+        Input.SetPadButton(PadButton.RB, false);
+        Frames(3);
+        var l = Assert.IsType<CarregarJSONServerMobile>(p.listas[1]);
+        Assert.StartsWith(instrucao, l.txtInstrucao!.Content);
+        Assert.Equal(["Castelo by ana", "Ponte by bruno", "Vazio by caio"], Nomes(p, 1));
+        Assert.Equal([true, true, true, false, false], p.botoesPaginas[1].Select(b => b.SceneObject.ActiveSelf));
+
+        // Its own page buttons turn its own pages; the first list stays on page 1.
+        Assert.IsType<BotaoPaginaMobile>(p.botoesPaginas[1][1]).BotaoPressionado();
+        Frames(2);
+        Assert.Equal(["Outra by duda"], Nomes(p, 1));
+        Assert.Equal("Pag. 1", p.listas[0].txtPagina!.Content);
+        // A level of this layout plays what this layout shows, not the first list's entry of the same index.
+        Assert.Same(l, p.botoes[1][0]._carregarJSONServerMobile);
+        p.botoes[1][0].BotaoPressionado();
+        Assert.Equal((outro, 1), (VariaveisGlobais.codigoNivelFixa, VariaveisGlobais.total_lvbonus_jogadas));
+
+        l.BotaoLogin();
+        Assert.Equal("https://web.test/login.php", Device.LastOpenedUrl);
+    }
+
     [Fact]
     public void ChoosingALevelHandsItsTrimmedCodeOverAndCountsABonusPlay()
     {
@@ -225,7 +257,7 @@ public class WorldMenuTests : GameStateTest
     [InlineData(0, "JOGO PAUSADO\nVerifique a conexão com internet, para continuar jogando.")]
     [InlineData(1, "JUEGO PAUSADO\nComprueba la conexión a internet para seguir jugando.")]
     [InlineData(2, "GAME PAUSED\nCheck the internet connection to continue playing.")]
-    public void WithoutAConnectionTheFailedDownloadSaysSoInThePlayersLanguage(int idioma, string linha)
+    public void WithoutAConnectionTheFailedDownloadAndTheOverlaySaySoInThePlayersLanguage(int idioma, string linha)
     {
         _site.Arquivos.Clear();
         Device.InternetReachable = false;
@@ -233,8 +265,15 @@ public class WorldMenuTests : GameStateTest
         {
             var p = AbrirMundo(idioma: idioma);
             Assert.Equal(linha, p.listas[0].txtLoad!.Content);
+            // The offline overlay covers the lists until the host answers again, and goes by itself.
+            Frames(1);
+            Assert.True(p.conexao.canvas!.ActiveInHierarchy);
+            Assert.Equal(linha, p.conexao.txtConexao!.Content);
+            Device.InternetReachable = true;
+            Frames(1);
+            Assert.False(p.conexao.canvas.ActiveSelf);
         }
-        finally { Device.InternetReachable = true; }
+        finally { Device.ReleaseInternet(); }
     }
 
     [Fact]
@@ -299,7 +338,7 @@ public class WorldMenuTests : GameStateTest
     public void LinksOpenOnlyTheConfiguredWebHostAndSafeLevelIds()
     {
         var p = AbrirMundo();
-        p.listas[0].BotaoAddNivel();
+        ((CarregarJSONServer)p.listas[0]).BotaoAddNivel();
         Assert.Equal("https://web.test/login.php?error=1", Device.LastOpenedUrl);
         p.botoes[0][0].BotaoComentar();
         Assert.Equal("https://web.test/level/17", Device.LastOpenedUrl);

@@ -68,7 +68,7 @@ public static class AtoresDoChefe
         criar.criaInimigo = ninho;
         criar.inimigo = Morcego;
 
-        // The arena: torches lit while the player is inside, the banner over the entrance, the saws.
+        // The arena: torches lit while the player is inside, the banner, the saws.
         var tochas = Obj("Tochas", raiz);
         foreach (var (f, l) in new[] { (-3.5f, -3.5f), (-3.5f, 3.5f), (3.5f, -3.5f), (3.5f, 3.5f) })
             Tocha(tochas, a.Ponto(f, l, 1f));
@@ -79,7 +79,13 @@ public static class AtoresDoChefe
         var grupos = area.AddComponent<ativadorGrupos>();
         grupos.grupo = tochas;
 
-        var estandarte = Obj("Estandarte", raiz, a.Ponto(-4f, 0, 2.6f));
+        // Over the wall farthest along the follow view's forward, a backdrop to the fight: over the entrance it hung
+        // between the camera and the arena and hid the boss.
+        var lados = new[] { a.Ponto(-4f, 0, 2.6f), a.Ponto(4f, 0, 2.6f), a.Ponto(0, -4f, 2.6f), a.Ponto(0, 4f, 2.6f) };
+        var fundo = lados[0];
+        foreach (var l in lados)
+            if (l.Z > fundo.Z + 0.01f) fundo = l;
+        var estandarte = Obj("Estandarte", raiz, fundo);
         estandarte.Show(_estandarte ??= EstandarteMesh());
         var olhar = estandarte.AddComponent<olharPara>();
 
