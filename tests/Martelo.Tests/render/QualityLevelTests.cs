@@ -42,7 +42,7 @@ public sealed class QualityLevelTests : RuntimeTest
         var seen = new List<(int w, int h, int shadows, int particles)>();
         SceneManager.Register("quality row", -1, Row);
         QualitySettings.SetQualityLevel(2);
-        var host = new DesktopHost(640, 360, false, "quality") { FixedFrameTime = 1f / 60f };
+        var host = new DesktopHost(1280, 720, false, "quality") { FixedFrameTime = 1f / 60f };
         int frame = 0;
         host.AfterFrame += () =>
         {
@@ -53,9 +53,9 @@ public sealed class QualityLevelTests : RuntimeTest
         };
         host.Run(() => Runtime.LoadNow("quality row"));
         var (high, medium, low) = (seen[0], seen[1], seen[2]);
-        Assert.Equal((640, 360), (high.w, high.h));
-        Assert.Equal((640, 360), (medium.w, medium.h));
-        Assert.Equal((480, 270), (low.w, low.h)); // three quarters, stretched to the window
+        Assert.Equal((1280, 720), (high.w, high.h));
+        Assert.Equal((1280, 720), (medium.w, medium.h));
+        Assert.Equal((960, 540), (low.w, low.h)); // three quarters, stretched to the window
         Assert.Equal(40, high.shadows);
         Assert.InRange(medium.shadows, 10, 39); // within 36 of the camera
         Assert.InRange(low.shadows, 1, medium.shadows - 1); // within 18
