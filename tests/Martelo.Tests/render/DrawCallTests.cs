@@ -37,8 +37,9 @@ public sealed class DrawCallTests : GameStateTest
         var (editor, play) = (seen[0], seen[1]);
         Assert.InRange(editor.calls, 1, 40);
         Assert.InRange(play.calls, 1, 40);
-        // The grid's pieces are untextured: one merged set draws all that is static.
-        Assert.Equal((1, 1), (editor.statics, play.statics));
+        // The grid's pieces are untextured: a merged mesh per region of 16 × 16 cells draws all that is static.
+        Assert.InRange(editor.statics, 1, 9);
+        Assert.InRange(play.statics, 1, 9);
         Assert.Equal(editor.calls - editor.statics, editor.instanced);
         Assert.Equal(play.calls - play.statics, play.instanced);
     }
