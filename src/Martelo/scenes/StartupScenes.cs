@@ -25,7 +25,7 @@ public static class StartupScenes
     {
         if (Fixar60.aplicado) return;
         new SceneObject("Fixar60").AddComponent<Fixar60>();
-        if (ModoDesenvolvedor.Ligado) PainelDesenvolvedor();
+        if (DebugTexto.Ligado) PainelDesenvolvedor();
     }
 
     /// <summary>The developer's display panel, kept over every scene: the display settings in a line, a button that
