@@ -35,8 +35,8 @@ public static class StartupScenes
         var canvas = Ui.Canvas("Canvas Desenvolvedor", sortOrder: 60);
         var painel = Ui.Image(canvas, "Painel Qualidade", new Color(0, 0, 0, 0.55f));
         painel.RaycastTarget = false;
-        // Top, between the editor's middle buttons and its pause button, where the menus leave room too.
-        painel.Rect.Place(Vector2.Zero, new Vector2(696, 8), new Vector2(492, 78), Vector2.Zero);
+        // Right of the editor's palette, under the top bars, the play hints and the main menu's developer text.
+        painel.Rect.Place(Vector2.Zero, new Vector2(696, 160), new Vector2(492, 78), Vector2.Zero);
         var texto = Ui.Text(painel, "Resolucao Debug", "", 15, Color.White, TextAnchor.UpperLeft);
         texto.Rect.Place(new Vector2(0, 1), new Vector2(8, -4), new Vector2(476, 20), new Vector2(0, 1));
         var troca = canvas.SceneObject.AddComponent<SwitchDockUndocked>();
