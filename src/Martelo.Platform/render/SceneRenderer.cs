@@ -113,7 +113,13 @@ internal static unsafe partial class SceneRenderer
             var tex = _target!.Value.Texture;
             Raylib.ClearBackground(RlColor.Black);
             // Render textures are stored bottom-up: flip while stretching to the window.
+            // Copied, not blended: see-through things drew the image's alpha below 1 where they are, and blending
+            // it over the black would darken them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else if (_target is { } unused)
         {
