@@ -20,6 +20,7 @@ public class PassearNaBolha : Behaviour
     public float tetoAcima = 2.5f;
 
     private Rigidbody _corpo = null!;
+    private playerController? _controle;
     private playerRidigbody _conduzir = null!;
     private Collider[] _colisores = [];
     private Vector3 _casa;
@@ -27,6 +28,9 @@ public class PassearNaBolha : Behaviour
     private bool _montado;
 
     public bool Montado => _montado;
+
+    private bool Tomado => _controle == null || _controle.Enabled || !player.ActiveInHierarchy
+        || (_controle._gerenciadorVida != null && _controle._gerenciadorVida.currentHealth <= 0);
     public bool Presente => _ausente <= 0f;
     public Vector3 Casa => _casa;
 
@@ -63,7 +67,10 @@ public class PassearNaBolha : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_montado) player.Transform.Position = Transform.Position - new Vector3(0, pes, 0);
+        if (!_montado) return;
+        // Someone else took the player (a defeat, its respawn): let go where it is, never drag it back.
+        if (Tomado) { Largar(); return; }
+        player.Transform.Position = Transform.Position - new Vector3(0, pes, 0);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -85,6 +92,7 @@ public class PassearNaBolha : Behaviour
         bool nadando = nadador != null && nadador.Enabled;
         if (controle == null || !(controle.Enabled || nadando)) return;
         controle.Enabled = false;
+        _controle = controle;
         if (nadador != null)
         {
             nadador.nadando = false;
@@ -108,6 +116,7 @@ public class PassearNaBolha : Behaviour
     public void Estourar()
     {
         if (!_montado) return;
+        if (Tomado) { Largar(); return; }
         _montado = false;
         _conduzir.Enabled = false;
         _corpo.Velocity = Vector3.Zero;
@@ -121,6 +130,18 @@ public class PassearNaBolha : Behaviour
             controle.PararMovimento();
             controle.Enabled = true;
         }
+        Sumir();
+    }
+
+    /// <summary>Ends the ride without moving the player or touching its controllers.</summary>
+    private void Largar()
+    {
+        _montado = false;
+        _conduzir.Enabled = false;
+        _corpo.Velocity = Vector3.Zero;
+        _corpo.IsKinematic = true;
+        var mover = player.GetComponent<CharacterMover>();
+        if (mover != null) mover.Enabled = true;
         Sumir();
     }
 

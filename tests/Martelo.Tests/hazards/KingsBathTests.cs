@@ -338,4 +338,18 @@ public class KingsBathTests : RuntimeTest
         for (int i = 0; i < 60 && !Nadando; i++) Frames(1);
         Assert.True(Nadando, $"at {Pos}");
     }
+    [Fact]
+    public void ADefeatWhileRidingTheBubbleRespawnsThePlayerAndTheBubbleLetsGo()
+    {
+        var bolha = Embarcar();
+        // What any lost life does (the sea, the boss's last hit).
+        p.gerenciadorVida.MorteImediata();
+        for (int i = 0; i < 240 && !Correndo; i++) Frames(1);
+        Assert.True(Correndo);
+        Frames(30);
+        Assert.False(bolha.Montado);
+        Assert.True(Jogador.GetComponent<CharacterMover>()!.Enabled);
+        // Back where the level puts a respawned player, not dragged to the bubble.
+        Assert.True(Vector3.Distance(Pos, p.gerenciadorVida.respawnPoint) < 1.5f, $"at {Pos}, respawn {p.gerenciadorVida.respawnPoint}");
+    }
 }

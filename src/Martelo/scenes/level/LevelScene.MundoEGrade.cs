@@ -12,34 +12,44 @@ namespace Martelo.Scenes;
 /// <summary>The world and the grid: camera, sun and sea, the grid with its catalogue, the cursor with its previews, the two markers.</summary>
 public static partial class LevelScene
 {
+    /// <summary>What the world part builds.</summary>
+    public sealed record PartesMundo(Camera Camera, PlayerFollow CameraEditor, Light Sol, MeshRenderer Mar, SceneObject LinhasGrade);
+
+    /// <summary>What the cursor part builds.</summary>
+    public sealed record PartesCursor(Seta Seta, CameraLA CameraLA, GirarObjetoSuave Girar);
+
+    /// <summary>What the markers' part builds: the start marker (the player's place in the editor) and the finish.</summary>
+    public sealed record PartesMarcadores(SceneObject PlayerEditor, MoverPersonagemEditor MoverPersonagem, GirarPersonamEditor GirarPersonagem,
+        SceneObject Chegada, MoverChegadaEditor MoverChegada, SceneObject PosPlayerEditor);
+
     // ---- world: camera, sun, sea ----
 
-    private static void Mundo(LevelSceneParts p)
+    private static PartesMundo Mundo()
     {
         var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        p.camera = cam.AddComponent<Camera>();
-        p.camera.FieldOfView = 55f;
-        p.camera.FarClip = 400f;
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 400f;
         // The view shrinks while frames run slow and grows back when they recover.
         cam.AddComponent<ResolucaoDinamica>();
         cam.Transform.Position = InicioCursor + OffsetCamera;
         cam.Transform.LookAt(InicioCursor);
-        p.cameraEditor = cam.AddComponent<PlayerFollow>();
+        var cameraEditor = cam.AddComponent<PlayerFollow>();
         // The look is the look-at camera's (set up with the cursor below), which turns smoothly.
-        p.cameraEditor.lookAtPlayer = false;
+        cameraEditor.lookAtPlayer = false;
 
-        var sol = new SceneObject("Sun");
-        sol.Transform.EulerAngles = new Vector3(50, -30, 0);
-        p.sol = sol.AddComponent<Light>();
+        var objSol = new SceneObject("Sun");
+        objSol.Transform.EulerAngles = new Vector3(50, -30, 0);
+        var sol = objSol.AddComponent<Light>();
 
         // The sea: a wide plane below the grid, and under it the volume that takes whatever falls in.
-        var mar = new SceneObject("Mar");
-        mar.Transform.Position = new Vector3(GridX / 2f - 0.5f, -1.2f, GridZ / 2f - 0.5f);
-        p.mar = mar.AddComponent<MeshRenderer>();
-        p.mar.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(400, 0.1f, 400), Color.White).ToMesh("mar");
-        p.mar.IsStatic = true;
-        p.mar.TextureScale = new Vector2(100, 100); // one tile every four cells
-        var ondas = mar.AddComponent<Martelo.Presentation.OndasMar>();
+        var objMar = new SceneObject("Mar");
+        objMar.Transform.Position = new Vector3(GridX / 2f - 0.5f, -1.2f, GridZ / 2f - 0.5f);
+        var mar = objMar.AddComponent<MeshRenderer>();
+        mar.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(400, 0.1f, 400), Color.White).ToMesh("mar");
+        mar.IsStatic = true;
+        mar.TextureScale = new Vector2(100, 100); // one tile every four cells
+        var ondas = objMar.AddComponent<Martelo.Presentation.OndasMar>();
         ondas.speedX = 0.012f;
         ondas.speedY = 0.008f;
         var morte = new SceneObject("Morte") { Tag = Tags.Morte };
@@ -60,43 +70,44 @@ public static partial class LevelScene
         var r = grade.AddComponent<MeshRenderer>();
         r.Mesh = linhas.ToMesh("linhas");
         r.Lit = false;
-        grade.AddComponent<LinhasSeguemMar>().mar = p.mar;
-        p.linhasGrade = grade;
+        grade.AddComponent<LinhasSeguemMar>().mar = mar;
+        return new PartesMundo(camera, cameraEditor, sol, mar, grade);
     }
 
     // ---- grid and catalogue ----
 
-    private static void Grade(LevelSceneParts p)
+    private static Grade Grade()
     {
         var g = new SceneObject("Grade");
-        p.grade = g.AddComponent<Grade>();
-        p.grade.gridX = GridX;
-        p.grade.gridZ = GridZ;
-        p.grade.maxItensEmpilhados = Niveis;
+        var grade = g.AddComponent<Grade>();
+        grade.gridX = GridX;
+        grade.gridZ = GridZ;
+        grade.maxItensEmpilhados = Niveis;
         var modelos = PieceTemplates.All;
-        p.grade.blocos = modelos.Select((t, i) => new Bloco { name = t.Name, template = t, ID = i }).ToArray();
+        grade.blocos = modelos.Select((t, i) => new Bloco { name = t.Name, template = t, ID = i }).ToArray();
+        return grade;
     }
 
     // ---- cursor with its previews and turner ----
 
-    private static void Cursor(LevelSceneParts p)
+    private static PartesCursor Cursor(Grade grade, PartesMundo mundo)
     {
         var cursor = new SceneObject("Seta");
         cursor.Transform.Position = InicioCursor;
-        p.seta = cursor.AddComponent<Seta>();
-        p.seta.Configurar(p.grade);
-        p.seta.alturaGrade = 0;
-        p.grade._seta = p.seta;
+        var setaScript = cursor.AddComponent<Seta>();
+        setaScript.Configurar(grade);
+        setaScript.alturaGrade = 0;
+        grade._seta = setaScript;
 
         var seguidor = new SceneObject("Seguidor Seta");
         seguidor.Transform.Position = InicioCursor;
-        p.cameraLA = p.camera.SceneObject.AddComponent<CameraLA>();
-        p.cameraLA.Configurar(cursor, seguidor, p.cameraEditor);
+        var cameraLA = mundo.Camera.SceneObject.AddComponent<CameraLA>();
+        cameraLA.Configurar(cursor, seguidor, mundo.CameraEditor);
 
         var girar = new SceneObject("Girar", cursor.Transform);
-        p.girar = girar.AddComponent<GirarObjetoSuave>();
+        var girarScript = girar.AddComponent<GirarObjetoSuave>();
         var previews = new List<SceneObject>();
-        foreach (var entrada in p.grade.blocos)
+        foreach (var entrada in grade.blocos)
         {
             // A piece with a direction shows where it will go: its model faces a quarter turn on from the turner's
             // angle (the turner counts −90° turns, the pieces' facings run 90° − 90° × direction).
@@ -105,7 +116,7 @@ public static partial class LevelScene
             preview.SetActive(previews.Count == 0);
             previews.Add(preview);
         }
-        p.seta.pecas = previews.ToArray();
+        setaScript.pecas = previews.ToArray();
 
         // The marker over the cell: a bobbing arrow and a frame around the slot the cursor works on.
         var seta = new SceneObject("Seta Modelo", cursor.Transform);
@@ -122,6 +133,7 @@ public static partial class LevelScene
         var mm = moldura.AddComponent<MeshRenderer>();
         mm.Mesh = Moldura(new Color(1f, 0.75f, 0.2f));
         mm.Lit = false;
+        return new PartesCursor(setaScript, cameraLA, girarScript);
     }
 
     /// <summary>A copy of a kind's look only: its meshes, without behaviours or colliders.</summary>
@@ -193,16 +205,16 @@ public static partial class LevelScene
 
     // ---- start and finish markers ----
 
-    private static void Marcadores(LevelSceneParts p)
+    private static PartesMarcadores Marcadores(Grade grade)
     {
         var inicio = new SceneObject("Inicio do Jogador");
         inicio.Transform.Position = InicioJogador;
-        p.moverPersonagem = inicio.AddComponent<MoverPersonagemEditor>();
-        p.moverPersonagem.Configurar(p.grade);
-        p.moverPersonagem.alturaGrade = AlturaMarcadores;
-        p.moverPersonagem.Enabled = false;
+        var moverPersonagem = inicio.AddComponent<MoverPersonagemEditor>();
+        moverPersonagem.Configurar(grade);
+        moverPersonagem.alturaGrade = AlturaMarcadores;
+        moverPersonagem.Enabled = false;
         var corpo = new SceneObject("Modelo", inicio.Transform);
-        p.girarPersonagem = corpo.AddComponent<GirarPersonamEditor>();
+        var girarPersonagem = corpo.AddComponent<GirarPersonamEditor>();
         var figura = new SceneObject("Figura", corpo.Transform);
         figura.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         figura.AddComponent<MeshRenderer>().Mesh = new MeshBuilder()
@@ -212,14 +224,13 @@ public static partial class LevelScene
             .Box(new Vector3(0, 0.8f, 0.2f), new Vector3(0.12f, 0.06f, 0.06f), new Color(0.2f, 0.2f, 0.25f))
             .Cylinder(new Vector3(0, 0.08f, 0.42f), 0.1f, 0.04f, 3, Color.White)
             .ToMesh("inicio");
-        p.playerEditor = inicio;
 
         var chegada = new SceneObject("Chegada") { Tag = Tags.Finish };
         chegada.Transform.Position = InicioChegada;
-        p.moverChegada = chegada.AddComponent<MoverChegadaEditor>();
-        p.moverChegada.Configurar(p.grade);
-        p.moverChegada.alturaGrade = AlturaMarcadores;
-        p.moverChegada.Enabled = false;
+        var moverChegada = chegada.AddComponent<MoverChegadaEditor>();
+        moverChegada.Configurar(grade);
+        moverChegada.alturaGrade = AlturaMarcadores;
+        moverChegada.Enabled = false;
         var volume = chegada.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(0.9f, 1.6f, 0.9f);
@@ -231,10 +242,9 @@ public static partial class LevelScene
             .Cylinder(new Vector3(-0.15f, 0.08f, 0), 0.04f, 1.3f, 6, new Color(0.85f, 0.85f, 0.9f))
             .Box(new Vector3(0.12f, 1.18f, 0), new Vector3(0.5f, 0.3f, 0.03f), new Color(0.15f, 0.8f, 0.35f))
             .ToMesh("chegada");
-        p.chegada = chegada;
 
         var pos = new SceneObject("Posicao Jogador Editor");
         pos.Transform.Position = InicioJogador;
-        p.posPlayerEditor = pos;
+        return new PartesMarcadores(inicio, moverPersonagem, girarPersonagem, chegada, moverChegada, pos);
     }
 }

@@ -56,20 +56,21 @@ public static partial class LevelScene
     public static void Build()
     {
         EditorSprites.Registrar();
-        var p = new LevelSceneParts();
+        // The world and grid are built from their declared inputs; the later parts read and fill the shared record.
+        var mundo = Mundo();
+        var grade = Grade();
+        var cursor = Cursor(grade, mundo);
+        var marcadores = Marcadores(grade);
+        var p = new LevelSceneParts { mundo = mundo, grade = grade, cursor = cursor, marcadores = marcadores };
         Ultima = p;
 
-        Mundo(p);
-        Grade(p);
-        Cursor(p);
-        Marcadores(p);
         Jogo(p);
         Controlador(p);
         CanvasEditor(p);
         CanvasJogo(p);
         Menus(p);
         Ligar(p);
-        Chefe(p);
+        p.arena = Chefe(p.rig, p.chegada);
     }
 
     // ---- the play systems: player, health, coins, effects, sound ----
