@@ -24,10 +24,11 @@ public sealed class EditorJourneyTests : IDisposable
         File.WriteAllBytes(Path.Combine(_j.Data, SaveLoad.NomeArquivo), NrbfStream.Write("Martelo", "Data", "stats", [s]));
     }
 
-    private static string Enemies(int n)
+    /// <summary>A level code with pieces of one kind at the given places.</summary>
+    private static string Code(int kind, IEnumerable<Vector3> at)
     {
         var level = new LevelData();
-        for (int i = 0; i < n; i++) level.Pieces[PieceCatalogue.Inimigo].Add(new PlacedPiece(new Vector3(i % 40, 0, i / 40), null, 0));
+        foreach (var p in at) level.Pieces[kind].Add(new PlacedPiece(p, null, 0));
         Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
         return code;
     }
@@ -104,45 +105,9 @@ public sealed class EditorJourneyTests : IDisposable
         .Select(o => o!["position"]!.AsArray().Select(v => (float)v!).ToArray()).ToArray();
 
     [JourneyFact]
-    public void WithTheMouseAloneACellIsChosenAndPiecesArePlacedRaisedAndRemoved()
+    public void KeysPadAndMouseEachReachTheCodePanelTheToolsAndThePiecesAndTheHintsFollowThem()
     {
-        // Window pixels of 640 × 360: a cell right of the cursor, then the on-screen place, up and remove buttons,
-        // which show while the pointer drives.
-        _j.Run($"""
-            wait 120
-            tap click:400,180
-            wait 3
-            tap click:599,284
-            wait 3
-            tap click:552,222
-            wait 3
-            tap click:599,284
-            wait 3
-            {D("two")}
-            shot {_j.File_("two.png")}
-            wait 1
-            tap click:553,293
-            wait 3
-            {D("one")}
-            quit
-            """, (10, 350), "--edit-slot", "0");
-
-        var dois = Where(_j.Dump("two"), Tags.BlocoTerreno).OrderBy(p => p[1]).ToArray();
-        Assert.Equal(2, dois.Length);
-        Assert.Equal((dois[0][0], dois[0][2], 0f, 1f), (dois[1][0], dois[1][2], dois[0][1], dois[1][1])); // one above the other
-        Assert.True(dois[0][0] > 20, "the click did not move the cursor right of its start");
-        var um = Where(_j.Dump("one"), Tags.BlocoTerreno);
-        Assert.Equal(0f, Assert.Single(um)[1]);
-        _j.NotBlank("two");
-    }
-
-    [JourneyFact]
-    public void TheCodePanelOpensOnCopyTheToolSwitchLeavesTheFinishForTheCursorAndHintsFollowThePad()
-    {
-        var nivel = new LevelData();
-        nivel.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(5, 0, 5), null, 0));
-        Assert.True(LevelCodeWriter.TryWrite(nivel, out string codigo, out _));
-        Save(codigo, language: 2);
+        Save(Code(PieceCatalogue.BlocoTerreno, [new Vector3(5, 0, 5)]), language: 2);
         _j.Run($"""
             wait 120
             tap key:Z
@@ -168,6 +133,21 @@ public sealed class EditorJourneyTests : IDisposable
             tap button:RB
             wait 3
             {D("pad")}
+            wait 150
+            tap click:400,180
+            wait 3
+            tap click:599,284
+            wait 3
+            tap click:552,222
+            wait 3
+            tap click:599,284
+            wait 3
+            {D("two")}
+            shot {_j.File_("two.png")}
+            wait 1
+            tap click:553,293
+            wait 3
+            {D("one")}
             quit
             """, (10, 350), "--edit-slot", "0");
 
@@ -179,12 +159,24 @@ public sealed class EditorJourneyTests : IDisposable
         Assert.StartsWith("WASD", TextOf(cursor, "Linha 1"));
         Assert.StartsWith("STICK  MOVE THE CURSOR", TextOf(_j.Dump("pad"), "Linha 1"));
         Assert.StartsWith("LB / RB", TextOf(_j.Dump("pad"), "Linha 2"));
+
+        // The mouse alone (window pixels of 640 × 360): a cell right of the cursor, then the on-screen place, up and
+        // remove buttons, which show while the pointer drives (once the camera is back on the cursor). RB chose the
+        // second terrain block.
+        float[][] Novos(string dump) => Where(_j.Dump(dump), Tags.BlocoTerreno2).OrderBy(p => p[1]).ToArray();
+        var dois = Novos("two");
+        Assert.Equal(2, dois.Length);
+        Assert.Equal((dois[0][0], dois[0][2], 0f, 1f), (dois[1][0], dois[1][2], dois[0][1], dois[1][1])); // one above the other
+        Assert.True(dois[0][0] > 20, $"the click did not move the cursor right of its start (x {dois[0][0]}, z {dois[0][2]})");
+        Assert.StartsWith("CLICK A CELL", TextOf(_j.Dump("two"), "Linha 1"));
+        Assert.Equal(0f, Assert.Single(Novos("one"))[1]);
+        _j.NotBlank("two");
     }
 
     [JourneyFact]
     public void AtTheBoundTheEditorRefusesThePieceSaysWhyAndTheSavedLevelStillPlays()
     {
-        Save(Enemies(100), language: 0);
+        Save(Code(PieceCatalogue.Inimigo, Enumerable.Range(0, 100).Select(i => new Vector3(i % 40, 0, i / 40))), language: 0);
         // The enemy's palette entry by mouse (window pixels of 640 × 360), then the place key on an empty cell.
         _j.Run($"""
             wait 120
