@@ -137,8 +137,8 @@ public abstract class ScenarioBenchmark : IBenchmark
 
     // ---- measuring ----
 
-    // MARTELO_SCENES=play,engine measures only the scenes whose names hold one of those words.
-    private static readonly string[]? Only = Environment.GetEnvironmentVariable("MARTELO_SCENES")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
+    // MARTELO_SCENES="play, full|engine" measures only the scenes whose names hold one of those texts.
+    private static readonly string[]? Only = Environment.GetEnvironmentVariable("MARTELO_SCENES")?.Split('|', StringSplitOptions.RemoveEmptyEntries);
 
     private double Scene(string name, Action load, Action<int> drive)
     {

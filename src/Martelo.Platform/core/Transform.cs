@@ -13,6 +13,10 @@ public sealed class Transform : Component
     // Euler angles last set, kept so that angles read back exactly as written (level codes rely on it).
     private Vector3? _localEulerHint;
     private int _version;
+    // What follows this transform (physics bodies), and how many follow it or something below it: a move tells
+    // them, so that the physics world looks only at what moved.
+    private List<ITransformWatcher>? _watchers;
+    private int _watchedBelow;
 
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches (batches, physics) notice change.</summary>
     public int Version => _parent == null ? _version : _version + _parent.Version * 7919;
@@ -159,7 +163,9 @@ public sealed class Transform : Component
         Vector3 ws = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
         _parent?.children.Remove(this);
+        CountWatched(_parent, -_watchedBelow);
         _parent = parent;
+        CountWatched(parent, _watchedBelow);
         parent?.children.Add(this);
         if (worldPositionStays)
         {
@@ -207,10 +213,43 @@ public sealed class Transform : Component
     {
         _version++;
         Changes++;
+        if (_watchedBelow > 0) TellWatchers();
+    }
+
+    private void TellWatchers()
+    {
+        if (_watchers != null)
+            for (int i = 0; i < _watchers.Count; i++) _watchers[i].TransformMoved();
+        for (int i = 0; i < children.Count; i++)
+            if (children[i]._watchedBelow > 0) children[i].TellWatchers();
+    }
+
+    /// <summary>From now on <paramref name="w"/> hears of every move of this transform or of one above it.</summary>
+    internal void Watch(ITransformWatcher w)
+    {
+        (_watchers ??= new()).Add(w);
+        CountWatched(this, 1);
+    }
+
+    internal void Unwatch(ITransformWatcher w)
+    {
+        if (_watchers != null && _watchers.Remove(w)) CountWatched(this, -1);
+    }
+
+    private static void CountWatched(Transform? from, int n)
+    {
+        if (n == 0) return;
+        for (var t = from; t != null; t = t._parent) t._watchedBelow += n;
     }
 
     /// <summary>Bumped by every change to any transform: a cache over many transforms that sees it unchanged knows none moved.</summary>
     internal static long Changes { get; private set; }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+}
+
+/// <summary>Told when a watched transform, or one above it, has moved.</summary>
+internal interface ITransformWatcher
+{
+    void TransformMoved();
 }

@@ -186,7 +186,13 @@ public static class Input
     public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && MouseNow[b] && !MousePrev[b] && !Blocked;
     public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !MouseNow[b] && MousePrev[b] && !Blocked;
 
-    public static bool TryParseButton(string name, out PadButton b) => Enum.TryParse(name, ignoreCase: false, out b);
+    // Buttons are asked for by name every frame. Enum.TryParse reads names the runtime keeps only weakly: after a
+    // full collection it makes them again, so a frame would allocate whenever the machine is busy enough to collect.
+    private static readonly Dictionary<string, PadButton> ButtonNames =
+        Enum.GetValues<PadButton>().ToDictionary(b => b.ToString(), StringComparer.Ordinal);
+
+    public static bool TryParseButton(string name, out PadButton b) =>
+        ButtonNames.TryGetValue(name, out b) || Enum.TryParse(name, ignoreCase: false, out b);
 
     private static bool ButtonNow(PadButton b, bool[] pad, HashSet<Key> keys)
     {

@@ -58,7 +58,7 @@ internal sealed class ColliderEntry
 }
 
 /// <summary>A live rigid body or character mover and the colliders that move with it.</summary>
-internal sealed class BodyEntry
+internal sealed class BodyEntry : ITransformWatcher
 {
     public readonly PhysicsWorld World;
     public readonly Component Component;
@@ -71,6 +71,17 @@ internal sealed class BodyEntry
     public bool Removed;
     /// <summary>A dynamic body awake when the step began.</summary>
     public bool WasActive;
+    /// <summary>Listed among the bodies whose transform moved since the last sync.</summary>
+    public bool Dirty;
+    /// <summary>When it came into its world: moved bodies are synced in this order.</summary>
+    public int Order;
+
+    public void TransformMoved()
+    {
+        if (Dirty || Removed) return;
+        Dirty = true;
+        World.BodyMoved(this);
+    }
 
     public BodyEntry(PhysicsWorld world, Component component, RigidBody body)
     {

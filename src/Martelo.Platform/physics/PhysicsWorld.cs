@@ -30,6 +30,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private readonly List<ColliderEntry> _statics = new();
     private readonly List<ColliderEntry> _hot = new();
     private readonly List<BodyEntry> _bodies = new();
+    // Bodies whose transform moved since the last sync (told by the transforms), and the list being synced.
+    private List<BodyEntry> _movedBodies = new(), _syncingBodies = new();
+    private int _bodyOrder;
+    private static readonly Comparison<BodyEntry> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<ColliderEntry> _pending = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
@@ -171,7 +175,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
         e.Version = t.Version;
         jb.Friction = 0.5f;
         ApplyMotion(e);
+        e.Order = _bodyOrder++;
         _bodies.Add(e);
+        t.Watch(e);
 
         if (c is CharacterMover mover)
         {
@@ -192,6 +198,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private void RemoveBody(BodyEntry b)
     {
         b.Removed = true;
+        b.Transform.Unwatch(b);
         foreach (var ce in b.Colliders.ToArray())
         {
             Detach(ce);
@@ -386,7 +393,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
                 if (!e.Removed && e.Shape == null) Attach(e);
         }
 
-        foreach (var b in _bodies) SyncBody(b);
+        if (_movedBodies.Count > 0)
+        {
+            // Only what moved, in the order the bodies came: a walk over them all would meet them so.
+            (_movedBodies, _syncingBodies) = (_syncingBodies, _movedBodies);
+            if (_syncingBodies.Count > 1) _syncingBodies.Sort(ByOrder);
+            foreach (var b in _syncingBodies) b.Dirty = false;
+            foreach (var b in _syncingBodies)
+                if (!b.Removed) SyncBody(b);
+            _syncingBodies.Clear();
+        }
 
         // Every static is looked at once per frame and before each step; in between only those that moved lately.
         if (!full && Time.frameCount != _lastFullFrame) full = true;
@@ -413,6 +429,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     private static readonly Predicate<ColliderEntry> IsQuiet = e => e.QuietSteps >= HotSteps;
 
+    internal void BodyMoved(BodyEntry b) => _movedBodies.Add(b);
+
     private void SyncStatic(ColliderEntry e)
     {
         var t = e.Collider.Transform;
@@ -429,21 +447,29 @@ public sealed partial class PhysicsWorld : ISceneSystem
         Changed(e);
     }
 
-    /// <summary>Puts a body at a pose with one update of its shapes in the tree (the property setters do one each).</summary>
+    /// <summary>Puts a body at a pose with at most one update of each shape in the tree (the property setters do one
+    /// each). A shape whose new box still lies inside its leaf's expanded box stays where it is in the tree: putting a
+    /// leaf back costs microseconds, and most moves are a few hundredths of a unit.</summary>
     private void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
     {
         ref var data = ref body.Data;
         data.Position = position;
         data.Orientation = rotation;
         var shapes = body.Shapes;
+        var tree = World.DynamicTree;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             NoteBox(shape.WorldBoundingBox);
             shape.UpdateWorldBoundingBox(Time.fixedDeltaTime);
-            World.DynamicTree.Update(shape, Time.fixedDeltaTime);
+            if (Inside(shape.WorldBoundingBox, tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox)) continue;
+            tree.Update(shape, Time.fixedDeltaTime);
         }
     }
+
+    private static bool Inside(in JBoundingBox box, in TreeBox leaf) =>
+        leaf.Min.X <= box.Min.X && leaf.Min.Y <= box.Min.Y && leaf.Min.Z <= box.Min.Z
+        && leaf.Max.X >= box.Max.X && leaf.Max.Y >= box.Max.Y && leaf.Max.Z >= box.Max.Z;
 
     private void SyncBody(BodyEntry b)
     {
@@ -573,6 +599,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         foreach (var b in _bodies)
         {
             b.Removed = true;
+            b.Transform.Unwatch(b);
             switch (b.Component)
             {
                 case Rigidbody r when r.entry == b: r.entry = null; break;
@@ -582,6 +609,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _byShape.Clear();
         _pending.Clear();
         _bodies.Clear();
+        _movedBodies.Clear();
         _statics.Clear();
         _hot.Clear();
         _pairs.Clear();

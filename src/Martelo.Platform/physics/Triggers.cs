@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 
 namespace Martelo.Platform;
@@ -6,8 +8,15 @@ public sealed partial class PhysicsWorld
 {
     private enum TriggerMoment { Enter, Stay, Exit }
 
-    /// <summary>A trigger and another collider overlapping; <see cref="Since"/> is the step it began.</summary>
-    private readonly record struct TriggerPair(long Key, ColliderEntry A, ColliderEntry B, int Since);
+    /// <summary>A trigger and another collider overlapping; <see cref="Since"/> is the step it began, <see cref="Seen"/>
+    /// the last step that found it still overlapping after one side moved.</summary>
+    private struct TriggerPair(long key, ColliderEntry a, ColliderEntry b, int since)
+    {
+        public readonly long Key = key;
+        public readonly ColliderEntry A = a, B = b;
+        public readonly int Since = since;
+        public int Seen = since;
+    }
 
     // A delegate made once: sorting with a comparer object makes a new delegate on every sort.
     private static readonly Comparison<TriggerPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
@@ -19,7 +28,6 @@ public sealed partial class PhysicsWorld
     // Colliders whose shape moved, came or went since the last step: only these look for partners.
     private readonly List<ColliderEntry> _moved = new();
     private readonly List<long> _droppedKeys = new();
-    private readonly Dictionary<long, TriggerPair> _dropped = new();
     private readonly List<TriggerPair> _exits = new(), _enters = new();
     private readonly List<(TriggerMoment moment, ColliderEntry a, ColliderEntry b)> _events = new();
     private int _triggerStep;
@@ -51,25 +59,21 @@ public sealed partial class PhysicsWorld
         _enters.Clear();
         if (_moved.Count > 0)
         {
-            _dropped.Clear();
-            _droppedKeys.Clear();
-            foreach (var (key, p) in _pairs)
-                if (p.A.TriggerDirty || p.B.TriggerDirty) _droppedKeys.Add(key);
-            foreach (long key in _droppedKeys)
-            {
-                _dropped[key] = _pairs[key];
-                _pairs.Remove(key);
-            }
-            for (int i = 0; i < _moved.Count; i++) _moved[i].TriggerDirty = false;
+            // The pairs of what moved stay in the set while it looks again: one found again keeps its place and its
+            // start; one not found again has ended.
             for (int i = 0; i < _moved.Count; i++)
             {
                 var e = _moved[i];
                 if (!e.Removed && e.Shape != null) FindPairs(e);
             }
+            _droppedKeys.Clear();
+            foreach (var (key, p) in _pairs)
+                if ((p.A.TriggerDirty || p.B.TriggerDirty) && p.Seen != _triggerStep) _droppedKeys.Add(key);
+            for (int i = 0; i < _moved.Count; i++) _moved[i].TriggerDirty = false;
             _moved.Clear();
-            foreach (var (key, p) in _dropped)
+            foreach (long key in _droppedKeys)
             {
-                if (_pairs.ContainsKey(key)) continue;
+                _pairs.Remove(key, out var p);
                 _orderStale = true; // a pair gone: the ordered list no longer holds the set
                 if (!p.A.Removed && !p.B.Removed) _exits.Add(p);
             }
@@ -118,14 +122,16 @@ public sealed partial class PhysicsWorld
             if (!e.IsTrigger && !other.IsTrigger) continue;
             var (lo, hi) = e.Id < other.Id ? (e, other) : (other, e);
             long key = Key(lo, hi);
-            if (_pairs.ContainsKey(key)) continue; // both moved: the first found it
+            ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            bool known = !Unsafe.IsNullRef(ref held);
+            if (known && held.Seen == _triggerStep) continue; // both moved: the first found it
             var ob = other.Carrier;
             if (!NarrowPhase.Overlap(shape, otherShape, carrier.Orientation, ob.Orientation, carrier.Position, ob.Position)) continue;
             // A pair that held before the move stays, and the ordered list still holds it as it was; a new one enters.
-            if (_dropped.TryGetValue(key, out var was)) _pairs[key] = was;
+            if (known) held.Seen = _triggerStep;
             else
             {
-                _pairs[key] = new TriggerPair(key, lo, hi, _triggerStep);
+                _pairs.Add(key, new TriggerPair(key, lo, hi, _triggerStep));
                 _orderStale = true;
             }
         }

@@ -55,8 +55,9 @@ public sealed class StaticBatches : ISceneSystem
     /// <summary>Merged meshes rebuilt so far (a measure of churn).</summary>
     public int Rebuilds { get; private set; }
 
-    internal IEnumerable<Group> Groups => _groups.Values;
-    internal IEnumerable<DrawSet> DrawSets => _sets.Values;
+    // The collections themselves, not interfaces: walked every drawn frame, their enumerators must not be boxed.
+    internal Dictionary<Key, Group>.ValueCollection Groups => _groups.Values;
+    internal Dictionary<SetKey, DrawSet>.ValueCollection DrawSets => _sets.Values;
     /// <summary>Meshes drawn: the joined meshes of every draw set.</summary>
     public int DrawMeshCount => _sets.Values.Sum(s => s.Meshes.Count);
     public int GroupCount => _groups.Count;

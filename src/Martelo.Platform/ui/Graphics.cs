@@ -100,6 +100,9 @@ public sealed class Text : Graphic
         {
             if (!BestFit) return FontSize;
             var r = Rect.LocalRect();
+            // Drawn every frame: trying the sizes again would lay the text out anew at each of them.
+            var fit = (_content, Font, FontSize, MinFontSize, r.width, r.height, Wrap, LineSpacing);
+            if (_fitFor == fit) return _fitSize;
             float size = FontSize;
             while (size > MinFontSize)
             {
@@ -107,9 +110,13 @@ public sealed class Text : Graphic
                 if (w <= r.width + 0.5f && h <= r.height + 0.5f) break;
                 size = MathF.Max(MinFontSize, size - 1f);
             }
+            (_fitFor, _fitSize) = (fit, size);
             return size;
         }
     }
+
+    private (string, Font, float, float, float, float, bool, float)? _fitFor;
+    private float _fitSize;
 
     /// <summary>Lines as laid out in the rectangle, at the resolved size. The last layout is kept and handed out again
     /// while the text, font, size and width stay the same (a drawn frame asks for every text's lines); read it, do not

@@ -12,8 +12,9 @@ namespace Martelo.Tests;
 /// <summary>After their first second, frames of play and of the editor allocate nothing: no garbage, no pauses.</summary>
 public class FrameAllocationTests : GameStateTest
 {
-    /// <summary>Bytes allocated by <paramref name="frames"/> frames after the first second of a scene. The scene is
-    /// run once before, so that what the process does only once (classes set up on first use) is not counted.</summary>
+    /// <summary>Bytes allocated by <paramref name="frames"/> frames after the first second of a scene, with full
+    /// collections now and then. The scene is run once before, so that what the process does only once (classes set
+    /// up on first use) is not counted.</summary>
     private long BytesOver(Action load, int frames, Action<int>? drive = null)
     {
         for (int pass = 0; ; pass++)
@@ -21,7 +22,14 @@ public class FrameAllocationTests : GameStateTest
             load();
             for (int i = 0; i < 60; i++) { drive?.Invoke(i); Frames(1); }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++) { drive?.Invoke(60 + i); Frames(1); }
+            for (int i = 0; i < frames; i++)
+            {
+                // A busy machine collects during play (other threads allocate); what the runtime keeps only weakly
+                // must not be made again by a frame.
+                if (i % 50 == 25) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+                drive?.Invoke(60 + i);
+                Frames(1);
+            }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (pass == 1) return bytes;
         }

@@ -15,6 +15,33 @@ public sealed class WidgetTests : RuntimeTest
         build(_canvas);
     });
 
+    [Fact]
+    public void ABestFitTextShrinksToItsBoxAndIsNotFittedAgainUntilSomethingChanges()
+    {
+        Text t = null!;
+        Scene(c =>
+        {
+            t = Ui.Text(c, "Fit", "uma frase longa demais para caber inteira", 40);
+            t.Rect.SetRect(0, 0, 160, 60);
+            t.BestFit = true;
+        });
+        float fitted = t.ResolvedFontSize;
+        Assert.InRange(fitted, t.MinFontSize, 39f);
+        var (w, h) = t.Measure(fitted, 160);
+        Assert.True(w <= 160.5f && h <= 60.5f, $"{w} × {h} at {fitted} does not fit 160 × 60");
+
+        // A drawn frame asks for the size of every text: asking again makes nothing.
+        float again = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) again = t.ResolvedFontSize;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(fitted, again);
+        Assert.Equal(0, bytes);
+
+        t.Content = "curta";
+        Assert.Equal(40f, t.ResolvedFontSize);
+    }
+
     private void Press(Vector2 p)
     {
         Input.SetMousePosition(p);
