@@ -24,6 +24,10 @@ public sealed class Journey : IDisposable
 
     public Journey() => Directory.CreateDirectory(_dir);
 
+    /// <summary>With <c>--edit-slot 0</c>: one piece placed, the editor menu, save and exit, and the main menu
+    /// settled.</summary>
+    public const string PlaceSaveAndExit = "wait 150\ntap key:Z\nwait 3\ntap key:Escape\nwait 5\ntap key:Enter\nwait 150";
+
     // MARTELO_KEEP_JOURNEYS=1 keeps the folders (screenshots and dumps) to look at.
     public void Dispose()
     {
@@ -121,13 +125,7 @@ public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
         string D(string n) => $"dump {_j.File_(n + ".json")}";
         // The pointer rests over the second slot of the list; keys act on the first.
         _j.Run($"""
-            wait 150
-            tap key:Z
-            wait 3
-            tap key:Escape
-            wait 5
-            tap key:Enter
-            wait 150
+            {Journey.PlaceSaveAndExit}
             {D("menu")}
             tap key:Down
             wait 2
@@ -172,7 +170,7 @@ public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
             wait 2
             tap key:Down
             wait 2
-            tap key:Right
+            tap key:Left
             wait 2
             tap button:DpadUp
             wait 2
@@ -271,13 +269,7 @@ public sealed class LevelCodeScreenJourneyTests : IDisposable
     {
         string D(string n) => $"dump {_j.File_(n + ".json")}";
         _j.Run($"""
-            wait 150
-            tap key:Z
-            wait 3
-            tap key:Escape
-            wait 5
-            tap key:Enter
-            wait 150
+            {Journey.PlaceSaveAndExit}
             {D("menu")}
             tap key:Down
             wait 2
