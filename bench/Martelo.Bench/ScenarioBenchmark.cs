@@ -24,6 +24,8 @@ public abstract class ScenarioBenchmark : IBenchmark
     private string _dataDir = "";
 
     protected abstract bool Desktop { get; }
+    /// <summary>Only the drawn scenes that quality changes, at each level.</summary>
+    protected virtual bool QualitySeries => false;
     public abstract string Name { get; }
     public string Description => "the game's scenes and scaling series (table above; the timed run is one frame of the last scene)";
 
@@ -45,6 +47,20 @@ public abstract class ScenarioBenchmark : IBenchmark
         _desktop = GameBenchHost.Start(Desktop, Name, "scenario benchmark", Dt);
 
         Line($"{"scene",-34} {"sim ms min/med/max",-22} {"draw ms min/med/max",-22} {"of 16.7",7} {"calls",6} {"B/frame",9} {"peak MB",8}");
+        if (QualitySeries)
+        {
+            // The same drawn scenes at each quality level, side by side in one run.
+            foreach (int level in new[] { 2, 1, 0 })
+            {
+                QualitySettings.SetQualityLevel(level);
+                string q = QualitySettings.names[level];
+                Scene($"{q}: editor, empty slot", () => Editor(""), Idle);
+                Scene($"{q}: editor, full grid", () => Editor(grid), Idle);
+                Scene($"{q}: adventure level 1", () => Adventure(0), Run);
+                Scene($"{q}: play, full grid", () => Play(grid), Run);
+            }
+            return;
+        }
         Scene("main menu", MainMenu, Idle);
         Scene("editor, empty slot", () => Editor(""), Idle);
         Scene("editor, full grid (4,800)", () => Editor(grid), Idle);
@@ -246,4 +262,11 @@ public sealed class ScenarioDesktopBenchmark : ScenarioBenchmark
 {
     protected override bool Desktop => true;
     public override string Name => "scenarios-desktop";
+}
+
+public sealed class QualityDesktopBenchmark : ScenarioBenchmark
+{
+    protected override bool Desktop => true;
+    protected override bool QualitySeries => true;
+    public override string Name => "quality-desktop";
 }

@@ -1,12 +1,33 @@
 namespace Martelo.Platform;
 
-/// <summary>The graphics quality levels. The renderer reads <see cref="Level"/> to choose how much it draws
+/// <summary>What one quality level draws.</summary>
+/// <param name="Multisampling">Edges smoothed by the window's multisampling.</param>
+/// <param name="RenderScale">The 3D view is drawn at this share of its size and stretched (the interface is not).</param>
+/// <param name="ShadowDistance">Blob shadows only within this distance of the camera.</param>
+/// <param name="ParticleShare">The share of particles drawn (each particle is kept or left out for its whole life).</param>
+/// <param name="DrawDistance">Nothing is drawn beyond this distance; a haze in the sky's colour hides the edge.</param>
+public readonly record struct QualityProfile(bool Multisampling, float RenderScale, float ShadowDistance, float ParticleShare, float DrawDistance);
+
+/// <summary>The graphics quality levels. The renderer reads <see cref="Profile"/> to choose how much it draws
 /// (0 the cheapest); the game only picks a level.</summary>
 public static class QualitySettings
 {
     public static readonly string[] names = ["Low", "Medium", "High"];
 
-    public static int Level { get; private set; } = 1;
+    /// <summary>Low is for weak machines: a smaller 3D view without multisampling, shadows near the player only, a
+    /// third of the particles and a short view. Medium keeps a full-size, smooth picture and cuts the rest by
+    /// half. High draws everything.</summary>
+    public static readonly QualityProfile[] Profiles =
+    [
+        new(Multisampling: false, RenderScale: 0.75f, ShadowDistance: 18f, ParticleShare: 0.34f, DrawDistance: 45f),
+        new(Multisampling: true, RenderScale: 1f, ShadowDistance: 36f, ParticleShare: 0.67f, DrawDistance: 90f),
+        new(Multisampling: true, RenderScale: 1f, ShadowDistance: float.PositiveInfinity, ParticleShare: 1f, DrawDistance: float.PositiveInfinity),
+    ];
+
+    public static QualityProfile Profile => Profiles[Level];
+
+    /// <summary>High until the game picks a level: a scene drawn before then shows everything.</summary>
+    public static int Level { get; private set; } = 2;
 
     public static event Action<int>? Changed;
 

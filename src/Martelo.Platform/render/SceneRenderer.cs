@@ -35,6 +35,10 @@ internal static unsafe partial class SceneRenderer
     public static int MeshDrawCalls { get; private set; }
     /// <summary>Of those, the merged static meshes.</summary>
     public static int StaticDrawCalls { get; private set; }
+    /// <summary>Blob shadows and particles drawn in the last frame, and the size the 3D view was drawn at.</summary>
+    public static int ShadowsDrawn { get; private set; }
+    public static int ParticlesDrawn { get; private set; }
+    public static (int width, int height) ViewSize { get; private set; }
 
     internal static RlColor ToRl(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255), (byte)(Mathf.Clamp01(c.g) * 255), (byte)(Mathf.Clamp01(c.b) * 255), (byte)(Mathf.Clamp01(c.a) * 255));
 
@@ -49,9 +53,11 @@ internal static unsafe partial class SceneRenderer
         return view * FlipZ;
     }
 
-    internal static Matrix4x4 ProjectionMatrix(Camera c, float aspect)
+    internal static Matrix4x4 ProjectionMatrix(Camera c, float aspect) => ProjectionMatrix(c, aspect, c.FarClip);
+
+    internal static Matrix4x4 ProjectionMatrix(Camera c, float aspect, float far)
     {
-        float n = MathF.Max(1e-3f, c.NearClip), f = MathF.Max(n + 1e-3f, c.FarClip);
+        float n = MathF.Max(1e-3f, c.NearClip), f = MathF.Max(n + 1e-3f, far);
         if (c.Orthographic)
         {
             float h = c.OrthographicSize, w = h * aspect;
@@ -75,12 +81,21 @@ internal static unsafe partial class SceneRenderer
             Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
             return;
         }
-        // Rendering into a smaller image and stretching it is how the game trades sharpness for speed.
-        bool offscreen = cam.TargetSize is { } ts && ts.width > 0 && ts.height > 0;
+        // Rendering into a smaller image and stretching it is how the game trades sharpness for speed: the camera
+        // may ask for a size, and the quality level scales it.
+        var quality = QualitySettings.Profile;
+        GlSwitches.Multisample(quality.Multisampling);
+        var (tw, th) = cam.TargetSize is { width: > 0, height: > 0 } ts ? ts : (sw, sh);
+        if (quality.RenderScale < 1f)
+        {
+            tw = Math.Max(1, (int)MathF.Round(tw * quality.RenderScale));
+            th = Math.Max(1, (int)MathF.Round(th * quality.RenderScale));
+        }
+        bool offscreen = tw != sw || th != sh;
+        ViewSize = (tw, th);
         int w = sw, h = sh;
         if (offscreen)
         {
-            var (tw, th) = cam.TargetSize!.Value;
             if (_target is not { } rt || rt.Texture.Width != tw || rt.Texture.Height != th)
             {
                 if (_target is { } oldRt) Raylib.UnloadRenderTexture(oldRt);
@@ -98,7 +113,13 @@ internal static unsafe partial class SceneRenderer
             var tex = _target!.Value.Texture;
             Raylib.ClearBackground(RlColor.Black);
             // Render textures are stored bottom-up: flip while stretching to the window.
+            // Copied, not blended: see-through things drew the image's alpha below 1 where they are, and blending
+            // it over the black would darken them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else if (_target is { } unused)
         {
@@ -112,7 +133,9 @@ internal static unsafe partial class SceneRenderer
         var t = cam.Transform;
         float aspect = w / (float)Math.Max(1, h);
         var view = ViewMatrix(t);
-        var proj = ProjectionMatrix(cam, aspect);
+        var quality = QualitySettings.Profile;
+        _fog = FogFor(quality.DrawDistance);
+        var proj = ProjectionMatrix(cam, aspect, MathF.Min(cam.FarClip, quality.DrawDistance));
 
         if (cam.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRl(cam.ClearColor));
         else
@@ -166,7 +189,7 @@ internal static unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawBlobShadows(shadowCasters);
+        DrawBlobShadows(shadowCasters, t.Position, quality.ShadowDistance);
         shadowCasters.Clear();
         DrawParticles(lists.Particles, cam, t);
         Rlgl.DrawRenderBatchActive();
@@ -210,9 +233,9 @@ internal static unsafe partial class SceneRenderer
         Vector3 dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         Vector3 sunColor = sun != null ? V(sun.Color) * sun.Intensity : Vector3.Zero;
         Vector3 ambient = V(RenderSettings.AmbientLight);
-        int fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Vector3 fogColor = V(RenderSettings.FogColor);
-        Vector3 fog = new(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity);
+        int fogMode = !_fog.On ? 0 : _fog.Mode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Vector3 fogColor = V(_fog.Color);
+        Vector3 fog = new(_fog.Start, _fog.End, _fog.Density);
         Vector3 top = V(RenderSettings.SkyTop), horizon = V(RenderSettings.SkyHorizon);
         Raylib.SetShaderValue(shader, u.Sun, &dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, u.SunColor, &sunColor, ShaderUniformDataType.Vec3);
@@ -249,7 +272,7 @@ internal static unsafe partial class SceneRenderer
         var sun = Sun();
         Vector3 sunDir = sun != null ? -Vector3.Normalize(sun.Transform.Forward) : Vector3.Zero;
         Vector3 sunColor = sun != null ? V(sun.Color) * sun.Intensity : Vector3.Zero;
-        Vector4 fog = RenderSettings.Fog ? new Vector4(V(RenderSettings.FogColor), 1f) : Vector4.Zero;
+        Vector4 fog = _fog.On ? new Vector4(V(_fog.Color), 1f) : Vector4.Zero;
         Raylib.SetShaderValue(_sky, _sRes, &res, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_sky, _sRight, &right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _sUp, &up, ShaderUniformDataType.Vec3);
@@ -268,14 +291,17 @@ internal static unsafe partial class SceneRenderer
 
     // ---- blob shadows ----
 
-    private static void DrawBlobShadows(List<MeshRenderer> casters)
+    private static void DrawBlobShadows(List<MeshRenderer> casters, Vector3 eye, float distance)
     {
+        ShadowsDrawn = 0;
         if (casters.Count == 0) return;
+        float reach = distance * distance;
         var tex = UiRenderer.TextureOf(Sprites.Get("SoftCircle"));
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var r in casters)
         {
+            if (Vector3.DistanceSquared(r.Transform.Position, eye) > reach) continue;
             if (!BlobShadow.Find(r, out var ground, out var normal, out float height)) continue;
             // Fainter and a little smaller the higher the object is above the ground.
             float fade = Mathf.Clamp01(1f - height / BlobShadow.FadeHeight);
@@ -286,6 +312,7 @@ internal static unsafe partial class SceneRenderer
             Vector3 b = Vector3.Normalize(Vector3.Cross(normal, a)) * radius;
             Rlgl.Color4ub(0, 0, 0, (byte)(150 * fade));
             Quad(p - a - b, p + a - b, p + a + b, p - a + b);
+            ShadowsDrawn++;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -305,13 +332,15 @@ internal static unsafe partial class SceneRenderer
     {
         Sorted.Clear();
         Vector3 eye = camT.Position;
+        float share = QualitySettings.Profile.ParticleShare;
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
             var list = ps.Particles;
             for (int i = 0; i < list.Count; i++)
-                Sorted.Add((list[i].Position, Vector3.DistanceSquared(list[i].Position, eye), ps, i));
+                if (Kept(list[i], share)) Sorted.Add((list[i].Position, Vector3.DistanceSquared(list[i].Position, eye), ps, i));
         }
+        ParticlesDrawn = Sorted.Count;
         if (Sorted.Count == 0) return;
         // Far to near, so soft edges blend over what is behind them.
         Sorted.Sort((x, y) => y.dist.CompareTo(x.dist));
@@ -360,16 +389,50 @@ internal static unsafe partial class SceneRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
+    /// <summary>The fog a frame draws with: the scene's, or, where the quality level cuts the view short and the
+    /// scene's fog would not hide the cut, a haze in the sky's horizon colour over the last quarter of the view.</summary>
+    private readonly record struct FogLook(bool On, FogMode Mode, Color Color, float Start, float End, float Density);
+
+    private static FogLook _fog;
+
+    private static FogLook FogFor(float drawDistance)
+    {
+        var scene = new FogLook(RenderSettings.Fog, RenderSettings.FogMode, RenderSettings.FogColor, RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity);
+        if (float.IsPositiveInfinity(drawDistance)) return scene;
+        if (scene.On && scene.Mode == FogMode.Linear)
+            return scene with { Start = MathF.Min(scene.Start, drawDistance * 0.75f), End = MathF.Min(scene.End, drawDistance) };
+        if (scene.On) return scene;
+        return new FogLook(true, FogMode.Linear, RenderSettings.SkyHorizon, drawDistance * 0.75f, drawDistance, 0f);
+    }
+
+    /// <summary>Whether a particle is among the share drawn: decided by what it was born with (its lifetime, size
+    /// and spin), so a particle never blinks in and out as others come and go.</summary>
+    internal static bool Kept(in Particle p, float share)
+    {
+        if (share >= 1f) return true;
+        uint h = BitConverter.SingleToUInt32Bits(p.Lifetime);
+        h = Mix(h ^ Mix(BitConverter.SingleToUInt32Bits(p.Size)) ^ Mix(BitConverter.SingleToUInt32Bits(p.Spin) + 0x9E3779B9u));
+        return (h >> 8) < share * 0x1000000;
+    }
+
+    // The last step of MurmurHash3: every input bit moves every output bit.
+    private static uint Mix(uint h)
+    {
+        h ^= h >> 16; h *= 0x85EBCA6Bu;
+        h ^= h >> 13; h *= 0xC2B2AE35u;
+        return h ^ (h >> 16);
+    }
+
     private static Color Fogged(Color c, float dist)
     {
-        if (!RenderSettings.Fog) return c;
-        float f = RenderSettings.FogMode switch
+        if (!_fog.On) return c;
+        float f = _fog.Mode switch
         {
-            FogMode.Linear => Mathf.Clamp01((RenderSettings.FogEnd - dist) / MathF.Max(1e-3f, RenderSettings.FogEnd - RenderSettings.FogStart)),
-            FogMode.Exponential => MathF.Exp(-RenderSettings.FogDensity * dist),
-            _ => MathF.Exp(-MathF.Pow(RenderSettings.FogDensity * dist, 2)),
+            FogMode.Linear => Mathf.Clamp01((_fog.End - dist) / MathF.Max(1e-3f, _fog.End - _fog.Start)),
+            FogMode.Exponential => MathF.Exp(-_fog.Density * dist),
+            _ => MathF.Exp(-MathF.Pow(_fog.Density * dist, 2)),
         };
-        var fc = RenderSettings.FogColor;
+        var fc = _fog.Color;
         return new Color(Mathf.LerpUnclamped(fc.r, c.r, f), Mathf.LerpUnclamped(fc.g, c.g, f), Mathf.LerpUnclamped(fc.b, c.b, f), c.a);
     }
 
@@ -504,6 +567,7 @@ internal static unsafe partial class SceneRenderer
         }
         Uploaded.Clear();
         UnloadInstances();
+        GlSwitches.Forget();
         while (Mesh.TryTakeRetired(out _)) { }
         foreach (var t in TextureCache.Values)
             if (t.GpuHandle is Texture2D tex) { Raylib.UnloadTexture(tex); t.GpuHandle = null; }

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Martelo.Platform;
 
 /// <summary>Merges the scene's static renderers into a few large meshes, one set per chunk of the ground
-/// (and per texture and lighting), then joins the chunks of one texture and lighting into draw sets, so a full
-/// level draws in a call or two per texture instead of thousands. A change rebuilds only its chunk (the costly
-/// part: faces hidden between pieces are found there) and then re-joins that chunk's draw set, which only copies
-/// vertices. Renderers
+/// (and per texture and lighting), then joins the chunks of a region of one texture and lighting into draw sets, so
+/// a full level draws in a call per region and texture instead of thousands. A change rebuilds only its chunk (the
+/// costly part: faces hidden between pieces are found there) and then re-joins that chunk's draw set, which only
+/// copies vertices. Renderers
 /// report their own changes (appearing, disappearing, a new look), so an unchanged scene costs nothing;
 /// a few transforms are re-checked each frame in turn, so a static object moved by mistake still shows
 /// where it is within a fraction of a second.</summary>
@@ -32,16 +32,29 @@ public sealed class StaticBatches : ISceneSystem
         public Vector3 Min, Max;
     }
 
-    internal readonly record struct SetKey(string? Texture, bool Lit);
+    /// <summary>Chunks on a side of a draw set's region.</summary>
+    public const int RegionChunks = 2;
 
-    /// <summary>Every chunk of one texture and lighting, joined into as few meshes as the vertex limit allows.</summary>
+    internal readonly record struct SetKey(int X, int Z, string? Texture, bool Lit);
+
+    /// <summary>The chunks of one region (<see cref="RegionChunks"/> chunks on a side) of one texture and lighting,
+    /// joined. A region rather than the whole level: a change re-joins and uploads only its region's vertices, and
+    /// a region out of view is not drawn.</summary>
     internal sealed class DrawSet
     {
         public required SetKey Key;
         public List<Mesh> Meshes = new();
         public bool Dirty = true;
         public Vector3 Min, Max;
+        /// <summary>Drawn chunk by chunk (<see cref="Meshes"/> are the chunks' own) until it settles.</summary>
+        public bool Loose;
+        public bool EverJoined;
+        public int Settle;
     }
+
+    /// <summary>Updates without a change before a region that was being edited is joined again: while pieces are
+    /// placed one after another, only their chunks are rebuilt and uploaded, not the whole region each time.</summary>
+    public const int SettleUpdates = 30;
 
     private readonly Dictionary<Key, Group> _groups = new();
     private readonly Dictionary<SetKey, DrawSet> _sets = new();
@@ -94,7 +107,7 @@ public sealed class StaticBatches : ISceneSystem
             if (!g.Dirty) continue;
             if (g.Members.Count == 0) (empty ??= new()).Add(g.Key);
             Rebuild(g);
-            var sk = new SetKey(g.Key.Texture, g.Key.Lit);
+            var sk = SetOf(g.Key);
             if (!_sets.TryGetValue(sk, out var set)) _sets[sk] = set = new DrawSet { Key = sk };
             set.Dirty = true;
         }
@@ -102,21 +115,33 @@ public sealed class StaticBatches : ISceneSystem
         List<SetKey>? emptySets = null;
         foreach (var set in _sets.Values)
         {
-            if (!set.Dirty) continue;
-            Join(set);
+            if (set.Dirty)
+            {
+                // A region seen for the first time (a level loading) is joined at once; one being edited waits.
+                bool now = !set.EverJoined;
+                Join(set, join: now);
+                if (!now) set.Settle = SettleUpdates;
+            }
+            else if (set.Settle > 0 && --set.Settle == 0) Join(set, join: true);
             if (set.Meshes.Count == 0) (emptySets ??= new()).Add(set.Key);
         }
         if (emptySets != null) foreach (var k in emptySets) _sets.Remove(k);
     }
 
-    private void Join(DrawSet set)
+    private static SetKey SetOf(Key k) =>
+        new((int)MathF.Floor(k.X / (float)RegionChunks), (int)MathF.Floor(k.Z / (float)RegionChunks), k.Texture, k.Lit);
+
+    private void Join(DrawSet set, bool join)
     {
-        foreach (var m in set.Meshes) Mesh.Retire(m);
+        // The chunks' own meshes belong to their groups, which retire them.
+        if (!set.Loose) foreach (var m in set.Meshes) Mesh.Retire(m);
         set.Meshes = new List<Mesh>();
         set.Dirty = false;
+        set.Loose = !join;
+        set.EverJoined |= join;
         var groups = new List<Group>();
         foreach (var g in _groups.Values)
-            if (g.Key.Texture == set.Key.Texture && g.Key.Lit == set.Key.Lit && g.Meshes.Count > 0) groups.Add(g);
+            if (g.Meshes.Count > 0 && SetOf(g.Key) == set.Key) groups.Add(g);
         // Chunk order keeps the joined meshes identical from run to run.
         groups.Sort((a, b) => a.Key.X != b.Key.X ? a.Key.X.CompareTo(b.Key.X) : a.Key.Z.CompareTo(b.Key.Z));
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
@@ -134,6 +159,7 @@ public sealed class StaticBatches : ISceneSystem
             max = Vector3.Max(max, g.Max);
             foreach (var m in g.Meshes)
             {
+                if (!join) { set.Meshes.Add(m); continue; }
                 if (vertices + m.Vertices.Length > MaxJoinedVertices) Flush();
                 parts.Add(m);
                 vertices += m.Vertices.Length;
@@ -397,7 +423,7 @@ public sealed class StaticBatches : ISceneSystem
         foreach (var g in _groups.Values)
             foreach (var m in g.Meshes) Mesh.Retire(m);
         foreach (var set in _sets.Values)
-            foreach (var m in set.Meshes) Mesh.Retire(m);
+            if (!set.Loose) foreach (var m in set.Meshes) Mesh.Retire(m);
         _sets.Clear();
         foreach (var r in _where.Keys) r.batchedIn = null;
         _groups.Clear(); _where.Clear(); _members.Clear(); _pending.Clear();

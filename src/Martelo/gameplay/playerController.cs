@@ -12,7 +12,7 @@ public class playerController : Behaviour
 {
     public float moveSpeed;
     public float jumpForce;
-    public CharacterMover controller = null!;
+    public required CharacterMover controller;
     /// <summary>Launch speed used while the spring flag is up: <see cref="AlturaTrampolim"/> after a spring,
     /// <see cref="AlturaPisao"/> after a stomp.</summary>
     public float altura;
@@ -31,14 +31,14 @@ public class playerController : Behaviour
     public float knockBackTime = 0.5f;
     private float knockBackCounter;
     public ParticleSystem? efeito;
-    public GerenciadorVida _gerenciadorVida = null!;
+    public required GerenciadorVida _gerenciadorVida;
     private int qtdVida;
     public SceneObject? gerenteAudio;
     public audioManager? scriptAudioManager;
     public SomPassos? _somPassos;
     public SceneObject? btnPular;
     public Image? btnMartelo;
-    public SceneObject iconeMartelo = null!;
+    public required SceneObject iconeMartelo;
     public bool usandoMartelo;
     public playerLancaMartelo _playerLancaMartelo = null!;
     public SceneObject martelo = null!;
@@ -48,11 +48,11 @@ public class playerController : Behaviour
     public ParticleSystem? particulaSplah;
     public AudioClip? som;
     public AudioSource? audio;
-    public Image imgGamePad = null!;
-    public Image imgGamePadAnalog = null!;
-    public Image imgGamePadAnalogDIREITO = null!;
-    public Image imgGamePadPulo = null!;
-    public Image imgGamePadMartelo = null!;
+    public required Image imgGamePad;
+    public required Image imgGamePadAnalog;
+    public required Image imgGamePadAnalogDIREITO;
+    public required Image imgGamePadPulo;
+    public required Image imgGamePadMartelo;
     public TrocarCamera3D? _trocarCamera3D;
     public Martelo.Flow.NivelCompleto? _nivelCompleto;
     /// <summary>Grounded and running: the footsteps sound exactly while this holds.</summary>
@@ -65,22 +65,15 @@ public class playerController : Behaviour
 
     protected override void Start()
     {
-        // The links the scene builder gives (PlayerTemplate); the rest are optional or found here.
+        // The links the scene builder (PlayerTemplate) gives after making the controller: the model, the hammer
+        // and the camera's pivot are built later. The others are required members or optional.
         Require(pivot);
         Require(playerModel);
         Require(corpo);
-        Require(_gerenciadorVida);
-        Require(iconeMartelo);
         Require(_playerLancaMartelo);
         Require(martelo);
         Require(_marteloScript);
-        Require(imgGamePad);
-        Require(imgGamePadAnalog);
-        Require(imgGamePadAnalogDIREITO);
-        Require(imgGamePadPulo);
-        Require(imgGamePadMartelo);
         bandeira = SceneObject.FindWithTag(Tags.Finish)?.Transform;
-        controller = Require(GetComponent<CharacterMover>());
         var escada = GetComponent<PlayerSubirEscada>();
         if (escada != null) escada.Enabled = false;
         gerenteAudio = SceneObject.FindWithTag(Tags.AudioManager);

@@ -11,6 +11,9 @@ public sealed class Fixar60 : Behaviour
     public int height = 720;
     public int fps = 60;
 
+    /// <summary>Set once the settings have been applied in this run.</summary>
+    public static bool aplicado;
+
     /// <summary>Maps the resolution choice to <see cref="Config.width"/> and <see cref="Config.height"/>:
     /// 0 is 1280 × 720, 1 is 1560 × 720, any other value changes nothing.</summary>
     public static void ResolucaoGeral()
@@ -24,6 +27,7 @@ public sealed class Fixar60 : Behaviour
 
     protected override void Start()
     {
+        aplicado = true;
         ResolucaoGeral();
         width = Config.width;
         height = Config.height;

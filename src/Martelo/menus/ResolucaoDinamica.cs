@@ -58,9 +58,14 @@ public sealed class ResolucaoDinamica : Behaviour
             acumulo = 0f;
             frames = 0;
             tempoRestante = intervaloAtualizacao;
-            Ajustar(fps >= FpsLimite ? 0.02f : -0.02f);
+            Ajustar(fps >= Limite ? 0.02f : -0.02f);
         }
     }
+
+    /// <summary>The rate below which the view shrinks: <see cref="FpsLimite"/>, or five sixths of the frame-rate
+    /// target when that is lower. At a 30 fps target a limit of 50 could never be met and would keep every
+    /// screen at its smallest size.</summary>
+    public int Limite => Screen.targetFrameRate > 0 ? Math.Min(FpsLimite, Screen.targetFrameRate * 5 / 6) : FpsLimite;
 
     private void Ajustar(float passo)
     {
@@ -75,6 +80,8 @@ public sealed class ResolucaoDinamica : Behaviour
     // Just before the camera draws: the renderer draws it into an image of this size and scales that to the window.
     protected override void LateUpdate()
     {
+        // A scene that hands the view to another camera (the editor's test mode) hands the size on with it.
+        if (cam != null && (!cam.Enabled || !cam.SceneObject.ActiveInHierarchy) && Camera.main is { } main && main != cam) AtualizarCamera(main);
         if (cam != null) cam.TargetSize = (resolucao.x, resolucao.y);
     }
 

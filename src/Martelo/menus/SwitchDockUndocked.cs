@@ -18,9 +18,10 @@ public sealed class SwitchDockUndocked : Behaviour
             resolucaoDebug.Content = $"Resolucao: {Config.width} x {Config.height} | {Config.fps}fps";
     }
 
+    /// <summary>As <see cref="Fixar60"/> does, a desktop window keeps its mode (full screen is the player's choice).</summary>
     public void UpdateScreen()
     {
-        Screen.SetResolution(Config.width, Config.height, true);
+        Screen.SetResolution(Config.width, Config.height, Screen.fullScreen);
         Screen.targetFrameRate = Config.fps;
         QualitySettings.SetQualityLevel(VariaveisGlobais.quality);
     }

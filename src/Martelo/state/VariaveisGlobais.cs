@@ -159,6 +159,10 @@ public static class VariaveisGlobais
     // ---- preference keys ----
     public const string ChaveTelaNovidadesVista = "TelaNovidadesVista";
     public const string ChaveQualidade = "Qualidade";
+    /// <summary>The quality of a machine that never stored one: High. Any desktop graphics of the last decade draws
+    /// this low-poly world smoothed at full size, and High is the picture the game is made to show; the lower
+    /// levels are there for a player whose machine struggles, and are kept once chosen.</summary>
+    public const int QualidadePadrao = 2;
     public const string ChaveTotalLvBonusJogadas = "totalLvbonusJogadas";
     public const string ChaveTotalLvConstruidos = "totalLvConstruidos";
 
@@ -176,10 +180,10 @@ public static class VariaveisGlobais
 
         // Out of their domain, the preferences are brought into it and written back so.
         telaNovidadesVista = SaveString.Flag(PlayerPrefs.GetInt(ChaveTelaNovidadesVista));
-        quality = Math.Clamp(PlayerPrefs.GetInt(ChaveQualidade), 0, 2);
+        quality = Math.Clamp(PlayerPrefs.GetInt(ChaveQualidade, QualidadePadrao), 0, 2);
         total_lvbonus_jogadas = Math.Max(0, PlayerPrefs.GetInt(ChaveTotalLvBonusJogadas));
         total_lvs_construidos = Math.Max(0, PlayerPrefs.GetInt(ChaveTotalLvConstruidos));
-        bool saneado = telaNovidadesVista != PlayerPrefs.GetInt(ChaveTelaNovidadesVista) || quality != PlayerPrefs.GetInt(ChaveQualidade)
+        bool saneado = telaNovidadesVista != PlayerPrefs.GetInt(ChaveTelaNovidadesVista) || quality != PlayerPrefs.GetInt(ChaveQualidade, QualidadePadrao)
             || total_lvbonus_jogadas != PlayerPrefs.GetInt(ChaveTotalLvBonusJogadas) || total_lvs_construidos != PlayerPrefs.GetInt(ChaveTotalLvConstruidos);
 
         // A write killed half-way leaves its temporary file behind; the save itself is whole either way.

@@ -397,6 +397,36 @@ public class LevelSceneTests : GameStateTest
     }
 
     [Fact]
+    public void TheHintLinesFitTheirBarInEveryLanguageAndForKeysPadAndPointer()
+    {
+        foreach (int language in new[] { 0, 1, 2 })
+        {
+            Config.language = language;
+            Config.usandoGamepad = true;
+            AbrirEditor();
+            var dicas = p.dicasEditor.GetComponent<DicasEditor>()!;
+            foreach (var (modo, pressionar) in new (string, Action)[]
+            {
+                ("keys", () => Input.TapKey(Key.Right)),
+                ("pad", () => Input.SetPadButton(PadButton.LB, true)),
+                ("pointer", () => Config.usandoGamepad = false),
+            })
+            {
+                pressionar();
+                Frames(2);
+                Input.SetPadButton(PadButton.LB, false);
+                foreach (var linha in new[] { dicas.txtMoverCursor, dicas.linha2 })
+                {
+                    float largura = linha.Rect.LocalRect().width;
+                    var (w, _) = linha.Measure(linha.ResolvedFontSize, largura);
+                    Assert.True(linha.Lines(linha.ResolvedFontSize, largura).Count == 1 && w <= largura + 0.5f,
+                        $"language {language}, {modo}: \"{linha.Content}\" does not fit one line");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void TheLevelCodeButtonShowsTheCodeJustWritten()
     {
         AbrirEditor();

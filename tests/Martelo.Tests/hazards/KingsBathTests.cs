@@ -352,4 +352,26 @@ public class KingsBathTests : RuntimeTest
         // Back where the level puts a respawned player, not dragged to the bubble.
         Assert.True(Vector3.Distance(Pos, p.gerenciadorVida.respawnPoint) < 1.5f, $"at {Pos}, respawn {p.gerenciadorVida.respawnPoint}");
     }
+    [Fact]
+    public void AHammerThrownFromTheBubbleIsReadyAgainOnceTheRideIsOver()
+    {
+        Jogador.Transform.Position = p.arenaChefe!.martelos.Single().Transform.Position;
+        Frames(10);
+        Assert.True(p.rig.Controller.usandoMartelo);
+        var bolha = Embarcar();
+        var martelo = p.rig.Martelo.GetComponent<marteloMagico>()!;
+        Input.TapKey(Key.X);
+        Frames(2);
+        Assert.True(martelo.marteloMovendo, "no throw from the bubble");
+        // A rider's mover is off, so the hammer waits at its feet until the bubble pops.
+        while (bolha.Montado)
+        {
+            Input.TapKey(Key.Space);
+            Frames(20);
+        }
+        Frames(30);
+        Assert.True(p.rig.Controller.usandoMartelo);
+        Assert.True(martelo.PodeJogarMartelo, $"the hammer is still out: at {p.rig.Martelo.Transform.Position}, player at {Pos}");
+        Assert.False(martelo.marteloMovendo);
+    }
 }

@@ -170,7 +170,7 @@ public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
             wait 2
             tap key:Down
             wait 2
-            tap key:Right
+            tap key:Left
             wait 2
             tap button:DpadUp
             wait 2

@@ -20,6 +20,7 @@ public class DisplayTests : RuntimeTest
         Config.ValoresIniciais();
         Screen.SetResolution(1280, 720, false);
         Screen.targetFrameRate = 30;
+        QualitySettings.SetQualityLevel(2);
         base.Dispose();
     }
 
@@ -42,6 +43,7 @@ public class DisplayTests : RuntimeTest
     [Fact]
     public void ASteadyFortyFpsShrinksTheRenderToTheMinimumInTwentySteps()
     {
+        Screen.targetFrameRate = 60;
         var r = Dinamica(out var texto);
         var host = new HeadlessHost(1f / 40f);
         host.Advance(0.5f);
@@ -53,6 +55,18 @@ public class DisplayTests : RuntimeTest
         Assert.Equal((760, 420), r.resolucao); // at the minimum it stops, both ways
         Assert.Equal((760, 420), r.GetComponent<Camera>()!.TargetSize);
         Assert.Equal("40 FPS | 760x420", texto.Content);
+    }
+
+    [Fact]
+    public void AtAThirtyFpsTargetThirtyFramesKeepTheSizeAndTwentyShrinkIt()
+    {
+        Screen.targetFrameRate = 30;
+        var r = Dinamica(out _);
+        Assert.Equal(25, r.Limite); // five sixths of the target, under the limit of 50
+        new HeadlessHost(1f / 30f).Advance(3f);
+        Assert.Equal((1280, 720), r.resolucao);
+        new HeadlessHost(1f / 20f).Advance(1f);
+        Assert.True(r.resolucao.x < 1280, $"{r.resolucao}");
     }
 
     [Fact]
@@ -93,7 +107,7 @@ public class DisplayTests : RuntimeTest
     public void ResolutionChoiceSetsTheScreen(int escolha, int w, int h)
     {
         VariaveisGlobais.resolution = escolha;
-        VariaveisGlobais.quality = 2;
+        VariaveisGlobais.quality = 0;
         Config.fps = 60;
         Screen.fullScreen = false;
         Build(() => new SceneObject("fixar").AddComponent<Fixar60>());
@@ -101,7 +115,7 @@ public class DisplayTests : RuntimeTest
         Assert.Equal((w, h), (Config.width, Config.height));
         Assert.Equal((w, h, false), (Screen.width, Screen.height, Screen.fullScreen)); // a desktop window stays a window
         Assert.Equal(60, Screen.targetFrameRate);
-        Assert.Equal(2, QualitySettings.Level);
+        Assert.Equal(0, QualitySettings.Level);
         Assert.Equal(ScreenSleep.NeverSleep, ScreenSleep.timeout);
     }
 

@@ -105,4 +105,27 @@ public sealed class StaticBatchTests : RuntimeTest
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void An_edited_region_draws_chunk_by_chunk_until_it_settles_then_joins_again()
+    {
+        Build(() => ScenePictures.Grid(16, 1));
+        var b = Batches();
+        b.Update();
+        // 16 × 16 cells are one region of 2 × 2 chunks: joined at once when the level loads.
+        var set = b.DrawSets.Single();
+        Assert.False(set.Loose);
+        Assert.Single(set.Meshes);
+        int vertices = b.Groups.Sum(g => g.Meshes.Sum(m => m.Vertices.Length));
+        var r = Runtime.Scene.components.OfType<MeshRenderer>().First(x => x.IsStatic);
+        r.Color = new Color(1, 0, 0);
+        b.Update();
+        Assert.True(set.Loose);
+        Assert.Equal(b.Groups.Sum(g => g.Meshes.Count), set.Meshes.Count); // the chunks' own meshes
+        for (int i = 1; i < StaticBatches.SettleUpdates; i++) b.Update();
+        Assert.True(set.Loose);
+        b.Update();
+        Assert.False(set.Loose);
+        Assert.Equal(vertices, set.Meshes.Single().Parts!.Sum(m => m.Vertices.Length));
+    }
 }

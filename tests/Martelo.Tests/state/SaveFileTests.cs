@@ -22,7 +22,7 @@ public class SaveFileTests : GameStateTest
     }
 
     [Fact]
-    public void FirstRunCreatesTheFileFromTheDefaultsAndReadsQualityZero()
+    public void FirstRunCreatesTheFileFromTheDefaultsAndReadsTheDesktopsQuality()
     {
         Assert.False(File.Exists(SavPath));
         VariaveisGlobais.LoadSaveData();
@@ -31,7 +31,7 @@ public class SaveFileTests : GameStateTest
         Assert.Equal(SaveString.Padrao, VariaveisGlobais.savegame);
         Assert.Equal((2, 30, 1280, 720), (Config.language, Config.fps, Config.width, Config.height));
         Assert.Equal(1, VariaveisGlobais.tutorialCompletado);
-        Assert.Equal(0, VariaveisGlobais.quality); // absent preference reads 0, replacing the initial 1
+        Assert.Equal(2, VariaveisGlobais.quality); // an absent preference reads High on the desktop, replacing the initial 1
         Assert.Empty(KeptFiles());
         Assert.Empty(Log);
     }

@@ -148,6 +148,13 @@ public static partial class LevelScene
         linha1.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(1220, 28), new Vector2(0.5f, 0));
         var linha2 = Ui.Text(barra, "Linha 2", "", 16, new Color(0.85f, 0.88f, 0.95f), TextAnchor.MiddleCenter);
         linha2.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(1220, 28), new Vector2(0.5f, 0));
+        // One line each, shrunk rather than wrapped out of the bar (the pad's hints in Portuguese are the longest).
+        foreach (var linha in new[] { linha1, linha2 })
+        {
+            linha.Wrap = false;
+            linha.BestFit = true;
+            linha.MinFontSize = 11;
+        }
         barra.SceneObject.AddComponent<DicasEditor>().Configurar(linha1, linha2, p.editor);
     }
 

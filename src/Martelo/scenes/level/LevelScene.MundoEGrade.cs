@@ -2,6 +2,7 @@ using System.Numerics;
 using Martelo.Cameras;
 using Martelo.Editor;
 using Martelo.Level;
+using Martelo.Menus;
 using Martelo.Platform;
 using Martelo.Presentation;
 using Martelo.Scenes.Pieces;
@@ -29,6 +30,8 @@ public static partial class LevelScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 400f;
+        // The view shrinks while frames run slow and grows back when they recover.
+        cam.AddComponent<ResolucaoDinamica>();
         cam.Transform.Position = InicioCursor + OffsetCamera;
         cam.Transform.LookAt(InicioCursor);
         var cameraEditor = cam.AddComponent<PlayerFollow>();

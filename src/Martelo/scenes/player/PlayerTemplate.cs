@@ -86,14 +86,25 @@ public static class PlayerTemplate
         // Steps over a spring's base (0.3 high) but never up a block.
         mover.StepOffset = 0.35f;
 
-        var controle = player.AddComponent<playerController>();
-        controle.moveSpeed = MoveSpeed;
-        controle.jumpForce = JumpForce;
-        controle.gravityScale = GravityScale;
-        controle.rotateSpeed = RotateSpeed;
-        controle.controller = mover;
-        controle.posPlayer = posPlayer;
-        controle._gerenciadorVida = vida;
+        // The HUD and the health manager exist already: their links are given as the controller is made.
+        var controle = player.AddComponent(new playerController
+        {
+            moveSpeed = MoveSpeed,
+            jumpForce = JumpForce,
+            gravityScale = GravityScale,
+            rotateSpeed = RotateSpeed,
+            controller = mover,
+            posPlayer = posPlayer,
+            _gerenciadorVida = vida,
+            btnPular = hud.BotaoPular,
+            btnMartelo = hud.ImagemBotaoMartelo,
+            iconeMartelo = hud.IconeMartelo,
+            imgGamePad = hud.ImagemModoControle,
+            imgGamePadAnalog = hud.ImagemJoystick,
+            imgGamePadAnalogDIREITO = hud.ImagemJoystickCamera,
+            imgGamePadPulo = hud.ImagemBotaoPulo,
+            imgGamePadMartelo = hud.ImagemBotaoMartelo,
+        });
 
         var escada = player.AddComponent<PlayerSubirEscada>();
         escada.gravityScale = GravityScale;
@@ -209,15 +220,7 @@ public static class PlayerTemplate
         controle.pivot = pivo2D.Transform;
         toque.pivot = pivo2D.Transform;
 
-        // ---- the HUD's images and buttons ----
-        controle.btnPular = hud.BotaoPular;
-        controle.btnMartelo = hud.ImagemBotaoMartelo;
-        controle.iconeMartelo = hud.IconeMartelo;
-        controle.imgGamePad = hud.ImagemModoControle;
-        controle.imgGamePadAnalog = hud.ImagemJoystick;
-        controle.imgGamePadAnalogDIREITO = hud.ImagemJoystickCamera;
-        controle.imgGamePadPulo = hud.ImagemBotaoPulo;
-        controle.imgGamePadMartelo = hud.ImagemBotaoMartelo;
+        // ---- the HUD's buttons ----
         hud.Ligar(controle, troca);
 
         // ---- health manager references ----
