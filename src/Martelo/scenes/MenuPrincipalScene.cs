@@ -479,6 +479,7 @@ public static class MenuPrincipalScene
         var colar = MenuUi.Botao(painel, "Colar", "", MenuUi.Azul, c.BotaoColar, MenuSprites.Colar, 22);
         colar.Rect.Place(new Vector2(0.5f, 0), new Vector2(350, 160), new Vector2(130, 64), new Vector2(0.5f, 0));
         c.botaoColar = Ui.LabelOf(colar);
+        c.focoInicial = colar;
         c.txtAlertaErro = MenuUi.Texto(painel, "Erro", "", 20, new Color(1f, 0.55f, 0.45f), negrito: true);
         c.txtAlertaErro.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 236), new Vector2(820, 110), new Vector2(0.5f, 0));
         var jogar = MenuUi.Botao(painel, "Jogar", "", MenuUi.Verde, c.BotaoCarregarFaseExterna, MenuSprites.Jogar, 30);

@@ -15,6 +15,9 @@ public sealed class MenuCarregarCodigoFaseWorld : Behaviour
     public string mensagem = "";
     public Text? tituloMenu, titulo, dica, botaoJogar, botaoFechar, botaoColar;
     public AbrirMenuPrincipal? _abrirMenuPrincipal;
+    /// <summary>Where the keys and the pad start when the panel opens: without it nothing is highlighted and the
+    /// first arrow only finds a button.</summary>
+    public Button? focoInicial;
 
     private static string L(string pt, string es, string en) => Config.language switch { 0 => pt, 1 => es, _ => en };
 
@@ -42,6 +45,8 @@ public sealed class MenuCarregarCodigoFaseWorld : Behaviour
     {
         if (t != null) t.Content = s;
     }
+
+    protected override void OnEnable() => focoInicial?.Select();
 
     protected override void Update()
     {

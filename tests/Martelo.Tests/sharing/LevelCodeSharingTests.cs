@@ -68,6 +68,21 @@ public class LevelCodeSharingTests : GameStateTest
     }
 
     [Fact]
+    public void ThePanelOpensWithItsPasteButtonFocusedSoTheKeysStartThere()
+    {
+        var p = AbrirMenu();
+        var c = Colar(p);
+        Assert.NotNull(c.focoInicial);
+        Assert.Same(c.focoInicial!.Rect, EventSystem.Current.Focus);
+
+        // Away and back: the focus starts on it again, not on whatever the main group left.
+        p.abrir.AbrirGrupoPrincipal();
+        Frames(1);
+        Colar(p);
+        Assert.Same(c.focoInicial.Rect, EventSystem.Current.Focus);
+    }
+
+    [Fact]
     public void ADamagedCodeSaysWhatTheReaderFound()
     {
         var c = Colar(AbrirMenu());
