@@ -38,14 +38,8 @@ public static partial class LevelScene
         iconeMenu.RaycastTarget = false;
 
         var canvasMenu = Ui.Canvas("Canvas Menu", 10);
-        var menu = Ui.Element(canvasMenu, "Menu Configuracao");
-        menu.Stretch();
-        var fundo = Ui.Image(menu, "Fundo", new Color(0.03f, 0.05f, 0.1f, 0.6f));
-        fundo.Rect.Stretch();
-        var painel = Ui.Panel(menu, "Painel", UiStyle.Panel);
-        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 430));
-        t.txtTituloConfiguracao = Ui.Text(painel, "Titulo", "", 30, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
-        t.txtTituloConfiguracao.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(480, 50), new Vector2(0.5f, 0));
+        var (menu, painel, tituloMenu) = Janela(canvasMenu, "Menu Configuracao", 430);
+        t.txtTituloConfiguracao = tituloMenu;
 
         var modalMenu = menu.SceneObject.AddComponent<Modal>();
         var nav = menu.SceneObject.AddComponent<NavegacaoGamepad>();
@@ -61,10 +55,7 @@ public static partial class LevelScene
         var sair = Ui.Button(painel, "Salvar", "", nav.BotaoSair, new Color(0.22f, 0.72f, 0.34f));
         sair.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtSalvar = Ui.LabelOf(sair);
-        t.txtBarMudarOp = Ui.Text(painel, "Mudar", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleLeft);
-        t.txtBarMudarOp.Rect.Place(new Vector2(0, 1), new Vector2(30, -20), new Vector2(230, 30), new Vector2(0, 1));
-        t.txtBarSelecionar = Ui.Text(painel, "Selecionar", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleRight);
-        t.txtBarSelecionar.Rect.Place(new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 30), new Vector2(1, 1));
+        (t.txtBarMudarOp, t.txtBarSelecionar) = Dicas(painel);
         // Gamepad shortcuts shown on the buttons they press.
         Atalho(apagar, "X");
         Atalho(sair, "A");
@@ -135,14 +126,8 @@ public static partial class LevelScene
         }
 
         // The pause menu of a played level.
-        var menuPausa = Ui.Element(canvasMenu, "Menu Pausa");
-        menuPausa.Stretch();
-        var fundoPausa = Ui.Image(menuPausa, "Fundo", new Color(0.03f, 0.05f, 0.1f, 0.6f));
-        fundoPausa.Rect.Stretch();
-        var painelPausa = Ui.Panel(menuPausa, "Painel", UiStyle.Panel);
-        painelPausa.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 420));
-        t.txtMenuPausa = Ui.Text(painelPausa, "Titulo", "", 30, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
-        t.txtMenuPausa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(480, 50), new Vector2(0.5f, 0));
+        var (menuPausa, painelPausa, tituloPausa) = Janela(canvasMenu, "Menu Pausa", 420);
+        t.txtMenuPausa = tituloPausa;
         var navPausa = menuPausa.SceneObject.AddComponent<NavegacaoMenuPause>();
         navPausa._loadCena = p.acoes;
         navPausa._levelEditorManager = m;
@@ -158,10 +143,7 @@ public static partial class LevelScene
         t.txtSair = Ui.LabelOf(sairPausa);
         navPausa.botoes = [Marcador(reiniciar), Marcador(sairPausa)];
         navPausa.entradas = [reiniciar, sairPausa];
-        t.txtBarPauseMudarOp = Ui.Text(painelPausa, "Mudar", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleLeft);
-        t.txtBarPauseMudarOp.Rect.Place(new Vector2(0, 1), new Vector2(30, -20), new Vector2(230, 30), new Vector2(0, 1));
-        t.txtBarPauseSelecionar = Ui.Text(painelPausa, "Selecionar", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleRight);
-        t.txtBarPauseSelecionar.Rect.Place(new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 30), new Vector2(1, 1));
+        (t.txtBarPauseMudarOp, t.txtBarPauseSelecionar) = Dicas(painelPausa);
         menuPausa.SceneObject.SetActive(false);
 
         var pausa = p.canvasJogo.SceneObject.AddComponent<MenuDePausa>();
@@ -189,6 +171,29 @@ public static partial class LevelScene
     }
 
     /// <summary>The window that asks before the whole level is deleted (the configuration menu's delete and X).</summary>
+    /// <summary>A window of the editor's menu canvas: the level dimmed behind it, a centred panel and its title.</summary>
+    private static (RectTransform janela, Image painel, Text titulo) Janela(Canvas canvas, string nome, float altura)
+    {
+        var janela = Ui.Element(canvas, nome);
+        janela.Stretch();
+        Ui.Image(janela, "Fundo", new Color(0.03f, 0.05f, 0.1f, 0.6f)).Rect.Stretch();
+        var painel = Ui.Panel(janela, "Painel", UiStyle.Panel);
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, altura));
+        var titulo = Ui.Text(painel, "Titulo", "", 30, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
+        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(480, 50), new Vector2(0.5f, 0));
+        return (janela, painel, titulo);
+    }
+
+    /// <summary>The panel's hint line: what moves the choice on the left, what takes it on the right.</summary>
+    private static (Text mudar, Text selecionar) Dicas(Image painel)
+    {
+        var mudar = Ui.Text(painel, "Mudar", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleLeft);
+        mudar.Rect.Place(new Vector2(0, 1), new Vector2(30, -20), new Vector2(230, 30), new Vector2(0, 1));
+        var selecionar = Ui.Text(painel, "Selecionar", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleRight);
+        selecionar.Rect.Place(new Vector2(1, 1), new Vector2(-30, -20), new Vector2(230, 30), new Vector2(1, 1));
+        return (mudar, selecionar);
+    }
+
     private static void ConfirmarApagar(Canvas canvasMenu, NavegacaoGamepad nav, TraduzirJogo t)
     {
         var janela = Ui.Element(canvasMenu, "Confirmar Apagar");
