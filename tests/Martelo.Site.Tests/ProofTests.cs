@@ -76,7 +76,6 @@ public class ProofTests
             (new(Resultado.Ilegivel, Motivo: "too many pieces"), "Not proven: the game cannot read this code (too many pieces)."),
             (new(Resultado.Demorou, Motivo: "120"), "Not proven: the game took longer than 120 s to play it."),
             (new(Resultado.MemoriaDemais, Motivo: "1024 MB"), "Not proven: playing it needed more memory than a check may use (1024 MB)."),
-            (new(Resultado.Falhou, Motivo: "exit 134"), "Not proven: the game failed each time it tried to play it (exit 134)."),
         };
         var porCodigo = casos.Select((c, i) => (codigo: Codigos.Canonico(Codigos.Linha(3, 5 + i)), c.v)).ToDictionary(x => x.codigo, x => x.v);
         var juiz = new JuizFalso { Dar = c => porCodigo[c] };
@@ -183,6 +182,7 @@ public class QueueTests
         await b.AteVerificados();
         var n = (await b.Com(s => s.Ver(id, null)))!;
         Assert.Equal((Resultado.Falhou, "exit 134: boom"), (n.Prova.Resultado, n.Prova.Motivo));
+        Assert.Equal("Not proven: the game failed each time it tried to play it (exit 134: boom).", Html.Prova(n.Prova, 2));
         Assert.Equal(3, juiz.Julgados.Count);
     }
 
