@@ -1,8 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Martelo.Scenes;
-using Martelo.Sharing;
+using Martelo.Level;
 using Martelo.Site.Store;
 
 namespace Martelo.Site;
@@ -20,9 +19,9 @@ public sealed class ArquivosDados(IServiceScopeFactory escopos, Microsoft.Extens
 {
     public const string Pasta = "/tovanelsite/";
     public const int Paginas = 5;
-    public static int PorPagina => WorldMenu.BotoesPorLista;
+    public static int PorPagina => LevelListFormat.RowsPerPage;
     /// <summary>Bytes one page may take: the game's cap for one file, less room for the page's own keys.</summary>
-    public const int OrcamentoPagina = ArquivosSite.TamanhoMaximo - 1024;
+    public const int OrcamentoPagina = LevelListFormat.MaxFileBytes - 1024;
     /// <summary>Bytes one entry may take, so that any level can head a page.</summary>
     public const int OrcamentoEntrada = OrcamentoPagina - 64;
 

@@ -57,6 +57,7 @@ public static class SiteApp
             ConfigurarBanco(o, opcoes);
         });
         s.AddScoped<SiteStore>();
+        s.AddSingleton<IJuizDeNivel, JuizDoJogo>();
         s.AddSingleton<ArquivosDados>();
         s.AddDataProtection().SetApplicationName("martelo-site").PersistKeysToDbContext<SiteDb>();
         s.AddAntiforgery(o =>

@@ -19,6 +19,12 @@ public sealed class SiteOptions
     /// <summary>Largest request body, in bytes: a level code of the largest size the game's list carries, with room.</summary>
     public long MaxCorpo { get; set; } = 2 * 1024 * 1024;
 
+    /// <summary>The game that proves a posted level finishable by playing it: its executable or Martelo.dll. Unset, the
+    /// game built beside the site in this repository.</summary>
+    public string? Jogo { get; set; }
+    /// <summary>How long the game may take to play one posted level.</summary>
+    public TimeSpan TempoVerificacao { get; set; } = TimeSpan.FromMinutes(2);
+
     public string PastaDados()
     {
         if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);

@@ -50,7 +50,7 @@ public class BrowserTests
         await page.Locator("#postar input[name=name]").FillAsync("Ilhas");
         await page.Locator("#postar textarea[name=code]").FillAsync(Codigos.Ilhas);
         await page.Locator("#postar button").ClickAsync();
-        Assert.Contains("Não há caminho do início até a chegada", await page.Locator(".erro").TextContentAsync());
+        Assert.Contains("O jogo jogou esta fase e não conseguiu terminá-la", await page.Locator(".erro").TextContentAsync());
         await Foto("2-recusada");
         await page.Locator("#postar input[name=name]").FillAsync("Castelo <i>alto</i>");
         await page.Locator("#postar textarea[name=code]").FillAsync(Codigos.Linha(4));

@@ -90,7 +90,7 @@ public class PagesTests
 
     [Theory]
     [InlineData(Codigos.Danificado, "This level code is damaged (&quot;te0&quot; should be a list of numbers)")]
-    [InlineData(Codigos.Ilhas, "There is no way from the start to the finish")]
+    [InlineData(Codigos.Ilhas, "The game played this level and could not finish it")]
     [InlineData("", "Paste the level code.")]
     public async Task ARefusedPostAnswersTheFormAgainWithTheReasonAndStoresNothing(string codigo, string motivo)
     {
@@ -107,21 +107,23 @@ public class PagesTests
         Assert.Contains("No levels found.", await ana.Abrir("/"));
     }
 
-    public static TheoryData<string> FasesDeRota => new(Martelo.Tests.FasesDeRota.Casos.Select(c => c.nome));
-
-    /// <summary>Springs and platforms count at posting, and a level out of reach is still refused.</summary>
+    /// <summary>The site takes the game's word: what the game finishes is posted, what it cannot is refused with its reason.
+    /// (Every kind of case is held against the real game in the game's own tests.)</summary>
     [Theory]
-    [MemberData(nameof(FasesDeRota))]
-    public async Task APostIsTakenExactlyWhenTheRouteSearchFindsTheFinish(string nome)
+    [InlineData("a spring lifts onto a ledge two high")]
+    [InlineData("a jump steps up one")]
+    [InlineData("an island out of reach")]
+    [InlineData("a wall with ground behind it")]
+    public async Task APostIsTakenExactlyWhenTheGameFinishesIt(string nome)
     {
-        var (_, codigo, esperado) = Martelo.Tests.FasesDeRota.Casos.Single(c => c.nome == nome);
+        var (_, codigo, terminavel) = Martelo.Tests.FasesDeRota.Casos.Single(c => c.nome == nome);
         await using var site = new SiteDeTeste();
         var ana = site.Navegador();
         await ana.Registrar("ana");
         await ana.Abrir("/login.php?error=1");
         var r = await ana.Enviar("/post", ("name", "Fase"), ("code", codigo));
         int total = (int)JsonNode.Parse(await ana.Http.GetStringAsync("/tovanelsite/levels.txt"))!["total"]!;
-        if (esperado == Martelo.Level.ProblemaDeRota.Nenhum)
+        if (terminavel)
         {
             Assert.Equal(HttpStatusCode.Redirect, r.StatusCode);
             Assert.Contains(codigo.Replace("\"", "&quot;"), await ana.Abrir(r.Headers.Location!.OriginalString));
@@ -130,7 +132,7 @@ public class PagesTests
         else
         {
             Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
-            Assert.Contains("There is no way from the start to the finish", ana.Ultima);
+            Assert.Contains("The game played this level and could not finish it", ana.Ultima);
             Assert.Equal(0, total);
         }
     }

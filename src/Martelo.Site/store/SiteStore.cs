@@ -15,7 +15,7 @@ public enum Ordem { Novos, Favoritos }
 
 /// <summary>Everything the pages do with the store. Every text from a user arrives here already checked by
 /// <see cref="Regras"/>; a refusal stores nothing.</summary>
-public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider relogio)
+public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider relogio, IJuizDeNivel juiz)
 {
     public const int PorPagina = 20;
     private static readonly PasswordHasher<Conta> Hasher = new();
@@ -79,7 +79,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         if (Regras.NomeNivel(nome) is { } r1) return (null, r1);
         var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
         if (conta == null) return (null, Regras.EntreAntes);
-        if (VerificacaoCodigo.Verificar(nome, conta.Nome, codigo) is { } r2) return (null, r2);
+        if (await VerificacaoCodigo.Verificar(nome, conta.Nome, codigo, juiz) is { } r2) return (null, r2);
         var n = new Nivel { Nome = nome, AutorId = contaId, Conteudo = new CodigoNivel { Codigo = codigo }, Criado = relogio.GetUtcNow().UtcDateTime };
         db.Niveis.Add(n);
         await db.SaveChangesAsync();

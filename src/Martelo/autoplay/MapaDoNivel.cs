@@ -29,7 +29,7 @@ public enum Conteudo : byte
 /// player can stand in. A piece in cell (x, z) at level n fills the unit cube centred on (x, n, z), so a player
 /// standing on it has its feet at n + 0.5.
 /// </summary>
-public sealed class MapaDoNivel
+public sealed partial class MapaDoNivel
 {
     public const int Niveis = 3;
     public readonly int LarguraX, LarguraZ;
@@ -70,18 +70,21 @@ public sealed class MapaDoNivel
         return m;
     }
 
-    public static Conteudo Classificar(int kind) => kind switch
+    /// <summary>What a kind's pieces make of their cell, from the catalogue's facts about the kind.</summary>
+    public static Conteudo Classificar(int kind) => Classificar(PieceCatalogue.Kinds[kind]);
+
+    public static Conteudo Classificar(PieceKind k) => (k.Body, k.Touch) switch
     {
-        <= PieceCatalogue.PonteTijoloBase or PieceCatalogue.TroncoHorizontal or PieceCatalogue.TroncoLigamento
-            or PieceCatalogue.BlocoQueCai => Conteudo.Solido,
-        PieceCatalogue.Rampa => Conteudo.Rampa,
-        PieceCatalogue.Trampolim => Conteudo.Trampolim,
-        PieceCatalogue.Espinho => Conteudo.Espinho,
-        PieceCatalogue.CaixaMadeira => Conteudo.Caixa,
-        // Railings, standing logs, the spike bar's sweep and the rest of the scenery fill their cell.
-        (>= PieceCatalogue.BlocoGrade and <= PieceCatalogue.Tronco) or PieceCatalogue.Canhao or PieceCatalogue.Checkpoint
-            or PieceCatalogue.BastaoEspinhos or PieceCatalogue.Cerca
-            or (>= PieceCatalogue.Arbusto and <= PieceCatalogue.ArvoreGelo) => Conteudo.Obstaculo,
+        // Platforms move and falling blocks fall: the autoplayer meets them where they are.
+        (PieceBody.Solid, PieceTouch.Carries) => Conteudo.Passavel,
+        (PieceBody.Solid, _) => Conteudo.Solido,
+        (PieceBody.Ramp, _) => Conteudo.Rampa,
+        (_, PieceTouch.Launches) => Conteudo.Trampolim,
+        (PieceBody.Low, _) => Conteudo.Espinho,
+        (PieceBody.Wall, PieceTouch.Breaks) => Conteudo.Caixa,
+        // A railing wall stands on one side of its cell and stops the body crossing that side only; the map has no
+        // sides, so it blocks the cell (a route beside it is found, one through it is not).
+        (PieceBody.Wall or PieceBody.Edge, _) => Conteudo.Obstaculo,
         // Enemies move: the autoplayer follows them live, not from where they were placed.
         _ => Conteudo.Passavel,
     };

@@ -14,13 +14,19 @@ namespace Martelo.Content;
 public static class GeradorAventura
 {
     public const int Total = 50;
-    private const int Min = PieceCatalogue.TerrenoCortado, Max = PieceCatalogue.Cerca; // keep the path off the grid's edge
+    // Cells of the 40-cell grid the path keeps to: two from each edge.
+    private const int Min = 2, Max = 37;
 
-    // Kinds by template number (the catalogue's rows).
-    private const int Terreno = 0, Terreno2 = 1, Areia = 3, AreiaMeio = 4, Neve = 6, NeveMeio = 7, Pedra = 9, Pedra2 = 10,
-        Tijolo = 11, TijoloAzul = 12, Ponte = 14, Tronco = 22, Moeda = 28, Trampolim = 29, Espinho = 30, Caixa = 31, Canhao = 32,
-        Checkpoint = 33, Martelo = 34, Cerca = 37, Flores = 38, Arbusto = 39, Arbusto2 = 40, Arbusto3 = 41, Arvore = 42,
-        ArvoreGelo = 43, Inimigo = 44, Voador = 45, VoadorAzul = 46;
+    // The kinds it places, by their catalogue names.
+    private const int
+        Terreno = PieceCatalogue.BlocoTerreno, Terreno2 = PieceCatalogue.BlocoTerreno2, Areia = PieceCatalogue.Terreno2, AreiaMeio = PieceCatalogue.Terreno2Meio,
+        Neve = PieceCatalogue.Terreno3, NeveMeio = PieceCatalogue.Terreno3Meio, Pedra = PieceCatalogue.Pedra1, Pedra2 = PieceCatalogue.Pedra2,
+        Tijolo = PieceCatalogue.Tijolo, TijoloAzul = PieceCatalogue.TijoloAzul, Ponte = PieceCatalogue.BlocoPonte, Tronco = PieceCatalogue.Tronco,
+        Moeda = PieceCatalogue.Moeda, Trampolim = PieceCatalogue.Trampolim, Espinho = PieceCatalogue.Espinho, Caixa = PieceCatalogue.CaixaMadeira,
+        Canhao = PieceCatalogue.Canhao, Checkpoint = PieceCatalogue.Checkpoint, Martelo = PieceCatalogue.MarteloObjeto, Cerca = PieceCatalogue.Cerca,
+        Flores = PieceCatalogue.Flores, Arbusto = PieceCatalogue.Arbusto, Arbusto2 = PieceCatalogue.Arbusto2, Arbusto3 = PieceCatalogue.Arbusto3,
+        Arvore = PieceCatalogue.Arvore, ArvoreGelo = PieceCatalogue.ArvoreGelo, Inimigo = PieceCatalogue.Inimigo, Voador = PieceCatalogue.InimigoVoador,
+        VoadorAzul = PieceCatalogue.InimigoVoadorAzul;
 
     /// <summary>Per theme: top block, block beneath, decorations.</summary>
     private static readonly (int topo, int base_, int[] enfeites)[] Mundos =

@@ -1,3 +1,4 @@
+using Martelo.Level;
 using Martelo.Platform;
 using Martelo.State;
 
@@ -32,6 +33,6 @@ public sealed class PaletaSelecao : Behaviour
         if (i == _mostrado) return;
         _mostrado = i;
         for (int k = 0; k < botoes.Count; k++) botoes[k].Color = k == i ? Escolhido : Normal;
-        if (nome != null && i >= 0 && i < grade.blocos.Length) nome.Content = NomesPecas.Nome(i, Config.language);
+        if (nome != null && i >= 0 && i < grade.blocos.Length) nome.Content = PieceCatalogue.Kinds[i].Name(Config.language);
     }
 }

@@ -1,3 +1,4 @@
+using Martelo.Level;
 using System.Collections;
 using System.Numerics;
 using Martelo.Platform;
@@ -17,7 +18,7 @@ public class playerController : Behaviour
     /// <see cref="AlturaPisao"/> after a stomp.</summary>
     public float altura;
     /// <summary>Launch speeds of a spring and of a stomp; the level's route search reads the spring's too.</summary>
-    public const float AlturaTrampolim = 10f, AlturaPisao = 8f;
+    public const float AlturaTrampolim = PlayerReach.SpringSpeed, AlturaPisao = PlayerReach.StompSpeed;
     private Vector3 moveDirection;
     public float gravityScale;
     public Animator? anim;

@@ -1,3 +1,4 @@
+using Martelo.Level;
 using System.Numerics;
 using Martelo.Editor;
 using Martelo.Platform;
@@ -15,7 +16,7 @@ public class MoverPlataforma : Behaviour
     public int direcaoAUX;
     public float velocidade = VelocidadePadrao;
     /// <summary>Units per second of every platform a level code places; the level's route search times rides by it.</summary>
-    public const float VelocidadePadrao = 0.3f;
+    public const float VelocidadePadrao = PlayerReach.PlatformSpeed;
     /// <summary>The base child, turned to show the direction.</summary>
     public SceneObject? baseObj;
     public bool movendo;

@@ -10,7 +10,7 @@ namespace Martelo.Level;
 public static class LevelDocumentScene
 {
     /// <summary>Themes a code may name when no editor is there to say how many it has.</summary>
-    public const int ThemeCount = 5;
+    public const int ThemeCount = LevelData.ThemeCount;
 
     /// <summary>Builds the markers and the document in the current scene.</summary>
     public static SaveJSON Build(int idLevel = 0) => Runtime.Build(() =>

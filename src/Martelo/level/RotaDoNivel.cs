@@ -32,15 +32,11 @@ public enum ProblemaDeRota
 /// </remarks>
 public static class RotaDoNivel
 {
-    // Kinds a player stands on, and kinds that fill the cell above the ground.
+    // Kinds a player stands on, and kinds that fill the cell above the ground, from the catalogue's facts.
     private static readonly HashSet<int> Chao =
-        [.. Enumerable.Range(0, PieceCatalogue.KindCount).Where(PieceCatalogue.IsSolid), PieceCatalogue.Rampa];
+        [.. PieceCatalogue.Kinds.Where(k => k.IsFooting && k.Touch == PieceTouch.None).Select(k => k.Number)];
     private static readonly HashSet<int> Obstaculo =
-    [
-        PieceCatalogue.Tronco, PieceCatalogue.CaixaMadeira, PieceCatalogue.Canhao, PieceCatalogue.Checkpoint, PieceCatalogue.BlocoQueCai,
-        PieceCatalogue.Cerca, PieceCatalogue.Arbusto, PieceCatalogue.Arbusto2, PieceCatalogue.Arbusto3, PieceCatalogue.Arvore,
-        PieceCatalogue.ArvoreGelo,
-    ];
+        [.. PieceCatalogue.Kinds.Where(k => k.Body is PieceBody.Wall or PieceBody.Edge && k.Touch != PieceTouch.Launches).Select(k => k.Number)];
     /// <summary>Spikes: nowhere to stand, but low enough to jump over.</summary>
     private const int Espinho = PieceCatalogue.Espinho;
     private const int Trampolim = PieceCatalogue.Trampolim;

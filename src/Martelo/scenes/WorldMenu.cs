@@ -1,3 +1,4 @@
+using Martelo.Level;
 using System.Numerics;
 using Martelo.Menus;
 using Martelo.Platform;
@@ -12,7 +13,7 @@ namespace Martelo.Scenes;
 public static class WorldMenu
 {
     /// <summary>Level rows per list; a page of the site holds at most this many levels.</summary>
-    public const int BotoesPorLista = 20;
+    public const int BotoesPorLista = LevelListFormat.RowsPerPage;
     /// <summary>Row height and gap: one row plus its gap is the navigator's step of 105.</summary>
     private const float AlturaLinha = 96f, Espaco = 9f;
 

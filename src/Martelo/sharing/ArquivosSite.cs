@@ -9,7 +9,7 @@ namespace Martelo.Sharing;
 /// field taken as text or a number only where the format says so, a missing or odd field reading as "" or 0.</summary>
 public static class ArquivosSite
 {
-    public const int TamanhoMaximo = 1024 * 1024;
+    public const int TamanhoMaximo = Martelo.Level.LevelListFormat.MaxFileBytes;
     public const int ProfundidadeMaxima = 8;
     /// <summary>Longest name or author shown; the list's rows have room for no more.</summary>
     public const int MaximoTexto = 80;

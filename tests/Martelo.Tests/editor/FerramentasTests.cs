@@ -87,10 +87,9 @@ public class FerramentasTests : RuntimeTest
     [Fact]
     public void EveryKindHasAPaletteNameInEachLanguageAndAnIconFromItsModel()
     {
-        Assert.Equal(Martelo.Level.PieceCatalogue.KindCount, NomesPecas.Total);
-        for (int k = 0; k < NomesPecas.Total; k++)
+        foreach (var kind in Martelo.Level.PieceCatalogue.Kinds)
             foreach (int l in new[] { 0, 1, 2 })
-                Assert.False(string.IsNullOrWhiteSpace(NomesPecas.Nome(k, l)));
+                Assert.False(string.IsNullOrWhiteSpace(kind.Name(l)));
 
         // A unit cube fills the icon's middle and leaves the corners clear.
         var cubo = new MeshBuilder().Box(Vector3.Zero, Vector3.One, new Color(0.8f, 0.2f, 0.2f)).ToMesh();

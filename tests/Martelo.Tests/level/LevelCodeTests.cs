@@ -33,6 +33,24 @@ public class LevelCodeTests
     }
 
     [Fact]
+    public void Each_row_s_facts_agree_with_each_other_and_with_the_tags_the_game_uses()
+    {
+        foreach (var k in PieceCatalogue.Kinds)
+        {
+            Assert.Equal(k.Touch == PieceTouch.Launches, k.LaunchSpeed > 0f);
+            // Whatever moves by itself or acts has a bound of its own, and only those count as active.
+            if (k.Active) Assert.True(k.IsBounded, k.ToString());
+            Assert.Equal(k.Touch is PieceTouch.Carries or PieceTouch.Steers, k.HasDirection);
+            Assert.Equal(3, k.Names.Length);
+            Assert.Equal(k, PieceCatalogue.ByTag(k.Tag));
+        }
+        Assert.Equal(PieceCatalogue.Kinds.Select(k => k.Tag),
+            typeof(PieceTags).GetFields().Select(f => (string)f.GetRawConstantValue()!));
+        Assert.Equal(PlayerReach.SpringSpeed, Martelo.Gameplay.playerController.AlturaTrampolim);
+        Assert.Equal(PlayerReach.WorldGravity, -Martelo.Platform.Physics.gravity.Y);
+    }
+
+    [Fact]
     public void Only_the_listed_key_clashes_exist()
     {
         var clashes = PieceCatalogue.Clashes.Select(c => (c.Shorter.Tag, c.Longer.Tag, c.ShorterLimit)).OrderBy(c => c.ShorterLimit).ThenBy(c => c.Item2).ToList();

@@ -13,6 +13,6 @@ public class RotaDoNivelTests
     {
         var (_, codigo, esperado) = FasesDeRota.Casos.Single(c => c.nome == nome);
         Assert.True(LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out var nivel, out var erro), erro?.ToString());
-        Assert.Equal(esperado, RotaDoNivel.Procurar(nivel));
+        Assert.Equal(esperado, RotaDoNivel.Procurar(nivel) == ProblemaDeRota.Nenhum);
     }
 }

@@ -1,3 +1,4 @@
+using Martelo.Level;
 using System.Numerics;
 using Martelo.Cameras;
 using Martelo.Gameplay;
@@ -31,16 +32,14 @@ public sealed class PlayerRig
 /// both play cameras and the play HUD.</summary>
 public static class PlayerTemplate
 {
-    /// <summary>Run speed, units per second. With the jump below a running jump flies 4.1 units: a gap of two cells is
-    /// an easy jump, three a comfortable one, four only from the very edge, five never.</summary>
-    public const float MoveSpeed = 5f;
-    /// <summary>Take-off speed: with <see cref="GravityScale"/> 2 the feet rise 1.63 units, over one block but not two.</summary>
-    public const float JumpForce = 8f;
-    /// <summary>Twice the world's gravity: snappy jumps of 0.8 s; a spring's 10 units per second still lifts 2.5 units,
-    /// onto a stack of two.</summary>
-    public const float GravityScale = 2f;
-    /// <summary>The capsule's height: what a jump's arc needs above the feet.</summary>
-    public const float BodyHeight = 1.2f;
+    /// <summary>Run speed, units per second (see <see cref="PlayerReach"/>).</summary>
+    public const float MoveSpeed = PlayerReach.RunSpeed;
+    /// <summary>Take-off speed of a jump.</summary>
+    public const float JumpForce = PlayerReach.JumpSpeed;
+    /// <summary>Multiple of the world's gravity the player falls with.</summary>
+    public const float GravityScale = PlayerReach.GravityScale;
+    /// <summary>The capsule's height.</summary>
+    public const float BodyHeight = PlayerReach.BodyHeight;
     /// <summary>Turning factor: the model covers about 20 % of its remaining turn per frame at 60 fps.</summary>
     public const float RotateSpeed = 12f;
 

@@ -9,8 +9,12 @@ namespace Martelo.Level;
 public readonly record struct PlacedPiece(Vector3 Position, Vector3? Rotation = null, int Direction = 0);
 
 /// <summary>A level as the level code describes it, apart from any scene: what the writer collects and the reader plans.</summary>
+#pragma warning disable CA1051 // a plain document the reader fills in place and the game's code reads as fields, as before
 public sealed class LevelData
 {
+    /// <summary>Themes a code may name when no editor is there to say how many it has.</summary>
+    public const int ThemeCount = 5;
+
     /// <summary>Written under "level"; the reader keeps what the code says but the level scene does not use it.</summary>
     public int Level;
     /// <summary>The pieces of each kind, indexed by template number, in key-index order.</summary>
@@ -39,3 +43,4 @@ public sealed class LevelData
 
     public List<PlacedPiece> this[int kind] => Pieces[kind];
 }
+#pragma warning restore CA1051

@@ -28,41 +28,19 @@ public static class LevelLimits
     /// <summary>Most pieces whose positions round to the same cell.</summary>
     public const int PerCell = 2;
 
-    /// <summary>The kinds that count towards <see cref="MaxActive"/>, costliest a piece first.</summary>
-    public static IEnumerable<int> ActiveKinds => Bounds.Where(b => b.active).Select(b => b.kind);
+    /// <summary>The kinds that count towards <see cref="MaxActive"/>, in catalogue order.</summary>
+    public static IEnumerable<int> ActiveKinds => PieceCatalogue.Kinds.Where(k => k.Active).Select(k => k.Number);
 
-    // Kinds with a bound of their own, and the bound; everything else only counts towards MaxPieces. Frame costs
-    // of 100 crowded around the player: ground enemies 5.2 ms, flyers 1.8 and 1.7, falling blocks 1.8, cannons 0.7,
-    // platforms 0.6, spike bars 0.2, coins and trees under 0.1; and they grow faster than the count.
-    private static readonly (int kind, int limit, bool active)[] Bounds =
-    [
-        (PieceCatalogue.Inimigo, 100, true),   // ground enemies
-        (PieceCatalogue.BlocoQueCai, 100, true),   // falling blocks
-        (PieceCatalogue.InimigoVoador, 100, true),   // flying enemies
-        (PieceCatalogue.InimigoVoadorAzul, 100, true),   // blue flying enemies
-        (PieceCatalogue.Plataforma, 150, true),
-        (PieceCatalogue.Canhao, 150, true),   // cannons
-        (PieceCatalogue.BastaoEspinhos, 200, true),   // spike bars
-        // Cheap enough a piece not to count towards MaxActive, but not when piled up.
-        (PieceCatalogue.Moeda, 2000, false), // coins
-        (PieceCatalogue.Arvore, 2000, false), // trees
-    ];
-
-    private static readonly int[] ByKind = Table();
-
-    private static int[] Table()
-    {
-        var t = new int[PieceCatalogue.KindCount];
-        Array.Fill(t, MaxPieces);
-        foreach (var (kind, limit, _) in Bounds) t[kind] = limit;
-        return t;
-    }
+    // Each kind's bound is a fact of its catalogue row. Frame costs of 100 crowded around the player: ground enemies
+    // 5.2 ms, flyers 1.8 and 1.7, falling blocks 1.8, cannons 0.7, platforms 0.6, spike bars 0.2, coins and trees under
+    // 0.1; and they grow faster than the count. Coins and trees are cheap enough a piece not to count towards
+    // MaxActive, but not when piled up.
 
     /// <summary>Most pieces of kind <paramref name="kind"/> a level may hold.</summary>
-    public static int Of(int kind) => ByKind[kind];
+    public static int Of(int kind) => PieceCatalogue.Kinds[kind].Bound;
 
     /// <summary>Whether the kind moves, thinks or collides enough to have a bound of its own (and to count in a cell).</summary>
-    public static bool IsBounded(int kind) => ByKind[kind] < MaxPieces;
+    public static bool IsBounded(int kind) => PieceCatalogue.Kinds[kind].IsBounded;
 
     /// <summary>Whether <paramref name="level"/> stays within every bound; otherwise the first one it breaks.</summary>
     public static bool Check(LevelData level, out LevelCodeError? error)
@@ -123,15 +101,13 @@ public static class LevelLimits
         long total = 1;
         foreach (int n in counts) total += n;
         if (!CheckTotal(total, out error)) return false;
-        if (!ByActive(kind)) return true;
+        if (!k.Active) return true;
         int active = 1;
         foreach (int a in ActiveKinds) active += counts[a];
         if (active <= MaxActive) return true;
         error = new LevelCodeError(LevelCodeProblem.TooManyActive, $"more than {MaxActive} pieces that move or act", Kind: k, Limit: MaxActive);
         return false;
     }
-
-    private static bool ByActive(int kind) => Array.Exists(Bounds, b => b.kind == kind && b.active);
 
     private static bool CheckActive(LevelData level, out LevelCodeError? error)
     {
