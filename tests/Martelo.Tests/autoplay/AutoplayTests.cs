@@ -171,6 +171,7 @@ public class AdventureByPlayTests : IDisposable
 }
 
 /// <summary>The autoplayer from the command line: the real binary, headless and in a window.</summary>
+[Collection(OutOfProcess.Prefix + nameof(AutoplayCommandLineTests))]
 public sealed class AutoplayCommandLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "martelo-autoplay-" + Guid.NewGuid().ToString("N"));
