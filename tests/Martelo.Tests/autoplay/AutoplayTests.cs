@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Martelo.Tests.Autoplay;
 
-/// <summary>The autoplayer: its route search over small maps, and whole levels played through the real level scene.</summary>
+/// <summary>The autoplayer: its planner over small maps, and whole levels played through the real level scene.</summary>
 public class AutoplayTests : IDisposable
 {
     public void Dispose()
