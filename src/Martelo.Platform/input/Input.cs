@@ -36,6 +36,12 @@ public static class Input
     private static readonly Dictionary<string, float> ForcedAxes = new(); // scripts: axis:NAME=VALUE
     private static float _wheelRaw, _wheel;
     private static readonly List<char> TypedRaw = new();
+    // Held when another screen took over (NewScreen): they read as up until they are let go and pressed anew.
+    private static readonly HashSet<Key> KeysSwallowed = new();
+    private static readonly bool[] PadSwallowed = new bool[PadNow.Length];
+    private static readonly HashSet<string> AxesSwallowed = new();
+    /// <summary>A stick or forced axis counts as let go below this, as the stick's dead zone reads 0.</summary>
+    private const float AxisRest = 0.2f;
 
     /// <summary>Characters typed this frame (text fields read them).</summary>
     public static readonly List<char> Typed = new();
@@ -106,9 +112,16 @@ public static class Input
     internal static void BeginFrame()
     {
         CopySet(KeysNow, KeysPrev);
-        CopySet(KeysHeldRaw, KeysNow);
+        KeysSwallowed.RemoveWhere(NotHeld);
+        KeysNow.Clear();
+        foreach (var k in KeysHeldRaw) if (!KeysSwallowed.Contains(k)) KeysNow.Add(k);
         Array.Copy(PadNow, PadPrev, PadNow.Length);
-        Array.Copy(PadRaw, PadNow, PadNow.Length);
+        for (int i = 0; i < PadNow.Length; i++)
+        {
+            PadSwallowed[i] &= PadRaw[i];
+            PadNow[i] = PadRaw[i] && !PadSwallowed[i];
+        }
+        if (AxesSwallowed.Count > 0) AxesSwallowed.RemoveWhere(AtRest);
         Array.Copy(MouseNow, MousePrev, 3);
         Array.Copy(MouseRaw, MouseNow, 3);
         _wheel = _wheelRaw;
@@ -125,6 +138,30 @@ public static class Input
         _anyKeyDown = keyOrPad || MouseNow[0] && !MousePrev[0];
         UpdatePointerMode(click, key, pad);
         VirtualInput.BeginFrame();
+    }
+
+    private static readonly Predicate<Key> NotHeld = k => !KeysHeldRaw.Contains(k);
+    private static readonly Predicate<string> AtRest = a =>
+        !(ForcedAxes.TryGetValue(a, out float f) ? MathF.Abs(f) >= AxisRest : RawAxes.TryGetValue(a, out float r) && MathF.Abs(r) >= AxisRest);
+
+    /// <summary>Another screen takes over (a menu group, a page, a window opening or closing): every key, pad button
+    /// and stick held now went down on the screen before, so from now on it reads as up, also for the rest of this
+    /// frame, until it is let go and pressed again. One press then acts on one screen only: the press that opens a
+    /// group never also presses the group's first entry.</summary>
+    public static void NewScreen()
+    {
+        foreach (var k in KeysHeldRaw) KeysSwallowed.Add(k);
+        KeysNow.Clear();
+        KeysPrev.Clear();
+        for (int i = 0; i < PadNow.Length; i++)
+        {
+            PadSwallowed[i] |= PadRaw[i];
+            PadNow[i] = PadPrev[i] = false;
+        }
+        foreach (var (a, v) in RawAxes) if (MathF.Abs(v) >= AxisRest) AxesSwallowed.Add(a);
+        foreach (var (a, v) in ForcedAxes) if (MathF.Abs(v) >= AxisRest) AxesSwallowed.Add(a);
+        Typed.Clear();
+        _anyKeyDown = false;
     }
 
     /// <summary>Makes <paramref name="to"/> hold what <paramref name="from"/> holds, without the boxed enumerator
@@ -167,6 +204,7 @@ public static class Input
         Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(PadRaw);
         Array.Clear(MouseNow); Array.Clear(MousePrev); Array.Clear(MouseRaw);
         RawAxes.Clear(); ForcedAxes.Clear(); Typed.Clear(); TypedRaw.Clear();
+        KeysSwallowed.Clear(); Array.Clear(PadSwallowed); AxesSwallowed.Clear();
         _wheel = _wheelRaw = 0f;
         mousePosition = default;
         _lastPointer = null;
@@ -211,7 +249,7 @@ public static class Input
     public static float GetAxis(string name)
     {
         if (Blocked) return 0f;
-        if (ForcedAxes.TryGetValue(name, out float forced)) return forced;
+        if (ForcedAxes.TryGetValue(name, out float forced)) return AxesSwallowed.Contains(name) ? 0f : forced;
         float v = 0f;
         if (AxisKeys.TryGetValue(name, out var keys))
         {
@@ -226,7 +264,7 @@ public static class Input
             case "DPAD Horizontal": v += (PadNow[(int)PadButton.DpadRight] ? 1 : 0) - (PadNow[(int)PadButton.DpadLeft] ? 1 : 0); break;
             case "Mouse ScrollWheel": return _wheel * 0.1f;
             default:
-                if (RawAxes.TryGetValue(name, out float raw)) v += raw;
+                if (RawAxes.TryGetValue(name, out float raw) && !AxesSwallowed.Contains(name)) v += raw;
                 break;
         }
         return Mathf.Clamp(v, -1f, 1f);
@@ -238,8 +276,8 @@ public static class Input
     private static float Stick(string name)
     {
         // A small dead zone, so a resting stick reads exactly 0.
-        float v = RawAxes.TryGetValue(name, out float x) ? x : 0f;
-        return MathF.Abs(v) < 0.2f ? 0f : v;
+        float v = RawAxes.TryGetValue(name, out float x) && !AxesSwallowed.Contains(name) ? x : 0f;
+        return MathF.Abs(v) < AxisRest ? 0f : v;
     }
 }
 
