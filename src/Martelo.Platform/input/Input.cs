@@ -22,6 +22,21 @@ public enum Key
 /// <summary>Gamepad buttons by their game names.</summary>
 public enum PadButton { A, B, X, Y, LB, RB, Select, Start, DpadUp, DpadDown, DpadLeft, DpadRight, LeftStick, RightStick }
 
+/// <summary>What drives one named axis: keys for each direction, and a stick (a raw axis the host feeds: "LeftX",
+/// "LeftY", "RightX", "RightY"), a pair of pad buttons, or the mouse wheel. The game names its axes and binds them
+/// (<see cref="Input.BindAxis"/>); the platform knows none of them.</summary>
+public sealed record AxisBinding(Key[] Negative, Key[] Positive)
+{
+    public AxisBinding() : this([], []) { }
+
+    /// <summary>A stick added to the keys, with a small dead zone so a resting stick reads exactly 0.</summary>
+    public string? Stick { get; init; }
+    public PadButton? PadNegative { get; init; }
+    public PadButton? PadPositive { get; init; }
+    /// <summary>Not 0: the axis is the wheel's turn this frame times this, alone and unclamped.</summary>
+    public float Wheel { get; init; }
+}
+
 /// <summary>Physical input: keys with went-down / held / went-up per frame, named axes and buttons that
 /// combine keyboard and gamepad, and the mouse. Hosts (or scripts) feed the raw state; the game reads it.</summary>
 public static class Input
@@ -73,9 +88,23 @@ public static class Input
     private static bool Blocked => Reader != null && Modal.Blocks(Reader);
     public static bool gamepadConnected { get; set; }
 
-    /// <summary>Keyboard keys that drive each named axis: (negative keys, positive keys). Empty until the game
-    /// binds its controls.</summary>
-    public static readonly Dictionary<string, (Key[] neg, Key[] pos)> AxisKeys = new();
+    private static readonly Dictionary<string, AxisBinding> Axes = new(StringComparer.Ordinal);
+
+    /// <summary>Binds the named axis (replacing what it had). None is bound until the game binds its controls.</summary>
+    public static void BindAxis(string name, AxisBinding binding) => Axes[name] = binding;
+
+    /// <summary>The named axes whose sum moves a selection through the interface, across and up and down: the game
+    /// names them with its controls. Read by the event system and the lists that step by themselves.</summary>
+    public static string[] NavigationAcross { get; set; } = [];
+    public static string[] NavigationUpDown { get; set; } = [];
+
+    /// <summary>The sum of the named axes (<see cref="NavigationAcross"/>, <see cref="NavigationUpDown"/>).</summary>
+    public static float SumOf(string[] axes)
+    {
+        float v = 0f;
+        foreach (var a in axes) v += GetAxis(a);
+        return v;
+    }
 
     /// <summary>Keyboard keys that also press each named button. Empty until the game binds its controls.</summary>
     public static readonly Dictionary<PadButton, Key[]> ButtonKeys = new();
@@ -245,28 +274,21 @@ public static class Input
     public static bool GetButtonDown(string name) => TryParseButton(name, out var b) && ButtonNow(b, PadNow, KeysNow) && !ButtonNow(b, PadPrev, KeysPrev) && !Blocked;
     public static bool GetButtonUp(string name) => TryParseButton(name, out var b) && !ButtonNow(b, PadNow, KeysNow) && ButtonNow(b, PadPrev, KeysPrev) && !Blocked;
 
-    /// <summary>A named physical axis in [-1, 1]: "Horizontal", "Vertical", "DPAD Vertical", "DPAD Horizontal", "Mouse ScrollWheel".</summary>
+    /// <summary>A named physical axis in [-1, 1], as the game bound it (<see cref="BindAxis"/>); a name it did not
+    /// bind reads the raw axis of that name, if the host feeds one.</summary>
     public static float GetAxis(string name)
     {
         if (Blocked) return 0f;
         if (ForcedAxes.TryGetValue(name, out float forced)) return AxesSwallowed.Contains(name) ? 0f : forced;
         float v = 0f;
-        if (AxisKeys.TryGetValue(name, out var keys))
-        {
-            foreach (var k in keys.neg) if (KeysNow.Contains(k)) { v -= 1f; break; }
-            foreach (var k in keys.pos) if (KeysNow.Contains(k)) { v += 1f; break; }
-        }
-        switch (name)
-        {
-            case "Horizontal": v += Stick("LeftX"); break;
-            case "Vertical": v += Stick("LeftY"); break;
-            case "DPAD Vertical": v += (PadNow[(int)PadButton.DpadUp] ? 1 : 0) - (PadNow[(int)PadButton.DpadDown] ? 1 : 0); break;
-            case "DPAD Horizontal": v += (PadNow[(int)PadButton.DpadRight] ? 1 : 0) - (PadNow[(int)PadButton.DpadLeft] ? 1 : 0); break;
-            case "Mouse ScrollWheel": return _wheel * 0.1f;
-            default:
-                if (RawAxes.TryGetValue(name, out float raw) && !AxesSwallowed.Contains(name)) v += raw;
-                break;
-        }
+        if (!Axes.TryGetValue(name, out var b))
+            return RawAxes.TryGetValue(name, out float raw) && !AxesSwallowed.Contains(name) ? Mathf.Clamp(raw, -1f, 1f) : 0f;
+        if (b.Wheel != 0f) return _wheel * b.Wheel;
+        foreach (var k in b.Negative) if (KeysNow.Contains(k)) { v -= 1f; break; }
+        foreach (var k in b.Positive) if (KeysNow.Contains(k)) { v += 1f; break; }
+        if (b.Stick != null) v += Stick(b.Stick);
+        if (b.PadNegative is PadButton down && PadNow[(int)down]) v -= 1f;
+        if (b.PadPositive is PadButton up && PadNow[(int)up]) v += 1f;
         return Mathf.Clamp(v, -1f, 1f);
     }
 
@@ -281,8 +303,8 @@ public static class Input
     }
 }
 
-/// <summary>The on-screen controls' input: virtual axes ("Horizontal", "Vertical", "Horizontal2", "Vertical2")
-/// and virtual buttons ("btnJump", ...), fed by the touch widgets and read by the game.</summary>
+/// <summary>The on-screen controls' input: virtual axes and buttons by the names the game gives them, fed by the
+/// touch widgets and read by the game.</summary>
 public static class VirtualInput
 {
     private static readonly Dictionary<string, float> Axes = new();
