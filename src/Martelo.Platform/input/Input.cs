@@ -51,6 +51,12 @@ public static class Input
     private static readonly Dictionary<string, float> ForcedAxes = new(); // scripts: axis:NAME=VALUE
     private static float _wheelRaw, _wheel;
     private static readonly List<char> TypedRaw = new();
+    // Held when another screen took over (NewScreen): they read as up until they are let go and pressed anew.
+    private static readonly HashSet<Key> KeysSwallowed = new();
+    private static readonly bool[] PadSwallowed = new bool[PadNow.Length];
+    private static readonly HashSet<string> AxesSwallowed = new();
+    /// <summary>A stick or forced axis counts as let go below this, as the stick's dead zone reads 0.</summary>
+    private const float AxisRest = 0.2f;
 
     /// <summary>Characters typed this frame (text fields read them).</summary>
     public static readonly List<char> Typed = new();
@@ -135,9 +141,16 @@ public static class Input
     internal static void BeginFrame()
     {
         CopySet(KeysNow, KeysPrev);
-        CopySet(KeysHeldRaw, KeysNow);
+        KeysSwallowed.RemoveWhere(NotHeld);
+        KeysNow.Clear();
+        foreach (var k in KeysHeldRaw) if (!KeysSwallowed.Contains(k)) KeysNow.Add(k);
         Array.Copy(PadNow, PadPrev, PadNow.Length);
-        Array.Copy(PadRaw, PadNow, PadNow.Length);
+        for (int i = 0; i < PadNow.Length; i++)
+        {
+            PadSwallowed[i] &= PadRaw[i];
+            PadNow[i] = PadRaw[i] && !PadSwallowed[i];
+        }
+        if (AxesSwallowed.Count > 0) AxesSwallowed.RemoveWhere(AtRest);
         Array.Copy(MouseNow, MousePrev, 3);
         Array.Copy(MouseRaw, MouseNow, 3);
         _wheel = _wheelRaw;
@@ -154,6 +167,30 @@ public static class Input
         _anyKeyDown = keyOrPad || MouseNow[0] && !MousePrev[0];
         UpdatePointerMode(click, key, pad);
         VirtualInput.BeginFrame();
+    }
+
+    private static readonly Predicate<Key> NotHeld = k => !KeysHeldRaw.Contains(k);
+    private static readonly Predicate<string> AtRest = a =>
+        !(ForcedAxes.TryGetValue(a, out float f) ? MathF.Abs(f) >= AxisRest : RawAxes.TryGetValue(a, out float r) && MathF.Abs(r) >= AxisRest);
+
+    /// <summary>Another screen takes over (a menu group, a page, a window opening or closing): every key, pad button
+    /// and stick held now went down on the screen before, so from now on it reads as up, also for the rest of this
+    /// frame, until it is let go and pressed again. One press then acts on one screen only: the press that opens a
+    /// group never also presses the group's first entry.</summary>
+    public static void NewScreen()
+    {
+        foreach (var k in KeysHeldRaw) KeysSwallowed.Add(k);
+        KeysNow.Clear();
+        KeysPrev.Clear();
+        for (int i = 0; i < PadNow.Length; i++)
+        {
+            PadSwallowed[i] |= PadRaw[i];
+            PadNow[i] = PadPrev[i] = false;
+        }
+        foreach (var (a, v) in RawAxes) if (MathF.Abs(v) >= AxisRest) AxesSwallowed.Add(a);
+        foreach (var (a, v) in ForcedAxes) if (MathF.Abs(v) >= AxisRest) AxesSwallowed.Add(a);
+        Typed.Clear();
+        _anyKeyDown = false;
     }
 
     /// <summary>Makes <paramref name="to"/> hold what <paramref name="from"/> holds, without the boxed enumerator
@@ -196,6 +233,7 @@ public static class Input
         Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(PadRaw);
         Array.Clear(MouseNow); Array.Clear(MousePrev); Array.Clear(MouseRaw);
         RawAxes.Clear(); ForcedAxes.Clear(); Typed.Clear(); TypedRaw.Clear();
+        KeysSwallowed.Clear(); Array.Clear(PadSwallowed); AxesSwallowed.Clear();
         _wheel = _wheelRaw = 0f;
         mousePosition = default;
         _lastPointer = null;
@@ -241,10 +279,10 @@ public static class Input
     public static float GetAxis(string name)
     {
         if (Blocked) return 0f;
-        if (ForcedAxes.TryGetValue(name, out float forced)) return forced;
+        if (ForcedAxes.TryGetValue(name, out float forced)) return AxesSwallowed.Contains(name) ? 0f : forced;
         float v = 0f;
         if (!Axes.TryGetValue(name, out var b))
-            return RawAxes.TryGetValue(name, out float raw) ? Mathf.Clamp(raw, -1f, 1f) : 0f;
+            return RawAxes.TryGetValue(name, out float raw) && !AxesSwallowed.Contains(name) ? Mathf.Clamp(raw, -1f, 1f) : 0f;
         if (b.Wheel != 0f) return _wheel * b.Wheel;
         foreach (var k in b.Negative) if (KeysNow.Contains(k)) { v -= 1f; break; }
         foreach (var k in b.Positive) if (KeysNow.Contains(k)) { v += 1f; break; }
@@ -260,8 +298,8 @@ public static class Input
     private static float Stick(string name)
     {
         // A small dead zone, so a resting stick reads exactly 0.
-        float v = RawAxes.TryGetValue(name, out float x) ? x : 0f;
-        return MathF.Abs(v) < 0.2f ? 0f : v;
+        float v = RawAxes.TryGetValue(name, out float x) && !AxesSwallowed.Contains(name) ? x : 0f;
+        return MathF.Abs(v) < AxisRest ? 0f : v;
     }
 }
 
