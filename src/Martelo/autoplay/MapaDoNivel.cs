@@ -29,7 +29,7 @@ public enum Conteudo : byte
 /// player can stand in. A piece in cell (x, z) at level n fills the unit cube centred on (x, n, z), so a player
 /// standing on it has its feet at n + 0.5.
 /// </summary>
-public sealed class MapaDoNivel
+public sealed partial class MapaDoNivel
 {
     public const int Niveis = 3;
     public readonly int LarguraX, LarguraZ;

@@ -114,6 +114,8 @@ public static class MenuPrincipalScene
         // After the menu: it starts the next adventure level only once the menu has stored what changed.
         objMenu.AddComponent<AutoNextLevel>().Configurar(menu);
 
+        // Each group is a screen of its own: the press that opens one never acts inside it.
+        foreach (var g in new[] { principal, jogar, criar, codigo, mundo, config }) g.AddComponent<ScreenPage>();
         foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
         if (DebugTexto.Ligado) Depuracao(p);
     }

@@ -53,8 +53,8 @@ public class LevelSceneTests : GameStateTest
     public void TheEditorOpensWithEveryKindInTheCursorAndThePalette()
     {
         AbrirEditor();
-        Assert.Equal(47, p.grade.blocos.Length);
-        Assert.Equal(47, p.seta.pecas.Length);
+        Assert.Equal(Martelo.Level.PieceCatalogue.KindCount, p.grade.blocos.Length);
+        Assert.Equal(Martelo.Level.PieceCatalogue.KindCount, p.seta.pecas.Length);
         Assert.Single(p.seta.pecas, m => m.ActiveSelf);
         Assert.True(p.seta.SceneObject.ActiveInHierarchy);
         Assert.False(p.canvasJogo.Enabled);

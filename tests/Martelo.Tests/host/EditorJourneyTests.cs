@@ -9,6 +9,7 @@ using Xunit;
 namespace Martelo.Tests;
 
 /// <summary>The editor on the real game, as a player meets it, where the other journeys do not go.</summary>
+[Collection(OutOfProcess.Prefix + nameof(EditorJourneyTests))]
 public sealed class EditorJourneyTests : IDisposable
 {
     private readonly Journey _j = new();
