@@ -6,11 +6,24 @@ namespace Martelo.Tests;
 /// <summary>Runs the real game binary (built beside the tests) and waits for it.</summary>
 public static class GameProcess
 {
-    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) => RunProcess(timeout, null, args);
+
+    /// <summary>Runs the game with <paramref name="input"/> on its standard input (closed after it), as a tool reads it.</summary>
+    public static (int exitCode, string stdout, string stderr) RunWithInput(TimeSpan timeout, string input, params string[] args) =>
+        RunProcess(timeout, input, args);
+
+    private static (int exitCode, string stdout, string stderr) RunProcess(TimeSpan timeout, string? input, string[] args)
     {
-        using var p = Process.Start(Info(args))!;
+        var info = Info(args);
+        info.RedirectStandardInput = input != null;
+        using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        if (input != null)
+        {
+            p.StandardInput.Write(input);
+            p.StandardInput.Close();
+        }
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
