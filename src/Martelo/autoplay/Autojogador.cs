@@ -64,7 +64,7 @@ public sealed partial class Autojogador
         _limite = limiteSegundos;
         _mapa = MapaDoNivel.DaCena(cena.grade.gridX, cena.grade.gridZ);
         float g = -Physics.gravity.Y * _jogador.gravityScale;
-        _alcance = new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, 10f);
+        _alcance = new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, playerController.AlturaTrampolim);
         _planejador = new Planejador(_mapa, _alcance);
         LerPlataformas();
         _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));

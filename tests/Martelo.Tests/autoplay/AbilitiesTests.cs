@@ -17,6 +17,19 @@ public class AbilitiesTests : IDisposable
         Config.ValoresIniciais();
     }
 
+    public static TheoryData<string> FasesDeRota => new(Martelo.Tests.FasesDeRota.Casos.Select(c => c.nome));
+
+    /// <summary>The small levels the site's tests post too: springs and platforms carry the player, ceilings, walls and
+    /// gaps out of reach stop it.</summary>
+    [Theory]
+    [MemberData(nameof(FasesDeRota))]
+    public void TheSmallLevelsAreFinishedExactlyWhenAPlayerCanFinishThem(string nome)
+    {
+        var (_, codigo, terminavel) = Martelo.Tests.FasesDeRota.Casos.Single(c => c.nome == nome);
+        var r = Autojogo.Jogar(codigo, limite: 60f);
+        Assert.True(terminavel == r.Terminou, $"{nome}: {r.Linha()}");
+    }
+
     private const int Plataforma = PieceCatalogue.Plataforma, Seta = PieceCatalogue.SetaIndicativa;
 
     /// <summary>Two islands on row z = 6 six cells apart, far past any jump: the start's from x 8 to 10, the finish's

@@ -45,7 +45,7 @@ public class PecaNoCaminhoTests : IDisposable
 
 /// <summary>The same judge through the real binary: <c>levelcode check</c> reads a case's code on standard input and
 /// answers by its line and its exit code.</summary>
-[Collection(OutOfProcess.Name)]
+[Collection(OutOfProcess.Prefix + nameof(PecaNoCaminhoNoBinarioTests))]
 public class PecaNoCaminhoNoBinarioTests
 {
     [Theory]

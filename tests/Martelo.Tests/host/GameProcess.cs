@@ -6,15 +6,25 @@ namespace Martelo.Tests;
 /// <summary>Runs the real game binary (built beside the tests) and waits for it.</summary>
 public static class GameProcess
 {
-    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) => RunProcess(timeout, null, args);
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) => RunOn(null, timeout, args);
+
+    /// <summary>Runs the game on the X display <paramref name="display"/> (null: the tests' own).</summary>
+    public static (int exitCode, string stdout, string stderr) RunOn(string? display, TimeSpan timeout, params string[] args) =>
+        RunProcess(display, null, timeout, args);
 
     /// <summary>Runs the game with <paramref name="input"/> on its standard input (closed after it), as a tool reads it.</summary>
     public static (int exitCode, string stdout, string stderr) RunWithInput(TimeSpan timeout, string input, params string[] args) =>
-        RunProcess(timeout, input, args);
+        RunProcess(null, input, timeout, args);
 
-    private static (int exitCode, string stdout, string stderr) RunProcess(TimeSpan timeout, string? input, string[] args)
+    private static (int exitCode, string stdout, string stderr) RunProcess(string? display, string? input, TimeSpan timeout, string[] args)
     {
+        var errors = RuntimeErrors.Capture();
         var info = Info(args);
+        if (display != null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         info.RedirectStandardInput = input != null;
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -29,16 +39,17 @@ public static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException($"the game did not finish within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
         }
-        RuntimeErrors.ObserveProcessLog(stderr.Result);
+        RuntimeErrors.ObserveProcessLog(errors, stderr.Result);
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>Starts the game and leaves it running, its output read and dropped, for a test that stops it itself.</summary>
     public static Process Start(params string[] args)
     {
+        var errors = RuntimeErrors.Capture();
         var p = Process.Start(Info(args))!;
         p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) RuntimeErrors.ObserveProcessLog(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) RuntimeErrors.ObserveProcessLog(errors, e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
