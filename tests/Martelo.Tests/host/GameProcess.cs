@@ -6,9 +6,16 @@ namespace Martelo.Tests;
 /// <summary>Runs the real game binary (built beside the tests) and waits for it.</summary>
 public static class GameProcess
 {
-    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) =>
+        Run(timeout, _ => { }, args);
+
+    /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with the start changed first (another copy of the game, its
+    /// environment).</summary>
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, Action<ProcessStartInfo> change, params string[] args)
     {
-        using var p = Process.Start(Info(args))!;
+        var info = Info(args);
+        change(info);
+        using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
