@@ -41,6 +41,8 @@ public static class GameProcess
     private static ProcessStartInfo Info(string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A game that fails would wait for someone to close its dialog; a test that wants one says so.
+        psi.Environment[Martelo.Platform.FailureNotice.NoDialogVariable] = "1";
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Martelo.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
