@@ -10,6 +10,12 @@ namespace Martelo;
 /// <summary>The command line: run the game, drive it from a script, open a slot or a level code directly, tools.</summary>
 public static class Program
 {
+    /// <summary>The game's name: its window's title and its data folder's.</summary>
+    public const string Nome = "Martelo";
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void NomearPasta() => DataFolder.AppName = Nome;
+
     public const string Usage = """
         usage: Martelo [options]
                Martelo levelcode rewrite < CODE
@@ -211,7 +217,7 @@ public static class Program
         else
         {
             var size = o.Size ?? (Config.width, Config.height);
-            host = new DesktopHost(size.w, size.h, o.Fullscreen)
+            host = new DesktopHost(size.w, size.h, o.Fullscreen, Nome)
             {
                 IconPng = Icon(),
                 FixedFrameTime = script != null || o.Autoplay || o.AutoplayLevel != null ? 1f / 60f : null,
@@ -251,12 +257,12 @@ public static class Program
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
 
     /// <summary>The game and its version as --version prints them and the title screen shows them.</summary>
-    public static string VersionLine => $"Martelo {Version}";
+    public static string VersionLine => $"{Nome} {Version}";
 
     /// <summary>Tells the player why the window could not start, when <paramref name="e"/> is such a failure.</summary>
     private static bool ContarFalha(Exception e, bool dialogo)
     {
-        if (StartupFailure.From(e, "Martelo") is not { } falha) return false;
+        if (StartupFailure.From(e, Nome) is not { } falha) return false;
         FailureNotice.Tell(falha.Title, falha.Message, dialogo);
         return true;
     }
@@ -273,7 +279,7 @@ public static class Program
         {
             Console.Error.WriteLine($"Martelo: no log file: {e.Message}");
         }
-        FailureNotice.ReportCrashes("Martelo", dialogo);
+        FailureNotice.ReportCrashes(Nome, dialogo);
     }
 
     private static byte[]? Icon()

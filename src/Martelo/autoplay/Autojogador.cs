@@ -27,6 +27,7 @@ public sealed partial class Autojogador
     private readonly float _limite;
     private readonly MapaDoNivel _mapa;
     private readonly Planejador _planejador;
+    private readonly Alcance _alcance;
     private readonly Celula _fim;
     /// <summary>Where the route goes: the finish, or on the way to it (the boss's hammer).</summary>
     private Celula _objetivo;
@@ -63,7 +64,9 @@ public sealed partial class Autojogador
         _limite = limiteSegundos;
         _mapa = MapaDoNivel.DaCena(cena.grade.gridX, cena.grade.gridZ);
         float g = -Physics.gravity.Y * _jogador.gravityScale;
-        _planejador = new Planejador(_mapa, new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, 10f));
+        _alcance = new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, playerController.AlturaTrampolim);
+        _planejador = new Planejador(_mapa, _alcance);
+        LerPlataformas();
         _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));
         _objetivo = _fim;
         foreach (string tag in (string[])[Tags.Espinho, Tags.Canhao, Tags.BastaoEspinhos, Tags.BlocoQueCai])
@@ -94,6 +97,7 @@ public sealed partial class Autojogador
         }
 
         ContarPerigos();
+        AcompanharPlataformas();
         bool morto = _vida.currentHealth <= 0 || !_cena.rig.Player.ActiveInHierarchy || _vida.IsRespawning;
         if (!morto && !_jogador.Enabled)
         {
@@ -141,8 +145,10 @@ public sealed partial class Autojogador
             Console.Error.WriteLine($"t {tempo:0.00} pos {pos} chao {noChao} kb {_jogador.KnockBackCounter:0.00} hp {_vida.currentHealth} rota {_rota?.Count} passo {_passo} {(_rota != null && _passo < _rota.Count ? _rota[_passo].ToString() : "")}");
         if (noChao)
         {
-            // Standing on something that is no ground of the map (a cannon, a tree): plan from there all the same.
-            var origem = CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos);
+            // On a platform's deck, or on something that is no ground of the map (a cannon, a tree): plan from there
+            // all the same.
+            int sob = PlataformaSob(pos);
+            var origem = sob >= 0 ? NoDaPlataforma(sob) : new No(CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos));
             Situar(origem);
             // Enemies wander: a route planned round where they stood is planned again once they move.
             if (_rota != null && InimigosMudaram()) _rota = null;
@@ -152,7 +158,7 @@ public sealed partial class Autojogador
                 {
                     Soltar();
                     // Enemies move and cannons fire: wait a little before calling the level impassable.
-                    if (++_semRota > 180) Terminar(false, "no route from " + origem);
+                    if (++_semRota > 180) Terminar(false, "no route from " + (origem.NoChao ? origem.Celula.ToString() : $"platform {origem.Plataforma} at {origem.Celula}"));
                     return;
                 }
             }
@@ -174,7 +180,13 @@ public sealed partial class Autojogador
                 SoltarPulo();
                 break;
             case TipoPasso.Pular:
-                Saltar(passo, pos, noChao);
+                Saltar(passo, pos, noChao, Partida(passo), passo.Para.Topo);
+                break;
+            case TipoPasso.Embarcar:
+                Embarcar(passo, pos, noChao);
+                break;
+            case TipoPasso.Viajar:
+                Viajar(passo, pos);
                 break;
             case TipoPasso.Mola:
                 // The spring launches by itself: keep over the spring until it does, then steer to the landing.
@@ -185,11 +197,27 @@ public sealed partial class Autojogador
         _noAr = !noChao;
     }
 
-    /// <summary>Where the route goes on from the cell stood on; a cell off the route means knocked off it.</summary>
-    private void Situar(Celula c)
+    /// <summary>Where the route goes on from where the player stands; a place off the route means knocked off it.</summary>
+    private void Situar(No n)
     {
         if (_rota == null) return;
-        if (_passo < _rota.Count && c == _rota[_passo].De) return;
+        if (!n.NoChao)
+        {
+            // On a platform: boarded it, or riding it and leaving from it, as the route says; else off the route.
+            if (_passo < _rota.Count && _rota[_passo].Plataforma == n.Plataforma)
+            {
+                if (_rota[_passo].Tipo == TipoPasso.Embarcar)
+                {
+                    _passo++;
+                    _pulou = false;
+                }
+                return;
+            }
+            _rota = null;
+            return;
+        }
+        var c = n.Celula;
+        if (_passo < _rota.Count && c == _rota[_passo].De && !_rota[_passo].DaPlataforma && _rota[_passo].Tipo != TipoPasso.Viajar) return;
         for (int j = _passo; j < _rota.Count; j++)
         {
             if (_rota[j].Para != c) continue;
@@ -201,7 +229,7 @@ public sealed partial class Autojogador
             _pulou = false;
             return;
         }
-        if (_passo < _rota.Count && _rota[_passo].Tipo == TipoPasso.Andar && Vizinha(c, _rota[_passo].De)) return;
+        if (_passo < _rota.Count && _rota[_passo] is { Tipo: TipoPasso.Andar, DaPlataforma: false } a && Vizinha(c, a.De)) return;
         _rota = null;
     }
 
@@ -234,7 +262,7 @@ public sealed partial class Autojogador
     private static bool Reto(Passo a, Passo b) =>
         Math.Sign(a.Para.X - a.De.X) == Math.Sign(b.Para.X - b.De.X) && Math.Sign(a.Para.Z - a.De.Z) == Math.Sign(b.Para.Z - b.De.Z);
 
-    private bool Planejar(Celula origem)
+    private bool Planejar(No origem)
     {
         _planejador.Inimigos.Clear();
         _planejador.Voadores.Clear();
@@ -250,7 +278,7 @@ public sealed partial class Autojogador
         foreach (var conjunto in new[] { _planejador.Inimigos, _planejador.Voadores })
         {
             conjunto.Remove((_objetivo.X, _objetivo.Z));
-            conjunto.Remove((origem.X, origem.Z));
+            conjunto.Remove((origem.Celula.X, origem.Celula.Z));
         }
         if (Traco) Console.Error.WriteLine($"plan from {origem}: enemies {string.Join(" ", _planejador.Inimigos)} flyers {string.Join(" ", _planejador.Voadores)}");
         _rota = _planejador.Rota(origem, _objetivo);
@@ -270,9 +298,9 @@ public sealed partial class Autojogador
         return _rota[j].Para.Topo;
     }
 
-    private void Saltar(Passo passo, Vector3 pos, bool noChao)
+    /// <summary>A running jump from <paramref name="de"/> (the take-off cell's middle) to <paramref name="para"/>.</summary>
+    private void Saltar(Passo passo, Vector3 pos, bool noChao, Vector3 de, Vector3 para)
     {
-        Vector3 de = passo.De.Topo, para = passo.Para.Topo;
         Vector3 u = Plano(para - de);
         float d = u.Length();
         u /= d;

@@ -17,7 +17,7 @@ public class playerController : Behaviour
     /// <summary>Launch speed used while the spring flag is up: <see cref="AlturaTrampolim"/> after a spring,
     /// <see cref="AlturaPisao"/> after a stomp.</summary>
     public float altura;
-    /// <summary>Launch speeds of a spring and of a stomp; the level's route search reads the spring's too.</summary>
+    /// <summary>Launch speeds of a spring and of a stomp; the autoplayer plans with the spring's too.</summary>
     public const float AlturaTrampolim = PlayerReach.SpringSpeed, AlturaPisao = PlayerReach.StompSpeed;
     private Vector3 moveDirection;
     public float gravityScale;

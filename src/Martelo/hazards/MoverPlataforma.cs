@@ -15,7 +15,7 @@ public class MoverPlataforma : Behaviour
     /// <summary>The direction given last; test mode restores <see cref="direcao"/> from it.</summary>
     public int direcaoAUX;
     public float velocidade = VelocidadePadrao;
-    /// <summary>Units per second of every platform a level code places; the level's route search times rides by it.</summary>
+    /// <summary>Units per second of every platform a level code places; the autoplayer times rides by it.</summary>
     public const float VelocidadePadrao = PlayerReach.PlatformSpeed;
     /// <summary>The base child, turned to show the direction.</summary>
     public SceneObject? baseObj;

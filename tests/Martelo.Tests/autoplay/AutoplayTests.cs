@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Martelo.Tests.Autoplay;
 
-/// <summary>The autoplayer: its route search over small maps, and whole levels played through the real level scene.</summary>
+/// <summary>The autoplayer: its planner over small maps, and whole levels played through the real level scene.</summary>
 public class AutoplayTests : IDisposable
 {
     public void Dispose()
@@ -171,6 +171,7 @@ public class AdventureByPlayTests : IDisposable
 }
 
 /// <summary>The autoplayer from the command line: the real binary, headless and in a window.</summary>
+[Collection(OutOfProcess.Prefix + nameof(AutoplayCommandLineTests))]
 public sealed class AutoplayCommandLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "martelo-autoplay-" + Guid.NewGuid().ToString("N"));

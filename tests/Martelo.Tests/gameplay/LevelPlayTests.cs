@@ -1,6 +1,7 @@
 using System.Numerics;
 using Martelo.Cameras;
 using Martelo.Gameplay;
+using Martelo.Level;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
 using Xunit;
@@ -19,7 +20,7 @@ public class LevelPlayTests : PlayerFixture
     private static void Faixa(int z0, int z1)
     {
         for (int z = z0; z <= z1; z++)
-            for (int x = -1; x <= 1; x++) Peca(0, x, 0, z);
+            for (int x = -1; x <= 1; x++) Peca(PieceCatalogue.BlocoTerreno, x, 0, z);
     }
 
     /// <summary>Water below the level: a death volume, as the level scene's sea has.</summary>
@@ -45,11 +46,11 @@ public class LevelPlayTests : PlayerFixture
         {
             Faixa(-2, 7);
             Agua();
-            moeda = Peca(28, 0, 1, 0);
-            chk1 = Peca(33, 0, 1, 1);
-            chk2 = Peca(33, 0, 1, 3);
-            pegar = Peca(34, 0, 1, 5);
-            inimigo = Peca(44, -1, 1, -2);
+            moeda = Peca(PieceCatalogue.Moeda, 0, 1, 0);
+            chk1 = Peca(PieceCatalogue.Checkpoint, 0, 1, 1);
+            chk2 = Peca(PieceCatalogue.Checkpoint, 0, 1, 3);
+            pegar = Peca(PieceCatalogue.MarteloObjeto, 0, 1, 5);
+            inimigo = Peca(PieceCatalogue.Inimigo, -1, 1, -2);
         });
         // What the editor does as the scene starts.
         Vida.inimigos = [inimigo];
@@ -103,7 +104,7 @@ public class LevelPlayTests : PlayerFixture
         Montar(new Vector3(0, Chao, 0), () =>
         {
             Faixa(-2, 4);
-            for (int x = -1; x <= 1; x++) { Peca(0, x, 1, 3); Peca(0, x, 2, 3); }
+            for (int x = -1; x <= 1; x++) { Peca(PieceCatalogue.BlocoTerreno, x, 1, 3); Peca(PieceCatalogue.BlocoTerreno, x, 2, 3); }
         });
         Pousar();
         PegarMartelo();
@@ -130,10 +131,10 @@ public class LevelPlayTests : PlayerFixture
         Montar(new Vector3(0, Chao, 0), () =>
         {
             Faixa(-2, 8);
-            moeda = Peca(28, 0, 1, 1.6f);
-            chk = Peca(33, 0, 1, 2.6f);
-            caixa1 = Peca(31, 0, 1, 4);
-            caixa2 = Peca(31, 0, 1, 5);
+            moeda = Peca(PieceCatalogue.Moeda, 0, 1, 1.6f);
+            chk = Peca(PieceCatalogue.Checkpoint, 0, 1, 2.6f);
+            caixa1 = Peca(PieceCatalogue.CaixaMadeira, 0, 1, 4);
+            caixa2 = Peca(PieceCatalogue.CaixaMadeira, 0, 1, 5);
         });
         Pousar();
         PegarMartelo();
@@ -166,7 +167,7 @@ public class LevelPlayTests : PlayerFixture
             c.Transform.EulerAngles = Vector3.Zero;
             rig = pivo.AddComponent(new CameraOrbital { ObjetoCamera = c });
             camera = c.Transform;
-            Peca(0, 0, 1, -2);
+            Peca(PieceCatalogue.BlocoTerreno, 0, 1, -2);
         });
         // The block's near face is 1.5 away, nearer than any minimum: the camera ends on this side of it and is never
         // inside it on the way.

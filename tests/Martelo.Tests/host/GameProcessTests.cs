@@ -7,6 +7,7 @@ using Xunit;
 namespace Martelo.Tests;
 
 /// <summary>The real game, started as a player or a script would start it, and killed while it saves.</summary>
+[Collection(OutOfProcess.Prefix + nameof(GameProcessTests))]
 public sealed class GameProcessTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "martelo-run-" + Guid.NewGuid().ToString("N"));
