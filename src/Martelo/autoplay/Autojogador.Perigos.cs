@@ -141,7 +141,11 @@ public sealed partial class Autojogador
         {
             bool ligado = k.Zona.disparo is { } d && !d.IsDestroyed && d.ActiveSelf;
             // Seen before the frame after the one whose step turned it on.
-            if (ligado && k.LigadoEm < 0f) k.LigadoEm = agora - Time.deltaTime;
+            if (ligado && k.LigadoEm < 0f)
+            {
+                k.LigadoEm = agora - Time.deltaTime;
+                if (Traco) Rastro($"cannon at {k.Zona.Transform.Position} fires from t {k.LigadoEm:0.00}");
+            }
             else if (!ligado) k.LigadoEm = -1f;
             foreach (var bola in k.Canhao.Balas)
             {
@@ -250,6 +254,7 @@ public sealed partial class Autojogador
             return false;
         }
         _esperando += Time.deltaTime;
+        if (Traco) Rastro($"waiting at {aqui} t {agora:0.00} for a clear way");
         return true;
     }
 

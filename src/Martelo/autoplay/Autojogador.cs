@@ -51,6 +51,9 @@ public sealed partial class Autojogador
     private static readonly bool Traco = Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE") is { Length: > 0 };
     private static readonly float TracoDe = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, var a, _] ? a : "1e9", System.Globalization.CultureInfo.InvariantCulture);
     private static readonly float TracoAte = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, _, var b] ? b : "0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A line of the trace, on standard error.</summary>
+    private static void Rastro(string linha) => Console.Error.WriteLine(linha);
+
     /// <summary>The route being followed, for drawing and tests.</summary>
     public IReadOnlyList<Passo>? Rota => _rota;
 

@@ -259,6 +259,9 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         }
         if (canvasJogo != null) canvasJogo.Enabled = true;
 
+        // The level's own start, as test mode does: left where the editor first puts it, the player spent its first
+        // step at the editor's default start and took whatever stood there (a finish there ended the level at once).
+        posPlayerEditor.Transform.Position = playerEditor.Transform.Position;
         player.Transform.Position = posPlayerEditor.Transform.Position;
         player.Transform.EulerAngles = posPlayerEditor.Transform.EulerAngles + new Vector3(0, 0.02f, 0);
 
