@@ -10,6 +10,12 @@ namespace Martelo;
 /// <summary>The command line: run the game, drive it from a script, open a slot or a level code directly, tools.</summary>
 public static class Program
 {
+    /// <summary>The game's name: its window's title and its data folder's.</summary>
+    public const string Nome = "Martelo";
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void NomearPasta() => DataFolder.AppName = Nome;
+
     public const string Usage = """
         usage: Martelo [options]
                Martelo levelcode rewrite < CODE
@@ -208,7 +214,7 @@ public static class Program
         else
         {
             var size = o.Size ?? (Config.width, Config.height);
-            host = new DesktopHost(size.w, size.h, o.Fullscreen)
+            host = new DesktopHost(size.w, size.h, o.Fullscreen, Nome)
             {
                 IconPng = Icon(),
                 FixedFrameTime = script != null || o.Autoplay || o.AutoplayLevel != null ? 1f / 60f : null,

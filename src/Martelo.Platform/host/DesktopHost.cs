@@ -16,7 +16,7 @@ public sealed class DesktopHost : Host
     /// <summary>Drawn after the 3D scene, in window pixels (canvases register here).</summary>
     public static readonly List<Action> Overlays = new();
 
-    public DesktopHost(int width, int height, bool fullscreen, string title = "Martelo")
+    public DesktopHost(int width, int height, bool fullscreen, string title)
     {
         _width = width; _height = height; _fullscreen = fullscreen; _title = title;
         Current = this;

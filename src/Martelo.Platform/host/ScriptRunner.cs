@@ -188,6 +188,8 @@ public sealed class ScriptRunner
     /// <summary>Runs at the start of every frame, before the simulation.</summary>
     public void BeforeFrame()
     {
+        // A scripted run notes the pages it would open (the dump's "opened") and never starts the desktop's browser.
+        Device.UrlOpener = null;
         foreach (var release in _releaseNextFrame) release();
         _releaseNextFrame.Clear();
         if (_unpinNextFrame) { _pinnedMouse = null; _unpinNextFrame = false; }
@@ -303,6 +305,11 @@ public sealed class ScriptRunner
             ["frame"] = Time.frameCount,
             // The widget the keys and the pad act on, so a run can tell where the focus is.
             ["focus"] = EventSystem.CurrentIfAny?.Selected?.SceneObject.Name,
+            // What the focus frame surrounds (a menu's own highlight or the selected widget), what the pointer is
+            // over, and the last page sent to the browser.
+            ["highlight"] = EventSystem.CurrentIfAny?.Focus?.SceneObject.Name,
+            ["hovered"] = EventSystem.CurrentIfAny?.Hovered?.SceneObject.Name,
+            ["opened"] = Device.LastOpenedUrl,
             ["globals"] = GlobalsProvider?.Invoke() ?? new JsonObject(),
             ["objects"] = objects,
             ["audio"] = AudioDump(),

@@ -289,11 +289,11 @@ public sealed class EventSystem : ISceneSystem
             sel.Submit();
     }
 
-    /// <summary>An edge-triggered direction from arrows, d-pad or stick, repeating while held.</summary>
+    /// <summary>An edge-triggered direction from the navigation axes (arrows, d-pad, stick), repeating while held.</summary>
     private Vector2 ReadNavigation()
     {
-        float x = Input.GetAxis("Horizontal") + Input.GetAxis("DPAD Horizontal");
-        float y = Input.GetAxis("Vertical") + Input.GetAxis("DPAD Vertical");
+        float x = Input.SumOf(Input.NavigationAcross);
+        float y = Input.SumOf(Input.NavigationUpDown);
         Vector2 now = new(MathF.Abs(x) > 0.5f ? MathF.Sign(x) : 0, MathF.Abs(y) > 0.5f ? -MathF.Sign(y) : 0); // screen y is down
         if (now.X != 0 && now.Y != 0) now.Y = 0;
         Vector2 result = Vector2.Zero;

@@ -103,6 +103,7 @@ public sealed class Modal : Component
                 m._order = ++_sequence;
                 m._openedFrame = Time.frameCount;
                 m._selectedBefore = es?.Selected;
+                Input.NewScreen(); // the press that opened it went down outside
             }
             else if (!open && m._wasOpen)
             {
@@ -116,6 +117,7 @@ public sealed class Modal : Component
 
     private static void NoteClosed(Modal m, EventSystem? es)
     {
+        Input.NewScreen(); // the press that closed it went down inside
         _closedFrame = Time.frameCount;
         _closed = m;
         // The focus goes back to where it was before the window opened.

@@ -56,7 +56,8 @@ public sealed class AtalhosDesktop : Behaviour
         var es = EventSystem.Current;
         bool pausa = menuPausa != null && menuPausa.ActiveInHierarchy;
         es.NavigationEnabled = pausa;
-        if (!pausa && !EventSystem.IsTyping && es.Selected != null) es.SetSelected(null);
+        // A window (the code panel opened from its tool button, a question) keeps its focus: its keys press its buttons.
+        if (!pausa && Modal.Top == null && !EventSystem.IsTyping && es.Selected != null) es.SetSelected(null);
     }
 
     /// <summary>Moves the active tool to the cell under a window point.</summary>

@@ -32,6 +32,7 @@ public static class MenuPrincipalScene
         public BotaoCriarFase[] slots = [];
         public BotaoJogarFase[] fasesAventura = [];
         public JanelaAlertaMenuCriar janela = null!;
+        public JanelaRecuperarEdicao recuperar = null!;
         public MenuCompartilhar compartilhar = null!;
         public MenuCarregarCodigoFaseWorld colar = null!;
         public MenuCodigoFase codigoFase = null!;
@@ -106,12 +107,15 @@ public static class MenuPrincipalScene
         }
 
         JanelaApagar(p, traducao);
+        JanelaRecuperar(p);
 
         var detectar = objMenu.AddComponent<DetectarGamePad>();
         detectar.navegação = p.navPrincipal;
         // After the menu: it starts the next adventure level only once the menu has stored what changed.
         objMenu.AddComponent<AutoNextLevel>().Configurar(menu);
 
+        // Each group is a screen of its own: the press that opens one never acts inside it.
+        foreach (var g in new[] { principal, jogar, criar, codigo, mundo, config }) g.AddComponent<ScreenPage>();
         foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
         if (DebugTexto.Ligado) Depuracao(p);
     }
@@ -458,6 +462,29 @@ public static class MenuPrincipalScene
         }
         canvas.Enabled = false;
         j.Enabled = false;
+    }
+
+    /// <summary>The offer of a level left unsaved when the game closed mid-edit, over the whole menu.</summary>
+    private static void JanelaRecuperar(Partes p)
+    {
+        var canvas = Ui.Canvas("Recuperar Edicao", sortOrder: 12);
+        MenuUi.Escurecer(canvas);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 360));
+        var j = p.recuperar = canvas.SceneObject.AddComponent<JanelaRecuperarEdicao>();
+        canvas.SceneObject.AddComponent<Modal>().Cancel = j.BotaoDepois;
+        var icone = Ui.Image(painel, "Icone", MenuUi.Azul, "Circle");
+        icone.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(84, 84), new Vector2(0.5f, 0));
+        Ui.Image(icone, "Lapis", Color.White, MenuSprites.Lapis).Rect.Stretch(16, 16, 16, 16);
+        var titulo = MenuUi.Titulo(painel, "Titulo", L("NÍVEL NÃO SALVO", "NIVEL SIN GUARDAR", "UNSAVED LEVEL"), 38, MenuUi.Ouro);
+        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(640, 56), new Vector2(0.5f, 0));
+        var mensagem = MenuUi.Texto(painel, "Mensagem Recuperar", "", 25);
+        mensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(640, 110), new Vector2(0.5f, 0));
+        var recuperar = MenuUi.Botao(painel, "Recuperar", L("RECUPERAR", "RECUPERAR", "RESTORE"), MenuUi.Verde, j.BotaoRecuperar, null, 26);
+        recuperar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -34), new Vector2(260, 64), new Vector2(0.5f, 1));
+        var descartar = MenuUi.Botao(painel, "Descartar", L("DESCARTAR", "DESCARTAR", "DISCARD"), MenuUi.Vermelho, j.BotaoDescartar, null, 26);
+        descartar.Rect.Place(new Vector2(0.5f, 1), new Vector2(150, -34), new Vector2(260, 64), new Vector2(0.5f, 1));
+        j.Configurar(p.menu, canvas, mensagem, recuperar);
     }
 
     // ---- level code ----

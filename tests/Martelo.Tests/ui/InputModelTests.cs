@@ -25,6 +25,66 @@ public sealed class InputModelTests : RuntimeTest
         Frames(2);
     }
 
+    /// <summary>Switches screens on Space, as a menu group does, before the reader below runs in the same frame.</summary>
+    private sealed class TrocaDeTela : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) Input.NewScreen();
+        }
+    }
+
+    /// <summary>What the next screen reads: presses, a held key, a held pad button, a held stick.</summary>
+    private sealed class Leitor : Behaviour
+    {
+        public int espacos, botoesA;
+        public bool segurandoD, segurandoX, eixo;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) espacos++;
+            if (Input.GetButtonDown("A")) botoesA++;
+            segurandoD = Input.GetKey(Key.D);
+            segurandoX = Input.GetButton("X");
+            eixo = Input.GetAxis("Vertical") != 0f;
+        }
+    }
+
+    [Fact]
+    public void APressActsOnlyOnTheScreenWhereItWentDownAndWhatIsHeldWaitsToBeLetGo()
+    {
+        Leitor leitor = null!;
+        Build(() =>
+        {
+            new SceneObject("Troca").AddComponent<TrocaDeTela>();
+            leitor = new SceneObject("Leitor").AddComponent<Leitor>();
+        });
+        Input.SetKey(Key.D, true);
+        Input.SetPadButton(PadButton.X, true);
+        Input.ForceAxis("Vertical", -1f);
+        Frames(1);
+        Assert.True(leitor.segurandoD && leitor.segurandoX && leitor.eixo);
+
+        // Space switches the screen in the frame it went down: the reader after it never sees that Space, and
+        // everything held since before reads as up.
+        Input.TapKey(Key.Space);
+        Frames(3);
+        Assert.Equal(0, leitor.espacos);
+        Assert.False(leitor.segurandoD || leitor.segurandoX || leitor.eixo);
+
+        // Let go and pressed again, each acts anew.
+        Input.SetKey(Key.D, false);
+        Input.SetPadButton(PadButton.X, false);
+        Input.ForceAxis("Vertical", 0f);
+        Frames(1);
+        Input.SetKey(Key.D, true);
+        Input.SetPadButton(PadButton.X, true);
+        Input.ForceAxis("Vertical", 1f);
+        Input.SetPadButton(PadButton.A, true);
+        Frames(1);
+        Assert.True(leitor.segurandoD && leitor.segurandoX && leitor.eixo);
+        Assert.Equal(1, leitor.botoesA);
+    }
+
     [Fact]
     public void APointerRestingOverAButtonNeverTakesTheKeysHighlight()
     {

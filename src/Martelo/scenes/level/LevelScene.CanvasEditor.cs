@@ -77,16 +77,6 @@ public static partial class LevelScene
         Dicas(p, canvas);
         ControlesToque(p, canvas);
 
-        // Above the hint bar, clear of the palette and of the touch controls in the bottom corners.
-        var painelAviso = Ui.Panel(canvas, "Painel Aviso", new Color(0.32f, 0.1f, 0.08f, 0.95f));
-        painelAviso.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(840, 76), new Vector2(0.5f, 1));
-        var aviso = Ui.Text(painelAviso, "Aviso", "", 20, new Color(1f, 0.92f, 0.6f), TextAnchor.MiddleCenter, bold: true);
-        aviso.Rect.Stretch(14, 4, 14, 4);
-        aviso.BestFit = true;
-        aviso.MinFontSize = 12;
-        painelAviso.SceneObject.SetActive(false);
-        m.txtAviso = aviso;
-        m.painelAviso = painelAviso.SceneObject;
     }
 
     private static void Paleta(LevelSceneParts p, Canvas canvas)
