@@ -51,6 +51,7 @@ public sealed partial class Autojogador
     /// <summary>When each ball in flight was fired (game seconds).</summary>
     private readonly Dictionary<SceneObject, float> _disparos = new();
     private float _esperando;
+    private Celula _esperouEm;
 
     private void LerPerigos()
     {
@@ -242,17 +243,24 @@ public sealed partial class Autojogador
     private bool Esperar(Vector3 pos, Celula aqui, float agora)
     {
         if (_barras.Count == 0 && _canhoes.Count == 0) return false;
-        if (_planejador.NaoParar.Contains(aqui) || _esperando > EsperaMaxima)
+        if (_planejador.NaoParar.Contains(aqui))
         {
             _esperando = 0f;
             return false;
+        }
+        // Waited long enough here for a way that never clears: go, and wait again only from another cell.
+        if (_esperando > EsperaMaxima)
+        {
+            if (_esperouEm == aqui) return false;
+            _esperando = 0f;
         }
         bool seguro = CaminhoSeguro(pos, aqui, agora);
         if (seguro || !FicarSeguro(pos, agora))
         {
-            _esperando = 0f;
+            if (_esperando <= EsperaMaxima) _esperando = 0f;
             return false;
         }
+        _esperouEm = aqui;
         _esperando += Time.deltaTime;
         if (Traco) Rastro($"waiting at {aqui} t {agora:0.00} for a clear way");
         return true;
@@ -282,23 +290,33 @@ public sealed partial class Autojogador
         Vector3 p = pos;
         int j = _passo;
         float tau = 0f, passo = _alcance.Velocidade * PassoPrevisao;
+        // A jump's feet follow its arc: over a bar or a ball they are out of reach.
+        float decolou = -1f, chao = pos.Y;
         while (tau <= Horizonte && j < _rota!.Count)
         {
             var s = _rota[j];
             if (s.Tipo is TipoPasso.Embarcar or TipoPasso.Viajar or TipoPasso.Mola) return true;
+            if (s.Tipo == TipoPasso.Pular && decolou < 0f) (decolou, chao) = (tau, p.Y);
             Vector3 alvo = s.Para.Topo;
             Vector3 falta = Plano(alvo - p);
             if (falta.Length() <= passo)
             {
                 p = new Vector3(alvo.X, alvo.Y, alvo.Z);
                 j++;
+                decolou = -1f;
                 if (s.Para != aqui && !_planejador.NaoParar.Contains(s.Para)) return !Atingido(p, tau, agora, entradas);
             }
             else p += Vector3.Normalize(falta) * passo;
             tau += PassoPrevisao;
+            Vector3 pes = p;
+            if (decolou >= 0f)
+            {
+                float t = tau - decolou;
+                pes.Y = MathF.Max(chao + _alcance.Salto * t - 0.5f * _alcance.Gravidade * t * t, MathF.Min(chao, alvo.Y));
+            }
             for (int i = 0; i < entradas.Length; i++)
-                if (entradas[i] < 0f && _canhoes[i].LigadoEm < 0f && DentroDaZona(_canhoes[i], p)) entradas[i] = tau;
-            if (Atingido(p, tau, agora, entradas)) return false;
+                if (entradas[i] < 0f && _canhoes[i].LigadoEm < 0f && DentroDaZona(_canhoes[i], pes)) entradas[i] = tau;
+            if (Atingido(pes, tau, agora, entradas)) return false;
         }
         return true;
     }

@@ -210,7 +210,7 @@ public sealed class AutoplayCommandLineTests : IDisposable
     {
         var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", _dir, "--autoplay-level", "3");
         Assert.True(run.exitCode == 0, run.stdout + run.stderr);
-        Assert.Matches(@"^finished time \d+\.\d\d deaths \d+ coins \d+ jumps \d+ hits \d+$", Linha(run.stdout));
+        Assert.Matches(@"^finished time \d+\.\d\d deaths \d+ coins \d+ jumps \d+$", Linha(run.stdout));
 
         // A level whose finish lies past a gap no jump crosses.
         string arquivo = Path.Combine(_dir, "longe.txt");
