@@ -57,7 +57,9 @@ static async Task<int[]> Semear(IServiceProvider sp, int quantos)
     {
         int n = Math.Min(1000, quantos - feitos);
         for (int i = 0; i < n; i++, feitos++)
-            db.Niveis.Add(new Nivel { Nome = "Fase " + feitos, AutorId = autores[feitos % autores.Count].Id, Conteudo = new CodigoNivel { Codigo = codigos[feitos % codigos.Length] }, Criado = DateTime.UtcNow });
+            db.Niveis.Add(new Nivel { Nome = "Fase " + feitos, AutorId = autores[feitos % autores.Count].Id, Conteudo = new CodigoNivel { Codigo = codigos[feitos % codigos.Length] }, Criado = DateTime.UtcNow,
+                // Proven as the game proves the adventure's levels in its own tests: the list serves only proven levels.
+                Veredito = Martelo.Site.Resultado.Terminou, Tempo = 30, Pulos = feitos % 20, Mortes = 0 });
         await db.SaveChangesAsync();
         db.ChangeTracker.Clear();
     }

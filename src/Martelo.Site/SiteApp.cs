@@ -28,7 +28,8 @@ public static class SiteApp
         ["--proxy"] = "Site:Proxy",
     };
 
-    public static WebApplicationBuilder Builder(string[] args)
+    /// <param name="ajustar">Changes to the services after the site's own (a test's stand-ins).</param>
+    public static WebApplicationBuilder Builder(string[] args, Action<IServiceCollection>? ajustar = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
         builder.Configuration.AddEnvironmentVariables("MARTELO_SITE_");
@@ -37,6 +38,7 @@ public static class SiteApp
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
             builder.WebHost.UseUrls(EnderecoPadrao);
         Servicos(builder.Services, builder.Configuration);
+        ajustar?.Invoke(builder.Services);
         builder.WebHost.ConfigureKestrel((ctx, k) =>
         {
             var o = ctx.Configuration.GetSection("Site").Get<SiteOptions>() ?? new SiteOptions();
@@ -57,7 +59,10 @@ public static class SiteApp
             ConfigurarBanco(o, opcoes);
         });
         s.AddScoped<SiteStore>();
+        s.AddScoped<FilaVerificacao>();
         s.AddSingleton<IJuizDeNivel, JuizDoJogo>();
+        s.AddSingleton<Verificadores>();
+        s.AddHostedService(sp => sp.GetRequiredService<Verificadores>());
         s.AddSingleton<ArquivosDados>();
         s.AddDataProtection().SetApplicationName("martelo-site").PersistKeysToDbContext<SiteDb>();
         s.AddAntiforgery(o =>
@@ -130,9 +135,9 @@ public static class SiteApp
         await escopo.ServiceProvider.GetRequiredService<SiteDb>().Database.MigrateAsync();
     }
 
-    public static WebApplication Build(string[] args)
+    public static WebApplication Build(string[] args, Action<IServiceCollection>? ajustar = null)
     {
-        var app = Builder(args).Build();
+        var app = Builder(args, ajustar).Build();
         Configurar(app);
         return app;
     }

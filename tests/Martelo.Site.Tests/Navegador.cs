@@ -39,6 +39,15 @@ public sealed partial class Navegador(HttpClient http)
         return r;
     }
 
+    /// <summary>Posts a level through the post form; the address of its page.</summary>
+    public async Task<string> Postar(string nome, string codigo)
+    {
+        await Abrir("/login.php?error=1");
+        var r = await Enviar("/post", ("name", nome), ("code", codigo));
+        Assert.True(r.StatusCode == HttpStatusCode.Redirect, $"POST /post: {(int)r.StatusCode}\n{Ultima}");
+        return r.Headers.Location!.OriginalString;
+    }
+
     /// <summary>Registers (or logs in) through the forms of /login.php and checks the session is there.</summary>
     public async Task Registrar(string usuario, string senha = "senha-boa-123", string acao = "/register")
     {

@@ -25,6 +25,20 @@ public sealed class Nivel
     /// stepping over kilobytes of code each.</summary>
     public CodigoNivel Conteudo { get; set; } = null!;
     public DateTime Criado { get; set; }
+
+    /// <summary>What the game found when it played the level; null while it has not yet played it.</summary>
+    public Resultado? Veredito { get; set; }
+    /// <summary>The autoplayer's reason when it did not finish, or what went wrong with the check.</summary>
+    public string? Motivo { get; set; }
+    /// <summary>The autoplayer's run when it finished: seconds of game time, jumps, deaths.</summary>
+    public float? Tempo { get; set; }
+    public int? Pulos { get; set; }
+    public int? Mortes { get; set; }
+    public DateTime? VerificadoEm { get; set; }
+    /// <summary>The worker checking it and until when it may; past that time any worker may take it again.</summary>
+    public string? TomadoPor { get; set; }
+    public DateTime? TomadoAte { get; set; }
+    public int Tentativas { get; set; }
     public List<Comentario> Comentarios { get; set; } = new();
     public List<Favorito> Favoritos { get; set; } = new();
 }
@@ -33,6 +47,8 @@ public sealed class CodigoNivel
 {
     public int NivelId { get; set; }
     public string Codigo { get; set; } = "";
+    /// <summary>SHA-256 of the code, in hex: a code the game has already played is not played again.</summary>
+    public string? Hash { get; set; }
 }
 
 public sealed class Comentario
@@ -77,12 +93,14 @@ public sealed class SiteDb(DbContextOptions<SiteDb> options) : DbContext(options
             e.ToTable("niveis");
             e.HasOne(n => n.Autor).WithMany().HasForeignKey(n => n.AutorId).OnDelete(DeleteBehavior.Cascade);
             e.HasIndex(n => n.AutorId);
+            e.HasIndex(n => new { n.Veredito, n.Id });
             e.HasOne(n => n.Conteudo).WithOne().HasForeignKey<CodigoNivel>(c => c.NivelId).OnDelete(DeleteBehavior.Cascade);
         });
         b.Entity<CodigoNivel>(e =>
         {
             e.ToTable("codigos");
             e.HasKey(c => c.NivelId);
+            e.HasIndex(c => c.Hash);
         });
         b.Entity<Comentario>(e =>
         {

@@ -260,6 +260,8 @@ public sealed class Planejador
         {
             bool diagonal = dx != 0 && dz != 0;
             int maxK = diagonal ? 3 : 4;
+            // A railing on the side it leaves by stops the step and the take-off alike.
+            if (!_mapa.Atravessa(c.X, c.N + 1, c.Z, dx, dz)) continue;
             bool teto = ColunaLivre(c.X, c.Z, c.N + 1, c.N + _topoPulo);
             for (int k = 1; k <= maxK; k++)
             {
@@ -301,6 +303,8 @@ public sealed class Planejador
         foreach (var (dx, dz) in Direcoes)
         {
             bool diagonal = dx != 0 && dz != 0;
+            // A railing on the side it leaves by: no walk, and no take-off, which runs through it low.
+            if (!_mapa.Atravessa(c.X, c.N + 1, c.Z, dx, dz)) continue;
             if (!mola) Andar(c, dx, dz, diagonal, saida);
             int maxK = diagonal ? 3 : 4;
             bool sobrePerigo = false;
@@ -351,9 +355,9 @@ public sealed class Planejador
                 saida.Add((new Passo(c, t, TipoPasso.Andar), 1.4142f + Perigo(t)));
             return;
         }
-        // Up a ramp that rises from this level.
+        // Up a ramp that rises from this level, come to from the foot of its slope.
         var rampa = new Celula(x, c.N + 1, z);
-        if (_mapa.Em(x, c.N + 1, z) == Conteudo.Rampa && PodeFicar(rampa))
+        if (_mapa.SobeRampa(x, c.N + 1, z, dx, dz) && PodeFicar(rampa))
         {
             saida.Add((new Passo(c, rampa, TipoPasso.Andar), 1.2f + Perigo(rampa)));
             return;

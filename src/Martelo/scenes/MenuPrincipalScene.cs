@@ -32,6 +32,7 @@ public static class MenuPrincipalScene
         public BotaoCriarFase[] slots = [];
         public BotaoJogarFase[] fasesAventura = [];
         public JanelaAlertaMenuCriar janela = null!;
+        public JanelaRecuperarEdicao recuperar = null!;
         public MenuCompartilhar compartilhar = null!;
         public MenuCarregarCodigoFaseWorld colar = null!;
         public MenuCodigoFase codigoFase = null!;
@@ -106,6 +107,7 @@ public static class MenuPrincipalScene
         }
 
         JanelaApagar(p, traducao);
+        JanelaRecuperar(p);
 
         var detectar = objMenu.AddComponent<DetectarGamePad>();
         detectar.navegação = p.navPrincipal;
@@ -376,9 +378,9 @@ public static class MenuPrincipalScene
         nav.scroll = lista;
         p.menu._navegacaoMenuCriar = nav;
         lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
-        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
-            "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
-            "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
+        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   RB / E: EDITAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
+            "A: JUGAR / CREAR   ·   RB / E: EDITAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
+            "A: PLAY / CREATE   ·   RB / E: EDIT   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
         var tutorial = MenuUi.Botao(g, "Tutorial", "TUTORIAL", MenuUi.Azul, () => SceneManager.LoadScene(TutorialScene.Nome), MenuSprites.Jogar, 24);
         tutorial.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(210, 58));
         TutorialScene.Atalho(tutorial);
@@ -460,6 +462,29 @@ public static class MenuPrincipalScene
         }
         canvas.Enabled = false;
         j.Enabled = false;
+    }
+
+    /// <summary>The offer of a level left unsaved when the game closed mid-edit, over the whole menu.</summary>
+    private static void JanelaRecuperar(Partes p)
+    {
+        var canvas = Ui.Canvas("Recuperar Edicao", sortOrder: 12);
+        MenuUi.Escurecer(canvas);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 360));
+        var j = p.recuperar = canvas.SceneObject.AddComponent<JanelaRecuperarEdicao>();
+        canvas.SceneObject.AddComponent<Modal>().Cancel = j.BotaoDepois;
+        var icone = Ui.Image(painel, "Icone", MenuUi.Azul, "Circle");
+        icone.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(84, 84), new Vector2(0.5f, 0));
+        Ui.Image(icone, "Lapis", Color.White, MenuSprites.Lapis).Rect.Stretch(16, 16, 16, 16);
+        var titulo = MenuUi.Titulo(painel, "Titulo", L("NÍVEL NÃO SALVO", "NIVEL SIN GUARDAR", "UNSAVED LEVEL"), 38, MenuUi.Ouro);
+        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(640, 56), new Vector2(0.5f, 0));
+        var mensagem = MenuUi.Texto(painel, "Mensagem Recuperar", "", 25);
+        mensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(640, 110), new Vector2(0.5f, 0));
+        var recuperar = MenuUi.Botao(painel, "Recuperar", L("RECUPERAR", "RECUPERAR", "RESTORE"), MenuUi.Verde, j.BotaoRecuperar, null, 26);
+        recuperar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -34), new Vector2(260, 64), new Vector2(0.5f, 1));
+        var descartar = MenuUi.Botao(painel, "Descartar", L("DESCARTAR", "DESCARTAR", "DISCARD"), MenuUi.Vermelho, j.BotaoDescartar, null, 26);
+        descartar.Rect.Place(new Vector2(0.5f, 1), new Vector2(150, -34), new Vector2(260, 64), new Vector2(0.5f, 1));
+        j.Configurar(p.menu, canvas, mensagem, recuperar);
     }
 
     // ---- level code ----

@@ -326,22 +326,27 @@ public class LevelSceneTests : GameStateTest
         Assert.Equal(3, plat.GetComponent<MoverPlataforma>()!.direcao);
     }
 
-    [Fact]
-    public void ALevelTheWriterRefusesIsNotSavedAndThePlayerIsToldWhy()
+    [Theory]
+    [InlineData(true, "Limite atingido: com \"Arbusto 2\" no nível, o código da fase guarda no máximo 20 peças \"Arbusto 1\".")]
+    [InlineData(false, "\"Arbusto 2\" não cabe num nível com mais de 20 peças \"Arbusto 1\" (este tem 21)")]
+    public void APieceTheLevelCodeCouldNotTellApartIsRefusedWherePlacedSoSaveAndExitRefusesNothing(bool segundoPrimeiro, string mensagem)
     {
         AbrirEditor();
-        for (int i = 0; i < 21; i++) Colocar(PieceCatalogue.Arbusto, i, 3);
-        Colocar(PieceCatalogue.Arbusto2, 0, 4);
-        VariaveisGlobais.codigoNivel = "antes";
         Config.language = 0;
-        Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!.BotaoSair();
-        Assert.Equal("antes", VariaveisGlobais.codigoNivel);
+        // The first bush's index 20 is spelt like the second bush's index 0.
+        if (segundoPrimeiro) Colocar(PieceCatalogue.Arbusto2, 0, 4);
+        for (int i = 0; i < 21; i++) Colocar(PieceCatalogue.Arbusto, i, 3);
+        if (!segundoPrimeiro) Colocar(PieceCatalogue.Arbusto2, 0, 4);
+        var contagem = (Count(Tags.Arbusto), Count(Tags.Arbusto2));
+        Assert.Equal(segundoPrimeiro ? (20, 1) : (21, 0), contagem);
         Assert.True(p.editor.txtAviso!.SceneObject.ActiveInHierarchy);
-        Assert.StartsWith("O nível não foi guardado", p.editor.txtAviso.Content);
-        // The level-code button shows no stale code either.
-        p.editor.BotaoLevelCode();
-        Assert.Equal("", p.editor.textbox!.Content);
+        Assert.StartsWith(mensagem, p.editor.txtAviso.Content);
+        Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!.BotaoSair();
+        Assert.True(LevelCodeReader.TryRead(VariaveisGlobais.codigoNivel, LevelDocumentScene.ThemeCount, out var nivel, out _));
+        Assert.Equal(contagem, (nivel.Pieces[PieceCatalogue.Arbusto].Count, nivel.Pieces[PieceCatalogue.Arbusto2].Count));
     }
+
+    private static int Count(string tag) => SceneObject.FindGameObjectsWithTag(tag).Count;
 
     /// <summary>A code with <paramref name="n"/> pieces of each kind given, one to a cell of level 0, row by row from z = 0.</summary>
     private static string CodigoCom(params (int kind, int n)[] tipos)
@@ -470,18 +475,39 @@ public class LevelSceneTests : GameStateTest
     }
 
     [Fact]
-    public void ThemesCycleOncePerDpadPressAndComeBackAfterFive()
+    public void ThemesCycleOncePerStickPressAndComeBackAfterFive()
     {
         AbrirEditor();
         for (int i = 0; i < 5; i++)
         {
-            Input.SetPadButton(PadButton.DpadRight, true);
+            Input.SetPadButton(PadButton.LeftStick, true);
             Frames(4);
-            Input.SetPadButton(PadButton.DpadRight, false);
+            Input.SetPadButton(PadButton.LeftStick, false);
             Frames(1);
             Assert.Equal((i + 1) % 5, p.editor.numTema);
             Assert.Equal(LevelScene.Temas[(i + 1) % 5].mar, p.mar.Color);
         }
+    }
+
+    [Fact]
+    public void TheDpadsSidewaysUndoesAndRedoesOncePerPress()
+    {
+        AbrirEditor();
+        Colocar(PieceCatalogue.BlocoTerreno, 3, 3);
+        Colocar(PieceCatalogue.BlocoTerreno, 4, 3);
+        void Segurar(PadButton b)
+        {
+            Input.SetPadButton(b, true);
+            Frames(4);
+            Input.SetPadButton(b, false);
+            Frames(2);
+        }
+        Segurar(PadButton.DpadLeft);
+        Assert.Single(p.grade.Ocupados());
+        Segurar(PadButton.DpadLeft);
+        Assert.Empty(p.grade.Ocupados());
+        Segurar(PadButton.DpadRight);
+        Assert.Equal((3, 3), p.grade.Ocupados().Select(o => (o.x, o.z)).Single());
     }
 
     [Fact]
@@ -618,7 +644,7 @@ public class LevelSceneTests : GameStateTest
         Input.SetPadButton(PadButton.X, false);
         Frames(1);
         var janela = p.editor._menuConfiguracaoEditor!.menu!.Transform.Parent!.SceneObject.Transform.Children
-            .Select(c => c.SceneObject).First(o => o.Name == "Confirmar Apagar");
+            .Select(c => c.SceneObject).First(o => o.Name == "Confirmacao");
         Assert.True(janela.ActiveSelf);
         Assert.Equal("NO", EventSystem.Current.Selected?.GetComponentInChildren<Text>()?.Content); // the focus starts on no
         Tap(Key.Enter);

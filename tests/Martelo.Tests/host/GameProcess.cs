@@ -9,7 +9,14 @@ public static class GameProcess
     public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) => RunOn(null, timeout, args);
 
     /// <summary>Runs the game on the X display <paramref name="display"/> (null: the tests' own).</summary>
-    public static (int exitCode, string stdout, string stderr) RunOn(string? display, TimeSpan timeout, params string[] args)
+    public static (int exitCode, string stdout, string stderr) RunOn(string? display, TimeSpan timeout, params string[] args) =>
+        RunProcess(display, null, timeout, args);
+
+    /// <summary>Runs the game with <paramref name="input"/> on its standard input (closed after it), as a tool reads it.</summary>
+    public static (int exitCode, string stdout, string stderr) RunWithInput(TimeSpan timeout, string input, params string[] args) =>
+        RunProcess(null, input, timeout, args);
+
+    private static (int exitCode, string stdout, string stderr) RunProcess(string? display, string? input, TimeSpan timeout, string[] args)
     {
         var errors = RuntimeErrors.Capture();
         var info = Info(args);
@@ -18,9 +25,15 @@ public static class GameProcess
             info.Environment["DISPLAY"] = display;
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
+        info.RedirectStandardInput = input != null;
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        if (input != null)
+        {
+            p.StandardInput.Write(input);
+            p.StandardInput.Close();
+        }
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);

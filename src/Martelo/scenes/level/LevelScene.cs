@@ -177,6 +177,9 @@ public static partial class LevelScene
 
         p.atalhos = obj.AddComponent<AtalhosDesktop>();
         p.atalhos.Configurar(m, p.grade, p.cameraEditor);
+        // On an object of its own: the controller's goes quiet while the menu is open, and a level may be loaded there.
+        p.sessao = new SceneObject("Sessao Editor").AddComponent<AutoSalvarEdicao>();
+        p.sessao.Configurar(m);
     }
 
     // ---- the lists switched with test mode ----
