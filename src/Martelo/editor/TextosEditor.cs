@@ -34,6 +34,10 @@ public static class TextosEditor
 
         // Desktop hints and messages beyond the fixed table.
         ["dicaDesfazer"] = ("DESFAZER / REFAZER", "DESHACER / REHACER", "UNDO / REDO"),
+        ["cursor"] = ("CURSOR", "CURSOR", "CURSOR"),
+        ["desfazer"] = ("DESFAZER", "DESHACER", "UNDO"),
+        ["refazer"] = ("REFAZER", "REHACER", "REDO"),
+        ["dicaFerramenta"] = ("CURSOR / INÍCIO / CHEGADA", "CURSOR / INICIO / META", "CURSOR / START / FINISH"),
         ["dicaPeca"] = ("PEÇA ANTERIOR / SEGUINTE", "PIEZA ANTERIOR / SIGUIENTE", "PREVIOUS / NEXT PIECE"),
         ["dicaClique"] = ("CLIQUE NUMA CASA: MOVER O CURSOR", "CLIC EN UNA CASILLA: MOVER EL CURSOR", "CLICK A CELL: MOVE THE CURSOR"),
         ["dicaAnalogico"] = ("ANALÓGICO", "PALANCA", "STICK"),

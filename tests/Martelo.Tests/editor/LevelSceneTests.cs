@@ -475,18 +475,39 @@ public class LevelSceneTests : GameStateTest
     }
 
     [Fact]
-    public void ThemesCycleOncePerDpadPressAndComeBackAfterFive()
+    public void ThemesCycleOncePerStickPressAndComeBackAfterFive()
     {
         AbrirEditor();
         for (int i = 0; i < 5; i++)
         {
-            Input.SetPadButton(PadButton.DpadRight, true);
+            Input.SetPadButton(PadButton.LeftStick, true);
             Frames(4);
-            Input.SetPadButton(PadButton.DpadRight, false);
+            Input.SetPadButton(PadButton.LeftStick, false);
             Frames(1);
             Assert.Equal((i + 1) % 5, p.editor.numTema);
             Assert.Equal(LevelScene.Temas[(i + 1) % 5].mar, p.mar.Color);
         }
+    }
+
+    [Fact]
+    public void TheDpadsSidewaysUndoesAndRedoesOncePerPress()
+    {
+        AbrirEditor();
+        Colocar(PieceCatalogue.BlocoTerreno, 3, 3);
+        Colocar(PieceCatalogue.BlocoTerreno, 4, 3);
+        void Segurar(PadButton b)
+        {
+            Input.SetPadButton(b, true);
+            Frames(4);
+            Input.SetPadButton(b, false);
+            Frames(2);
+        }
+        Segurar(PadButton.DpadLeft);
+        Assert.Single(p.grade.Ocupados());
+        Segurar(PadButton.DpadLeft);
+        Assert.Empty(p.grade.Ocupados());
+        Segurar(PadButton.DpadRight);
+        Assert.Equal((3, 3), p.grade.Ocupados().Select(o => (o.x, o.z)).Single());
     }
 
     [Fact]
