@@ -28,7 +28,7 @@ public static class Program
           --fullscreen        run full screen (F11 switches at any time)
           --size WxH          window size in pixels (default: the game's screen size, 1280x720)
           --headless          no window; frames run as fast as they can
-          --script FILE       drive the game from FILE: wait N, down/up/tap INPUT, shot FILE.png, dump FILE.json, quit
+          --script FILE       drive the game from FILE: wait N, down/up/tap INPUT, type TEXT, move X,Y, shot FILE.png, dump FILE.json, quit
           --edit-slot N       open the editor on editor slot N (0 to 29)
           --play-code FILE    play the level code in FILE
           --touch             start with the on-screen (touch) controls instead of keyboard and gamepad
