@@ -42,7 +42,7 @@ public sealed partial class Autojogador
     private bool _noAr, _pulou, _chefeVencido, _segurandoPulo, _contouMorte;
     private int _quadrosPulo, _semRota;
     private float _inicio = -1f;
-    private int _mortes, _pulos;
+    private int _mortes, _pulos, _golpes, _vidaAntes = -1;
     private string _ultimaMorte = "";
 
     public ResultadoAutojogo? Resultado { get; private set; }
@@ -51,6 +51,9 @@ public sealed partial class Autojogador
     private static readonly bool Traco = Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE") is { Length: > 0 };
     private static readonly float TracoDe = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, var a, _] ? a : "1e9", System.Globalization.CultureInfo.InvariantCulture);
     private static readonly float TracoAte = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, _, var b] ? b : "0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A line of the trace, on standard error.</summary>
+    private static void Rastro(string linha) => Console.Error.WriteLine(linha);
+
     /// <summary>The route being followed, for drawing and tests.</summary>
     public IReadOnlyList<Passo>? Rota => _rota;
 
@@ -67,6 +70,7 @@ public sealed partial class Autojogador
         _alcance = new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, playerController.AlturaTrampolim);
         _planejador = new Planejador(_mapa, _alcance);
         LerPlataformas();
+        LerPerigos();
         _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));
         _objetivo = _fim;
         foreach (string tag in (string[])[Tags.Espinho, Tags.Canhao, Tags.BastaoEspinhos, Tags.BlocoQueCai])
@@ -98,6 +102,7 @@ public sealed partial class Autojogador
 
         ContarPerigos();
         AcompanharPlataformas();
+        AcompanharPerigos(tempo);
         bool morto = _vida.currentHealth <= 0 || !_cena.rig.Player.ActiveInHierarchy || _vida.IsRespawning;
         if (!morto && !_jogador.Enabled)
         {
@@ -125,6 +130,9 @@ public sealed partial class Autojogador
             return;
         }
         _contouMorte = false;
+        // A hit: the health went down and the player lives on (a respawn brings it back up).
+        if (_vidaAntes >= 0 && _vida.currentHealth < _vidaAntes) _golpes++;
+        _vidaAntes = _vida.currentHealth;
         if (_jogador.KnockBackCounter <= 0f && _mover.IsGrounded) _ultimoGolpe = "";
 
         if (_jogador.KnockBackCounter > 0f)
@@ -138,6 +146,7 @@ public sealed partial class Autojogador
 
         bool noChao = _mover.IsGrounded;
         Vector3 pos = _corpo.Position;
+        Celula? aqui = null;
         SoltarMartelo();
         if (_cena.chefe != null && !_chefeVencido && Lutar(pos)) return;
         else if (_chefeVencido) Mirar(_fim);
@@ -149,6 +158,7 @@ public sealed partial class Autojogador
             // all the same.
             int sob = PlataformaSob(pos);
             var origem = sob >= 0 ? NoDaPlataforma(sob) : new No(CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos));
+            if (sob < 0) aqui = origem.Celula;
             Situar(origem);
             // Enemies wander: a route planned round where they stood is planned again once they move.
             if (_rota != null && InimigosMudaram()) _rota = null;
@@ -157,7 +167,9 @@ public sealed partial class Autojogador
                 if (!Planejar(origem))
                 {
                     Soltar();
-                    // Enemies move and cannons fire: wait a little before calling the level impassable.
+                    // Enemies move, cannons fire and fallen blocks come back: wait a little before calling the level
+                    // impassable.
+                    if (BlocoVoltando(tempo)) _semRota = 0;
                     if (++_semRota > 180) Terminar(false, "no route from " + (origem.NoChao ? origem.Celula.ToString() : $"platform {origem.Plataforma} at {origem.Celula}"));
                     return;
                 }
@@ -173,6 +185,13 @@ public sealed partial class Autojogador
         }
 
         var passo = _rota[_passo];
+        // A bar about to sweep the way, or a ball about to cross it: wait here until it has gone by.
+        if (aqui is { } celula && passo.Tipo is TipoPasso.Andar or TipoPasso.Pular && !passo.DaPlataforma && !_pulou && Esperar(pos, celula, tempo))
+        {
+            Eixos(0f, 0f);
+            SoltarPulo();
+            return;
+        }
         switch (passo.Tipo)
         {
             case TipoPasso.Andar:
@@ -461,6 +480,6 @@ public sealed partial class Autojogador
             Input.ForceAxis("Vertical", float.NaN);
         }
         float tempo = Time.timeSinceLevelLoad - Math.Max(0f, _inicio);
-        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, motivo);
+        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, _golpes, motivo);
     }
 }

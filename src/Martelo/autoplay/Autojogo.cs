@@ -80,7 +80,7 @@ public static class Autojogo
         Input.ForceAxis("Horizontal", float.NaN);
         Input.ForceAxis("Vertical", float.NaN);
         Input.SetPadButton(PadButton.A, false);
-        return resultado ?? new ResultadoAutojogo(false, 0f, 0, 0, 0, 0, "the level never started");
+        return resultado ?? new ResultadoAutojogo(false, 0f, 0, 0, 0, 0, 0, "the level never started");
     }
 
     /// <summary>Ends the host's run after <paramref name="segundos"/> more seconds of frames (a watcher sees the finish).</summary>

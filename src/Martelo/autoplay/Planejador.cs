@@ -121,8 +121,10 @@ public sealed class Planejador
     public HashSet<(int x, int z)> Voadores { get; } = new();
     /// <summary>The moving platforms' ways, each at its place now (the index is the platform's number in a route).</summary>
     public List<PercursoDePlataforma> Plataformas { get; } = new();
-    /// <summary>Ground that holds the player only a moment (a falling block): crossed, never waited on.</summary>
-    public HashSet<Celula> Transitorios { get; } = new();
+    /// <summary>Ground where the player must not wait: it gives way (a falling block) or a hazard passes over it from
+    /// time to time (a spike bar's sweep, a cannon's line). Crossed, never boarded from, and kept off when another way
+    /// costs little more.</summary>
+    public HashSet<Celula> NaoParar { get; } = new();
 
     private readonly record struct Vizinho(Passo Passo, No Para, float Custo, float Tempo);
 
@@ -207,7 +209,7 @@ public sealed class Planejador
                 if (Inimigos.Contains((c.X + dx, c.Z + dz))) p += 3f;
                 if (Voadores.Contains((c.X + dx, c.Z + dz))) p += 1.5f;
             }
-        return p;
+        return NaoParar.Contains(c) ? p + 1f : p;
     }
 
     /// <summary>A generous bound on a step's seconds: the run across and the whole flight.</summary>
@@ -231,7 +233,7 @@ public sealed class Planejador
         {
             Passos(n.Celula, false, passos);
             foreach (var (passo, custo) in passos) saida.Add(new Vizinho(passo, new No(passo.Para), custo, t + Duracao(passo)));
-            if (!_mapa.TemTrampolim(n.Celula) && !Transitorios.Contains(n.Celula)) Embarques(n.Celula, t, saida);
+            if (!_mapa.TemTrampolim(n.Celula) && !NaoParar.Contains(n.Celula)) Embarques(n.Celula, t, saida);
             return;
         }
         var percurso = Plataformas[n.Plataforma];
@@ -260,6 +262,8 @@ public sealed class Planejador
         {
             bool diagonal = dx != 0 && dz != 0;
             int maxK = diagonal ? 3 : 4;
+            // A railing on the side it leaves by stops the step and the take-off alike.
+            if (!_mapa.Atravessa(c.X, c.N + 1, c.Z, dx, dz)) continue;
             bool teto = ColunaLivre(c.X, c.Z, c.N + 1, c.N + _topoPulo);
             for (int k = 1; k <= maxK; k++)
             {
@@ -301,6 +305,8 @@ public sealed class Planejador
         foreach (var (dx, dz) in Direcoes)
         {
             bool diagonal = dx != 0 && dz != 0;
+            // A railing on the side it leaves by: no walk, and no take-off, which runs through it low.
+            if (!_mapa.Atravessa(c.X, c.N + 1, c.Z, dx, dz)) continue;
             if (!mola) Andar(c, dx, dz, diagonal, saida);
             int maxK = diagonal ? 3 : 4;
             bool sobrePerigo = false;
@@ -351,9 +357,9 @@ public sealed class Planejador
                 saida.Add((new Passo(c, t, TipoPasso.Andar), 1.4142f + Perigo(t)));
             return;
         }
-        // Up a ramp that rises from this level.
+        // Up a ramp that rises from this level, come to from the foot of its slope.
         var rampa = new Celula(x, c.N + 1, z);
-        if (_mapa.Em(x, c.N + 1, z) == Conteudo.Rampa && PodeFicar(rampa))
+        if (_mapa.SobeRampa(x, c.N + 1, z, dx, dz) && PodeFicar(rampa))
         {
             saida.Add((new Passo(c, rampa, TipoPasso.Andar), 1.2f + Perigo(rampa)));
             return;

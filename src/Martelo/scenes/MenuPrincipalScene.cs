@@ -378,9 +378,9 @@ public static class MenuPrincipalScene
         nav.scroll = lista;
         p.menu._navegacaoMenuCriar = nav;
         lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
-        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
-            "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
-            "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
+        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   RB / E: EDITAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
+            "A: JUGAR / CREAR   ·   RB / E: EDITAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
+            "A: PLAY / CREATE   ·   RB / E: EDIT   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
         var tutorial = MenuUi.Botao(g, "Tutorial", "TUTORIAL", MenuUi.Azul, () => SceneManager.LoadScene(TutorialScene.Nome), MenuSprites.Jogar, 24);
         tutorial.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(210, 58));
         TutorialScene.Atalho(tutorial);
