@@ -45,9 +45,7 @@ public sealed class DesktopHost : Host
 
     public override void Run(Action? firstFrame = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_width, _height, _title);
+        OpenWindow(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Screen.targetFrameRate);
@@ -86,6 +84,61 @@ public sealed class DesktopHost : Host
             Raylib.CloseWindow();
             Running = false;
         }
+    }
+
+    /// <summary>Told why when the window cannot open. The window library cannot return to the game after that (it
+    /// goes on to draw with no window), so the process ends with <see cref="StartupFailure.ExitCode"/> as soon as the
+    /// handler returns.</summary>
+    public Action<WindowUnavailableException>? WindowUnavailable { get; init; }
+
+    /// <summary>The window library's messages while the window opens: the cause a failure to open names.</summary>
+    private static readonly List<string> OpeningMessages = new();
+    private static bool _opening;
+
+    /// <summary>Opens the window; a window library that does not load throws the loader's exception at the first call.</summary>
+    private unsafe void OpenWindow(ConfigFlags flags)
+    {
+        Raylib.SetTraceLogCallback(&OnNativeLog);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        lock (OpeningMessages)
+        {
+            OpeningMessages.Clear();
+            _opening = true;
+        }
+        Raylib.InitWindow(_width, _height, _title);
+        lock (OpeningMessages) _opening = false;
+        if (!Raylib.IsWindowReady()) Unavailable("the window system gave no reason");
+    }
+
+    /// <summary>The window library's own messages go to the developer log (and so to the log file) instead of
+    /// standard output. One that says the window cannot open ends the game with the reason.</summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void OnNativeLog(int level, sbyte* text, sbyte* args)
+    {
+        string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        bool opening;
+        lock (OpeningMessages)
+        {
+            opening = _opening;
+            if (opening) OpeningMessages.Add(message);
+        }
+        Debug.Log($"raylib {((TraceLogLevel)level).ToString().ToLowerInvariant()}: {message}");
+        if (level == (int)TraceLogLevel.Fatal || (opening && message.StartsWith("GLFW: Failed to", StringComparison.Ordinal)))
+            Unavailable(message);
+    }
+
+    /// <summary>The window system's own words for the failure where it gave them ("GLFW: Error: 65550 Description:
+    /// X11: The DISPLAY environment variable is missing"), else the library's.</summary>
+    private static void Unavailable(string fallback)
+    {
+        string? said;
+        lock (OpeningMessages) said = OpeningMessages.LastOrDefault(m => m.Contains("Description: ", StringComparison.Ordinal));
+        string reason = said != null ? said[(said.IndexOf("Description: ", StringComparison.Ordinal) + 13)..] : fallback;
+        var e = new WindowUnavailableException(reason);
+        if ((Current as DesktopHost)?.WindowUnavailable is { } tell) tell(e);
+        else Debug.LogError(e.Message);
+        Environment.Exit(StartupFailure.ExitCode);
     }
 
     private void SetIcon()
@@ -190,9 +243,7 @@ public sealed class DesktopHost : Host
     /// <summary>Opens the window without running the loop: benchmarks draw frames one by one, unthrottled.</summary>
     internal void OpenWindowOnly()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_width, _height, _title);
+        OpenWindow(ConfigFlags.Msaa4xHint);
         Raylib.SetTargetFPS(0);
         Screen.width = _width;
         Screen.height = _height;

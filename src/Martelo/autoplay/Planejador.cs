@@ -121,8 +121,10 @@ public sealed class Planejador
     public HashSet<(int x, int z)> Voadores { get; } = new();
     /// <summary>The moving platforms' ways, each at its place now (the index is the platform's number in a route).</summary>
     public List<PercursoDePlataforma> Plataformas { get; } = new();
-    /// <summary>Ground that holds the player only a moment (a falling block): crossed, never waited on.</summary>
-    public HashSet<Celula> Transitorios { get; } = new();
+    /// <summary>Ground where the player must not wait: it gives way (a falling block) or a hazard passes over it from
+    /// time to time (a spike bar's sweep, a cannon's line). Crossed, never boarded from, and kept off when another way
+    /// costs little more.</summary>
+    public HashSet<Celula> NaoParar { get; } = new();
 
     private readonly record struct Vizinho(Passo Passo, No Para, float Custo, float Tempo);
 
@@ -207,7 +209,7 @@ public sealed class Planejador
                 if (Inimigos.Contains((c.X + dx, c.Z + dz))) p += 3f;
                 if (Voadores.Contains((c.X + dx, c.Z + dz))) p += 1.5f;
             }
-        return p;
+        return NaoParar.Contains(c) ? p + 1f : p;
     }
 
     /// <summary>A generous bound on a step's seconds: the run across and the whole flight.</summary>
@@ -231,7 +233,7 @@ public sealed class Planejador
         {
             Passos(n.Celula, false, passos);
             foreach (var (passo, custo) in passos) saida.Add(new Vizinho(passo, new No(passo.Para), custo, t + Duracao(passo)));
-            if (!_mapa.TemTrampolim(n.Celula) && !Transitorios.Contains(n.Celula)) Embarques(n.Celula, t, saida);
+            if (!_mapa.TemTrampolim(n.Celula) && !NaoParar.Contains(n.Celula)) Embarques(n.Celula, t, saida);
             return;
         }
         var percurso = Plataformas[n.Plataforma];

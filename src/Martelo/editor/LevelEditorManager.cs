@@ -263,7 +263,11 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         }
         if (canvasJogo != null) canvasJogo.Enabled = true;
 
-        player.Transform.Position = posPlayerEditor.Transform.Position;
+        // Where the player controller will put it, above the level's own start: left where the editor first puts its
+        // start marker, the player spent its first step at the editor's default start and took whatever stood there
+        // (a finish there ended the level at once).
+        posPlayerEditor.Transform.Position = playerEditor.Transform.Position;
+        player.Transform.Position = posPlayerEditor.Transform.Position + Vec3.Up;
         player.Transform.EulerAngles = posPlayerEditor.Transform.EulerAngles + new Vector3(0, 0.02f, 0);
 
         player.SetActive(true);
