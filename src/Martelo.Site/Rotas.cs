@@ -43,14 +43,28 @@ public static class Rotas
 
     private static async Task<IResult> ArquivoDados(HttpContext ctx, string nome, ArquivosDados arquivos)
     {
-        var a = await arquivos.Obter(nome);
+        var (a, pronto) = await arquivos.Obter(nome, ctx.RequestAborted);
+        if (!pronto)
+        {
+            // A server just started, with its database down and no files kept: the game shows its network error.
+            ctx.Response.Headers.RetryAfter = "10";
+            return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+        }
         if (a == null) return Results.NotFound();
+        // Compressed ahead, once per build: the client that asks gets Brotli or gzip, every other the plain bytes.
+        var aceitos = ctx.Request.GetTypedHeaders().AcceptEncoding;
+        bool Aceita(string c) => aceitos.Any(e => string.Equals(e.Value.Value, c, StringComparison.OrdinalIgnoreCase) && (e.Quality ?? 1) > 0);
+        var (corpo, codificacao, tag) = Aceita("br") ? (a.Brotli, "br", a.ETag.TrimEnd('"') + "-br\"")
+            : Aceita("gzip") ? (a.Gzip, "gzip", a.ETag.TrimEnd('"') + "-gz\"")
+            : (a.Corpo, null, a.ETag);
         var h = ctx.Response.GetTypedHeaders();
         h.CacheControl = new CacheControlHeaderValue { Public = true, MaxAge = TimeSpan.FromSeconds(10) };
-        h.ETag = new EntityTagHeaderValue(a.ETag);
+        h.ETag = new EntityTagHeaderValue(tag);
+        ctx.Response.Headers.Vary = "Accept-Encoding";
         var pedidos = ctx.Request.GetTypedHeaders().IfNoneMatch;
-        if (pedidos.Any(e => e.Tag == a.ETag || e.Tag == "*")) return Results.StatusCode(StatusCodes.Status304NotModified);
-        return Results.Bytes(a.Corpo, "application/json; charset=utf-8");
+        if (pedidos.Any(e => e.Tag == tag || e.Tag == "*")) return Results.StatusCode(StatusCodes.Status304NotModified);
+        if (codificacao != null) ctx.Response.Headers.ContentEncoding = codificacao;
+        return Results.Bytes(corpo, "application/json; charset=utf-8");
     }
 
     private static readonly (string chave, Ordem ordem, Texto nome)[] Ordens =

@@ -69,6 +69,7 @@ public static class SiteApp
         s.AddSingleton<Verificadores>();
         s.AddHostedService(sp => sp.GetRequiredService<Verificadores>());
         s.AddSingleton<ArquivosDados>();
+        s.AddHostedService(sp => sp.GetRequiredService<ArquivosDados>());
         s.AddDataProtection().SetApplicationName("martelo-site").PersistKeysToDbContext<SiteDb>();
         s.AddAntiforgery(o =>
         {

@@ -10,8 +10,10 @@ public sealed class SiteOptions
     /// <summary>Addresses of the reverse proxies in front, comma-separated: their X-Forwarded-For and X-Forwarded-Proto are
     /// believed (the client's address for the rate limits, HTTPS for Secure cookies); nobody else's are.</summary>
     public string? Proxy { get; set; }
-    /// <summary>How long a built data file stands before it is built again (changes made on this server rebuild at once).</summary>
+    /// <summary>How long the data files stand before they are built again, for changes made on other servers.</summary>
     public TimeSpan IdadeArquivos { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>How soon after a change on this server the data files are built again; changes meanwhile share the build.</summary>
+    public TimeSpan PausaArquivos { get; set; } = TimeSpan.FromMilliseconds(500);
     /// <summary>Requests per minute from one address: log-in and register, posting, comments and favourites.</summary>
     public int LimiteEntrar { get; set; } = 10;
     public int LimitePublicar { get; set; } = 10;

@@ -30,8 +30,13 @@ public sealed class SiteDeTeste : WebApplicationFactory<global::Program>
     {
         string pagina = "";
         await Espera.Ate(async () => !(pagina = await n.Abrir(nivel)).Contains("data-verificando", StringComparison.Ordinal), nivel + " is still being checked");
+        await Reconstruir();
         return pagina;
     }
+
+    /// <summary>Has the game's files built now, from the store as it is (the site builds them soon after a change, off
+    /// the request).</summary>
+    public Task Reconstruir() => Services.GetRequiredService<ArquivosDados>().Reconstruir();
 
     /// <summary>A browser of its own cookies; redirects are not followed.</summary>
     public Navegador Navegador(string baseUrl = "http://localhost")
@@ -102,6 +107,7 @@ public class PagesTests
         await ana.Abrir(nivel);
         Assert.Equal(HttpStatusCode.OK, (await ana.Enviar(nivel + "/delete")).StatusCode);
         await ana.Abrir(nivel, HttpStatusCode.NotFound);
+        await site.Reconstruir();
         Assert.Equal(0, (int)JsonNode.Parse(await bia.Http.GetStringAsync("/tovanelsite/levels.txt"))!["total"]!);
     }
 

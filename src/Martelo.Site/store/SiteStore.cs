@@ -233,7 +233,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
     }
 
     /// <summary>The newest levels the game has proven, newest first, for the game's list.</summary>
-    public async Task<List<EntradaLista>> Recentes(int quantos) =>
+    public async Task<List<EntradaLista>> Recentes(int quantos, CancellationToken ct = default) =>
         await db.Niveis.AsNoTracking().Where(n => n.Veredito == Resultado.Terminou).OrderByDescending(n => n.Id).Take(quantos)
-            .Select(n => new EntradaLista(n.Id, n.Nome, n.Autor.Nome, n.Conteudo.Codigo)).ToListAsync();
+            .Select(n => new EntradaLista(n.Id, n.Nome, n.Autor.Nome, n.Conteudo.Codigo)).ToListAsync(ct);
 }
