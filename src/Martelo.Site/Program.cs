@@ -19,7 +19,7 @@ if (args.Length >= 2 && args[0] == "moderator")
 }
 
 var app = SiteApp.Build(args);
-await SiteApp.Migrar(app.Services);
+await SiteApp.MigrarAoIniciar(app);
 await app.RunAsync();
 return 0;
 

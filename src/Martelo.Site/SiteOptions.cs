@@ -1,12 +1,15 @@
 namespace Martelo.Site;
 
-/// <summary>The site's settings, section "Site" of the configuration (command line: --data-dir, --postgres).</summary>
+/// <summary>The site's settings, section "Site" of the configuration (command line: --data-dir, --postgres; environment:
+/// MARTELO_SITE_POSTGRES and the others of <see cref="SiteApp.Variaveis"/>, or MARTELO_SITE_Site__KEY).</summary>
 public sealed class SiteOptions
 {
     /// <summary>Folder of the SQLite database; default $XDG_DATA_HOME/martelo-site or ~/.local/share/martelo-site.</summary>
     public string? DataDir { get; set; }
     /// <summary>A PostgreSQL connection string; when set, the store lives there instead of in SQLite.</summary>
     public string? Postgres { get; set; }
+    /// <summary>How long the site waits for the database (to connect, or for SQLite's lock) before it says it cannot.</summary>
+    public TimeSpan TempoBanco { get; set; } = TimeSpan.FromSeconds(5);
     /// <summary>Addresses of the reverse proxies in front, comma-separated: their X-Forwarded-For and X-Forwarded-Proto are
     /// believed (the client's address for the rate limits, HTTPS for Secure cookies); nobody else's are.</summary>
     public string? Proxy { get; set; }
