@@ -271,5 +271,8 @@ public class CommandLineTests
         Assert.Equal(0, await Site("moderator", "ana", "off", "--data-dir", b.Pasta));
         Assert.False((await b.Com(s => s.Conta(ana.Id)))!.Moderador);
         Assert.Equal(1, await Site("moderator", "ninguem", "--data-dir", b.Pasta));
+        // Without a name it starts no web server: it says how to use it.
+        Assert.Equal(2, await Site("moderator"));
+        Assert.Equal(2, await Site("moderator", "--data-dir", b.Pasta));
     }
 }
