@@ -578,6 +578,68 @@ public static class MenuPrincipalScene
 
     // ---- settings ----
 
+    /// <summary>The controls page: the keyboard's keys on the left, the pad's buttons on the right, each row pressed
+    /// to give its action another key or button.</summary>
+    private static MenuControles JanelaControles()
+    {
+        var canvas = Ui.Canvas("Controles", sortOrder: 12);
+        MenuUi.Escurecer(canvas, 0.75f);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 680));
+        var m = canvas.SceneObject.AddComponent<MenuControles>();
+        var modal = m.modal = canvas.SceneObject.AddComponent<Modal>();
+        m.canvas = canvas;
+        m.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 40, MenuUi.Ouro);
+        m.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(800, 56), new Vector2(0.5f, 0));
+
+        (Text[] nomes, Text[] valores, Button[] linhas) Coluna(float x, string titulo, int total, Action<int> ouvir, out Text cabecalho)
+        {
+            cabecalho = MenuUi.Texto(painel, titulo, "", 22, new Color(0.8f, 0.85f, 0.98f), TextAnchor.MiddleLeft, negrito: true);
+            cabecalho.Rect.Place(Vector2.Zero, new Vector2(x + 8, 76), new Vector2(540, 34));
+            var nomes = new Text[total];
+            var valores = new Text[total];
+            var linhas = new Button[total];
+            for (int i = 0; i < total; i++)
+            {
+                int linha = i;
+                var b = Ui.Button(painel, titulo + " " + i, "", () => ouvir(linha), new Color(1f, 1f, 1f, 0.08f));
+                Ui.LabelOf(b)!.Content = "";
+                b.Rect.Place(Vector2.Zero, new Vector2(x, 114 + i * 42), new Vector2(540, 38));
+                nomes[i] = Ui.Text(b, "Nome", "", 19, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
+                nomes[i].Rect.Stretch(14, 0, 220, 0);
+                nomes[i].Wrap = false;
+                nomes[i].BestFit = true;
+                nomes[i].MinFontSize = 12;
+                valores[i] = Ui.Text(b, "Tecla", "", 19, MenuUi.Ouro, TextAnchor.MiddleRight, bold: true);
+                valores[i].Rect.Stretch(320, 0, 14, 0);
+                valores[i].Wrap = false;
+                valores[i].BestFit = true;
+                valores[i].MinFontSize = 12;
+                linhas[i] = b;
+            }
+            return (nomes, valores, linhas);
+        }
+
+        var teclado = Coluna(30, "Teclado", Controles.Teclas.Length, m.OuvirTecla, out var cabecalhoTeclado);
+        (m.nomesTecla, m.valoresTecla, m.txtTeclado) = (teclado.nomes, teclado.valores, cabecalhoTeclado);
+        for (int i = 0; i < Controles.Teclas.Length; i++) teclado.linhas[i].Interactable = Controles.Teclas[i].livre;
+        var pad = Coluna(630, "Pad", Controles.Botoes.Length, m.OuvirBotao, out var cabecalhoPad);
+        (m.nomesBotao, m.valoresBotao, m.txtPad) = (pad.nomes, pad.valores, cabecalhoPad);
+
+        var padrao = MenuUi.Botao(painel, "Padrao", "", MenuUi.Azul, m.Padrao, null, 22);
+        padrao.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -22), new Vector2(280, 56), new Vector2(0.5f, 1));
+        m.txtPadrao = Ui.LabelOf(padrao);
+        var voltar = MenuUi.Botao(painel, "Voltar", "", MenuUi.Laranja, m.Fechar, MenuSprites.Voltar, 22);
+        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(150, -22), new Vector2(240, 56), new Vector2(0.5f, 1));
+        m.txtVoltar = Ui.LabelOf(voltar);
+        m.txtDica = MenuUi.Texto(painel, "Dica", "", 16, new Color(1, 1, 1, 0.8f), negrito: true);
+        m.txtDica.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(900, 24), new Vector2(0.5f, 1));
+        modal.FirstFocus = teclado.linhas[0];
+        modal.Cancel = m.Fechar;
+        canvas.Enabled = false;
+        return m;
+    }
+
     /// <summary>The question before progress is restored, and its answer.</summary>
     private static void JanelaRestaurar(Partes p, MenuConfiguracao c)
     {
@@ -688,6 +750,7 @@ public static class MenuPrincipalScene
         controles.Rect.Place(Vector2.Zero, new Vector2(x, y + 2), new Vector2(530, 56));
         c.txtControles = Ui.LabelOf(controles);
         c.botaoControles = controles;
+        controles.OnClick.AddListener(JanelaControles().Abrir);
 
         var restaurar = MenuUi.Botao(painel, "Restaurar", "", MenuUi.Azul, null, null, 20);
         restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-160, -22), new Vector2(460, 60), new Vector2(0.5f, 1));

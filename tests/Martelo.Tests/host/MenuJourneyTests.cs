@@ -389,4 +389,63 @@ public sealed class MenuJourneyTests : IDisposable
         _j.NotBlank("criar");
         _j.NotBlank("mundo");
     }
+
+    [JourneyFact]
+    public void AKeyRemappedOnTheControlsPageIsKeptAndJumpsInPlay()
+    {
+        Semear();
+        // Settings by keys (the fifth entry of the main list), CONTROLS by the mouse, JUMP by keys, then K.
+        _j.Run($"""
+            {AteOMenu}
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 10
+            tap click:462,248
+            wait 5
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 3
+            tap key:K
+            wait 3
+            dump {_j.File_("remapeado.json")}
+            tap key:Escape
+            wait 3
+            tap key:Escape
+            wait 30
+            quit
+            """, (600, 20));
+        Assert.Contains(_j.Dump("remapeado")["objects"]!.AsArray(), o => (string?)o!["name"] == "Tecla" && (string?)o["text"] == "K");
+
+        File.WriteAllText(_j.File_("code.txt"), Martelo.Content.Aventura.Codigos[0]);
+        string D(string n) => $"dump {_j.File_(n + ".json")}";
+        _j.Run($"""
+            wait 150
+            {D("parado")}
+            tap key:Space
+            wait 12
+            {D("espaco")}
+            wait 60
+            tap key:K
+            wait 12
+            {D("pulo")}
+            quit
+            """, (600, 20), "--play-code", _j.File_("code.txt"));
+        float y0 = Journey.Where(_j.Dump("parado"), "Player")[1];
+        Assert.True(Journey.Where(_j.Dump("espaco"), "Player")[1] - y0 < 0.2f, "Space still jumps after JUMP went to K");
+        Assert.True(Journey.Where(_j.Dump("pulo"), "Player")[1] - y0 > 0.5f, "K does not jump");
+    }
 }

@@ -198,4 +198,45 @@ public class DesktopMenuTests : GameStateTest
             .GetComponent<RectTransform>()!.ScreenRect.xMin;
         Assert.True(fimDoNome <= icone, $"the name ends at {fimDoNome}, the play icon starts at {icone}");
     }
+
+    private sealed class Leitor : Behaviour
+    {
+        public readonly List<Key> vistas = new();
+        protected override void Update()
+        {
+            foreach (var k in new[] { Key.Space, Key.K, Key.X }) if (Input.GetKeyDown(k)) vistas.Add(k);
+        }
+    }
+
+    [Fact]
+    public void ARemappedKeyPressesItsActionTheOldKeyTakesOverAndTheMapIsKept()
+    {
+        Leitor leitor = null!;
+        Build(() => leitor = new SceneObject("Leitor").AddComponent<Leitor>());
+        Controles.Remapear(Key.Space, Key.K);
+        Assert.Equal((Key.K, Key.Space), (Controles.TeclaDe(Key.Space), Controles.TeclaDe(Key.K)));
+        Tecla(Key.K);
+        Tecla(Key.Space);
+        Assert.Equal([Key.Space, Key.K], leitor.vistas);
+
+        // Giving K to the hammer moves jump to the hammer's old key: every action keeps one.
+        Controles.Remapear(Key.X, Key.K);
+        Assert.Equal((Key.K, Key.X, Key.Space), (Controles.TeclaDe(Key.X), Controles.TeclaDe(Key.Space), Controles.TeclaDe(Key.K)));
+        Controles.Remapear(PadButton.A, PadButton.B);
+        Assert.Equal((PadButton.B, PadButton.A), (Controles.BotaoDe(PadButton.A), Controles.BotaoDe(PadButton.B)));
+
+        AjustesDesktop.SalvarControles();
+        Controles.Padrao();
+        PlayerPrefs.Forget();
+        AjustesDesktop.Carregar();
+        Assert.Equal((Key.K, Key.X, Key.Space), (Controles.TeclaDe(Key.X), Controles.TeclaDe(Key.Space), Controles.TeclaDe(Key.K)));
+        Assert.Equal(PadButton.B, Controles.BotaoDe(PadButton.A));
+
+        // A map edited by hand that would leave a key pressing nothing is dropped whole.
+        PlayerPrefs.DeleteKey("Tecla." + (int)Key.Space);
+        AjustesDesktop.Carregar();
+        Assert.Empty(Input.KeyRemap);
+        Assert.Equal(PadButton.B, Controles.BotaoDe(PadButton.A));
+        Controles.Padrao();
+    }
 }
