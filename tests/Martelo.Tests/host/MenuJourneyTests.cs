@@ -382,7 +382,9 @@ public sealed class MenuJourneyTests : IDisposable
         var aventura = _j.Dump("aventura");
         Assert.Equal(3, aventura["objects"]!.AsArray().Count(o => (string?)o!["name"] == "Concluida"));
         Assert.Contains(aventura["objects"]!.AsArray(), o => (string?)o!["name"] == "Rotulo" && (string?)o["text"] == "NEXT");
-        string Dica(string d) => (string)_j.Dump(d)["objects"]!.AsArray().Last(o => (string?)o!["name"] == "Dica")!["text"]!;
+        // The list's own hint: the one that names the confirm button.
+        string Dica(string d) => (string)_j.Dump(d)["objects"]!.AsArray()
+            .First(o => (string?)o!["name"] == "Dica" && ((string?)o["text"])?.StartsWith("A: ", StringComparison.Ordinal) == true)!["text"]!;
         Assert.Contains("X: DELETE", Dica("criar-cheio"));
         Assert.Equal("A: CREATE   ·   B: BACK", Dica("criar-vazio"));
         _j.NotBlank("aventura");
