@@ -396,7 +396,8 @@ public sealed class MenuJourneyTests : IDisposable
     public void AKeyRemappedOnTheControlsPageIsKeptAndJumpsInPlay()
     {
         Semear();
-        // Settings by keys (the fifth entry of the main list), CONTROLS by the mouse, JUMP by keys, then K.
+        // Settings by keys (the fifth entry of the main list), CONTROLS by the mouse, JUMP by keys, then K. A jump is
+        // held through its rise, as a player does for the full height.
         _j.Run($"""
             {AteOMenu}
             tap key:Down
@@ -437,13 +438,15 @@ public sealed class MenuJourneyTests : IDisposable
         _j.Run($"""
             wait 150
             {D("parado")}
-            tap key:Space
-            wait 12
+            down key:Space
+            wait 14
             {D("espaco")}
+            up key:Space
             wait 60
-            tap key:K
-            wait 12
+            down key:K
+            wait 14
             {D("pulo")}
+            up key:K
             quit
             """, (600, 20), "--play-code", _j.File_("code.txt"));
         float y0 = Journey.Where(_j.Dump("parado"), "Player")[1];
