@@ -643,7 +643,7 @@ public static class MenuPrincipalScene
     /// <summary>The question before progress is restored, and its answer.</summary>
     private static void JanelaRestaurar(Partes p, MenuConfiguracao c)
     {
-        var canvas = Ui.Canvas("Restaurar", sortOrder: 10);
+        var canvas = Ui.Canvas("Janela Restaurar", sortOrder: 10);
         MenuUi.Escurecer(canvas);
         var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
         painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 330));
@@ -654,6 +654,8 @@ public static class MenuPrincipalScene
         j._dados = p.dados;
         j.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 34, MenuUi.Ouro);
         j.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(620, 50), new Vector2(0.5f, 0));
+        j.txtTitulo.BestFit = true;
+        j.txtTitulo.MinFontSize = 20;
         j.txtMensagem = MenuUi.Texto(painel, "Mensagem", "", 24);
         j.txtMensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(600, 120), new Vector2(0.5f, 0));
         j.sim = MenuUi.Botao(painel, "Sim", "", MenuUi.Azul, j.Confirmar, null, 28);
