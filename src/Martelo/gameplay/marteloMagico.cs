@@ -63,6 +63,12 @@ public class marteloMagico : Behaviour
         SceneObject.SetActive(false);
     }
 
+    /// <summary>Turns back to the player (what meeting a wall, a box or an enemy does).</summary>
+    public void Voltar()
+    {
+        if (marteloMovendo) indoParaOnde = 1;
+    }
+
     // A one-shot rings to its end even once the hammer is put away.
     public void tocarSom() => audio?.PlayOneShot(som);
 
@@ -91,8 +97,8 @@ public class marteloMagico : Behaviour
                 outro.GetComponent<destruirCaixa>()?.DestruirCaixa();
                 break;
             case Tags.Destruir:
-                outro.GetComponent<DestruirInimigoAux>()?.Desativar();
                 indoParaOnde = 1;
+                outro.GetComponent<DestruirInimigoAux>()?.Desativar();
                 break;
             default:
                 if (!Atravessa.Contains(outro.Tag)) indoParaOnde = 1;
