@@ -21,15 +21,17 @@ public static class Rotas
 
         app.MapGet("/", Inicio);
         app.MapGet("/login.php", (HttpContext ctx, string? error) => PaginaLogin(ctx, error == "1", null, null));
-        app.MapPost("/login.php", Entrar).RequireRateLimiting("entrar");
-        app.MapPost("/register", Registrar).RequireRateLimiting("entrar");
-        app.MapPost("/logout", (Func<HttpContext, Task<IResult>>)Sair);
-        app.MapPost("/post", Publicar).RequireRateLimiting("publicar");
+        var anonimo = Corpo.Pequeno with { Sessao = false };
+        var codigo = new Corpo(app.Services.GetRequiredService<Microsoft.Extensions.Options.IOptions<SiteOptions>>().Value.MaxCorpo, Postagem: true);
+        app.MapPost("/login.php", Entrar).RequireRateLimiting("entrar").WithMetadata(anonimo);
+        app.MapPost("/register", Registrar).RequireRateLimiting("entrar").WithMetadata(anonimo);
+        app.MapPost("/logout", (Func<HttpContext, Task<IResult>>)Sair).RequireRateLimiting("sair").WithMetadata(Corpo.Pequeno);
+        app.MapPost("/post", Publicar).RequireRateLimiting("publicar").WithMetadata(codigo);
         app.MapGet("/level/{id:int}", (HttpContext ctx, int id, SiteStore store) => PaginaNivel(ctx, id, store, null));
-        app.MapPost("/level/{id:int}/comments", Comentar).RequireRateLimiting("comentar");
-        app.MapPost("/level/{id:int}/favourite", Favoritar).RequireRateLimiting("comentar");
-        app.MapPost("/level/{id:int}/delete", ApagarNivel).RequireRateLimiting("comentar");
-        app.MapPost("/comments/{id:int}/delete", ApagarComentario).RequireRateLimiting("comentar");
+        app.MapPost("/level/{id:int}/comments", Comentar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
+        app.MapPost("/level/{id:int}/favourite", Favoritar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
+        app.MapPost("/level/{id:int}/delete", ApagarNivel).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
+        app.MapPost("/comments/{id:int}/delete", ApagarComentario).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
         app.MapFallback((HttpContext ctx) =>
         {
             int idioma = Idioma(ctx);

@@ -16,8 +16,15 @@ public sealed class SiteOptions
     public int LimiteEntrar { get; set; } = 10;
     public int LimitePublicar { get; set; } = 10;
     public int LimiteComentar { get; set; } = 30;
-    /// <summary>Largest request body, in bytes: a level code of the largest size the game's list carries, with room.</summary>
+    /// <summary>Largest request body, in bytes: a level code of the largest size the game's list carries, with room. Only
+    /// the post form takes that much; the other forms take 32 KB.</summary>
     public long MaxCorpo { get; set; } = 2 * 1024 * 1024;
+    /// <summary>How long the body of a small form (log-in, comment …) and of a post may take to arrive.</summary>
+    public TimeSpan PrazoFormulario { get; set; } = TimeSpan.FromSeconds(15);
+    public TimeSpan PrazoPostagem { get; set; } = TimeSpan.FromMinutes(2);
+    /// <summary>Posts whose bodies this server reads at once, from all clients and from one.</summary>
+    public int PostagensAoMesmoTempo { get; set; } = 16;
+    public int PostagensPorCliente { get; set; } = 2;
 
     /// <summary>The game that proves a posted level finishable by playing it: its executable or Martelo.dll. Unset, the
     /// game built beside the site in this repository.</summary>

@@ -75,4 +75,11 @@ public static class T
         "No probado: jugarlo necesitó más memoria de la que puede usar una verificación ({0}).", "Not proven: playing it needed more memory than a check may use ({0}).");
     public static readonly Texto ProvaFalhou = new("Não provada: o jogo falhou cada vez que tentou jogá-la ({0}).",
         "No probado: el juego falló cada vez que intentó jugarlo ({0}).", "Not proven: the game failed each time it tried to play it ({0}).");
+
+    public static readonly Texto PedidoGrandeDemais = new("O pedido é grande demais: o site aceita no máximo {0} KB aqui.",
+        "La solicitud es demasiado grande: el sitio acepta como máximo {0} KB aquí.", "The request is too large: the site takes at most {0} KB here.");
+    public static readonly Texto Ocupado = new("O site está recebendo muitas fases agora. Tente de novo em alguns segundos.",
+        "El sitio está recibiendo muchos niveles ahora. Inténtalo de nuevo en unos segundos.", "The site is receiving many levels right now. Try again in a few seconds.");
+    public static readonly Texto Demorou = new("O envio demorou demais e foi interrompido. Tente outra vez.",
+        "El envío tardó demasiado y se interrumpió. Inténtalo otra vez.", "The form took too long to arrive and was cut off. Try again.");
 }

@@ -108,12 +108,15 @@ public sealed class Banco : IAsyncDisposable
 /// <summary>Waits for what a test started elsewhere (a worker, a server), by looking again and again.</summary>
 public static class Espera
 {
-    public static async Task Ate(Func<Task<bool>> feito, string senao, double segundos = 60)
+    public static Task Ate(Func<Task<bool>> feito, string senao, double segundos = 60) => Ate(feito, () => senao, segundos);
+
+    /// <param name="senao">What failed, said when the time is up (from what the last look saw).</param>
+    public static async Task Ate(Func<Task<bool>> feito, Func<string> senao, double segundos = 60)
     {
         var fim = System.Diagnostics.Stopwatch.StartNew();
         while (!await feito())
         {
-            Assert.True(fim.Elapsed.TotalSeconds < segundos, senao);
+            Assert.True(fim.Elapsed.TotalSeconds < segundos, senao());
             await Task.Delay(25);
         }
     }

@@ -9,6 +9,8 @@ public sealed class DesktopHost : Host
 {
     private readonly int _width, _height;
     private readonly bool _fullscreen;
+    /// <summary>The window's size out of full screen: where leaving full screen goes back to.</summary>
+    private (int w, int h) _windowed;
     private readonly string _title;
     private string? _pendingShot;
     private bool _shotDone;
@@ -19,6 +21,7 @@ public sealed class DesktopHost : Host
     public DesktopHost(int width, int height, bool fullscreen, string title)
     {
         _width = width; _height = height; _fullscreen = fullscreen; _title = title;
+        _windowed = (width, height);
         Current = this;
     }
 
@@ -46,7 +49,7 @@ public sealed class DesktopHost : Host
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Screen.targetFrameRate);
-        if (_fullscreen) Raylib.ToggleFullscreen();
+        if (_fullscreen) SetFullscreen(true);
         Device.ClipboardGetter = () => Raylib.GetClipboardText_() ?? "";
         Device.ClipboardSetter = s => Raylib.SetClipboardText(s);
         Device.UrlOpener = s => Raylib.OpenURL(s);
@@ -62,6 +65,8 @@ public sealed class DesktopHost : Host
                 RaiseBeforeFrame();
                 float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 Runtime.Frame(dt);
+                // F11 switches full screen on any screen, from the keyboard or from a script.
+                if (Input.GetKeyDown(Key.F11)) SetFullscreen(!Raylib.IsWindowFullscreen());
                 Draw();
                 AudioDevice.Update();
                 RaiseAfterFrame();
@@ -145,11 +150,32 @@ public sealed class DesktopHost : Host
         Raylib.UnloadImage(icon);
     }
 
-    private void OnResolution(int w, int h, bool full)
+    private void OnResolution(int w, int h, bool full, bool chosen)
     {
-        if (WindowLocked) return;
-        if (Raylib.IsWindowFullscreen() != full) Raylib.ToggleFullscreen();
-        if (!full) Raylib.SetWindowSize(w, h);
+        if (WindowLocked && !chosen) return;
+        _windowed = (w, h);
+        SetFullscreen(full);
+        if (!full && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (w, h)) Raylib.SetWindowSize(w, h);
+    }
+
+    /// <summary>Full screen covers the monitor at its own size, so the interface lays out for the real screen and a
+    /// screenshot holds all of it (a bare toggle keeps the window's 1280 × 720 as the size everything is laid out
+    /// for, in a corner of the bigger picture). Leaving it gives back the window as it was.</summary>
+    private void SetFullscreen(bool on)
+    {
+        if (Raylib.IsWindowFullscreen() == on) return;
+        if (on)
+        {
+            _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowed.w, _windowed.h);
+        }
     }
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
@@ -160,6 +186,8 @@ public sealed class DesktopHost : Host
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
         Screen.fullScreen = Raylib.IsWindowFullscreen();
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.NativeSize = (Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)));
         if (Raylib.GetFPS() > 0) Raylib.SetTargetFPS(Screen.targetFrameRate);
         // Only changes are fed, so scripted input and real input can coexist.
         foreach (var k in AllKeys)
@@ -168,7 +196,6 @@ public sealed class DesktopHost : Host
             _keyState.TryGetValue(k, out bool was);
             if (down != was) { Input.SetKey(k, down); _keyState[k] = down; }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) Input.AddTyped((char)ch);
         Input.SetMousePosition(Raylib.GetMousePosition());
         for (int b = 0; b < 3; b++)

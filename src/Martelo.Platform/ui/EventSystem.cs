@@ -266,7 +266,8 @@ public sealed class EventSystem : ISceneSystem
         if (top != null && (sel == null || !top.Contains(sel.SceneObject)))
         {
             // The focus moves into a window when it opens; nothing behind it keeps it.
-            sel = FirstSelectable(order, top);
+            sel = top.FirstFocus is { IsInteractable: true, live: true } primeiro && top.Contains(primeiro.SceneObject) ? primeiro
+                : FirstSelectable(order, top);
             SetSelected(sel);
         }
         // The key that opened or closed a window, or closed a list, does nothing more here.

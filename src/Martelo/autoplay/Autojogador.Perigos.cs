@@ -135,8 +135,10 @@ public sealed partial class Autojogador
                 _mapa.Tirar(b.Celula.X, b.Celula.N, b.Celula.Z);
                 b.SumiuEm = agora;
             }
-            // Ground came or went: the way may be shorter, or gone.
-            _rota = null;
+            // Ground went from under the way ahead: that way is gone. Ground came or went elsewhere: a shorter way may
+            // open, planned once the feet are down (a plan dropped in mid-jump would turn the player back).
+            if (!presente && _rota != null && PisaEm(_rota, _passo, b.Celula)) _rota = null;
+            else _replanejar = true;
         }
         foreach (var k in _canhoes)
         {
@@ -155,6 +157,16 @@ public sealed partial class Autojogador
                 else _disparos.TryAdd(bola, agora - Time.deltaTime);
             }
         }
+    }
+
+    private bool _replanejar;
+
+    /// <summary>Whether the route from step <paramref name="de"/> on stands on cell <paramref name="c"/>.</summary>
+    private static bool PisaEm(List<Passo> rota, int de, Celula c)
+    {
+        for (int i = de; i < rota.Count; i++)
+            if (rota[i].Para == c || rota[i].De == c) return true;
+        return false;
     }
 
     /// <summary>A falling block is away and will be back soon: a way may open again.</summary>

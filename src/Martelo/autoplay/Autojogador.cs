@@ -71,6 +71,8 @@ public sealed partial class Autojogador
         _planejador = new Planejador(_mapa, _alcance);
         LerPlataformas();
         LerPerigos();
+        LerCheckpoints();
+        LerAgua();
         _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));
         _objetivo = _fim;
         foreach (string tag in (string[])[Tags.Espinho, Tags.Canhao, Tags.BastaoEspinhos, Tags.BlocoQueCai])
@@ -104,6 +106,8 @@ public sealed partial class Autojogador
         AcompanharPlataformas();
         AcompanharPerigos(tempo);
         bool morto = _vida.currentHealth <= 0 || !_cena.rig.Player.ActiveInHierarchy || _vida.IsRespawning;
+        // Swimming and climbing hand the player to their own behaviours: out of the water by the ladder.
+        if (!morto && NadarOuSubir(_corpo.Position)) return;
         if (!morto && !_jogador.Enabled)
         {
             // The game holds the player (the boss's defeat scene): wait, and plan afresh when it lets go.
@@ -159,12 +163,17 @@ public sealed partial class Autojogador
             int sob = PlataformaSob(pos);
             var origem = sob >= 0 ? NoDaPlataforma(sob) : new No(CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos));
             if (sob < 0) aqui = origem.Celula;
+            if (_replanejar)
+            {
+                _replanejar = false;
+                _rota = null;
+            }
             Situar(origem);
             // Enemies wander: a route planned round where they stood is planned again once they move.
             if (_rota != null && InimigosMudaram()) _rota = null;
             if (_rota == null)
             {
-                if (!Planejar(origem))
+                if (!Planejar(origem) && !PlanejarMartelo(origem))
                 {
                     Soltar();
                     // Enemies move, cannons fire and fallen blocks come back: wait a little before calling the level
@@ -175,6 +184,7 @@ public sealed partial class Autojogador
                 }
             }
         }
+        if (UsarMartelo(pos, noChao)) return;
         if (_rota == null || _passo >= _rota.Count)
         {
             // Thrown off in the air (a hit in mid-jump leaves time to steer): back over the nearest ground.
@@ -301,6 +311,7 @@ public sealed partial class Autojogador
         }
         if (Traco) Console.Error.WriteLine($"plan from {origem}: enemies {string.Join(" ", _planejador.Inimigos)} flyers {string.Join(" ", _planejador.Voadores)}");
         _rota = _planejador.Rota(origem, _objetivo);
+        if (_rota != null) _rota = PorCheckpoint(origem, _rota);
         _passo = 0;
         _pulou = false;
         if (_rota != null) _semRota = 0;
@@ -439,6 +450,7 @@ public sealed partial class Autojogador
         Eixos(0f, 0f);
         SoltarPulo();
         SoltarMartelo();
+        SoltarNado();
     }
 
     private void ContarPerigos()

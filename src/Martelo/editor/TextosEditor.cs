@@ -42,7 +42,7 @@ public static class TextosEditor
         ["dicaClique"] = ("CLIQUE NUMA CASA: MOVER O CURSOR", "CLIC EN UNA CASILLA: MOVER EL CURSOR", "CLICK A CELL: MOVE THE CURSOR"),
         ["dicaAnalogico"] = ("ANALÓGICO", "PALANCA", "STICK"),
         ["dicaDpad"] = ("DIRECIONAL", "CRUCETA", "D-PAD"),
-        ["dicaZoom"] = ("RODA DO RATO: ZOOM", "RUEDA DEL RATÓN: ZOOM", "MOUSE WHEEL: ZOOM"),
+        ["dicaZoom"] = ("RODA DO MOUSE: ZOOM", "RUEDA DEL RATÓN: ZOOM", "MOUSE WHEEL: ZOOM"),
         // Captions short enough for the 68-pixel tool buttons in every language.
         ["botaoInicio"] = ("INÍCIO", "INICIO", "START"),
         ["botaoCodigo"] = ("CÓDIGO", "CÓDIGO", "CODE"),

@@ -1,4 +1,6 @@
 using Martelo.Autoplay;
+using Martelo.Content;
+using Martelo.Scenes.Pieces;
 using Martelo.Level;
 using Martelo.State;
 using Xunit;
@@ -126,5 +128,75 @@ public class AbilitiesTests : IDisposable
         Assert.True(r.Terminou, $"{caso}: {r.Linha()}");
         Assert.Equal(0, r.Mortes);
         Assert.Equal(0, r.Golpes);
+    }
+
+    private const int Voador = PieceCatalogue.InimigoVoador, Checkpoint = PieceCatalogue.Checkpoint;
+
+    /// <summary>Two flyers hover at chest height over a bridge one cell wide on row z = 10, from the start's island
+    /// (x 8 to 10) to the finish's (20 to 22), each on its own little cross: no jump goes by them, and only a gap in their
+    /// flight lets a player by, not always unhurt. The hammer lies on the start's island, or on an island to the south
+    /// reached over five falling blocks, or nowhere.</summary>
+    private static string VoadoresNaPonte(string martelo)
+    {
+        var f = new FaseDeTeste().Chao(8, 9, 10, 11).Chao(11, 10, 19, 10).Chao(20, 9, 22, 11).Peca(Voador, 14, 1, 10).Peca(Voador, 16, 1, 10);
+        if (martelo == "on the island") f.Peca(PieceCatalogue.MarteloObjeto, 8, 1, 9);
+        if (martelo == "past falling blocks")
+        {
+            for (int z = 4; z <= 8; z++) f.Peca(Bloco, 9, 0, z);
+            f.Chao(8, 1, 10, 3).Peca(PieceCatalogue.MarteloObjeto, 9, 1, 2);
+        }
+        return f.Codigo((9, 0, 10), (21, 0, 10));
+    }
+
+    /// <summary>The hammer where it is needed: fetched (even past falling blocks that are down when the player comes back
+    /// with it: it waits for them to return) and thrown at the flyers in the way, which are beaten, and the bridge is
+    /// crossed without a fall. Without a hammer the same bridge costs falls, or is never crossed.</summary>
+    [Theory]
+    [InlineData("on the island")]
+    [InlineData("past falling blocks")]
+    public void AHammerIsFetchedAndThrownAtTheFlyersInTheWay(string martelo)
+    {
+        var r = Autojogo.Jogar(VoadoresNaPonte(martelo), limite: 120f);
+        Assert.True(r.Terminou, $"{martelo}: {r.Linha()}");
+        Assert.Equal(0, r.Mortes);
+        Assert.Empty(Martelo.Platform.Runtime.FindAllWithTag(Tags.InimigoVoador));
+
+        var sem = Autojogo.Jogar(VoadoresNaPonte("nowhere"), limite: 120f);
+        Assert.True(!sem.Terminou || sem.Mortes > 0, sem.Linha());
+    }
+
+    /// <summary>On a long way a checkpoint a step off it is walked through, so a fall further on would bring the player
+    /// back there.</summary>
+    [Fact]
+    public void ACheckpointBesideALongWayIsWalkedThrough()
+    {
+        var codigo = new FaseDeTeste().Chao(5, 6, 30, 6).Chao(18, 7, 18, 7).Peca(Checkpoint, 18, 1, 7).Codigo((6, 0, 6), (29, 0, 6));
+        var r = Autojogo.Jogar(codigo);
+        Assert.True(r.Terminou, r.Linha());
+        var vida = Martelo.Scenes.LevelScene.Ultima!.gerenciadorVida;
+        Assert.Equal(new System.Numerics.Vector3(18, 1.5f, 7), vida.respawnPoint);
+    }
+
+    /// <summary>Put into the bath behind the boss arena's side wall, the autoplayer turns to the ladder and swims to it,
+    /// climbs onto the wall, and goes on to beat the boss and reach the flag, without a fall (a fall would bring it
+    /// back at the start, out of the water).</summary>
+    [Fact]
+    public void FromTheWaterItSwimsToTheLadderClimbsOutAndFinishes()
+    {
+        var arena = GeradorAventura.ArenaDoChefe()!;
+        bool naAgua = false;
+        var r = Autojogo.Jogar(null, GeradorAventura.Total - 1, preparar: p =>
+        {
+            // The bath's far corner from its ladder, which stands on the wall's face at the middle of the bath.
+            var banho = p.banhoChefe!;
+            var acima = arena.Ponto(BanhoDoRei.Comprimento - 0.5f, (BanhoDoRei.DentroAte - 0.3f) * banho.Lado, 0.5f);
+            // The player's controller puts it one above the start marker when it first runs.
+            p.playerEditor.Transform.Position = acima - System.Numerics.Vector3.UnitY;
+            p.rig.Player.Transform.Position = acima;
+            naAgua = true;
+        });
+        Assert.True(naAgua);
+        Assert.True(r.Terminou, r.Linha());
+        Assert.Equal(0, r.Mortes);
     }
 }

@@ -471,6 +471,26 @@ public sealed class EditorJourneyTests : IDisposable
     }
 
     [JourneyFact]
+    public void AFullGridOpensBehindTheLoadingCoverNotAsAHalfBuiltScreen()
+    {
+        Save(FullGridLevel.Code(), language: 0);
+        const int quadros = 90;
+        var roteiro = new System.Text.StringBuilder();
+        for (int i = 0; i < quadros; i++) roteiro.Append($"{D("f" + i)}\nshot {_j.File_($"f{i}.png")}\nwait 1\n");
+        _j.Run(roteiro + "quit\n", (600, 340), "--edit-slot", "0");
+
+        // A dump is taken as its frame begins, the shot as it ends. The first frame drawn of the level scene comes before
+        // anything in it has started: the cover shows there, and it has lifted by the time the editor is drawn.
+        int primeiro = Enumerable.Range(0, quadros).First(i => Journey.Scene(_j.Dump("f" + i)) == "Level");
+        Assert.True(Journey.Shows(_j.Dump("f" + primeiro), "Carregando"));
+        Assert.True(Png.Sample(_j.File_($"f{primeiro - 1}.png"), 24).distinctColours <= 4, "the first frame of the level scene is not the cover");
+        var depois = _j.Dump("f" + (primeiro + 1));
+        Assert.False(Journey.Shows(depois, "Carregando"));
+        Assert.StartsWith("CLIQUE", TextOf(depois, "Linha 1")); // the editor, its texts written
+        _j.NotBlank($"f{primeiro + 1}");
+    }
+
+    [JourneyFact]
     public void ABushTheLevelCodeCouldNotHoldIsRefusedWherePlacedAndSaveAndExitThenSaves()
     {
         var nivel = new LevelData();

@@ -90,12 +90,14 @@ public sealed class MenuJourneyTests : IDisposable
     }
 
     /// <summary>A save as a player who has seen the first run, finished the adventure and filled slot 1 would have.</summary>
-    private void Semear()
+    private void Semear() => Semear(_j);
+
+    private void Semear(Journey j)
     {
         string antes = DataFolder.Path;
         try
         {
-            DataFolder.Path = _j.Data;
+            DataFolder.Path = j.Data;
             VariaveisGlobais.ValoresIniciais();
             Config.ValoresIniciais();
             LiberarFases.ValoresIniciais();
@@ -111,7 +113,7 @@ public sealed class MenuJourneyTests : IDisposable
             LiberarFases.ValoresIniciais();
             DataFolder.Path = antes;
         }
-        _site.Ligar(_j.Data);
+        _site.Ligar(j.Data);
     }
 
     /// <summary>From the title screen to the main menu, settled.</summary>
@@ -304,5 +306,38 @@ public sealed class MenuJourneyTests : IDisposable
             Assert.Equal(0, (int)Journey.Global(d, "total_lvbonus_jogadas"));
         }
         _j.NotBlank("k-page2");
+    }
+
+    private static (byte r, byte g, byte b) Pixel(string png, int x, int y)
+    {
+        var img = Raylib_cs.Raylib.LoadImage(png);
+        try { var c = Raylib_cs.Raylib.GetImageColor(img, x, y); return (c.R, c.G, c.B); }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    [JourneyFact]
+    public void FullScreenOnALargeScreenFillsItWithTheMenusAndItsShotHoldsAllOfIt()
+    {
+        using var j = new Journey { ScreenSize = "2560x1440" };
+        Semear(j);
+        j.RunPlain($"""
+            {AteOMenu}
+            shot {j.File_("cheia.png")}
+            wait 1
+            tap key:F11
+            wait 20
+            shot {j.File_("janela.png")}
+            wait 1
+            quit
+            """, "--fullscreen");
+        var (w, h, cores) = Png.Sample(j.File_("cheia.png"), 24);
+        Assert.Equal((2560, 1440), (w, h));
+        Assert.True(cores >= 4, "the full screen shot is nearly blank");
+        // The coin badge sits in the top right corner of the whole screen (dark glass), not of a 1280 × 720 corner.
+        var selo = Pixel(j.File_("cheia.png"), 2460, 80);
+        Assert.True(selo.r < 80 && selo.g < 90 && selo.b < 120, $"no badge at the screen's top right: {selo}");
+        // F11 gives the window back, whose shot is the window's size.
+        var janela = Png.Sample(j.File_("janela.png"), 4);
+        Assert.Equal((1280, 720), (janela.width, janela.height));
     }
 }
