@@ -26,6 +26,8 @@ public static class Rotas
         app.MapPost("/login.php", Entrar).RequireRateLimiting("entrar").WithMetadata(anonimo);
         app.MapPost("/register", Registrar).RequireRateLimiting("entrar").WithMetadata(anonimo);
         app.MapPost("/logout", (Func<HttpContext, Task<IResult>>)Sair).RequireRateLimiting("sair").WithMetadata(Corpo.Pequeno);
+        app.MapGet("/account", (HttpContext ctx, string? changed) => PaginaConta(ctx, changed == "1" ? T.SenhaTrocada : null, null));
+        app.MapPost("/account/password", TrocarSenha).RequireRateLimiting("entrar").WithMetadata(Corpo.Pequeno);
         app.MapPost("/post", Publicar).RequireRateLimiting("publicar").WithMetadata(codigo);
         app.MapGet("/level/{id:int}", (HttpContext ctx, int id, SiteStore store) => PaginaNivel(ctx, id, store, null));
         app.MapPost("/level/{id:int}/comments", Comentar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
@@ -190,6 +192,32 @@ public static class Rotas
         if (f == null) return recusa!;
         await ctx.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
         return Results.Redirect("/");
+    }
+
+    private static IResult PaginaConta(HttpContext ctx, Texto? aviso, Texto? erro, int status = 200)
+    {
+        int idioma = Idioma(ctx);
+        if (ContaId(ctx) == null) return Results.Redirect("/login.php?next=%2Faccount");
+        var sb = new StringBuilder();
+        sb.Append("<h1>").Append(H(T.MinhaConta.Em(idioma))).Append("</h1>");
+        if (aviso != null) sb.Append("<p class=\"aviso\" role=\"status\">").Append(H(aviso.Em(idioma))).Append("</p>");
+        if (erro != null) sb.Append("<p class=\"erro\" role=\"alert\">").Append(H(erro.Em(idioma))).Append("</p>");
+        sb.Append("<fieldset><legend>").Append(H(T.TrocarSenha.Em(idioma))).Append("</legend><form method=\"post\" action=\"/account/password\" id=\"senha\">")
+          .Append(Token(ctx))
+          .Append("<label>").Append(H(T.SenhaAtual.Em(idioma))).Append(" <input type=\"password\" name=\"current\" required autocomplete=\"current-password\"></label>")
+          .Append("<label>").Append(H(T.SenhaNova.Em(idioma))).Append(" <input type=\"password\" name=\"password\" required autocomplete=\"new-password\"></label>")
+          .Append("<button type=\"submit\">").Append(H(T.TrocarSenha.Em(idioma))).Append("</button></form></fieldset>");
+        return Pagina(ctx, idioma, T.MinhaConta.Em(idioma), sb.ToString(), status);
+    }
+
+    private static async Task<IResult> TrocarSenha(HttpContext ctx, SiteStore store, SessoesNoBanco sessoes)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        if (ContaId(ctx) is not int conta) return Results.Redirect("/login.php");
+        if (await store.TrocarSenha(conta, f["current"], f["password"]) is { } erro) return PaginaConta(ctx, null, erro, 400);
+        await sessoes.EncerrarOutras(conta, ctx.User.FindFirst(SessoesNoBanco.ClaimSessao)?.Value);
+        return Results.Redirect("/account?changed=1");
     }
 
     private static async Task<IResult> Publicar(HttpContext ctx, SiteStore store)

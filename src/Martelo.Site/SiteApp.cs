@@ -87,6 +87,8 @@ public static class SiteApp
             o.ExpireTimeSpan = TimeSpan.FromDays(14);
             o.SlidingExpiration = true;
         });
+        s.AddSingleton<SessoesNoBanco>();
+        s.AddSingleton<IPostConfigureOptions<CookieAuthenticationOptions>, SessoesNoBanco.Configurar>();
         s.AddAuthorization();
         s.Configure<FormOptions>(o =>
         {

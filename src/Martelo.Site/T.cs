@@ -82,4 +82,10 @@ public static class T
         "El sitio está recibiendo muchos niveles ahora. Inténtalo de nuevo en unos segundos.", "The site is receiving many levels right now. Try again in a few seconds.");
     public static readonly Texto Demorou = new("O envio demorou demais e foi interrompido. Tente outra vez.",
         "El envío tardó demasiado y se interrumpió. Inténtalo otra vez.", "The form took too long to arrive and was cut off. Try again.");
+    public static readonly Texto MinhaConta = new("Minha conta", "Mi cuenta", "My account");
+    public static readonly Texto TrocarSenha = new("Trocar a senha", "Cambiar la contraseña", "Change the password");
+    public static readonly Texto SenhaAtual = new("Senha atual", "Contraseña actual", "Current password");
+    public static readonly Texto SenhaNova = new("Nova senha", "Nueva contraseña", "New password");
+    public static readonly Texto SenhaTrocada = new("A senha foi trocada, e as outras sessões desta conta foram encerradas.",
+        "Se cambió la contraseña y se cerraron las demás sesiones de esta cuenta.", "The password was changed, and the other sessions of this account have ended.");
 }

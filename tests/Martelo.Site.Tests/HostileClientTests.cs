@@ -195,7 +195,7 @@ public class HostileClientTests
         await using var site = await SiteReal.Iniciar(null, "--Site:LimiteComentar", "1");
         var posts = site.App.Services.GetRequiredService<EndpointDataSource>().Endpoints
             .Where(e => e.Metadata.GetMetadata<IHttpMethodMetadata>()?.HttpMethods.Contains("POST") == true).ToList();
-        Assert.Equal(8, posts.Count);
+        Assert.Equal(9, posts.Count);
         Assert.All(posts, e =>
         {
             Assert.NotNull(e.Metadata.GetMetadata<EnableRateLimitingAttribute>());

@@ -33,8 +33,12 @@ public sealed class SiteDeTeste : WebApplicationFactory<global::Program>
         return pagina;
     }
 
-    public Navegador Navegador(string baseUrl = "http://localhost") =>
-        new(CreateClient(new WebApplicationFactoryClientOptions { AllowAutoRedirect = false, HandleCookies = true, BaseAddress = new Uri(baseUrl) }));
+    /// <summary>A browser of its own cookies; redirects are not followed.</summary>
+    public Navegador Navegador(string baseUrl = "http://localhost")
+    {
+        var cookies = new CookieContainer();
+        return new(CreateDefaultClient(new Uri(baseUrl), new Microsoft.AspNetCore.Mvc.Testing.Handlers.CookieContainerHandler(cookies)), cookies);
+    }
 
     public override async ValueTask DisposeAsync()
     {

@@ -77,6 +77,18 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         return conta;
     }
 
+    /// <summary>Sets a new password when <paramref name="atual"/> is the account's; null, or why not.</summary>
+    public async Task<Texto?> TrocarSenha(int contaId, string? atual, string? nova)
+    {
+        var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
+        if (conta == null) return Regras.EntreAntes;
+        if (Hasher.VerifyHashedPassword(conta, conta.SenhaHash, atual ?? "") == PasswordVerificationResult.Failed) return Regras.SenhaAtualErrada;
+        if (Regras.Senha(nova) is { } r) return r;
+        conta.SenhaHash = Hasher.HashPassword(conta, nova!);
+        await db.SaveChangesAsync();
+        return null;
+    }
+
     public Task<Conta?> Conta(int id) => db.Contas.AsNoTracking().FirstOrDefaultAsync(c => c.Id == id);
 
     /// <summary>Stores the level as the game's writer writes it, waiting for the game's verdict (or with the verdict the
