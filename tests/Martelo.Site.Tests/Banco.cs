@@ -159,7 +159,7 @@ public static class Codigos
     }
 
     /// <summary>Two islands four cells apart: the reader takes it, the route search does not.</summary>
-    public const string Ilhas = "{\"level\":1,\"te0\":[10,0,6],\"te1\":[15,0,6],\"tte\":2,\"py\":[10,1,6],\"fim\":[15,1,6],\"tema\":0}";
+    public const string Ilhas = "{\"level\":1,\"te0\":[10,0,6],\"te1\":[16,0,6],\"tte\":2,\"py\":[10,1,6],\"fim\":[16,1,6],\"tema\":0}";
     public const string Danificado = "{\"level\":1,\"tte\":1,\"te0\":\"bad\"}";
 
     /// <summary>The code as the site keeps it: rewritten by the game's reader and writer.</summary>

@@ -440,6 +440,8 @@ public sealed partial class Autojogador
     private void SoltarPulo()
     {
         if (!_segurandoPulo) return;
+        // Held through the rise, as a player does for a whole jump: let go on the way up, a jump is lower.
+        if (_jogador.IsActiveAndEnabled && _jogador.MoveDirection.Y > 0f && _jogador.KnockBackCounter <= 0f && !_jogador.puloTrampolim) return;
         Input.SetPadButton(PadButton.A, false);
         _segurandoPulo = false;
     }

@@ -40,10 +40,12 @@ public class AutoplayTests : IDisposable
     [InlineData(0, 0, false, true)]
     [InlineData(1, 0, false, true)]
     [InlineData(3, 0, false, true)]   // a running jump flies about four units
-    [InlineData(4, 0, false, false)]
+    [InlineData(4, 0, false, true)]   // from the very edge
+    [InlineData(5, 0, false, false)]
     [InlineData(0, 1, false, true)]   // one block up is jumped
     [InlineData(2, 1, false, true)]
-    [InlineData(3, 1, false, false)]  // up and far is too much
+    [InlineData(3, 1, false, true)]   // up a step, from the edge
+    [InlineData(4, 1, false, false)]  // up and far is too much
     [InlineData(0, 2, false, false)]  // two blocks up never without a spring
     [InlineData(1, 2, true, true)]
     public void TheRouteKeepsWithinTheMeasuredReach(int vao, int subida, bool mola, bool existe)
