@@ -113,6 +113,7 @@ internal static unsafe partial class SceneRenderer
             Rlgl.DisableVertexArray();
             MeshDrawCalls++;
             InstancedDrawCalls++;
+            VerticesDrawn += gpu.TriangleCount * 3L * b.Count;
             b.Count = 0;
             b.LastFrame = _frame;
         }

@@ -35,6 +35,9 @@ internal static unsafe partial class SceneRenderer
     public static int MeshDrawCalls { get; private set; }
     /// <summary>Of those, the merged static meshes.</summary>
     public static int StaticDrawCalls { get; private set; }
+    /// <summary>Vertices sent to the GPU in the last frame: three a triangle of every mesh drawn (every copy of an
+    /// instanced one), four a blob shadow or flat particle. What a weak GPU pays for, whatever the pixels cost.</summary>
+    public static long VerticesDrawn { get; private set; }
     /// <summary>Blob shadows and particles drawn in the last frame, and the size the 3D view was drawn at.</summary>
     public static int ShadowsDrawn { get; private set; }
     public static int ParticlesDrawn { get; private set; }
@@ -74,6 +77,7 @@ internal static unsafe partial class SceneRenderer
         EnsureLoaded();
         while (Mesh.TryTakeRetired(out var old)) Release(old);
         MeshDrawCalls = 0;
+        VerticesDrawn = 0;
         var cam = Camera.main;
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         if (cam == null)
@@ -192,6 +196,7 @@ internal static unsafe partial class SceneRenderer
         DrawBlobShadows(shadowCasters, t.Position, quality.ShadowDistance);
         shadowCasters.Clear();
         DrawParticles(lists.Particles, cam, t);
+        VerticesDrawn += 4L * (ShadowsDrawn + ParticlesDrawn);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -217,6 +222,7 @@ internal static unsafe partial class SceneRenderer
         Raylib.DrawMesh(gpu, mat, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(1);
         MeshDrawCalls++;
+        VerticesDrawn += gpu.TriangleCount * 3L;
     }
 
     // ---- light, fog, sky ----
