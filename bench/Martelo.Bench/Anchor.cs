@@ -97,8 +97,9 @@ internal sealed class Anchor : IDisposable
         c.Clear();
     }
 
-    /// <summary>One frame seen from the game's main camera, shown (the swap included, as the game's frame).</summary>
-    public void Draw()
+    /// <summary>One frame seen from the game's main camera, shown (the swap included, as the game's frame), and saved
+    /// to <paramref name="shot"/> when given.</summary>
+    public void Draw(string? shot = null)
     {
         var cam = Camera.main ?? throw new InvalidOperationException("the anchor looks from the scene's main camera; there is none");
         var t = cam.Transform;
@@ -111,6 +112,14 @@ internal sealed class Anchor : IDisposable
         Raylib.BeginMode3D(view);
         foreach (var m in _meshes) Raylib.DrawMesh(m, _material, Matrix4x4.Identity);
         Raylib.EndMode3D();
+        if (shot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!);
+            Raylib.ExportImage(image, shot);
+            Raylib.UnloadImage(image);
+        }
         Raylib.EndDrawing();
     }
 

@@ -146,32 +146,45 @@ public sealed class GoalsBenchmark : IBenchmark
         QualitySettings.SetQualityLevel(2);
         using var anchor = Open(host, load);
         for (int i = 0; i < 60; i++) { drive(i); Runtime.Frame(Dt); host.DrawFrame(); anchor.Draw(); }
+        if (Environment.GetEnvironmentVariable("MARTELO_BENCH_SHOTS") is { Length: > 0 } shots)
+        {
+            string stem = Path.Combine(shots, string.Concat(name.Where(char.IsLetterOrDigit)));
+            host.Screenshot(stem + ".png");
+            host.DrawFrame();
+            anchor.Draw(stem + "-anchor.png");
+        }
         const int frames = 150;
         var sim = new double[frames];
         var draw = new double[frames];
         var plain = new double[frames];
         var vertices = new long[frames];
+        double cpuDraw = 0, cpuPlain = 0;
         for (int i = 0; i < frames; i++)
         {
             drive(60 + i);
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Frame(Dt);
             sim[i] = Ms(t0);
+            double c1 = ProcessCpu.Ms();
             long t1 = Stopwatch.GetTimestamp();
             host.DrawFrame();
             draw[i] = Ms(t1);
+            double c2 = ProcessCpu.Ms();
             vertices[i] = SceneRenderer.VerticesDrawn;
             long t2 = Stopwatch.GetTimestamp();
             anchor.Draw();
             plain[i] = Ms(t2);
+            cpuDraw += c2 - c1;
+            cpuPlain += ProcessCpu.Ms() - c2;
         }
         GameScenes.StopRunning();
         // Frame by frame the two drew under the same load: the ratio of each pair, then its median.
         var ratios = draw.Zip(plain, (d, p) => d / p).ToArray();
         Array.Sort(ratios);
         Array.Sort(sim); Array.Sort(draw); Array.Sort(plain); Array.Sort(vertices);
-        Line(F($"{name}: drawn frame median {Pct(draw, 0.5):F2} ms (min {draw[0]:F2}), anchor {Pct(plain, 0.5):F2} ms (min {plain[0]:F2}), ratio {Pct(ratios, 0.5):F2} (quartiles {Pct(ratios, 0.25):F2}–{Pct(ratios, 0.75):F2}); sim {Pct(sim, 0.5):F2} ms; vertices a frame median {vertices[frames / 2]:N0}, max {vertices[^1]:N0} (anchor {anchor.Vertices:N0} for {anchor.Cells:N0} cells); {SceneRenderer.MeshDrawCalls} mesh draw calls"));
+        Line(F($"{name}: drawn frame median {Pct(draw, 0.5):F2} ms (min {draw[0]:F2}), anchor {Pct(plain, 0.5):F2} ms (min {plain[0]:F2}), ratio {Pct(ratios, 0.5):F2} (quartiles {Pct(ratios, 0.25):F2}–{Pct(ratios, 0.75):F2}); processor time a frame {cpuDraw / frames:F2} ms against {cpuPlain / frames:F2}, ratio {cpuDraw / cpuPlain:F2}; sim {Pct(sim, 0.5):F2} ms; vertices a frame median {vertices[frames / 2]:N0}, max {vertices[^1]:N0} (anchor {anchor.Vertices:N0} for {anchor.Cells:N0} cells); {SceneRenderer.MeshDrawCalls} mesh draw calls"));
         Summary(F($"vertices a frame, {name}, High: {vertices[^1]:N0} at most (≤ 320,000)"), vertices[^1] <= 320_000);
+        if (Environment.GetEnvironmentVariable("MARTELO_BENCH_DEBUG") == "1") Kinds();
         if (goal) Summary(F($"drawn frame, {name}, against the anchor: {Pct(ratios, 0.5):F2} (≤ 2)"), Pct(ratios, 0.5) <= 2);
         else Line(F($"  (the editor's ratio is for reading, not a goal: {Pct(ratios, 0.5):F2})"));
     }
@@ -184,6 +197,34 @@ public sealed class GoalsBenchmark : IBenchmark
         Runtime.Frame(Dt);
         host.DrawFrame();
         return new Anchor(Anchor.CellsOfScene());
+    }
+
+    /// <summary>Each kind's pieces in the scene and the vertices of their models, the most first (before faces are
+    /// dropped and views culled: where the vertices come from).</summary>
+    private void Kinds()
+    {
+        SceneRenderer.Calls = new();
+        Runtime.Frame(Dt);
+        ((DesktopHost)Host.Current!).DrawFrame();
+        foreach (var (mesh, copies, v) in SceneRenderer.Calls.GroupBy(c => c.mesh).Select(g => (g.Key, g.Sum(c => c.copies), g.Sum(c => c.vertices))).OrderByDescending(c => c.Item3))
+            Line(F($"    call {mesh,-24} {copies,5} copies {v,9:N0} vertices"));
+        SceneRenderer.Calls = null;
+        var byKind = new Dictionary<string, (int pieces, long vertices, long far, long instanced)>();
+        foreach (var o in Runtime.Scene.objects)
+        {
+            if (o.destroyed || !o.ActiveInHierarchy || Martelo.Level.PieceCatalogue.ByTag(o.Tag) == null) continue;
+            var (n, v, f, i) = byKind.GetValueOrDefault(o.Tag);
+            foreach (var r in o.GetComponentsInChildren<MeshRenderer>())
+                if (r.Enabled && r.Mesh != null)
+                {
+                    v += r.Mesh.Indices.Length;
+                    f += (r.FarMesh ?? r.Mesh).Indices.Length;
+                    if (!r.IsStatic) i += r.Mesh.Indices.Length;
+                }
+            byKind[o.Tag] = (n + 1, v, f, i);
+        }
+        foreach (var (tag, (n, v, f, i)) in byKind.OrderByDescending(k => k.Value.far))
+            Line(F($"    {tag,-20} {n,5} pieces {v,9:N0} vertices, far {f,9:N0} ({i:N0} not static)"));
     }
 
     private void Quality(DesktopHost host)
