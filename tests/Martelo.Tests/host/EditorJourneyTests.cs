@@ -176,7 +176,7 @@ public sealed class EditorJourneyTests : IDisposable
         Assert.Equal(2, dois.Length);
         Assert.Equal((dois[0][0], dois[0][2], 0f, 1f), (dois[1][0], dois[1][2], dois[0][1], dois[1][1])); // one above the other
         Assert.True(dois[0][0] > 20, $"the click did not move the cursor right of its start (x {dois[0][0]}, z {dois[0][2]})");
-        Assert.StartsWith("CLICK A CELL", TextOf(_j.Dump("two"), "Linha 1"));
+        Assert.StartsWith("CLICK: ADD", TextOf(_j.Dump("two"), "Linha 1"));
         Assert.Equal(0f, Assert.Single(Novos("one"))[1]);
         _j.NotBlank("two");
     }
@@ -185,10 +185,13 @@ public sealed class EditorJourneyTests : IDisposable
     public void AtTheBoundTheEditorRefusesThePieceSaysWhyAndTheSavedLevelStillPlays()
     {
         Save(Code(PieceCatalogue.Inimigo, Enumerable.Range(0, 100).Select(i => new Vector3(i % 40, 0, i / 40))), language: 0);
-        // The enemy's palette entry by mouse (window pixels of 640 × 360), then the place key on an empty cell.
+        // The enemies' tab and the enemy's palette entry by mouse (window pixels of 640 × 360), then the place key on an
+        // empty cell.
         _j.Run($"""
             wait 120
-            tap click:124,188
+            tap click:248,91
+            wait 3
+            tap click:22,135
             wait 3
             tap key:Z
             wait 3
@@ -412,7 +415,7 @@ public sealed class EditorJourneyTests : IDisposable
             tap button:DpadRight
             wait 3
             {D("redone")}
-            tap click:531,29
+            tap click:453,29
             wait 3
             {D("clickUndo")}
             shot {_j.File_("undo.png")}
@@ -498,10 +501,12 @@ public sealed class EditorJourneyTests : IDisposable
         nivel.Pieces[PieceCatalogue.Arbusto2].Add(new PlacedPiece(new Vector3(0, 0, 2), null, 0));
         Assert.True(LevelCodeWriter.TryWrite(nivel, out string codigo, out _));
         Save(codigo, language: 1);
-        // The first bush from the palette (window pixels of 640 × 360), then the place key on an empty cell.
+        // The nature tab and the first bush in it (window pixels of 640 × 360), then the place key on an empty cell.
         _j.Run($"""
             wait 120
-            tap click:251,163
+            tap click:212,91
+            wait 3
+            tap click:73,135
             wait 3
             tap key:Z
             wait 3
