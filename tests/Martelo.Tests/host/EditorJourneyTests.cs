@@ -494,6 +494,111 @@ public sealed class EditorJourneyTests : IDisposable
     }
 
     [JourneyFact]
+    public void AMouseStrokePaintsARowAsOneStepAMarkedBoxIsCopiedAndTheLevelsNameGoesToTheCreateMenu()
+    {
+        Save("", language: 2);
+        // Window pixels of 640 × 360: a stroke across the cells right of the cursor.
+        _j.Run($"""
+            wait 120
+            down click:330,180
+            wait 2
+            move 360,180
+            wait 2
+            move 390,180
+            wait 2
+            move 420,180
+            wait 2
+            up click:420,180
+            wait 3
+            {D("painted")}
+            down key:LeftControl
+            tap key:Z
+            wait 2
+            up key:LeftControl
+            wait 2
+            {D("undone")}
+            down key:LeftControl
+            tap key:Y
+            wait 2
+            up key:LeftControl
+            wait 2
+            tap key:Z
+            wait 2
+            down key:LeftShift
+            wait 1
+            tap key:Right
+            wait 2
+            tap key:Right
+            wait 2
+            up key:LeftShift
+            wait 1
+            down key:LeftControl
+            tap key:C
+            wait 2
+            up key:LeftControl
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            down key:LeftControl
+            tap key:V
+            wait 2
+            up key:LeftControl
+            wait 2
+            {D("pasted")}
+            shot {_j.File_("pasted.png")}
+            wait 1
+            tap key:Escape
+            wait 3
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            type Castle
+            wait 2
+            {D("named")}
+            shot {_j.File_("named.png")}
+            wait 1
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 150
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 10
+            {D("menu")}
+            shot {_j.File_("menu.png")}
+            wait 1
+            quit
+            """, (600, 340), "--edit-slot", "0");
+
+        var pintado = Where(_j.Dump("painted"), Tags.BlocoTerreno);
+        Assert.True(pintado.Length >= 3, $"the stroke painted {pintado.Length}");
+        Assert.Single(pintado.Select(q => q[2]).Distinct()); // one row
+        Assert.Empty(Where(_j.Dump("undone"), Tags.BlocoTerreno)); // the whole stroke in one undo
+        var colado = Where(_j.Dump("pasted"), Tags.BlocoTerreno);
+        // The piece placed at the stroke's end, marked with the two cells right of it and pasted two rows up.
+        Assert.Equal(pintado.Length + 1, colado.Length);
+        Assert.Equal("Nome do Nivel", (string?)_j.Dump("named")["focus"]);
+        var menu = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(menu));
+        Assert.Equal("Castle", TextOf(menu, "Estado"));
+        _j.NotBlank("pasted");
+        _j.NotBlank("named");
+    }
+
+    [JourneyFact]
     public void ABushTheLevelCodeCouldNotHoldIsRefusedWherePlacedAndSaveAndExitThenSaves()
     {
         var nivel = new LevelData();
