@@ -25,8 +25,10 @@ public sealed class AutoSalvarEdicao : Behaviour
         _guardado = Estado();
     }
 
+    // The name as typed (cleaned only when it is written, so a look allocates nothing).
     private (int, Vector3, Vector3, int, string) Estado() =>
-        (editor.grade?.versao ?? 0, editor.playerEditor.Transform.Position, editor._moverChegadaEditor.Transform.Position, editor.numTema, editor.NomeDoNivel);
+        (editor.grade?.versao ?? 0, editor.playerEditor.Transform.Position, editor._moverChegadaEditor.Transform.Position, editor.numTema,
+         editor.campoNome?.Text ?? "");
 
     protected override void Update()
     {
@@ -44,6 +46,6 @@ public sealed class AutoSalvarEdicao : Behaviour
         var agora = Estado();
         if (agora == _guardado) return;
         if (!editor.saveJSON.Salvar()) return;
-        if (SessaoEditor.Gravar(VariaveisGlobais.idFaseTemp, VariaveisGlobais.nomeFaseTemp, editor.saveJSON.levelCode, agora.Item5)) _guardado = agora;
+        if (SessaoEditor.Gravar(VariaveisGlobais.idFaseTemp, VariaveisGlobais.nomeFaseTemp, editor.saveJSON.levelCode, editor.NomeDoNivel)) _guardado = agora;
     }
 }
