@@ -6,6 +6,7 @@ namespace Martelo.Tests;
 
 /// <summary>A game that cannot start its window says why and what to do, where a player who started it from a menu
 /// will see it: a dialog, standard error and the log.</summary>
+[Collection(OutOfProcess.Prefix + nameof(StartupFailureTests))]
 public sealed class StartupFailureTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "martelo-start-" + Guid.NewGuid().ToString("N"));
