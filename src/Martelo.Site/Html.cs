@@ -74,7 +74,7 @@ public static class Html
           .Append("<a href=\"/\">").Append(H(T.TodasFases.Em(idioma))).Append("</a>")
           .Append("<a href=\"/login.php?error=1\">").Append(H(T.Postar.Em(idioma))).Append("</a>");
         if (nome != null)
-            sb.Append("<span class=\"usuario\">").Append(H(nome)).Append("</span><form method=\"post\" action=\"/logout\" class=\"inline\">")
+            sb.Append("<a class=\"usuario\" href=\"/account\">").Append(H(nome)).Append("</a><form method=\"post\" action=\"/logout\" class=\"inline\">")
               .Append(Token(ctx)).Append("<button type=\"submit\">").Append(H(T.Sair.Em(idioma))).Append("</button></form>");
         else
             sb.Append("<a href=\"/login.php\">").Append(H(T.Entrar.Em(idioma))).Append("</a>");

@@ -75,4 +75,25 @@ public static class T
         "No probado: jugarlo necesitó más memoria de la que puede usar una verificación ({0}).", "Not proven: playing it needed more memory than a check may use ({0}).");
     public static readonly Texto ProvaFalhou = new("Não provada: o jogo falhou cada vez que tentou jogá-la ({0}).",
         "No probado: el juego falló cada vez que intentó jugarlo ({0}).", "Not proven: the game failed each time it tried to play it ({0}).");
+
+    public static readonly Texto PedidoGrandeDemais = new("O pedido é grande demais: o site aceita no máximo {0} KB aqui.",
+        "La solicitud es demasiado grande: el sitio acepta como máximo {0} KB aquí.", "The request is too large: the site takes at most {0} KB here.");
+    public static readonly Texto Ocupado = new("O site está recebendo muitas fases agora. Tente de novo em alguns segundos.",
+        "El sitio está recibiendo muchos niveles ahora. Inténtalo de nuevo en unos segundos.", "The site is receiving many levels right now. Try again in a few seconds.");
+    public static readonly Texto Demorou = new("O envio demorou demais e foi interrompido. Tente outra vez.",
+        "El envío tardó demasiado y se interrumpió. Inténtalo otra vez.", "The form took too long to arrive and was cut off. Try again.");
+    public static readonly Texto MinhaConta = new("Minha conta", "Mi cuenta", "My account");
+    public static readonly Texto TrocarSenha = new("Trocar a senha", "Cambiar la contraseña", "Change the password");
+    public static readonly Texto SenhaAtual = new("Senha atual", "Contraseña actual", "Current password");
+    public static readonly Texto SenhaNova = new("Nova senha", "Nueva contraseña", "New password");
+    public static readonly Texto SenhaTrocada = new("A senha foi trocada, e as outras sessões desta conta foram encerradas.",
+        "Se cambió la contraseña y se cerraron las demás sesiones de esta cuenta.", "The password was changed, and the other sessions of this account have ended.");
+    public static readonly Texto NaoSalvo = new("O site não consegue falar com o seu banco de dados agora: nada foi salvo. Tente de novo em instantes.",
+        "El sitio no puede comunicarse con su base de datos ahora: no se guardó nada. Inténtalo de nuevo en unos momentos.",
+        "The site cannot reach its database right now: nothing was saved. Try again in a moment.");
+    public static readonly Texto BancoFora = new("O site não consegue falar com o seu banco de dados agora. Tente de novo em instantes.",
+        "El sitio no puede comunicarse con su base de datos ahora. Inténtalo de nuevo en unos momentos.",
+        "The site cannot reach its database right now. Try again in a moment.");
+    public static readonly Texto ListaServida = new("A lista de fases do jogo continua disponível, como estava em {0}.",
+        "La lista de niveles del juego sigue disponible, tal como estaba el {0}.", "The game's level list is still served, as it was at {0}.");
 }

@@ -74,6 +74,7 @@ public sealed class Banco : IAsyncDisposable
     public async Task AteVerificados()
     {
         await Espera.Ate(async () => await Com(s => s.Listar(null, Ordem.Novos, 1, Filtro.Verificando)) is { Total: 0 }, "levels still being checked");
+        await Arquivos.Reconstruir();
     }
 
     /// <summary>A store in a scope of its own, as one request has it.</summary>
@@ -108,12 +109,15 @@ public sealed class Banco : IAsyncDisposable
 /// <summary>Waits for what a test started elsewhere (a worker, a server), by looking again and again.</summary>
 public static class Espera
 {
-    public static async Task Ate(Func<Task<bool>> feito, string senao, double segundos = 60)
+    public static Task Ate(Func<Task<bool>> feito, string senao, double segundos = 60) => Ate(feito, () => senao, segundos);
+
+    /// <param name="senao">What failed, said when the time is up (from what the last look saw).</param>
+    public static async Task Ate(Func<Task<bool>> feito, Func<string> senao, double segundos = 60)
     {
         var fim = System.Diagnostics.Stopwatch.StartNew();
         while (!await feito())
         {
-            Assert.True(fim.Elapsed.TotalSeconds < segundos, senao);
+            Assert.True(fim.Elapsed.TotalSeconds < segundos, senao());
             await Task.Delay(25);
         }
     }
@@ -155,7 +159,7 @@ public static class Codigos
     }
 
     /// <summary>Two islands four cells apart: the reader takes it, the route search does not.</summary>
-    public const string Ilhas = "{\"level\":1,\"te0\":[10,0,6],\"te1\":[15,0,6],\"tte\":2,\"py\":[10,1,6],\"fim\":[15,1,6],\"tema\":0}";
+    public const string Ilhas = "{\"level\":1,\"te0\":[10,0,6],\"te1\":[16,0,6],\"tte\":2,\"py\":[10,1,6],\"fim\":[16,1,6],\"tema\":0}";
     public const string Danificado = "{\"level\":1,\"tte\":1,\"te0\":\"bad\"}";
 
     /// <summary>The code as the site keeps it: rewritten by the game's reader and writer.</summary>

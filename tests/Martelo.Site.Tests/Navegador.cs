@@ -6,9 +6,12 @@ namespace Martelo.Site.Tests;
 
 /// <summary>A script using the site's forms as the README documents them: GET the page that holds a form, take its
 /// anti-forgery token, POST the fields. Cookies are kept; redirects are not followed, so the tests see them.</summary>
-public sealed partial class Navegador(HttpClient http)
+public sealed partial class Navegador(HttpClient http, CookieContainer? cookies = null)
 {
     public readonly HttpClient Http = http;
+
+    /// <summary>The cookies this browser holds for <paramref name="endereco"/>, as a Cookie header.</summary>
+    public string Cookies(string endereco) => cookies?.GetCookieHeader(new Uri(endereco)) ?? throw new InvalidOperationException("cookies not kept here");
     public string Ultima { get; private set; } = "";
 
     public async Task<string> Abrir(string url, HttpStatusCode esperado = HttpStatusCode.OK)

@@ -238,6 +238,26 @@ public class JudgeTests
         return f;
     }
 
+    /// <summary>What the site keeps is byte for byte what the game's own <c>levelcode rewrite</c> prints.</summary>
+    [Theory]
+    [InlineData("{\"level\":7, \"te0\":[10.4,0,6],\"te1\":[\"11\",0.5], \"tte\":\"2\",\"py\":[10,1,6],\"fim\":[12,1,6],\"tema\":9,\"zz\":{\"a\":[1]}}  ")]
+    [InlineData("{\"level\":1,\"tpl\":1,\"pl0\":[3,0,3],\"dpl0\":2.7,\"rpl0\":[0,90,0],\"py\":[0,1,0],\"fim\":[1,1,1],\"tema\":2,\"tte\":1,\"te0\":[1e-9,-0,3.14159265358979]}")]
+    [InlineData("\uFEFF{\"tte\":3,\"te2\":[1,2,3],\"te0\":[4,5,6],\"te1\":[7,8,9],\"te0\":[0,0,0],\"py\":[1,2,3]}")]
+    public async Task TheCodeKeptIsTheOneTheGamesRewritePrints(string codigo)
+    {
+        var inicio = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        string pasta = Path.Combine(Path.GetTempPath(), "martelo-rewrite-" + Guid.NewGuid().ToString("N"));
+        foreach (var a in new[] { JuizDoJogo.Jogo(new SiteOptions())!, "levelcode", "rewrite", "--data-dir", pasta }) inicio.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(inicio)!;
+        await p.StandardInput.WriteAsync(codigo);
+        p.StandardInput.Close();
+        string jogo = (await p.StandardOutput.ReadToEndAsync()).TrimEnd('\n');
+        await p.WaitForExitAsync();
+        if (Directory.Exists(pasta)) Directory.Delete(pasta, recursive: true);
+        Assert.Equal(0, p.ExitCode);
+        Assert.Equal(jogo, Codigos.Canonico(codigo.Trim()));
+    }
+
     [SkippableFact]
     public async Task TheRealGameIsHeldToItsMemory()
     {

@@ -70,6 +70,20 @@ public sealed class Favorito
     public Conta Conta { get; set; } = null!;
 }
 
+/// <summary>A session: its cookie carries only a key, and the key's hash finds this row, so that removing the row ends
+/// the session on every server at once (log out, a password change).</summary>
+public sealed class Sessao
+{
+    /// <summary>SHA-256 of the key the cookie holds, in hex: the store never holds the key itself.</summary>
+    public string Id { get; set; } = "";
+    public int ContaId { get; set; }
+    public Conta Conta { get; set; } = null!;
+    /// <summary>The authentication ticket, as ASP.NET Core serialises it.</summary>
+    public byte[] Ticket { get; set; } = [];
+    public DateTime Criada { get; set; }
+    public DateTime Expira { get; set; }
+}
+
 /// <summary>The site's store. One model for SQLite and PostgreSQL: the column types are left to the provider, so the
 /// one hand-written migration serves both.</summary>
 public sealed class SiteDb(DbContextOptions<SiteDb> options) : DbContext(options), IDataProtectionKeyContext
@@ -78,6 +92,7 @@ public sealed class SiteDb(DbContextOptions<SiteDb> options) : DbContext(options
     public DbSet<Nivel> Niveis => Set<Nivel>();
     public DbSet<Comentario> Comentarios => Set<Comentario>();
     public DbSet<Favorito> Favoritos => Set<Favorito>();
+    public DbSet<Sessao> Sessoes => Set<Sessao>();
     /// <summary>The cookie and anti-forgery keys, shared by every app server of one site.</summary>
     public DbSet<DataProtectionKey> DataProtectionKeys => Set<DataProtectionKey>();
 
@@ -115,6 +130,12 @@ public sealed class SiteDb(DbContextOptions<SiteDb> options) : DbContext(options
             e.HasKey(f => new { f.NivelId, f.ContaId });
             e.HasOne(f => f.Nivel).WithMany(n => n.Favoritos).HasForeignKey(f => f.NivelId).OnDelete(DeleteBehavior.Cascade);
             e.HasOne(f => f.Conta).WithMany().HasForeignKey(f => f.ContaId).OnDelete(DeleteBehavior.Cascade);
+        });
+        b.Entity<Sessao>(e =>
+        {
+            e.ToTable("sessoes");
+            e.HasOne(x => x.Conta).WithMany().HasForeignKey(x => x.ContaId).OnDelete(DeleteBehavior.Cascade);
+            e.HasIndex(x => x.ContaId);
         });
         b.Entity<DataProtectionKey>().ToTable("chaves");
     }

@@ -158,12 +158,16 @@ public static class MenuPrincipalScene
     private static void MoedasEMarca(Canvas canvas, MenuPrincipal menu)
     {
         var selo = MenuUi.Painel(canvas, "Moedas");
-        selo.Rect.Place(new Vector2(1, 0), new Vector2(-28, 24), new Vector2(200, 62));
+        // Wide enough for six digits; more shrink the figure rather than wrap its "x" onto a second line.
+        selo.Rect.Place(new Vector2(1, 0), new Vector2(-28, 24), new Vector2(240, 62));
         var moeda = Ui.Image(selo, "Moeda", Color.White, MenuSprites.Moeda);
         moeda.Rect.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44));
         menu.txtTotalMoedas = Ui.Text(selo, "Total", "", 32, MenuUi.Ouro, TextAnchor.MiddleLeft, bold: true);
         menu.txtTotalMoedas.ShadowColor = UiStyle.TextShadow;
         menu.txtTotalMoedas.Rect.Stretch(68, 0, 12, 0);
+        menu.txtTotalMoedas.Wrap = false;
+        menu.txtTotalMoedas.BestFit = true;
+        menu.txtTotalMoedas.MinFontSize = 16;
     }
 
     /// <summary>A group: a full-screen element with a title panel across the top and a back button at the bottom left.</summary>
@@ -180,7 +184,7 @@ public static class MenuPrincipalScene
     }
 
     /// <summary>One look of a slot button: the round badge with its picture, and the state line beside it.</summary>
-    private static void EstadoSlot(RectTransform look, string nome, Color cor, string icone, (float l, float t, float r, float b) margem,
+    private static Text EstadoSlot(RectTransform look, string nome, Color cor, string icone, (float l, float t, float r, float b) margem,
         string estado, Color corEstado, float direitaEstado)
     {
         var badge = Ui.Image(look, nome, cor, "Circle");
@@ -191,6 +195,10 @@ public static class MenuPrincipalScene
         figura.Rect.Stretch(margem.l, margem.t, margem.r, margem.b);
         var texto = Ui.Text(look, "Estado", estado, 20, corEstado, TextAnchor.MiddleLeft, bold: true);
         texto.Rect.Stretch(128, 70, direitaEstado, 16);
+        texto.Wrap = false;
+        texto.BestFit = true;
+        texto.MinFontSize = 14;
+        return texto;
     }
 
     private static ScrollRect Lista(RectTransform grupo, string nome, float largura)
@@ -238,13 +246,16 @@ public static class MenuPrincipalScene
         var config = MenuUi.Botao(g, "Configuracoes", "", MenuUi.Cinza, menu.BotaoAbrirMenuConfiguracao, MenuSprites.Gear, 22);
         config.Rect.Place(Vector2.Zero, new Vector2(64, 560), new Vector2(250, 56));
         traducao.txtBtnConfiguracao = Ui.LabelOf(config)!;
-        var sair = MenuUi.Botao(g, "Sair", L("SAIR", "SALIR", "QUIT"), MenuUi.Vermelho, menu.BotaoSairDoJogo, MenuSprites.Porta, 22);
+        var perguntar = JanelaSair(p);
+        var sair = MenuUi.Botao(g, "Sair", L("SAIR", "SALIR", "QUIT"), MenuUi.Vermelho, perguntar.Abrir, MenuSprites.Porta, 22);
+        g.SceneObject.AddComponent<PerguntarAoSair>().Configurar(perguntar);
         sair.Rect.Place(Vector2.Zero, new Vector2(328, 560), new Vector2(180, 56));
         var conquistas = MenuUi.Botao(g, "Conquistas", L("CONQUISTAS", "LOGROS", "ACHIEVEMENTS"), MenuUi.Ouro, menu.BotaoMostListConquistas,
             MenuSprites.Bandeira, 20, MenuUi.Tinta);
         conquistas.Rect.Place(Vector2.Zero, new Vector2(64, 630), new Vector2(250, 50));
-        // The two web pages, on the web host the site settings name: the video playlist and the level site.
-        menu.urlVideos = SiteNiveis.HostWeb + "/videos";
+        // The two web pages, on the web host the site settings name. The level site keeps no page of videos of its
+        // own: its front page shows the levels played.
+        menu.urlVideos = SiteNiveis.PaginaInicial;
         menu.urlWorld = SiteNiveis.PaginaInicial;
         var videos = MenuUi.Botao(g, "Videos", L("VÍDEOS", "VIDEOS", "VIDEOS"), MenuUi.Vermelho, menu.BotaoVideos, MenuSprites.Jogar, 20);
         videos.Rect.Place(new Vector2(1, 0), new Vector2(-28, 104), new Vector2(220, 50), new Vector2(1, 0));
@@ -262,6 +273,31 @@ public static class MenuPrincipalScene
         nav.Enabled = false;
         menu._navegacaoMenuPrincipal = nav;
         return g.SceneObject;
+    }
+
+    /// <summary>Quitting asks first, opening on NO.</summary>
+    private static JanelaSair JanelaSair(Partes p)
+    {
+        var canvas = Ui.Canvas("Sair Do Jogo", sortOrder: 10);
+        MenuUi.Escurecer(canvas);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 260));
+        var j = canvas.SceneObject.AddComponent<JanelaSair>();
+        var modal = canvas.SceneObject.AddComponent<Modal>();
+        modal.Cancel = j.Fechar;
+        j.canvas = canvas;
+        j._menuPrincipal = p.menu;
+        j.txtMensagem = MenuUi.Titulo(painel, "Mensagem", "", 34, MenuUi.Ouro);
+        j.txtMensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(500, 80), new Vector2(0.5f, 0));
+        var sim = MenuUi.Botao(painel, "Sim", "", MenuUi.Vermelho, j.Confirmar, MenuSprites.Porta, 28);
+        sim.Rect.Place(new Vector2(0.5f, 1), new Vector2(-120, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.txtSim = Ui.LabelOf(sim);
+        var nao = MenuUi.Botao(painel, "Nao", "", MenuUi.Cinza, j.Fechar, null, 28);
+        nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(120, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.txtNao = Ui.LabelOf(nao);
+        modal.FirstFocus = nao;
+        canvas.Enabled = false;
+        return j;
     }
 
     // ---- adventure ----
@@ -301,6 +337,24 @@ public static class MenuPrincipalScene
             var jogarIcone = Ui.Image(b, "Jogar", coresMundo[i / 10], MenuSprites.Jogar);
             jogarIcone.RaycastTarget = false;
             jogarIcone.Rect.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(56, 56));
+            // Finished: a check on the badge; the next to play: a tag beside the play icon.
+            var feita = Ui.Image(selo, "Concluida", Color.White, "Circle");
+            feita.RaycastTarget = false;
+            feita.Rect.Place(new Vector2(1, 1), new Vector2(4, 4), new Vector2(38, 38), new Vector2(1, 1));
+            var check = Ui.Image(feita, "Check", MenuUi.Verde, "Check");
+            check.RaycastTarget = false;
+            check.Rect.Stretch(7, 7, 7, 7);
+            bf.concluida = feita.SceneObject;
+            var proxima = Ui.Panel(b, "Proxima", MenuUi.Laranja);
+            proxima.DropShadow = false;
+            proxima.RaycastTarget = false;
+            proxima.Rect.Place(new Vector2(1, 0.5f), new Vector2(-92, 0), new Vector2(150, 40), new Vector2(1, 0.5f));
+            var rotuloProxima = Ui.Text(proxima, "Rotulo", L("PRÓXIMA", "SIGUIENTE", "NEXT"), 20, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
+            rotuloProxima.Rect.Stretch(6, 0, 6, 0);
+            rotuloProxima.BestFit = true;
+            rotuloProxima.Wrap = false;
+            rotuloProxima.MinFontSize = 12;
+            bf.proxima = proxima.SceneObject;
             botoes.Add(b.SceneObject);
             fases.Add(bf);
         }
@@ -351,7 +405,7 @@ public static class MenuPrincipalScene
             var vazio = Ui.Element(b, "Vazio").Stretch();
             EstadoSlot(vazio, "Mais", MenuUi.Laranja, MenuSprites.Mais, (18, 18, 18, 18), novo, new Color(0.35f, 0.37f, 0.45f), 20);
             var cheio = Ui.Element(b, "Cheio").Stretch();
-            EstadoSlot(cheio, "Jogar", MenuUi.Verde, MenuSprites.Jogar, (20, 18, 14, 18), pronto, new Color(0.2f, 0.55f, 0.25f), 360);
+            slot.txtEstado = EstadoSlot(cheio, "Jogar", MenuUi.Verde, MenuSprites.Jogar, (20, 18, 14, 18), pronto, new Color(0.2f, 0.55f, 0.25f), 360);
             var editar = MenuUi.BotaoIcone(cheio, "Editar", MenuSprites.Lapis, MenuUi.Azul, slot.EditarFase, 68);
             // Far enough apart that the longest caption (Portuguese "COMPARTILHAR") stays under its own button.
             editar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-224, 0), new Vector2(68, 68));
@@ -378,9 +432,12 @@ public static class MenuPrincipalScene
         nav.scroll = lista;
         p.menu._navegacaoMenuCriar = nav;
         lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
-        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
-            "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
-            "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
+        // What the highlighted slot offers: a filled one plays, edits, deletes and shares; an empty one only creates.
+        nav.dica = MenuUi.Dica(g, "");
+        nav.dicaCheio = L("A: JOGAR   ·   RB / E: EDITAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
+            "A: JUGAR   ·   RB / E: EDITAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
+            "A: PLAY   ·   RB / E: EDIT   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK");
+        nav.dicaVazio = L("A: CRIAR   ·   B: VOLTAR", "A: CREAR   ·   B: VOLVER", "A: CREATE   ·   B: BACK");
         var tutorial = MenuUi.Botao(g, "Tutorial", "TUTORIAL", MenuUi.Azul, () => SceneManager.LoadScene(TutorialScene.Nome), MenuSprites.Jogar, 24);
         tutorial.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(210, 58));
         TutorialScene.Atalho(tutorial);
@@ -437,7 +494,7 @@ public static class MenuPrincipalScene
         var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
         painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 330));
         var j = p.janela = canvas.SceneObject.AddComponent<JanelaAlertaMenuCriar>();
-        canvas.SceneObject.AddComponent<Modal>();
+        var modal = canvas.SceneObject.AddComponent<Modal>();
         j.canvas = canvas;
         j._navegacaoMenuCriar = p.navCriar;
         j._audioManager = p.audio;
@@ -454,6 +511,7 @@ public static class MenuPrincipalScene
         var nao = MenuUi.Botao(painel, "Nao", "", MenuUi.Cinza, j.BotaoCancelar, null, 28);
         nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(120, -36), new Vector2(200, 64), new Vector2(0.5f, 1));
         j.txtNao = Ui.LabelOf(nao);
+        modal.FirstFocus = nao; // deleting is never what a stray confirm does
         traducao._janelaAlerta = j;
         foreach (var s in p.slots)
         {
@@ -524,29 +582,131 @@ public static class MenuPrincipalScene
 
     // ---- settings ----
 
+    /// <summary>The controls page: the keyboard's keys on the left, the pad's buttons on the right, each row pressed
+    /// to give its action another key or button.</summary>
+    private static MenuControles JanelaControles()
+    {
+        var canvas = Ui.Canvas("Controles", sortOrder: 12);
+        MenuUi.Escurecer(canvas, 0.75f);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 680));
+        var m = canvas.SceneObject.AddComponent<MenuControles>();
+        var modal = m.modal = canvas.SceneObject.AddComponent<Modal>();
+        m.canvas = canvas;
+        m.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 40, MenuUi.Ouro);
+        m.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(800, 56), new Vector2(0.5f, 0));
+
+        (Text[] nomes, Text[] valores, Button[] linhas) Coluna(float x, string titulo, int total, Action<int> ouvir, out Text cabecalho)
+        {
+            cabecalho = MenuUi.Texto(painel, titulo, "", 22, new Color(0.8f, 0.85f, 0.98f), TextAnchor.MiddleLeft, negrito: true);
+            cabecalho.Rect.Place(Vector2.Zero, new Vector2(x + 8, 76), new Vector2(540, 34));
+            var nomes = new Text[total];
+            var valores = new Text[total];
+            var linhas = new Button[total];
+            for (int i = 0; i < total; i++)
+            {
+                int linha = i;
+                var b = Ui.Button(painel, titulo + " " + i, "", () => ouvir(linha), new Color(1f, 1f, 1f, 0.08f));
+                Ui.LabelOf(b)!.Content = "";
+                b.Rect.Place(Vector2.Zero, new Vector2(x, 114 + i * 42), new Vector2(540, 38));
+                nomes[i] = Ui.Text(b, "Nome", "", 19, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
+                nomes[i].Rect.Stretch(14, 0, 220, 0);
+                nomes[i].Wrap = false;
+                nomes[i].BestFit = true;
+                nomes[i].MinFontSize = 12;
+                valores[i] = Ui.Text(b, "Tecla", "", 19, MenuUi.Ouro, TextAnchor.MiddleRight, bold: true);
+                valores[i].Rect.Stretch(320, 0, 14, 0);
+                valores[i].Wrap = false;
+                valores[i].BestFit = true;
+                valores[i].MinFontSize = 12;
+                linhas[i] = b;
+            }
+            return (nomes, valores, linhas);
+        }
+
+        var teclado = Coluna(30, "Teclado", Controles.Teclas.Length, m.OuvirTecla, out var cabecalhoTeclado);
+        (m.nomesTecla, m.valoresTecla, m.txtTeclado) = (teclado.nomes, teclado.valores, cabecalhoTeclado);
+        for (int i = 0; i < Controles.Teclas.Length; i++) teclado.linhas[i].Interactable = Controles.Teclas[i].livre;
+        var pad = Coluna(630, "Pad", Controles.Botoes.Length, m.OuvirBotao, out var cabecalhoPad);
+        (m.nomesBotao, m.valoresBotao, m.txtPad) = (pad.nomes, pad.valores, cabecalhoPad);
+
+        var padrao = MenuUi.Botao(painel, "Padrao", "", MenuUi.Azul, m.Padrao, null, 22);
+        padrao.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -22), new Vector2(280, 56), new Vector2(0.5f, 1));
+        m.txtPadrao = Ui.LabelOf(padrao);
+        var voltar = MenuUi.Botao(painel, "Voltar", "", MenuUi.Laranja, m.Fechar, MenuSprites.Voltar, 22);
+        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(150, -22), new Vector2(240, 56), new Vector2(0.5f, 1));
+        m.txtVoltar = Ui.LabelOf(voltar);
+        m.txtDica = MenuUi.Texto(painel, "Dica", "", 16, new Color(1, 1, 1, 0.8f), negrito: true);
+        m.txtDica.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(900, 24), new Vector2(0.5f, 1));
+        modal.FirstFocus = teclado.linhas[0];
+        modal.Cancel = m.Fechar;
+        canvas.Enabled = false;
+        return m;
+    }
+
+    /// <summary>The question before progress is restored, and its answer.</summary>
+    private static void JanelaRestaurar(Partes p, MenuConfiguracao c)
+    {
+        var canvas = Ui.Canvas("Janela Restaurar", sortOrder: 10);
+        MenuUi.Escurecer(canvas);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 330));
+        var j = canvas.SceneObject.AddComponent<JanelaRestaurar>();
+        var modal = canvas.SceneObject.AddComponent<Modal>();
+        modal.Cancel = j.Fechar;
+        j.canvas = canvas;
+        j._dados = p.dados;
+        j.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 34, MenuUi.Ouro);
+        j.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(620, 50), new Vector2(0.5f, 0));
+        j.txtTitulo.BestFit = true;
+        j.txtTitulo.MinFontSize = 20;
+        j.txtMensagem = MenuUi.Texto(painel, "Mensagem", "", 24);
+        j.txtMensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(600, 120), new Vector2(0.5f, 0));
+        j.sim = MenuUi.Botao(painel, "Sim", "", MenuUi.Azul, j.Confirmar, null, 28);
+        j.sim.Rect.Place(new Vector2(0.5f, 1), new Vector2(-120, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.nao = MenuUi.Botao(painel, "Nao", "", MenuUi.Cinza, j.Fechar, null, 28);
+        j.nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(120, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.ok = MenuUi.Botao(painel, "Ok", "OK", MenuUi.Verde, j.Fechar, null, 28);
+        j.ok.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        modal.FirstFocus = j.nao;
+        j.modal = modal;
+        c.botaoRestaurar!.OnClick.AddListener(j.Abrir);
+        canvas.Enabled = false;
+    }
+
     private static SceneObject GrupoConfiguracao(Canvas canvas, Partes p)
     {
         var g = Ui.Element(canvas, "Grupo Configuracao").Stretch();
         var painel = MenuUi.Painel(g, "Painel");
-        // Narrow enough to stay clear of the coin badge in the top right corner.
-        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 640));
+        // Two columns; the top edge stays below the coin badge of the top right corner.
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(1180, 590));
         var c = p.configuracao = g.SceneObject.AddComponent<MenuConfiguracao>();
         c._menuPrincipal = p.menu;
         c.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 44, MenuUi.Ouro);
-        c.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(780, 64), new Vector2(0.5f, 0));
+        c.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(900, 64), new Vector2(0.5f, 0));
 
-        float y = 100;
+        float x = 40, y = 96;
+        const float passo = 70;
         Text Rotulo(string nome)
         {
-            var t = MenuUi.Texto(painel, nome, "", 24, UiStyle.Label, TextAnchor.MiddleLeft, negrito: true);
-            t.Rect.Place(Vector2.Zero, new Vector2(50, y), new Vector2(350, 56));
+            var t = MenuUi.Texto(painel, nome, "", 22, UiStyle.Label, TextAnchor.MiddleLeft, negrito: true);
+            t.Rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(270, 56));
+            t.Wrap = false;
+            t.BestFit = true;
+            t.MinFontSize = 14;
             return t;
         }
-        T Controle<T>(T ctl) where T : UiElement
+        T Controle<T>(T ctl, float largura = 250) where T : UiElement
         {
-            ctl.Rect.Place(Vector2.Zero, new Vector2(410, y), new Vector2(340, 56));
-            y += 72;
+            ctl.Rect.Place(Vector2.Zero, new Vector2(x + 280, y), new Vector2(largura, 56));
+            y += passo;
             return ctl;
+        }
+        Slider Volume(string nome, float valor)
+        {
+            var s = Ui.Slider(painel, nome, 0, 1, valor);
+            s.Rect.Place(Vector2.Zero, new Vector2(x + 280, y + 8), new Vector2(200, 40));
+            return s;
         }
 
         c.txtIdioma = Rotulo("Idioma");
@@ -557,31 +717,53 @@ public static class MenuPrincipalScene
         c.dropdown = Controle(Ui.Dropdown(painel, "DropQualidade", ["", "", ""]));
         c.dropdown.OnValueChanged.AddListener(_ => c.MudarOpcao());
         c.txtResolucao = Rotulo("Resolucao");
-        c.dropdownResolucao = Controle(Ui.Dropdown(painel, "DropResolucao", ["1280 × 720", "1560 × 720"]));
+        // The two sizes of the resolution choice, then the usual ones the screen holds and the screen's own.
+        c.tamanhos = AjustesDesktop.Tamanhos(Screen.NativeSize);
+        c.dropdownResolucao = Controle(Ui.Dropdown(painel, "DropResolucao", c.tamanhos.Select(t => AjustesDesktop.Rotulo(t.w, t.h)).ToList()));
         c.dropdownResolucao.OnValueChanged.AddListener(_ => c.MudarResolucao());
+        c.txtTelaCheia = Rotulo("Tela Cheia");
+        c.checkboxTelaCheia = Ui.Toggle(painel, "TelaCheia", "", Screen.fullScreen);
+        c.checkboxTelaCheia.Rect.Place(Vector2.Zero, new Vector2(x + 280, y + 6), new Vector2(60, 44));
+        c.checkboxTelaCheia.OnValueChanged.AddListener(_ => c.MudarTelaCheia());
+        y += passo;
         c.txtFps = Rotulo("Fps");
         c.dropdownFPS = Controle(Ui.Dropdown(painel, "DropFps", ["30 FPS", "60 FPS"]));
         c.dropdownFPS.OnValueChanged.AddListener(_ => c.MudarFps());
+
+        x = 610;
+        y = 96;
         c.txtVolume = Rotulo("Volume");
-        var slider = c._volumeScrool = Ui.Slider(painel, "Volume", 0, 1, VariaveisGlobais.volumeGeral);
-        slider.Rect.Place(Vector2.Zero, new Vector2(410, y + 8), new Vector2(270, 40));
+        var slider = c._volumeScrool = Volume("Volume", VariaveisGlobais.volumeGeral);
         var mudo = Ui.Image(painel, "Mudo", UiStyle.Label, MenuSprites.SomLigado);
         mudo.RaycastTarget = false;
-        mudo.Rect.Place(Vector2.Zero, new Vector2(702, y + 6), new Vector2(44, 44));
-        var musica = p.musica;
-        slider.OnValueChanged.AddListener(v => { if (musica.audioSuorce != null) musica.audioSuorce.volume = v; });
-        y += 72;
+        mudo.Rect.Place(Vector2.Zero, new Vector2(x + 490, y + 6), new Vector2(44, 44));
+        y += passo;
+        c.txtMusica = Rotulo("Musica");
+        c.sliderMusica = Volume("VolumeMusica", AjustesDesktop.volumeMusica);
+        c.sliderMusica.OnValueChanged.AddListener(v => AjustesDesktop.volumeMusica = v);
+        y += passo;
+        c.txtEfeitos = Rotulo("Efeitos");
+        c.sliderEfeitos = Volume("VolumeEfeitos", AjustesDesktop.volumeEfeitos);
+        c.sliderEfeitos.OnValueChanged.AddListener(v => AjustesDesktop.volumeEfeitos = v);
+        y += passo;
+        slider.OnValueChanged.AddListener(v => VariaveisGlobais.volumeGeral = v);
         c.txtGamepad = Rotulo("Gamepad");
         c.checkbox = Ui.Toggle(painel, "Gamepad", "", Config.usandoGamepad);
-        c.checkbox.Rect.Place(Vector2.Zero, new Vector2(410, y + 6), new Vector2(60, 44));
+        c.checkbox.Rect.Place(Vector2.Zero, new Vector2(x + 280, y + 6), new Vector2(60, 44));
         c.checkbox.OnValueChanged.AddListener(_ => c.UsarGamepad());
-        y += 72;
+        y += passo;
+        var controles = MenuUi.Botao(painel, "Controles", "", MenuUi.Roxo, null, MenuSprites.Gear, 22);
+        controles.Rect.Place(Vector2.Zero, new Vector2(x, y + 2), new Vector2(530, 56));
+        c.txtControles = Ui.LabelOf(controles);
+        c.botaoControles = controles;
+        controles.OnClick.AddListener(JanelaControles().Abrir);
 
-        var restaurar = MenuUi.Botao(painel, "Restaurar", "", MenuUi.Azul, p.dados.RestaurarSave, null, 20);
-        restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-130, -26), new Vector2(420, 60), new Vector2(0.5f, 1));
+        var restaurar = MenuUi.Botao(painel, "Restaurar", "", MenuUi.Azul, null, null, 20);
+        restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-160, -22), new Vector2(460, 60), new Vector2(0.5f, 1));
         c.txtBtnRestaurar = Ui.LabelOf(restaurar);
+        c.botaoRestaurar = restaurar;
         var voltar = MenuUi.Botao(painel, "Voltar", "", MenuUi.Laranja, c.BotaoVoltar, MenuSprites.Voltar, 24);
-        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(220, -26), new Vector2(200, 60), new Vector2(0.5f, 1));
+        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(230, -22), new Vector2(220, 60), new Vector2(0.5f, 1));
         c.txtBtnVoltar = Ui.LabelOf(voltar);
 
         var nav = p.navConfiguracao = g.SceneObject.AddComponent<NavegacaoMenuConfiguracao>();
@@ -592,8 +774,9 @@ public static class MenuPrincipalScene
         nav.checkimg = [MenuSprites.SomLigado, MenuSprites.SomDesligado];
         nav.slider = slider;
         slider.OnValueChanged.AddListener(nav.VolumeMudou);
-        MenuUi.Dica(g, L("◀ ▶: IDIOMA   ·   R / RB: SOM   ·   B: VOLTAR", "◀ ▶: LENGUA   ·   R / RB: SONIDO   ·   B: VOLVER",
-            "◀ ▶: LANGUAGE   ·   R / RB: SOUND   ·   B: BACK"), -14);
+        c.txtDica = MenuUi.Dica(g, "", -12);
+        JanelaRestaurar(p, c);
         return g.SceneObject;
     }
+
 }

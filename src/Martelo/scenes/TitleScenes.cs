@@ -117,9 +117,11 @@ public static class TitleScenes
 
         var grupo = Ui.Element(canvas, "Grupo Texto").Stretch();
         var prompt = Ui.Panel(grupo, "Prompt", new Color(0.1f, 0.13f, 0.22f, 0.8f));
-        prompt.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(520, 74), new Vector2(0.5f, 1));
+        prompt.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(640, 74), new Vector2(0.5f, 1));
         t.txtPressionBotao = MenuUi.Titulo(prompt, "Texto", "", 36);
-        t.txtPressionBotao.Rect.Stretch();
+        t.txtPressionBotao.Rect.Stretch(16, 0, 16, 0);
+        t.txtPressionBotao.BestFit = true;
+        t.txtPressionBotao.MinFontSize = 22;
         var pulso = grupo.SceneObject.AddComponent<AlphaFlashingText>();
         pulso.textList.Add(new TextAlpha { text = t.txtPressionBotao, minAlpha = 0.35f, maxAlpha = 1f, timerAlpha = 1.6f });
         t.grupoTexto = grupo.SceneObject;
@@ -128,6 +130,10 @@ public static class TitleScenes
         t.txtDireitorAutorais = MenuUi.Texto(canvas, "Creditos", "", 15, new Color(1, 1, 1, 0.9f));
         t.txtDireitorAutorais.ShadowColor = UiStyle.TextShadow;
         t.txtDireitorAutorais.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(1100, 46), new Vector2(0.5f, 1));
+        // Which build this is, for a player who reports a fault.
+        var versao = MenuUi.Texto(canvas, "Versao", Program.VersionLine, 14, new Color(1, 1, 1, 0.75f), TextAnchor.LowerRight);
+        versao.ShadowColor = UiStyle.TextShadow;
+        versao.Rect.Place(new Vector2(1, 1), new Vector2(-14, -8), new Vector2(420, 22), new Vector2(1, 1));
 
         var preto = Ui.Image(canvas, "Preto", new Color(0.03f, 0.04f, 0.08f, 1f));
         preto.Rect.Stretch();

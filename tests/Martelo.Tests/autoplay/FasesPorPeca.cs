@@ -166,10 +166,8 @@ public static class FasesPorPeca
     {
         for (int vao = 1; vao <= 4; vao++)
         {
-            yield return new($"a gap of {vao}", -1, "gap", Vao(vao), Roteiro.PularEm(NaBorda), true,
-                vao == 4 ? "the planner jumps at most four cells from centre to centre, and this is five" : null);
-            yield return new($"a gap of {vao} up a step", -1, "gap", Vao(vao, subida: 1), Roteiro.PularEm(NaBorda), vao <= 3,
-                vao == 3 ? "the planner keeps 15% of a jump's reach spare and lands 0.3 short of the centre at most" : null);
+            yield return new($"a gap of {vao}", -1, "gap", Vao(vao), Roteiro.PularEm(NaBorda), true);
+            yield return new($"a gap of {vao} up a step", -1, "gap", Vao(vao, subida: 1), Roteiro.PularEm(NaBorda), vao <= 3);
         }
         yield return new("a gap of five: the jump falls in the water", -1, Agua, Vao(Largo), Roteiro.PularEm(NaBorda), false);
     }

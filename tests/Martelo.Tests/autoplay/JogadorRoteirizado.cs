@@ -47,7 +47,7 @@ public static class JogadorRoteirizado
         Transform? plataforma = null;
         float inicio = 0f, tempo = 0f;
         int mortes = 0;
-        bool morto = false, pousou = false, pulando = false, virou = false, terminou = false;
+        bool morto = false, pousou = false, pulando = false, segurando = false, virou = false, terminou = false;
         var traco = new StringBuilder();
         host.BeforeFrame += () =>
         {
@@ -85,7 +85,9 @@ public static class JogadorRoteirizado
             // A press is a change of the button: held over two frames it would be one press.
             pular &= !pulando;
             pulando = pular;
-            Input.SetPadButton(PadButton.A, pular);
+            // Then held through the rise, as a player does for a whole jump (let go early, a jump is lower).
+            segurando = pular || segurando && !cena.rig.Mover.IsGrounded && cena.rig.Controller.MoveDirection.Y > 0f;
+            Input.SetPadButton(PadButton.A, segurando);
             virou |= pousou && roteiro.Virar is float v && eu.X >= v;
             // Along +x (or +z), whichever way the player faces.
             var rumo = virou ? Vector3.UnitZ : Vector3.UnitX;

@@ -8,6 +8,11 @@ public static class GameProcess
 {
     public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) => RunOn(null, timeout, args);
 
+    /// <summary>As <see cref="Run(TimeSpan, string[])"/>, with the start changed first (another copy of the game, its
+    /// environment).</summary>
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, Action<ProcessStartInfo> change, params string[] args) =>
+        RunProcess(null, null, timeout, args, change);
+
     /// <summary>Runs the game on the X display <paramref name="display"/> (null: the tests' own).</summary>
     public static (int exitCode, string stdout, string stderr) RunOn(string? display, TimeSpan timeout, params string[] args) =>
         RunProcess(display, null, timeout, args);
@@ -16,7 +21,8 @@ public static class GameProcess
     public static (int exitCode, string stdout, string stderr) RunWithInput(TimeSpan timeout, string input, params string[] args) =>
         RunProcess(null, input, timeout, args);
 
-    private static (int exitCode, string stdout, string stderr) RunProcess(string? display, string? input, TimeSpan timeout, string[] args)
+    private static (int exitCode, string stdout, string stderr) RunProcess(string? display, string? input, TimeSpan timeout, string[] args,
+        Action<ProcessStartInfo>? change = null)
     {
         var errors = RuntimeErrors.Capture();
         var info = Info(args);
@@ -26,6 +32,7 @@ public static class GameProcess
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
         info.RedirectStandardInput = input != null;
+        change?.Invoke(info);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -58,6 +65,8 @@ public static class GameProcess
     private static ProcessStartInfo Info(string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A game that fails would wait for someone to close its dialog; a test that wants one says so.
+        psi.Environment[Martelo.Platform.FailureNotice.NoDialogVariable] = "1";
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Martelo.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
