@@ -108,10 +108,11 @@ public static class LevelCodeReader
             }
         }
 
-        // Then where they stand: a pile in one cell is refused before anything is built as well.
+        // Then where they stand: a pile in one cell, or a piece far off the grid, is refused before anything is built as well.
         if (!LevelLimits.Check(level, out error)) return false;
         if (!TryArray(keys, "py", out level.Start, out _, ref error)) return false;
         if (!TryArray(keys, "fim", out level.Finish, out _, ref error)) return false;
+        if (!LevelLimits.CheckMarkers(level.Start, level.Finish, out error)) return false;
         int tema = Integer(keys, "tema");
         level.Tema = tema >= 0 && tema < themeCount ? tema : 0;
         level.Level = Integer(keys, "level");
