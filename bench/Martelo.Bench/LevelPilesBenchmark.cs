@@ -98,6 +98,8 @@ public sealed class LevelPilesBenchmark : IBenchmark
         string[]? only = Environment.GetEnvironmentVariable("MARTELO_PILES")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
         Console.WriteLine($"{"case",-40} {"reader",-10} {"load max ms",12} {"play max ms",12} {"play median",12}");
         string last = "{}";
+        // The first level scene of a process pays for compiling its code: not a cost of any case.
+        Play("{}");
         foreach (var (name, make) in Cases())
         {
             if (only != null && !only.Any(o => name.StartsWith(o, StringComparison.Ordinal))) continue;

@@ -55,11 +55,26 @@ public sealed class DadosGerais : Behaviour
         Debug.Log("Jogo Salvo normalmento........");
     }
 
-    /// <summary>Button action: takes the slot list from the global codes again and refreshes the slot labels.</summary>
+    /// <summary>Button action (RESTORE GAME PROGRESS): brings back the save that was kept aside because it could not be
+    /// read (the one of this run, otherwise the newest in the data folder), keeping the current one aside in its turn;
+    /// a save this user could not read is read again. The menu opens anew on what was restored, and says how it went.</summary>
     public void RestaurarSave()
     {
-        CarregarSlots();
-        _menuPrincipal._fases.MostrarNomesFasesTexto();
+        string? copia = SaveLoad.CopiaParaRestaurar();
+        if (copia == null && SaveLoad.GravacaoBloqueada)
+        {
+            // Nothing was moved: the file is still there, and may be readable now.
+            SaveLoad.Reiniciar();
+            var lido = SaveLoad.LerArquivo();
+            if (lido.Estado == EstadoSave.Lido && SaveString.TryParse(lido.Texto, out _, out _)) AvisosDoSave.Restaurado(SaveLoad.Caminho, null, DataFolder.Path);
+        }
+        else if (copia == null) AvisosDoSave.Restaurado(null, null, DataFolder.Path);
+        else if (!SaveLoad.Restaurar(copia, out string? substituido, out string erro)) AvisosDoSave.RestauracaoFalhou(erro);
+        else AvisosDoSave.Restaurado(copia, substituido, DataFolder.Path);
+        // The menu opens anew and loads the save as at the first entry of a run.
+        VariaveisGlobais.savegame = "";
+        VariaveisGlobais.jogoCarregado = false;
+        SceneManager.ReloadCurrent();
     }
 
     private void CarregarSlots(bool gravar = true)
