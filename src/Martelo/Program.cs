@@ -174,11 +174,7 @@ public static class Program
             if (o.Help) { Console.WriteLine(Usage); return 0; }
             if (o.Version) { Console.WriteLine($"Martelo {Version}"); return 0; }
             if (o.Script != null) script = ScriptRunner.FromFile(o.Script);
-            if (o.PlayCode != null)
-            {
-                playCode = File.ReadAllText(o.PlayCode).Trim();
-                if (playCode.Length == 0) throw new ArgumentException($"{o.PlayCode} holds no level code");
-            }
+            if (o.PlayCode != null) playCode = LerCodigo(o.PlayCode);
         }
         catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
         {
@@ -188,6 +184,9 @@ public static class Program
         }
 
         if (o.DataDir != null) DataFolder.Path = o.DataDir;
+        // Tried now, so a folder that keeps nothing is in the log from the start; the game plays on without saving
+        // and the main menu says so.
+        _ = DataFolder.Writable;
         // A desktop has keys and pads but no touch screen: start in the keyboard/gamepad mode, where the arrow
         // keys and sticks drive the cursor and the player directly. The play screen's button switches modes.
         Config.usandoGamepad = !o.Touch;
@@ -233,6 +232,25 @@ public static class Program
             return 1;
         }
         return codigoSaida;
+    }
+
+    /// <summary>The level code in <paramref name="path"/>, read within the reader's bound and only from a plain file (a FIFO
+    /// would block the start, a device would never end); a mistake throws an <see cref="ArgumentException"/> that says what is wrong.</summary>
+    public static string LerCodigo(string path)
+    {
+        // A character takes at most three bytes of UTF-8, and a byte-order mark three more.
+        int maximo = 3 * LevelCodeReader.MaxCodeLength + 3;
+        string codigo = BoundedFile.TryRead(path, maximo, out byte[] bytes, out string detalhe) switch
+        {
+            BoundedRead.Read => new System.Text.UTF8Encoding(false).GetString(bytes).Trim(),
+            BoundedRead.Missing => throw new ArgumentException($"--play-code: {path} does not exist"),
+            BoundedRead.NotRegular => throw new ArgumentException($"--play-code: {path} is not a plain file ({detalhe})"),
+            BoundedRead.TooLarge => throw new ArgumentException($"--play-code: {path} is larger than a level code can be (at most {LevelCodeReader.MaxCodeLength.ToString(System.Globalization.CultureInfo.InvariantCulture)} characters)"),
+            BoundedRead.Denied => throw new ArgumentException($"--play-code: {path} may not be read ({detalhe})"),
+            _ => throw new ArgumentException($"--play-code: {path} could not be read ({detalhe})"),
+        };
+        if (codigo.Length == 0) throw new ArgumentException($"{path} holds no level code");
+        return codigo;
     }
 
     /// <summary>The version tools/publish stamped from git ("dev" for a build from source).</summary>

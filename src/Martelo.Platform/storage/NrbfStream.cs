@@ -102,12 +102,20 @@ public static class NrbfStream
     /// <summary>
     /// The first string of the array as far as the bytes hold it, from a stream of <see cref="Write"/>'s layout that
     /// <see cref="Read(byte[], string, string)"/> refused (cut short, or damaged after the string began); null when no
-    /// string's start can be found. <paramref name="whole"/> tells whether the string is there to its stated length. A
+    /// string's start can be found, or when the bytes are a whole stream (of another shape). <paramref name="whole"/> tells whether the string is there to its stated length. A
     /// character cut in half at the end is dropped.
     /// </summary>
     public static string? Salvage(byte[] b, out bool whole)
     {
         whole = false;
+        // A whole stream of another shape is not ours to take from.
+        try
+        {
+            using var ms = new MemoryStream(WithNeutralLibraryName(b), writable: false);
+            NrbfDecoder.Decode(ms);
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
         // The array record (type, id, length), then the first string's record (type, id, length-prefixed UTF-8).
         for (int p = HeaderLength; p + 14 <= b.Length; p++)
         {

@@ -175,8 +175,9 @@ public static class SaveLoad
         }
         catch (InvalidDataException e)
         {
-            string? resto = NrbfStream.Salvage(bytes, out bool inteira);
-            string motivo = resto == null ? e.Message : $"{e.Message}; {(inteira ? "a string inteira" : $"{resto.Length} caracteres da string")} aproveitados";
+            // A damaged stream may still hold most of its string; a whole one of another shape gives nothing.
+            string? resto = NrbfStream.Salvage(bytes, out _);
+            string motivo = resto == null ? e.Message : $"{e.Message}; {resto.Length} caracteres da string aproveitados";
             return new LeituraSave(EstadoSave.Ilegivel, resto, motivo);
         }
     }

@@ -66,14 +66,15 @@ public static class SaveString
             iFlags = Array.FindIndex(pieces, p => p.Contains('@'));
             iSlots = iFlags >= 0 ? iFlags + 1 : Array.FindIndex(pieces, p => p.Contains('|') || p.StartsWith('{'));
         }
-        // Fields 0 to 4 only where their place is certain: right before the flags.
-        if (iFlags == 5)
+        // Fields 0 to 4 only where their place is certain: right before the flags, or at the start of a string cut
+        // short before its flags.
+        if (iFlags is 5 or < 0)
         {
             int[] ints = [c.totalMoedasGeral, c.language, c.tutorialCompletado, c.resolution, c.fps];
             for (int i = 0; i < 5; i++)
             {
-                if (TryInt(pieces[i], out int v)) { ints[i] = v; r.campoLido[i] = true; }
-                else r.problemas.Add($"field {i} is not an integer: '{Clip(pieces[i])}'");
+                if (i < pieces.Length && TryInt(pieces[i], out int v)) { ints[i] = v; r.campoLido[i] = true; }
+                else if (i < pieces.Length) r.problemas.Add($"field {i} is not an integer: '{Clip(pieces[i])}'");
             }
             (c.totalMoedasGeral, c.language, c.tutorialCompletado, c.resolution, c.fps) = (ints[0], ints[1], ints[2], ints[3], ints[4]);
         }
