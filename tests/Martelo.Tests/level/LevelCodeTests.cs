@@ -209,6 +209,10 @@ public class LevelCodeTests
     [InlineData("{\"te0\":[\"\\ud800x\",1,1],\"tte\":1}")]
     [InlineData("{\"\\ud800\":1}")]                         // and in a key
     [InlineData("{\"a\\ud83d\":[1]}")]
+    [InlineData("{\"x\":{\"y\":\"\\ud800\"}}")]            // as deep inside an object or an array as anywhere
+    [InlineData("{\"x\":{\"\\udc00\":1},\"tte\":1}")]
+    [InlineData("{\"te0\":[[\"\\ud800\"],1,1],\"tte\":1}")]
+    [InlineData("{\"x\":[{\"a\":[\"ok\",\"\\udfff\"]}]}")]
     public void Escapes_that_spell_invalid_UTF16_are_refused_not_thrown(string code)
     {
         Assert.Equal(LevelCodeProblem.NotJson, Refused(code).Problem);
