@@ -83,13 +83,17 @@ public abstract class ListaNiveisSite : Behaviour
         yield return _pedido.Task;
         if (_pedido.Result is { Ok: true, Text: { } texto })
         {
-            // The text is the parse's own and the object it makes is handed over whole: nothing is shared meanwhile.
-            _analise ??= System.Threading.Tasks.Task.Run(() => ArquivosSite.ObjetoPronto(texto));
+            _analise ??= Analisar(texto);
             yield return _analise;
         }
     }
 
     private System.Threading.Tasks.Task<JsonObject?>? _analise;
+
+    /// <summary>Parses a file of the site off the frame thread: the text is the parse's own and the object it makes is
+    /// handed over whole, so nothing is shared meanwhile. Tests that step frames by hand parse at once instead.</summary>
+    public static Func<string, System.Threading.Tasks.Task<JsonObject?>> Analisar { get; set; } =
+        texto => System.Threading.Tasks.Task.Run(() => ArquivosSite.ObjetoPronto(texto));
 
     /// <summary>The answer as a JSON object, or null with the error line shown (no retry): a missing connection told
     /// apart from a site that answers with something other than its files.</summary>

@@ -71,8 +71,10 @@ public sealed class DadosGerais : Behaviour
         else if (copia == null) AvisosDoSave.Restaurado(null, null, DataFolder.Path);
         else if (!SaveLoad.Restaurar(copia, out string? substituido, out string erro)) AvisosDoSave.RestauracaoFalhou(erro);
         else AvisosDoSave.Restaurado(copia, substituido, DataFolder.Path);
-        // The menu opens anew and loads the save as at the first entry of a run.
+        // Loaded at once, so that nothing stored before the menu opens again writes the old progress over it; the menu
+        // then fills its lists from it as at the first entry of a run.
         VariaveisGlobais.savegame = "";
+        VariaveisGlobais.LoadSaveData();
         VariaveisGlobais.jogoCarregado = false;
         SceneManager.ReloadCurrent();
     }
