@@ -111,7 +111,49 @@ public sealed class LevelPilesBenchmark : IBenchmark
             if (!accepted) Console.WriteLine("    " + error!.Message(2));
             if (accepted) last = code;
         }
+        // The mesh merge on its own, with a pile no code can make any more (built directly, not through the reader).
+        if (only == null || only.Any(o => "engine".StartsWith(o, StringComparison.Ordinal)))
+            foreach (int n in new[] { 1000, Count })
+            {
+                var (load, play, median, frames) = EnginePile(n);
+                string stopped = frames < LoadFrames + PlayFrames ? F($"  (stopped after {frames} frames, {Cap:F0} s)") : "";
+                Console.WriteLine(F($"{$"engine: {n:N0} static blocks in one cell",-40} {"-",-10} {load,12:F1} {play,12:F1} {median,12:F1}{stopped}"));
+            }
         Start(last);
+    }
+
+    private (double load, double play, double median, int frames) EnginePile(int n)
+    {
+        Runtime.Reset();
+        var clock = Stopwatch.StartNew();
+        long t0 = Stopwatch.GetTimestamp();
+        Runtime.Build(() =>
+        {
+            var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new System.Numerics.Vector3(-4, 4, -4);
+            cam.Transform.LookAt(System.Numerics.Vector3.Zero);
+            new SceneObject("Sun").AddComponent<Light>();
+            var block = new MeshBuilder().Box(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, new Color(0.6f, 0.4f, 0.25f), new Color(0.4f, 0.75f, 0.3f)).ToMesh("block");
+            for (int i = 0; i < n; i++)
+            {
+                var r = new SceneObject("Block").AddComponent<MeshRenderer>();
+                r.Mesh = block;
+                r.IsStatic = true;
+            }
+        });
+        double opened = Ms(t0);
+        double load = 0;
+        var play = new List<double>(PlayFrames);
+        int frames = 0;
+        for (; frames < LoadFrames + PlayFrames && clock.Elapsed.TotalSeconds < Cap; frames++)
+        {
+            double ms = Frame(out _) + (frames == 0 ? opened : 0);
+            if (frames < LoadFrames) load = Math.Max(load, ms);
+            else play.Add(ms);
+        }
+        play.Sort();
+        return (load, play.Count > 0 ? play[^1] : double.NaN, play.Count > 0 ? play[play.Count / 2] : double.NaN, frames);
     }
 
     private void Start(string code)

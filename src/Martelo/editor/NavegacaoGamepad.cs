@@ -45,6 +45,7 @@ public sealed class NavegacaoGamepad : Behaviour
     private static string MotivoFalha() => SaveLoad.UltimaFalha switch
     {
         FalhaGravacao.SemPermissao => "falhaSemPermissao",
+        FalhaGravacao.SemPasta => DataFolder.Problem == DataFolderProblem.Denied ? "falhaSemPermissao" : "falhaPasta",
         FalhaGravacao.DiscoCheio => "falhaDiscoCheio",
         FalhaGravacao.SaveIlegivel => "falhaSaveIlegivel",
         _ => "falhaOutra",

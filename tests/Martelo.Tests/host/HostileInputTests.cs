@@ -16,8 +16,11 @@ public sealed class HostileInputTests : IDisposable
 
     public HostileInputTests() => Directory.CreateDirectory(_dir);
 
+    private string? _somenteLeitura;
+
     public void Dispose()
     {
+        if (_somenteLeitura != null) EditorJourneyTests.SoLeitura(_somenteLeitura, false);
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -64,13 +67,12 @@ public sealed class HostileInputTests : IDisposable
                 pasta = "";
                 break;
             default:
-                // Root writes anywhere it may: a file system that refuses folders stands in for a read-only parent.
-                string pai = Root ? "/sys" : File_("read-only");
-                if (!Root)
-                {
-                    Directory.CreateDirectory(pai);
-                    File.SetUnixFileMode(pai, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-                }
+                string pai = File_("read-only");
+                Directory.CreateDirectory(pai);
+                // Root writes anywhere it may: where it cannot make a folder immutable, a file system that refuses
+                // folders stands in for a read-only parent.
+                if (!EditorJourneyTests.SoLeitura(pai, true)) pai = "/sys";
+                else _somenteLeitura = pai;
                 pasta = Path.Combine(pai, "martelo-" + Guid.NewGuid().ToString("N"));
                 break;
         }
@@ -96,6 +98,31 @@ public sealed class HostileInputTests : IDisposable
         if (kind == "a file") Assert.Equal("not a folder", File.ReadAllText(pasta));
         if (kind == "a read-only parent") Assert.False(Directory.Exists(pasta));
         Assert.Equal(antes, Directory.GetFiles(Directory.GetCurrentDirectory()));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenStillGivesItsSaveAndSaysNothingWillBeKept()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, PlayerPrefs.FileName), "TelaNovidadesVista=1\n");
+        byte[] salvo = NrbfStream.Write("Martelo", "Data", "stats", [$"31&0&1&0&60&{Flags()}&{new string('|', 29)}"]);
+        File.WriteAllBytes(Path.Combine(Data, "sav.txt"), salvo);
+        if (!EditorJourneyTests.SoLeitura(Data, true)) return; // no way to make a folder read-only here
+        _somenteLeitura = Data;
+        string menu = File_("menu.json");
+        var run = GameProcess.Run(TimeSpan.FromSeconds(90), "--headless", "--data-dir", Data, "--script", Script(Menu($"dump {menu}\n")));
+        EditorJourneyTests.SoLeitura(Data, false);
+        _somenteLeitura = null;
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        var d = Dump(menu);
+        // The progress is there, in the player's language, and the player knows it will not be kept.
+        Assert.Contains("31 x", Texts(d, "Total"));
+        Assert.Contains("O PROGRESSO NÃO SERÁ GRAVADO", Texts(d, "Titulo"));
+        Assert.Contains(Texts(d, "Mensagem"), t => t.StartsWith($"Não há permissão para criar ou gravar a pasta de dados {DataFolder.Quoted(Path.GetFullPath(Data))}.", StringComparison.Ordinal));
+        Assert.Equal(salvo, File.ReadAllBytes(Path.Combine(Data, "sav.txt")));
+        Assert.Equal(["prefs.txt", "sav.txt"], Directory.GetFileSystemEntries(Data).Select(Path.GetFileName).Order());
     }
 
     private static string Flags(string v = "1") => string.Join('@', Enumerable.Repeat(v, 50));
