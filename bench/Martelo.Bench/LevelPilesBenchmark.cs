@@ -98,8 +98,11 @@ public sealed class LevelPilesBenchmark : IBenchmark
         string[]? only = Environment.GetEnvironmentVariable("MARTELO_PILES")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
         Console.WriteLine($"{"case",-40} {"reader",-10} {"load max ms",12} {"play max ms",12} {"play median",12}");
         string last = "{}";
-        // The first level scene of a process pays for compiling its code: not a cost of any case.
+        // The first level scene of a process pays for compiling its code: not a cost of any case. The empty level after
+        // it is what opening the level scene costs by itself.
         Play("{}");
+        var empty = Play("{}");
+        Console.WriteLine(F($"{"empty level {}",-40} {"accepted",-10} {empty.load,12:F1} {empty.play,12:F1} {empty.median,12:F1}"));
         foreach (var (name, make) in Cases())
         {
             if (only != null && !only.Any(o => name.StartsWith(o, StringComparison.Ordinal))) continue;
@@ -111,36 +114,28 @@ public sealed class LevelPilesBenchmark : IBenchmark
             if (!accepted) Console.WriteLine("    " + error!.Message(2));
             if (accepted) last = code;
         }
-        // The mesh merge on its own, with a pile no code can make any more (built directly, not through the reader).
+        // The pile itself, with no code to carry it past the reader: checkpoints made straight from their template in
+        // the played level scene, where the merge of static meshes meets them.
         if (only == null || only.Any(o => "engine".StartsWith(o, StringComparison.Ordinal)))
             foreach (int n in new[] { 1000, Count })
             {
-                var (load, play, median, frames) = EnginePile(n);
+                var (load, play, median, frames) = EnginePile(PieceCatalogue.Checkpoint, n);
                 string stopped = frames < LoadFrames + PlayFrames ? F($"  (stopped after {frames} frames, {Cap:F0} s)") : "";
-                Console.WriteLine(F($"{$"engine: {n:N0} static blocks in one cell",-40} {"-",-10} {load,12:F1} {play,12:F1} {median,12:F1}{stopped}"));
+                Console.WriteLine(F($"{$"engine: {n:N0} checkpoints in one cell",-40} {"-",-10} {load,12:F1} {play,12:F1} {median,12:F1}{stopped}"));
             }
         Start(last);
     }
 
-    private (double load, double play, double median, int frames) EnginePile(int n)
+    private (double load, double play, double median, int frames) EnginePile(int kind, int n)
     {
-        Runtime.Reset();
+        Start("{}");
+        for (int i = 0; i < LoadFrames; i++) Frame(out _);
         var clock = Stopwatch.StartNew();
         long t0 = Stopwatch.GetTimestamp();
+        var template = Martelo.Scenes.Pieces.PieceTemplates.All[kind];
         Runtime.Build(() =>
         {
-            var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-            cam.AddComponent<Camera>();
-            cam.Transform.Position = new System.Numerics.Vector3(-4, 4, -4);
-            cam.Transform.LookAt(System.Numerics.Vector3.Zero);
-            new SceneObject("Sun").AddComponent<Light>();
-            var block = new MeshBuilder().Box(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, new Color(0.6f, 0.4f, 0.25f), new Color(0.4f, 0.75f, 0.3f)).ToMesh("block");
-            for (int i = 0; i < n; i++)
-            {
-                var r = new SceneObject("Block").AddComponent<MeshRenderer>();
-                r.Mesh = block;
-                r.IsStatic = true;
-            }
+            for (int i = 0; i < n; i++) Runtime.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         });
         double opened = Ms(t0);
         double load = 0;

@@ -211,7 +211,8 @@ public abstract class ListaNiveisSite : Behaviour
         if (!LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out _, out var erro))
         {
             Debug.Log("código da fase recusado: " + erro);
-            MostrarCarregando(L("Erro: código da fase inválido.", "Error: código de nivel no válido.", "Error: invalid level code."));
+            // The reader's own words say why: a broken code, or one too big or too crowded to play.
+            MostrarCarregando(erro!.Message(Config.language));
             return false;
         }
         VariaveisGlobais.codigoNivelFixa = codigo;

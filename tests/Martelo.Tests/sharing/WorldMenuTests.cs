@@ -213,6 +213,7 @@ public class WorldMenuTests : GameStateTest
     [InlineData(" ")] // blank on the site: nothing happens
     [InlineData("{\"level\":1,\"tte\":1,\"te0\":\"bad\"}")] // the level reader refuses it: the player is told, the level scene never sees it
     [InlineData("not json")]
+    [InlineData("{\"tchk\":10000}")] // a pile the reader refuses: it never reaches the level scene either
     public void ALevelWithoutAPlayableCodeStaysInTheMenu(string codigo)
     {
         _site.Arquivos["/tovanelsite/levels.txt"] = Pagina("1", ("Ruim", "x", codigo, "1"));
@@ -221,6 +222,8 @@ public class WorldMenuTests : GameStateTest
         Frames(1);
         Assert.Equal("", VariaveisGlobais.codigoNivelFixa);
         Assert.Equal(Martelo.Scenes.Scenes.MainMenu, SceneManager.ActiveScene.Name);
+        if (codigo.StartsWith("{\"tchk", StringComparison.Ordinal))
+            Assert.Equal("This level has more than 2 pieces in one place (\"Checkpoint\" at x 0, y 0, z 0) and cannot be opened.", p.listas[0].txtLoad!.Content);
     }
 
     [Fact]
