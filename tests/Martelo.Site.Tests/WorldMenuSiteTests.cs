@@ -170,7 +170,15 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
             var p = AbrirMundo(endereco, tempoLimite: 2f);
             var l = p.listas[0];
             int antes = Time.frameCount;
-            double maisLongo = AteQue(() => l.txtLoad!.Content == CarregarJSONServer.TextoErroRede);
+            // A site out of reach or too slow is a network error; one that answers wrongly says that it did.
+            string linha = falha switch
+            {
+                Falha.Erro500 => "The level site answered, but not with its list of levels (HTTP 500). Try again later.",
+                Falha.Malformado => "The level site answered, but not with its list of levels (not a list of levels). Try again later.",
+                Falha.Corpo50MB => "The level site answered, but not with its list of levels (an answer far too large). Try again later.",
+                _ => CarregarJSONServer.TextoErroRede,
+            };
+            double maisLongo = AteQue(() => l.txtLoad!.Content == linha);
             Assert.True(maisLongo < 1.0, $"a frame took {maisLongo:0.00} s while the site answered");
             Assert.True(l.txtLoad!.SceneObject.ActiveSelf);
             Assert.Empty(Nomes(p));

@@ -265,6 +265,27 @@ public sealed class HostileInputTests : IDisposable
         Assert.False(Directory.Exists(Data));
     }
 
+    [Theory]
+    [InlineData("sav.txt")]
+    [InlineData(PlayerPrefs.FileName)]
+    [InlineData("site.json")]
+    [InlineData("achievements.json")]
+    public void AFifoInPlaceOfAnyFileOfTheDataFolderHoldsNothingUp(string name)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Data);
+        using (var mkfifo = Process.Start("mkfifo", Path.Combine(Data, name))!) mkfifo.WaitForExit();
+        string menu = File_("menu.json");
+        // The preferences say so as an error of their own; the others are kept aside or passed over.
+        using (name == PlayerPrefs.FileName ? RuntimeErrors.Expect("prefs.txt could not be read (NotRegular") : null)
+        {
+            var run = GameProcess.Run(TimeSpan.FromSeconds(90), "--headless", "--data-dir", Data,
+                "--script", Script(PrimeiraVez(0, $"dump {menu}\n")));
+            Assert.True(run.exitCode == 0, run.stderr);
+        }
+        Assert.Equal("Main Menu", (string?)Dump(menu)["scene"]);
+    }
+
     [Fact]
     public void ADumpIntoAFolderThatIsNotThereFailsTheScriptAndMakesNoFolder()
     {
