@@ -14,8 +14,13 @@ internal static class FullGrid
     public const int Size = 40, Levels = 3, Pieces = Size * Size * Levels;
 
     // Bushes and trees of the first kinds are left out: beside their second kinds they would clash.
-    private static readonly int[] Ground = [0, 1, 3, 6, 9, 10, 11, 12, 13];
-    private static readonly int[] Upper = [2, 4, 5, 7, 8, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37, 38, 40, 41, 43, 44, 45, 46];
+    private static readonly int[] Ground =
+    [
+        PieceCatalogue.BlocoTerreno, PieceCatalogue.BlocoTerreno2, PieceCatalogue.Terreno2, PieceCatalogue.Terreno3, PieceCatalogue.Pedra1,
+        PieceCatalogue.Pedra2, PieceCatalogue.Tijolo, PieceCatalogue.TijoloAzul, PieceCatalogue.TijoloVermelho,
+    ];
+    private static readonly int[] Upper = Enumerable.Range(0, PieceCatalogue.KindCount)
+        .Where(k => !Ground.Contains(k) && k is not (PieceCatalogue.Arbusto or PieceCatalogue.Arvore)).ToArray();
 
     /// <summary>Places the first <paramref name="count"/> pieces of the full grid (cell by cell, bottom up).</summary>
     public static void Place(int count = Pieces)
@@ -37,7 +42,7 @@ internal static class FullGrid
                         // Within what the level reader accepts: past a kind's bound (or the bound of all that move),
                         // a cut terrain block instead.
                         if (LevelLimits.IsBounded(kind) && (counts[kind] >= LevelLimits.Of(kind) || active.Contains(kind) && actives >= LevelLimits.MaxActive))
-                            kind = 2;
+                            kind = PieceCatalogue.TerrenoCortado;
                         counts[kind]++;
                         if (active.Contains(kind)) actives++;
                         var o = Runtime.Instantiate(templates[kind], new Vector3(x, y, z), Quaternion.Identity);
@@ -65,7 +70,7 @@ internal static class FullGrid
     }
 }
 
-/// <summary>Writing a full grid's level code from the scene (47 searches by tag, then the text).</summary>
+/// <summary>Writing a full grid's level code from the scene (one search by tag a kind, then the text).</summary>
 public sealed class LevelCodeWriteBenchmark : IBenchmark
 {
     private SaveJSON _doc = null!;

@@ -19,7 +19,7 @@ public static class Tags
     /// <summary>The camera the scene is drawn with (the platform's own tag for it).</summary>
     public const string MainCamera = Camera.MainCameraTag;
     /// <summary>What an object carries when nothing tagged it.</summary>
-    public const string Untagged = "Untagged";
+    public const string Untagged = SceneObject.Untagged;
 
     // Parts of pieces, the player and the boss.
     /// <summary>The kill plane under the level.</summary>

@@ -116,6 +116,8 @@ public static class SceneManager
     }
 
     public static bool Exists(string name) => ByName.ContainsKey(name);
+    /// <summary>Every registered scene's name.</summary>
+    public static IReadOnlyCollection<string> Names => ByName.Keys;
     public static bool Exists(int index) => ByIndex.ContainsKey(index);
     public static Scene ActiveScene => Runtime.Scene;
 

@@ -15,7 +15,10 @@ public sealed class SceneObject
     internal Scene? scene;
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
     public Transform Transform { get; }
 

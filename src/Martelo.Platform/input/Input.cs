@@ -22,6 +22,21 @@ public enum Key
 /// <summary>Gamepad buttons by their game names.</summary>
 public enum PadButton { A, B, X, Y, LB, RB, Select, Start, DpadUp, DpadDown, DpadLeft, DpadRight, LeftStick, RightStick }
 
+/// <summary>What drives one named axis: keys for each direction, and a stick (a raw axis the host feeds: "LeftX",
+/// "LeftY", "RightX", "RightY"), a pair of pad buttons, or the mouse wheel. The game names its axes and binds them
+/// (<see cref="Input.BindAxis"/>); the platform knows none of them.</summary>
+public sealed record AxisBinding(Key[] Negative, Key[] Positive)
+{
+    public AxisBinding() : this([], []) { }
+
+    /// <summary>A stick added to the keys, with a small dead zone so a resting stick reads exactly 0.</summary>
+    public string? Stick { get; init; }
+    public PadButton? PadNegative { get; init; }
+    public PadButton? PadPositive { get; init; }
+    /// <summary>Not 0: the axis is the wheel's turn this frame times this, alone and unclamped.</summary>
+    public float Wheel { get; init; }
+}
+
 /// <summary>Physical input: keys with went-down / held / went-up per frame, named axes and buttons that
 /// combine keyboard and gamepad, and the mouse. Hosts (or scripts) feed the raw state; the game reads it.</summary>
 public static class Input
@@ -36,6 +51,12 @@ public static class Input
     private static readonly Dictionary<string, float> ForcedAxes = new(); // scripts: axis:NAME=VALUE
     private static float _wheelRaw, _wheel;
     private static readonly List<char> TypedRaw = new();
+    // Held when another screen took over (NewScreen): they read as up until they are let go and pressed anew.
+    private static readonly HashSet<Key> KeysSwallowed = new();
+    private static readonly bool[] PadSwallowed = new bool[PadNow.Length];
+    private static readonly HashSet<string> AxesSwallowed = new();
+    /// <summary>A stick or forced axis counts as let go below this, as the stick's dead zone reads 0.</summary>
+    private const float AxisRest = 0.2f;
 
     /// <summary>Characters typed this frame (text fields read them).</summary>
     public static readonly List<char> Typed = new();
@@ -52,6 +73,9 @@ public static class Input
     /// <summary>True while the pointer drives the interface: from the frame the mouse really moves, clicks or turns
     /// its wheel, until the first key, pad button or stick push. A pointer resting over a button changes nothing.</summary>
     public static bool pointerMode { get; private set; }
+    /// <summary>The pointer drove the interface in the frame before this one: on the frame a key or button takes over,
+    /// what the pointer rested on is what that press acts on.</summary>
+    public static bool PointerDroveLastFrame { get; private set; }
     /// <summary>True while the gamepad drives: from its first button or stick push until a key or the pointer, so hints
     /// can name the pad's buttons instead of keys.</summary>
     public static bool PadMode { get; private set; }
@@ -67,9 +91,23 @@ public static class Input
     private static bool Blocked => Reader != null && Modal.Blocks(Reader);
     public static bool gamepadConnected { get; set; }
 
-    /// <summary>Keyboard keys that drive each named axis: (negative keys, positive keys). Empty until the game
-    /// binds its controls.</summary>
-    public static readonly Dictionary<string, (Key[] neg, Key[] pos)> AxisKeys = new();
+    private static readonly Dictionary<string, AxisBinding> Axes = new(StringComparer.Ordinal);
+
+    /// <summary>Binds the named axis (replacing what it had). None is bound until the game binds its controls.</summary>
+    public static void BindAxis(string name, AxisBinding binding) => Axes[name] = binding;
+
+    /// <summary>The named axes whose sum moves a selection through the interface, across and up and down: the game
+    /// names them with its controls. Read by the event system and the lists that step by themselves.</summary>
+    public static string[] NavigationAcross { get; set; } = [];
+    public static string[] NavigationUpDown { get; set; } = [];
+
+    /// <summary>The sum of the named axes (<see cref="NavigationAcross"/>, <see cref="NavigationUpDown"/>).</summary>
+    public static float SumOf(string[] axes)
+    {
+        float v = 0f;
+        foreach (var a in axes) v += GetAxis(a);
+        return v;
+    }
 
     /// <summary>Keyboard keys that also press each named button. Empty until the game binds its controls.</summary>
     public static readonly Dictionary<PadButton, Key[]> ButtonKeys = new();
@@ -106,9 +144,16 @@ public static class Input
     internal static void BeginFrame()
     {
         CopySet(KeysNow, KeysPrev);
-        CopySet(KeysHeldRaw, KeysNow);
+        KeysSwallowed.RemoveWhere(NotHeld);
+        KeysNow.Clear();
+        foreach (var k in KeysHeldRaw) if (!KeysSwallowed.Contains(k)) KeysNow.Add(k);
         Array.Copy(PadNow, PadPrev, PadNow.Length);
-        Array.Copy(PadRaw, PadNow, PadNow.Length);
+        for (int i = 0; i < PadNow.Length; i++)
+        {
+            PadSwallowed[i] &= PadRaw[i];
+            PadNow[i] = PadRaw[i] && !PadSwallowed[i];
+        }
+        if (AxesSwallowed.Count > 0) AxesSwallowed.RemoveWhere(AtRest);
         Array.Copy(MouseNow, MousePrev, 3);
         Array.Copy(MouseRaw, MouseNow, 3);
         _wheel = _wheelRaw;
@@ -125,6 +170,30 @@ public static class Input
         _anyKeyDown = keyOrPad || MouseNow[0] && !MousePrev[0];
         UpdatePointerMode(click, key, pad);
         VirtualInput.BeginFrame();
+    }
+
+    private static readonly Predicate<Key> NotHeld = k => !KeysHeldRaw.Contains(k);
+    private static readonly Predicate<string> AtRest = a =>
+        !(ForcedAxes.TryGetValue(a, out float f) ? MathF.Abs(f) >= AxisRest : RawAxes.TryGetValue(a, out float r) && MathF.Abs(r) >= AxisRest);
+
+    /// <summary>Another screen takes over (a menu group, a page, a window opening or closing): every key, pad button
+    /// and stick held now went down on the screen before, so from now on it reads as up, also for the rest of this
+    /// frame, until it is let go and pressed again. One press then acts on one screen only: the press that opens a
+    /// group never also presses the group's first entry.</summary>
+    public static void NewScreen()
+    {
+        foreach (var k in KeysHeldRaw) KeysSwallowed.Add(k);
+        KeysNow.Clear();
+        KeysPrev.Clear();
+        for (int i = 0; i < PadNow.Length; i++)
+        {
+            PadSwallowed[i] |= PadRaw[i];
+            PadNow[i] = PadPrev[i] = false;
+        }
+        foreach (var (a, v) in RawAxes) if (MathF.Abs(v) >= AxisRest) AxesSwallowed.Add(a);
+        foreach (var (a, v) in ForcedAxes) if (MathF.Abs(v) >= AxisRest) AxesSwallowed.Add(a);
+        Typed.Clear();
+        _anyKeyDown = false;
     }
 
     /// <summary>Makes <paramref name="to"/> hold what <paramref name="from"/> holds, without the boxed enumerator
@@ -148,6 +217,7 @@ public static class Input
         foreach (var v in ForcedAxes.Values) stick = MathF.Max(stick, MathF.Abs(v));
         bool pushed = stick > 0.5f && _lastStick <= 0.5f;
         _lastStick = stick;
+        PointerDroveLastFrame = pointerMode;
         if (keyOrPad || pushed) pointerMode = false;
         else if (pointerMoved) pointerMode = true;
         if (pad || pushed) PadMode = true;
@@ -167,11 +237,12 @@ public static class Input
         Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(PadRaw);
         Array.Clear(MouseNow); Array.Clear(MousePrev); Array.Clear(MouseRaw);
         RawAxes.Clear(); ForcedAxes.Clear(); Typed.Clear(); TypedRaw.Clear();
+        KeysSwallowed.Clear(); Array.Clear(PadSwallowed); AxesSwallowed.Clear();
         _wheel = _wheelRaw = 0f;
         mousePosition = default;
         _lastPointer = null;
         _lastStick = 0f;
-        pointerMode = pointerMoved = PadMode = false;
+        pointerMode = pointerMoved = PadMode = PointerDroveLastFrame = false;
         Reader = null;
         VirtualInput.Reset();
     }
@@ -207,28 +278,21 @@ public static class Input
     public static bool GetButtonDown(string name) => TryParseButton(name, out var b) && ButtonNow(b, PadNow, KeysNow) && !ButtonNow(b, PadPrev, KeysPrev) && !Blocked;
     public static bool GetButtonUp(string name) => TryParseButton(name, out var b) && !ButtonNow(b, PadNow, KeysNow) && ButtonNow(b, PadPrev, KeysPrev) && !Blocked;
 
-    /// <summary>A named physical axis in [-1, 1]: "Horizontal", "Vertical", "DPAD Vertical", "DPAD Horizontal", "Mouse ScrollWheel".</summary>
+    /// <summary>A named physical axis in [-1, 1], as the game bound it (<see cref="BindAxis"/>); a name it did not
+    /// bind reads the raw axis of that name, if the host feeds one.</summary>
     public static float GetAxis(string name)
     {
         if (Blocked) return 0f;
-        if (ForcedAxes.TryGetValue(name, out float forced)) return forced;
+        if (ForcedAxes.TryGetValue(name, out float forced)) return AxesSwallowed.Contains(name) ? 0f : forced;
         float v = 0f;
-        if (AxisKeys.TryGetValue(name, out var keys))
-        {
-            foreach (var k in keys.neg) if (KeysNow.Contains(k)) { v -= 1f; break; }
-            foreach (var k in keys.pos) if (KeysNow.Contains(k)) { v += 1f; break; }
-        }
-        switch (name)
-        {
-            case "Horizontal": v += Stick("LeftX"); break;
-            case "Vertical": v += Stick("LeftY"); break;
-            case "DPAD Vertical": v += (PadNow[(int)PadButton.DpadUp] ? 1 : 0) - (PadNow[(int)PadButton.DpadDown] ? 1 : 0); break;
-            case "DPAD Horizontal": v += (PadNow[(int)PadButton.DpadRight] ? 1 : 0) - (PadNow[(int)PadButton.DpadLeft] ? 1 : 0); break;
-            case "Mouse ScrollWheel": return _wheel * 0.1f;
-            default:
-                if (RawAxes.TryGetValue(name, out float raw)) v += raw;
-                break;
-        }
+        if (!Axes.TryGetValue(name, out var b))
+            return RawAxes.TryGetValue(name, out float raw) && !AxesSwallowed.Contains(name) ? Mathf.Clamp(raw, -1f, 1f) : 0f;
+        if (b.Wheel != 0f) return _wheel * b.Wheel;
+        foreach (var k in b.Negative) if (KeysNow.Contains(k)) { v -= 1f; break; }
+        foreach (var k in b.Positive) if (KeysNow.Contains(k)) { v += 1f; break; }
+        if (b.Stick != null) v += Stick(b.Stick);
+        if (b.PadNegative is PadButton down && PadNow[(int)down]) v -= 1f;
+        if (b.PadPositive is PadButton up && PadNow[(int)up]) v += 1f;
         return Mathf.Clamp(v, -1f, 1f);
     }
 
@@ -238,13 +302,13 @@ public static class Input
     private static float Stick(string name)
     {
         // A small dead zone, so a resting stick reads exactly 0.
-        float v = RawAxes.TryGetValue(name, out float x) ? x : 0f;
-        return MathF.Abs(v) < 0.2f ? 0f : v;
+        float v = RawAxes.TryGetValue(name, out float x) && !AxesSwallowed.Contains(name) ? x : 0f;
+        return MathF.Abs(v) < AxisRest ? 0f : v;
     }
 }
 
-/// <summary>The on-screen controls' input: virtual axes ("Horizontal", "Vertical", "Horizontal2", "Vertical2")
-/// and virtual buttons ("btnJump", ...), fed by the touch widgets and read by the game.</summary>
+/// <summary>The on-screen controls' input: virtual axes and buttons by the names the game gives them, fed by the
+/// touch widgets and read by the game.</summary>
 public static class VirtualInput
 {
     private static readonly Dictionary<string, float> Axes = new();

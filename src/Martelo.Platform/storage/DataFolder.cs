@@ -22,6 +22,10 @@ public static class DataFolder
     private static string? _path;
     private static bool _checked;
 
+    /// <summary>The application's name, which names its folder ("martelo" on Unix desktops, the name as given
+    /// elsewhere): the game gives it before anything reads the folder.</summary>
+    public static string AppName { get; set; } = "";
+
     /// <summary>The folder, created on first use. Defaults to the platform's place for application data (<see cref="DefaultPath()"/>).</summary>
     public static string Path
     {
@@ -114,7 +118,7 @@ public static class DataFolder
 
     /// <summary>Where each desktop keeps an application's own data: the XDG data folder on Linux (and other
     /// Unix desktops), %APPDATA% on Windows, Application Support on macOS.</summary>
-    public static string DefaultPath() => DefaultPath(
+    public static string DefaultPath() => DefaultPath(AppName.Length > 0 ? AppName : throw new InvalidOperationException("no application name for the data folder (DataFolder.AppName)"),
         OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS : DesktopSystem.Unix,
         Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
@@ -122,20 +126,20 @@ public static class DataFolder
 
     public enum DesktopSystem { Unix, Windows, MacOS }
 
-    internal static string DefaultPath(DesktopSystem system, Func<string, string?> env, string home, string appData)
+    internal static string DefaultPath(string appName, DesktopSystem system, Func<string, string?> env, string home, string appData)
     {
         switch (system)
         {
             case DesktopSystem.Windows:
-                return System.IO.Path.Combine(appData, "Martelo");
+                return System.IO.Path.Combine(appData, appName);
             case DesktopSystem.MacOS:
-                return System.IO.Path.Combine(home, "Library", "Application Support", "Martelo");
+                return System.IO.Path.Combine(home, "Library", "Application Support", appName);
             default:
                 // The XDG rules: a relative XDG_DATA_HOME is invalid and must be ignored.
                 string? xdg = env("XDG_DATA_HOME");
                 if (string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg))
                     xdg = System.IO.Path.Combine(home, ".local", "share");
-                return System.IO.Path.Combine(xdg, "martelo");
+                return System.IO.Path.Combine(xdg, appName.ToLowerInvariant());
         }
     }
 }

@@ -376,9 +376,10 @@ public sealed class Dropdown : Selectable
         if (!IsExpanded) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B") && !Input.GetKeyDown(Key.Backspace)) { Close(); return; }
         int step = 0;
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetAxis("DPAD Vertical") < -0.5f && !_dpadHeld) step = 1;
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetAxis("DPAD Vertical") > 0.5f && !_dpadHeld) step = -1;
-        _dpadHeld = MathF.Abs(Input.GetAxis("DPAD Vertical")) > 0.5f;
+        float y = Input.SumOf(Input.NavigationUpDown);
+        if (y < -0.5f && !_upDownHeld) step = 1;
+        if (y > 0.5f && !_upDownHeld) step = -1;
+        _upDownHeld = MathF.Abs(y) > 0.5f;
         if (step != 0)
         {
             HighlightedItem = Math.Clamp((HighlightedItem < 0 ? _value : HighlightedItem) + step, 0, Options.Count - 1);
@@ -393,7 +394,7 @@ public sealed class Dropdown : Selectable
         }
     }
 
-    private bool _dpadHeld;
+    private bool _upDownHeld;
 
     protected override void OnLiveChanged(bool nowLive)
     {

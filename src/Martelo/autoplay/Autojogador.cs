@@ -27,6 +27,7 @@ public sealed partial class Autojogador
     private readonly float _limite;
     private readonly MapaDoNivel _mapa;
     private readonly Planejador _planejador;
+    private readonly Alcance _alcance;
     private readonly Celula _fim;
     /// <summary>Where the route goes: the finish, or on the way to it (the boss's hammer).</summary>
     private Celula _objetivo;
@@ -41,7 +42,7 @@ public sealed partial class Autojogador
     private bool _noAr, _pulou, _chefeVencido, _segurandoPulo, _contouMorte;
     private int _quadrosPulo, _semRota;
     private float _inicio = -1f;
-    private int _mortes, _pulos;
+    private int _mortes, _pulos, _golpes, _vidaAntes = -1;
     private string _ultimaMorte = "";
 
     public ResultadoAutojogo? Resultado { get; private set; }
@@ -50,6 +51,9 @@ public sealed partial class Autojogador
     private static readonly bool Traco = Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE") is { Length: > 0 };
     private static readonly float TracoDe = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, var a, _] ? a : "1e9", System.Globalization.CultureInfo.InvariantCulture);
     private static readonly float TracoAte = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, _, var b] ? b : "0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A line of the trace, on standard error.</summary>
+    private static void Rastro(string linha) => Console.Error.WriteLine(linha);
+
     /// <summary>The route being followed, for drawing and tests.</summary>
     public IReadOnlyList<Passo>? Rota => _rota;
 
@@ -63,7 +67,12 @@ public sealed partial class Autojogador
         _limite = limiteSegundos;
         _mapa = MapaDoNivel.DaCena(cena.grade.gridX, cena.grade.gridZ);
         float g = -Physics.gravity.Y * _jogador.gravityScale;
-        _planejador = new Planejador(_mapa, new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, 10f));
+        _alcance = new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, playerController.AlturaTrampolim);
+        _planejador = new Planejador(_mapa, _alcance);
+        LerPlataformas();
+        LerPerigos();
+        LerCheckpoints();
+        LerAgua();
         _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));
         _objetivo = _fim;
         foreach (string tag in (string[])[Tags.Espinho, Tags.Canhao, Tags.BastaoEspinhos, Tags.BlocoQueCai])
@@ -94,7 +103,11 @@ public sealed partial class Autojogador
         }
 
         ContarPerigos();
+        AcompanharPlataformas();
+        AcompanharPerigos(tempo);
         bool morto = _vida.currentHealth <= 0 || !_cena.rig.Player.ActiveInHierarchy || _vida.IsRespawning;
+        // Swimming and climbing hand the player to their own behaviours: out of the water by the ladder.
+        if (!morto && NadarOuSubir(_corpo.Position)) return;
         if (!morto && !_jogador.Enabled)
         {
             // The game holds the player (the boss's defeat scene): wait, and plan afresh when it lets go.
@@ -121,6 +134,9 @@ public sealed partial class Autojogador
             return;
         }
         _contouMorte = false;
+        // A hit: the health went down and the player lives on (a respawn brings it back up).
+        if (_vidaAntes >= 0 && _vida.currentHealth < _vidaAntes) _golpes++;
+        _vidaAntes = _vida.currentHealth;
         if (_jogador.KnockBackCounter <= 0f && _mover.IsGrounded) _ultimoGolpe = "";
 
         if (_jogador.KnockBackCounter > 0f)
@@ -134,6 +150,7 @@ public sealed partial class Autojogador
 
         bool noChao = _mover.IsGrounded;
         Vector3 pos = _corpo.Position;
+        Celula? aqui = null;
         SoltarMartelo();
         if (_cena.chefe != null && !_chefeVencido && Lutar(pos)) return;
         else if (_chefeVencido) Mirar(_fim);
@@ -141,22 +158,33 @@ public sealed partial class Autojogador
             Console.Error.WriteLine($"t {tempo:0.00} pos {pos} chao {noChao} kb {_jogador.KnockBackCounter:0.00} hp {_vida.currentHealth} rota {_rota?.Count} passo {_passo} {(_rota != null && _passo < _rota.Count ? _rota[_passo].ToString() : "")}");
         if (noChao)
         {
-            // Standing on something that is no ground of the map (a cannon, a tree): plan from there all the same.
-            var origem = CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos);
+            // On a platform's deck, or on something that is no ground of the map (a cannon, a tree): plan from there
+            // all the same.
+            int sob = PlataformaSob(pos);
+            var origem = sob >= 0 ? NoDaPlataforma(sob) : new No(CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos));
+            if (sob < 0) aqui = origem.Celula;
+            if (_replanejar)
+            {
+                _replanejar = false;
+                _rota = null;
+            }
             Situar(origem);
             // Enemies wander: a route planned round where they stood is planned again once they move.
             if (_rota != null && InimigosMudaram()) _rota = null;
             if (_rota == null)
             {
-                if (!Planejar(origem))
+                if (!Planejar(origem) && !PlanejarMartelo(origem))
                 {
                     Soltar();
-                    // Enemies move and cannons fire: wait a little before calling the level impassable.
-                    if (++_semRota > 180) Terminar(false, "no route from " + origem);
+                    // Enemies move, cannons fire and fallen blocks come back: wait a little before calling the level
+                    // impassable.
+                    if (BlocoVoltando(tempo)) _semRota = 0;
+                    if (++_semRota > 180) Terminar(false, "no route from " + (origem.NoChao ? origem.Celula.ToString() : $"platform {origem.Plataforma} at {origem.Celula}"));
                     return;
                 }
             }
         }
+        if (UsarMartelo(pos, noChao)) return;
         if (_rota == null || _passo >= _rota.Count)
         {
             // Thrown off in the air (a hit in mid-jump leaves time to steer): back over the nearest ground.
@@ -167,6 +195,13 @@ public sealed partial class Autojogador
         }
 
         var passo = _rota[_passo];
+        // A bar about to sweep the way, or a ball about to cross it: wait here until it has gone by.
+        if (aqui is { } celula && passo.Tipo is TipoPasso.Andar or TipoPasso.Pular && !passo.DaPlataforma && !_pulou && Esperar(pos, celula, tempo))
+        {
+            Eixos(0f, 0f);
+            SoltarPulo();
+            return;
+        }
         switch (passo.Tipo)
         {
             case TipoPasso.Andar:
@@ -174,7 +209,13 @@ public sealed partial class Autojogador
                 SoltarPulo();
                 break;
             case TipoPasso.Pular:
-                Saltar(passo, pos, noChao);
+                Saltar(passo, pos, noChao, Partida(passo), passo.Para.Topo);
+                break;
+            case TipoPasso.Embarcar:
+                Embarcar(passo, pos, noChao);
+                break;
+            case TipoPasso.Viajar:
+                Viajar(passo, pos);
                 break;
             case TipoPasso.Mola:
                 // The spring launches by itself: keep over the spring until it does, then steer to the landing.
@@ -185,11 +226,27 @@ public sealed partial class Autojogador
         _noAr = !noChao;
     }
 
-    /// <summary>Where the route goes on from the cell stood on; a cell off the route means knocked off it.</summary>
-    private void Situar(Celula c)
+    /// <summary>Where the route goes on from where the player stands; a place off the route means knocked off it.</summary>
+    private void Situar(No n)
     {
         if (_rota == null) return;
-        if (_passo < _rota.Count && c == _rota[_passo].De) return;
+        if (!n.NoChao)
+        {
+            // On a platform: boarded it, or riding it and leaving from it, as the route says; else off the route.
+            if (_passo < _rota.Count && _rota[_passo].Plataforma == n.Plataforma)
+            {
+                if (_rota[_passo].Tipo == TipoPasso.Embarcar)
+                {
+                    _passo++;
+                    _pulou = false;
+                }
+                return;
+            }
+            _rota = null;
+            return;
+        }
+        var c = n.Celula;
+        if (_passo < _rota.Count && c == _rota[_passo].De && !_rota[_passo].DaPlataforma && _rota[_passo].Tipo != TipoPasso.Viajar) return;
         for (int j = _passo; j < _rota.Count; j++)
         {
             if (_rota[j].Para != c) continue;
@@ -201,7 +258,7 @@ public sealed partial class Autojogador
             _pulou = false;
             return;
         }
-        if (_passo < _rota.Count && _rota[_passo].Tipo == TipoPasso.Andar && Vizinha(c, _rota[_passo].De)) return;
+        if (_passo < _rota.Count && _rota[_passo] is { Tipo: TipoPasso.Andar, DaPlataforma: false } a && Vizinha(c, a.De)) return;
         _rota = null;
     }
 
@@ -234,7 +291,7 @@ public sealed partial class Autojogador
     private static bool Reto(Passo a, Passo b) =>
         Math.Sign(a.Para.X - a.De.X) == Math.Sign(b.Para.X - b.De.X) && Math.Sign(a.Para.Z - a.De.Z) == Math.Sign(b.Para.Z - b.De.Z);
 
-    private bool Planejar(Celula origem)
+    private bool Planejar(No origem)
     {
         _planejador.Inimigos.Clear();
         _planejador.Voadores.Clear();
@@ -250,10 +307,11 @@ public sealed partial class Autojogador
         foreach (var conjunto in new[] { _planejador.Inimigos, _planejador.Voadores })
         {
             conjunto.Remove((_objetivo.X, _objetivo.Z));
-            conjunto.Remove((origem.X, origem.Z));
+            conjunto.Remove((origem.Celula.X, origem.Celula.Z));
         }
         if (Traco) Console.Error.WriteLine($"plan from {origem}: enemies {string.Join(" ", _planejador.Inimigos)} flyers {string.Join(" ", _planejador.Voadores)}");
         _rota = _planejador.Rota(origem, _objetivo);
+        if (_rota != null) _rota = PorCheckpoint(origem, _rota);
         _passo = 0;
         _pulou = false;
         if (_rota != null) _semRota = 0;
@@ -270,9 +328,9 @@ public sealed partial class Autojogador
         return _rota[j].Para.Topo;
     }
 
-    private void Saltar(Passo passo, Vector3 pos, bool noChao)
+    /// <summary>A running jump from <paramref name="de"/> (the take-off cell's middle) to <paramref name="para"/>.</summary>
+    private void Saltar(Passo passo, Vector3 pos, bool noChao, Vector3 de, Vector3 para)
     {
-        Vector3 de = passo.De.Topo, para = passo.Para.Topo;
         Vector3 u = Plano(para - de);
         float d = u.Length();
         u /= d;
@@ -382,6 +440,8 @@ public sealed partial class Autojogador
     private void SoltarPulo()
     {
         if (!_segurandoPulo) return;
+        // Held through the rise, as a player does for a whole jump: let go on the way up, a jump is lower.
+        if (_jogador.IsActiveAndEnabled && _jogador.MoveDirection.Y > 0f && _jogador.KnockBackCounter <= 0f && !_jogador.puloTrampolim) return;
         Input.SetPadButton(PadButton.A, false);
         _segurandoPulo = false;
     }
@@ -392,6 +452,7 @@ public sealed partial class Autojogador
         Eixos(0f, 0f);
         SoltarPulo();
         SoltarMartelo();
+        SoltarNado();
     }
 
     private void ContarPerigos()
@@ -433,6 +494,6 @@ public sealed partial class Autojogador
             Input.ForceAxis("Vertical", float.NaN);
         }
         float tempo = Time.timeSinceLevelLoad - Math.Max(0f, _inicio);
-        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, motivo);
+        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, _golpes, motivo);
     }
 }

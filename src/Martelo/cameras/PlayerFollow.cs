@@ -40,9 +40,6 @@ public class PlayerFollow : Behaviour
     }
 }
 
-/// <summary>The same follower under the name the play scenes use.</summary>
-public sealed class PlayerFollowJogo : PlayerFollow { }
-
 /// <summary>Spherical interpolation of points taken as vectors from the origin: the direction turns by a share of the
 /// angle between them and the length moves by the same share of the difference.</summary>
 public static class Esferico

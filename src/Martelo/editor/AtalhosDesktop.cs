@@ -43,8 +43,8 @@ public sealed class AtalhosDesktop : Behaviour
         if (Seta.Ctrl() && !EventSystem.IsTyping)
         {
             bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-            if (Input.GetKeyDown(Key.Z) && !shift) grade.historico.Desfazer(grade);
-            else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && shift)) grade.historico.Refazer(grade);
+            if (Input.GetKeyDown(Key.Z) && !shift) editor.BotaoDesfazer();
+            else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && shift)) editor.BotaoRefazer();
         }
     }
 
@@ -56,7 +56,8 @@ public sealed class AtalhosDesktop : Behaviour
         var es = EventSystem.Current;
         bool pausa = menuPausa != null && menuPausa.ActiveInHierarchy;
         es.NavigationEnabled = pausa;
-        if (!pausa && !EventSystem.IsTyping && es.Selected != null) es.SetSelected(null);
+        // A window (the code panel opened from its tool button, a question) keeps its focus: its keys press its buttons.
+        if (!pausa && Modal.Top == null && !EventSystem.IsTyping && es.Selected != null) es.SetSelected(null);
     }
 
     /// <summary>Moves the active tool to the cell under a window point.</summary>

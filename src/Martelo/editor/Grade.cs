@@ -42,6 +42,10 @@ public sealed class Grade : Behaviour
     /// <summary>Undo and redo of what the cursor places and removes.</summary>
     public readonly EditorHistory historico = new();
 
+    /// <summary>Goes up with every change of what the grid holds (placing, removing, undo, redo, a level read in), so
+    /// a watcher can tell the level changed without looking at it.</summary>
+    public int versao { get; private set; }
+
     // Pieces read from a level code that share a slot with another one wait here, so none is lost or unreachable.
     private readonly Dictionary<(int x, int z, int n), Queue<SceneObject>> _extras = new();
 
@@ -80,7 +84,7 @@ public sealed class Grade : Behaviour
         {
             Debug.Log("Apagar");
             Apagar(x, z, nivel);
-            historico.Registrar(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
+            Mudou(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
             return;
         }
         if (indiceBloco < 0 || indiceBloco >= blocos.Length) return;
@@ -92,13 +96,13 @@ public sealed class Grade : Behaviour
                 slot.bloco.SetActive(true);
                 slot.bloco.Transform.Rotation = rotacao;
                 var depois = Estado(slot);
-                if (!MesmoEstado(antes, depois)) historico.Registrar(new MudancaSlot(x, z, nivel, antes, depois));
+                if (!MesmoEstado(antes, depois)) Mudou(new MudancaSlot(x, z, nivel, antes, depois));
                 return;
             }
             DestruirTudo(x, z, nivel);
         }
         Criar(x, z, nivel, indiceBloco, rotacao);
-        historico.Registrar(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
+        Mudou(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
     }
 
     /// <summary>Whether the selected kind may go into (x, z, nivel) within the level reader's bounds, counting what the
@@ -116,14 +120,45 @@ public sealed class Grade : Behaviour
         if (slot.bloco is { IsDestroyed: false, ActiveInHierarchy: true } velho) Descontar(velho, contagem);
         if (_extras.TryGetValue((x, z, nivel), out var fila))
             foreach (var o in fila) if (!o.IsDestroyed && o.ActiveInHierarchy) Descontar(o, contagem);
-        if (LevelLimits.AllowsOneMore(kind.Number, contagem, out var erro)) { recusa = null; return true; }
+        if (LevelLimits.AllowsOneMore(kind.Number, contagem, out var erro) && CabeNoCodigo(kind, contagem, out erro)) { recusa = null; return true; }
 
         // Held to paint, the place control asks every frame: the message is given once per stroke.
         if (Time.frameCount > _quadroRecusa + 1 || recusa?.Problem != erro!.Problem)
-            _levelEditorManager?.Avisar(LevelTexts.Full(erro!, Config.language));
+            _levelEditorManager?.Avisar(MotivoRecusa(erro!, kind, Config.language));
         recusa = erro;
         _quadroRecusa = Time.frameCount;
         return false;
+    }
+
+    /// <summary>Whether the level code can still tell every piece apart with one more of <paramref name="kind"/>: the
+    /// keys of some kinds spell those of others (a first bush's index running into the second bush's prefix), so past a
+    /// count the writer would refuse the level. Told here, where the piece would go, and not at save.</summary>
+    internal static bool CabeNoCodigo(PieceKind kind, ReadOnlySpan<int> contagem, out LevelCodeError? erro)
+    {
+        erro = null;
+        foreach (var c in PieceCatalogue.Clashes)
+        {
+            if (c.Shorter.Number != kind.Number && c.Longer.Number != kind.Number) continue;
+            int curto = contagem[c.Shorter.Number] + (c.Shorter.Number == kind.Number ? 1 : 0);
+            int longo = contagem[c.Longer.Number] + (c.Longer.Number == kind.Number ? 1 : 0);
+            if (!c.Applies(curto, longo)) continue;
+            erro = new LevelCodeError(LevelCodeProblem.KeyClash, $"{curto} \"{c.Shorter.Tag}\" with \"{c.Longer.Tag}\" present (at most {c.ShorterLimit})",
+                Kind: kind, Limit: c.ShorterLimit, Clashes: [new LevelCodeError.Clash(c.Shorter, c.Longer, curto, c.ShorterLimit)]);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Why <paramref name="kind"/> was not placed, for the editor's message line.</summary>
+    public static string MotivoRecusa(LevelCodeError erro, PieceKind kind, int language)
+    {
+        if (erro.Problem != LevelCodeProblem.KeyClash || erro.Clashes is not [var c, ..]) return LevelTexts.Full(erro, language);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        // Placing one more of the kind that runs out of keys, or the first of the kind whose keys it would spell.
+        return c.Shorter.Number == kind.Number
+            ? string.Format(inv, TextosEditor.Get("colisaoCurto", language), c.Shorter.Name(language), c.Longer.Name(language), c.ShorterLimit)
+            : string.Format(inv, TextosEditor.Get("colisaoLongo", language), c.Shorter.Name(language), c.Longer.Name(language), c.ShorterLimit,
+                c.ShorterCount, c.ShorterCount - c.ShorterLimit);
     }
 
     private static void Descontar(SceneObject peca, Span<int> contagem)
@@ -131,12 +166,14 @@ public sealed class Grade : Behaviour
         if (PieceCatalogue.ByTag(peca.Tag) is { } k && contagem[k.Number] > 0) contagem[k.Number]--;
     }
 
-    /// <summary>Selects a kind from the palette and shows its preview; the cycling position is left alone.</summary>
+    /// <summary>Selects a kind from the palette and shows its preview; the next and previous keys go on from it.</summary>
     public void DefinirMaterialBloco(int id)
     {
         if (id < 0 || id >= blocos.Length) return;
         indiceBloco = id;
-        _seta?.MudarModelo3DBotao(id);
+        if (_seta == null) return;
+        if (id < _seta.pecas.Length) _seta.numTemp = id;
+        _seta.MudarModelo3DBotao(id);
     }
 
     /// <summary>Enters a piece that the level reader created, so the cursor can remove and replace it.
@@ -148,6 +185,7 @@ public sealed class Grade : Behaviour
         Vector3 p = peca.Transform.Position;
         int x = Mathf.RoundToInt(p.X), z = Mathf.RoundToInt(p.Z), n = Mathf.RoundToInt(p.Y);
         if (!DentroDaGrade(x, z, n)) return false;
+        versao++;
         var slot = Slot(x, z, n);
         if (slot.bloco == null || slot.bloco.IsDestroyed)
         {
@@ -176,6 +214,24 @@ public sealed class Grade : Behaviour
 
     // ---- slot changes shared by placing, removing, undo and redo ----
 
+    private void Mudou(MudancaSlot m)
+    {
+        versao++;
+        historico.Registrar(m);
+    }
+
+    /// <summary>Takes away every piece of the level, in the grid or not (a level replaced by another): the registry
+    /// and the undo history start over.</summary>
+    public void LimparTudo()
+    {
+        // At once: the new level is read in the same frame, and nothing of the old may count towards its bounds.
+        var pecas = Runtime.Scene.Objects.Where(o => !o.IsDestroyed && o.Transform.Parent == null && PieceCatalogue.ByTag(o.Tag) != null).ToList();
+        foreach (var o in pecas) Runtime.DestroyImmediate(o);
+        CriarItens();
+        historico.Limpar();
+        versao++;
+    }
+
     internal EstadoSlot? Estado(Bloco slot)
     {
         if (slot.bloco == null || slot.bloco.IsDestroyed) return null;
@@ -191,6 +247,7 @@ public sealed class Grade : Behaviour
     internal void Aplicar(int x, int z, int nivel, EstadoSlot? estado)
     {
         if (!DentroDaGrade(x, z, nivel)) return;
+        versao++;
         var slot = Slot(x, z, nivel);
         if (estado is null) { Apagar(x, z, nivel); return; }
         var e = estado.Value;

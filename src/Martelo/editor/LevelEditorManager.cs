@@ -111,14 +111,15 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         if (!modoTeste)
         {
             if (Input.GetKeyDown(Key.Keypad1)) AbrirMenu();
-            // Ctrl+Y is redo on the desktop, not the tool switch.
-            if ((Input.GetKeyDown(Key.Y) || Input.GetButtonDown("Y")) && !Seta.Ctrl()) TrocarSetaJogador();
-            if (Input.GetKeyDown(Key.Keypad3)) BotaoTrocarTemas();
-            float dpad = Input.GetAxis("DPAD Horizontal");
-            if (dpad > 0f) { if (!pressionandoBotao) { BotaoTrocarTemas(); pressionandoBotao = true; } }
-            else pressionandoBotao = false;
+            // Ctrl+Y is redo on the desktop, not the tool switch. Y takes the tools in turn: cursor, start, finish.
+            if ((Input.GetKeyDown(Key.Y) || Input.GetButtonDown("Y")) && !Seta.Ctrl()) CiclarFerramenta();
+            if (Input.GetKeyDown(Key.Keypad3) || Input.GetKeyDown(Key.T) || Input.GetButtonDown("LeftStick")) BotaoTrocarTemas();
             if (Input.GetKeyDown(Key.Keypad4)) BotaoUsaChegada();
-            if (dpad < 0f) { if (!botaoPressionadoChegada) { BotaoUsaChegada(); botaoPressionadoChegada = true; } }
+            // The d-pad's sideways directions take back and give again what the cursor placed or removed.
+            float dpad = Input.GetAxis("DPAD Horizontal");
+            if (dpad > 0f) { if (!pressionandoBotao) { BotaoRefazer(); pressionandoBotao = true; } }
+            else pressionandoBotao = false;
+            if (dpad < 0f) { if (!botaoPressionadoChegada) { BotaoDesfazer(); botaoPressionadoChegada = true; } }
             else botaoPressionadoChegada = false;
         }
         if (txtMoeda != null) txtMoeda.Content = _gameManager.currentGold.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -137,6 +138,9 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     private void LigarModoTeste()
     {
+        // The message line stands over every canvas; a test has no use for an editor's message.
+        CancelInvoke(nameof(EsconderAviso));
+        EsconderAviso();
         _gerenciadorVida.StopAllCoroutines();
         Controle()?.PerderMartelo();
 
@@ -259,7 +263,11 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         }
         if (canvasJogo != null) canvasJogo.Enabled = true;
 
-        player.Transform.Position = posPlayerEditor.Transform.Position;
+        // Where the player controller will put it, above the level's own start: left where the editor first puts its
+        // start marker, the player spent its first step at the editor's default start and took whatever stood there
+        // (a finish there ended the level at once).
+        posPlayerEditor.Transform.Position = playerEditor.Transform.Position;
+        player.Transform.Position = posPlayerEditor.Transform.Position + Vec3.Up;
         player.Transform.EulerAngles = posPlayerEditor.Transform.EulerAngles + new Vector3(0, 0.02f, 0);
 
         player.SetActive(true);
@@ -309,6 +317,24 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         }
         _moverChegadaEditor.Enabled = false;
         usandoJogador = !usandoJogador;
+    }
+
+    /// <summary>The next tool: cursor, then the start marker, then the finish marker, then the cursor again.</summary>
+    public void CiclarFerramenta()
+    {
+        if (_moverPersonagemEditor.Enabled) BotaoUsaChegada();
+        else TrocarSetaJogador();
+    }
+
+    /// <summary>Undo of the last placing or removing (the pad's d-pad left, the on-screen button, Ctrl+Z).</summary>
+    public void BotaoDesfazer()
+    {
+        if (grade != null && !grade.historico.Desfazer(grade)) _audioManagerMenu?.playEfeito(1);
+    }
+
+    public void BotaoRefazer()
+    {
+        if (grade != null && !grade.historico.Refazer(grade)) _audioManagerMenu?.playEfeito(1);
     }
 
     public void BotaoUsaChegada()
@@ -401,17 +427,64 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         if (input != null) input.Text = "";
     }
 
-    /// <summary>The code panel's load: a code typed or pasted into the field is added to the level; with the
-    /// field empty, the code the editor was opened with is (as <see cref="BotaoCarregarLevelCode"/>). The hand-over
-    /// value is left alone, so leaving without saving stores nothing new.</summary>
+    /// <summary>Asks before the level being built gives way to another; null asks nothing (tools without a window).</summary>
+    public ConfirmacaoEditor? confirmacao;
+
+    /// <summary>The code panel's load: the code typed or pasted into the field replaces the level, once the player
+    /// has said yes. The hand-over value is left alone, so leaving without saving stores nothing new.</summary>
     public void BotaoCarregarCodigoDigitado()
     {
         string digitado = input?.Text.Trim() ?? "";
-        if (digitado.Length == 0) { BotaoCarregarLevelCode(); return; }
-        saveJSON.carregarLv = digitado;
-        if (!saveJSON.Carregar()) Avisar(TextosEditor.Get("codigoInvalido") + " " + saveJSON.MensagemErro(Config.language));
+        if (digitado.Length == 0) { Avisar(TextosEditor.Get("colarPrimeiro"), 4f); return; }
+        PedirSubstituicao(digitado, "substituirPeloCodigo");
+    }
+
+    /// <summary>Restore from slot: the level stored in the editor's slot replaces the one being built, once the
+    /// player has said yes.</summary>
+    public void BotaoCarregarNivel()
+    {
+        string guardado = CodigoDoSlot();
+        if (guardado.Length == 0) { Avisar(TextosEditor.Get("slotVazio"), 4f); return; }
+        if (textJson != null) textJson.Content = guardado;
+        PedirSubstituicao(guardado, "substituirPeloSlot");
+    }
+
+    /// <summary>The code stored in the slot being edited ("" for none).</summary>
+    public static string CodigoDoSlot()
+    {
+        int slot = VariaveisGlobais.idFaseTemp;
+        return slot >= 0 && slot < VariaveisGlobais.TotalSlots ? VariaveisGlobais.fasesEditor[slot] ?? "" : "";
+    }
+
+    private void PedirSubstituicao(string codigo, string pergunta)
+    {
+        // A code that cannot be read is told at once: there is nothing to ask about.
+        if (!LevelCodeReader.TryRead(codigo, imagens.Length, out _, out var erro))
+        {
+            Avisar(TextosEditor.Get("codigoInvalido") + " " + erro!.Message(Config.language));
+            return;
+        }
+        Span<int> contagem = stackalloc int[PieceCatalogue.KindCount];
+        SaveJSON.ContarPorTipo(contagem);
+        bool vazio = true;
+        foreach (int n in contagem) if (n > 0) { vazio = false; break; }
+        if (vazio || confirmacao == null) Substituir(codigo);
+        else confirmacao.Perguntar(pergunta, () => Substituir(codigo));
+    }
+
+    /// <summary>The level gives way to the one of <paramref name="codigo"/>: nothing of it is kept, nothing is added to it.</summary>
+    public void Substituir(string codigo)
+    {
+        if (!saveJSON.Substituir(codigo, () => grade?.LimparTudo()))
+        {
+            Avisar(TextosEditor.Get("codigoInvalido") + " " + saveJSON.MensagemErro(Config.language));
+            return;
+        }
         AposCarregarNoEditor();
         if (input != null) input.Text = "";
+        // The panel shows the code of the level that now stands there.
+        BotaoLevelCode();
+        Avisar(TextosEditor.Get("nivelSubstituido"), 3f, feito: true);
     }
 
     public void BotaoLimparTextbox()
@@ -423,15 +496,46 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     public void BotaoCopiarClipboard() => Device.Clipboard = (textbox?.Content ?? "").Trim();
 
-    public void BotaoSalvarNivel() => saveJSON.SalvarNivel();
-
-    public void BotaoCarregarNivel()
+    /// <summary>Store in slot: the level as it stands now goes into the editor's slot and to the save file; the
+    /// player is told whether it got there.</summary>
+    public void BotaoSalvarNivel()
     {
-        string s = saveJSON.LoadData();
-        if (textJson != null) textJson.Content = s;
-        if (input != null) input.Text = s;
-        BotaoCarregarLevelCode();
+        if (!saveJSON.Salvar() || string.IsNullOrEmpty(saveJSON.levelCode))
+        {
+            Avisar(TextosEditor.Get("nivelRecusado") + saveJSON.MensagemErro(Config.language));
+            return;
+        }
+        if (textbox != null) textbox.Content = saveJSON.levelCode;
+        if (!GravarNoSlot(saveJSON.levelCode))
+        {
+            Avisar(TextosEditor.Get("gravacaoFalhou").Replace("{0}", TextosEditor.Get(MotivoFalha())), 20f);
+            return;
+        }
+        Avisar(TextosEditor.Get("guardadoNoSlot").Replace("{0}", (VariaveisGlobais.idFaseTemp + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), 4f, feito: true);
     }
+
+    /// <summary>Stores <paramref name="codigo"/> in the editor's slot and writes the save file; false when the file
+    /// could not be written. The hand-over value follows, so the main menu, which stores it into the slot when it
+    /// starts, keeps what is on disk.</summary>
+    public static bool GravarNoSlot(string codigo)
+    {
+        int slot = VariaveisGlobais.idFaseTemp;
+        if (slot < 0 || slot >= VariaveisGlobais.TotalSlots) return true;
+        VariaveisGlobais.FaseEditor(slot) = codigo;
+        VariaveisGlobais.codigoNivel = codigo;
+        VariaveisGlobais.SaveLevelsEditorArray();
+        return SaveLoad.UltimaFalha == FalhaGravacao.Nenhuma;
+    }
+
+    /// <summary>The message key of why the last write of the save failed.</summary>
+    public static string MotivoFalha() => SaveLoad.UltimaFalha switch
+    {
+        FalhaGravacao.SemPermissao => "falhaSemPermissao",
+        FalhaGravacao.SemPasta => DataFolder.Problem == DataFolderProblem.Denied ? "falhaSemPermissao" : "falhaPasta",
+        FalhaGravacao.DiscoCheio => "falhaDiscoCheio",
+        FalhaGravacao.SaveIlegivel => "falhaSaveIlegivel",
+        _ => "falhaOutra",
+    };
 
     public void AbrirMenu() => menuEditor?.SetActive(!menuEditor.ActiveSelf);
 
@@ -461,12 +565,16 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     public void Avisar(string texto) => Avisar(texto, 6f);
 
-    /// <summary>Shows <paramref name="texto"/> on the editor's message line for <paramref name="segundos"/> seconds.</summary>
-    public void Avisar(string texto, float segundos)
+    private static readonly Color CorRecusa = new(0.32f, 0.1f, 0.08f, 0.97f), CorFeito = new(0.1f, 0.26f, 0.16f, 0.97f);
+
+    /// <summary>Shows <paramref name="texto"/> on the editor's message line for <paramref name="segundos"/> seconds;
+    /// <paramref name="feito"/> tells a thing done (a store, a load) from a refusal by its colour.</summary>
+    public void Avisar(string texto, float segundos, bool feito = false)
     {
         Debug.Log(texto);
         if (txtAviso == null) return;
         txtAviso.Content = texto;
+        if (painelAviso?.GetComponent<Image>() is { } fundo) fundo.Color = feito ? CorFeito : CorRecusa;
         (painelAviso ?? txtAviso.SceneObject).SetActive(true);
         CancelInvoke(nameof(EsconderAviso));
         Invoke(nameof(EsconderAviso), segundos);

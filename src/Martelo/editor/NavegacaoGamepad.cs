@@ -11,10 +11,6 @@ public sealed class NavegacaoGamepad : Behaviour
     public SceneObject? menuConfiguracao;
     public AcoesMenuJOgo? _loadCena;
     public LevelEditorManager _levelEditorManager = null!;
-    /// <summary>The window that asks before the level is deleted; without one, deleting asks nothing.</summary>
-    public SceneObject? confirmarApagar;
-    /// <summary>Its "no": the focus starts there, so a hurried confirm keeps the level.</summary>
-    public Button? botaoNao;
 
     public void Configurar(LevelEditorManager editor) => _levelEditorManager = editor;
 
@@ -32,34 +28,17 @@ public sealed class NavegacaoGamepad : Behaviour
 
     private bool _falhaMostrada;
 
-    /// <summary>Stores the code in the editor's slot and writes the save; false when the file could not be written.</summary>
-    private static bool GravarNoSlot(SaveJSON save)
-    {
-        int slot = VariaveisGlobais.idFaseTemp;
-        if (slot < 0 || slot >= VariaveisGlobais.TotalSlots) return true;
-        save.SaveData(save.levelCode);
-        VariaveisGlobais.SaveLevelsEditorArray();
-        return SaveLoad.UltimaFalha == FalhaGravacao.Nenhuma;
-    }
-
-    private static string MotivoFalha() => SaveLoad.UltimaFalha switch
-    {
-        FalhaGravacao.SemPermissao => "falhaSemPermissao",
-        FalhaGravacao.SemPasta => DataFolder.Problem == DataFolderProblem.Denied ? "falhaSemPermissao" : "falhaPasta",
-        FalhaGravacao.DiscoCheio => "falhaDiscoCheio",
-        FalhaGravacao.SaveIlegivel => "falhaSaveIlegivel",
-        _ => "falhaOutra",
-    };
-
     /// <summary>The delete entry and X: a whole level is never lost to one press, the window asks first.</summary>
-    public void PedirApagar()
-    {
-        if (confirmarApagar == null) { BotaoResetar(); return; }
-        confirmarApagar.SetActive(true);
-        botaoNao?.Select();
-    }
+    public void PedirApagar() => Perguntar("apagarNivelPergunta", BotaoResetar);
 
-    public void CancelarApagar() => confirmarApagar?.SetActive(false);
+    /// <summary>The exit without saving: asks first, since what changed since the last store goes.</summary>
+    public void PedirSairSemSalvar() => Perguntar("sairSemSalvarPergunta", SairSemSalvar);
+
+    private void Perguntar(string pergunta, Action sim)
+    {
+        if (_levelEditorManager.confirmacao is { } c) c.Perguntar(pergunta, sim);
+        else sim();
+    }
 
     /// <summary>Delete the level: the editor opens again on the blank level.</summary>
     public void BotaoResetar()
@@ -69,6 +48,18 @@ public sealed class NavegacaoGamepad : Behaviour
         _loadCena?.ResetarCena();
     }
 
+    /// <summary>Leaves for the main menu with the slot as it is stored: the menu, which writes the hand-over value
+    /// into the slot when it starts, writes back what is already there.</summary>
+    public void SairSemSalvar()
+    {
+        VariaveisGlobais.codigoNivel = LevelEditorManager.CodigoDoSlot();
+        int slot = VariaveisGlobais.idFaseTemp;
+        if (slot >= 0 && slot < VariaveisGlobais.TotalSlots) VariaveisGlobais.nomeFaseTemp = VariaveisGlobais.nomesFaseEditor[slot];
+        SessaoEditor.Encerrar();
+        Time.timeScale = 1f;
+        _loadCena?.IrParaCena(Scenes.Scenes.MainMenu);
+    }
+
     /// <summary>Save and exit: the code goes back to the main menu with the slot's new name. A level the writer
     /// refuses is not handed back; the player is told why and stays in the editor.</summary>
     public void BotaoSair()
@@ -76,20 +67,26 @@ public sealed class NavegacaoGamepad : Behaviour
         var save = _levelEditorManager.saveJSON;
         if (!save.Salvar() || string.IsNullOrEmpty(save.levelCode))
         {
-            _levelEditorManager.Avisar(TextosEditor.Get("nivelRecusado") + save.MensagemErro(Config.language));
+            // Over the editor, where the level can be put right.
+            _levelEditorManager._menuConfiguracaoEditor?.Fechar();
+            _levelEditorManager.Avisar(TextosEditor.Get("nivelRecusado") + save.MensagemErro(Config.language), 12f);
             return;
         }
         VariaveisGlobais.nomeFaseTemp = TextosEditor.Get("prontoParaJogar");
         VariaveisGlobais.codigoNivel = save.levelCode;
         // The level goes to disk before the editor is left, so a save that cannot be written is told here, where the
         // level still stands and its code can be copied. A second press leaves with it kept in memory.
-        if (!GravarNoSlot(save) && !_falhaMostrada)
+        if (!LevelEditorManager.GravarNoSlot(save.levelCode))
         {
-            _falhaMostrada = true;
-            _levelEditorManager._menuConfiguracaoEditor?.Fechar();
-            _levelEditorManager.Avisar(TextosEditor.Get("gravacaoFalhou").Replace("{0}", TextosEditor.Get(MotivoFalha())), 20f);
-            return;
+            if (!_falhaMostrada)
+            {
+                _falhaMostrada = true;
+                _levelEditorManager._menuConfiguracaoEditor?.Fechar();
+                _levelEditorManager.Avisar(TextosEditor.Get("gravacaoFalhou").Replace("{0}", TextosEditor.Get(LevelEditorManager.MotivoFalha())), 20f);
+                return;
+            }
         }
+        else SessaoEditor.Encerrar();
         Services.PlayGames.Liberar(7);
         Time.timeScale = 1f;
         _loadCena?.IrParaCena(Scenes.Scenes.MainMenu);

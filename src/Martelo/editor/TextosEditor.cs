@@ -34,11 +34,15 @@ public static class TextosEditor
 
         // Desktop hints and messages beyond the fixed table.
         ["dicaDesfazer"] = ("DESFAZER / REFAZER", "DESHACER / REHACER", "UNDO / REDO"),
+        ["cursor"] = ("CURSOR", "CURSOR", "CURSOR"),
+        ["desfazer"] = ("DESFAZER", "DESHACER", "UNDO"),
+        ["refazer"] = ("REFAZER", "REHACER", "REDO"),
+        ["dicaFerramenta"] = ("CURSOR / INÍCIO / CHEGADA", "CURSOR / INICIO / META", "CURSOR / START / FINISH"),
         ["dicaPeca"] = ("PEÇA ANTERIOR / SEGUINTE", "PIEZA ANTERIOR / SIGUIENTE", "PREVIOUS / NEXT PIECE"),
         ["dicaClique"] = ("CLIQUE NUMA CASA: MOVER O CURSOR", "CLIC EN UNA CASILLA: MOVER EL CURSOR", "CLICK A CELL: MOVE THE CURSOR"),
         ["dicaAnalogico"] = ("ANALÓGICO", "PALANCA", "STICK"),
         ["dicaDpad"] = ("DIRECIONAL", "CRUCETA", "D-PAD"),
-        ["dicaZoom"] = ("RODA DO RATO: ZOOM", "RUEDA DEL RATÓN: ZOOM", "MOUSE WHEEL: ZOOM"),
+        ["dicaZoom"] = ("RODA DO MOUSE: ZOOM", "RUEDA DEL RATÓN: ZOOM", "MOUSE WHEEL: ZOOM"),
         // Captions short enough for the 68-pixel tool buttons in every language.
         ["botaoInicio"] = ("INÍCIO", "INICIO", "START"),
         ["botaoCodigo"] = ("CÓDIGO", "CÓDIGO", "CODE"),
@@ -69,6 +73,34 @@ public static class TextosEditor
         ["altura"] = ("ALTURA", "ALTURA", "HEIGHT"),
         ["cuidado"] = ("CUIDADO!", "PRECAUCION!", "WATCH OUT!"),
         ["apagarNivelPergunta"] = ("Você quer mesmo apagar todo o nível?", "¿Realmente quieres borrar todo el nivel?", "Do you really want to delete the whole level?"),
+        ["sairSemSalvar"] = ("SAIR SEM SALVAR", "SALIR SIN GUARDAR", "EXIT WITHOUT SAVING"),
+        ["sairSemSalvarPergunta"] = (
+            "Sair do editor sem salvar? O que mudou desde a última vez que o nível foi salvo será perdido.",
+            "¿Salir del editor sin guardar? Lo que cambió desde la última vez que se guardó el nivel se perderá.",
+            "Leave the editor without saving? What changed since the level was last saved will be lost."),
+        ["substituirPeloCodigo"] = (
+            "Trocar o nível que está no editor pelo código colado? O nível de agora será apagado e não pode ser desfeito.",
+            "¿Cambiar el nivel del editor por el código pegado? El nivel actual se borrará y no se puede deshacer.",
+            "Replace the level in the editor with the pasted code? The level there now will be cleared, and this cannot be undone."),
+        ["substituirPeloSlot"] = (
+            "Voltar ao nível salvo no slot? O que mudou desde que ele foi salvo será perdido e não pode ser desfeito.",
+            "¿Volver al nivel guardado en la ranura? Lo que cambió desde que se guardó se perderá y no se puede deshacer.",
+            "Go back to the level saved in the slot? What changed since it was saved will be lost, and this cannot be undone."),
+        ["nivelSubstituido"] = ("Nível carregado.", "Nivel cargado.", "Level loaded."),
+        ["colarPrimeiro"] = ("Cole um código de fase no campo acima, depois CARREGAR.", "Pegue un código de nivel en el campo de arriba y luego CARGAR.", "Paste a level code into the field above, then LOAD."),
+        ["slotVazio"] = ("Este slot ainda não tem um nível salvo.", "Esta ranura aún no tiene un nivel guardado.", "This slot has no saved level yet."),
+        // {0} the slot number, counted from 1.
+        ["guardadoNoSlot"] = ("Nível salvo no slot {0}.", "Nivel guardado en la ranura {0}.", "Level saved in slot {0}."),
+        // {0} the kind placed, {1} the kind whose keys it would run into, {2} how many of {0} a code holds beside {1}.
+        ["colisaoCurto"] = (
+            "Limite atingido: com \"{1}\" no nível, o código da fase guarda no máximo {2} peças \"{0}\". Remova uma para colocar outra, ou todas as peças \"{1}\".",
+            "Límite alcanzado: con \"{1}\" en el nivel, el código de nivel guarda como máximo {2} piezas \"{0}\". Quite una para colocar otra, o todas las piezas \"{1}\".",
+            "Limit reached: with \"{1}\" in the level, a level code holds at most {2} \"{0}\" pieces. Remove one to place another, or every \"{1}\" piece."),
+        // {0} the kind over the count, {1} the kind placed, {2} how many of {0} fit beside {1}, {3} how many there are, {4} how many too many.
+        ["colisaoLongo"] = (
+            "\"{1}\" não cabe num nível com mais de {2} peças \"{0}\" (este tem {3}): o código da fase não guardaria todas. Remova {4} \"{0}\" antes.",
+            "\"{1}\" no cabe en un nivel con más de {2} piezas \"{0}\" (este tiene {3}): el código de nivel no las guardaría todas. Quite {4} \"{0}\" antes.",
+            "\"{1}\" cannot go into a level with more than {2} \"{0}\" pieces (this one has {3}): a level code could not hold them all. Remove {4} \"{0}\" first."),
         ["sim"] = ("SIM", "SI", "YES"),
         ["nao"] = ("NÃO", "NO", "NO"),
         ["continuar"] = ("CONTINUAR", "CONTINUAR", "RESUME"),

@@ -15,7 +15,7 @@ public class MoverPlataforma : Behaviour
     /// <summary>The direction given last; test mode restores <see cref="direcao"/> from it.</summary>
     public int direcaoAUX;
     public float velocidade = VelocidadePadrao;
-    /// <summary>Units per second of every platform a level code places; the level's route search times rides by it.</summary>
+    /// <summary>Units per second of every platform a level code places; the autoplayer times rides by it.</summary>
     public const float VelocidadePadrao = PlayerReach.PlatformSpeed;
     /// <summary>The base child, turned to show the direction.</summary>
     public SceneObject? baseObj;
@@ -32,6 +32,7 @@ public class MoverPlataforma : Behaviour
         direcao = numero;
         direcaoAUX = numero;
         _direcaoDoCodigo = true;
+        MostrarDirecao();
     }
 
     public void MudarDirecao(int dir)
@@ -39,6 +40,14 @@ public class MoverPlataforma : Behaviour
         direcao = dir;
         direcaoAUX = dir;
         _virar = false;
+        MostrarDirecao();
+    }
+
+    /// <summary>Turns the base's arrow to the direction of travel, in the world, whatever way the platform itself was
+    /// turned when placed: the arrow a maker sees is the way the platform will go.</summary>
+    public void MostrarDirecao()
+    {
+        if (baseObj != null && Sentido(direcao) is { } s) baseObj.Transform.EulerAngles = s.baseAngulos;
     }
 
     public void Ativar()

@@ -191,6 +191,26 @@ public class SaveJSON : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Replaces the level standing in the scene with the one described by <paramref name="codigo"/>: the code is read
+    /// and checked on its own first, and only a code that builds calls <paramref name="limpar"/> (which takes away what
+    /// stands there) before the new level is built. A code that is refused leaves the scene as it was: the result is
+    /// false and <see cref="erroLeitura"/> says why.
+    /// </summary>
+    public bool Substituir(string codigo, Action limpar)
+    {
+        int temas = _levelEditorManager?.quantidadeTemas ?? quantidadeTemasSemEditor;
+        if (!LevelCodeReader.TryRead(codigo, temas, out var level, out erroLeitura))
+        {
+            Debug.Log("Level code recusado: " + erroLeitura!.Detail);
+            return false;
+        }
+        carregarLv = codigo;
+        limpar();
+        Construir(level);
+        return true;
+    }
+
     private bool DentroDosLimites(LevelData level)
     {
         var juntos = Coletar();

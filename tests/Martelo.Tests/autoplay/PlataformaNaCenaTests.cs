@@ -8,7 +8,7 @@ using SceneList = Martelo.Scenes.Scenes;
 
 namespace Martelo.Tests.Autoplay;
 
-/// <summary>The route search's platform ride, done by a scripted player in the real level scene: what the search
+/// <summary>The planner's platform ride, done by a scripted player in the real level scene: what the planner
 /// accepts a player can really do.</summary>
 public class PlataformaNaCenaTests : IDisposable
 {

@@ -11,7 +11,7 @@ namespace Martelo.Tests;
 /// <c>M:System.Threading.Thread.Sleep</c> let <c>Thread.Sleep(1)</c> through. This compiles, in throwaway projects
 /// named as the real ones (which is what attaches the lists), a use of every public overload of every member each
 /// list names, and expects the build to refuse each one with the banned-API diagnostic.</summary>
-[Collection(OutOfProcess.Name)]
+[Collection(OutOfProcess.Prefix + nameof(BannedCallsTests))]
 public sealed partial class BannedCallsTests : IDisposable
 {
     private const string Banned = "RS0030";

@@ -8,6 +8,10 @@ public abstract class RuntimeTest : IDisposable
 {
     protected readonly HeadlessHost Host = new(1f / 60f);
 
+    // The platform's tests drive it with the game's controls, bound by the game's assembly when it loads: bound
+    // here, so a test that touches nothing of the game's before it reads a key finds them too.
+    static RuntimeTest() => System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Martelo.Controles).Module.ModuleHandle);
+
     protected RuntimeTest()
     {
         Debug.Echo = false;

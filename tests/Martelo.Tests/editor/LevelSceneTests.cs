@@ -53,8 +53,8 @@ public class LevelSceneTests : GameStateTest
     public void TheEditorOpensWithEveryKindInTheCursorAndThePalette()
     {
         AbrirEditor();
-        Assert.Equal(47, p.grade.blocos.Length);
-        Assert.Equal(47, p.seta.pecas.Length);
+        Assert.Equal(Martelo.Level.PieceCatalogue.KindCount, p.grade.blocos.Length);
+        Assert.Equal(Martelo.Level.PieceCatalogue.KindCount, p.seta.pecas.Length);
         Assert.Single(p.seta.pecas, m => m.ActiveSelf);
         Assert.True(p.seta.SceneObject.ActiveInHierarchy);
         Assert.False(p.canvasJogo.Enabled);
@@ -314,6 +314,42 @@ public class LevelSceneTests : GameStateTest
         Assert.Equal(codigo, VariaveisGlobais.fasesEditor[3]);
     }
 
+    /// <summary>Where a platform's deck arrow points, on the ground plane.</summary>
+    private static Vector3 Seta(SceneObject plataforma)
+    {
+        var baseObj = plataforma.GetComponent<PlataformaEditor>()!.baseObj!;
+        var d = baseObj.Transform.Rotation.Rotate(new Vector3(-1, 0, 0)); // the arrow's head lies on its −x
+        return new Vector3(MathF.Round(d.X), 0, MathF.Round(d.Z));
+    }
+
+    [Fact]
+    public void APlacedOrReadPlatformsArrowPointsWhereItWillTravelBeforeAndAfterATest()
+    {
+        AbrirEditor("{\"tplat\":1,\"plat0\":[6,1,6],\"platr0\":[0,0,0],\"platdir0\":2,\"py\":[2,1,2],\"fim\":[9,1,9]}");
+        var pecas = new List<SceneObject> { p.grade.Slot(6, 6, 1).bloco! };
+        for (int voltas = 0; voltas < 4; voltas++)
+        {
+            pecas.Add(Colocar(PieceCatalogue.Plataforma, 10 + 2 * voltas, 10, 1));
+            p.girar.GiarObj();
+            Frames(20);
+        }
+        void Conferir()
+        {
+            foreach (var plat in pecas)
+            {
+                var sentido = MoverPlataforma.Sentido(plat.GetComponent<MoverPlataforma>()!.direcao)!.Value.passo;
+                Assert.Equal(sentido, Seta(plat));
+            }
+        }
+        Frames(2);
+        Conferir();
+        Assert.Equal([2, 0, 1, 2, 3], pecas.Select(o => o.GetComponent<MoverPlataforma>()!.direcao));
+        Tap(Key.Tab);
+        Frames(30);
+        Tap(Key.Tab);
+        Conferir();
+    }
+
     [Fact]
     public void APlatformReadFromACodeComesBackAfterATest()
     {
@@ -326,22 +362,27 @@ public class LevelSceneTests : GameStateTest
         Assert.Equal(3, plat.GetComponent<MoverPlataforma>()!.direcao);
     }
 
-    [Fact]
-    public void ALevelTheWriterRefusesIsNotSavedAndThePlayerIsToldWhy()
+    [Theory]
+    [InlineData(true, "Limite atingido: com \"Arbusto 2\" no nível, o código da fase guarda no máximo 20 peças \"Arbusto 1\".")]
+    [InlineData(false, "\"Arbusto 2\" não cabe num nível com mais de 20 peças \"Arbusto 1\" (este tem 21)")]
+    public void APieceTheLevelCodeCouldNotTellApartIsRefusedWherePlacedSoSaveAndExitRefusesNothing(bool segundoPrimeiro, string mensagem)
     {
         AbrirEditor();
-        for (int i = 0; i < 21; i++) Colocar(PieceCatalogue.Arbusto, i, 3);
-        Colocar(PieceCatalogue.Arbusto2, 0, 4);
-        VariaveisGlobais.codigoNivel = "antes";
         Config.language = 0;
-        Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!.BotaoSair();
-        Assert.Equal("antes", VariaveisGlobais.codigoNivel);
+        // The first bush's index 20 is spelt like the second bush's index 0.
+        if (segundoPrimeiro) Colocar(PieceCatalogue.Arbusto2, 0, 4);
+        for (int i = 0; i < 21; i++) Colocar(PieceCatalogue.Arbusto, i, 3);
+        if (!segundoPrimeiro) Colocar(PieceCatalogue.Arbusto2, 0, 4);
+        var contagem = (Count(Tags.Arbusto), Count(Tags.Arbusto2));
+        Assert.Equal(segundoPrimeiro ? (20, 1) : (21, 0), contagem);
         Assert.True(p.editor.txtAviso!.SceneObject.ActiveInHierarchy);
-        Assert.StartsWith("O nível não foi guardado", p.editor.txtAviso.Content);
-        // The level-code button shows no stale code either.
-        p.editor.BotaoLevelCode();
-        Assert.Equal("", p.editor.textbox!.Content);
+        Assert.StartsWith(mensagem, p.editor.txtAviso.Content);
+        Runtime.FindObjectOfType<NavegacaoGamepad>(includeInactive: true)!.BotaoSair();
+        Assert.True(LevelCodeReader.TryRead(VariaveisGlobais.codigoNivel, LevelDocumentScene.ThemeCount, out var nivel, out _));
+        Assert.Equal(contagem, (nivel.Pieces[PieceCatalogue.Arbusto].Count, nivel.Pieces[PieceCatalogue.Arbusto2].Count));
     }
+
+    private static int Count(string tag) => SceneObject.FindGameObjectsWithTag(tag).Count;
 
     /// <summary>A code with <paramref name="n"/> pieces of each kind given, one to a cell of level 0, row by row from z = 0.</summary>
     private static string CodigoCom(params (int kind, int n)[] tipos)
@@ -470,18 +511,39 @@ public class LevelSceneTests : GameStateTest
     }
 
     [Fact]
-    public void ThemesCycleOncePerDpadPressAndComeBackAfterFive()
+    public void ThemesCycleOncePerStickPressAndComeBackAfterFive()
     {
         AbrirEditor();
         for (int i = 0; i < 5; i++)
         {
-            Input.SetPadButton(PadButton.DpadRight, true);
+            Input.SetPadButton(PadButton.LeftStick, true);
             Frames(4);
-            Input.SetPadButton(PadButton.DpadRight, false);
+            Input.SetPadButton(PadButton.LeftStick, false);
             Frames(1);
             Assert.Equal((i + 1) % 5, p.editor.numTema);
             Assert.Equal(LevelScene.Temas[(i + 1) % 5].mar, p.mar.Color);
         }
+    }
+
+    [Fact]
+    public void TheDpadsSidewaysUndoesAndRedoesOncePerPress()
+    {
+        AbrirEditor();
+        Colocar(PieceCatalogue.BlocoTerreno, 3, 3);
+        Colocar(PieceCatalogue.BlocoTerreno, 4, 3);
+        void Segurar(PadButton b)
+        {
+            Input.SetPadButton(b, true);
+            Frames(4);
+            Input.SetPadButton(b, false);
+            Frames(2);
+        }
+        Segurar(PadButton.DpadLeft);
+        Assert.Single(p.grade.Ocupados());
+        Segurar(PadButton.DpadLeft);
+        Assert.Empty(p.grade.Ocupados());
+        Segurar(PadButton.DpadRight);
+        Assert.Equal((3, 3), p.grade.Ocupados().Select(o => (o.x, o.z)).Single());
     }
 
     [Fact]
@@ -618,7 +680,7 @@ public class LevelSceneTests : GameStateTest
         Input.SetPadButton(PadButton.X, false);
         Frames(1);
         var janela = p.editor._menuConfiguracaoEditor!.menu!.Transform.Parent!.SceneObject.Transform.Children
-            .Select(c => c.SceneObject).First(o => o.Name == "Confirmar Apagar");
+            .Select(c => c.SceneObject).First(o => o.Name == "Confirmacao");
         Assert.True(janela.ActiveSelf);
         Assert.Equal("NO", EventSystem.Current.Selected?.GetComponentInChildren<Text>()?.Content); // the focus starts on no
         Tap(Key.Enter);

@@ -20,7 +20,7 @@ public class ContactTests : PlayerFixture
     private static void Piso()
     {
         for (int x = -4; x <= 4; x++)
-            for (int z = -4; z <= 4; z++) Peca(0, x, 0, z);
+            for (int z = -4; z <= 4; z++) Peca(PieceCatalogue.BlocoTerreno, x, 0, z);
     }
 
     private void Andar(Vector2 d)
@@ -88,7 +88,7 @@ public class ContactTests : PlayerFixture
         Montar(new Vector3(0.5f - d.X * 3, Chao, 0.5f - d.Y * 3), () =>
         {
             Piso();
-            inimigo = Peca(44, 0.5f, 1, 0.5f);
+            inimigo = Peca(PieceCatalogue.Inimigo, 0.5f, 1, 0.5f);
         });
         Pousar();
         for (int i = 0; i < 180 && Vida.currentHealth == 10; i++)
@@ -114,10 +114,10 @@ public class ContactTests : PlayerFixture
         SceneObject inimigo = null!, plataforma = null!;
         Montar(new Vector3(0, 2.2f, 0), () =>
         {
-            plataforma = Peca(26, 0, 1, 0);
-            for (int x = -1; x <= 1; x++) Peca(0, x, 0, 3); // ground a level down, where the enemy stands
-            Peca(0, 0, 1, 3);
-            inimigo = Peca(44, 0, 2, 3);
+            plataforma = Peca(PieceCatalogue.Plataforma, 0, 1, 0);
+            for (int x = -1; x <= 1; x++) Peca(PieceCatalogue.BlocoTerreno, x, 0, 3); // ground a level down, where the enemy stands
+            Peca(PieceCatalogue.BlocoTerreno, 0, 1, 3);
+            inimigo = Peca(PieceCatalogue.Inimigo, 0, 2, 3);
         });
         var mover = plataforma.GetComponent<Martelo.Hazards.MoverPlataforma>()!;
         mover.MudarDirecao(0);
@@ -180,7 +180,7 @@ public class ContactTests : PlayerFixture
         Montar(new Vector3(0, Chao, -3), () =>
         {
             Piso();
-            pegar = Peca(34, 0, 2, -1); // a level up: taken only by jumping
+            pegar = Peca(PieceCatalogue.MarteloObjeto, 0, 2, -1); // a level up: taken only by jumping
         });
         Pousar();
         var martelo = Rig.Martelo.GetComponent<marteloMagico>()!;

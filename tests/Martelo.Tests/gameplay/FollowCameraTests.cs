@@ -1,4 +1,5 @@
 using System.Numerics;
+using Martelo.Level;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
 using Martelo.Scenes.Player;
@@ -29,7 +30,7 @@ public class FollowCameraTests : PlayerFixture
         Montar(new Vector3(0, 12, 0), () =>
         {
             for (int x = -2; x <= 2; x++)
-                for (int z = -2; z <= 2; z++) Peca(0, x, 0, z);
+                for (int z = -2; z <= 2; z++) Peca(PieceCatalogue.BlocoTerreno, x, 0, z);
         });
         float pior = 0f;
         for (int i = 0; i < 150; i++)
@@ -48,9 +49,9 @@ public class FollowCameraTests : PlayerFixture
         Montar(new Vector3(0, 0.5f, 0), () =>
         {
             for (int x = -2; x <= 2; x++)
-                for (int z = -8; z <= 2; z++) Peca(0, x, 0, z);
+                for (int z = -8; z <= 2; z++) Peca(PieceCatalogue.BlocoTerreno, x, 0, z);
             for (int y = 1; y <= 4; y++)
-                for (int x = -2; x <= 2; x++) Peca(0, x, y, -2);
+                for (int x = -2; x <= 2; x++) Peca(PieceCatalogue.BlocoTerreno, x, y, -2);
         });
         for (int i = 0; i < 120; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Martelo.Cameras;
 using Martelo.Gameplay;
+using Martelo.Level;
 using Martelo.Platform;
 using Martelo.Scenes.Pieces;
 using Xunit;
@@ -19,7 +20,7 @@ public class LevelPlayTests : PlayerFixture
     private static void Faixa(int z0, int z1)
     {
         for (int z = z0; z <= z1; z++)
-            for (int x = -1; x <= 1; x++) Peca(0, x, 0, z);
+            for (int x = -1; x <= 1; x++) Peca(PieceCatalogue.BlocoTerreno, x, 0, z);
     }
 
     /// <summary>Water below the level: a death volume, as the level scene's sea has.</summary>
@@ -45,11 +46,11 @@ public class LevelPlayTests : PlayerFixture
         {
             Faixa(-2, 7);
             Agua();
-            moeda = Peca(28, 0, 1, 0);
-            chk1 = Peca(33, 0, 1, 1);
-            chk2 = Peca(33, 0, 1, 3);
-            pegar = Peca(34, 0, 1, 5);
-            inimigo = Peca(44, -1, 1, -2);
+            moeda = Peca(PieceCatalogue.Moeda, 0, 1, 0);
+            chk1 = Peca(PieceCatalogue.Checkpoint, 0, 1, 1);
+            chk2 = Peca(PieceCatalogue.Checkpoint, 0, 1, 3);
+            pegar = Peca(PieceCatalogue.MarteloObjeto, 0, 1, 5);
+            inimigo = Peca(PieceCatalogue.Inimigo, -1, 1, -2);
         });
         // What the editor does as the scene starts.
         Vida.inimigos = [inimigo];
@@ -103,7 +104,7 @@ public class LevelPlayTests : PlayerFixture
         Montar(new Vector3(0, Chao, 0), () =>
         {
             Faixa(-2, 4);
-            for (int x = -1; x <= 1; x++) { Peca(0, x, 1, 3); Peca(0, x, 2, 3); }
+            for (int x = -1; x <= 1; x++) { Peca(PieceCatalogue.BlocoTerreno, x, 1, 3); Peca(PieceCatalogue.BlocoTerreno, x, 2, 3); }
         });
         Pousar();
         PegarMartelo();
@@ -130,10 +131,10 @@ public class LevelPlayTests : PlayerFixture
         Montar(new Vector3(0, Chao, 0), () =>
         {
             Faixa(-2, 8);
-            moeda = Peca(28, 0, 1, 1.6f);
-            chk = Peca(33, 0, 1, 2.6f);
-            caixa1 = Peca(31, 0, 1, 4);
-            caixa2 = Peca(31, 0, 1, 5);
+            moeda = Peca(PieceCatalogue.Moeda, 0, 1, 1.6f);
+            chk = Peca(PieceCatalogue.Checkpoint, 0, 1, 2.6f);
+            caixa1 = Peca(PieceCatalogue.CaixaMadeira, 0, 1, 4);
+            caixa2 = Peca(PieceCatalogue.CaixaMadeira, 0, 1, 5);
         });
         Pousar();
         PegarMartelo();
@@ -153,7 +154,7 @@ public class LevelPlayTests : PlayerFixture
     }
 
     [Fact]
-    public void AWallBetweenPivotAndCameraPullsTheCameraInFrontOfIt()
+    public void ABlockCloseBehindThePivotSendsTheCameraOverItNeverThroughIt()
     {
         CameraOrbital rig = null!;
         Transform camera = null!;
@@ -166,17 +167,18 @@ public class LevelPlayTests : PlayerFixture
             c.Transform.EulerAngles = Vector3.Zero;
             rig = pivo.AddComponent(new CameraOrbital { ObjetoCamera = c });
             camera = c.Transform;
-            Peca(0, 0, 1, -2);
+            Peca(PieceCatalogue.BlocoTerreno, 0, 1, -2);
         });
-        // The block's near face is 1.5 away, nearer than any minimum: the camera ends on this side of it and is never
-        // inside it on the way.
+        // The block's near face is 1.5 away: pulled in front of it the camera would sit in the player's head, so it
+        // climbs over it instead, and is never inside it on the way.
+        static bool Dentro(Vector3 p) => p.X is > -0.5f and < 0.5f && p.Y is > 0.5f and < 1.5f && p.Z is > -2.5f and < -1.5f;
         for (int i = 0; i < 120; i++)
         {
             Frames(1);
-            Assert.True(camera.Position.Z > -1.5f, $"inside the block at {camera.Position}");
+            Assert.False(Dentro(camera.Position), $"inside the block at {camera.Position}");
         }
-        Assert.Equal(1.5f - CameraOrbital.Folga, rig.DistanciaLivre, 2);
-        Assert.InRange(camera.Position.Z, -1.3f, -1.1f);
+        Assert.True(rig.DistanciaLivre >= CameraOrbital.DistanciaCabeca, $"{rig.DistanciaLivre:0.00} from the pivot");
+        Assert.True(camera.Position.Y > 1.5f && rig.PitchLivre > 0f, $"not over the block: {camera.Position}");
         Assert.Equal(5f, rig.DistanciaCameraOrbit, 2); // the chosen distance comes back once the way is clear
     }
 }

@@ -9,6 +9,7 @@ using Xunit;
 namespace Martelo.Tests;
 
 /// <summary>The editor on the real game, as a player meets it, where the other journeys do not go.</summary>
+[Collection(OutOfProcess.Prefix + nameof(EditorJourneyTests))]
 public sealed class EditorJourneyTests : IDisposable
 {
     private readonly Journey _j = new();
@@ -115,6 +116,8 @@ public sealed class EditorJourneyTests : IDisposable
             wait 3
             tap key:Up
             wait 2
+            tap key:Up
+            wait 2
             tap key:Enter
             wait 5
             tap key:Enter
@@ -124,8 +127,11 @@ public sealed class EditorJourneyTests : IDisposable
             wait 3
             tap key:Escape
             wait 3
-            tap key:Comma
+            tap key:Y
             wait 3
+            tap key:Y
+            wait 3
+            {D("finishTool")}
             tap key:Y
             wait 3
             {D("backToCursor")}
@@ -152,6 +158,8 @@ public sealed class EditorJourneyTests : IDisposable
 
         // Enter in the panel copies the code: the slot's level is not loaded into the level a second time.
         Assert.Equal(2, Where(_j.Dump("codeEnter"), Tags.BlocoTerreno).Length);
+        // Y takes the tools in turn: start marker, finish marker, then the cursor again.
+        Assert.StartsWith("FINISH:", TextOf(_j.Dump("finishTool"), "Linha 1"));
         var cursor = _j.Dump("backToCursor");
         Assert.True(Journey.Shows(cursor, "Seta"));
         // The hints name the controls of what was used last: keys, then the pad.
@@ -210,6 +218,309 @@ public sealed class EditorJourneyTests : IDisposable
         string codigo = (string)Journey.Global(menu, "fasesEditor")![0]!;
         Assert.True(LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out var nivel, out var erro), erro?.Detail);
         Assert.Equal(100, nivel!.Pieces[PieceCatalogue.Inimigo].Count);
+        _j.NotBlank("refused");
+    }
+    /// <summary>The slot codes of the save file in the journey's data folder.</summary>
+    private string[] SlotsNoDisco()
+    {
+        var stats = NrbfStream.Read(File.ReadAllBytes(Path.Combine(_j.Data, SaveLoad.NomeArquivo)), "Data", "stats");
+        Assert.True(SaveString.TryParse(stats[0], out var campos, out string erro), erro);
+        return campos.fasesEditor;
+    }
+
+    private static int Pieces(string code, int kind)
+    {
+        Assert.True(LevelCodeReader.TryRead(code, LevelDocumentScene.ThemeCount, out var nivel, out var erro), erro?.Detail);
+        return nivel.Pieces[kind].Count;
+    }
+
+    [JourneyFact]
+    public void RestoreAndLoadReplaceTheLevelOnlyAfterAYesAndStoreInSlotReachesTheSaveFile()
+    {
+        Save(Code(PieceCatalogue.BlocoTerreno, [new Vector3(5, 0, 5)]), language: 2);
+        string moedas = Code(PieceCatalogue.Moeda, [new Vector3(3, 0, 3), new Vector3(4, 0, 3), new Vector3(5, 0, 3)]);
+        // Window pixels of 640 × 360: the code panel's LOAD, STORE IN SLOT and RESTORE FROM SLOT, and its text field.
+        _j.Run($"""
+            wait 120
+            tap key:Z
+            wait 3
+            tap key:Escape
+            wait 3
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            tap key:Enter
+            wait 5
+            tap click:484,245
+            wait 3
+            {D("asked")}
+            shot {_j.File_("asked.png")}
+            wait 1
+            tap key:Enter
+            wait 3
+            {D("kept")}
+            tap click:484,245
+            wait 3
+            tap key:Left
+            wait 2
+            tap key:Enter
+            wait 3
+            {D("restored")}
+            tap click:320,191
+            wait 2
+            type {moedas}
+            wait 2
+            tap click:157,245
+            wait 3
+            tap key:Left
+            wait 2
+            tap key:Enter
+            wait 3
+            {D("loaded")}
+            tap click:375,245
+            wait 3
+            {D("stored")}
+            shot {_j.File_("stored.png")}
+            wait 1
+            quit
+            """, (600, 340), "--edit-slot", "0");
+
+        var pergunta = _j.Dump("asked");
+        Assert.StartsWith("Go back to the level saved in the slot?", TextOf(pergunta, "Mensagem"));
+        Assert.Equal("Nao", (string?)pergunta["focus"]); // a hurried confirm keeps the level
+        Assert.Equal(2, Count(_j.Dump("kept"), Tags.BlocoTerreno));
+        // Yes: the saved level alone, not added to what was there.
+        Assert.Equal([5f, 0f, 5f], Assert.Single(Where(_j.Dump("restored"), Tags.BlocoTerreno)));
+        var carregado = _j.Dump("loaded");
+        Assert.Equal(0, Count(carregado, Tags.BlocoTerreno));
+        Assert.Equal(3, Count(carregado, Tags.Moeda));
+        Assert.Contains("\"tmo\":3", TextOf(carregado, "Texto Codigo")); // the panel shows the code now standing
+        Assert.Equal("Level saved in slot 1.", TextOf(_j.Dump("stored"), "Aviso"));
+        // On disk before it said so: the game quit without leaving the editor.
+        string noDisco = SlotsNoDisco()[0];
+        Assert.Equal((3, 0), (Pieces(noDisco, PieceCatalogue.Moeda), Pieces(noDisco, PieceCatalogue.BlocoTerreno)));
+        _j.NotBlank("asked");
+        _j.NotBlank("stored");
+    }
+
+    [JourneyFact]
+    public void ALevelLeftUnsavedWhenTheGameClosedIsOfferedBackAndExitWithoutSavingKeepsTheSlot()
+    {
+        Save("", language: 2);
+        _j.Run("""
+            wait 120
+            tap key:Z
+            wait 3
+            down key:Right
+            wait 40
+            up key:Right
+            tap key:Z
+            wait 90
+            quit
+            """, (600, 340), "--edit-slot", "2");
+        Assert.True(File.Exists(Path.Combine(_j.Data, "editor-autosave.txt")));
+        Assert.Equal("", SlotsNoDisco()[2]);
+
+        // Another slot opened and left without saving: its slot stays empty, and the level kept for slot 3 is offered
+        // at the main menu.
+        _j.Run($"""
+            wait 120
+            tap key:Escape
+            wait 3
+            tap key:Up
+            wait 2
+            tap key:Enter
+            wait 3
+            {D("exitAsked")}
+            tap key:Left
+            wait 2
+            tap key:Enter
+            wait 150
+            {D("offer")}
+            shot {_j.File_("offer.png")}
+            wait 1
+            tap key:Enter
+            wait 150
+            {D("restored")}
+            tap key:Escape
+            wait 3
+            tap key:Enter
+            wait 150
+            {D("saved")}
+            quit
+            """, (600, 340), "--edit-slot", "5");
+
+        Assert.StartsWith("Leave the editor without saving?", TextOf(_j.Dump("exitAsked"), "Mensagem"));
+        var oferta = _j.Dump("offer");
+        Assert.Equal("Main Menu", Journey.Scene(oferta));
+        Assert.Equal("", (string)Journey.Global(oferta, "fasesEditor")![5]!);
+        Assert.StartsWith("The game closed while you were editing Level 3", TextOf(oferta, "Mensagem Recuperar"));
+        Assert.Equal("Recuperar", (string?)oferta["focus"]);
+        var recuperado = _j.Dump("restored");
+        Assert.Equal(("Level", 2), (Journey.Scene(recuperado), (int)Journey.Global(recuperado, "idFaseTemp")));
+        Assert.Equal(2, Count(recuperado, Tags.BlocoTerreno));
+        var salvo = _j.Dump("saved");
+        Assert.Equal("Main Menu", Journey.Scene(salvo));
+        Assert.Equal(2, Pieces(SlotsNoDisco()[2], PieceCatalogue.BlocoTerreno));
+        Assert.False(File.Exists(Path.Combine(_j.Data, "editor-autosave.txt"))); // saved: nothing left to offer
+        _j.NotBlank("offer");
+    }
+
+    /// <summary>Exit without saving by keys (from the editor's menu), then the create menu's first slot by keys.</summary>
+    private const string SairSemSalvarParaCriar = """
+        tap key:Escape
+        wait 3
+        tap key:Up
+        wait 2
+        tap key:Enter
+        wait 3
+        tap key:Left
+        wait 2
+        tap key:Enter
+        wait 150
+        tap key:Down
+        wait 3
+        tap key:Enter
+        wait 10
+        """;
+
+    [JourneyFact]
+    public void ASavedSlotReopensForEditingByKeysAndByPadAndEveryEditorActionAnswersEveryHand()
+    {
+        Save(Code(PieceCatalogue.BlocoTerreno, [new Vector3(5, 0, 5)]), language: 2);
+        // Window pixels of 640 × 360: the on-screen undo (top right) and, in test mode, the control-mode button.
+        _j.Run($"""
+            wait 120
+            {SairSemSalvarParaCriar}
+            tap key:E
+            wait 150
+            {D("editKeys")}
+            tap key:Right
+            wait 2
+            tap key:Right
+            wait 2
+            tap key:Right
+            wait 2
+            {D("steps")}
+            tap button:A
+            wait 2
+            tap button:DpadLeft
+            wait 3
+            {D("undone")}
+            tap button:DpadRight
+            wait 3
+            {D("redone")}
+            tap click:531,29
+            wait 3
+            {D("clickUndo")}
+            shot {_j.File_("undo.png")}
+            wait 1
+            tap key:Tab
+            wait 10
+            tap click:610,24
+            wait 3
+            tap key:Tab
+            wait 10
+            down vaxis:Horizontal2=1
+            wait 1
+            up vaxis:Horizontal2
+            wait 2
+            {D("touchPad")}
+            tap key:Tab
+            wait 10
+            tap click:610,24
+            wait 3
+            tap key:Tab
+            wait 10
+            tap button:Start
+            wait 3
+            tap button:DpadUp
+            wait 2
+            tap button:A
+            wait 3
+            tap button:DpadLeft
+            wait 2
+            tap button:A
+            wait 150
+            tap button:DpadDown
+            wait 3
+            tap button:A
+            wait 10
+            tap button:RB
+            wait 150
+            {D("editPad")}
+            quit
+            """, (600, 340), "--edit-slot", "0");
+
+        var teclas = _j.Dump("editKeys");
+        Assert.Equal(("Level", false), (Journey.Scene(teclas), (bool)Journey.Global(teclas, "modoGameplay")));
+        Assert.Equal([5f, 0f, 5f], Assert.Single(Where(teclas, Tags.BlocoTerreno)));
+        // Three taps, three cells.
+        Assert.Equal(23f, Journey.Where(_j.Dump("steps"), "Seta")[0]);
+        Assert.Equal(1, Count(_j.Dump("undone"), Tags.BlocoTerreno));
+        Assert.Equal(2, Count(_j.Dump("redone"), Tags.BlocoTerreno));
+        Assert.Equal(1, Count(_j.Dump("clickUndo"), Tags.BlocoTerreno));
+        // The control mode switched in test mode: the on-screen pad drives the cursor at once.
+        Assert.Equal(24f, Journey.Where(_j.Dump("touchPad"), "Seta")[0]);
+        var pad = _j.Dump("editPad");
+        Assert.Equal(("Level", false), (Journey.Scene(pad), (bool)Journey.Global(pad, "modoGameplay")));
+        Assert.Equal([5f, 0f, 5f], Assert.Single(Where(pad, Tags.BlocoTerreno)));
+        _j.NotBlank("undo");
+    }
+
+    [JourneyFact]
+    public void AFullGridOpensBehindTheLoadingCoverNotAsAHalfBuiltScreen()
+    {
+        Save(FullGridLevel.Code(), language: 0);
+        const int quadros = 90;
+        var roteiro = new System.Text.StringBuilder();
+        for (int i = 0; i < quadros; i++) roteiro.Append($"{D("f" + i)}\nshot {_j.File_($"f{i}.png")}\nwait 1\n");
+        _j.Run(roteiro + "quit\n", (600, 340), "--edit-slot", "0");
+
+        // A dump is taken as its frame begins, the shot as it ends. The first frame drawn of the level scene comes before
+        // anything in it has started: the cover shows there, and it has lifted by the time the editor is drawn.
+        int primeiro = Enumerable.Range(0, quadros).First(i => Journey.Scene(_j.Dump("f" + i)) == "Level");
+        Assert.True(Journey.Shows(_j.Dump("f" + primeiro), "Carregando"));
+        Assert.True(Png.Sample(_j.File_($"f{primeiro - 1}.png"), 24).distinctColours <= 4, "the first frame of the level scene is not the cover");
+        var depois = _j.Dump("f" + (primeiro + 1));
+        Assert.False(Journey.Shows(depois, "Carregando"));
+        Assert.StartsWith("CLIQUE", TextOf(depois, "Linha 1")); // the editor, its texts written
+        _j.NotBlank($"f{primeiro + 1}");
+    }
+
+    [JourneyFact]
+    public void ABushTheLevelCodeCouldNotHoldIsRefusedWherePlacedAndSaveAndExitThenSaves()
+    {
+        var nivel = new LevelData();
+        for (int i = 0; i < 20; i++) nivel.Pieces[PieceCatalogue.Arbusto].Add(new PlacedPiece(new Vector3(i, 0, 0), null, 0));
+        nivel.Pieces[PieceCatalogue.Arbusto2].Add(new PlacedPiece(new Vector3(0, 0, 2), null, 0));
+        Assert.True(LevelCodeWriter.TryWrite(nivel, out string codigo, out _));
+        Save(codigo, language: 1);
+        // The first bush from the palette (window pixels of 640 × 360), then the place key on an empty cell.
+        _j.Run($"""
+            wait 120
+            tap click:251,163
+            wait 3
+            tap key:Z
+            wait 3
+            {D("refused")}
+            shot {_j.File_("refused.png")}
+            wait 1
+            tap key:Escape
+            wait 3
+            tap key:Enter
+            wait 150
+            {D("menu")}
+            quit
+            """, (600, 340), "--edit-slot", "0");
+
+        var recusado = _j.Dump("refused");
+        Assert.Equal(20, Count(recusado, Tags.Arbusto));
+        Assert.StartsWith("Límite alcanzado: con \"Arbusto 2\" en el nivel, el código de nivel guarda como máximo 20 piezas \"Arbusto 1\".", TextOf(recusado, "Aviso"));
+        var menu = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(menu));
+        Assert.Equal(20, Pieces((string)Journey.Global(menu, "fasesEditor")![0]!, PieceCatalogue.Arbusto));
         _j.NotBlank("refused");
     }
 }

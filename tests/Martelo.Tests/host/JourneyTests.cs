@@ -9,16 +9,19 @@ public sealed class JourneyFactAttribute : FactAttribute
 {
     public JourneyFactAttribute()
     {
-        if (!DisplayFactAttribute.HasDisplay) Skip = "no display: run under a display server (CI uses xvfb-run)";
-        else if (!Journey.HasXdotool) Skip = "xdotool is missing: it parks the real pointer (.ci/run installs it)";
+        if (!Journey.OnPath("Xvfb")) Skip = "Xvfb is missing: each journey runs on a display of its own (.ci/run installs it)";
+        else if (!Journey.OnPath("xdotool")) Skip = "xdotool is missing: it parks the real pointer (.ci/run installs it)";
     }
 }
 
 /// <summary>Runs the real game in a small window with the real pointer parked over a button on purpose, so the
-/// keys and the pad must win over a pointer that rests there. Scripts use window pixels of a 640 × 360 window.</summary>
+/// keys and the pad must win over a pointer that rests there. Scripts use window pixels of a 640 × 360 window.
+/// Each journey has a virtual display of its own: a display has one pointer, and journeys run side by side.</summary>
 public sealed class Journey : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "martelo-journey-" + Guid.NewGuid().ToString("N"));
+    private Process? _display;
+    private string? _displayName;
     public string Data => Path.Combine(_dir, "data");
     public string File_(string name) => Path.Combine(_dir, name);
 
@@ -31,25 +34,56 @@ public sealed class Journey : IDisposable
     // MARTELO_KEEP_JOURNEYS=1 keeps the folders (screenshots and dumps) to look at.
     public void Dispose()
     {
+        if (_display is { HasExited: false }) _display.Kill();
+        _display?.Dispose();
         if (Environment.GetEnvironmentVariable("MARTELO_KEEP_JOURNEYS") == "1") return;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    public static bool HasXdotool =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
+    public static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
+
+    /// <summary>This journey's display, started on first use: a screen of the size xvfb-run gives, in true colour.
+    /// The server picks a free display number itself and writes it out once it takes connections.</summary>
+    private string Display()
+    {
+        if (_displayName != null) return _displayName;
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", ScreenSize + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        _display = Process.Start(psi)!;
+        _display.ErrorDataReceived += (_, _) => { };
+        _display.BeginErrorReadLine();
+        var number = _display.StandardOutput.ReadLineAsync();
+        Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out _), "the journey's display did not start");
+        return _displayName = ":" + number.Result;
+    }
+
+    /// <summary>The size of the journey's screen.</summary>
+    public string ScreenSize { get; init; } = "640x480";
+
+    /// <summary>Runs a script with only the options given (no window size, no parked pointer).</summary>
+    public void RunPlain(string script, params string[] args)
+    {
+        string path = File_("script.txt");
+        File.WriteAllText(path, script);
+        var run = GameProcess.RunOn(Display(), TimeSpan.FromSeconds(240), ["--data-dir", Data, "--script", path, .. args]);
+        Assert.True(run.exitCode == 0, run.stderr);
+    }
 
     /// <summary>Runs a script with the pointer parked at a window point as soon as the window shows.</summary>
     public void Run(string script, (int x, int y) pointer, params string[] args)
     {
         string path = File_("script.txt");
         File.WriteAllText(path, script);
+        string display = Display();
         var park = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        park.Environment["DISPLAY"] = display;
         foreach (var a in new[] { "search", "--sync", "--onlyvisible", "--name", "^Martelo$", "mousemove", "--window", "%1", $"{pointer.x}", $"{pointer.y}" })
             park.ArgumentList.Add(a);
         using var parker = Process.Start(park)!;
         try
         {
-            var run = GameProcess.Run(TimeSpan.FromSeconds(240), ["--data-dir", Data, "--size", "640x360", "--script", path, .. args]);
+            var run = GameProcess.RunOn(display, TimeSpan.FromSeconds(240), ["--data-dir", Data, "--size", "640x360", "--script", path, .. args]);
             Assert.True(run.exitCode == 0, run.stderr);
             Assert.True(parker.WaitForExit(5000), "the pointer was never parked: the window did not show");
         }
@@ -78,6 +112,7 @@ public sealed class Journey : IDisposable
 }
 
 /// <summary>The first run, by keyboard alone, with the pointer resting over another language.</summary>
+[Collection(OutOfProcess.Prefix + nameof(FirstRunJourneyTests))]
 public sealed class FirstRunJourneyTests : IDisposable
 {
     private readonly Journey _j = new();
@@ -114,6 +149,7 @@ public sealed class FirstRunJourneyTests : IDisposable
 
 /// <summary>Build, save, share and delete, settings by keyboard and pad, then a played level paused: every window
 /// closed by Escape leaves what is behind it alone, and the pointer rests over a button throughout.</summary>
+[Collection(OutOfProcess.Prefix + nameof(CreateShareSettingsPauseJourneyTests))]
 public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
 {
     private readonly Journey _j = new();
@@ -259,6 +295,7 @@ public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
 
 /// <summary>The level code screen by keys alone, with the pointer resting over RESTORE: a level is built, its code is
 /// shown, a name typed, the window closed by Escape (nothing stored), opened again and left with SAVE AND EXIT.</summary>
+[Collection(OutOfProcess.Prefix + nameof(LevelCodeScreenJourneyTests))]
 public sealed class LevelCodeScreenJourneyTests : IDisposable
 {
     private readonly Journey _j = new();

@@ -4,8 +4,18 @@ using Xunit;
 namespace Martelo.Tests;
 
 /// <summary>A scripted run comes out the same whatever else the machine is doing.</summary>
-public class ScriptRepeatTests : GameStateTest
+[Collection(OutOfProcess.Prefix + nameof(ScriptRepeatTests))]
+public sealed class ScriptRepeatTests : IDisposable
 {
+    private readonly string DataDir = Path.Combine(Path.GetTempPath(), "martelo-repeat-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptRepeatTests() => Directory.CreateDirectory(DataDir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+
     [Fact]
     public async Task TwoCopiesOfAScriptedRunOnAFullGridSideBySideEndAlike()
     {

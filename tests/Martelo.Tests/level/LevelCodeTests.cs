@@ -20,16 +20,16 @@ public class LevelCodeTests
     }
 
     [Fact]
-    public void The_catalogue_has_47_kinds_with_unique_tags_and_keys()
+    public void The_catalogue_has_a_row_for_every_kind_with_unique_tags_and_keys()
     {
         var kinds = PieceCatalogue.Kinds;
-        Assert.Equal(47, kinds.Count);
+        Assert.Equal(PieceCatalogue.KindCount, kinds.Count);
         Assert.All(kinds, k => Assert.Equal(k, kinds[k.Number]));
-        Assert.Equal(47, kinds.Select(k => k.Tag).Distinct().Count());
+        Assert.Equal(kinds.Count, kinds.Select(k => k.Tag).Distinct().Count());
         var keys = kinds.SelectMany(k => new[] { k.PositionKey, k.RotationKey, k.DirectionKey, k.CountKey }).Where(k => k != null).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        Assert.Equal(("plat", "platr", "platdir"), (kinds[26].PositionKey, kinds[26].RotationKey, kinds[26].DirectionKey));
-        Assert.Equal(["Arbusto", "Arbusto 2", "Arbusto 3"], kinds.Skip(39).Take(3).Select(k => k.Tag));
+        Assert.Equal(("plat", "platr", "platdir"), (kinds[PieceCatalogue.Plataforma].PositionKey, kinds[PieceCatalogue.Plataforma].RotationKey, kinds[PieceCatalogue.Plataforma].DirectionKey));
+        Assert.Equal(["Arbusto", "Arbusto 2", "Arbusto 3"], kinds.Skip(PieceCatalogue.Arbusto).Take(3).Select(k => k.Tag));
     }
 
     [Fact]
@@ -77,9 +77,9 @@ public class LevelCodeTests
     public void Pieces_are_written_under_indexed_keys_with_rotation_and_direction()
     {
         var level = new LevelData();
-        for (int i = 0; i < 11; i++) level[0].Add(new PlacedPiece(new Vector3(i, 0, 0)));
-        level[26].Add(new PlacedPiece(new Vector3(1, 1, 1), new Vector3(0, 90, 0), 3));
-        level[28].Add(new PlacedPiece(new Vector3(0.1f, 0, 0), new Vector3(0, 45, 0)));
+        for (int i = 0; i < 11; i++) level[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(i, 0, 0)));
+        level[PieceCatalogue.Plataforma].Add(new PlacedPiece(new Vector3(1, 1, 1), new Vector3(0, 90, 0), 3));
+        level[PieceCatalogue.Moeda].Add(new PlacedPiece(new Vector3(0.1f, 0, 0), new Vector3(0, 45, 0)));
         Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
         Assert.Contains(",\"te9\":[9,0,0],\"te10\":[10,0,0],\"tte\":11,", code);
         Assert.Contains(",\"plat0\":[1,1,1],\"platr0\":[0,90,0],\"platdir0\":3,\"tplat\":1,", code);
@@ -139,14 +139,14 @@ public class LevelCodeTests
     {
         var level = Read("{\"te0\":[1.5,\"2\",\"x\"],\"te1\":[7],\"te2\":[],\"te3\":[true,[1],5,4],\"tte\":4,"
                          + "\"tec0\":[0,0,1],\"tecr0\":[\"10\",20.5,null],\"tetc\":2,\"platdir0\":2.9,\"plat0\":[9,1,9],\"tplat\":1,\"py\":[1,1e39,3],\"tema\":\"3\"}");
-        Assert.Equal(new Vector3(1.5f, 2, 0), level[0][0].Position);
-        Assert.Equal(new Vector3(7, 0, 0), level[0][1].Position);       // missing elements read as 0
-        Assert.Equal(Vector3.Zero, level[0][2].Position);
-        Assert.Equal(new Vector3(0, 0, 5), level[0][3].Position);      // extra elements are ignored
-        Assert.Equal(new Vector3(10, 20.5f, 0), level[2][0].Rotation);
-        Assert.Equal(Vector3.Zero, level[2][1].Position);               // more pieces than stored: at the origin
-        Assert.Null(level[2][1].Rotation);                              // absent rotation: unrotated
-        Assert.Equal(2, level[26][0].Direction);
+        Assert.Equal(new Vector3(1.5f, 2, 0), level[PieceCatalogue.BlocoTerreno][0].Position);
+        Assert.Equal(new Vector3(7, 0, 0), level[PieceCatalogue.BlocoTerreno][1].Position);       // missing elements read as 0
+        Assert.Equal(Vector3.Zero, level[PieceCatalogue.BlocoTerreno][2].Position);
+        Assert.Equal(new Vector3(0, 0, 5), level[PieceCatalogue.BlocoTerreno][3].Position);      // extra elements are ignored
+        Assert.Equal(new Vector3(10, 20.5f, 0), level[PieceCatalogue.TerrenoCortado][0].Rotation);
+        Assert.Equal(Vector3.Zero, level[PieceCatalogue.TerrenoCortado][1].Position);               // more pieces than stored: at the origin
+        Assert.Null(level[PieceCatalogue.TerrenoCortado][1].Rotation);                              // absent rotation: unrotated
+        Assert.Equal(2, level[PieceCatalogue.Plataforma][0].Direction);
         Assert.Equal(new Vector3(1, 0, 3), level.Start);               // too large for a coordinate
         Assert.Equal(3, level.Tema);
     }
@@ -385,8 +385,8 @@ public class LevelCodeTests
     public void Writing_refuses_levels_whose_keys_would_collide_and_says_what_to_remove()
     {
         var level = new LevelData();
-        for (int i = 0; i < 23; i++) level[39].Add(new PlacedPiece(new Vector3(i, 0, 0)));
-        level[40].Add(new PlacedPiece(Vector3.One));
+        for (int i = 0; i < 23; i++) level[PieceCatalogue.Arbusto].Add(new PlacedPiece(new Vector3(i, 0, 0)));
+        level[PieceCatalogue.Arbusto2].Add(new PlacedPiece(Vector3.One));
         Assert.False(LevelCodeWriter.TryWrite(level, out _, out var error));
         Assert.Equal(LevelCodeProblem.KeyClash, error!.Problem);
         Assert.Equal(
@@ -397,10 +397,10 @@ public class LevelCodeTests
         Assert.Equal(error.Message(2), error.Message(9));   // any other language is English
 
         // Twenty bushes beside a second-kind bush fit; so do many bushes alone.
-        level[39].RemoveRange(20, 3);
+        level[PieceCatalogue.Arbusto].RemoveRange(20, 3);
         Assert.True(LevelCodeWriter.TryWrite(level, out _, out _));
-        level[40].Clear();
-        for (int i = 0; i < 300; i++) level[39].Add(new PlacedPiece(Vector3.Zero));
+        level[PieceCatalogue.Arbusto2].Clear();
+        for (int i = 0; i < 300; i++) level[PieceCatalogue.Arbusto].Add(new PlacedPiece(Vector3.Zero));
         Assert.True(LevelCodeWriter.TryWrite(level, out _, out _));
     }
 
@@ -408,8 +408,8 @@ public class LevelCodeTests
     public void Trees_clash_with_ice_trees_above_twenty()
     {
         var level = new LevelData();
-        for (int i = 0; i < 21; i++) level[42].Add(new PlacedPiece(Vector3.Zero, Vector3.Zero));
-        level[43].Add(new PlacedPiece(Vector3.Zero, Vector3.Zero));
+        for (int i = 0; i < 21; i++) level[PieceCatalogue.Arvore].Add(new PlacedPiece(Vector3.Zero, Vector3.Zero));
+        level[PieceCatalogue.ArvoreGelo].Add(new PlacedPiece(Vector3.Zero, Vector3.Zero));
         Assert.False(LevelCodeWriter.TryWrite(level, out _, out var error));
         Assert.Contains("Remove 1 \"Tree\" or every \"Ice tree\" piece", error!.Message(2));
     }
@@ -420,7 +420,7 @@ public class LevelCodeTests
         // "arb20" is both bush 20 of the first kind and bush 0 of the second: both read the one value.
         string others = string.Concat(Enumerable.Range(0, 20).Select(i => $"\"arb{i}\":[{i},0,1],"));
         var level = Read("{" + others + "\"arb20\":[5,0,5],\"tarb\":21,\"tarb2\":1}");
-        Assert.Equal(new Vector3(5, 0, 5), level[39][20].Position);
-        Assert.Equal(new Vector3(5, 0, 5), level[40][0].Position);
+        Assert.Equal(new Vector3(5, 0, 5), level[PieceCatalogue.Arbusto][20].Position);
+        Assert.Equal(new Vector3(5, 0, 5), level[PieceCatalogue.Arbusto2][0].Position);
     }
 }

@@ -4,8 +4,8 @@ using Xunit;
 
 namespace Martelo.Tests;
 
-/// <summary>The fifty adventure levels: stored as the generator makes them, read by the level reader, and finishable
-/// by the route search.</summary>
+/// <summary>The fifty adventure levels: stored as the generator makes them, read by the level reader, on the editor's
+/// grid. That each can be finished is proven by play: the autoplayer finishes all fifty (AdventureByPlayTests).</summary>
 public class AdventureLevelTests
 {
     public static IEnumerable<object[]> Indices => Enumerable.Range(0, GeradorAventura.Total).Select(i => new object[] { i });
@@ -21,7 +21,7 @@ public class AdventureLevelTests
 
     [Theory]
     [MemberData(nameof(Indices))]
-    public void EveryLevelReadsAndCanBeFinished(int indice)
+    public void EveryLevelReadsAndStaysOnTheGrid(int indice)
     {
         string code = Aventura.Codigos[indice];
         Assert.True(LevelCodeReader.TryRead(code, LevelDocumentScene.ThemeCount, out var nivel, out var erro), erro?.ToString());
@@ -31,10 +31,8 @@ public class AdventureLevelTests
         for (int k = 0; k < PieceCatalogue.KindCount; k++)
             foreach (var p in nivel.Pieces[k])
             {
-                var c = RotaDoNivel.Celula(p.Position);
-                Assert.InRange(c.x, 0, 39);
-                Assert.InRange(c.z, 0, 39);
+                Assert.InRange(MathF.Round(p.Position.X), 0, 39);
+                Assert.InRange(MathF.Round(p.Position.Z), 0, 39);
             }
-        Assert.Equal(ProblemaDeRota.Nenhum, RotaDoNivel.Procurar(nivel));
     }
 }

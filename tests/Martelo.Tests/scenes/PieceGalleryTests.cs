@@ -12,7 +12,7 @@ public sealed class PieceGalleryTests : RuntimeTest
     private const int PerRow = 12;
     private const float Spacing = 2.5f, RowGap = 4f;
 
-    /// <summary>The 47 pieces in rows of twelve, catalogue order, standing pieces on a ground block.</summary>
+    /// <summary>Every kind's piece in rows of twelve, catalogue order, standing pieces on a ground block.</summary>
     private static void BuildGallery()
     {
         var cam = new SceneObject("Main Camera") { Tag = Tags.MainCamera };

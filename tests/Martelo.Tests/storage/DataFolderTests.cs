@@ -16,7 +16,7 @@ public sealed class DataFolderTests
     [InlineData(DesktopSystem.Windows, "/data/xdg", "/roaming/Martelo")]
     public void EachDesktopKeepsTheDataWhereItsConventionSays(DesktopSystem system, string? xdg, string expected)
     {
-        string path = DefaultPath(system, name => name == "XDG_DATA_HOME" ? xdg : null, "/home/ana", "/roaming");
+        string path = DefaultPath("Martelo", system, name => name == "XDG_DATA_HOME" ? xdg : null, "/home/ana", "/roaming");
         Assert.Equal(expected, path.Replace('\\', '/'));
     }
 }

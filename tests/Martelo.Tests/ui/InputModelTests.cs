@@ -25,6 +25,95 @@ public sealed class InputModelTests : RuntimeTest
         Frames(2);
     }
 
+    /// <summary>Switches screens on Space, as a menu group does, before the reader below runs in the same frame.</summary>
+    private sealed class TrocaDeTela : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) Input.NewScreen();
+        }
+    }
+
+    /// <summary>What the next screen reads: presses, a held key, a held pad button, a held stick.</summary>
+    private sealed class Leitor : Behaviour
+    {
+        public int espacos, botoesA;
+        public bool segurandoD, segurandoX, eixo;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) espacos++;
+            if (Input.GetButtonDown("A")) botoesA++;
+            segurandoD = Input.GetKey(Key.D);
+            segurandoX = Input.GetButton("X");
+            eixo = Input.GetAxis("Vertical") != 0f;
+        }
+    }
+
+    [Fact]
+    public void APressActsOnlyOnTheScreenWhereItWentDownAndWhatIsHeldWaitsToBeLetGo()
+    {
+        Leitor leitor = null!;
+        Build(() =>
+        {
+            new SceneObject("Troca").AddComponent<TrocaDeTela>();
+            leitor = new SceneObject("Leitor").AddComponent<Leitor>();
+        });
+        Input.SetKey(Key.D, true);
+        Input.SetPadButton(PadButton.X, true);
+        Input.ForceAxis("Vertical", -1f);
+        Frames(1);
+        Assert.True(leitor.segurandoD && leitor.segurandoX && leitor.eixo);
+
+        // Space switches the screen in the frame it went down: the reader after it never sees that Space, and
+        // everything held since before reads as up.
+        Input.TapKey(Key.Space);
+        Frames(3);
+        Assert.Equal(0, leitor.espacos);
+        Assert.False(leitor.segurandoD || leitor.segurandoX || leitor.eixo);
+
+        // Let go and pressed again, each acts anew.
+        Input.SetKey(Key.D, false);
+        Input.SetPadButton(PadButton.X, false);
+        Input.ForceAxis("Vertical", 0f);
+        Frames(1);
+        Input.SetKey(Key.D, true);
+        Input.SetPadButton(PadButton.X, true);
+        Input.ForceAxis("Vertical", 1f);
+        Input.SetPadButton(PadButton.A, true);
+        Frames(1);
+        Assert.True(leitor.segurandoD && leitor.segurandoX && leitor.eixo);
+        Assert.Equal(1, leitor.botoesA);
+    }
+
+    [Fact]
+    public void WhileThePointerDrivesConfirmPressesWhatItIsOverNotTheKeysLastChoice()
+    {
+        Button a = null!, b = null!;
+        int aCliques = 0, bCliques = 0;
+        Build(() =>
+        {
+            var c = Ui.Canvas();
+            a = Ui.Button(c, "A", "a", () => aCliques++); a.Rect.SetRect(100, 100, 200, 60);
+            b = Ui.Button(c, "B", "b", () => bCliques++); b.Rect.SetRect(100, 200, 200, 60);
+        });
+        Input.SetMousePosition(new Vector2(600, 600));
+        Frames(2);
+        a.Select();
+        Frames(1);
+        // The pointer moves onto B and rests: the frame follows it, and the next confirm presses B.
+        Input.SetMousePosition(new Vector2(150, 220));
+        Frames(1);
+        Input.SetMousePosition(new Vector2(152, 224));
+        Frames(3);
+        Assert.Same(b.Rect, EventSystem.Current.Focus);
+        Input.TapKey(Key.Space);
+        Frames(2);
+        Assert.Equal((0, 1), (aCliques, bCliques));
+        // Keys drive again: the frame stays on B, where the keys now are, though the pointer still rests there.
+        Assert.Same(b, EventSystem.Current.Selected);
+        Assert.Same(b.Rect, EventSystem.Current.Focus);
+    }
+
     [Fact]
     public void APointerRestingOverAButtonNeverTakesTheKeysHighlight()
     {
@@ -53,7 +142,7 @@ public sealed class InputModelTests : RuntimeTest
         Frames(1);
         Assert.True(Input.pointerMode);
         Assert.Same(b, EventSystem.Current.Hovered);
-        Assert.Null(EventSystem.Current.Focus);
+        Assert.Same(b.Rect, EventSystem.Current.Focus); // the frame follows the pointer while it drives
         Tap(Key.Down);
         Assert.False(Input.pointerMode);
         Assert.Same(b, EventSystem.Current.Selected);

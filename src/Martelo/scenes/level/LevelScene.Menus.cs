@@ -38,7 +38,7 @@ public static partial class LevelScene
         iconeMenu.RaycastTarget = false;
 
         var canvasMenu = Ui.Canvas("Canvas Menu", 10);
-        var (menu, painel, tituloMenu) = Janela(canvasMenu, "Menu Configuracao", 430);
+        var (menu, painel, tituloMenu) = Janela(canvasMenu, "Menu Configuracao", 510);
         t.txtTituloConfiguracao = tituloMenu;
 
         var modalMenu = menu.SceneObject.AddComponent<Modal>();
@@ -52,14 +52,23 @@ public static partial class LevelScene
         var codigo = Ui.Button(painel, "Codigo", "", m.BotaoAbrirCodigo, new Color(0.3f, 0.5f, 0.85f));
         codigo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtCodigoFase = Ui.LabelOf(codigo);
+        var semSalvar = Ui.Button(painel, "Sair Sem Salvar", "", nav.PedirSairSemSalvar, new Color(0.45f, 0.5f, 0.6f));
+        semSalvar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(400, 64), new Vector2(0.5f, 0));
+        t.extras.Add((Ui.LabelOf(semSalvar)!, "sairSemSalvar"));
         var sair = Ui.Button(painel, "Salvar", "", nav.BotaoSair, new Color(0.22f, 0.72f, 0.34f));
-        sair.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(400, 64), new Vector2(0.5f, 0));
+        sair.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtSalvar = Ui.LabelOf(sair);
+        foreach (var b in new[] { apagar, codigo, semSalvar, sair })
+        {
+            var rotulo = Ui.LabelOf(b)!;
+            rotulo.BestFit = true;
+            rotulo.Wrap = false;
+            rotulo.MinFontSize = 14;
+        }
         (t.txtBarMudarOp, t.txtBarSelecionar) = Dicas(painel);
         // Gamepad shortcuts shown on the buttons they press.
         Atalho(apagar, "X");
         Atalho(sair, "A");
-        ConfirmarApagar(canvasMenu, nav, t);
         menu.SceneObject.SetActive(false);
 
         var config = canvasStart.SceneObject.AddComponent<MenuConfiguracaoEditor>();
@@ -90,7 +99,7 @@ public static partial class LevelScene
         var caixa = Ui.Image(painelCodigo, "Caixa", UiStyle.Field, "RoundedSmall");
         caixa.Type = ImageType.Sliced;
         caixa.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(860, 170), new Vector2(0.5f, 0));
-        m.textbox = Ui.Text(caixa, "Codigo", "", 13, UiStyle.FieldText, TextAnchor.UpperLeft);
+        m.textbox = Ui.Text(caixa, "Texto Codigo", "", 13, UiStyle.FieldText, TextAnchor.UpperLeft);
         m.textbox.Rect.Stretch(12, 10, 12, 10);
         var copiar = Ui.Button(painelCodigo, "Copiar", "", m.BotaoCopiarClipboard, new Color(0.3f, 0.5f, 0.85f));
         copiar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -16), new Vector2(260, 60), new Vector2(0.5f, 1));
@@ -168,9 +177,12 @@ public static partial class LevelScene
 
         // Texts of the on-screen hints that the fixed table names.
         t.txtMoverCursor = p.dicasEditor.GetComponent<DicasEditor>()!.txtMoverCursor;
+
+        // Last, so it opens over the menu and the code panel.
+        m.confirmacao = Confirmacao(canvasMenu, t);
+        Aviso(p);
     }
 
-    /// <summary>The window that asks before the whole level is deleted (the configuration menu's delete and X).</summary>
     /// <summary>A window of the editor's menu canvas: the level dimmed behind it, a centred panel and its title.</summary>
     private static (RectTransform janela, Image painel, Text titulo) Janela(Canvas canvas, string nome, float altura)
     {
@@ -194,29 +206,49 @@ public static partial class LevelScene
         return (mudar, selecionar);
     }
 
-    private static void ConfirmarApagar(Canvas canvasMenu, NavegacaoGamepad nav, TraduzirJogo t)
+    private static ConfirmacaoEditor Confirmacao(Canvas canvasMenu, TraduzirJogo t)
     {
-        var janela = Ui.Element(canvasMenu, "Confirmar Apagar");
+        var janela = Ui.Element(canvasMenu, "Confirmacao");
         janela.Stretch();
         Ui.Image(janela, "Fundo", new Color(0.02f, 0.03f, 0.08f, 0.7f)).Rect.Stretch();
         var painel = Ui.Panel(janela, "Painel", UiStyle.Panel.WithAlpha(1f));
-        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 320));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 340));
         var titulo = Ui.Text(painel, "Titulo", "", 34, UiStyle.Accent, TextAnchor.MiddleCenter, bold: true);
-        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(560, 50), new Vector2(0.5f, 0));
+        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(600, 50), new Vector2(0.5f, 0));
         t.extras.Add((titulo, "cuidado"));
-        var mensagem = Ui.Text(painel, "Mensagem", "", 24, UiStyle.Label, TextAnchor.MiddleCenter);
-        mensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(560, 90), new Vector2(0.5f, 0));
-        t.extras.Add((mensagem, "apagarNivelPergunta"));
-        var sim = Ui.Button(painel, "Sim", "", nav.BotaoResetar, new Color(0.85f, 0.32f, 0.28f));
+        var mensagem = Ui.Text(painel, "Mensagem", "", 23, UiStyle.Label, TextAnchor.MiddleCenter);
+        mensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(600, 130), new Vector2(0.5f, 0));
+        mensagem.BestFit = true;
+        mensagem.MinFontSize = 14;
+        var confirmacao = janela.SceneObject.AddComponent<ConfirmacaoEditor>();
+        var sim = Ui.Button(painel, "Sim", "", confirmacao.Sim, new Color(0.85f, 0.32f, 0.28f));
         sim.Rect.Place(new Vector2(0.5f, 1), new Vector2(-130, -30), new Vector2(220, 64), new Vector2(0.5f, 1));
         t.extras.Add((Ui.LabelOf(sim)!, "sim"));
-        var nao = Ui.Button(painel, "Nao", "", nav.CancelarApagar, new Color(0.45f, 0.5f, 0.6f));
+        var nao = Ui.Button(painel, "Nao", "", confirmacao.Nao, new Color(0.45f, 0.5f, 0.6f));
         nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(130, -30), new Vector2(220, 64), new Vector2(0.5f, 1));
         t.extras.Add((Ui.LabelOf(nao)!, "nao"));
-        janela.SceneObject.AddComponent<Modal>().Cancel = nav.CancelarApagar;
+        confirmacao.Configurar(mensagem, nao);
+        janela.SceneObject.AddComponent<Modal>().Cancel = confirmacao.Nao;
         janela.SceneObject.SetActive(false);
-        nav.confirmarApagar = janela.SceneObject;
-        nav.botaoNao = nao;
+        return confirmacao;
+    }
+
+    /// <summary>The editor's message line, on a canvas of its own over the menus and panels (a refusal or a store is
+    /// told where the player is looking), across the hint bar it covers for a moment.</summary>
+    private static void Aviso(LevelSceneParts p)
+    {
+        var canvas = Ui.Canvas("Canvas Aviso", 15);
+        var painelAviso = Ui.Panel(canvas, "Painel Aviso", new Color(0.32f, 0.1f, 0.08f, 0.97f));
+        painelAviso.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(1000, 80), new Vector2(0.5f, 1));
+        painelAviso.RaycastTarget = false;
+        var aviso = Ui.Text(painelAviso, "Aviso", "", 20, new Color(1f, 0.92f, 0.6f), TextAnchor.MiddleCenter, bold: true);
+        aviso.Rect.Stretch(14, 4, 14, 4);
+        aviso.BestFit = true;
+        aviso.MinFontSize = 12;
+        aviso.RaycastTarget = false;
+        painelAviso.SceneObject.SetActive(false);
+        p.editor.txtAviso = aviso;
+        p.editor.painelAviso = painelAviso.SceneObject;
     }
 
     /// <summary>The small letter of the gamepad button that presses a menu entry.</summary>

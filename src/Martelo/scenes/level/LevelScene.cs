@@ -72,6 +72,18 @@ public static partial class LevelScene
         Menus(p);
         Ligar(p);
         p.arena = Chefe(p.rig, p.chegada);
+        Cortina();
+    }
+
+    /// <summary>The loading screen's look over the whole scene until it has started (see <see cref="CortinaAbertura"/>).</summary>
+    private static void Cortina()
+    {
+        var canvas = Ui.Canvas("Canvas Abertura", 100);
+        Ui.Image(canvas, "Fundo", new Color(0.6f, 0.76f, 0.94f)).Rect.Stretch();
+        var rotulo = Ui.Text(canvas, "Carregando", LevelLoad.TextoLoading(Config.language), 40, UiStyle.Label, TextAnchor.MiddleRight, bold: true);
+        rotulo.ShadowColor = UiStyle.TextShadow;
+        rotulo.Rect.Place(new Vector2(1f, 1f), new Vector2(-56, -44), new Vector2(500, 60));
+        canvas.SceneObject.AddComponent<CortinaAbertura>();
     }
 
     // ---- the play systems: player, health, coins, effects, sound ----
@@ -178,6 +190,9 @@ public static partial class LevelScene
 
         p.atalhos = obj.AddComponent<AtalhosDesktop>();
         p.atalhos.Configurar(m, p.grade, p.cameraEditor);
+        // On an object of its own: the controller's goes quiet while the menu is open, and a level may be loaded there.
+        p.sessao = new SceneObject("Sessao Editor").AddComponent<AutoSalvarEdicao>();
+        p.sessao.Configurar(m);
     }
 
     // ---- the lists switched with test mode ----

@@ -53,6 +53,7 @@ public sealed class LevelSceneParts
     public AtoresDoChefe.Partes? atoresChefe => arena?.Atores;
     public BanhoDoRei.Partes? banhoChefe => arena?.Banho;
     public AtalhosDesktop atalhos = null!;
+    public AutoSalvarEdicao sessao = null!;
     public TraduzirJogo traduzir = null!;
     public SceneObject canvasEditor = null!, paleta = null!, dicasEditor = null!, controlesToque = null!, painelCodigo = null!;
     public SceneObject botaoStart = null!, botaoMenu = null!;
