@@ -47,9 +47,11 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         }
         catch (DbUpdateException)
         {
-            // Two registrations of one name at once: the unique index settles it.
+            // Two registrations of one name at once, which the unique index settles; or the database failed, which the
+            // caller says as such.
             db.ChangeTracker.Clear();
-            return (null, Regras.UsuarioExiste);
+            if (await db.Contas.AnyAsync(c => c.NomeNormalizado == norm)) return (null, Regras.UsuarioExiste);
+            throw;
         }
         return (conta, null);
     }
@@ -192,7 +194,9 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         }
         catch (DbUpdateException)
         {
-            db.ChangeTracker.Clear(); // a double click: the first one already set it
+            // A double click, the first of which set it; anything else the caller says was not saved.
+            db.ChangeTracker.Clear();
+            if (!await db.Favoritos.AnyAsync(f => f.NivelId == nivelId && f.ContaId == contaId)) throw;
         }
         return true;
     }
@@ -233,7 +237,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
     }
 
     /// <summary>The newest levels the game has proven, newest first, for the game's list.</summary>
-    public async Task<List<EntradaLista>> Recentes(int quantos) =>
+    public async Task<List<EntradaLista>> Recentes(int quantos, CancellationToken ct = default) =>
         await db.Niveis.AsNoTracking().Where(n => n.Veredito == Resultado.Terminou).OrderByDescending(n => n.Id).Take(quantos)
-            .Select(n => new EntradaLista(n.Id, n.Nome, n.Autor.Nome, n.Conteudo.Codigo)).ToListAsync();
+            .Select(n => new EntradaLista(n.Id, n.Nome, n.Autor.Nome, n.Conteudo.Codigo)).ToListAsync(ct);
 }

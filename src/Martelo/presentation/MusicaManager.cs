@@ -35,6 +35,34 @@ public sealed class MusicaManager : Behaviour
             Debug.Log($"MusicaManager: música {num} não existe");
             return;
         }
+        Trocar(audioClips[num], 0f);
+    }
+
+    /// <summary>Crossfades to a track of its own (the boss's fight); <see cref="Voltar"/> brings back the track it
+    /// interrupted where it was.</summary>
+    public void TocarPorCima(AudioClip faixa)
+    {
+        if (audioSuorce == null || audioSuorce.clip == faixa) return;
+        _interrompida = audioSuorce.clip;
+        _ondeParou = audioSuorce.time;
+        Trocar(faixa, 0f);
+    }
+
+    /// <summary>Crossfades back to the track <see cref="TocarPorCima"/> interrupted, from where it was.</summary>
+    public void Voltar()
+    {
+        if (_interrompida == null) return;
+        var faixa = _interrompida;
+        _interrompida = null;
+        Trocar(faixa, _ondeParou);
+    }
+
+    private AudioClip? _interrompida;
+    private float _ondeParou;
+
+    private void Trocar(AudioClip faixa, float desde)
+    {
+        if (audioSuorce == null) return;
         float nivel = audioSuorce.volume;
         bool cruzar = audioSaindo != null && audioSuorce.isPlaying && nivel > 0f;
         if (cruzar)
@@ -50,7 +78,8 @@ public sealed class MusicaManager : Behaviour
             _saida = StartCoroutine(Sair(saindo, nivel));
         }
         Parar(ref _entrada);
-        audioSuorce.clip = audioClips[num];
+        audioSuorce.clip = faixa;
+        audioSuorce.time = desde; // set while stopped: the play starts there
         audioSuorce.Play();
         if (cruzar) _entrada = StartCoroutine(Entrar(audioSuorce, nivel));
     }

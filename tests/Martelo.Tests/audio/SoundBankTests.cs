@@ -127,4 +127,16 @@ public class SoundBankTests
             Assert.InRange(clip.length, 12f, 45f);
         }
     }
+
+    [Fact]
+    public void LoopsStartWhereTheWaveRisesThroughZero()
+    {
+        foreach (var clip in new[] { Sons.Passos, Sons.Serra, Sons.ChefePresenca })
+        {
+            var d = clip.Samples;
+            // the first sample sits on a rising crossing: the loop starts (and goes round) without a step
+            Assert.True(d[0] >= 0f && d[^1] < 0f, $"{clip.name} starts at {d[0]} after {d[^1]}");
+            Assert.True(d[0] - d[^1] < 0.02f, $"{clip.name} steps {d[0] - d[^1]} at its start");
+        }
+    }
 }

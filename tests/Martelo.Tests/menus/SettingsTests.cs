@@ -179,4 +179,54 @@ public class SettingsTests : GameStateTest
             AjustesDesktop.ValoresIniciais();
         }
     }
+
+    [Fact]
+    public void RestoringProgressAsksFirstOpeningOnNoAndSaysWhenItIsDone()
+    {
+        VariaveisGlobais.LoadSaveData();
+        VariaveisGlobais.FaseEditor(2) = "{\"tte\":0}";
+        VariaveisGlobais.SaveGameData();
+        var p = AbrirConfiguracao();
+        var janela = SceneObject.Find("Janela Restaurar")!.GetComponent<Martelo.Menus.JanelaRestaurar>()!;
+        p.fases.nomeFasesEditor[2] = "Minha Ilha";
+        p.configuracao.botaoRestaurar!.Click();
+        Frames(2);
+        Assert.True(janela.Aberta);
+        Assert.Equal("Nao", EventSystem.Current.Selected?.SceneObject.Name);
+        Input.TapKey(Key.Enter);
+        Frames(2);
+        Assert.False(janela.Aberta);
+        Assert.Equal("Minha Ilha", p.fases.nomeFasesEditor[2]); // NO restored nothing
+
+        p.configuracao.botaoRestaurar.Click();
+        Frames(2);
+        Input.TapKey(Key.Left);
+        Frames(2);
+        Input.TapKey(Key.Enter);
+        Frames(2);
+        Assert.True(janela.Aberta);
+        Assert.Equal("Progress restored.", janela.txtMensagem!.Content);
+        Assert.Equal("Ok", EventSystem.Current.Selected?.SceneObject.Name);
+        Assert.Equal("Level 3", p.fases.nomeFasesEditor[2]);
+        Input.TapKey(Key.Escape);
+        Frames(2);
+        Assert.False(janela.Aberta);
+        Assert.True(p.menu.menuConfiguração.ActiveSelf); // Escape closed the window only
+    }
+
+    [Fact]
+    public void TheHintFollowsTheLanguageAndTheMusicAndEffectsVolumesReachTheirSources()
+    {
+        var p = AbrirConfiguracao();
+        var c = p.configuracao;
+        Assert.StartsWith("◀ ▶: LANGUAGE", c.txtDica!.Content);
+        c.dropdownIdioma!.Value = 0;
+        Assert.StartsWith("◀ ▶: IDIOMA", c.txtDica.Content);
+        c.sliderMusica!.Value = 0.3f;
+        c.sliderEfeitos!.Value = 0.6f;
+        Frames(1);
+        Assert.Equal(AudioBus.Music, p.musica.audioSuorce!.Bus);
+        Assert.Equal(AudioBus.Effects, p.audio.audioSuorce!.Bus);
+        Assert.Equal((0.3f, 0.6f), (AudioListener.MusicVolume, AudioListener.EffectsVolume));
+    }
 }
