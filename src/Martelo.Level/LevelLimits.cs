@@ -110,7 +110,8 @@ public static class LevelLimits
 
     private static LevelCodeError FarOut(PieceKind? kind, LevelMarker? marker, Vector3 p)
     {
-        string where = $"x {LevelNumbers.Format(p.X)}, y {LevelNumbers.Format(p.Y)}, z {LevelNumbers.Format(p.Z)}";
+        // Six digits are enough to find the piece, and read as the player typed them (79.1, not 79.0999984741211).
+        string where = string.Create(CultureInfo.InvariantCulture, $"x {p.X:G6}, y {p.Y:G6}, z {p.Z:G6}");
         string what = kind?.Tag ?? (marker == LevelMarker.Start ? "py" : "fim");
         return new LevelCodeError(LevelCodeProblem.OutOfGrid, $"{what} at ({where}), more than {GridMargin} cells outside the grid",
             Kind: kind, Limit: GridMargin, Place: where, Marker: marker);

@@ -96,8 +96,9 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
     {
         await using var site = await SiteReal.Iniciar(new JuizFalso());
         var ana = (await site.Com(s => s.Registrar("ana", "senha-boa-123"))).conta!;
-        // Nearly a third of the game's cap each, as the writer writes them: 5,200 blocks off the cells' corners.
-        string Grande(int i) => Codigos.Canonico("{\"level\":1," + string.Concat(Enumerable.Range(0, 5200).Select(k => $"\"te{k}\":[{k / 65}.{i + 1},0.3,{k % 65}.1],"))
+        // Nearly a third of the game's cap each, as the writer writes them: 5,200 blocks off the cells' corners, within
+        // the reach of the editor's grid.
+        string Grande(int i) => Codigos.Canonico("{\"level\":1," + string.Concat(Enumerable.Range(0, 5200).Select(k => $"\"te{k}\":[{k / 66}.{i + 1},0.3,{k % 66}.1],"))
                                                  + "\"tte\":5200,\"py\":[0,1,0],\"fim\":[5,1,5]}");
         Assert.InRange(Grande(0).Length, 300_000, 349_000);
         for (int i = 0; i < 5; i++)

@@ -135,16 +135,9 @@ public static class AvisosDoSave
           $"No hay permiso para leer la partida {DataFolder.Quoted(caminho)}. El juego empieza sin ella y no la sobrescribe. Corrija los permisos del archivo y use RESTAURAR EL PROGRESO DEL JUEGO, en la configuración.",
           $"There is no permission to read the save {DataFolder.Quoted(caminho)}. The game starts without it and does not write over it. Fix the file's permissions, then use RESTORE GAME PROGRESS in the settings.")));
 
-    /// <summary>How RESTORE GAME PROGRESS went.</summary>
-    public static void Restaurado(string? trazido, string? substituido, string pasta)
+    /// <summary>RESTORE GAME PROGRESS brought back <paramref name="trazido"/>, keeping <paramref name="substituido"/> aside.</summary>
+    public static void Restaurado(string trazido, string? substituido)
     {
-        if (trazido == null)
-        {
-            Dar(new Aviso("restaurar", T("NADA A RESTAURAR", "NADA QUE RESTAURAR", "NOTHING TO RESTORE"),
-                T($"Não há save guardado à parte em {DataFolder.Quoted(pasta)}.", $"No hay ninguna partida apartada en {DataFolder.Quoted(pasta)}.",
-                  $"There is no set-aside save in {DataFolder.Quoted(pasta)}.")));
-            return;
-        }
         string antes = substituido != null ? DataFolder.Quoted(substituido) : "";
         Dar(new Aviso("restaurar", T("PROGRESSO RESTAURADO", "PROGRESO RESTAURADO", "PROGRESS RESTORED"),
             l => T($"O save guardado em {DataFolder.Quoted(trazido)} voltou a ser o save.", $"La partida apartada en {DataFolder.Quoted(trazido)} vuelve a ser la partida.",

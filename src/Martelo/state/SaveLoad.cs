@@ -236,24 +236,9 @@ public static class SaveLoad
         }
     }
 
-    /// <summary>The copy to bring back: the one set aside last in this run, otherwise the newest in the folder.</summary>
-    public static string? CopiaParaRestaurar()
-    {
-        if (UltimoGuardado != null && File.Exists(UltimoGuardado)) return UltimoGuardado;
-        if (!DataFolder.Readable) return null;
-        try
-        {
-            // Named by date and time, then "-2", "-3" for more in one second.
-            static (string, int) Ordem(string f)
-            {
-                string nome = Path.GetFileNameWithoutExtension(f)[Prefixo.Length..];
-                int traco = nome.IndexOf('-', 9);
-                return traco > 0 && int.TryParse(nome[(traco + 1)..], System.Globalization.CultureInfo.InvariantCulture, out int n) ? (nome[..traco], n) : (nome, 1);
-            }
-            return Directory.GetFiles(Path.GetDirectoryName(Caminho)!, Prefixo + "*.txt").OrderByDescending(Ordem).FirstOrDefault();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-    }
+    /// <summary>The copy to bring back: the one this run set aside, while it is still there. A copy of an earlier run
+    /// is left where it lies (the player was told where then): a restore never swaps today's save for an old file.</summary>
+    public static string? CopiaParaRestaurar() => UltimoGuardado != null && File.Exists(UltimoGuardado) ? UltimoGuardado : null;
 
     /// <summary>Puts <paramref name="copia"/> back as the save file; the file there now is kept aside first (its path in
     /// <paramref name="substituido"/>, null when there was none). False, with the reason, when the files could not be moved.</summary>

@@ -318,6 +318,7 @@ public class LevelCodeTests
     [InlineData(-40f, -40f, -40f, true)]   // the corners of the margin around the grid
     [InlineData(79f, 42f, 79f, true)]
     [InlineData(-40.01f, 0f, 0f, false)]
+    [InlineData(79.1f, 0.3f, 0.1f, false)]
     [InlineData(0f, 0f, 79.5f, false)]
     [InlineData(0f, 42.5f, 0f, false)]
     [InlineData(0f, -41f, 0f, false)]
@@ -338,7 +339,8 @@ public class LevelCodeTests
         Assert.Contains("\"Moeda\" em x ", error.Message(0));
         Assert.Contains("no máximo 40 casas além da borda", error.Message(0));
         Assert.Contains("\"Moneda\" en x ", error.Message(1));
-        Assert.Contains("\"Coin\" at x " + LevelNumbers.Format(x) + ", y " + LevelNumbers.Format(y) + ", z " + LevelNumbers.Format(z), error.Message(2));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Assert.Contains($"\"Coin\" at x {x.ToString("G6", inv)}, y {y.ToString("G6", inv)}, z {z.ToString("G6", inv)};", error.Message(2));
     }
 
     [Theory]

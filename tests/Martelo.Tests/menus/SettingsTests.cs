@@ -78,12 +78,15 @@ public class SettingsTests : GameStateTest
         Assert.Contains(copia, janela.txtMensagem.Content);
         Assert.Contains(substituido, janela.txtMensagem.Content);
 
-        // Nothing left aside: it says so, and changes nothing.
+        // Nothing left aside: the slot list is taken from the game again, in place, and nothing is moved.
         janela.Fechar();
-        MenuPrincipalScene.Ultima!.dados.RestaurarSave();
+        var q = MenuPrincipalScene.Ultima!;
+        q.dados.RestaurarSave();
         Frames(3);
-        Assert.Equal("NOTHING TO RESTORE", Aviso().txtTitulo.Content);
+        Assert.Same(q, MenuPrincipalScene.Ultima);
+        Assert.False(Aviso().janela.ActiveSelf);
         Assert.Equal(Salvo(Codigo(4)), FileString());
+        Assert.Single(Directory.GetFiles(DataDir, "sav.replaced-*.txt"));
     }
 
     [Fact]
