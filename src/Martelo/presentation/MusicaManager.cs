@@ -23,7 +23,24 @@ public sealed class MusicaManager : Behaviour
 
     // The master volume is applied once, by the listener, to music and effects alike; the music source keeps its
     // own level, so a fade takes the same second at any volume setting.
-    protected override void LateUpdate() => VolumeGeral.Aplicar();
+    protected override void LateUpdate()
+    {
+        VolumeGeral.Aplicar();
+        if (audioSuorce is { isPlaying: true, clip: { } faixa })
+        {
+            _tocava = faixa;
+            _ondeIa = audioSuorce.time;
+        }
+    }
+
+    // What the last scene's music played and where it had got to: the next level of the same world goes on from
+    // there instead of starting its theme from the first bar again.
+    private static AudioClip? _tocava;
+    private static float _ondeIa;
+    private bool _jaTocou;
+
+    /// <summary>Forgets where the last music was (a fresh start, as when the game opens).</summary>
+    internal static void Esquecer() => _tocava = null;
 
     /// <summary>Puts track <paramref name="num"/> on the music source and plays it; a track already sounding
     /// fades out under it.</summary>
@@ -63,6 +80,8 @@ public sealed class MusicaManager : Behaviour
     private void Trocar(AudioClip faixa, float desde)
     {
         if (audioSuorce == null) return;
+        if (!_jaTocou && desde == 0f && faixa == _tocava) desde = _ondeIa;
+        _jaTocou = true;
         float nivel = audioSuorce.volume;
         bool cruzar = audioSaindo != null && audioSuorce.isPlaying && nivel > 0f;
         if (cruzar)

@@ -212,7 +212,7 @@ public static class MenuPrincipalScene
     }
 
     /// <summary>One look of a slot button: the round badge with its picture, and the state line beside it.</summary>
-    private static void EstadoSlot(RectTransform look, string nome, Color cor, string icone, (float l, float t, float r, float b) margem,
+    private static Text EstadoSlot(RectTransform look, string nome, Color cor, string icone, (float l, float t, float r, float b) margem,
         string estado, Color corEstado, float direitaEstado)
     {
         var badge = Ui.Image(look, nome, cor, "Circle");
@@ -223,6 +223,10 @@ public static class MenuPrincipalScene
         figura.Rect.Stretch(margem.l, margem.t, margem.r, margem.b);
         var texto = Ui.Text(look, "Estado", estado, 20, corEstado, TextAnchor.MiddleLeft, bold: true);
         texto.Rect.Stretch(128, 70, direitaEstado, 16);
+        texto.Wrap = false;
+        texto.BestFit = true;
+        texto.MinFontSize = 14;
+        return texto;
     }
 
     private static ScrollRect Lista(RectTransform grupo, string nome, float largura)
@@ -429,7 +433,7 @@ public static class MenuPrincipalScene
             var vazio = Ui.Element(b, "Vazio").Stretch();
             EstadoSlot(vazio, "Mais", MenuUi.Laranja, MenuSprites.Mais, (18, 18, 18, 18), novo, new Color(0.35f, 0.37f, 0.45f), 20);
             var cheio = Ui.Element(b, "Cheio").Stretch();
-            EstadoSlot(cheio, "Jogar", MenuUi.Verde, MenuSprites.Jogar, (20, 18, 14, 18), pronto, new Color(0.2f, 0.55f, 0.25f), 360);
+            slot.txtEstado = EstadoSlot(cheio, "Jogar", MenuUi.Verde, MenuSprites.Jogar, (20, 18, 14, 18), pronto, new Color(0.2f, 0.55f, 0.25f), 360);
             var editar = MenuUi.BotaoIcone(cheio, "Editar", MenuSprites.Lapis, MenuUi.Azul, slot.EditarFase, 68);
             // Far enough apart that the longest caption (Portuguese "COMPARTILHAR") stays under its own button.
             editar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-224, 0), new Vector2(68, 68));

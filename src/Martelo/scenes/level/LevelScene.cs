@@ -193,6 +193,15 @@ public static partial class LevelScene
         // On an object of its own: the controller's goes quiet while the menu is open, and a level may be loaded there.
         p.sessao = new SceneObject("Sessao Editor").AddComponent<AutoSalvarEdicao>();
         p.sessao.Configurar(m);
+        // The marked box: the box drawn over the cells lies apart, hidden while nothing is marked.
+        var moldura = new SceneObject("Moldura Selecao").AddComponent<MeshRenderer>();
+        moldura.Lit = false;
+        p.selecao = new SceneObject("Selecao Editor").AddComponent<SelecaoEditor>();
+        p.selecao.Configurar(m, moldura);
+        p.atalhos.selecao = p.selecao;
+        p.corte = new SceneObject("Camadas Editor").AddComponent<CorteEditor>();
+        p.corte.Configurar(m);
+        m.corte = p.corte;
     }
 
     // ---- the lists switched with test mode ----
