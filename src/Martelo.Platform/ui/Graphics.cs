@@ -146,6 +146,37 @@ public sealed class Text : Graphic
         return (w, lines.Count * Font.LineHeight(size) * LineSpacing);
     }
 
+    /// <summary>Where the letters fall in window pixels, as they are drawn (alignment, best fit, wrapping).</summary>
+    internal Rect ScreenInk()
+    {
+        var (local, map) = Rect.Resolve();
+        float k = Rect.Canvas?.ScaleFactor ?? 1f;
+        float size = ResolvedFontSize;
+        var lines = Lines(size, local.width);
+        float total = lines.Count * Font.LineHeight(size) * LineSpacing;
+        float y = Alignment switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => local.y + (local.height - total) / 2f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => local.yMax - total,
+            _ => local.y,
+        };
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        foreach (var line in lines)
+        {
+            float x = Alignment switch
+            {
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => local.x + (local.width - line.Width) / 2f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => local.xMax - line.Width,
+                _ => local.x,
+            };
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + line.Width);
+        }
+        if (lines.Count == 0) return default;
+        var r = map.Apply(global::Martelo.Platform.Rect.MinMax(x0, y, x1, y + total));
+        return new Rect(r.x * k, r.y * k, r.width * k, r.height * k);
+    }
+
     /// <summary>The size the text wants at its font size: its natural width (or the rectangle's when
     /// wrapping) and height. Layouts and content fitters read it.</summary>
     public Vector2 PreferredSize(float? width = null)
