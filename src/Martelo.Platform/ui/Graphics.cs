@@ -146,6 +146,22 @@ public sealed class Text : Graphic
         return (w, lines.Count * Font.LineHeight(size) * LineSpacing);
     }
 
+    /// <summary>The top of the first line in its rectangle, for lines <paramref name="total"/> high in all.</summary>
+    internal float TopOf(Rect local, float total) => Alignment switch
+    {
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => local.y + (local.height - total) / 2f,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => local.yMax - total,
+        _ => local.y,
+    };
+
+    /// <summary>The left end of a line <paramref name="width"/> wide in its rectangle.</summary>
+    internal float LeftOf(Rect local, float width) => Alignment switch
+    {
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => local.x + (local.width - width) / 2f,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => local.xMax - width,
+        _ => local.x,
+    };
+
     /// <summary>Where the letters fall in window pixels, as they are drawn (alignment, best fit, wrapping).</summary>
     internal Rect ScreenInk()
     {
@@ -154,21 +170,11 @@ public sealed class Text : Graphic
         float size = ResolvedFontSize;
         var lines = Lines(size, local.width);
         float total = lines.Count * Font.LineHeight(size) * LineSpacing;
-        float y = Alignment switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => local.y + (local.height - total) / 2f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => local.yMax - total,
-            _ => local.y,
-        };
+        float y = TopOf(local, total);
         float x0 = float.MaxValue, x1 = float.MinValue;
         foreach (var line in lines)
         {
-            float x = Alignment switch
-            {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => local.x + (local.width - line.Width) / 2f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => local.xMax - line.Width,
-                _ => local.x,
-            };
+            float x = LeftOf(local, line.Width);
             x0 = MathF.Min(x0, x);
             x1 = MathF.Max(x1, x + line.Width);
         }
