@@ -206,7 +206,7 @@ internal sealed class AudioMixer
                 v.Source = s;
                 v.Shot = shot;
                 v.Data = shot.Clip.Samples;
-                v.Step = (double)shot.Clip.frequency / OutputRate * s.pitch;
+                v.Step = (double)shot.Clip.frequency / OutputRate * s.pitch * shot.Pitch;
                 float late = s.OneShotTime(shot);
                 v.Pos = late < LateStart ? 0 : late * shot.Clip.frequency;
                 v.Running = true;

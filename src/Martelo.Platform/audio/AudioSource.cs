@@ -14,6 +14,8 @@ public sealed class AudioSource : Component
         public required AudioClip Clip;
         public required double Start;
         public required float VolumeScale;
+        /// <summary>Playback speed of this shot against its source's (a coin a step higher than the last).</summary>
+        public float Pitch = 1f;
         /// <summary>Where the shot sounds from, when not from its source (an effect player placed at the event).</summary>
         public Vector3? At;
         public bool Submitted;
@@ -164,14 +166,17 @@ public sealed class AudioSource : Component
     public int maxOneShotsPerClip { get; set; }
 
     /// <summary>Plays a clip over whatever the source plays, without changing its clip.</summary>
-    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f) => AddOneShot(oneShotClip, volumeScale, null);
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f) => AddOneShot(oneShotClip, volumeScale, null, 1f);
+
+    /// <summary>A one-shot played faster or slower than the source (and so higher or lower) by <paramref name="pitch"/>.</summary>
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale, float pitch) => AddOneShot(oneShotClip, volumeScale, null, pitch);
 
     /// <summary>A one-shot heard from <paramref name="position"/> in the level (panned and faded with distance)
     /// whatever this source's own place and blend.</summary>
-    public void PlayOneShotAt(AudioClip? oneShotClip, Vector3 position, float volumeScale = 1f) =>
-        AddOneShot(oneShotClip, volumeScale, position);
+    public void PlayOneShotAt(AudioClip? oneShotClip, Vector3 position, float volumeScale = 1f, float pitch = 1f) =>
+        AddOneShot(oneShotClip, volumeScale, position, pitch);
 
-    private void AddOneShot(AudioClip? oneShotClip, float volumeScale, Vector3? at)
+    private void AddOneShot(AudioClip? oneShotClip, float volumeScale, Vector3? at, float pitch)
     {
         if (oneShotClip == null) return;
         PruneOneShots();
@@ -185,7 +190,7 @@ public sealed class AudioSource : Component
                     break;
                 }
         }
-        oneShots.Add(new OneShot { Clip = oneShotClip, Start = Now, VolumeScale = Mathf.Clamp01(volumeScale), At = at });
+        oneShots.Add(new OneShot { Clip = oneShotClip, Start = Now, VolumeScale = Mathf.Clamp01(volumeScale), At = at, Pitch = MathF.Max(0.01f, pitch) });
     }
 
     /// <summary>How many one-shots of <paramref name="c"/> are sounding.</summary>
@@ -213,10 +218,10 @@ public sealed class AudioSource : Component
     public AudioBus Bus { get; set; } = AudioBus.Effects;
 
     /// <summary>The source's own gain (volume, mute and its bus); the device multiplies in the listener's.</summary>
-    internal float SourceGain => mute ? 0f : _volume * AudioListener.BusVolume(Bus);
+    internal float SourceGain => mute ? 0f : _volume * AudioListener.BusGain(Bus);
 
     /// <summary>Where a one-shot is now, in seconds of its clip.</summary>
-    internal float OneShotTime(OneShot s) => (float)((Now - s.Start) * _pitch);
+    internal float OneShotTime(OneShot s) => (float)((Now - s.Start) * _pitch * s.Pitch);
 
     private void StopMain()
     {
@@ -257,11 +262,13 @@ public sealed class AudioSource : Component
     }
 }
 
+/// <summary>What a source's sound is: the level's effects, the music, or the menus' own sounds. A player sets two
+/// volumes apart, the music and every other sound (the interface's included); a menu open over the game silences
+/// the effects and lowers the music, and the interface goes on (see <see cref="AudioListener.MenuOver"/>).</summary>
+public enum AudioBus { Effects, Music, Interface }
+
 /// <summary>The ears of the scene, normally on the main camera. A scene whose listeners are all disabled is silent;
 /// a scene with no listener at all is heard, so small scenes and tools need not add one.</summary>
-/// <summary>The two volume controls a player sets apart: the music, and every other sound.</summary>
-public enum AudioBus { Effects, Music }
-
 public sealed class AudioListener : Component
 {
     private static float _volume = 1f, _music = 1f, _effects = 1f;
@@ -271,6 +278,22 @@ public sealed class AudioListener : Component
     /// <summary>Volume of every other source, 0 to 1, under the master volume.</summary>
     public static float EffectsVolume { get => _effects; set => _effects = Mathf.Clamp01(value); }
     public static float BusVolume(AudioBus bus) => bus == AudioBus.Music ? _music : _effects;
+
+    /// <summary>Set while a menu is open over a game in play (the pause menu): the level's sounds fall silent, the
+    /// music goes on as a low bed under the menu (<see cref="MusicUnderMenu"/>), the menu's own sounds as ever.
+    /// The mixer ramps every change, so neither the cut nor the return clicks.</summary>
+    public static bool MenuOver { get; set; }
+
+    /// <summary>The music's gain under an open menu: about 12 dB down, heard but out of the way.</summary>
+    public const float MusicUnderMenu = 0.25f;
+
+    /// <summary>A bus's gain now: its volume setting, and what an open menu does to it.</summary>
+    internal static float BusGain(AudioBus bus) => bus switch
+    {
+        AudioBus.Music => MenuOver ? _music * MusicUnderMenu : _music,
+        AudioBus.Interface => _effects,
+        _ => MenuOver ? 0f : _effects,
+    };
 
     /// <summary>Master volume of everything heard, 0 to 1.</summary>
     public static float volume { get => _volume; set => _volume = Mathf.Clamp01(value); }
@@ -301,6 +324,6 @@ public sealed class AudioListener : Component
     internal static void Reset()
     {
         _volume = _music = _effects = 1f;
-        pause = false;
+        pause = MenuOver = false;
     }
 }
