@@ -22,7 +22,8 @@ namespace Martelo.Scenes;
 /// controller that joins them.</remarks>
 public static partial class LevelScene
 {
-    public const int GridX = 40, GridZ = 40, Niveis = 3;
+    // The grid the level reader measures a code against.
+    public const int GridX = LevelLimits.GridSize, GridZ = LevelLimits.GridSize, Niveis = LevelLimits.GridLevels;
     /// <summary>Height of the markers at level 0: a player put there stands on a piece of level 0.</summary>
     public const int AlturaMarcadores = 1;
     public static readonly Vector3 InicioCursor = new(20, 0, 8);
