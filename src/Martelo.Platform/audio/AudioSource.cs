@@ -19,6 +19,20 @@ public sealed class AudioSource : Component
         /// <summary>Where the shot sounds from, when not from its source (an effect player placed at the event).</summary>
         public Vector3? At;
         public bool Submitted;
+        /// <summary>Which use of this (pooled) object the shot is: no two shots share one, so a voice never takes a
+        /// new shot for the old one it was playing.</summary>
+        public long Serial;
+    }
+
+    private static long _serials;
+    // Shots that ended, kept for the next of any source (main thread only): a run's steps and a row's coins make no
+    // garbage, in this level or the next.
+    private static readonly Stack<OneShot> Livres = new(MaxLivres);
+    private const int MaxLivres = 64;
+
+    private static void Devolver(OneShot s)
+    {
+        if (Livres.Count < MaxLivres) Livres.Push(s);
     }
 
     private AudioClip? _clip;
@@ -27,7 +41,7 @@ public sealed class AudioSource : Component
     private float _heldTime;    // position while paused, or where the next Play() of a stopped source begins
     private float _volume = 1f;
     private float _pitch = 1f;
-    internal readonly List<OneShot> oneShots = new();
+    internal readonly List<OneShot> oneShots = new(4);
     /// <summary>Raised on every change the device must follow (play, stop, pause, seek, clip, pitch).</summary>
     internal int version;
 
@@ -157,6 +171,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         StopMain();
+        foreach (var s in oneShots) Devolver(s);
         oneShots.Clear();
         version++;
     }
@@ -186,11 +201,20 @@ public sealed class AudioSource : Component
             for (int i = 0; i < oneShots.Count; i++)
                 if (oneShots[i].Clip == oneShotClip)
                 {
+                    Devolver(oneShots[i]);
                     oneShots.RemoveAt(i);
                     break;
                 }
         }
-        oneShots.Add(new OneShot { Clip = oneShotClip, Start = Now, VolumeScale = Mathf.Clamp01(volumeScale), At = at, Pitch = MathF.Max(0.01f, pitch) });
+        var shot = Livres.Count > 0 ? Livres.Pop() : new OneShot { Clip = oneShotClip, Start = 0, VolumeScale = 1f };
+        shot.Clip = oneShotClip;
+        shot.Start = Now;
+        shot.VolumeScale = Mathf.Clamp01(volumeScale);
+        shot.At = at;
+        shot.Pitch = MathF.Max(0.01f, pitch);
+        shot.Submitted = false;
+        shot.Serial = ++_serials;
+        oneShots.Add(shot);
     }
 
     /// <summary>How many one-shots of <paramref name="c"/> are sounding.</summary>
@@ -243,7 +267,19 @@ public sealed class AudioSource : Component
     private void PruneOneShots()
     {
         for (int i = oneShots.Count - 1; i >= 0; i--)
-            if (OneShotTime(oneShots[i]) >= oneShots[i].Clip.length) oneShots.RemoveAt(i);
+            if (OneShotTime(oneShots[i]) >= oneShots[i].Clip.length)
+            {
+                Devolver(oneShots[i]);
+                oneShots.RemoveAt(i);
+            }
+    }
+
+    // A source gone for good (its scene left) hands its shots back: the mixer lets their voices go by their serial.
+    internal override void InternalDestroy()
+    {
+        foreach (var s in oneShots) Devolver(s);
+        oneShots.Clear();
+        base.InternalDestroy();
     }
 
     protected override void OnLiveChanged(bool nowLive)

@@ -30,8 +30,10 @@ public static class Sons
     public static Familia FamiliaDe(AudioClip c) => Familias.TryGetValue(c, out var f) ? f.familia : Familia.Musica;
 
     /// <summary>The loudness a clip is normalised to: the loudest 400 ms of an effect, the whole loop of a track.</summary>
-    public static float Loudness(AudioClip c) =>
-        Loudness(c.Samples, c.frequency, FamiliaDe(c), !Familias.TryGetValue(c, out var f) || f.laco);
+    public static float Loudness(AudioClip c) => Loudness(c.Samples, c.frequency, FamiliaDe(c), EmLaco(c));
+
+    /// <summary>Whether a clip is made to go round (music, hums, drones).</summary>
+    public static bool EmLaco(AudioClip c) => !Familias.TryGetValue(c, out var f) || f.laco;
 
     private static float Loudness(float[] d, int rate, Familia f, bool loop) =>
         f == Familia.Musica ? AudioMeter.Integrated(d, rate, loop: true) : loop ? AudioMeter.MomentaryLoop(d, rate) : AudioMeter.Momentary(d, rate);

@@ -28,14 +28,14 @@ public class FootstepTests : PlayerFixture
         Jogador.moveSpeed = velocidade;
         var fonte = Jogador._somPassos!.audioSuorce!;
         var ouvidos = new List<(AudioClip, float)>();
-        var vistos = new HashSet<object>();
+        var vistos = new HashSet<long>();
         VirtualInput.SetAxis("Vertical", 1f);
         int quadros = (int)(segundos * 60f);
         for (int i = 0; i < quadros; i++)
         {
             Frames(1);
             foreach (var s in fonte.oneShots)
-                if (vistos.Add(s)) ouvidos.Add((s.Clip, s.Pitch));
+                if (vistos.Add(s.Serial)) ouvidos.Add((s.Clip, s.Pitch));
         }
         VirtualInput.SetAxis("Vertical", 0f);
         return ouvidos;
