@@ -169,7 +169,6 @@ internal static unsafe partial class SceneRenderer
         batches.Update();
         float detail = quality.DetailDistance * quality.DetailDistance;
         var eye = t.Position;
-        var forward = t.Forward;
         var viewProj = view * proj;
         // Near regions first: what they cover farther off fails the depth test before it is shaded.
         int sets = 0;
@@ -195,7 +194,6 @@ internal static unsafe partial class SceneRenderer
                 for (int k = far ? part.FarFrom : part.NearFrom, end = far ? part.FarTo : part.NearTo; k < end; k++)
                 {
                     var span = set.Spans[k];
-                    if (StaticBatches.TurnedAway(span.Facing, span.Plane, eye, forward, cam.Orthographic)) continue;
                     if (span.Mesh == mesh && span.First == first + count) { count += span.Count; continue; }
                     if (count > 0) DrawRange(set.Meshes[mesh], first, count, set.Key.Texture, set.Key.Lit, viewProj);
                     (mesh, first, count) = (span.Mesh, span.First, span.Count);

@@ -30,45 +30,12 @@ public sealed class StaticBatches : ISceneSystem
         /// <summary>The chunk as its pieces look near the camera, and far from it (the same list when no piece has a
         /// simpler model: <see cref="MeshRenderer.FarMesh"/>).</summary>
         public List<Mesh> Meshes = new(), FarMeshes = new();
-        /// <summary>Where the faces of each look lie by the way they face (<see cref="Facet"/>), within its meshes.</summary>
-        public List<Facet> Facets = new(), FarFacets = new();
         public bool Dirty = true;
         public Vector3 Min, Max;
     }
 
-    /// <summary>Vertices <paramref name="First"/> to First + Count of a draw set's mesh number <paramref name="Mesh"/>, all
-    /// facing one way (<see cref="Facet"/>).</summary>
-    internal readonly record struct Span(int Mesh, int First, int Count, byte Facing, float Plane);
-
-    /// <summary>Faces of a chunk that all face one way along an axis (<see cref="Facing"/> 0 to 5: +x, −x, +y, −y, +z,
-    /// −z), or any way (<see cref="AnyFacing"/>): vertices <paramref name="First"/> to First + Count of the chunk's mesh
-    /// number <paramref name="Mesh"/>. <paramref name="Plane"/> is the nearest they come to the side they face from (the
-    /// smallest coordinate of faces facing +, the largest of faces facing −): from behind that plane every one of them
-    /// shows its back, which the GPU would throw away after shading its corners, so the renderer does not send them.
-    /// In a level of blocks most faces face along an axis, and from any point a chunk's faces of one way or its
-    /// opposite are all turned away.</summary>
-    internal readonly record struct Facet(int Mesh, int First, int Count, byte Facing, float Plane);
-
-    public const byte AnyFacing = 6;
-
-    /// <summary>Whether faces facing <paramref name="facing"/> whose plane is <paramref name="plane"/> all show their
-    /// backs: seen from <paramref name="eye"/> in perspective, or looking along <paramref name="forward"/> when the
-    /// view is orthographic.</summary>
-    internal static bool TurnedAway(byte facing, float plane, Vector3 eye, Vector3 forward, bool orthographic)
-    {
-        if (facing >= AnyFacing) return false;
-        int axis = facing >> 1;
-        bool positive = (facing & 1) == 0;
-        // A margin: a face almost edge-on is left to the GPU (a face's normal may lean off the axis by rounding).
-        const float margin = 1e-3f;
-        if (orthographic)
-        {
-            float f = axis == 0 ? forward.X : axis == 1 ? forward.Y : forward.Z;
-            return positive ? f > margin : f < -margin;
-        }
-        float e = axis == 0 ? eye.X : axis == 1 ? eye.Y : eye.Z;
-        return positive ? e < plane - margin : e > plane + margin;
-    }
+    /// <summary>Vertices <paramref name="First"/> to First + Count of a draw set's mesh number <paramref name="Mesh"/>.</summary>
+    internal readonly record struct Span(int Mesh, int First, int Count);
 
     /// <summary>One chunk of a draw set: its box, and where its near and far looks lie in the set's spans.</summary>
     internal readonly record struct Part(Vector3 Min, Vector3 Max, int NearFrom, int NearTo, int FarFrom, int FarTo);
@@ -202,23 +169,22 @@ public sealed class StaticBatches : ISceneSystem
             vertices = 0;
         }
         // Where one look of a chunk lies: its own meshes while loose, a stretch of a joined mesh once joined.
-        (int from, int to) Add(List<Mesh> meshes, List<Facet> facets)
+        (int from, int to) Add(List<Mesh> meshes)
         {
             int from = set.Spans.Count;
             if (!join)
             {
-                int first = set.Meshes.Count;
-                set.Meshes.AddRange(meshes);
-                foreach (var f in facets) set.Spans.Add(new Span(first + f.Mesh, f.First, f.Count, f.Facing, f.Plane));
+                foreach (var m in meshes)
+                {
+                    set.Meshes.Add(m);
+                    set.Spans.Add(new Span(set.Meshes.Count - 1, 0, m.Vertices.Length));
+                }
                 return (from, set.Spans.Count);
             }
             int total = 0;
             foreach (var m in meshes) total += m.Vertices.Length;
             if (vertices + total > MaxJoinedVertices) Flush();
-            // Where each of the look's meshes starts in the joined one.
-            Span<int> starts = meshes.Count <= 64 ? stackalloc int[meshes.Count] : new int[meshes.Count];
-            for (int k = 0, at = vertices; k < meshes.Count; at += meshes[k].Vertices.Length, k++) starts[k] = at;
-            foreach (var f in facets) set.Spans.Add(new Span(set.Meshes.Count, starts[f.Mesh] + f.First, f.Count, f.Facing, f.Plane));
+            set.Spans.Add(new Span(set.Meshes.Count, vertices, total));
             foreach (var m in meshes) parts.Add(m);
             vertices += total;
             return (from, set.Spans.Count);
@@ -228,12 +194,12 @@ public sealed class StaticBatches : ISceneSystem
         {
             min = Vector3.Min(min, groups[i].Min);
             max = Vector3.Max(max, groups[i].Max);
-            near[i] = Add(groups[i].Meshes, groups[i].Facets);
+            near[i] = Add(groups[i].Meshes);
         }
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            var far = ReferenceEquals(g.FarMeshes, g.Meshes) ? near[i] : Add(g.FarMeshes, g.FarFacets);
+            var far = ReferenceEquals(g.FarMeshes, g.Meshes) ? near[i] : Add(g.FarMeshes);
             set.Parts.Add(new Part(g.Min, g.Max, near[i].from, near[i].to, far.from, far.to));
         }
         Flush();
@@ -327,8 +293,6 @@ public sealed class StaticBatches : ISceneSystem
         Retire(g);
         g.Meshes = new List<Mesh>();
         g.FarMeshes = g.Meshes;
-        g.Facets = new List<Facet>();
-        g.FarFacets = g.Facets;
         g.Dirty = false;
         if (g.Members.Count == 0) return;
         Rebuilds++;
@@ -347,14 +311,13 @@ public sealed class StaticBatches : ISceneSystem
             members.AddRange(beside);
         }
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        Merge(g, members, own, far: false, g.Meshes, g.Facets, ref min, ref max);
+        Merge(g, members, own, far: false, g.Meshes, ref min, ref max);
         bool simpler = false;
         for (int i = 0; i < own; i++) simpler |= members[i].FarMesh != null;
         if (simpler)
         {
             g.FarMeshes = new List<Mesh>();
-            g.FarFacets = new List<Facet>();
-            Merge(g, members, own, far: true, g.FarMeshes, g.FarFacets, ref min, ref max);
+            Merge(g, members, own, far: true, g.FarMeshes, ref min, ref max);
         }
         g.Min = min; g.Max = max;
     }
@@ -366,99 +329,39 @@ public sealed class StaticBatches : ISceneSystem
     }
 
     /// <summary>The first <paramref name="own"/> members' models (or their simpler ones) in world space, less the faces
-    /// pressed against another piece's (the rest of the members only cover), in meshes under the vertex limit, the
-    /// faces of each facing together.</summary>
-    private void Merge(Group g, List<MeshRenderer> members, int own, bool far, List<Mesh> into, List<Facet> facets, ref Vector3 min, ref Vector3 max)
+    /// pressed against another piece's (the rest of the members only cover), in meshes under the vertex limit.</summary>
+    private void Merge(Group g, List<MeshRenderer> members, int own, bool far, List<Mesh> into, ref Vector3 min, ref Vector3 max)
     {
         // The work lists live on between rebuilds: placing a piece rebuilds a chunk, and should not churn megabytes.
         var tris = _tris;
         tris.Clear();
         for (int mi = 0; mi < members.Count; mi++) Bake(members[mi], far ? members[mi].FarMesh ?? members[mi].Mesh! : members[mi].Mesh!, mi, tris);
         var hidden = HiddenFaces(tris);
-        var facing = Facings(tris);
 
         var v = _v; var n = _n; var c = _c; var uv = _uv; var idx = _idx;
         v.Clear(); n.Clear(); c.Clear(); uv.Clear(); idx.Clear();
-        int facetFirst = 0;
-        byte facetFacing = AnyFacing;
-        float plane = 0;
-        void EndFacet()
-        {
-            if (v.Count > facetFirst) facets.Add(new Facet(into.Count, facetFirst, v.Count - facetFirst, facetFacing, plane));
-            facetFirst = v.Count;
-        }
         void Flush()
         {
-            EndFacet();
-            facetFirst = 0;
             if (v.Count == 0) return;
             into.Add(new Mesh { Name = $"static {g.Key.X},{g.Key.Z}", Vertices = v.ToArray(), Normals = n.ToArray(), Colors = c.ToArray(), UV = uv.ToArray(), Indices = idx.ToArray() });
             v.Clear(); n.Clear(); c.Clear(); uv.Clear(); idx.Clear();
         }
-        for (byte way = 0; way <= AnyFacing; way++)
+        for (int i = 0; i < tris.Count; i++)
         {
-            EndFacet();
-            facetFacing = way;
-            plane = (way & 1) == 0 ? float.MaxValue : float.MinValue;
-            for (int i = 0; i < tris.Count; i++)
-            {
-                if (hidden[i] || tris[i].Member >= own || facing[i] != way) continue;
-                if (v.Count + 3 > MaxVertices)
-                {
-                    Flush();
-                    plane = (way & 1) == 0 ? float.MaxValue : float.MinValue;
-                }
-                var t = tris[i];
-                int b = v.Count;
-                v.Add(t.A); v.Add(t.B); v.Add(t.C);
-                n.Add(t.NA); n.Add(t.NB); n.Add(t.NC);
-                c.Add(t.CA); c.Add(t.CB); c.Add(t.CC);
-                uv.Add(t.UA); uv.Add(t.UB); uv.Add(t.UC);
-                idx.Add(b); idx.Add(b + 1); idx.Add(b + 2);
-                var lo = Vector3.Min(t.A, Vector3.Min(t.B, t.C));
-                var hi = Vector3.Max(t.A, Vector3.Max(t.B, t.C));
-                min = Vector3.Min(min, lo);
-                max = Vector3.Max(max, hi);
-                if (way < AnyFacing)
-                {
-                    int axis = way >> 1;
-                    plane = (way & 1) == 0 ? MathF.Min(plane, Axis(lo, axis)) : MathF.Max(plane, Axis(hi, axis));
-                }
-            }
+            if (hidden[i] || tris[i].Member >= own) continue;
+            if (v.Count + 3 > MaxVertices) Flush();
+            var t = tris[i];
+            int b = v.Count;
+            v.Add(t.A); v.Add(t.B); v.Add(t.C);
+            n.Add(t.NA); n.Add(t.NB); n.Add(t.NC);
+            c.Add(t.CA); c.Add(t.CB); c.Add(t.CC);
+            uv.Add(t.UA); uv.Add(t.UB); uv.Add(t.UC);
+            idx.Add(b); idx.Add(b + 1); idx.Add(b + 2);
+            min = Vector3.Min(min, Vector3.Min(t.A, Vector3.Min(t.B, t.C)));
+            max = Vector3.Max(max, Vector3.Max(t.A, Vector3.Max(t.B, t.C)));
         }
         Flush();
         tris.Clear();
-    }
-
-    private static float Axis(Vector3 p, int axis) => axis == 0 ? p.X : axis == 1 ? p.Y : p.Z;
-
-    private byte[] _facing = [];
-
-    /// <summary>Which way each face faces: along an axis when its plane's normal lies on one, else any way.</summary>
-    private byte[] Facings(List<Tri> tris)
-    {
-        if (_facing.Length < tris.Count) _facing = new byte[Math.Max(tris.Count, _facing.Length * 2)];
-        var facing = _facing;
-        for (int i = 0; i < tris.Count; i++)
-        {
-            var t = tris[i];
-            var nn = Vector3.Cross(t.B - t.A, t.C - t.A);
-            float len = nn.Length();
-            byte way = AnyFacing;
-            if (len > 1e-12f)
-            {
-                nn /= len;
-                const float onAxis = 0.99999f;
-                if (nn.X >= onAxis) way = 0;
-                else if (nn.X <= -onAxis) way = 1;
-                else if (nn.Y >= onAxis) way = 2;
-                else if (nn.Y <= -onAxis) way = 3;
-                else if (nn.Z >= onAxis) way = 4;
-                else if (nn.Z <= -onAxis) way = 5;
-            }
-            facing[i] = way;
-        }
-        return facing;
     }
 
     private readonly List<Tri> _tris = new();

@@ -51,57 +51,6 @@ public sealed class StaticBatchTests : RuntimeTest
     }
 
     [Fact]
-    public void Faces_are_kept_by_the_way_they_face_so_those_turned_away_from_the_eye_are_not_sent()
-    {
-        Build(() =>
-        {
-            var o = new SceneObject("Piece");
-            o.Transform.Position = new Vector3(3, 2, 5);
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Cylinder(new Vector3(0, 0.5f, 0), 0.2f, 0.5f, 8, Color.White, UvRect.Whole, UvRect.Whole).ToMesh();
-            r.IsStatic = true;
-        });
-        var b = Batches();
-        b.Update();
-        var g = b.Groups.Single();
-        var facets = g.Facets;
-        // One stretch per way the box's sides face, in order, then the drum's round side. A stretch's plane is the
-        // nearest its faces come to where they face from (the drum's bottom, in the same model, is not hidden).
-        Assert.Equal(new byte[] { 0, 1, 2, 3, 4, 5, StaticBatches.AnyFacing }, facets.Select(f => f.Facing).ToArray());
-        Assert.Equal(g.Meshes.Sum(m => m.Vertices.Length), facets.Sum(f => f.Count));
-        Assert.Equal(new[] { 3.5f, 2.5f, 2.5f, 2.5f, 5.5f, 4.5f }, facets.Take(6).Select(f => f.Plane).ToArray());
-        var mesh = g.Meshes.Single();
-        foreach (var f in facets)
-            for (int i = f.First; i < f.First + f.Count; i += 3)
-            {
-                var n = Vector3.Normalize(Vector3.Cross(mesh.Vertices[i + 1] - mesh.Vertices[i], mesh.Vertices[i + 2] - mesh.Vertices[i]));
-                if (f.Facing < StaticBatches.AnyFacing) Assert.Equal(1f, Vector3.Dot(n, Ways[f.Facing]), 3);
-            }
-
-        // Left out only when every face of the stretch shows its back: the eye behind its plane (or, looking
-        // orthographically, along its way).
-        (byte facing, Vector3 eye, Vector3 forward, bool ortho, bool away)[] cases =
-        [
-            (0, new(5, 2, 5), Vector3.UnitZ, false, false), // in front of the +x side
-            (0, new(3.6f, 9, 0), Vector3.UnitZ, false, false),
-            (0, new(3.4f, 2, 5), Vector3.UnitZ, false, true), // behind its plane
-            (1, new(2.4f, 2, 5), Vector3.UnitZ, false, false),
-            (1, new(2.6f, 2, 5), Vector3.UnitZ, false, true),
-            (2, new(0, 0, 0), Vector3.UnitZ, false, true), // below the top
-            (3, new(0, 0, 0), Vector3.UnitZ, false, false),
-            (5, new(0, 0, 9), Vector3.UnitZ, false, true),
-            (0, new(-9, 0, 0), -Vector3.UnitX, true, false), // looking along −x sees the +x sides from anywhere
-            (0, new(9, 0, 0), Vector3.UnitX, true, true),
-            (0, new(9, 0, 0), Vector3.UnitZ, true, false), // edge on: left to the GPU
-            (StaticBatches.AnyFacing, new(0, 0, 0), Vector3.UnitZ, false, false),
-        ];
-        foreach (var (facing, eye, forward, ortho, away) in cases)
-            Assert.True(away == StaticBatches.TurnedAway(facing, facets[Math.Min((int)facing, 6)].Plane, eye, forward, ortho), $"facing {facing} from {eye}");
-    }
-
-    private static readonly Vector3[] Ways = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-
-    [Fact]
     public void Changes_rebuild_only_the_chunk_they_touch()
     {
         Build(() => ScenePictures.Grid(16, 1));
@@ -181,12 +130,11 @@ public sealed class StaticBatchTests : RuntimeTest
         // walls, its five faces. Far, its small box hides nothing: all 16 tops and its six faces.
         Assert.Equal((15 + 16 + 16 + 5) * 6, near);
         Assert.Equal((16 + 16 + 16 + 6) * 6, farOnes);
-        // One region, joined: the near looks and then the far ones, each a stretch of faces by the way they face.
+        // One region, joined: the near looks and then the far ones, one stretch each.
         var set = b.DrawSets.Single();
         var part = set.Parts.Single();
-        Assert.Equal(near, Enumerable.Range(part.NearFrom, part.NearTo - part.NearFrom).Sum(k => set.Spans[k].Count));
-        Assert.Equal(farOnes, Enumerable.Range(part.FarFrom, part.FarTo - part.FarFrom).Sum(k => set.Spans[k].Count));
-        Assert.Equal(set.Spans[part.NearFrom].First + near, set.Spans[part.FarFrom].First);
+        Assert.Equal(near, set.Spans[part.NearFrom].Count);
+        Assert.Equal(farOnes, set.Spans[part.FarFrom].Count);
 
         // Without simpler models, a chunk is merged once and its far look is its near one.
         Runtime.FindByName("Tree")!.GetComponent<MeshRenderer>()!.FarMesh = null;
