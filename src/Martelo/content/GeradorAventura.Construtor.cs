@@ -1,0 +1,867 @@
+using System.Numerics;
+using Martelo.Editor;
+using Martelo.Level;
+
+namespace Martelo.Content;
+
+public static partial class GeradorAventura
+{
+    /// <summary>Levels above the ground a flyer hovers at: high enough to walk under (a flyer one level up meets a
+    /// walking player at chest height and throws it off the path without warning), low enough to jump into.</summary>
+    private const int AlturaVoador = 2;
+
+    /// <summary>The first level with checkpoints: from here on the levels are long enough to need them.</summary>
+    private const int PrimeiroCheckpoint = 6;
+
+    /// <summary>Path cells between checkpoints in a long level.</summary>
+    private const int CelulasPorCheckpoint = 55;
+
+    /// <summary>Most pieces of one decoration kind in a level: more trees than this would clash with the ice trees'
+    /// keys, more bushes with the second bush's.</summary>
+    private const int MaxEnfeite = 20;
+
+    private readonly record struct Peca(int Kind, Vector3? Rotacao, int Direcao);
+
+    /// <summary>Lays one level: the cursor walks the path, laying ground under it and the stretches along it.</summary>
+    private sealed class Construtor
+    {
+        private readonly int _i;
+        private readonly Random _rnd;
+        /// <summary>How far through the adventure, 0 to 1.</summary>
+        private readonly float _d;
+        private readonly int _numMundo;
+        private readonly Mundo _mundo;
+        private readonly LevelData _nivel = new();
+
+        /// <summary>Every piece by its cell, in the order placed.</summary>
+        private readonly Dictionary<(int x, int y, int z), Peca> _pecas = new();
+        private readonly List<(int x, int y, int z)> _ordem = new();
+        private readonly HashSet<(int x, int y, int z)> _ordemVista = new();
+        /// <summary>Top level of the ground of every column the path claimed; -1: water the path keeps clear.</summary>
+        private readonly Dictionary<(int x, int z), int> _chao = new();
+        /// <summary>The centre cells of the path's ground, in order.</summary>
+        private readonly List<(int x, int z)> _caminho = new();
+
+        private readonly HashSet<Trecho> _repertorio = new();
+        private readonly HashSet<Trecho> _doMundo = new();
+        private readonly List<Trecho> _novos;
+        private Trecho? _ultimo;
+        private int _desdeCheckpoint;
+        private int _cerca, _ladoCerca;
+        private bool _descer;
+        /// <summary>The way the next lane runs, for a crossing between lanes that reaches along it.</summary>
+        private Dir _proximaPista;
+
+        private int _x, _z, _h;
+        private Dir _dir;
+
+        public Construtor(int i)
+        {
+            _i = i;
+            _rnd = new Random(7919 * (i + 1));
+            _d = i / (float)(Total - 1);
+            _numMundo = i / NiveisPorMundo;
+            _mundo = Mundos[_numMundo];
+            _novos = Licoes[i].ToList();
+            for (int k = 0; k <= i; k++)
+                foreach (var t in Licoes[k])
+                {
+                    _repertorio.Add(t);
+                    if (k / NiveisPorMundo == _numMundo) _doMundo.Add(t);
+                }
+        }
+
+        public LevelData Nivel => _nivel;
+        public ArenaChefe? Arena { get; private set; }
+
+        private bool Chance(float p) => _rnd.NextDouble() < p;
+        private bool UltimoNivel => _i == Total - 1;
+
+        public void Construir()
+        {
+            _nivel.Level = _i + 1;
+            _nivel.Tema = _mundo.Tema;
+            var (pistas, comprimento) = Tamanho(_i);
+            bool espelho = _rnd.Next(2) == 1;
+            // The boss's arena and its bath need room past the last lane's end: keep that end off the grid's edge.
+            int xa = UltimoNivel ? 4 : (Min + Max) / 2 - comprimento / 2, xb = xa + comprimento - 1;
+            var frente = espelho ? new Dir(-1, 0) : new Dir(1, 0);
+            var avanco = new Dir(0, 1);
+
+            // The first levels lie a level up, so a ditch below the path catches a missed jump.
+            _h = _numMundo == 0 ? 1 : _rnd.Next(0, 2);
+            _x = (espelho ? xb : xa) - frente.X;
+            _z = Min + 1;
+            _dir = frente;
+            for (int k = 0; k < 3; k++) Avancar(3);
+            var (sx, sz) = _caminho[1];
+            _nivel.Start = new Vector3(sx, _chao[(sx, sz)] + 1, sz);
+
+            for (int pista = 0; pista < pistas; pista++)
+            {
+                var sentido = pista % 2 == 0 ? frente : frente.Oposta;
+                int fim = sentido.X > 0 ? xb : xa;
+                bool ultima = pista == pistas - 1;
+                Pista(fim, ultima ? (UltimoNivel ? 2 : 3) : 2);
+                if (ultima) break;
+                Curva(avanco);
+                _proximaPista = sentido.Oposta;
+                Conector();
+                Curva(sentido.Oposta);
+            }
+
+            if (UltimoNivel)
+            {
+                Curva(avanco);
+                Avancar(3);
+                Avancar(3);
+                ConstruirArena();
+            }
+            else
+            {
+                var (fx, fz) = _caminho[^2];
+                _nivel.Finish = new Vector3(fx, _chao[(fx, fz)] + 1, fz);
+            }
+            if (_novos.Count > 0)
+                throw new InvalidOperationException($"adventure level {_i + 1} has no room for {string.Join(", ", _novos)}");
+            Escrever();
+        }
+
+        // ---- the lanes ----
+
+        /// <summary>Cells from the cursor to column <paramref name="fim"/> along the way it faces.</summary>
+        private int Restante(int fim) => (fim - _x) * _dir.X;
+
+        /// <summary>Lays a lane up to column <paramref name="fim"/>: stretches with rests between them, keeping
+        /// <paramref name="margem"/> plain cells before its end for the turn.</summary>
+        private void Pista(int fim, int margem)
+        {
+            while (Restante(fim) > margem)
+            {
+                int descanso = _numMundo switch { 0 => _rnd.Next(2, 4), 1 => _rnd.Next(1, 4), 4 => _rnd.Next(0, 3), _ => _rnd.Next(1, 3) };
+                Plano(Math.Min(descanso, Restante(fim) - margem));
+                if (_i >= PrimeiroCheckpoint && _desdeCheckpoint > CelulasPorCheckpoint) Checkpoint();
+                int espaco = Restante(fim) - margem;
+                if (espaco <= 0) break;
+                if (Escolher(false, espaco) is not { } t)
+                {
+                    Plano(espaco);
+                    break;
+                }
+                Fazer(t, espaco);
+            }
+            if (Restante(fim) > 0) Plano(Restante(fim));
+        }
+
+        /// <summary>Between two lanes: the rows of water the next lane lies beyond, crossed by a crossing of the
+        /// repertoire (or plain ground and a gap where the level has none yet).</summary>
+        private void Conector()
+        {
+            Avancar(3);
+            var t = Escolher(true, Vao) ?? Trecho.Buraco;
+            Cruzar(t, Vao, Apresentar(t));
+            Avancar(3);
+            Avancar(3);
+        }
+
+        /// <summary>A turn onto <paramref name="nova"/>: a square of ground round the corner cell, its outer corner cut.</summary>
+        private void Curva(Dir nova)
+        {
+            for (int a = -1; a <= 1; a++)
+                for (int b = -1; b <= 1; b++)
+                    Coluna(_x + a, _z + b, _h);
+            var fora = (_x + _dir.X - nova.X, _z + _dir.Z - nova.Z);
+            if (_mundo.Cortado >= 0 && _chao.TryGetValue(fora, out int h) && h == _h)
+                Trocar(fora.Item1, h, fora.Item2, _mundo.Cortado, new Vector3(0, YawDeQuina(_dir, nova.Oposta), 0));
+            _dir = nova;
+        }
+
+        // ---- choosing the stretches ----
+
+        /// <summary>Whether <paramref name="t"/> is this level's to bring in and not yet met here; then the first
+        /// of it is the gentle kind.</summary>
+        private bool Apresentar(Trecho t) => _novos.Remove(t);
+
+        private Trecho? Escolher(bool conector, int espaco)
+        {
+            // What the lesson brings in comes first, in its order, where it fits.
+            foreach (var t in _novos)
+                if (Cabe(t, conector, espaco)) return t;
+            // One that waits for lower ground: a step down first.
+            if (!conector && _h > 0 && _novos.Any(t => !Travessia(t) && Comprimento(t) <= espaco - 3) && CabeNaPista(Trecho.Degrau, espaco))
+            {
+                _descer = true;
+                return Trecho.Degrau;
+            }
+            if (_repertorio.Count == 0) return null;
+            var opcoes = new List<(Trecho t, float peso)>();
+            foreach (var t in _repertorio)
+            {
+                if (!Cabe(t, conector, espaco) || t == _ultimo) continue;
+                float peso = Licoes[_i].Contains(t) ? 4f : _doMundo.Contains(t) ? 2f : 1f;
+                // The basics of jumping stay common all the way.
+                if (t is Trecho.Buraco or Trecho.Degrau) peso = MathF.Max(peso, 1.5f);
+                opcoes.Add((t, peso));
+            }
+            if (opcoes.Count == 0) return null;
+            float soma = opcoes.Sum(o => o.peso), r = (float)_rnd.NextDouble() * soma;
+            foreach (var (t, peso) in opcoes)
+            {
+                r -= peso;
+                if (r <= 0f) return t;
+            }
+            return opcoes[^1].t;
+        }
+
+        /// <summary>Cells a stretch takes along a lane.</summary>
+        private static int Comprimento(Trecho t) => t switch
+        {
+            Trecho.Degrau => 3,
+            Trecho.Rampa => 3,
+            Trecho.Mola => 4,
+            Trecho.Espinhos => 5,
+            Trecho.Inimigo => 5,
+            Trecho.Caixas => 5,
+            Trecho.Martelo => 7,
+            Trecho.Voador or Trecho.VoadorAzul => 6,
+            Trecho.Canhao => 4,
+            Trecho.Bastao or Trecho.Desvio => 6,
+            Trecho.Escadaria => 5,
+            Trecho.Juncoes => 7,
+            _ => 6, // a crossing: four cells of water and two of landing
+        };
+
+        /// <summary>Connectors take crossings only; a lane takes whatever fits its room and the height it is at.</summary>
+        private bool Cabe(Trecho t, bool conector, int espaco) => conector ? Travessia(t) : CabeNaPista(t, espaco);
+
+        private bool CabeNaPista(Trecho t, int espaco)
+        {
+            if (Comprimento(t) > espaco) return false;
+            return t switch
+            {
+                // A loop of platforms needs the room beside a connector.
+                Trecho.Circuito => false,
+                Trecho.Mola => _h == 0,
+                Trecho.Escadaria => _h != 1,
+                Trecho.Voador or Trecho.VoadorAzul => _h <= 1,
+                Trecho.Desvio or Trecho.Bastao => _h <= 1,
+                Trecho.Canhao => LadoDoCanhao() != 0,
+                _ => true,
+            };
+        }
+
+        private void Fazer(Trecho t, int espaco)
+        {
+            bool primeiro = Apresentar(t);
+            _ultimo = t;
+            switch (t)
+            {
+                case Trecho.Degrau: Degrau(); break;
+                case Trecho.Rampa: Rampa(); break;
+                case Trecho.Mola: Mola(primeiro); break;
+                case Trecho.Espinhos: Espinhos(primeiro); break;
+                case Trecho.Inimigo: Inimigo(); break;
+                case Trecho.Caixas: Caixas(); break;
+                case Trecho.Martelo: Martelo(); break;
+                case Trecho.Voador: Voador(PieceCatalogue.InimigoVoador); break;
+                case Trecho.VoadorAzul: Voador(PieceCatalogue.InimigoVoadorAzul); break;
+                case Trecho.Canhao: Canhao(); break;
+                case Trecho.Bastao: Saliencia(bastao: true); break;
+                case Trecho.Desvio: Saliencia(bastao: false); break;
+                case Trecho.Escadaria: Escadaria(); break;
+                default:
+                {
+                    Cruzar(t, t == Trecho.Juncoes ? 5 : Vao, primeiro);
+                    Avancar(3);
+                    Avancar(3);
+                    break;
+                }
+            }
+        }
+
+        // ---- laying ground ----
+
+        private Dir Esq => _dir.Esquerda;
+
+        /// <summary>The cell <paramref name="frente"/> ahead of the cursor and <paramref name="lado"/> to its left.</summary>
+        private (int x, int z) Em(int frente, int lado) =>
+            (_x + _dir.X * frente + Esq.X * lado, _z + _dir.Z * frente + Esq.Z * lado);
+
+        /// <summary>One step forward, laying ground <paramref name="largura"/> cells wide (2: the centre and the side
+        /// <paramref name="lado"/>) at the cursor's height.</summary>
+        private void Avancar(int largura, int lado = 1, int topo = -1)
+        {
+            _x += _dir.X;
+            _z += _dir.Z;
+            foreach (int k in Faixa(largura, lado))
+            {
+                var (x, z) = Em(0, k);
+                Coluna(x, z, _h, topo);
+            }
+            _caminho.Add((_x, _z));
+            _desdeCheckpoint++;
+        }
+
+        private static int[] Faixa(int largura, int lado) => largura switch { 3 => [-1, 0, 1], 2 => [0, lado], _ => [0] };
+
+        /// <summary>One step forward over water: the path's cells there are kept clear of anything else.</summary>
+        private void AvancarAgua()
+        {
+            _x += _dir.X;
+            _z += _dir.Z;
+            for (int k = -1; k <= 1; k++)
+            {
+                var c = Em(0, k);
+                _chao.TryAdd(c, -1);
+            }
+        }
+
+        /// <summary>A column of ground: the world's blocks beneath and its top block at level <paramref name="h"/>.</summary>
+        private void Coluna(int x, int z, int h, int topo = -1, Vector3? rot = null)
+        {
+            if (_chao.TryGetValue((x, z), out int antes) && antes >= h) return;
+            int de = Math.Max(0, antes + 1);
+            if (antes >= 0) Trocar(x, antes, z, _mundo.Base);
+            _chao[(x, z)] = h;
+            for (int y = de; y < h; y++) Por(_mundo.Base, x, y, z);
+            Por(topo >= 0 ? topo : _mundo.Topo, x, h, z, rot);
+        }
+
+        private bool Por(int kind, int x, int y, int z, Vector3? rot = null, int direcao = 0)
+        {
+            if (_pecas.ContainsKey((x, y, z))) return false;
+            if (!_ordemVista.Contains((x, y, z))) _ordem.Add((x, y, z));
+            _ordemVista.Add((x, y, z));
+            _pecas[(x, y, z)] = new Peca(kind, rot, direcao);
+            return true;
+        }
+
+        private void Trocar(int x, int y, int z, int kind, Vector3? rot = null)
+        {
+            if (_ordemVista.Add((x, y, z))) _ordem.Add((x, y, z));
+            _pecas[(x, y, z)] = new Peca(kind, rot, 0);
+        }
+
+        private bool Livre(int x, int y, int z) => !_pecas.ContainsKey((x, y, z));
+
+        private void Moeda(int x, int y, int z) => Por(PieceCatalogue.Moeda, x, y, z);
+
+        private int Contar(int kind) => _pecas.Values.Count(p => p.Kind == kind);
+
+        // ---- plain ground, decorations, checkpoints ----
+
+        /// <summary><paramref name="n"/> cells of plain ground with coins along the middle and decorations at the sides.</summary>
+        private void Plano(int n)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                Avancar(3);
+                if (Chance(0.4f)) Moeda(_x, _h + 1, _z);
+                // A fence runs on along the edge it started on.
+                if (_cerca > 0 && k < n - 1)
+                {
+                    _cerca--;
+                    var (cx, cz) = Em(0, _ladoCerca);
+                    if (_chao.TryGetValue((cx, cz), out int hc) && hc == _h) Por(PieceCatalogue.Cerca, cx, _h + 1, cz, new Vector3(0, _dir.YawAoLongo, 0));
+                    continue;
+                }
+                _cerca = 0;
+                // Not at the ends of the rest: a jump takes off or lands there.
+                if (k == 0 || k == n - 1 || !Chance(0.3f)) continue;
+                int lado = Chance(0.5f) ? 1 : -1;
+                var (ex, ez) = Em(0, lado);
+                if (_numMundo <= 1 && Chance(0.25f))
+                {
+                    Por(PieceCatalogue.Cerca, ex, _h + 1, ez, new Vector3(0, _dir.YawAoLongo, 0));
+                    _cerca = 2;
+                    _ladoCerca = lado;
+                    continue;
+                }
+                var enfeites = _mundo.Enfeites;
+                int kind = enfeites[_rnd.Next(enfeites.Length)];
+                if (Contar(kind) >= MaxEnfeite) continue;
+                var rot = PieceCatalogue.Kinds[kind].HasRotation ? new Vector3(0, _rnd.Next(4) * 90f, 0) : (Vector3?)null;
+                Por(kind, ex, _h + 1, ez, rot);
+            }
+        }
+
+        /// <summary>A checkpoint in the middle of the cell the cursor stands on, where the player walks through it.</summary>
+        private void Checkpoint()
+        {
+            if (_i < PrimeiroCheckpoint) return;
+            // A coin there gives way: the checkpoint matters more.
+            if (_pecas.TryGetValue((_x, _h + 1, _z), out var p) && p.Kind == PieceCatalogue.Moeda) _pecas.Remove((_x, _h + 1, _z));
+            if (Por(PieceCatalogue.Checkpoint, _x, _h + 1, _z)) _desdeCheckpoint = 0;
+        }
+
+        // ---- stretches along a lane ----
+
+        /// <summary>A step up or down, one level.</summary>
+        private void Degrau()
+        {
+            bool sobe = !_descer && (_h == 0 || (_h == 1 && Chance(0.5f)));
+            _descer = false;
+            _h += sobe ? 1 : -1;
+            Avancar(3);
+            if (sobe) Moeda(_x, _h + 1, _z);
+            Avancar(3);
+            Avancar(3);
+        }
+
+        /// <summary>A ramp across the path, up a level (or down one from the top).</summary>
+        private void Rampa()
+        {
+            bool sobe = _h < MaxAltura && (_h == 0 || Chance(0.7f));
+            if (sobe)
+            {
+                Avancar(3);
+                foreach (int k in Faixa(3, 1))
+                {
+                    var (x, z) = Em(0, k);
+                    Por(PieceCatalogue.Rampa, x, _h + 1, z, new Vector3(0, (_dir.Yaw + 180f) % 360f, 0));
+                }
+                _h++;
+            }
+            else
+            {
+                _h--;
+                Avancar(3);
+                foreach (int k in Faixa(3, 1))
+                {
+                    var (x, z) = Em(0, k);
+                    Por(PieceCatalogue.Rampa, x, _h + 1, z, new Vector3(0, _dir.Yaw, 0));
+                }
+            }
+            Avancar(3);
+            Avancar(3);
+        }
+
+        /// <summary>The top level the ground reaches: the grid is three levels high.</summary>
+        private const int MaxAltura = 2;
+
+        /// <summary>A spring in the middle of the path before a wall two levels high: the only way up. The first
+        /// stands right at the wall; later ones leave a cell of water before it.</summary>
+        private void Mola(bool primeiro)
+        {
+            Avancar(3);
+            Por(PieceCatalogue.Trampolim, _x, _h + 1, _z);
+            Moeda(_x, _h + 3, _z);
+            bool vao = !primeiro && _numMundo >= 1 && Chance(0.5f);
+            _h += 2;
+            if (vao) AvancarAgua();
+            Avancar(3);
+            Moeda(_x, _h + 1, _z);
+            Avancar(3);
+            if (!vao) Avancar(3);
+        }
+
+        /// <summary>A row of spikes across the path, jumped over; later two rows deep.</summary>
+        private void Espinhos(bool primeiro)
+        {
+            Avancar(3);
+            int linhas = !primeiro && _d > 0.3f && Chance(0.5f) ? 2 : 1;
+            for (int l = 0; l < linhas; l++)
+            {
+                Avancar(3);
+                foreach (int k in Faixa(3, 1))
+                {
+                    var (x, z) = Em(0, k);
+                    Por(PieceCatalogue.Espinho, x, _h + 1, z);
+                }
+            }
+            Avancar(3);
+            Avancar(3);
+            if (linhas == 1) Avancar(3);
+        }
+
+        /// <summary>A walking enemy on a wide stretch.</summary>
+        private void Inimigo()
+        {
+            for (int k = 0; k < 5; k++)
+            {
+                Avancar(3);
+                if (k == 2) Por(PieceCatalogue.Inimigo, _x, _h + 1, _z, new Vector3(0, Esq.Yaw, 0));
+            }
+        }
+
+        /// <summary>A row of wooden boxes across the path, broken by walking into them.</summary>
+        private void Caixas()
+        {
+            Avancar(3);
+            Avancar(3);
+            Avancar(3);
+            foreach (int k in Faixa(3, 1))
+            {
+                var (x, z) = Em(0, k);
+                Por(PieceCatalogue.CaixaMadeira, x, _h + 1, z);
+            }
+            Avancar(3);
+            Avancar(3);
+        }
+
+        /// <summary>The magic hammer on the path, then boxes and an enemy to try it on.</summary>
+        private void Martelo()
+        {
+            Avancar(3);
+            Por(PieceCatalogue.MarteloObjeto, _x, _h + 1, _z);
+            Avancar(3);
+            Caixas();
+        }
+
+        /// <summary>A flying enemy hovering over a wide flat stretch.</summary>
+        private void Voador(int kind)
+        {
+            for (int k = 0; k < 6; k++)
+            {
+                Avancar(3);
+                if (k == 3) Por(kind, _x, _h + 1 + AlturaVoador, _z, new Vector3(0, Esq.Yaw, 0));
+            }
+        }
+
+        /// <summary>The side (1: left, -1: right) where a cannon's column fits in the water beside the lane, or 0.</summary>
+        private int LadoDoCanhao()
+        {
+            foreach (int lado in Chance(0.5f) ? (int[])[1, -1] : [-1, 1])
+            {
+                var (x, z) = Em(2, 3 * lado);
+                if (x is >= 0 and <= 39 && z is >= 0 and <= 39 && !_chao.ContainsKey((x, z))) return lado;
+            }
+            return 0;
+        }
+
+        /// <summary>A cannon on a column in the water beside the path, firing across it.</summary>
+        private void Canhao()
+        {
+            int lado = LadoDoCanhao();
+            Avancar(3);
+            Avancar(3);
+            var (cx, cz) = Em(0, 3 * lado);
+            Coluna(cx, cz, _h);
+            var mira = lado == 1 ? Esq.Oposta : Esq;
+            Por(PieceCatalogue.Canhao, cx, _h + 1, cz, new Vector3(0, mira.Yaw, 0));
+            Avancar(3);
+            Avancar(3);
+        }
+
+        /// <summary>A ledge a level up along one side of the path with coins on it; with a spike bar turning on it,
+        /// above the heads of those who keep to the path below.</summary>
+        private void Saliencia(bool bastao)
+        {
+            int lado = Chance(0.5f) ? 1 : -1;
+            for (int k = 0; k < 6; k++)
+            {
+                Avancar(2, -lado);
+                var (x, z) = Em(0, lado);
+                Coluna(x, z, _h + 1);
+                if (bastao && k == 3) Por(PieceCatalogue.BastaoEspinhos, x, _h + 2, z, new Vector3(0, _rnd.Next(4) * 90f, 0));
+                else if (k is > 0 and < 5) Moeda(x, _h + 2, z);
+            }
+        }
+
+        /// <summary>Red brick stairs two levels up (or down from the top), through a gate of red brick.</summary>
+        private void Escadaria()
+        {
+            int passo = _h == 0 ? 1 : -1;
+            Avancar(3);
+            for (int k = 0; k < 2; k++)
+            {
+                _h += passo;
+                Avancar(3, 1, PieceCatalogue.TijoloVermelho);
+            }
+            Avancar(3);
+            foreach (int lado in (int[])[-1, 1])
+            {
+                var (x, z) = Em(0, lado);
+                Coluna(x, z, _h + 1, PieceCatalogue.TijoloVermelho);
+            }
+            Avancar(3);
+        }
+
+        // ---- crossings ----
+
+        /// <summary>Crosses <paramref name="n"/> cells of water ahead; the cursor ends over the last of them, the
+        /// ground beyond is the caller's.</summary>
+        private void Cruzar(Trecho t, int n, bool primeiro)
+        {
+            // Where a fall costs the water, the first of a kind has a checkpoint just before it.
+            if (primeiro && t is Trecho.Plataforma or Trecho.QueCai or Trecho.Circuito or Trecho.GradePonte or Trecho.Troncos
+                    or Trecho.Juncoes or Trecho.PonteEstreita) Checkpoint();
+            else if (t is Trecho.Plataforma or Trecho.Circuito or Trecho.QueCai && _desdeCheckpoint > CelulasPorCheckpoint / 2) Checkpoint();
+            switch (t)
+            {
+                case Trecho.Buraco: Buraco(n, primeiro); break;
+                case Trecho.Postes: Postes(n, primeiro); break;
+                case Trecho.Ponte: Ponte(n, 3, PieceCatalogue.BlocoPonte, PieceCatalogue.BlocoPonteBase); break;
+                case Trecho.PonteEstreita: Ponte(n, 1, PieceCatalogue.BlocoPonte, PieceCatalogue.BlocoPonteBase); break;
+                case Trecho.PonteTijolo: Ponte(n, primeiro || Chance(0.5f) ? 3 : 1, PieceCatalogue.PonteTijolo, PieceCatalogue.PonteTijoloBase); break;
+                case Trecho.Troncos: Troncos(n, primeiro); break;
+                case Trecho.Juncoes: Juncoes(n); break;
+                case Trecho.Plataforma: Plataforma(n); break;
+                case Trecho.Circuito: Circuito(n); break;
+                case Trecho.QueCai: Deck(n, primeiro || _numMundo < 3 || Chance(0.4f) ? 3 : 1, PieceCatalogue.BlocoQueCai); break;
+                case Trecho.Grade: Deck(n, primeiro || Chance(0.5f) ? 3 : 1, PieceCatalogue.BlocoGrade); break;
+                case Trecho.GradePonte: GradePonte(n); break;
+                default: throw new ArgumentOutOfRangeException(nameof(t), t, "not a crossing");
+            }
+        }
+
+        /// <summary>A gap to jump: plain water, up to three cells (two when the far side is a level up); the first
+        /// a ditch one level down that a missed jump only drops into.</summary>
+        private void Buraco(int n, bool primeiro)
+        {
+            int max = _numMundo switch { 0 => 2, 1 => 2, _ => 3 };
+            int vao = primeiro ? 1 : _rnd.Next(1, max + 1);
+            for (int k = 0; k < n - vao - 1; k++) Avancar(3);
+            bool fosso = primeiro && _h >= 1;
+            for (int k = 0; k < vao; k++)
+            {
+                if (fosso)
+                {
+                    _h--;
+                    Avancar(3);
+                    _h++;
+                }
+                else AvancarAgua();
+            }
+            if (!fosso)
+            {
+                Moeda(_x, _h + 2, _z);
+                // The far side a level up or down now and then.
+                if (vao <= 2 && _h < MaxAltura && Chance(0.3f)) _h++;
+                else if (_h > 0 && Chance(0.3f)) _h--;
+            }
+            Avancar(3);
+        }
+
+        /// <summary>Log posts standing in the water, jumped from one to the next; the first over a ditch a level
+        /// down.</summary>
+        private void Postes(int n, bool primeiro)
+        {
+            bool fosso = primeiro && _h >= 1;
+            for (int k = 0; k < n; k++)
+            {
+                if (fosso)
+                {
+                    _h--;
+                    Avancar(3);
+                    _h++;
+                }
+                else AvancarAgua();
+                if (k % 2 == 1)
+                {
+                    // Later posts stand a level higher now and then.
+                    int h = !primeiro && _h < MaxAltura && _d > 0.3f && Chance(0.3f) ? _h + 1 : _h;
+                    if (fosso)
+                    {
+                        _chao[(_x, _z)] = _h;
+                        Por(PieceCatalogue.Tronco, _x, _h, _z);
+                    }
+                    else
+                    {
+                        _chao[(_x, _z)] = h;
+                        Por(PieceCatalogue.Tronco, _x, h, _z);
+                        for (int y = 0; y < h; y++) Por(PieceCatalogue.Tronco, _x, y, _z);
+                    }
+                    Moeda(_x, h + 1, _z);
+                }
+            }
+        }
+
+        /// <summary>A bridge of <paramref name="largura"/> cells over the water: decks, and the deck with legs at
+        /// both ends and every third cell.</summary>
+        private void Ponte(int n, int largura, int deck, int comPernas)
+        {
+            var rot = new Vector3(0, _dir.X != 0 ? 90f : 0f, 0);
+            for (int k = 0; k < n; k++)
+            {
+                AvancarAgua();
+                int kind = k == 0 || k == n - 1 || k % 3 == 0 ? comPernas : deck;
+                foreach (int l in Faixa(largura, 1))
+                {
+                    var (x, z) = Em(0, l);
+                    _chao[(x, z)] = _h;
+                    Por(kind, x, _h, z, rot);
+                }
+                if (k % 2 == 1) Moeda(_x, _h + 1, _z);
+            }
+        }
+
+        /// <summary>A walkway of one kind of block over the water (falling blocks, railing blocks).</summary>
+        private void Deck(int n, int largura, int kind)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                AvancarAgua();
+                foreach (int l in Faixa(largura, 1))
+                {
+                    var (x, z) = Em(0, l);
+                    _chao[(x, z)] = _h;
+                    Por(kind, x, _h, z);
+                }
+            }
+        }
+
+        /// <summary>A single file of lying logs over the water; later with a log missing to jump.</summary>
+        private void Troncos(int n, bool primeiro)
+        {
+            int falta = !primeiro && _d > 0.35f && Chance(0.5f) ? 1 + _rnd.Next(n - 2) : -1;
+            for (int k = 0; k < n; k++)
+            {
+                AvancarAgua();
+                if (k == falta) continue;
+                _chao[(_x, _z)] = _h;
+                Por(PieceCatalogue.TroncoHorizontal, _x, _h, _z, new Vector3(0, _dir.YawAoLongo, 0));
+            }
+        }
+
+        /// <summary>Lying logs that step aside and back, joined at each corner.</summary>
+        private void Juncoes(int n)
+        {
+            int lado = Chance(0.5f) ? 1 : -1;
+            var ld = lado == 1 ? Esq : Esq.Oposta;
+            var deitado = new Vector3(0, _dir.YawAoLongo, 0);
+            // Along the middle, a step aside onto the side cell, along it, and back at the last cell.
+            int volta = n - 1;
+            for (int k = 0; k < n; k++)
+            {
+                AvancarAgua();
+                var (sx, sz) = Em(0, lado);
+                if (k == 1)
+                {
+                    Por(PieceCatalogue.TroncoLigamento, _x, _h, _z, new Vector3(0, YawDeQuina(_dir.Oposta, ld), 0));
+                    Por(PieceCatalogue.TroncoLigamento, sx, _h, sz, new Vector3(0, YawDeQuina(ld.Oposta, _dir), 0));
+                    _chao[(_x, _z)] = _h;
+                    _chao[(sx, sz)] = _h;
+                }
+                else if (k == volta)
+                {
+                    Por(PieceCatalogue.TroncoLigamento, sx, _h, sz, new Vector3(0, YawDeQuina(_dir.Oposta, ld.Oposta), 0));
+                    Por(PieceCatalogue.TroncoLigamento, _x, _h, _z, new Vector3(0, YawDeQuina(ld, _dir), 0));
+                    _chao[(_x, _z)] = _h;
+                    _chao[(sx, sz)] = _h;
+                }
+                else if (k > 1 && k < volta)
+                {
+                    _chao[(sx, sz)] = _h;
+                    Por(PieceCatalogue.TroncoHorizontal, sx, _h, sz, deitado);
+                }
+                else
+                {
+                    _chao[(_x, _z)] = _h;
+                    Por(PieceCatalogue.TroncoHorizontal, _x, _h, _z, deitado);
+                }
+            }
+        }
+
+        /// <summary>A moving platform to and fro over the water, turned by an arrow at each end.</summary>
+        private void Plataforma(int n)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                AvancarAgua();
+                if (k == 0) Seta(_x, _h, _z, _dir);
+                else if (k == n - 1) Seta(_x, _h, _z, _dir.Oposta);
+                if (k == 1) Por(PieceCatalogue.Plataforma, _x, _h, _z, Vector3.Zero, _dir.Numero);
+            }
+        }
+
+        private void Seta(int x, int y, int z, Dir d)
+        {
+            var facing = SetaIndicativa.Facing(d.Numero) ?? Vector3.Zero;
+            Por(PieceCatalogue.SetaIndicativa, x, y, z, facing, d.Numero);
+        }
+
+        /// <summary>Between two lanes: a moving platform round a loop of four arrows, up beside the lane's end, along
+        /// the next lane's edge, down and back along this lane's edge; it is boarded from this lane and left onto the
+        /// next wherever it passes.</summary>
+        private void Circuito(int n)
+        {
+            // The loop reaches back along the way the next lane runs.
+            var volta = _proximaPista;
+            int largura = 3;
+            var (x0, z0) = (_x, _z);
+            for (int k = 0; k < n; k++) AvancarAgua();
+            for (int a = 0; a < n; a++)
+                for (int b = 0; b <= largura; b++)
+                {
+                    int x = x0 + _dir.X * (a + 1) + volta.X * b, z = z0 + _dir.Z * (a + 1) + volta.Z * b;
+                    _chao.TryAdd((x, z), -1);
+                }
+            (int x, int z) C(int a, int b) => (x0 + _dir.X * (a + 1) + volta.X * b, z0 + _dir.Z * (a + 1) + volta.Z * b);
+            var c = C(0, 0);
+            Seta(c.x, _h, c.z, _dir);
+            c = C(n - 1, 0);
+            Seta(c.x, _h, c.z, volta);
+            c = C(n - 1, largura);
+            Seta(c.x, _h, c.z, _dir.Oposta);
+            c = C(0, largura);
+            Seta(c.x, _h, c.z, volta.Oposta);
+            c = C(1, 0);
+            Por(PieceCatalogue.Plataforma, c.x, _h, c.z, Vector3.Zero, _dir.Numero);
+        }
+
+        /// <summary>A bridge of railing decks with railing walls along both edges and corners at its ends.</summary>
+        private void GradePonte(int n)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                AvancarAgua();
+                foreach (int l in Faixa(3, 1))
+                {
+                    var (x, z) = Em(0, l);
+                    _chao[(x, z)] = _h;
+                    Por(PieceCatalogue.BlocoGradePonte, x, _h, z);
+                    if (l == 0) continue;
+                    var fora = l == 1 ? Esq : Esq.Oposta;
+                    if (k == 0)
+                        Por(PieceCatalogue.BlocoGradeQuina, x, _h + 1, z, new Vector3(0, YawDeQuina(fora, _dir.Oposta), 0));
+                    else if (k == n - 1)
+                        Por(PieceCatalogue.BlocoGradeQuina, x, _h + 1, z, new Vector3(0, YawDeQuina(fora, _dir), 0));
+                    else
+                        Por(PieceCatalogue.BlocoGradeParede, x, _h + 1, z, new Vector3(0, fora.Yaw, 0));
+                }
+                if (k % 2 == 1) Moeda(_x, _h + 1, _z);
+            }
+        }
+
+        // ---- the boss's arena ----
+
+        private (int x, int z) CelulaArena(int frente, int lado) => Em(frente, -lado);
+
+        /// <summary>A flat square of ground straight ahead, level with the path's end, ringed by a wall one block high
+        /// that a hit cannot throw the player over, open where the path comes in. The hammer lies just inside; the flag
+        /// stands at the far side, where the boss's defeat shows it.</summary>
+        private void ConstruirArena()
+        {
+            const int n = ArenaChefe.Lado, r = n / 2;
+            for (int a = 1; a <= n; a++)
+                for (int b = -r; b <= r; b++)
+                {
+                    var (x, z) = CelulaArena(a, b);
+                    bool borda = a == 1 || a == n || b == -r || b == r;
+                    bool entrada = a == 1 && Math.Abs(b) <= 1;
+                    Coluna(x, z, borda && !entrada ? _h + 1 : _h, borda && !entrada ? PieceCatalogue.TijoloVermelho : -1);
+                }
+            var (cx, cz) = CelulaArena(r + 1, 0);
+            var (mx, mz) = CelulaArena(2, 0);
+            Por(PieceCatalogue.MarteloObjeto, mx, _h + 1, mz);
+            var (fx, fz) = CelulaArena(n - 1, 0);
+            _nivel.Finish = new Vector3(fx, _h + 1, fz);
+            var caminho = _caminho.Select(c => new Vector3(c.x, _chao[c] + 0.5f, c.z)).ToArray();
+            Arena = new ArenaChefe(new Vector3(cx, _h, cz), new Vector3(_dir.X, 0, _dir.Z), new Vector3(mx, _h + 1, mz), caminho);
+        }
+
+        // ---- writing the level ----
+
+        private void Escrever()
+        {
+            foreach (var c in _ordem)
+            {
+                if (!_pecas.TryGetValue(c, out var p)) continue;
+                var kind = PieceCatalogue.Kinds[p.Kind];
+                var r = kind.HasRotation ? p.Rotacao ?? Vector3.Zero : (Vector3?)null;
+                _nivel.Pieces[p.Kind].Add(new PlacedPiece(new Vector3(c.x, c.y, c.z), r, p.Direcao));
+            }
+        }
+    }
+}
