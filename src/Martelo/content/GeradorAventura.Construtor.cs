@@ -20,6 +20,26 @@ public static partial class GeradorAventura
     /// keys, more bushes with the second bush's.</summary>
     private const int MaxEnfeite = 20;
 
+    /// <summary>Seconds a platform takes from one cell to the next.</summary>
+    private const float SegundosPorCelulaPlataforma = 1f / PlayerReach.PlatformSpeed;
+
+    /// <summary>Seconds a player waits at a ride, at least and at most: the platform comes this long after it
+    /// arrives, so one a little slower than foreseen still finds it there, and none waits long.</summary>
+    private const float EsperaMinima = 3f, EsperaMaxima = 10f;
+
+    /// <summary>Cells a long ride carries the player: from a jump off the near bank to a jump onto the far one.</summary>
+    private const int CelulasDeCarona = 4;
+
+    /// <summary>Seconds of a long ride, its wait apart.</summary>
+    private const float CaronaLonga = CelulasDeCarona * SegundosPorCelulaPlataforma;
+
+    /// <summary>Seconds the loop of platforms between two lanes takes: wherever the platform is on it, both lanes are a
+    /// jump away, so it is a stepping stone (as measured).</summary>
+    private const float CaronaCurta = 2f;
+
+    /// <summary>Seconds from the jump onto a platform at the far end of a short crossing to the ground beyond.</summary>
+    private const float SaltoDaPlataforma = 1f;
+
     private readonly record struct Peca(int Kind, Vector3? Rotacao, int Direcao);
 
     /// <summary>Lays one level: the cursor walks the path, laying ground under it and the stretches along it.</summary>
@@ -48,17 +68,30 @@ public static partial class GeradorAventura
         private Trecho? _ultimo;
         private int _desdeCheckpoint;
         private int _cerca, _ladoCerca;
+        /// <summary>Path cells laid when the last falling blocks ended: no platform is boarded near them, since a
+        /// player waiting for one must stand on firm ground.</summary>
+        private int _fimDaQueda = -100;
         private bool _descer;
+        /// <summary>Seconds into the level a player who makes no mistake reaches the cursor: where the platforms are
+        /// when it comes to them.</summary>
+        private float _tempo = TempoDaQueda;
+        /// <summary>The long rides the level's time calls for, spread over the path's cells.</summary>
+        private readonly int _passeiosLongos;
+        private int _longosFeitos, _celulas;
+        private readonly int _celulasTotal;
+        private readonly float _tempoAlvo;
         /// <summary>The way the next lane runs, for a crossing between lanes that reaches along it.</summary>
         private Dir _proximaPista;
 
         private int _x, _z, _h;
         private Dir _dir;
 
-        public Construtor(int i)
+        /// <summary>Level <paramref name="i"/> from seed <paramref name="tentativa"/>, with <paramref name="longos"/>
+        /// long rides.</summary>
+        public Construtor(int i, int tentativa, int longos)
         {
             _i = i;
-            _rnd = new Random(7919 * (i + 1));
+            _rnd = new Random(7919 * (i + 1) + 104729 * tentativa);
             _d = i / (float)(Total - 1);
             _numMundo = i / NiveisPorMundo;
             _mundo = Mundos[_numMundo];
@@ -69,9 +102,20 @@ public static partial class GeradorAventura
                     _repertorio.Add(t);
                     if (k / NiveisPorMundo == _numMundo) _doMundo.Add(t);
                 }
+            var (pistas, comprimento, _) = Tamanho(i);
+            _passeiosLongos = longos;
+            _celulasTotal = Celulas(pistas, comprimento);
+            _tempoAlvo = TempoAlvo(i);
         }
 
         public LevelData Nivel => _nivel;
+        /// <summary>Seconds a player who makes no mistake takes, as foreseen while laying the level.</summary>
+        public float Previsto => _tempo;
+        public float Alvo => _tempoAlvo;
+        /// <summary>What the lesson brought in that found no room (a level made so is not kept).</summary>
+        public int SemLugar => _novos.Count;
+        public int Longos => _passeiosLongos;
+        public List<string> Rides { get; } = new();
         public ArenaChefe? Arena { get; private set; }
 
         private bool Chance(float p) => _rnd.NextDouble() < p;
@@ -81,8 +125,10 @@ public static partial class GeradorAventura
         {
             _nivel.Level = _i + 1;
             _nivel.Tema = _mundo.Tema;
-            var (pistas, comprimento) = Tamanho(_i);
-            bool espelho = _rnd.Next(2) == 1;
+            var (pistas, comprimento, _) = Tamanho(_i);
+            // The last level runs from the right, so its arena lies at the left of the grid, clear of the editor's own
+            // start marker (a player put there for a frame would wake the nest on the way to the arena).
+            bool espelho = UltimoNivel || _rnd.Next(2) == 1;
             // The boss's arena and its bath need room past the last lane's end: keep that end off the grid's edge.
             int xa = UltimoNivel ? 4 : (Min + Max) / 2 - comprimento / 2, xb = xa + comprimento - 1;
             var frente = espelho ? new Dir(-1, 0) : new Dir(1, 0);
@@ -102,7 +148,15 @@ public static partial class GeradorAventura
                 var sentido = pista % 2 == 0 ? frente : frente.Oposta;
                 int fim = sentido.X > 0 ? xb : xa;
                 bool ultima = pista == pistas - 1;
-                Pista(fim, ultima ? (UltimoNivel ? 2 : 3) : 2);
+                // The last lane ends where the level's time is reached.
+                if (ultima && !UltimoNivel)
+                {
+                    int falta = (int)MathF.Round((_tempoAlvo - _tempo) / SegundosPorCelula);
+                    fim = Math.Clamp(_x + sentido.X * Math.Max(falta, 10), Min + 1, Max - 1);
+                }
+                // The boss's cattle and guards live on the last lane of the last level: plain ground for them.
+                if (ultima && UltimoNivel) Pasto(Restante(fim));
+                else Pista(fim, ultima ? 3 : 2);
                 if (ultima) break;
                 Curva(avanco);
                 _proximaPista = sentido.Oposta;
@@ -112,7 +166,10 @@ public static partial class GeradorAventura
 
             if (UltimoNivel)
             {
+                // The arena lies on the lowest level: down to it on the way in.
                 Curva(avanco);
+                Avancar(3);
+                _h = 0;
                 Avancar(3);
                 Avancar(3);
                 ConstruirArena();
@@ -122,8 +179,6 @@ public static partial class GeradorAventura
                 var (fx, fz) = _caminho[^2];
                 _nivel.Finish = new Vector3(fx, _chao[(fx, fz)] + 1, fz);
             }
-            if (_novos.Count > 0)
-                throw new InvalidOperationException($"adventure level {_i + 1} has no room for {string.Join(", ", _novos)}");
             Escrever();
         }
 
@@ -136,13 +191,28 @@ public static partial class GeradorAventura
         /// <paramref name="margem"/> plain cells before its end for the turn.</summary>
         private void Pista(int fim, int margem)
         {
+            // The lane's first cell lies in the square of the turn before it.
+            bool inicio = true;
+            int celulasNoInicio = _celulas;
             while (Restante(fim) > margem)
             {
                 int descanso = _numMundo switch { 0 => _rnd.Next(2, 4), 1 => _rnd.Next(1, 4), 4 => _rnd.Next(0, 3), _ => _rnd.Next(1, 3) };
+                if (inicio) descanso = Math.Max(descanso, 1);
+                inicio = false;
                 Plano(Math.Min(descanso, Restante(fim) - margem));
                 if (_i >= PrimeiroCheckpoint && _desdeCheckpoint > CelulasPorCheckpoint) Checkpoint();
                 int espaco = Restante(fim) - margem;
                 if (espaco <= 0) break;
+                // A long ride when due: on firm ground well into the lane, not straight off what came before it
+                // (falling blocks give no footing to wait on).
+                if (LongoDevido && espaco >= AguaLonga + 2 && _celulas - celulasNoInicio >= 4 && LongeDaQueda)
+                {
+                    _ultimo = Trecho.Plataforma;
+                    Plataforma(AguaLonga);
+                    Avancar(3);
+                    Avancar(3);
+                    continue;
+                }
                 if (Escolher(false, espaco) is not { } t)
                 {
                     Plano(espaco);
@@ -159,6 +229,7 @@ public static partial class GeradorAventura
         {
             Avancar(3);
             var t = Escolher(true, Vao) ?? Trecho.Buraco;
+            _ultimo = t;
             Cruzar(t, Vao, Apresentar(t));
             Avancar(3);
             Avancar(3);
@@ -231,8 +302,12 @@ public static partial class GeradorAventura
             _ => 6, // a crossing: four cells of water and two of landing
         };
 
-        /// <summary>Connectors take crossings only; a lane takes whatever fits its room and the height it is at.</summary>
-        private bool Cabe(Trecho t, bool conector, int espaco) => conector ? Travessia(t) : CabeNaPista(t, espaco);
+        /// <summary>Connectors take crossings only; a lane takes whatever fits its room and the height it is at. No
+        /// platform is boarded just after falling blocks.</summary>
+        private bool Cabe(Trecho t, bool conector, int espaco) =>
+            (t is not (Trecho.Plataforma or Trecho.Circuito) || LongeDaQueda) && (conector ? Travessia(t) : CabeNaPista(t, espaco));
+
+        private bool LongeDaQueda => _celulas - _fimDaQueda >= 6;
 
         private bool CabeNaPista(Trecho t, int espaco)
         {
@@ -300,6 +375,8 @@ public static partial class GeradorAventura
             }
             _caminho.Add((_x, _z));
             _desdeCheckpoint++;
+            _celulas++;
+            _tempo += SegundosPorCelula;
         }
 
         private static int[] Faixa(int largura, int lado) => largura switch { 3 => [-1, 0, 1], 2 => [0, lado], _ => [0] };
@@ -309,6 +386,8 @@ public static partial class GeradorAventura
         {
             _x += _dir.X;
             _z += _dir.Z;
+            _celulas++;
+            _tempo += SegundosPorCelula;
             for (int k = -1; k <= 1; k++)
             {
                 var c = Em(0, k);
@@ -384,6 +463,21 @@ public static partial class GeradorAventura
                 Por(kind, ex, _h + 1, ez, rot);
             }
         }
+
+        /// <summary>Plain ground along which the boss's cattle graze and its guards keep watch: the points of the
+        /// path the arena's actors stand on run along its left edge, off the middle where the player walks.</summary>
+        private void Pasto(int n)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                Avancar(3);
+                _beira[_caminho.Count - 1] = Em(0, 1);
+                if (k % 2 == 0) Moeda(_x, _h + 1, _z);
+            }
+        }
+
+        /// <summary>Points of the path given along its edge instead of its middle (the boss's pasture), by their index.</summary>
+        private readonly Dictionary<int, (int x, int z)> _beira = new();
 
         /// <summary>A checkpoint in the middle of the cell the cursor stands on, where the player walks through it.</summary>
         private void Checkpoint()
@@ -598,7 +692,10 @@ public static partial class GeradorAventura
                 case Trecho.Juncoes: Juncoes(n); break;
                 case Trecho.Plataforma: Plataforma(n); break;
                 case Trecho.Circuito: Circuito(n); break;
-                case Trecho.QueCai: Deck(n, primeiro || _numMundo < 3 || Chance(0.4f) ? 3 : 1, PieceCatalogue.BlocoQueCai); break;
+                case Trecho.QueCai:
+                    Deck(n, primeiro || _numMundo < 3 || Chance(0.4f) ? 3 : 1, PieceCatalogue.BlocoQueCai);
+                    _fimDaQueda = _celulas;
+                    break;
                 case Trecho.Grade: Deck(n, primeiro || Chance(0.5f) ? 3 : 1, PieceCatalogue.BlocoGrade); break;
                 case Trecho.GradePonte: GradePonte(n); break;
                 default: throw new ArgumentOutOfRangeException(nameof(t), t, "not a crossing");
@@ -753,16 +850,81 @@ public static partial class GeradorAventura
             }
         }
 
-        /// <summary>A moving platform to and fro over the water, turned by an arrow at each end.</summary>
+        /// <summary>Whether the path has come far enough for the next long ride: they are spread evenly along it.</summary>
+        private bool LongoDevido => _longosFeitos < _passeiosLongos && _celulas >= (_longosFeitos + 0.5f) / _passeiosLongos * _celulasTotal;
+
+
+
+
+
+
+        /// <summary>Seconds from the start until the player stands on the ground.</summary>
+        private const float TempoDaQueda = 0.6f;
+
+        /// <summary>The start on a platform's way of <paramref name="voltas"/> cells (it comes round after the last)
+        /// from which it reaches cell <paramref name="alvo"/> of the way first when the player has waited
+        /// <paramref name="espera"/> seconds; <paramref name="pode"/> says which cells it may start on (not under an
+        /// arrow). Returns the start and when it is at that cell.</summary>
+        private (int partida, float chega) Partida(int voltas, Func<int, bool> pode, float espera, int alvo = 0)
+        {
+            float quando = _tempo + espera, periodo = voltas * SegundosPorCelulaPlataforma;
+            int melhor = -1;
+            float melhorT = float.MaxValue;
+            for (int s = 0; s < voltas; s++)
+            {
+                if (!pode(s)) continue;
+                int celulas = ((alvo - s) % voltas + voltas) % voltas;
+                float t = (celulas == 0 ? voltas : celulas) * SegundosPorCelulaPlataforma;
+                if (t < quando) t += MathF.Ceiling((quando - t) / periodo) * periodo;
+                if (t < melhorT)
+                {
+                    melhorT = t;
+                    melhor = s;
+                }
+            }
+            return (melhor, melhorT);
+        }
+
+        /// <summary>The wait at the next long ride: the level's time still to fill, shared among the long rides left,
+        /// once the rest of the path and the rides themselves are counted.</summary>
+        private float Espera()
+        {
+            int faltam = Math.Max(_passeiosLongos - _longosFeitos, 1);
+            float resto = _tempo + (_celulasTotal - _celulas) * SegundosPorCelula + faltam * CaronaLonga;
+            return Math.Clamp((_tempoAlvo - resto) / Math.Max(faltam, 1), EsperaMinima, EsperaMaxima);
+        }
+
+        /// <summary>After a ride: the player comes off it <paramref name="celulas"/> cells of the platform's way after
+        /// it reached the bank.</summary>
+        private void Passeio(float chega, int celulas)
+        {
+            Rides.Add($"ride at ({_x},{_z}) arrive {_tempo:0.0} platform {chega:0.0}");
+            _tempo = chega + celulas * SegundosPorCelulaPlataforma;
+        }
+
+        /// <summary>Cells of water of a long ride along a lane: more than two jumps cross, so the platform carries the
+        /// player some cells whatever it does.</summary>
+        private const int AguaLonga = 8;
+
+        /// <summary>A moving platform to and fro over the water, turned by an arrow at each end. On a long crossing it
+        /// comes back to the near bank just after the player gets there; a short one is a stepping stone.</summary>
         private void Plataforma(int n)
         {
+            int voltas = 2 * (n - 1);
+            int Lugar(int j) => j <= n - 1 ? j : voltas - j;
+            bool longo = n > Vao;
+            var (partida, chega) = Partida(voltas, j => Lugar(j) > 0 && Lugar(j) < n - 1, longo ? Espera() : EsperaMinima);
+            if (longo) _longosFeitos++;
             for (int k = 0; k < n; k++)
             {
                 AvancarAgua();
                 if (k == 0) Seta(_x, _h, _z, _dir);
                 else if (k == n - 1) Seta(_x, _h, _z, _dir.Oposta);
-                if (k == 1) Por(PieceCatalogue.Plataforma, _x, _h, _z, Vector3.Zero, _dir.Numero);
+                if (k == Lugar(partida)) Por(PieceCatalogue.Plataforma, _x, _h, _z, Vector3.Zero, (partida < n - 1 ? _dir : _dir.Oposta).Numero);
             }
+            // A long one is left as soon as the far bank is a jump away; a short one is a stepping stone.
+            if (longo) Passeio(chega, CelulasDeCarona);
+            else _tempo += CaronaCurta;
         }
 
         private void Seta(int x, int y, int z, Dir d)
@@ -796,8 +958,20 @@ public static partial class GeradorAventura
             Seta(c.x, _h, c.z, _dir.Oposta);
             c = C(0, largura);
             Seta(c.x, _h, c.z, volta.Oposta);
-            c = C(1, 0);
-            Por(PieceCatalogue.Plataforma, c.x, _h, c.z, Vector3.Zero, _dir.Numero);
+            // Round the loop from the corner by this lane's end: up, along the next lane, down, back along this one.
+            int voltas = 2 * (n - 1) + 2 * largura;
+            (int a, int b, Dir d) Lugar(int j) =>
+                j < n - 1 ? (j, 0, _dir)
+                : j < n - 1 + largura ? (n - 1, j - (n - 1), volta)
+                : j < 2 * (n - 1) + largura ? (2 * (n - 1) + largura - j, largura, _dir.Oposta)
+                : (0, voltas - j, volta.Oposta);
+            bool Canto(int j) => j == 0 || j == n - 1 || j == n - 1 + largura || j == 2 * (n - 1) + largura;
+            var (partida, _) = Partida(voltas, j => !Canto(j), EsperaMinima);
+            var (pa, pb, pd) = Lugar(partida);
+            c = C(pa, pb);
+            Por(PieceCatalogue.Plataforma, c.x, _h, c.z, Vector3.Zero, pd.Numero);
+            // Wherever it is on its loop, both lanes are a jump away: a stepping stone.
+            _tempo += CaronaCurta;
         }
 
         /// <summary>A bridge of railing decks with railing walls along both edges and corners at its ends.</summary>
@@ -847,7 +1021,8 @@ public static partial class GeradorAventura
             Por(PieceCatalogue.MarteloObjeto, mx, _h + 1, mz);
             var (fx, fz) = CelulaArena(n - 1, 0);
             _nivel.Finish = new Vector3(fx, _h + 1, fz);
-            var caminho = _caminho.Select(c => new Vector3(c.x, _chao[c] + 0.5f, c.z)).ToArray();
+            var caminho = _caminho.Select((c, i) => _beira.TryGetValue(i, out var b) ? b : c)
+                .Select(c => new Vector3(c.x, _chao[c] + 0.5f, c.z)).ToArray();
             Arena = new ArenaChefe(new Vector3(cx, _h, cz), new Vector3(_dir.X, 0, _dir.Z), new Vector3(mx, _h + 1, mz), caminho);
         }
 

@@ -81,19 +81,51 @@ public static partial class GeradorAventura
         [], [], [], [], [], [], [], [], [], [],
     ];
 
-    /// <summary>How long each level is: lanes, and cells per lane.</summary>
-    private static (int pistas, int comprimento) Tamanho(int indice)
+    /// <summary>Seconds a level is meant to take a player who makes no mistake: rising through the adventure with no
+    /// step between one world and the next.</summary>
+    private static float TempoAlvo(int indice) => (indice / NiveisPorMundo, indice % NiveisPorMundo) switch
     {
-        int mundo = indice / NiveisPorMundo, k = indice % NiveisPorMundo;
-        return mundo switch
+        // The way to the boss's arena: the fight comes on top.
+        _ when indice == Total - 1 => 50f,
+        (0, var k) => 22f + k * 1.8f,
+        (1, var k) => 40f + k * 1.7f,
+        (2, var k) => 56f + k * 1.6f,
+        (3, var k) => 72f + k * 1.6f,
+        (_, var k) => 88f + k * 2.4f,
+    };
+
+    /// <summary>Seconds a running player takes per cell of path, turns and jumps included (measured).</summary>
+    private const float SegundosPorCelula = 0.19f;
+
+    /// <summary>Most cells a lane runs: the grid's width less the turns at its ends.</summary>
+    private const int PistaMaxima = 34;
+
+    /// <summary>Cells of path of a level of <paramref name="pistas"/> lanes of <paramref name="comprimento"/> cells.</summary>
+    private static int Celulas(int pistas, int comprimento) => pistas * comprimento + (pistas - 1) * (Vao + 3);
+
+    /// <summary>The level that brings in the moving platforms: from there on a level's time may call for long rides.</summary>
+    private static int PrimeiraPlataforma => Array.FindIndex(Licoes, l => l.Contains(Trecho.Plataforma));
+
+    /// <summary>How long a level is: its lanes, the cells of each, and the long rides its time calls for beyond the
+    /// most path the grid holds. A level short of that takes the fewest lanes (from three) that give its time at a
+    /// run; one with rides keeps room for each ride's shortest wait.</summary>
+    private static (int pistas, int comprimento, int longos) Tamanho(int indice)
+    {
+        if (indice == Total - 1) return (3, 27, 2);
+        float tempo = TempoAlvo(indice), celulas = tempo / SegundosPorCelula;
+        int longos = 0;
+        float falta = tempo - Celulas(6, PistaMaxima) * SegundosPorCelula;
+        if (indice >= PrimeiraPlataforma && falta > 0)
         {
-            0 => (k < 4 ? 3 : 4, 22 + k),
-            1 => (4, 28 + k / 2),
-            2 => (k < 5 ? 4 : 5, 30 + k / 3),
-            3 => (5, 32 + k / 3),
-            _ when indice == Total - 1 => (3, 27),
-            _ => (k < 4 ? 5 : 6, 32 + k / 4),
-        };
+            longos = (int)MathF.Ceiling(falta / (EsperaMaxima + CaronaLonga));
+            celulas = MathF.Min(Celulas(6, PistaMaxima), (tempo - longos * (EsperaMinima + CaronaLonga)) / SegundosPorCelula);
+        }
+        for (int pistas = 3; pistas <= 6; pistas++)
+        {
+            int comprimento = (int)MathF.Round((celulas - (pistas - 1) * (Vao + 3)) / pistas);
+            if (comprimento <= PistaMaxima) return (pistas, Math.Max(comprimento, 20), longos);
+        }
+        return (6, PistaMaxima, longos);
     }
 
     private static readonly Lazy<Construtor>[] Feitos =
@@ -118,11 +150,29 @@ public static partial class GeradorAventura
     /// <summary>The boss's arena in the last adventure level.</summary>
     public static ArenaChefe? ArenaDoChefe() => Feitos[Total - 1].Value.Arena;
 
+    /// <summary>Seeds a level tries.</summary>
+    private const int Tentativas = 4;
+
+    /// <summary>Builds level <paramref name="indice"/> from a few seeds and around as many long rides as its size
+    /// foresees, and keeps the one whose foreseen time comes nearest the level's.</summary>
     private static Construtor Construir(int indice)
     {
-        var c = new Construtor(indice);
-        c.Construir();
-        return c;
+        int longos = Tamanho(indice).longos;
+        Construtor? melhor = null;
+        for (int t = 0; t < Tentativas; t++)
+            for (int n = Math.Max(0, longos - 1); n <= longos + 1; n++)
+            {
+                if (n > 0 && indice < PrimeiraPlataforma) continue;
+                var c = new Construtor(indice, t, n);
+                c.Construir();
+                if (c.SemLugar > 0) continue;
+                if (melhor == null || MathF.Abs(c.Previsto - c.Alvo) < MathF.Abs(melhor.Previsto - melhor.Alvo)) melhor = c;
+            }
+#pragma warning disable RS0030
+        if (Environment.GetEnvironmentVariable("ADV_DEBUG") == "all") Console.Error.WriteLine($"{indice + 1} predicted {melhor?.Previsto:0.0} target {melhor?.Alvo:0.0} long {melhor?.Longos}");
+        if (Environment.GetEnvironmentVariable("ADV_DEBUG") == (indice + 1).ToString()) Console.Error.WriteLine(string.Join("\n", melhor!.Rides));
+#pragma warning restore RS0030
+        return melhor ?? throw new InvalidOperationException($"adventure level {indice + 1}: no seed made room for its lesson");
     }
 
     /// <summary>A direction on the grid: one cell along x or z.</summary>
@@ -170,7 +220,8 @@ public static partial class GeradorAventura
 /// <param name="Centro">The centre cell (the block's position: the floor is half a unit above it).</param>
 /// <param name="Frente">The direction from the entrance into the arena (a unit along x or z).</param>
 /// <param name="Martelo">Where the hammer pick-up lies, just inside the entrance.</param>
-/// <param name="Caminho">The floor points of the level's path from the start to the arena's entrance, in order.</param>
+/// <param name="Caminho">The floor points of the level's path from the start to the arena's entrance, in order; along
+/// the last lane they keep to its edge, the pasture of the boss's cattle, off the middle where the player walks.</param>
 public sealed record ArenaChefe(Vector3 Centro, Vector3 Frente, Vector3 Martelo, Vector3[] Caminho)
 {
     public const int Lado = 9;
