@@ -25,7 +25,7 @@ public static partial class GeradorAventura
 
     /// <summary>Seconds a player waits at a ride, at least and at most: the platform comes this long after it
     /// arrives, so one a little slower than foreseen still finds it there, and none waits long.</summary>
-    private const float EsperaMinima = 3f, EsperaMaxima = 10f;
+    private const float EsperaMinima = 3f, EsperaMaxima = 6f;
 
     /// <summary>Cells a long ride carries the player: from a jump off the near bank to a jump onto the far one.</summary>
     private const int CelulasDeCarona = 4;
@@ -158,6 +158,7 @@ public static partial class GeradorAventura
                 if (ultima && UltimoNivel) Pasto(Restante(fim));
                 else Pista(fim, ultima ? 3 : 2);
                 if (ultima) break;
+                Rides.Add($"lane end at ({_x},{_z}) t {_tempo:0.0}");
                 Curva(avanco);
                 _proximaPista = sentido.Oposta;
                 Conector();
@@ -257,7 +258,7 @@ public static partial class GeradorAventura
         {
             // What the lesson brings in comes first, in its order, where it fits.
             foreach (var t in _novos)
-                if (Cabe(t, conector, espaco)) return t;
+                if ((conector ? Travessia(t) : CabeNaPista(t, espaco)) && (t is not (Trecho.Plataforma or Trecho.Circuito) || LongeDaQueda)) return t;
             // One that waits for lower ground: a step down first.
             if (!conector && _h > 0 && _novos.Any(t => !Travessia(t) && Comprimento(t) <= espaco - 3) && CabeNaPista(Trecho.Degrau, espaco))
             {
@@ -294,7 +295,7 @@ public static partial class GeradorAventura
             Trecho.Inimigo => 5,
             Trecho.Caixas => 5,
             Trecho.Martelo => 7,
-            Trecho.Voador or Trecho.VoadorAzul => 6,
+            Trecho.Voador or Trecho.VoadorAzul => 9,
             Trecho.Canhao => 4,
             Trecho.Bastao or Trecho.Desvio => 6,
             Trecho.Escadaria => 5,
@@ -305,7 +306,11 @@ public static partial class GeradorAventura
         /// <summary>Connectors take crossings only; a lane takes whatever fits its room and the height it is at. No
         /// platform is boarded just after falling blocks.</summary>
         private bool Cabe(Trecho t, bool conector, int espaco) =>
-            (t is not (Trecho.Plataforma or Trecho.Circuito) || LongeDaQueda) && (conector ? Travessia(t) : CabeNaPista(t, espaco));
+            (t is not (Trecho.Plataforma or Trecho.Circuito) || LongeDaQueda && DepoisDosLongos) && (conector ? Travessia(t) : CabeNaPista(t, espaco));
+
+        /// <summary>Short rides come after the level's long ones: when the player comes off a short one depends on
+        /// where its platform happens to be, and a long ride is timed from when the player reaches it.</summary>
+        private bool DepoisDosLongos => _longosFeitos >= _passeiosLongos;
 
         private bool LongeDaQueda => _celulas - _fimDaQueda >= 6;
 
@@ -602,13 +607,14 @@ public static partial class GeradorAventura
             Caixas();
         }
 
-        /// <summary>A flying enemy hovering over a wide flat stretch.</summary>
+        /// <summary>A flying enemy hovering over the middle of a wide flat stretch, four cells from anything to jump:
+        /// it drifts, and a jump beside it rises into it.</summary>
         private void Voador(int kind)
         {
-            for (int k = 0; k < 6; k++)
+            for (int k = 0; k < 9; k++)
             {
                 Avancar(3);
-                if (k == 3) Por(kind, _x, _h + 1 + AlturaVoador, _z, new Vector3(0, Esq.Yaw, 0));
+                if (k == 4) Por(kind, _x, _h + 1 + AlturaVoador, _z, new Vector3(0, Esq.Yaw, 0));
             }
         }
 
