@@ -1,13 +1,14 @@
 #!/usr/bin/env python3
-"""Draws the game's icon (a golden hammer over a grass block on a sky tile) as packaging/martelo.png
-and the Windows icon file martelo.ico beside it.
+"""Draws the game's icon (a golden hammer over a grass block on a sky tile) at every size the systems ask
+for, 16 to 1024 pixels, as packaging/icons/martelo-N.png, with packaging/martelo.png (the 256-pixel one,
+which the game's window and the Linux menu show) and the Windows icon file martelo.ico (16 to 256) beside it.
 
-Run it again only to change the picture; both files are committed (the game's window and the Windows
-executable carry them) and tools/publish derives the macOS icon from the PNG. Plain Python: shapes as distance functions, 4x4 samples a pixel."""
+Run it again only to change the picture; its files are committed (the Windows executable carries the icon
+file) and tools/publish makes the macOS icon from the renderings. Plain Python: shapes as distance
+functions in a 256-unit square, drawn at each size from several samples a pixel; it takes about a minute."""
 import math, struct, sys, zlib, os
 
 SIZE = 256
-SS = 4
 
 def rounded_box(px, py, cx, cy, hw, hh, r):
     dx, dy = abs(px - cx) - hw + r, abs(py - cy) - hh + r
@@ -63,22 +64,27 @@ def sample(x, y):
                 col = mix(col, (255, 255, 240), 0.7)
     return col
 
-def render():
+SIZES = (16, 24, 32, 48, 64, 128, 256, 512, 1024)
+
+def render(size):
+    # Small icons need many samples a pixel to stay smooth, large ones few.
+    ss = max(2, min(8, 1024 // size))
+    unit = SIZE / size
     rows = []
-    for py in range(SIZE):
+    for py in range(size):
         row = bytearray([0])
-        for px in range(SIZE):
+        for px in range(size):
             acc, n = [0.0, 0.0, 0.0], 0
-            for sy in range(SS):
-                for sx in range(SS):
-                    c = sample(px + (sx + 0.5) / SS, py + (sy + 0.5) / SS)
+            for sy in range(ss):
+                for sx in range(ss):
+                    c = sample((px + (sx + 0.5) / ss) * unit, (py + (sy + 0.5) / ss) * unit)
                     if c is not None:
                         n += 1
                         for i in range(3): acc[i] += c[i]
             if n == 0:
                 row += bytes(4)
             else:
-                row += bytes(int(round(acc[i] / n)) for i in range(3)) + bytes([round(255 * n / SS / SS)])
+                row += bytes(int(round(acc[i] / n)) for i in range(3)) + bytes([round(255 * n / ss / ss)])
         rows.append(bytes(row))
     return b"".join(rows)
 
@@ -89,9 +95,16 @@ def png(width, height, raw):
             + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b""))
 
 if __name__ == "__main__":
-    out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "martelo.png")
-    with open(out, "wb") as f:
-        f.write(png(SIZE, SIZE, render()))
-    sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+    here = os.path.dirname(os.path.abspath(__file__))
+    folder = os.path.join(here, "icons")
+    os.makedirs(folder, exist_ok=True)
+    for size in SIZES:
+        data = png(size, size, render(size))
+        with open(os.path.join(folder, f"martelo-{size}.png"), "wb") as f:
+            f.write(data)
+        if size == SIZE:
+            with open(os.path.join(here, "martelo.png"), "wb") as f:
+                f.write(data)
+    sys.path.insert(0, here)
     import release
-    release.ico(out, os.path.splitext(out)[0] + ".ico")
+    release.ico(folder, os.path.join(here, "martelo.ico"))

@@ -9,6 +9,8 @@ using Microsoft.Extensions.DependencyInjection;
 // Load benchmark of the level site: starts the real site on a loopback port with its store filled to --levels levels,
 // then GETs the game's first list file and random level pages from --clients concurrent clients for --seconds each,
 // and reports requests per second and latency percentiles. Every loop is bounded in time and count; only loopback.
+// "slow": memory under slow clients (Lentos.cs).
+if (args.Length > 0 && args[0] == "slow") return await Lentos.Rodar(args[1..]);
 var o = Opcoes.Ler(args);
 if (o == null) return 2;
 string pasta = Path.Combine(Path.GetTempPath(), "martelo-site-bench-" + Guid.NewGuid().ToString("N"));
@@ -57,7 +59,9 @@ static async Task<int[]> Semear(IServiceProvider sp, int quantos)
     {
         int n = Math.Min(1000, quantos - feitos);
         for (int i = 0; i < n; i++, feitos++)
-            db.Niveis.Add(new Nivel { Nome = "Fase " + feitos, AutorId = autores[feitos % autores.Count].Id, Conteudo = new CodigoNivel { Codigo = codigos[feitos % codigos.Length] }, Criado = DateTime.UtcNow });
+            db.Niveis.Add(new Nivel { Nome = "Fase " + feitos, AutorId = autores[feitos % autores.Count].Id, Conteudo = new CodigoNivel { Codigo = codigos[feitos % codigos.Length] }, Criado = DateTime.UtcNow,
+                // Proven as the game proves the adventure's levels in its own tests: the list serves only proven levels.
+                Veredito = Martelo.Site.Resultado.Terminou, Tempo = 30, Pulos = feitos % 20, Mortes = 0 });
         await db.SaveChangesAsync();
         db.ChangeTracker.Clear();
     }

@@ -1,6 +1,9 @@
 namespace Martelo.Level;
 
 /// <summary>How the player's body meets a kind's volume in its cell.</summary>
+/// <remarks>Every piece fits in its cell, so whatever stands on the ground is lower than a jump rises (1.63 units): a
+/// jump from the ground beside clears it, unless it gives footing and is stood on instead. Only a piece a level higher
+/// (on a block, or on another piece) tells a low one from a tall one.</remarks>
 public enum PieceBody : byte
 {
     /// <summary>Nothing stops the body: it walks through (coins, flowers, arrows, checkpoints, the hammer pick-up,
@@ -9,15 +12,21 @@ public enum PieceBody : byte
     /// <summary>Fills its cell: stood on at its top, stops the body at its sides (terrain, bricks, bridges, railing
     /// blocks, logs, falling blocks, platforms).</summary>
     Solid,
-    /// <summary>Stops the body, but gives no footing a route may count on (trees, bushes, fences, boxes, cannons,
-    /// the spike bar's post).</summary>
+    /// <summary>Stops a walk and gives no footing a route may count on; a jump clears it from beside it, but not from a
+    /// level below (the tall bush and the trees stand too high; boxes, cannons and the spike bar's post are met on
+    /// their own level).</summary>
     Wall,
-    /// <summary>Stops the body crossing one side of its cell, the side its turn faces; the rest of the cell is open
-    /// (railing walls and corners, which stand on a bridge's edge).</summary>
+    /// <summary>Stops the body crossing one side of its cell, the side its turn faces (+z unturned); the rest of the
+    /// cell is open, and the panel is low enough to jump (railing walls, which stand on a bridge's edge).</summary>
     Edge,
-    /// <summary>A slope: walked up from the level below onto its top.</summary>
+    /// <summary>Stops the body crossing two sides of its cell that meet, +z and +x unturned, both turned as it is
+    /// (railing corners).</summary>
+    Corner,
+    /// <summary>A slope: walked up from the level below onto its top, from the foot of its slope, its +z side unturned;
+    /// from its other sides it is a step jumped onto.</summary>
     Ramp,
-    /// <summary>Low: no room to stand, but the body passes over it in a jump (spikes).</summary>
+    /// <summary>Low: stops a walk and gives no room to stand, but the body passes over it in a jump, even over one
+    /// standing a level up (spikes, low bushes, fences).</summary>
     Low,
 }
 
@@ -147,7 +156,7 @@ public static class PieceCatalogue
         K(BlocoGrade, PieceTags.BlocoGrade, "gr", null, null, "tgr", "Grade", "Reja", "Railing", PieceBody.Solid, PieceTouch.None, Unbounded, false),
         K(BlocoGradePonte, PieceTags.BlocoGradePonte, "grb", null, null, "tgrb", "Grade da ponte", "Reja del puente", "Bridge railing", PieceBody.Solid, PieceTouch.None, Unbounded, false),
         K(BlocoGradeParede, PieceTags.BlocoGradeParede, "grp", "grpr", null, "tgrp", "Parede de grade", "Pared de reja", "Railing wall", PieceBody.Edge, PieceTouch.None, Unbounded, false),
-        K(BlocoGradeQuina, PieceTags.BlocoGradeQuina, "grq", "grqr", null, "tgrq", "Quina de grade", "Esquina de reja", "Railing corner", PieceBody.Edge, PieceTouch.None, Unbounded, false),
+        K(BlocoGradeQuina, PieceTags.BlocoGradeQuina, "grq", "grqr", null, "tgrq", "Quina de grade", "Esquina de reja", "Railing corner", PieceBody.Corner, PieceTouch.None, Unbounded, false),
         K(Tronco, PieceTags.Tronco, "trn", null, null, "ttrn", "Tronco", "Tronco", "Log", PieceBody.Solid, PieceTouch.None, Unbounded, false),
         K(TroncoHorizontal, PieceTags.TroncoHorizontal, "trnh", "trnhr", null, "ttrnh", "Tronco deitado", "Tronco horizontal", "Horizontal log", PieceBody.Solid, PieceTouch.None, Unbounded, false),
         K(TroncoLigamento, PieceTags.TroncoLigamento, "trnl", "trnlr", null, "ttrnl", "Junção de tronco", "Unión de tronco", "Log joint", PieceBody.Solid, PieceTouch.None, Unbounded, false),
@@ -163,10 +172,10 @@ public static class PieceCatalogue
         K(MarteloObjeto, PieceTags.MarteloObjeto, "mar", null, null, "tmar", "Martelo mágico", "Martillo mágico", "Magic hammer", PieceBody.Open, PieceTouch.Collects, Unbounded, false),
         K(BastaoEspinhos, PieceTags.BastaoEspinhos, "base", "baser", null, "tbase", "Bastão de espinhos", "Barra de pinchos", "Spike bar", PieceBody.Wall, PieceTouch.Hurts, 200, true),
         K(BlocoQueCai, PieceTags.BlocoQueCai, "bqc", null, null, "tbqc", "Bloco que cai", "Bloque que cae", "Falling block", PieceBody.Solid, PieceTouch.Falls, 100, true),
-        K(Cerca, PieceTags.Cerca, "cer", "cerr", null, "tcer", "Cerca", "Cerca", "Fence", PieceBody.Wall, PieceTouch.None, Unbounded, false),
+        K(Cerca, PieceTags.Cerca, "cer", "cerr", null, "tcer", "Cerca", "Cerca", "Fence", PieceBody.Low, PieceTouch.None, Unbounded, false),
         K(Flores, PieceTags.Flores, "flo", "flor", null, "tflo", "Flores", "Flores", "Flowers", PieceBody.Open, PieceTouch.None, Unbounded, false),
-        K(Arbusto, PieceTags.Arbusto, "arb", null, null, "tarb", "Arbusto 1", "Arbusto 1", "Bush 1", PieceBody.Wall, PieceTouch.None, Unbounded, false),
-        K(Arbusto2, PieceTags.Arbusto2, "arb2", null, null, "tarb2", "Arbusto 2", "Arbusto 2", "Bush 2", PieceBody.Wall, PieceTouch.None, Unbounded, false),
+        K(Arbusto, PieceTags.Arbusto, "arb", null, null, "tarb", "Arbusto 1", "Arbusto 1", "Bush 1", PieceBody.Low, PieceTouch.None, Unbounded, false),
+        K(Arbusto2, PieceTags.Arbusto2, "arb2", null, null, "tarb2", "Arbusto 2", "Arbusto 2", "Bush 2", PieceBody.Low, PieceTouch.None, Unbounded, false),
         K(Arbusto3, PieceTags.Arbusto3, "arb3", null, null, "tarb3", "Arbusto 3", "Arbusto 3", "Bush 3", PieceBody.Wall, PieceTouch.None, Unbounded, false),
         K(Arvore, PieceTags.Arvore, "arv", "arvr", null, "tarv", "Árvore", "Árbol", "Tree", PieceBody.Wall, PieceTouch.None, 2000, false),
         K(ArvoreGelo, PieceTags.ArvoreGelo, "arv2", "arvr2", null, "tarv2", "Árvore de gelo", "Árbol de hielo", "Ice tree", PieceBody.Wall, PieceTouch.None, Unbounded, false),

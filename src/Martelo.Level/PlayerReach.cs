@@ -7,8 +7,9 @@ namespace Martelo.Level;
 /// </summary>
 public static class PlayerReach
 {
-    /// <summary>Run speed, units per second. With the jump below a running jump flies 4.1 units: a gap of two cells is
-    /// an easy jump, three a comfortable one, four only from the very edge, five never.</summary>
+    /// <summary>Run speed, units per second. With the jump below a running jump flies 4.1 units, and the body's width
+    /// catches the far edge: a gap of four cells is cleared from anywhere in the last half cell before it, three up a
+    /// step, never five nor four up a step.</summary>
     public const float RunSpeed = 5f;
 
     /// <summary>Take-off speed of a jump: with <see cref="GravityScale"/> 2 the feet rise 1.63 units, over one block but

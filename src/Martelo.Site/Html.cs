@@ -40,6 +40,29 @@ public static class Html
 
     public static string Data(DateTime d) => DateTime.SpecifyKind(d, DateTimeKind.Utc).ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture);
 
+    /// <summary>The game's verdict in a sentence: what the level page says of it.</summary>
+    public static string Prova(Store.Prova p, int idioma)
+    {
+        string m = p.Motivo ?? "";
+        var t = p.Resultado switch
+        {
+            null => T.ProvaVerificando,
+            Resultado.Terminou => Texto.Format(T.ProvaTerminou, Segundos(p.Tempo), p.Pulos ?? 0, p.Mortes ?? 0),
+            Resultado.NaoTerminou => Texto.Format(T.ProvaNaoTerminou, m),
+            Resultado.Ilegivel => Texto.Format(T.ProvaIlegivel, m),
+            Resultado.Demorou => Texto.Format(T.ProvaDemorou, m),
+            Resultado.MemoriaDemais => Texto.Format(T.ProvaMemoria, m),
+            _ => Texto.Format(T.ProvaFalhou, m),
+        };
+        return t.Em(idioma);
+    }
+
+    /// <summary>The verdict in a word, for a row of a list.</summary>
+    public static string ProvaCurta(Store.Prova p, int idioma) =>
+        (p.Resultado switch { null => T.Verificando, Resultado.Terminou => T.Provada, _ => T.NaoProvada }).Em(idioma);
+
+    public static string Segundos(float? s) => (s ?? 0).ToString("0.0", CultureInfo.InvariantCulture);
+
     public static IResult Pagina(HttpContext ctx, int idioma, string titulo, string corpo, int status = 200)
     {
         var sb = new StringBuilder();
@@ -51,7 +74,7 @@ public static class Html
           .Append("<a href=\"/\">").Append(H(T.TodasFases.Em(idioma))).Append("</a>")
           .Append("<a href=\"/login.php?error=1\">").Append(H(T.Postar.Em(idioma))).Append("</a>");
         if (nome != null)
-            sb.Append("<span class=\"usuario\">").Append(H(nome)).Append("</span><form method=\"post\" action=\"/logout\" class=\"inline\">")
+            sb.Append("<a class=\"usuario\" href=\"/account\">").Append(H(nome)).Append("</a><form method=\"post\" action=\"/logout\" class=\"inline\">")
               .Append(Token(ctx)).Append("<button type=\"submit\">").Append(H(T.Sair.Em(idioma))).Append("</button></form>");
         else
             sb.Append("<a href=\"/login.php\">").Append(H(T.Entrar.Em(idioma))).Append("</a>");
@@ -71,11 +94,19 @@ public static class Html
         textarea.codigo{font-family:monospace;height:8em}button{font:inherit;padding:.3em .9em;margin:.2em .4em .2em 0;cursor:pointer}
         .erro{background:#fbe3e3;border:1px solid #d88;padding:.6em;white-space:pre-wrap}.aviso{background:#fff6d6;border:1px solid #dc8;padding:.6em}
         .comentario{background:#fff;border:1px solid #ddd;padding:.5em;margin:.5em 0;white-space:pre-wrap;overflow-wrap:anywhere}
+        .prova{padding:.6em;border:1px solid #ccc;background:#fff}.prova.provada{background:#e5f5e0;border-color:#8c8}
+        .prova.verificando{background:#eef2fb;border-color:#99b}.prova.recusada{background:#fbe3e3;border-color:#d88}
+        td.provada{color:#276b1f}td.recusada{color:#a33}td.verificando{color:#557}
         .meta{color:#666;font-size:.9em}.paginas a,.paginas strong{margin-right:.6em}h1{overflow-wrap:anywhere}
         """;
 
     /// <summary>The copy button; the page reads and works without it.</summary>
     public const string Js = """
+        // A level being checked shows its verdict by itself, unless a comment is being typed.
+        if (document.querySelector('[data-verificando]')) setTimeout(function () {
+          var t = document.querySelector('textarea[name=text]');
+          if (!t || !t.value) location.reload();
+        }, 3000);
         document.querySelectorAll('[data-copiar]').forEach(function (b) {
           b.hidden = false;
           b.addEventListener('click', function () {

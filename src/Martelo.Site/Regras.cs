@@ -8,6 +8,7 @@ public static class Regras
     public static readonly Texto UsuarioExiste = new("Este nome de usuário já existe.", "Este nombre de usuario ya existe.", "This user name is taken.");
     public static readonly Texto EntradaErrada = new("Usuário ou senha incorretos.", "Usuario o contraseña incorrectos.", "Wrong user name or password.");
     public static readonly Texto EntreAntes = new("Entre na sua conta para publicar uma fase.", "Inicia sesión para publicar un nivel.", "Log in to post a level.");
+    public static readonly Texto SenhaAtualErrada = new("A senha atual não está certa.", "La contraseña actual no es correcta.", "The current password is wrong.");
     public static readonly Texto NivelNaoExiste = new("Esta fase não existe mais.", "Este nivel ya no existe.", "This level no longer exists.");
 
     private static readonly Texto UsuarioInvalido = new(

@@ -21,15 +21,19 @@ public static class Rotas
 
         app.MapGet("/", Inicio);
         app.MapGet("/login.php", (HttpContext ctx, string? error) => PaginaLogin(ctx, error == "1", null, null));
-        app.MapPost("/login.php", Entrar).RequireRateLimiting("entrar");
-        app.MapPost("/register", Registrar).RequireRateLimiting("entrar");
-        app.MapPost("/logout", (Func<HttpContext, Task<IResult>>)Sair);
-        app.MapPost("/post", Publicar).RequireRateLimiting("publicar");
+        var anonimo = Corpo.Pequeno with { Sessao = false };
+        var codigo = new Corpo(app.Services.GetRequiredService<Microsoft.Extensions.Options.IOptions<SiteOptions>>().Value.MaxCorpo, Postagem: true);
+        app.MapPost("/login.php", Entrar).RequireRateLimiting("entrar").WithMetadata(anonimo);
+        app.MapPost("/register", Registrar).RequireRateLimiting("entrar").WithMetadata(anonimo);
+        app.MapPost("/logout", (Func<HttpContext, Task<IResult>>)Sair).RequireRateLimiting("sair").WithMetadata(Corpo.Pequeno);
+        app.MapGet("/account", (HttpContext ctx, string? changed) => PaginaConta(ctx, changed == "1" ? T.SenhaTrocada : null, null));
+        app.MapPost("/account/password", TrocarSenha).RequireRateLimiting("entrar").WithMetadata(Corpo.Pequeno);
+        app.MapPost("/post", Publicar).RequireRateLimiting("publicar").WithMetadata(codigo);
         app.MapGet("/level/{id:int}", (HttpContext ctx, int id, SiteStore store) => PaginaNivel(ctx, id, store, null));
-        app.MapPost("/level/{id:int}/comments", Comentar).RequireRateLimiting("comentar");
-        app.MapPost("/level/{id:int}/favourite", Favoritar).RequireRateLimiting("comentar");
-        app.MapPost("/level/{id:int}/delete", ApagarNivel).RequireRateLimiting("comentar");
-        app.MapPost("/comments/{id:int}/delete", ApagarComentario).RequireRateLimiting("comentar");
+        app.MapPost("/level/{id:int}/comments", Comentar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
+        app.MapPost("/level/{id:int}/favourite", Favoritar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
+        app.MapPost("/level/{id:int}/delete", ApagarNivel).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
+        app.MapPost("/comments/{id:int}/delete", ApagarComentario).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
         app.MapFallback((HttpContext ctx) =>
         {
             int idioma = Idioma(ctx);
@@ -49,35 +53,63 @@ public static class Rotas
         return Results.Bytes(a.Corpo, "application/json; charset=utf-8");
     }
 
-    private static async Task<IResult> Inicio(HttpContext ctx, SiteStore store, string? q, string? sort, int? page)
+    private static readonly (string chave, Ordem ordem, Texto nome)[] Ordens =
+    [
+        ("new", Ordem.Novos, T.Novos), ("fav", Ordem.Favoritos, T.MaisFavoritas), ("time", Ordem.Tempo, T.MaisRapidas),
+        ("jumps", Ordem.Pulos, T.MenosPulos), ("deaths", Ordem.Mortes, T.MenosMortes),
+    ];
+    private static readonly (string chave, Filtro filtro, Texto nome)[] Filtros =
+    [
+        ("all", Filtro.Todos, T.Todas), ("proven", Filtro.Provados, T.Provadas), ("checking", Filtro.Verificando, T.Verificando),
+        ("notproven", Filtro.NaoProvados, T.NaoProvadas),
+    ];
+
+    /// <summary>The class of a verdict on the pages.</summary>
+    private static string Classe(Prova p) => p.Resultado switch { null => "verificando", Resultado.Terminou => "provada", _ => "recusada" };
+
+    private static async Task<IResult> Inicio(HttpContext ctx, SiteStore store, string? q, string? sort, string? status, int? page)
     {
         int idioma = Idioma(ctx);
-        var ordem = sort == "fav" ? Ordem.Favoritos : Ordem.Novos;
-        var l = await store.Listar(q, ordem, page ?? 1);
+        var (so, ordem, _) = Ordens.FirstOrDefault(o => o.chave == sort, Ordens[0]);
+        var (st, filtro, _) = Filtros.FirstOrDefault(f => f.chave == status, Filtros[0]);
+        var l = await store.Listar(q, ordem, page ?? 1, filtro);
         var sb = new StringBuilder();
         sb.Append("<h1>").Append(H(T.TodasFases.Em(idioma))).Append("</h1>")
           .Append("<form method=\"get\" action=\"/\" role=\"search\"><label>").Append(H(T.Buscar.Em(idioma)))
           .Append(" <input type=\"text\" name=\"q\" maxlength=\"100\" value=\"").Append(H(q)).Append("\"></label>")
-          .Append("<input type=\"hidden\" name=\"sort\" value=\"").Append(ordem == Ordem.Favoritos ? "fav" : "new").Append("\">")
+          .Append("<input type=\"hidden\" name=\"sort\" value=\"").Append(so).Append("\">")
+          .Append("<input type=\"hidden\" name=\"status\" value=\"").Append(st).Append("\">")
           .Append("<button type=\"submit\">").Append(H(T.BotaoBuscar.Em(idioma))).Append("</button></form>");
-        string Link(string? s, int p) => "/?" + (string.IsNullOrEmpty(q) ? "" : "q=" + Uri.EscapeDataString(q) + "&") + "sort=" + s + "&page=" + p;
-        sb.Append("<p>").Append(ordem == Ordem.Novos ? $"<strong>{H(T.Novos.Em(idioma))}</strong>" : $"<a href=\"{H(Link("new", 1))}\">{H(T.Novos.Em(idioma))}</a>")
-          .Append(" · ").Append(ordem == Ordem.Favoritos ? $"<strong>{H(T.MaisFavoritas.Em(idioma))}</strong>" : $"<a href=\"{H(Link("fav", 1))}\">{H(T.MaisFavoritas.Em(idioma))}</a>")
-          .Append("</p>");
+        string Link(string s, string f, int p) => "/?" + (string.IsNullOrEmpty(q) ? "" : "q=" + Uri.EscapeDataString(q) + "&") + "sort=" + s + "&status=" + f + "&page=" + p;
+        sb.Append("<p class=\"ordens\">");
+        foreach (var (chave, o, nome) in Ordens)
+            sb.Append(o == ordem ? $"<strong>{H(nome.Em(idioma))}</strong>" : $"<a href=\"{H(Link(chave, st, 1))}\">{H(nome.Em(idioma))}</a>").Append(' ');
+        sb.Append("</p><p class=\"filtros\">");
+        foreach (var (chave, f, nome) in Filtros)
+            sb.Append(f == filtro ? $"<strong>{H(nome.Em(idioma))}</strong>" : $"<a href=\"{H(Link(so, chave, 1))}\">{H(nome.Em(idioma))}</a>").Append(' ');
+        sb.Append("</p><p class=\"meta\">").Append(H(T.SoProvadas.Em(idioma))).Append("</p>");
         if (l.Niveis.Count == 0) sb.Append("<p>").Append(H(T.NenhumaFase.Em(idioma))).Append("</p>");
         else
         {
-            sb.Append("<table><thead><tr><th>").Append(H(T.Nome.Em(idioma))).Append("</th><th>").Append(H(T.Autor.Em(idioma)))
-              .Append("</th><th>").Append(H(T.Data.Em(idioma))).Append("</th><th>").Append(H(T.Favoritos.Em(idioma))).Append("</th></tr></thead><tbody>");
+            sb.Append("<table><thead><tr>");
+            foreach (var c in new[] { T.Nome, T.Autor, T.Data, T.Favoritos, T.Estado, T.Tempo, T.Pulos, T.Mortes })
+                sb.Append("<th>").Append(H(c.Em(idioma))).Append("</th>");
+            sb.Append("</tr></thead><tbody>");
             foreach (var n in l.Niveis)
+            {
+                bool provada = n.Prova.Resultado == Resultado.Terminou;
                 sb.Append("<tr><td><a href=\"/level/").Append(n.Id).Append("\">").Append(H(n.Nome)).Append("</a></td><td>").Append(H(n.Autor))
-                  .Append("</td><td>").Append(Data(n.Criado)).Append("</td><td>").Append(n.Favoritos).Append("</td></tr>");
+                  .Append("</td><td>").Append(Data(n.Criado)).Append("</td><td>").Append(n.Favoritos)
+                  .Append("</td><td class=\"").Append(Classe(n.Prova)).Append("\">").Append(H(ProvaCurta(n.Prova, idioma)))
+                  .Append("</td><td>").Append(provada ? Segundos(n.Prova.Tempo) : "")
+                  .Append("</td><td>").Append(provada ? n.Prova.Pulos : null)
+                  .Append("</td><td>").Append(provada ? n.Prova.Mortes : null).Append("</td></tr>");
+            }
             sb.Append("</tbody></table>");
         }
         if (l.Paginas > 1)
         {
             sb.Append("<p class=\"paginas\">").Append(H(T.Pagina.Em(idioma))).Append(": ");
-            string s = ordem == Ordem.Favoritos ? "fav" : "new";
             for (int p = 1; p <= l.Paginas; p++)
             {
                 // Around the current page, and the first and last: a site of thousands of pages stays one line.
@@ -86,7 +118,7 @@ public static class Rotas
                     if (p == 2 || p == l.Paginas - 1) sb.Append("… ");
                     continue;
                 }
-                sb.Append(p == l.Pagina ? $"<strong>{p}</strong>" : $"<a href=\"{H(Link(s, p))}\">{p}</a>");
+                sb.Append(p == l.Pagina ? $"<strong>{p}</strong>" : $"<a href=\"{H(Link(so, st, p))}\">{p}</a>");
             }
             sb.Append("</p>");
         }
@@ -162,6 +194,32 @@ public static class Rotas
         return Results.Redirect("/");
     }
 
+    private static IResult PaginaConta(HttpContext ctx, Texto? aviso, Texto? erro, int status = 200)
+    {
+        int idioma = Idioma(ctx);
+        if (ContaId(ctx) == null) return Results.Redirect("/login.php?next=%2Faccount");
+        var sb = new StringBuilder();
+        sb.Append("<h1>").Append(H(T.MinhaConta.Em(idioma))).Append("</h1>");
+        if (aviso != null) sb.Append("<p class=\"aviso\" role=\"status\">").Append(H(aviso.Em(idioma))).Append("</p>");
+        if (erro != null) sb.Append("<p class=\"erro\" role=\"alert\">").Append(H(erro.Em(idioma))).Append("</p>");
+        sb.Append("<fieldset><legend>").Append(H(T.TrocarSenha.Em(idioma))).Append("</legend><form method=\"post\" action=\"/account/password\" id=\"senha\">")
+          .Append(Token(ctx))
+          .Append("<label>").Append(H(T.SenhaAtual.Em(idioma))).Append(" <input type=\"password\" name=\"current\" required autocomplete=\"current-password\"></label>")
+          .Append("<label>").Append(H(T.SenhaNova.Em(idioma))).Append(" <input type=\"password\" name=\"password\" required autocomplete=\"new-password\"></label>")
+          .Append("<button type=\"submit\">").Append(H(T.TrocarSenha.Em(idioma))).Append("</button></form></fieldset>");
+        return Pagina(ctx, idioma, T.MinhaConta.Em(idioma), sb.ToString(), status);
+    }
+
+    private static async Task<IResult> TrocarSenha(HttpContext ctx, SiteStore store, SessoesNoBanco sessoes)
+    {
+        var (f, recusa) = await SiteApp.Formulario(ctx);
+        if (f == null) return recusa!;
+        if (ContaId(ctx) is not int conta) return Results.Redirect("/login.php");
+        if (await store.TrocarSenha(conta, f["current"], f["password"]) is { } erro) return PaginaConta(ctx, null, erro, 400);
+        await sessoes.EncerrarOutras(conta, ctx.User.FindFirst(SessoesNoBanco.ClaimSessao)?.Value);
+        return Results.Redirect("/account?changed=1");
+    }
+
     private static async Task<IResult> Publicar(HttpContext ctx, SiteStore store)
     {
         var (f, recusa) = await SiteApp.Formulario(ctx);
@@ -183,6 +241,8 @@ public static class Rotas
         var sb = new StringBuilder();
         sb.Append("<h1>").Append(H(n.Nome)).Append("</h1><p class=\"meta\">").Append(H(T.Por.Em(idioma))).Append(' ').Append(H(n.Autor))
           .Append(" · ").Append(Data(n.Criado)).Append(" · ").Append(H(T.Favoritos.Em(idioma))).Append(": <span id=\"favoritos\">").Append(n.Favoritos).Append("</span></p>")
+          .Append("<p id=\"prova\" class=\"prova ").Append(Classe(n.Prova)).Append('"').Append(n.Prova.Resultado == null ? " data-verificando" : "").Append('>')
+          .Append(H(Prova(n.Prova, idioma))).Append("</p>")
           .Append("<label for=\"codigo\">").Append(H(T.CodigoFase.Em(idioma))).Append("</label><textarea class=\"codigo\" id=\"codigo\" readonly>")
           .Append(H(n.Codigo)).Append("</textarea>")
           .Append("<button type=\"button\" hidden data-copiar=\"codigo\" data-feito=\"").Append(H(T.Copiado.Em(idioma))).Append("\">")

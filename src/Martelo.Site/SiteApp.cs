@@ -28,7 +28,8 @@ public static class SiteApp
         ["--proxy"] = "Site:Proxy",
     };
 
-    public static WebApplicationBuilder Builder(string[] args)
+    /// <param name="ajustar">Changes to the services after the site's own (a test's stand-ins).</param>
+    public static WebApplicationBuilder Builder(string[] args, Action<IServiceCollection>? ajustar = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args });
         builder.Configuration.AddEnvironmentVariables("MARTELO_SITE_");
@@ -37,11 +38,17 @@ public static class SiteApp
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
             builder.WebHost.UseUrls(EnderecoPadrao);
         Servicos(builder.Services, builder.Configuration);
+        ajustar?.Invoke(builder.Services);
         builder.WebHost.ConfigureKestrel((ctx, k) =>
         {
             var o = ctx.Configuration.GetSection("Site").Get<SiteOptions>() ?? new SiteOptions();
             k.Limits.MaxRequestBodySize = o.MaxCorpo;
             k.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            // What a connection may send ahead of the app reading it: 1 MB by default, a lot times a thousand clients; no less
+            // than the headers may take.
+            k.Limits.MaxRequestBufferSize = 32 * 1024;
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            k.Limits.MinRequestBodyDataRate = new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(1024, TimeSpan.FromSeconds(5));
             k.AddServerHeader = false;
         });
         return builder;
@@ -57,7 +64,10 @@ public static class SiteApp
             ConfigurarBanco(o, opcoes);
         });
         s.AddScoped<SiteStore>();
+        s.AddScoped<FilaVerificacao>();
         s.AddSingleton<IJuizDeNivel, JuizDoJogo>();
+        s.AddSingleton<Verificadores>();
+        s.AddHostedService(sp => sp.GetRequiredService<Verificadores>());
         s.AddSingleton<ArquivosDados>();
         s.AddDataProtection().SetApplicationName("martelo-site").PersistKeysToDbContext<SiteDb>();
         s.AddAntiforgery(o =>
@@ -77,6 +87,8 @@ public static class SiteApp
             o.ExpireTimeSpan = TimeSpan.FromDays(14);
             o.SlidingExpiration = true;
         });
+        s.AddSingleton<SessoesNoBanco>();
+        s.AddSingleton<IPostConfigureOptions<CookieAuthenticationOptions>, SessoesNoBanco.Configurar>();
         s.AddAuthorization();
         s.Configure<FormOptions>(o =>
         {
@@ -96,6 +108,7 @@ public static class SiteApp
             Politica(o, "entrar", x => x.LimiteEntrar);
             Politica(o, "publicar", x => x.LimitePublicar);
             Politica(o, "comentar", x => x.LimiteComentar);
+            Politica(o, "sair", x => x.LimiteComentar);
         });
         s.AddRequestTimeouts(o => o.DefaultPolicy = new RequestTimeoutPolicy { Timeout = TimeSpan.FromSeconds(30) });
     }
@@ -130,9 +143,9 @@ public static class SiteApp
         await escopo.ServiceProvider.GetRequiredService<SiteDb>().Database.MigrateAsync();
     }
 
-    public static WebApplication Build(string[] args)
+    public static WebApplication Build(string[] args, Action<IServiceCollection>? ajustar = null)
     {
-        var app = Builder(args).Build();
+        var app = Builder(args, ajustar).Build();
         Configurar(app);
         return app;
     }
@@ -156,18 +169,22 @@ public static class SiteApp
             h.XFrameOptions = "DENY";
             h["Referrer-Policy"] = "same-origin";
             h.ContentSecurityPolicy = "default-src 'none'; style-src 'self'; script-src 'self'; img-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
+            // Routes without a bound of their own (a form route has one, see CorpoLimitado) take no more than the largest.
             long max = ctx.RequestServices.GetRequiredService<IOptions<SiteOptions>>().Value.MaxCorpo;
             if (ctx.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } f) f.MaxRequestBodySize = max;
             if (ctx.Request.ContentLength > max)
             {
-                ctx.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+                await GrandeDemais(ctx, max).ExecuteAsync(ctx);
                 return;
             }
             await next();
         });
+        app.UseRouting();
         app.UseRequestTimeouts();
         app.UseAuthentication();
+        // Before any body is read: too many requests are turned away, then each form route's bound applies.
         app.UseRateLimiter();
+        app.UseMiddleware<CorpoLimitado>();
         app.UseAuthorization();
         Rotas.Mapear(app);
     }
@@ -179,25 +196,55 @@ public static class SiteApp
         await ctx.SignInAsync(CookieAuthenticationDefaults.AuthenticationScheme, new ClaimsPrincipal(id));
     }
 
-    /// <summary>The form of a POST once its anti-forgery token is checked, or the answer that refuses it.</summary>
-    public static async Task<(IFormCollection? form, IResult? recusa)> Formulario(HttpContext ctx)
+    private static IResult Recusa(HttpContext ctx, int status, Texto t)
     {
         int idioma = Html.Idioma(ctx);
-        IResult Recusa(int status, Texto t) => Html.Pagina(ctx, idioma, t.Em(idioma), $"<p class=\"erro\">{Html.H(t.Em(idioma))}</p>", status);
-        if (!ctx.Request.HasFormContentType) return (null, Recusa(400, T.FormularioExpirado));
+        return Html.Pagina(ctx, idioma, t.Em(idioma), $"<p class=\"erro\" role=\"alert\">{Html.H(t.Em(idioma))}</p>", status);
+    }
+
+    /// <summary>413, with a page that says how much is allowed.</summary>
+    public static IResult GrandeDemais(HttpContext ctx, long maximo) =>
+        Recusa(ctx, StatusCodes.Status413PayloadTooLarge, Texto.Format(T.PedidoGrandeDemais, (maximo + 1023) / 1024));
+
+    /// <summary>503: this server is reading as many large posts as it reads at once.</summary>
+    public static IResult Ocupado(HttpContext ctx) => Recusa(ctx, StatusCodes.Status503ServiceUnavailable, T.Ocupado);
+
+    /// <summary>The form of a POST once its anti-forgery token is checked, or the answer that refuses it. The body is read
+    /// to the route's bound and within its time (<see cref="CorpoLimitado"/>), then the token is checked against it.</summary>
+    public static async Task<(IFormCollection? form, IResult? recusa)> Formulario(HttpContext ctx)
+    {
+        if (!ctx.Request.HasFormContentType) return (null, Recusa(ctx, 400, T.FormularioExpirado));
+        IFormCollection form;
+        try
+        {
+            form = await ctx.Request.ReadFormAsync(ctx.RequestAborted);
+            (ctx.Items[CorpoLimitado.ChavePrazo] as CancellationTokenSource)?.CancelAfter(Timeout.InfiniteTimeSpan);
+        }
+        catch (Exception) when (ctx.RequestAborted.IsCancellationRequested)
+        {
+            return (null, Results.Empty); // cut off at its deadline, or gone: nobody to answer
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return (null, GrandeDemais(ctx, ctx.Features.Get<IHttpMaxRequestBodySizeFeature>()?.MaxRequestBodySize ?? 0));
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status408RequestTimeout)
+        {
+            return (null, Recusa(ctx, StatusCodes.Status408RequestTimeout, T.Demorou));
+        }
+        catch (InvalidDataException)
+        {
+            // A field over the form's limits.
+            return (null, GrandeDemais(ctx, ctx.Features.Get<IHttpMaxRequestBodySizeFeature>()?.MaxRequestBodySize ?? 0));
+        }
         try
         {
             await ctx.RequestServices.GetRequiredService<IAntiforgery>().ValidateRequestAsync(ctx);
-            return (await ctx.Request.ReadFormAsync(), null);
+            return (form, null);
         }
         catch (AntiforgeryValidationException)
         {
-            return (null, Recusa(400, T.FormularioExpirado));
-        }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException)
-        {
-            // A body or a field over the limits.
-            return (null, Results.StatusCode(StatusCodes.Status413PayloadTooLarge));
+            return (null, Recusa(ctx, 400, T.FormularioExpirado));
         }
     }
 }

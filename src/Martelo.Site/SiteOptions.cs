@@ -16,14 +16,32 @@ public sealed class SiteOptions
     public int LimiteEntrar { get; set; } = 10;
     public int LimitePublicar { get; set; } = 10;
     public int LimiteComentar { get; set; } = 30;
-    /// <summary>Largest request body, in bytes: a level code of the largest size the game's list carries, with room.</summary>
+    /// <summary>Largest request body, in bytes: a level code of the largest size the game's list carries, with room. Only
+    /// the post form takes that much; the other forms take 32 KB.</summary>
     public long MaxCorpo { get; set; } = 2 * 1024 * 1024;
+    /// <summary>How long the body of a small form (log-in, comment …) and of a post may take to arrive.</summary>
+    public TimeSpan PrazoFormulario { get; set; } = TimeSpan.FromSeconds(15);
+    public TimeSpan PrazoPostagem { get; set; } = TimeSpan.FromMinutes(2);
+    /// <summary>Posts whose bodies this server reads at once, from all clients and from one.</summary>
+    public int PostagensAoMesmoTempo { get; set; } = 16;
+    public int PostagensPorCliente { get; set; } = 2;
 
     /// <summary>The game that proves a posted level finishable by playing it: its executable or Martelo.dll. Unset, the
     /// game built beside the site in this repository.</summary>
     public string? Jogo { get; set; }
-    /// <summary>How long the game may take to play one posted level.</summary>
+    /// <summary>How long the game may take to play one posted level, on the wall clock and in processor time.</summary>
     public TimeSpan TempoVerificacao { get; set; } = TimeSpan.FromMinutes(2);
+    /// <summary>Processor time the game may use on one level; unset, as much as <see cref="TempoVerificacao"/>.</summary>
+    public TimeSpan? ProcessadorVerificacao { get; set; }
+    /// <summary>Megabytes of data memory the game may use while it plays one level (its largest levels need a third).</summary>
+    public int MemoriaVerificacao { get; set; } = 1024;
+    /// <summary>Games playing posted levels at once on this server; unset, half the processors (at least one); 0 leaves
+    /// the checks to the other servers of the site.</summary>
+    public int? Verificadores { get; set; }
+    /// <summary>How often an idle worker looks for levels that other servers took in, or whose check was left off.</summary>
+    public TimeSpan IntervaloFila { get; set; } = TimeSpan.FromSeconds(2);
+
+    public int NumeroVerificadores => Math.Max(0, Verificadores ?? Math.Max(1, Environment.ProcessorCount / 2));
 
     public string PastaDados()
     {

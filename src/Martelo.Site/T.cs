@@ -44,4 +44,48 @@ public static class T
         "El formulario caducó. Vuelve, recarga la página y envíalo de nuevo.", "The form has expired. Go back, reload the page and send it again.");
     public static readonly Texto Apagada = new("A fase foi apagada.", "El nivel fue eliminado.", "The level was deleted.");
     public static readonly Texto SemPermissao = new("Você não pode fazer isso.", "No puedes hacer eso.", "You cannot do that.");
+
+    public static readonly Texto Estado = new("Prova", "Prueba", "Proof");
+    public static readonly Texto Tempo = new("Tempo", "Tiempo", "Time");
+    public static readonly Texto Pulos = new("Pulos", "Saltos", "Jumps");
+    public static readonly Texto Mortes = new("Mortes", "Muertes", "Deaths");
+    public static readonly Texto MaisRapidas = new("Mais rápidas", "Más rápidos", "Quickest");
+    public static readonly Texto MenosPulos = new("Menos pulos", "Menos saltos", "Fewest jumps");
+    public static readonly Texto MenosMortes = new("Menos mortes", "Menos muertes", "Fewest deaths");
+    public static readonly Texto Todas = new("Todas", "Todos", "All");
+    public static readonly Texto Provadas = new("Provadas", "Probados", "Proven");
+    public static readonly Texto Verificando = new("A verificar", "En verificación", "Being checked");
+    public static readonly Texto NaoProvadas = new("Não provadas", "No probados", "Not proven");
+    public static readonly Texto Provada = new("Provada", "Probado", "Proven");
+    public static readonly Texto NaoProvada = new("Não provada", "No probado", "Not proven");
+    public static readonly Texto SoProvadas = new("Só as fases provadas pelo jogo aparecem no menu Mundo do jogo.",
+        "Solo los niveles probados por el juego aparecen en el menú Mundo del juego.", "Only levels the game has proven appear in the game's world menu.");
+
+    public static readonly Texto ProvaVerificando = new("A verificar: o jogo vai jogar esta fase para provar que ela pode ser terminada.",
+        "En verificación: el juego jugará este nivel para probar que se puede terminar.", "Being checked: the game will play this level to prove it can be finished.");
+    public static readonly Texto ProvaTerminou = new("Provada: o jogo terminou esta fase em {0} s, com {1} pulos e {2} mortes.",
+        "Probado: el juego terminó este nivel en {0} s, con {1} saltos y {2} muertes.", "Proven: the game finished this level in {0} s, with {1} jumps and {2} deaths.");
+    public static readonly Texto ProvaNaoTerminou = new("Não provada: o jogo jogou esta fase e não conseguiu terminá-la ({0}).",
+        "No probado: el juego jugó este nivel y no pudo terminarlo ({0}).", "Not proven: the game played this level and could not finish it ({0}).");
+    public static readonly Texto ProvaIlegivel = new("Não provada: o jogo não consegue ler este código ({0}).",
+        "No probado: el juego no puede leer este código ({0}).", "Not proven: the game cannot read this code ({0}).");
+    public static readonly Texto ProvaDemorou = new("Não provada: o jogo levou mais de {0} s para jogá-la.",
+        "No probado: el juego tardó más de {0} s en jugarlo.", "Not proven: the game took longer than {0} s to play it.");
+    public static readonly Texto ProvaMemoria = new("Não provada: jogá-la precisou de mais memória do que uma verificação pode usar ({0}).",
+        "No probado: jugarlo necesitó más memoria de la que puede usar una verificación ({0}).", "Not proven: playing it needed more memory than a check may use ({0}).");
+    public static readonly Texto ProvaFalhou = new("Não provada: o jogo falhou cada vez que tentou jogá-la ({0}).",
+        "No probado: el juego falló cada vez que intentó jugarlo ({0}).", "Not proven: the game failed each time it tried to play it ({0}).");
+
+    public static readonly Texto PedidoGrandeDemais = new("O pedido é grande demais: o site aceita no máximo {0} KB aqui.",
+        "La solicitud es demasiado grande: el sitio acepta como máximo {0} KB aquí.", "The request is too large: the site takes at most {0} KB here.");
+    public static readonly Texto Ocupado = new("O site está recebendo muitas fases agora. Tente de novo em alguns segundos.",
+        "El sitio está recibiendo muchos niveles ahora. Inténtalo de nuevo en unos segundos.", "The site is receiving many levels right now. Try again in a few seconds.");
+    public static readonly Texto Demorou = new("O envio demorou demais e foi interrompido. Tente outra vez.",
+        "El envío tardó demasiado y se interrumpió. Inténtalo otra vez.", "The form took too long to arrive and was cut off. Try again.");
+    public static readonly Texto MinhaConta = new("Minha conta", "Mi cuenta", "My account");
+    public static readonly Texto TrocarSenha = new("Trocar a senha", "Cambiar la contraseña", "Change the password");
+    public static readonly Texto SenhaAtual = new("Senha atual", "Contraseña actual", "Current password");
+    public static readonly Texto SenhaNova = new("Nova senha", "Nueva contraseña", "New password");
+    public static readonly Texto SenhaTrocada = new("A senha foi trocada, e as outras sessões desta conta foram encerradas.",
+        "Se cambió la contraseña y se cerraron las demás sesiones de esta cuenta.", "The password was changed, and the other sessions of this account have ended.");
 }

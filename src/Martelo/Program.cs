@@ -28,7 +28,7 @@ public static class Program
           --fullscreen        run full screen (F11 switches at any time)
           --size WxH          window size in pixels (default: the game's screen size, 1280x720)
           --headless          no window; frames run as fast as they can
-          --script FILE       drive the game from FILE: wait N, down/up/tap INPUT, shot FILE.png, dump FILE.json, quit
+          --script FILE       drive the game from FILE: wait N, down/up/tap INPUT, type TEXT, move X,Y, shot FILE.png, dump FILE.json, quit
           --edit-slot N       open the editor on editor slot N (0 to 29)
           --play-code FILE    play the level code in FILE
           --touch             start with the on-screen (touch) controls instead of keyboard and gamepad
@@ -178,7 +178,7 @@ public static class Program
         {
             o = ParseArgs(args);
             if (o.Help) { Console.WriteLine(Usage); return 0; }
-            if (o.Version) { Console.WriteLine($"Martelo {Version}"); return 0; }
+            if (o.Version) { Console.WriteLine(VersionLine); return 0; }
             if (o.Script != null) script = ScriptRunner.FromFile(o.Script);
             if (o.PlayCode != null)
             {
@@ -194,6 +194,9 @@ public static class Program
         }
 
         if (o.DataDir != null) DataFolder.Path = o.DataDir;
+        // Runs that nobody watches (scripts, the autoplayer) say what went wrong without waiting on a dialog.
+        bool vigiado = script == null && !o.Autoplay && o.AutoplayLevel == null;
+        IniciarLog(vigiado);
         // A desktop has keys and pads but no touch screen: start in the keyboard/gamepad mode, where the arrow
         // keys and sticks drive the cursor and the player directly. The play screen's button switches modes.
         Config.usandoGamepad = !o.Touch;
@@ -219,6 +222,7 @@ public static class Program
                 IconPng = Icon(),
                 FixedFrameTime = script != null || o.Autoplay || o.AutoplayLevel != null ? 1f / 60f : null,
                 WindowLocked = o.Size != null || o.Windowed || o.Fullscreen,
+                WindowUnavailable = e => ContarFalha(e, vigiado),
             };
         }
         script?.Attach(host);
@@ -232,7 +236,14 @@ public static class Program
                 Martelo.Autoplay.Autojogo.SairDepois(host, o.Headless ? 0f : 2f);
             });
 
-        host.Run(() => Start(o, playCode));
+        try
+        {
+            host.Run(() => Start(o, playCode));
+        }
+        catch (Exception e) when (ContarFalha(e, vigiado))
+        {
+            return StartupFailure.ExitCode;
+        }
         if (script is { Errors.Count: > 0 })
         {
             Console.Error.WriteLine($"Martelo: the script had {script.Errors.Count} failed command(s)");
@@ -241,9 +252,35 @@ public static class Program
         return codigoSaida;
     }
 
-    /// <summary>The version tools/publish stamped from git ("dev" for a build from source).</summary>
+    /// <summary>The version tools/publish stamped from the repository's tags ("dev" for a build from source).</summary>
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
+
+    /// <summary>The game and its version as --version prints them and the title screen shows them.</summary>
+    public static string VersionLine => $"{Nome} {Version}";
+
+    /// <summary>Tells the player why the window could not start, when <paramref name="e"/> is such a failure.</summary>
+    private static bool ContarFalha(Exception e, bool dialogo)
+    {
+        if (StartupFailure.From(e, Nome) is not { } falha) return false;
+        FailureNotice.Tell(falha.Title, falha.Message, dialogo);
+        return true;
+    }
+
+    /// <summary>The log file in the data folder and the crash report; a folder that cannot be written leaves the
+    /// game without them, and the game goes on.</summary>
+    private static void IniciarLog(bool dialogo)
+    {
+        try
+        {
+            GameLog.Start(DataFolder.Path, VersionLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Martelo: no log file: {e.Message}");
+        }
+        FailureNotice.ReportCrashes(Nome, dialogo);
+    }
 
     private static byte[]? Icon()
     {

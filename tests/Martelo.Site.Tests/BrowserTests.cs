@@ -46,24 +46,30 @@ public class BrowserTests
         await page.Locator("#entrar button").ClickAsync();
         await page.WaitForURLAsync(site.Endereco + "/login.php?error=1");
 
-        // An unfinishable level is refused with the reason; a good one is posted and its page opens.
+        // Each post opens its page at once; the game plays it meanwhile and the page shows its verdict by itself:
+        // an unfinishable level is not proven, with the reason, and a good one is.
         await page.Locator("#postar input[name=name]").FillAsync("Ilhas");
         await page.Locator("#postar textarea[name=code]").FillAsync(Codigos.Ilhas);
         await page.Locator("#postar button").ClickAsync();
-        Assert.Contains("O jogo jogou esta fase e não conseguiu terminá-la", await page.Locator(".erro").TextContentAsync());
-        await Foto("2-recusada");
+        await page.WaitForURLAsync(new System.Text.RegularExpressions.Regex("/level/[0-9]+$"));
+        await page.Locator("#prova.recusada").WaitForAsync(new() { Timeout = 60_000 });
+        Assert.StartsWith("Não provada: o jogo jogou esta fase e não conseguiu terminá-la (", await page.Locator("#prova").TextContentAsync());
+        await Foto("2-nao-provada");
+        await page.GotoAsync("/login.php?error=1");
         await page.Locator("#postar input[name=name]").FillAsync("Castelo <i>alto</i>");
         await page.Locator("#postar textarea[name=code]").FillAsync(Codigos.Linha(4));
         await page.Locator("#postar button").ClickAsync();
         await page.WaitForURLAsync(new System.Text.RegularExpressions.Regex("/level/[0-9]+$"));
         Assert.Equal("Castelo <i>alto</i>", await page.Locator("h1").TextContentAsync());
-        Assert.Equal(Codigos.Linha(4), await page.Locator("#codigo").InputValueAsync());
+        Assert.Equal(Codigos.Canonico(Codigos.Linha(4)), await page.Locator("#codigo").InputValueAsync());
+        await page.Locator("#prova.provada").WaitForAsync(new() { Timeout = 60_000 });
+        Assert.Matches("^Provada: o jogo terminou esta fase em [0-9.]+ s, com [0-9]+ pulos e [0-9]+ mortes\\.$", await page.Locator("#prova").TextContentAsync());
 
         // Copy, favourite, comment.
         await ctx.GrantPermissionsAsync(["clipboard-read", "clipboard-write"]);
         await page.GetByRole(AriaRole.Button, new() { Name = "Copiar código" }).ClickAsync();
         await page.GetByRole(AriaRole.Button, new() { Name = "Copiado!" }).WaitForAsync();
-        Assert.Equal(Codigos.Linha(4), await page.EvaluateAsync<string>("navigator.clipboard.readText()"));
+        Assert.Equal(Codigos.Canonico(Codigos.Linha(4)), await page.EvaluateAsync<string>("navigator.clipboard.readText()"));
         await page.GetByRole(AriaRole.Button, new() { Name = "Adicionar aos favoritos" }).ClickAsync();
         await page.GetByRole(AriaRole.Button, new() { Name = "Remover dos favoritos" }).WaitForAsync();
         Assert.Equal("1", await page.Locator("#favoritos").TextContentAsync());
@@ -75,7 +81,8 @@ public class BrowserTests
 
         // The front page lists it and finds it by author.
         await page.GotoAsync("/?q=ANA");
-        Assert.Equal("Castelo <i>alto</i>", await page.Locator("tbody a").TextContentAsync());
+        Assert.Equal(["Castelo <i>alto</i>", "Ilhas"], await page.Locator("tbody a").AllTextContentsAsync());
+        Assert.Equal(["Provada", "Não provada"], await page.Locator("tbody td.provada, tbody td.recusada").AllTextContentsAsync());
         await Foto("4-inicio");
     }
 }

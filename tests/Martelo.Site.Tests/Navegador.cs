@@ -6,9 +6,12 @@ namespace Martelo.Site.Tests;
 
 /// <summary>A script using the site's forms as the README documents them: GET the page that holds a form, take its
 /// anti-forgery token, POST the fields. Cookies are kept; redirects are not followed, so the tests see them.</summary>
-public sealed partial class Navegador(HttpClient http)
+public sealed partial class Navegador(HttpClient http, CookieContainer? cookies = null)
 {
     public readonly HttpClient Http = http;
+
+    /// <summary>The cookies this browser holds for <paramref name="endereco"/>, as a Cookie header.</summary>
+    public string Cookies(string endereco) => cookies?.GetCookieHeader(new Uri(endereco)) ?? throw new InvalidOperationException("cookies not kept here");
     public string Ultima { get; private set; } = "";
 
     public async Task<string> Abrir(string url, HttpStatusCode esperado = HttpStatusCode.OK)
@@ -37,6 +40,15 @@ public sealed partial class Navegador(HttpClient http)
         var r = await Http.PostAsync(acao, new FormUrlEncodedContent(lista));
         Ultima = await r.Content.ReadAsStringAsync();
         return r;
+    }
+
+    /// <summary>Posts a level through the post form; the address of its page.</summary>
+    public async Task<string> Postar(string nome, string codigo)
+    {
+        await Abrir("/login.php?error=1");
+        var r = await Enviar("/post", ("name", nome), ("code", codigo));
+        Assert.True(r.StatusCode == HttpStatusCode.Redirect, $"POST /post: {(int)r.StatusCode}\n{Ultima}");
+        return r.Headers.Location!.OriginalString;
     }
 
     /// <summary>Registers (or logs in) through the forms of /login.php and checks the session is there.</summary>

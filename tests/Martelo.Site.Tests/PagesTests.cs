@@ -2,6 +2,8 @@ using System.Net;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.DependencyInjection;
 using Xunit;
 
 namespace Martelo.Site.Tests;
@@ -11,6 +13,8 @@ public sealed class SiteDeTeste : WebApplicationFactory<global::Program>
 {
     public readonly string Pasta = Path.Combine(Path.GetTempPath(), "martelo-site-pages-" + Guid.NewGuid().ToString("N"));
     public readonly Dictionary<string, string> Config = new();
+    /// <summary>A judge in place of the game, for tests about something else than its verdict.</summary>
+    public IJuizDeNivel? Juiz;
 
     protected override void ConfigureWebHost(IWebHostBuilder builder)
     {
@@ -18,10 +22,23 @@ public sealed class SiteDeTeste : WebApplicationFactory<global::Program>
         builder.UseSetting("Site:DataDir", Pasta);
         foreach (var (k, v) in Config) builder.UseSetting(k, v);
         builder.UseEnvironment("Production");
+        if (Juiz is { } j) builder.ConfigureTestServices(s => s.AddSingleton(j));
     }
 
-    public Navegador Navegador(string baseUrl = "http://localhost") =>
-        new(CreateClient(new WebApplicationFactoryClientOptions { AllowAutoRedirect = false, HandleCookies = true, BaseAddress = new Uri(baseUrl) }));
+    /// <summary>Waits until the level page at <paramref name="nivel"/> no longer says it is being checked; its page.</summary>
+    public async Task<string> AteVerificada(Navegador n, string nivel)
+    {
+        string pagina = "";
+        await Espera.Ate(async () => !(pagina = await n.Abrir(nivel)).Contains("data-verificando", StringComparison.Ordinal), nivel + " is still being checked");
+        return pagina;
+    }
+
+    /// <summary>A browser of its own cookies; redirects are not followed.</summary>
+    public Navegador Navegador(string baseUrl = "http://localhost")
+    {
+        var cookies = new CookieContainer();
+        return new(CreateDefaultClient(new Uri(baseUrl), new Microsoft.AspNetCore.Mvc.Testing.Handlers.CookieContainerHandler(cookies)), cookies);
+    }
 
     public override async ValueTask DisposeAsync()
     {
@@ -36,7 +53,7 @@ public class PagesTests
     [Fact]
     public async Task AScriptRegistersPostsCommentsAndFavouritesThroughTheDocumentedForms()
     {
-        await using var site = new SiteDeTeste();
+        await using var site = new SiteDeTeste { Juiz = new JuizFalso() };
         var ana = site.Navegador();
         await ana.Registrar("ana");
         await ana.Abrir("/login.php?error=1");
@@ -45,11 +62,11 @@ public class PagesTests
         string nivel = r.Headers.Location!.OriginalString;
         Assert.Matches("^/level/[0-9]+$", nivel);
 
-        var pagina = await ana.Abrir(nivel);
+        var pagina = await site.AteVerificada(ana, nivel);
         Assert.DoesNotContain("<script>alert", pagina);
         Assert.Contains("&lt;script&gt;alert(&#x27;x&#x27;)&lt;/script&gt; &amp; co", pagina);
         var codigo = System.Text.RegularExpressions.Regex.Match(pagina, "<textarea class=\"codigo\" id=\"codigo\" readonly>([^<]*)</textarea>");
-        Assert.Equal(Codigos.Linha(), WebUtility.HtmlDecode(codigo.Groups[1].Value));
+        Assert.Equal(Codigos.Canonico(Codigos.Linha()), WebUtility.HtmlDecode(codigo.Groups[1].Value));
 
         // Another player comments and favourites; the comment's markup is shown as text.
         var bia = site.Navegador();
@@ -74,7 +91,7 @@ public class PagesTests
         Assert.Equal("application/json", arquivo.Content.Headers.ContentType!.MediaType);
         Assert.Equal(TimeSpan.FromSeconds(10), arquivo.Headers.CacheControl!.MaxAge);
         var json = JsonNode.Parse(await arquivo.Content.ReadAsStringAsync())!;
-        Assert.Equal(["<script>alert('x')</script> & co", "ana", Codigos.Linha(), nivel[7..]], json["0"]!.AsArray().Select(x => (string)x!));
+        Assert.Equal(["<script>alert('x')</script> & co", "ana", Codigos.Canonico(Codigos.Linha()), nivel[7..]], json["0"]!.AsArray().Select(x => (string)x!));
         var denovo = new HttpRequestMessage(HttpMethod.Get, "/tovanelsite/levels.txt");
         denovo.Headers.IfNoneMatch.Add(arquivo.Headers.ETag!);
         Assert.Equal(HttpStatusCode.NotModified, (await bia.Http.SendAsync(denovo)).StatusCode);
@@ -90,7 +107,6 @@ public class PagesTests
 
     [Theory]
     [InlineData(Codigos.Danificado, "This level code is damaged (&quot;te0&quot; should be a list of numbers)")]
-    [InlineData(Codigos.Ilhas, "The game played this level and could not finish it")]
     [InlineData("", "Paste the level code.")]
     public async Task ARefusedPostAnswersTheFormAgainWithTheReasonAndStoresNothing(string codigo, string motivo)
     {
@@ -105,36 +121,6 @@ public class PagesTests
         ana.Token("/post");
         Assert.Equal(0, (int)JsonNode.Parse(await ana.Http.GetStringAsync("/tovanelsite/levels.txt"))!["total"]!);
         Assert.Contains("No levels found.", await ana.Abrir("/"));
-    }
-
-    /// <summary>The site takes the game's word: what the game finishes is posted, what it cannot is refused with its reason.
-    /// (Every kind of case is held against the real game in the game's own tests.)</summary>
-    [Theory]
-    [InlineData("a spring lifts onto a ledge two high")]
-    [InlineData("a jump steps up one")]
-    [InlineData("an island out of reach")]
-    [InlineData("a wall with ground behind it")]
-    public async Task APostIsTakenExactlyWhenTheGameFinishesIt(string nome)
-    {
-        var (_, codigo, terminavel) = Martelo.Tests.FasesDeRota.Casos.Single(c => c.nome == nome);
-        await using var site = new SiteDeTeste();
-        var ana = site.Navegador();
-        await ana.Registrar("ana");
-        await ana.Abrir("/login.php?error=1");
-        var r = await ana.Enviar("/post", ("name", "Fase"), ("code", codigo));
-        int total = (int)JsonNode.Parse(await ana.Http.GetStringAsync("/tovanelsite/levels.txt"))!["total"]!;
-        if (terminavel)
-        {
-            Assert.Equal(HttpStatusCode.Redirect, r.StatusCode);
-            Assert.Contains(codigo.Replace("\"", "&quot;"), await ana.Abrir(r.Headers.Location!.OriginalString));
-            Assert.Equal(1, total);
-        }
-        else
-        {
-            Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
-            Assert.Contains("The game played this level and could not finish it", ana.Ultima);
-            Assert.Equal(0, total);
-        }
     }
 
     [Fact]

@@ -11,11 +11,13 @@ public sealed class SiteReal : IAsyncDisposable
     public WebApplication App { get; private set; } = null!;
     public string Endereco { get; private set; } = "";
 
-    public static async Task<SiteReal> Iniciar(params string[] mais)
+    /// <param name="juiz">A judge in place of the game, for tests about something else than its verdict.</param>
+    public static async Task<SiteReal> Iniciar(IJuizDeNivel? juiz = null, params string[] mais)
     {
         var s = new SiteReal();
         Directory.CreateDirectory(s.Pasta);
-        s.App = SiteApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", s.Pasta, "--Logging:LogLevel:Default", "Warning", .. mais]);
+        s.App = SiteApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", s.Pasta, "--Logging:LogLevel:Default", "Warning", .. mais],
+            juiz == null ? null : servicos => servicos.AddSingleton(juiz));
         await SiteApp.Migrar(s.App.Services);
         await s.App.StartAsync();
         s.Endereco = s.App.Urls.Single().TrimEnd('/');
@@ -27,6 +29,10 @@ public sealed class SiteReal : IAsyncDisposable
         using var escopo = App.Services.CreateScope();
         return await f(escopo.ServiceProvider.GetRequiredService<SiteStore>());
     }
+
+    /// <summary>Waits until no level waits for a verdict.</summary>
+    public Task AteVerificados() =>
+        Espera.Ate(async () => await Com(s => s.Listar(null, Ordem.Novos, 1, Filtro.Verificando)) is { Total: 0 }, "levels still being checked");
 
     public async ValueTask DisposeAsync()
     {

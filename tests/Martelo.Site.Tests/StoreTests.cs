@@ -63,13 +63,21 @@ public class StoreTests
 
     [SkippableTheory]
     [MemberData(nameof(Provedores))]
-    public async Task OnlyCodesTheGameCanReadAndFinishAreStored(Provedor p)
+    public async Task OnlyCodesTheGameCanReadAreStoredAndAsItsWriterWritesThem(Provedor p)
     {
         await using var b = await Banco.Novo(p);
         var ana = await Conta(b, "ana");
         var (n, r) = await b.Com(s => s.Publicar(ana.Id, "  Castelo <b>&</b> \"aspas\"  ", "  " + Codigos.Linha() + "\n"));
         Assert.Null(r);
-        Assert.Equal(("Castelo <b>&</b> \"aspas\"", Codigos.Linha()), (n!.Nome, n.Conteudo.Codigo)); // kept as plain text, trimmed
+        Assert.Equal(("Castelo <b>&</b> \"aspas\"", Codigos.Canonico(Codigos.Linha())), (n!.Nome, n.Conteudo.Codigo)); // plain text, trimmed
+        Assert.Null(n.Veredito); // the game has yet to play it
+
+        // Padding, an unknown key and numbers written the long way cost nothing: the code kept is the writer's.
+        string inchado = Codigos.Linha().Replace(",", " ,\t").TrimEnd('}') + ",\"nota\":\"" + new string('x', 900_000) + "\"}\n";
+        var (gordo, r2) = await b.Com(s => s.Publicar(ana.Id, "Inchada", inchado));
+        Assert.Null(r2);
+        Assert.Equal(n.Conteudo.Codigo, gordo!.Conteudo.Codigo);
+        Assert.True(gordo.Conteudo.Codigo.Length < 1000, $"{gordo.Conteudo.Codigo.Length} characters kept");
 
         string dezMil = new('x', 10_000);
         foreach (var (nome, codigo, esperado) in new (string, string, string)[]
@@ -77,10 +85,8 @@ public class StoreTests
                      ("Ruim", Codigos.Danificado, "\"te0\" should be a list of numbers"),
                      ("Ruim", "not json", "invalid"),
                      ("Ruim", "", "Paste the level code"),
-                     ("Ruim", Codigos.Ilhas, "could not finish it"),
-                     ("Ruim", "{\"level\":1,\"tte\":1,\"te0\":[10,0,6],\"py\":[10,1,6],\"fim\":[30,1,6]}", "could not finish it"),
                      ("Ruim", "{\"level\":1,\"tte\":20000}", "more pieces than a level can hold"),
-                     ("Ruim", "{\"a\":\"" + new string('x', 1_100_000) + "\"}", "too large for the game's level list"),
+                     ("Ruim", "{\"a\":\"" + new string('x', 2_100_000) + "\"}", "invalid"),
                      (dezMil, Codigos.Linha(), "level name"),
                      ("linha\nquebrada", Codigos.Linha(), "level name"),
                      ("", Codigos.Linha(), "level name"),
@@ -91,7 +97,7 @@ public class StoreTests
             Assert.Contains(esperado, recusa!.En);
             Assert.NotEqual(recusa.En, recusa.Pt);
         }
-        Assert.Equal(1, (await b.Com(s => s.Listar(null, Ordem.Novos, 1))).Total);
+        Assert.Equal(2, (await b.Com(s => s.Listar(null, Ordem.Novos, 1))).Total);
     }
 }
 
@@ -156,13 +162,41 @@ public class StoreListingTests
         Assert.Equal(23, (await b.Com(s => s.Listar(null, Ordem.Novos, 1))).Total);
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Provedores))]
+    public async Task TheFrontPageSortsAndFiltersByTheAutoplayersRun(Provedor p)
+    {
+        // (time, jumps, deaths) of levels 0 to 4; level 5 the game could not finish.
+        var corridas = new (float t, int j, int d)[] { (30, 1, 2), (10, 5, 0), (20, 2, 1), (40, 0, 3), (5, 9, 4) };
+        var porCodigo = Enumerable.Range(0, 6).ToDictionary(i => Codigos.Canonico(Codigos.Linha(3, 5 * i)),
+            i => i < 5 ? new Veredito(Resultado.Terminou, corridas[i].t, corridas[i].j, corridas[i].d) : new Veredito(Resultado.NaoTerminou, 9, 9, 9, "fell"));
+        await using var b = await Banco.Novo(p, juiz: new JuizFalso { Dar = c => porCodigo[c] });
+        var ana = (await b.Com(s => s.Registrar("ana", "senha-boa-123"))).conta!;
+        var ids = new List<int>();
+        for (int i = 0; i < 6; i++) ids.Add((await b.Com(s => s.Publicar(ana.Id, "F" + i, Codigos.Linha(3, 5 * i)))).nivel!.Id);
+        await b.AteVerificados();
+
+        async Task<int[]> Indices(Ordem o, Filtro f = Filtro.Todos) =>
+            (await b.Com(s => s.Listar(null, o, 1, f))).Niveis.Select(n => ids.IndexOf(n.Id)).ToArray();
+        Assert.Equal(new[] { 4, 1, 2, 0, 3, 5 }, await Indices(Ordem.Tempo));
+        Assert.Equal(new[] { 3, 0, 2, 1, 4, 5 }, await Indices(Ordem.Pulos));
+        Assert.Equal(new[] { 1, 2, 0, 3, 4, 5 }, await Indices(Ordem.Mortes));
+        Assert.Equal(new[] { 4, 3, 2, 1, 0 }, await Indices(Ordem.Novos, Filtro.Provados));
+        Assert.Equal(new[] { 5 }, await Indices(Ordem.Tempo, Filtro.NaoProvados));
+        Assert.Empty(await Indices(Ordem.Novos, Filtro.Verificando));
+        var primeiro = (await b.Com(s => s.Listar(null, Ordem.Tempo, 1))).Niveis[0].Prova;
+        Assert.Equal(new Prova(Resultado.Terminou, null, 5, 9, 4), primeiro);
+    }
+
     private static JsonObject Ler(ArquivosDados.Arquivo a) => (JsonObject)JsonNode.Parse(a.Corpo)!;
 
     [SkippableTheory]
     [MemberData(nameof(Provedores))]
-    public async Task DataFilesHoldTheNewestLevelsAndChangeOnlyWithTheStore(Provedor p)
+    public async Task DataFilesHoldTheNewestProvenLevelsAndChangeOnlyWithTheStore(Provedor p)
     {
-        await using var b = await Banco.Novo(p, c => c["Site:IdadeArquivos"] = "01:00:00");
+        // The one level of four blocks the game cannot finish: the web lists it, the game's files do not.
+        var juiz = new JuizFalso { Dar = c => new Veredito(c.Contains("\"tte\":4,", StringComparison.Ordinal) ? Resultado.NaoTerminou : Resultado.Terminou, 1, 0, 0) };
+        await using var b = await Banco.Novo(p, c => c["Site:IdadeArquivos"] = "01:00:00", juiz: juiz);
         var f = b.Arquivos;
         Assert.Equal("{\"ver\":\"" + ArquivosDados.Versao + "\",\"pag\":1}", System.Text.Encoding.UTF8.GetString((await f.Obter("config.txt"))!.Corpo));
         Assert.Equal(0, (int)Ler((await f.Obter("levels.txt"))!)["total"]!);
@@ -175,7 +209,10 @@ public class StoreListingTests
         {
             int id = (await b.Com(s => s.Publicar(ana.Id, i == 44 ? "Nome <b>\"x\"</b>" : "F" + i, Codigos.Linha(3, i % 30)))).nivel!.Id;
             if (i == 0) primeiro = id;
+            if (i == 40) await b.Com(s => s.Publicar(ana.Id, "Sem fim", Codigos.Linha(4, 7))); // one more, not proven
         }
+        await b.AteVerificados();
+        Assert.Equal(1, (await b.Com(s => s.Listar(null, Ordem.Novos, 1, Filtro.NaoProvados))).Total);
         var depois = (await f.Obter("levels.txt"))!;
         Assert.NotEqual(antes.ETag, depois.ETag);
 
@@ -183,7 +220,8 @@ public class StoreListingTests
         var p1 = Ler(depois);
         Assert.Equal((20, 1), ((int)p1["total"]!, (int)p1["pagina"]!));
         var e0 = p1["0"]!.AsArray().Select(x => (string)x!).ToArray();
-        Assert.Equal(["Nome <b>\"x\"</b>", "ana", Codigos.Linha(3, 44 % 30)], e0[..3]);
+        Assert.Equal(["Nome <b>\"x\"</b>", "ana", Codigos.Canonico(Codigos.Linha(3, 44 % 30))], e0[..3]);
+        Assert.DoesNotContain(Enumerable.Range(0, 20), i => (string)p1[i.ToString()]![0]! == "Sem fim");
         var p3 = Ler((await f.Obter("levelsPage_3.txt"))!);
         Assert.Equal((5, 3), ((int)p3["total"]!, (int)p3["pagina"]!));
         Assert.Equal(primeiro.ToString(), (string)p3["4"]![3]!);

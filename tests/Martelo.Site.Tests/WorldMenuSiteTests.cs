@@ -63,10 +63,11 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
     [Fact]
     public async Task TheListFillsFromTheSitePagesChangeAndAListedLevelIsPlayed()
     {
-        await using var site = await SiteReal.Iniciar();
+        await using var site = await SiteReal.Iniciar(new JuizFalso());
         var ana = (await site.Com(s => s.Registrar("ana", "senha-boa-123"))).conta!;
         for (int i = 0; i < 25; i++)
             Assert.Null((await site.Com(s => s.Publicar(ana.Id, "Fase " + i, Codigos.Linha(3, 5 + i)))).recusa);
+        await site.AteVerificados();
 
         var p = AbrirMundo(site.Endereco);
         var l = p.listas[0];
@@ -82,7 +83,7 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
         Assert.Equal(site.Endereco + "/level/" + p.botoes[0][4].id, SiteNiveis.PaginaNivel(p.botoes[0][4].id));
 
         p.botoes[0][4].BotaoPressionado(); // "Fase 0"
-        Assert.Equal(Codigos.Linha(3, 5), VariaveisGlobais.codigoNivelFixa);
+        Assert.Equal(Codigos.Canonico(Codigos.Linha(3, 5)), VariaveisGlobais.codigoNivelFixa);
         AteQue(() => SceneManager.ActiveScene.Name == "Level" && SceneObject.FindWithTag(Tags.Player) != null);
         Frames(30);
         var jogador = SceneObject.FindWithTag(Tags.Player)!.Transform.Position;
@@ -93,12 +94,15 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
     [Fact]
     public async Task PagesOfLargeLevelsStayWithinWhatTheGameReads()
     {
-        await using var site = await SiteReal.Iniciar();
+        await using var site = await SiteReal.Iniciar(new JuizFalso());
         var ana = (await site.Com(s => s.Registrar("ana", "senha-boa-123"))).conta!;
-        // Nearly a third of the game's cap each: the reader ignores the unknown key, so these are real levels, just long.
-        string Grande(int i) => Codigos.Linha(3, 5 + i).TrimEnd('}') + ",\"nota\":\"" + new string('x', 340_000) + "\"}";
+        // Nearly a third of the game's cap each, as the writer writes them: 5,200 blocks off the cells' corners.
+        string Grande(int i) => Codigos.Canonico("{\"level\":1," + string.Concat(Enumerable.Range(0, 5200).Select(k => $"\"te{k}\":[{k / 65}.{i + 1},0.3,{k % 65}.1],"))
+                                                 + "\"tte\":5200,\"py\":[0,1,0],\"fim\":[5,1,5]}");
+        Assert.InRange(Grande(0).Length, 300_000, 349_000);
         for (int i = 0; i < 5; i++)
             Assert.Null((await site.Com(s => s.Publicar(ana.Id, "Grande " + i, Grande(i)))).recusa);
+        await site.AteVerificados();
 
         var p = AbrirMundo(site.Endereco);
         var l = p.listas[0];

@@ -196,8 +196,11 @@ public sealed class AudioSource : Component
         return n;
     }
 
-    /// <summary>The source's own gain (volume and mute); the device multiplies in the listener's.</summary>
-    internal float SourceGain => mute ? 0f : _volume;
+    /// <summary>The volume control it answers to beside the master one: music or effects.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
+    /// <summary>The source's own gain (volume, mute and its bus); the device multiplies in the listener's.</summary>
+    internal float SourceGain => mute ? 0f : _volume * AudioListener.BusVolume(Bus);
 
     /// <summary>Where a one-shot is now, in seconds of its clip.</summary>
     internal float OneShotTime(OneShot s) => (float)((Now - s.Start) * _pitch);
@@ -237,9 +240,18 @@ public sealed class AudioSource : Component
 
 /// <summary>The ears of the scene, normally on the main camera. A scene whose listeners are all disabled is silent;
 /// a scene with no listener at all is heard, so small scenes and tools need not add one.</summary>
+/// <summary>The two volume controls a player sets apart: the music, and every other sound.</summary>
+public enum AudioBus { Effects, Music }
+
 public sealed class AudioListener : Component
 {
-    private static float _volume = 1f;
+    private static float _volume = 1f, _music = 1f, _effects = 1f;
+
+    /// <summary>Volume of the music sources, 0 to 1, under the master volume.</summary>
+    public static float MusicVolume { get => _music; set => _music = Mathf.Clamp01(value); }
+    /// <summary>Volume of every other source, 0 to 1, under the master volume.</summary>
+    public static float EffectsVolume { get => _effects; set => _effects = Mathf.Clamp01(value); }
+    public static float BusVolume(AudioBus bus) => bus == AudioBus.Music ? _music : _effects;
 
     /// <summary>Master volume of everything heard, 0 to 1.</summary>
     public static float volume { get => _volume; set => _volume = Mathf.Clamp01(value); }
@@ -269,7 +281,7 @@ public sealed class AudioListener : Component
 
     internal static void Reset()
     {
-        _volume = 1f;
+        _volume = _music = _effects = 1f;
         pause = false;
     }
 }

@@ -9,6 +9,8 @@ public sealed class DesktopHost : Host
 {
     private readonly int _width, _height;
     private readonly bool _fullscreen;
+    /// <summary>The window's size out of full screen: where leaving full screen goes back to.</summary>
+    private (int w, int h) _windowed;
     private readonly string _title;
     private string? _pendingShot;
     private bool _shotDone;
@@ -19,6 +21,7 @@ public sealed class DesktopHost : Host
     public DesktopHost(int width, int height, bool fullscreen, string title)
     {
         _width = width; _height = height; _fullscreen = fullscreen; _title = title;
+        _windowed = (width, height);
         Current = this;
     }
 
@@ -42,13 +45,11 @@ public sealed class DesktopHost : Host
 
     public override void Run(Action? firstFrame = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_width, _height, _title);
+        OpenWindow(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Screen.targetFrameRate);
-        if (_fullscreen) Raylib.ToggleFullscreen();
+        if (_fullscreen) SetFullscreen(true);
         Device.ClipboardGetter = () => Raylib.GetClipboardText_() ?? "";
         Device.ClipboardSetter = s => Raylib.SetClipboardText(s);
         Device.UrlOpener = s => Raylib.OpenURL(s);
@@ -64,6 +65,8 @@ public sealed class DesktopHost : Host
                 RaiseBeforeFrame();
                 float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 Runtime.Frame(dt);
+                // F11 switches full screen on any screen, from the keyboard or from a script.
+                if (Input.GetKeyDown(Key.F11)) SetFullscreen(!Raylib.IsWindowFullscreen());
                 Draw();
                 AudioDevice.Update();
                 RaiseAfterFrame();
@@ -83,6 +86,61 @@ public sealed class DesktopHost : Host
         }
     }
 
+    /// <summary>Told why when the window cannot open. The window library cannot return to the game after that (it
+    /// goes on to draw with no window), so the process ends with <see cref="StartupFailure.ExitCode"/> as soon as the
+    /// handler returns.</summary>
+    public Action<WindowUnavailableException>? WindowUnavailable { get; init; }
+
+    /// <summary>The window library's messages while the window opens: the cause a failure to open names.</summary>
+    private static readonly List<string> OpeningMessages = new();
+    private static bool _opening;
+
+    /// <summary>Opens the window; a window library that does not load throws the loader's exception at the first call.</summary>
+    private unsafe void OpenWindow(ConfigFlags flags)
+    {
+        Raylib.SetTraceLogCallback(&OnNativeLog);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        lock (OpeningMessages)
+        {
+            OpeningMessages.Clear();
+            _opening = true;
+        }
+        Raylib.InitWindow(_width, _height, _title);
+        lock (OpeningMessages) _opening = false;
+        if (!Raylib.IsWindowReady()) Unavailable("the window system gave no reason");
+    }
+
+    /// <summary>The window library's own messages go to the developer log (and so to the log file) instead of
+    /// standard output. One that says the window cannot open ends the game with the reason.</summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void OnNativeLog(int level, sbyte* text, sbyte* args)
+    {
+        string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        bool opening;
+        lock (OpeningMessages)
+        {
+            opening = _opening;
+            if (opening) OpeningMessages.Add(message);
+        }
+        Debug.Log($"raylib {((TraceLogLevel)level).ToString().ToLowerInvariant()}: {message}");
+        if (level == (int)TraceLogLevel.Fatal || (opening && message.StartsWith("GLFW: Failed to", StringComparison.Ordinal)))
+            Unavailable(message);
+    }
+
+    /// <summary>The window system's own words for the failure where it gave them ("GLFW: Error: 65550 Description:
+    /// X11: The DISPLAY environment variable is missing"), else the library's.</summary>
+    private static void Unavailable(string fallback)
+    {
+        string? said;
+        lock (OpeningMessages) said = OpeningMessages.LastOrDefault(m => m.Contains("Description: ", StringComparison.Ordinal));
+        string reason = said != null ? said[(said.IndexOf("Description: ", StringComparison.Ordinal) + 13)..] : fallback;
+        var e = new WindowUnavailableException(reason);
+        if ((Current as DesktopHost)?.WindowUnavailable is { } tell) tell(e);
+        else Debug.LogError(e.Message);
+        Environment.Exit(StartupFailure.ExitCode);
+    }
+
     private void SetIcon()
     {
         if (IconPng == null) return;
@@ -92,11 +150,32 @@ public sealed class DesktopHost : Host
         Raylib.UnloadImage(icon);
     }
 
-    private void OnResolution(int w, int h, bool full)
+    private void OnResolution(int w, int h, bool full, bool chosen)
     {
-        if (WindowLocked) return;
-        if (Raylib.IsWindowFullscreen() != full) Raylib.ToggleFullscreen();
-        if (!full) Raylib.SetWindowSize(w, h);
+        if (WindowLocked && !chosen) return;
+        _windowed = (w, h);
+        SetFullscreen(full);
+        if (!full && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (w, h)) Raylib.SetWindowSize(w, h);
+    }
+
+    /// <summary>Full screen covers the monitor at its own size, so the interface lays out for the real screen and a
+    /// screenshot holds all of it (a bare toggle keeps the window's 1280 × 720 as the size everything is laid out
+    /// for, in a corner of the bigger picture). Leaving it gives back the window as it was.</summary>
+    private void SetFullscreen(bool on)
+    {
+        if (Raylib.IsWindowFullscreen() == on) return;
+        if (on)
+        {
+            _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowed.w, _windowed.h);
+        }
     }
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
@@ -107,6 +186,8 @@ public sealed class DesktopHost : Host
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
         Screen.fullScreen = Raylib.IsWindowFullscreen();
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.NativeSize = (Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)));
         if (Raylib.GetFPS() > 0) Raylib.SetTargetFPS(Screen.targetFrameRate);
         // Only changes are fed, so scripted input and real input can coexist.
         foreach (var k in AllKeys)
@@ -115,7 +196,6 @@ public sealed class DesktopHost : Host
             _keyState.TryGetValue(k, out bool was);
             if (down != was) { Input.SetKey(k, down); _keyState[k] = down; }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) Input.AddTyped((char)ch);
         Input.SetMousePosition(Raylib.GetMousePosition());
         for (int b = 0; b < 3; b++)
@@ -163,9 +243,7 @@ public sealed class DesktopHost : Host
     /// <summary>Opens the window without running the loop: benchmarks draw frames one by one, unthrottled.</summary>
     internal void OpenWindowOnly()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_width, _height, _title);
+        OpenWindow(ConfigFlags.Msaa4xHint);
         Raylib.SetTargetFPS(0);
         Screen.width = _width;
         Screen.height = _height;

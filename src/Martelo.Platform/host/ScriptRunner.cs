@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 
 namespace Martelo.Platform;
 
-public enum ScriptOp { Wait, Down, Up, Tap, Type, Shot, Dump, Quit }
+public enum ScriptOp { Wait, Down, Up, Tap, Type, Move, Shot, Dump, Quit }
 
 public enum ScriptInputKind { Key, Button, Axis, VirtualAxis, VirtualButton, Click }
 
@@ -149,10 +149,11 @@ public sealed class ScriptRunner
                     "up" => new ScriptCommand(i + 1, ScriptOp.Up, Input: ScriptInput.Parse(arg, valueRequired: false)),
                     "tap" => new ScriptCommand(i + 1, ScriptOp.Tap, Input: ScriptInput.Parse(arg, valueRequired: true)),
                     "type" => arg.Length > 0 ? new ScriptCommand(i + 1, ScriptOp.Type, Text: arg) : throw new FormatException("type needs the text to type"),
+                    "move" => new ScriptCommand(i + 1, ScriptOp.Move, Input: ScriptInput.Parse("click:" + arg, valueRequired: false)),
                     "shot" => new ScriptCommand(i + 1, ScriptOp.Shot, Path: NeedPath(op, arg)),
                     "dump" => new ScriptCommand(i + 1, ScriptOp.Dump, Path: NeedPath(op, arg)),
                     "quit" => arg.Length == 0 ? new ScriptCommand(i + 1, ScriptOp.Quit) : throw new FormatException("quit takes no argument"),
-                    _ => throw new FormatException($"unknown command '{op}' (wait, down, up, tap, type, shot, dump, quit)"),
+                    _ => throw new FormatException($"unknown command '{op}' (wait, down, up, tap, type, move, shot, dump, quit)"),
                 });
             }
             catch (FormatException e)
@@ -235,6 +236,12 @@ public sealed class ScriptRunner
                 Press(c.Input!, true);
                 var input = c.Input!;
                 _releaseNextFrame.Add(() => Press(input, false));
+                break;
+            case ScriptOp.Move:
+                // The pointer stays where the script put it, whatever the real mouse does.
+                _pinnedMouse = c.Input!.Position;
+                _unpinNextFrame = false;
+                Input.SetMousePosition(c.Input.Position);
                 break;
             case ScriptOp.Type:
                 foreach (char ch in c.Text!) Input.AddTyped(ch);

@@ -73,6 +73,9 @@ public static class Input
     /// <summary>True while the pointer drives the interface: from the frame the mouse really moves, clicks or turns
     /// its wheel, until the first key, pad button or stick push. A pointer resting over a button changes nothing.</summary>
     public static bool pointerMode { get; private set; }
+    /// <summary>The pointer drove the interface in the frame before this one: on the frame a key or button takes over,
+    /// what the pointer rested on is what that press acts on.</summary>
+    public static bool PointerDroveLastFrame { get; private set; }
     /// <summary>True while the gamepad drives: from its first button or stick push until a key or the pointer, so hints
     /// can name the pad's buttons instead of keys.</summary>
     public static bool PadMode { get; private set; }
@@ -214,6 +217,7 @@ public static class Input
         foreach (var v in ForcedAxes.Values) stick = MathF.Max(stick, MathF.Abs(v));
         bool pushed = stick > 0.5f && _lastStick <= 0.5f;
         _lastStick = stick;
+        PointerDroveLastFrame = pointerMode;
         if (keyOrPad || pushed) pointerMode = false;
         else if (pointerMoved) pointerMode = true;
         if (pad || pushed) PadMode = true;
@@ -238,7 +242,7 @@ public static class Input
         mousePosition = default;
         _lastPointer = null;
         _lastStick = 0f;
-        pointerMode = pointerMoved = PadMode = false;
+        pointerMode = pointerMoved = PadMode = PointerDroveLastFrame = false;
         Reader = null;
         VirtualInput.Reset();
     }

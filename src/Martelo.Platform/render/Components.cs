@@ -138,11 +138,18 @@ public static class Screen
     public static int height { get; set; } = 720;
     public static bool fullScreen { get; set; }
     public static int targetFrameRate { get; set; } = 30;
-    /// <summary>Requested window size; the desktop host applies it.</summary>
-    public static void SetResolution(int w, int h, bool full)
+    /// <summary>The screen's own size (the desktop's resolution of the monitor the window is on); full screen covers
+    /// it at that size. The headless host has none and says 1920 × 1080.</summary>
+    public static (int width, int height) NativeSize { get; set; } = (1920, 1080);
+
+    /// <summary>Requests a window of <paramref name="w"/> × <paramref name="h"/>, or full screen: the screen covered at
+    /// its own size, with w × h the window it goes back to. The desktop host applies it; a window fixed on the command
+    /// line stays as it is unless the player <paramref name="chosen"/> it just now (in the settings).</summary>
+    public static void SetResolution(int w, int h, bool full, bool chosen = false)
     {
-        width = w; height = h; fullScreen = full;
-        ResolutionRequested?.Invoke(w, h, full);
+        (width, height) = full ? NativeSize : (w, h);
+        fullScreen = full;
+        ResolutionRequested?.Invoke(w, h, full, chosen);
     }
-    public static event Action<int, int, bool>? ResolutionRequested;
+    public static event Action<int, int, bool, bool>? ResolutionRequested;
 }

@@ -37,13 +37,14 @@ public sealed class EventSystem : ISceneSystem
         if (rect == null) _focusMarkers.Remove(owner); else _focusMarkers[owner] = rect;
     }
 
-    /// <summary>What the focus frame surrounds now: nothing while the pointer drives; else a menu's own highlight
-    /// in the top window, or the selected widget.</summary>
+    /// <summary>What the focus frame surrounds now: while the pointer drives, the widget under it; else a menu's own
+    /// highlight in the top window, or the selected widget.</summary>
     public RectTransform? Focus
     {
         get
         {
-            if (PointerMode) return null;
+            // While the pointer drives, the frame follows it: what is hovered is what a key would press next.
+            if (PointerMode) return Hovered is Selectable { IsInteractable: true } h ? h.Rect : null;
             var top = Modal.Top;
             foreach (var r in _focusMarkers.Values)
                 if (r.live && r.SceneObject.ActiveInHierarchy && (top == null || top.Contains(r.SceneObject))) return r;
@@ -97,7 +98,12 @@ public sealed class EventSystem : ISceneSystem
         for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].SceneObject, _graphics, _elements);
         var order = new Ordered(_graphics, _elements);
         var top = Modal.Top;
+        var hoveredBefore = Hovered;
         ProcessPointer(order, top);
+        // The pointer drove until this frame's key or button: that press acts on what the pointer was over.
+        if (Input.PointerDroveLastFrame && !PointerMode && hoveredBefore is Selectable { IsInteractable: true, live: true } h
+            && (NavigationEnabled || top != null) && (top == null || top.Contains(h.SceneObject)))
+            SetSelected(h);
         ProcessKeys(order, top);
         var elements = order.Elements;
         for (int i = 0; i < elements.Count; i++)
@@ -260,7 +266,8 @@ public sealed class EventSystem : ISceneSystem
         if (top != null && (sel == null || !top.Contains(sel.SceneObject)))
         {
             // The focus moves into a window when it opens; nothing behind it keeps it.
-            sel = FirstSelectable(order, top);
+            sel = top.FirstFocus is { IsInteractable: true, live: true } primeiro && top.Contains(primeiro.SceneObject) ? primeiro
+                : FirstSelectable(order, top);
             SetSelected(sel);
         }
         // The key that opened or closed a window, or closed a list, does nothing more here.
@@ -272,10 +279,12 @@ public sealed class EventSystem : ISceneSystem
             cancel();
             return;
         }
+        // Read even while a menu's own list navigation has the keys: the press that hands them over to the interface
+        // (left or right out of the list) then moves the selection on its first frame, as any other press.
+        Vector2 dir = ReadNavigation();
         // Menus with their own list navigation turn this off; a window over them always has it.
         if (!NavigationEnabled && top == null) return;
 
-        Vector2 dir = ReadNavigation();
         if (dir != Vector2.Zero)
         {
             if (sel == null) SetSelected(FirstSelectable(order, top));
@@ -311,7 +320,16 @@ public sealed class EventSystem : ISceneSystem
     {
         foreach (var e in order.Elements)
             if (e is Selectable s && s.IsInteractable && s.Navigation == NavigationMode.Automatic && s.live
-                && (top == null || top.Contains(s.SceneObject))) yield return s;
+                && (top == null || top.Contains(s.SceneObject)) && InView(s)) yield return s;
+    }
+
+    /// <summary>Not scrolled out of sight: its centre lies inside every mask above it (a scroll area's view).</summary>
+    private static bool InView(Selectable s)
+    {
+        var c = s.Rect.ScreenRect.center;
+        for (var t = s.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() is { live: true } m && !m.Rect.ContainsScreenPoint(c)) return false;
+        return true;
     }
 
     private static Selectable? FirstSelectable(Ordered order, Modal? top)
@@ -334,18 +352,23 @@ public sealed class EventSystem : ISceneSystem
     /// <summary>The nearest selectable in a direction, preferring ones straight ahead.</summary>
     internal static Selectable? FindNext(Selectable from, Vector2 dir, Ordered order, Modal? top = null)
     {
-        Vector2 c0 = from.Rect.ScreenRect.center;
+        var r0 = from.Rect.ScreenRect;
+        Vector2 c0 = r0.center;
         var canvas = from.Rect.Canvas;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in Candidates(order, top))
         {
             if (s == from || s.Rect.Canvas != canvas) continue;
-            Vector2 d = s.Rect.ScreenRect.center - c0;
+            var r = s.Rect.ScreenRect;
+            Vector2 d = r.center - c0;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            float score = along + across * 2f;
+            // A widget straight ahead (its side overlaps this one's across the direction) comes before any beside
+            // the way, however near: down from a column of buttons is the next in the column.
+            bool ahead = dir.X != 0 ? r.yMin < r0.yMax && r.yMax > r0.yMin : r.xMin < r0.xMax && r.xMax > r0.xMin;
+            float score = ahead ? along + across * 0.5f : 1e6f + along + across * 2f;
             if (score < bestScore) { bestScore = score; best = s; }
         }
         return best;

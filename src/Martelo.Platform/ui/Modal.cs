@@ -19,6 +19,8 @@ public sealed class Modal : Component
     /// <summary>Objects (not their children) whose behaviours belong to the window though they sit elsewhere, such
     /// as the behaviour that opens and closes it.</summary>
     public SceneObject[] Owners { get; set; } = [];
+    /// <summary>The widget the keys start on when the window opens (a question's safe answer); null takes the first.</summary>
+    public Selectable? FirstFocus { get; set; }
     /// <summary>What Escape or B does while this is the top window; null leaves those keys to the window's own code.</summary>
     public Action? Cancel { get; set; }
 

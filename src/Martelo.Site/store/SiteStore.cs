@@ -3,19 +3,26 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Martelo.Site.Store;
 
-public sealed record NivelResumo(int Id, string Nome, string Autor, DateTime Criado, int Favoritos);
+/// <summary>The game's verdict on a level as the pages show it: null while the game has not played it.</summary>
+public sealed record Prova(Resultado? Resultado, string? Motivo, float? Tempo, int? Pulos, int? Mortes);
+public sealed record NivelResumo(int Id, string Nome, string Autor, DateTime Criado, int Favoritos, Prova Prova);
 public sealed record ComentarioVisto(int Id, string Autor, int AutorId, string Texto, DateTime Criado);
 public sealed record NivelVisto(int Id, string Nome, string Autor, int AutorId, string Codigo, DateTime Criado, int Favoritos, bool Favorito,
-    IReadOnlyList<ComentarioVisto> Comentarios);
+    Prova Prova, IReadOnlyList<ComentarioVisto> Comentarios);
 public sealed record Listagem(IReadOnlyList<NivelResumo> Niveis, int Total, int Pagina, int Paginas);
 /// <summary>One entry of the game's level list.</summary>
 public sealed record EntradaLista(int Id, string Nome, string Autor, string Codigo);
 
-public enum Ordem { Novos, Favoritos }
+/// <summary>The front page's orders: newest, most favourites, and the autoplayer's run as a difficulty (least first;
+/// levels not proven come last).</summary>
+public enum Ordem { Novos, Favoritos, Tempo, Pulos, Mortes }
+
+/// <summary>Which levels the front page shows, by the game's verdict.</summary>
+public enum Filtro { Todos, Provados, Verificando, NaoProvados }
 
 /// <summary>Everything the pages do with the store. Every text from a user arrives here already checked by
 /// <see cref="Regras"/>; a refusal stores nothing.</summary>
-public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider relogio, IJuizDeNivel juiz)
+public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider relogio, Verificadores verificadores)
 {
     public const int PorPagina = 20;
     private static readonly PasswordHasher<Conta> Hasher = new();
@@ -70,8 +77,22 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         return conta;
     }
 
+    /// <summary>Sets a new password when <paramref name="atual"/> is the account's; null, or why not.</summary>
+    public async Task<Texto?> TrocarSenha(int contaId, string? atual, string? nova)
+    {
+        var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
+        if (conta == null) return Regras.EntreAntes;
+        if (Hasher.VerifyHashedPassword(conta, conta.SenhaHash, atual ?? "") == PasswordVerificationResult.Failed) return Regras.SenhaAtualErrada;
+        if (Regras.Senha(nova) is { } r) return r;
+        conta.SenhaHash = Hasher.HashPassword(conta, nova!);
+        await db.SaveChangesAsync();
+        return null;
+    }
+
     public Task<Conta?> Conta(int id) => db.Contas.AsNoTracking().FirstOrDefaultAsync(c => c.Id == id);
 
+    /// <summary>Stores the level as the game's writer writes it, waiting for the game's verdict (or with the verdict the
+    /// game already gave on the same code), and wakes a worker. Returns at once: the check comes after.</summary>
     public async Task<(Nivel? nivel, Texto? recusa)> Publicar(int contaId, string? nome, string? codigo)
     {
         nome = (nome ?? "").Trim();
@@ -79,17 +100,31 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         if (Regras.NomeNivel(nome) is { } r1) return (null, r1);
         var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
         if (conta == null) return (null, Regras.EntreAntes);
-        if (await VerificacaoCodigo.Verificar(nome, conta.Nome, codigo, juiz) is { } r2) return (null, r2);
-        var n = new Nivel { Nome = nome, AutorId = contaId, Conteudo = new CodigoNivel { Codigo = codigo }, Criado = relogio.GetUtcNow().UtcDateTime };
+        if (VerificacaoCodigo.Lido(nome, conta.Nome, codigo, out string canonico) is { } r2) return (null, r2);
+        string hash = VerificacaoCodigo.Hash(canonico);
+        var n = new Nivel { Nome = nome, AutorId = contaId, Conteudo = new CodigoNivel { Codigo = canonico, Hash = hash }, Criado = relogio.GetUtcNow().UtcDateTime };
+        var jogado = await db.Niveis.AsNoTracking()
+            .Where(x => x.Conteudo.Hash == hash && (x.Veredito == Resultado.Terminou || x.Veredito == Resultado.NaoTerminou || x.Veredito == Resultado.Ilegivel))
+            .Select(x => new { x.Veredito, x.Motivo, x.Tempo, x.Pulos, x.Mortes }).FirstOrDefaultAsync();
+        if (jogado != null)
+            (n.Veredito, n.Motivo, n.Tempo, n.Pulos, n.Mortes, n.VerificadoEm) = (jogado.Veredito, jogado.Motivo, jogado.Tempo, jogado.Pulos, jogado.Mortes, n.Criado);
         db.Niveis.Add(n);
         await db.SaveChangesAsync();
-        arquivos.Invalidar();
+        if (n.Veredito == null) verificadores.Avisar();
+        else if (n.Veredito == Resultado.Terminou) arquivos.Invalidar();
         return (n, null);
     }
 
-    public async Task<Listagem> Listar(string? busca, Ordem ordem, int pagina)
+    public async Task<Listagem> Listar(string? busca, Ordem ordem, int pagina, Filtro filtro = Filtro.Todos)
     {
         IQueryable<Nivel> q = db.Niveis.AsNoTracking();
+        q = filtro switch
+        {
+            Filtro.Provados => q.Where(n => n.Veredito == Resultado.Terminou),
+            Filtro.Verificando => q.Where(n => n.Veredito == null),
+            Filtro.NaoProvados => q.Where(n => n.Veredito != null && n.Veredito != Resultado.Terminou),
+            _ => q,
+        };
         busca = (busca ?? "").Trim();
         if (busca.Length > 0)
         {
@@ -103,11 +138,17 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         int total = await q.CountAsync();
         int paginas = Math.Max(1, (total + PorPagina - 1) / PorPagina);
         pagina = Math.Clamp(pagina, 1, paginas);
-        var ordenado = ordem == Ordem.Favoritos
-            ? q.OrderByDescending(n => n.Favoritos.Count).ThenByDescending(n => n.Id)
-            : q.OrderByDescending(n => n.Id);
+        var ordenado = ordem switch
+        {
+            Ordem.Favoritos => q.OrderByDescending(n => n.Favoritos.Count).ThenByDescending(n => n.Id),
+            Ordem.Tempo => q.OrderBy(n => n.Veredito != Resultado.Terminou).ThenBy(n => n.Tempo).ThenByDescending(n => n.Id),
+            Ordem.Pulos => q.OrderBy(n => n.Veredito != Resultado.Terminou).ThenBy(n => n.Pulos).ThenBy(n => n.Tempo).ThenByDescending(n => n.Id),
+            Ordem.Mortes => q.OrderBy(n => n.Veredito != Resultado.Terminou).ThenBy(n => n.Mortes).ThenBy(n => n.Tempo).ThenByDescending(n => n.Id),
+            _ => q.OrderByDescending(n => n.Id),
+        };
         var niveis = await ordenado.Skip((pagina - 1) * PorPagina).Take(PorPagina)
-            .Select(n => new NivelResumo(n.Id, n.Nome, n.Autor.Nome, n.Criado, n.Favoritos.Count)).ToListAsync();
+            .Select(n => new NivelResumo(n.Id, n.Nome, n.Autor.Nome, n.Criado, n.Favoritos.Count, new Prova(n.Veredito, n.Motivo, n.Tempo, n.Pulos, n.Mortes)))
+            .ToListAsync();
         return new Listagem(niveis, total, pagina, paginas);
     }
 
@@ -115,12 +156,12 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
     {
         var n = await db.Niveis.AsNoTracking().Where(n => n.Id == id)
             .Select(n => new { n.Id, n.Nome, Autor = n.Autor.Nome, n.AutorId, n.Conteudo.Codigo, n.Criado, Favs = n.Favoritos.Count,
-                Meu = contaId != null && n.Favoritos.Any(f => f.ContaId == contaId) })
+                Meu = contaId != null && n.Favoritos.Any(f => f.ContaId == contaId), n.Veredito, n.Motivo, n.Tempo, n.Pulos, n.Mortes })
             .FirstOrDefaultAsync();
         if (n == null) return null;
         var cs = await db.Comentarios.AsNoTracking().Where(c => c.NivelId == id).OrderBy(c => c.Id)
             .Select(c => new ComentarioVisto(c.Id, c.Autor.Nome, c.AutorId, c.Texto, c.Criado)).ToListAsync();
-        return new NivelVisto(n.Id, n.Nome, n.Autor, n.AutorId, n.Codigo, n.Criado, n.Favs, n.Meu, cs);
+        return new NivelVisto(n.Id, n.Nome, n.Autor, n.AutorId, n.Codigo, n.Criado, n.Favs, n.Meu, new Prova(n.Veredito, n.Motivo, n.Tempo, n.Pulos, n.Mortes), cs);
     }
 
     public async Task<Texto?> Comentar(int nivelId, int contaId, string? texto)
@@ -191,8 +232,8 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         return true;
     }
 
-    /// <summary>The newest levels, newest first, for the game's list.</summary>
+    /// <summary>The newest levels the game has proven, newest first, for the game's list.</summary>
     public async Task<List<EntradaLista>> Recentes(int quantos) =>
-        await db.Niveis.AsNoTracking().OrderByDescending(n => n.Id).Take(quantos)
+        await db.Niveis.AsNoTracking().Where(n => n.Veredito == Resultado.Terminou).OrderByDescending(n => n.Id).Take(quantos)
             .Select(n => new EntradaLista(n.Id, n.Nome, n.Autor.Nome, n.Conteudo.Codigo)).ToListAsync();
 }

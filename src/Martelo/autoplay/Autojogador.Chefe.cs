@@ -95,26 +95,39 @@ public sealed partial class Autojogador
             SoltarPulo();
             return true;
         }
-        // Face the boss by running at it (the body turns towards its run), and throw once lined up and in reach.
-        Vector3 frente = Plano(_jogador.playerModel.Transform.Forward);
-        float erro = frente.LengthSquared() > 1e-4f && distancia > 0.01f
-            ? MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(frente), paraBoss / distancia), -1f, 1f)) * 180f / MathF.PI
-            : 180f;
+        Arremeter(pos, boss);
+        return true;
+    }
+
+    /// <summary>Faces <paramref name="alvo"/> by running at it (the body turns towards its run), and throws once lined
+    /// up and in reach; too close to turn without bumping into it, backs off first.</summary>
+    private void Arremeter(Vector3 pos, Vector3 alvo)
+    {
+        Vector3 para = Plano(alvo - pos);
+        float distancia = para.Length();
+        float erro = Graus(_jogador.playerModel.Transform.Forward, para);
         if (distancia <= AlcanceMartelo && erro <= Mira)
         {
             Eixos(0f, 0f);
             Arremessar();
-            return true;
+            return;
         }
         if (distancia < 1.6f)
         {
-            // Too close to turn without bumping into it: back off first.
-            Dirigir(pos, pos - paraBoss);
-            return true;
+            Dirigir(pos, pos - para);
+            return;
         }
-        Dirigir(pos, boss);
+        Dirigir(pos, alvo);
         SoltarPulo();
-        return true;
+    }
+
+    /// <summary>The angle on the ground plane between a facing and a direction, in degrees (180 when either is nought).</summary>
+    private static float Graus(Vector3 frente, Vector3 para)
+    {
+        frente = Plano(frente);
+        para = Plano(para);
+        if (frente.LengthSquared() < 1e-4f || para.LengthSquared() < 1e-4f) return 180f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(frente), Vector3.Normalize(para)), -1f, 1f)) * 180f / MathF.PI;
     }
 
     /// <summary>The hammer button (the gamepad's X), pressed for one frame.</summary>

@@ -42,7 +42,7 @@ public sealed partial class Autojogador
     private bool _noAr, _pulou, _chefeVencido, _segurandoPulo, _contouMorte;
     private int _quadrosPulo, _semRota;
     private float _inicio = -1f;
-    private int _mortes, _pulos;
+    private int _mortes, _pulos, _golpes, _vidaAntes = -1;
     private string _ultimaMorte = "";
 
     public ResultadoAutojogo? Resultado { get; private set; }
@@ -51,6 +51,9 @@ public sealed partial class Autojogador
     private static readonly bool Traco = Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE") is { Length: > 0 };
     private static readonly float TracoDe = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, var a, _] ? a : "1e9", System.Globalization.CultureInfo.InvariantCulture);
     private static readonly float TracoAte = float.Parse(Environment.GetEnvironmentVariable("MARTELO_AUTOPLAY_TRACE")?.Split(':') is [_, _, var b] ? b : "0", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A line of the trace, on standard error.</summary>
+    private static void Rastro(string linha) => Console.Error.WriteLine(linha);
+
     /// <summary>The route being followed, for drawing and tests.</summary>
     public IReadOnlyList<Passo>? Rota => _rota;
 
@@ -67,6 +70,9 @@ public sealed partial class Autojogador
         _alcance = new Alcance(_jogador.moveSpeed, _jogador.jumpForce, g, playerController.AlturaTrampolim);
         _planejador = new Planejador(_mapa, _alcance);
         LerPlataformas();
+        LerPerigos();
+        LerCheckpoints();
+        LerAgua();
         _fim = MapaDoNivel.CelulaDosPes(cena.chegada.Transform.Position - new Vector3(0, 0.5f, 0));
         _objetivo = _fim;
         foreach (string tag in (string[])[Tags.Espinho, Tags.Canhao, Tags.BastaoEspinhos, Tags.BlocoQueCai])
@@ -98,7 +104,10 @@ public sealed partial class Autojogador
 
         ContarPerigos();
         AcompanharPlataformas();
+        AcompanharPerigos(tempo);
         bool morto = _vida.currentHealth <= 0 || !_cena.rig.Player.ActiveInHierarchy || _vida.IsRespawning;
+        // Swimming and climbing hand the player to their own behaviours: out of the water by the ladder.
+        if (!morto && NadarOuSubir(_corpo.Position)) return;
         if (!morto && !_jogador.Enabled)
         {
             // The game holds the player (the boss's defeat scene): wait, and plan afresh when it lets go.
@@ -125,6 +134,9 @@ public sealed partial class Autojogador
             return;
         }
         _contouMorte = false;
+        // A hit: the health went down and the player lives on (a respawn brings it back up).
+        if (_vidaAntes >= 0 && _vida.currentHealth < _vidaAntes) _golpes++;
+        _vidaAntes = _vida.currentHealth;
         if (_jogador.KnockBackCounter <= 0f && _mover.IsGrounded) _ultimoGolpe = "";
 
         if (_jogador.KnockBackCounter > 0f)
@@ -138,6 +150,7 @@ public sealed partial class Autojogador
 
         bool noChao = _mover.IsGrounded;
         Vector3 pos = _corpo.Position;
+        Celula? aqui = null;
         SoltarMartelo();
         if (_cena.chefe != null && !_chefeVencido && Lutar(pos)) return;
         else if (_chefeVencido) Mirar(_fim);
@@ -149,20 +162,29 @@ public sealed partial class Autojogador
             // all the same.
             int sob = PlataformaSob(pos);
             var origem = sob >= 0 ? NoDaPlataforma(sob) : new No(CelulaApoio(pos) ?? MapaDoNivel.CelulaDosPes(pos));
+            if (sob < 0) aqui = origem.Celula;
+            if (_replanejar)
+            {
+                _replanejar = false;
+                _rota = null;
+            }
             Situar(origem);
             // Enemies wander: a route planned round where they stood is planned again once they move.
             if (_rota != null && InimigosMudaram()) _rota = null;
             if (_rota == null)
             {
-                if (!Planejar(origem))
+                if (!Planejar(origem) && !PlanejarMartelo(origem))
                 {
                     Soltar();
-                    // Enemies move and cannons fire: wait a little before calling the level impassable.
+                    // Enemies move, cannons fire and fallen blocks come back: wait a little before calling the level
+                    // impassable.
+                    if (BlocoVoltando(tempo)) _semRota = 0;
                     if (++_semRota > 180) Terminar(false, "no route from " + (origem.NoChao ? origem.Celula.ToString() : $"platform {origem.Plataforma} at {origem.Celula}"));
                     return;
                 }
             }
         }
+        if (UsarMartelo(pos, noChao)) return;
         if (_rota == null || _passo >= _rota.Count)
         {
             // Thrown off in the air (a hit in mid-jump leaves time to steer): back over the nearest ground.
@@ -173,6 +195,13 @@ public sealed partial class Autojogador
         }
 
         var passo = _rota[_passo];
+        // A bar about to sweep the way, or a ball about to cross it: wait here until it has gone by.
+        if (aqui is { } celula && passo.Tipo is TipoPasso.Andar or TipoPasso.Pular && !passo.DaPlataforma && !_pulou && Esperar(pos, celula, tempo))
+        {
+            Eixos(0f, 0f);
+            SoltarPulo();
+            return;
+        }
         switch (passo.Tipo)
         {
             case TipoPasso.Andar:
@@ -282,6 +311,7 @@ public sealed partial class Autojogador
         }
         if (Traco) Console.Error.WriteLine($"plan from {origem}: enemies {string.Join(" ", _planejador.Inimigos)} flyers {string.Join(" ", _planejador.Voadores)}");
         _rota = _planejador.Rota(origem, _objetivo);
+        if (_rota != null) _rota = PorCheckpoint(origem, _rota);
         _passo = 0;
         _pulou = false;
         if (_rota != null) _semRota = 0;
@@ -410,6 +440,8 @@ public sealed partial class Autojogador
     private void SoltarPulo()
     {
         if (!_segurandoPulo) return;
+        // Held through the rise, as a player does for a whole jump: let go on the way up, a jump is lower.
+        if (_jogador.IsActiveAndEnabled && _jogador.MoveDirection.Y > 0f && _jogador.KnockBackCounter <= 0f && !_jogador.puloTrampolim) return;
         Input.SetPadButton(PadButton.A, false);
         _segurandoPulo = false;
     }
@@ -420,6 +452,7 @@ public sealed partial class Autojogador
         Eixos(0f, 0f);
         SoltarPulo();
         SoltarMartelo();
+        SoltarNado();
     }
 
     private void ContarPerigos()
@@ -461,6 +494,6 @@ public sealed partial class Autojogador
             Input.ForceAxis("Vertical", float.NaN);
         }
         float tempo = Time.timeSinceLevelLoad - Math.Max(0f, _inicio);
-        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, motivo);
+        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, _golpes, motivo);
     }
 }

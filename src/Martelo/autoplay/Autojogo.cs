@@ -26,8 +26,10 @@ public static class Autojogo
     /// <summary>
     /// Starts an autoplayer as soon as play begins in a level scene of <paramref name="host"/>, and calls
     /// <paramref name="aoTerminar"/> once with how it ended. The autoplayer presses its inputs before each frame.
+    /// <paramref name="preparar"/> sees the scene once as play begins, before the autoplayer's first frame (a test
+    /// puts the player somewhere there).
     /// </summary>
-    public static void Ligar(Host host, Action<ResultadoAutojogo> aoTerminar, float limite = LimitePadrao)
+    public static void Ligar(Host host, Action<ResultadoAutojogo> aoTerminar, float limite = LimitePadrao, Action<LevelSceneParts>? preparar = null)
     {
         Autojogador? jogador = null;
         Scene? cena = null;
@@ -41,6 +43,7 @@ public static class Autojogo
                 if (Runtime.Scene.BuildIndex != SceneList.NumeroLevel || LevelScene.Ultima is not { } p) return;
                 // Play has begun once the level is read and the player is out.
                 if (!p.player.ActiveInHierarchy || !p.editor.modoTeste) return;
+                preparar?.Invoke(p);
                 jogador = new Autojogador(p, limite);
                 cena = Runtime.Scene;
             }
@@ -56,10 +59,11 @@ public static class Autojogo
     /// <summary>
     /// Plays a level headless on a fresh runtime, as fast as it runs: adventure level <paramref name="aventura"/>
     /// (0 to 49) as the adventure list starts it, or else <paramref name="codigo"/> as a pasted level code.
-    /// <paramref name="semente"/> seeds the game's random source.
+    /// <paramref name="semente"/> seeds the game's random source; <paramref name="preparar"/> is as for <see cref="Ligar"/>.
     /// The process-wide game state is reset first and left as the level left it.
     /// </summary>
-    public static ResultadoAutojogo Jogar(string? codigo, int? aventura = null, float limite = LimitePadrao, int semente = 1)
+    public static ResultadoAutojogo Jogar(string? codigo, int? aventura = null, float limite = LimitePadrao, int semente = 1,
+        Action<LevelSceneParts>? preparar = null)
     {
         Debug.Echo = false;
         Runtime.Reset();
@@ -71,7 +75,7 @@ public static class Autojogo
         SceneList.RegisterAll();
         var host = new HeadlessHost(1f / 60f);
         ResultadoAutojogo? resultado = null;
-        Ligar(host, r => { resultado = r; host.Stop(); }, limite);
+        Ligar(host, r => { resultado = r; host.Stop(); }, limite, preparar);
         if (aventura is int i) PrepararAventura(i);
         else Program.JogarCodigo(codigo ?? "");
         // Loading, reading the level and the limit itself, with room to spare; a level that never starts ends here.
@@ -80,7 +84,7 @@ public static class Autojogo
         Input.ForceAxis("Horizontal", float.NaN);
         Input.ForceAxis("Vertical", float.NaN);
         Input.SetPadButton(PadButton.A, false);
-        return resultado ?? new ResultadoAutojogo(false, 0f, 0, 0, 0, 0, "the level never started");
+        return resultado ?? new ResultadoAutojogo(false, 0f, 0, 0, 0, 0, 0, "the level never started");
     }
 
     /// <summary>Ends the host's run after <paramref name="segundos"/> more seconds of frames (a watcher sees the finish).</summary>

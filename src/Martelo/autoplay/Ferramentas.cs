@@ -53,16 +53,17 @@ public static class Ferramentas
     }
 
     /// <summary>The difficulty table: one row per level (tab-separated, with a header): the median play's time, jumps,
-    /// hazards passed and coins, the deaths of all plays on average, and the reason of a play that did not finish.</summary>
+    /// hazards passed, hits taken and coins, the deaths of all plays on average, and the reason of a play that did not
+    /// finish.</summary>
     public static string Tabela(IEnumerable<Linha> linhas)
     {
-        var sb = new StringBuilder("level	finished	time	deaths	jumps	hazards	coins	reason\n");
+        var sb = new StringBuilder("level	finished	time	deaths	jumps	hazards	hits	coins	reason\n");
         foreach (var l in linhas)
         {
             var r = l.Resultado;
             string motivo = l.Jogadas.FirstOrDefault(j => !j.Terminou)?.Motivo ?? "";
             sb.Append(string.Create(CultureInfo.InvariantCulture,
-                $"{l.Nivel}\t{l.Terminadas}/{l.Jogadas.Count}\t{r.Tempo:0.00}\t{l.MediaMortes:0.##}\t{r.Pulos}\t{r.Perigos}\t{r.Moedas}\t{motivo}\n"));
+                $"{l.Nivel}\t{l.Terminadas}/{l.Jogadas.Count}\t{r.Tempo:0.00}\t{l.MediaMortes:0.##}\t{r.Pulos}\t{r.Perigos}\t{r.Golpes}\t{r.Moedas}\t{motivo}\n"));
         }
         return sb.ToString();
     }

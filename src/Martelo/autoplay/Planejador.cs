@@ -20,7 +20,7 @@ public enum TipoPasso : byte
 /// spikes or an enemy, which takes off well before the edge so the body clears what it passes.
 /// <paramref name="Plataforma"/>: the platform boarded or ridden, or, for a walk or jump, the one it leaves from
 /// (-1: none); <paramref name="Indice"/>: the cell of its way where it is boarded, left, or ridden to.</summary>
-public readonly record struct Passo(Celula De, Celula Para, TipoPasso Tipo, bool SobrePerigo = false, int Plataforma = -1, int Indice = -1)
+public readonly record struct Passo(Celula De, Celula Para, TipoPasso Tipo, bool SobrePerigo = false, int Plataforma = -1, int Indice = -1, bool Borda = false)
 {
     /// <summary>A jump: a running jump, or a jump onto a platform that is not a plain step across.</summary>
     public bool Salto => Tipo == TipoPasso.Pular || Tipo == TipoPasso.Embarcar && (Distancia > 1.01f || Para.N > De.N);
@@ -29,7 +29,7 @@ public readonly record struct Passo(Celula De, Celula Para, TipoPasso Tipo, bool
     public bool DaPlataforma => Plataforma >= 0 && Tipo is TipoPasso.Andar or TipoPasso.Pular;
 
     /// <summary>Where the feet leave the ground, past the centre of the take-off cell towards the landing.</summary>
-    public float Decolagem => !Salto ? 0f : SobrePerigo ? Planejador.DecolagemPerigo : Distancia <= 1.01f ? 0.1f : Planejador.Decolagem;
+    public float Decolagem => !Salto ? 0f : SobrePerigo ? Planejador.DecolagemPerigo : Borda ? Planejador.DecolagemBorda : Distancia <= 1.01f ? 0.1f : Planejador.Decolagem;
 
     /// <summary>Centre-to-centre distance on the ground plane.</summary>
     public float Distancia => MathF.Sqrt((Para.X - De.X) * (Para.X - De.X) + (Para.Z - De.Z) * (Para.Z - De.Z));
@@ -80,6 +80,10 @@ public sealed class Planejador
     public const float DecolagemPerigo = -0.15f;
     /// <summary>Share of the measured reach a jump may use: the rest is slack for a late take-off.</summary>
     public const float Folga = 0.85f;
+    /// <summary>A jump from the edge, when nothing shorter gets there: the feet leave at the cell's edge and the capsule
+    /// (0.3 across its middle) catches the far edge, so the whole reach is used. A player clears four cells flat and
+    /// three up a step this way; the cost keeps it for where nothing else will do.</summary>
+    public const float DecolagemBorda = 0.5f, PousoBorda = 0.55f;
     /// <summary>Seconds added to every step's own, for the turn and the settling on landing.</summary>
     private const float FolgaTempo = 0.15f;
 
@@ -121,8 +125,10 @@ public sealed class Planejador
     public HashSet<(int x, int z)> Voadores { get; } = new();
     /// <summary>The moving platforms' ways, each at its place now (the index is the platform's number in a route).</summary>
     public List<PercursoDePlataforma> Plataformas { get; } = new();
-    /// <summary>Ground that holds the player only a moment (a falling block): crossed, never waited on.</summary>
-    public HashSet<Celula> Transitorios { get; } = new();
+    /// <summary>Ground where the player must not wait: it gives way (a falling block) or a hazard passes over it from
+    /// time to time (a spike bar's sweep, a cannon's line). Crossed, never boarded from, and kept off when another way
+    /// costs little more.</summary>
+    public HashSet<Celula> NaoParar { get; } = new();
 
     private readonly record struct Vizinho(Passo Passo, No Para, float Custo, float Tempo);
 
@@ -207,7 +213,7 @@ public sealed class Planejador
                 if (Inimigos.Contains((c.X + dx, c.Z + dz))) p += 3f;
                 if (Voadores.Contains((c.X + dx, c.Z + dz))) p += 1.5f;
             }
-        return p;
+        return NaoParar.Contains(c) ? p + 1f : p;
     }
 
     /// <summary>A generous bound on a step's seconds: the run across and the whole flight.</summary>
@@ -231,7 +237,7 @@ public sealed class Planejador
         {
             Passos(n.Celula, false, passos);
             foreach (var (passo, custo) in passos) saida.Add(new Vizinho(passo, new No(passo.Para), custo, t + Duracao(passo)));
-            if (!_mapa.TemTrampolim(n.Celula) && !Transitorios.Contains(n.Celula)) Embarques(n.Celula, t, saida);
+            if (!_mapa.TemTrampolim(n.Celula) && !NaoParar.Contains(n.Celula)) Embarques(n.Celula, t, saida);
             return;
         }
         var percurso = Plataformas[n.Plataforma];
@@ -260,6 +266,8 @@ public sealed class Planejador
         {
             bool diagonal = dx != 0 && dz != 0;
             int maxK = diagonal ? 3 : 4;
+            // A railing on the side it leaves by stops the step and the take-off alike.
+            if (!_mapa.Atravessa(c.X, c.N + 1, c.Z, dx, dz)) continue;
             bool teto = ColunaLivre(c.X, c.Z, c.N + 1, c.N + _topoPulo);
             for (int k = 1; k <= maxK; k++)
             {
@@ -301,8 +309,11 @@ public sealed class Planejador
         foreach (var (dx, dz) in Direcoes)
         {
             bool diagonal = dx != 0 && dz != 0;
+            // A railing on the side it leaves by: no walk, and no take-off, which runs through it low.
+            if (!_mapa.Atravessa(c.X, c.N + 1, c.Z, dx, dz)) continue;
             if (!mola) Andar(c, dx, dz, diagonal, saida);
-            int maxK = diagonal ? 3 : 4;
+            // Five straight on is a gap of four, cleared only from the edge.
+            int maxK = diagonal ? 3 : 5;
             bool sobrePerigo = false;
             // The arc needs its height over the take-off and over every column it passes: a ceiling cuts it short.
             int topo = c.N + (mola ? _topoMola : _topoPulo);
@@ -331,9 +342,16 @@ public sealed class Planejador
                     // A jump rises into a flyer hovering beside where it takes off or lands.
                     if (PertoDeVoador(c) || PertoDeVoador(t)) break;
                     var passo = new Passo(c, t, mola ? TipoPasso.Mola : TipoPasso.Pular, sobrePerigo);
-                    float alcance = _alcance.Distancia(v, n - c.N) * Folga;
-                    if (d - passo.Decolagem - Pouso > alcance) break;
-                    float custo = d + (mola ? 0.5f : 1.5f) + Perigo(t) + (n < c.N ? 0.3f : 0f);
+                    float alcance = _alcance.Distancia(v, n - c.N);
+                    bool borda = false;
+                    if (d - passo.Decolagem - Pouso > alcance * Folga)
+                    {
+                        // Straight on, from firm ground and over nothing that hurts, the edge's jump may still get there.
+                        if (mola || diagonal || sobrePerigo || daPlataforma || d - DecolagemBorda - PousoBorda > alcance) break;
+                        passo = passo with { Borda = true };
+                        borda = true;
+                    }
+                    float custo = d + (mola ? 0.5f : 1.5f) + (borda ? 3f : 0f) + Perigo(t) + (n < c.N ? 0.3f : 0f);
                     saida.Add((passo, custo));
                     break;
                 }
@@ -351,9 +369,9 @@ public sealed class Planejador
                 saida.Add((new Passo(c, t, TipoPasso.Andar), 1.4142f + Perigo(t)));
             return;
         }
-        // Up a ramp that rises from this level.
+        // Up a ramp that rises from this level, come to from the foot of its slope.
         var rampa = new Celula(x, c.N + 1, z);
-        if (_mapa.Em(x, c.N + 1, z) == Conteudo.Rampa && PodeFicar(rampa))
+        if (_mapa.SobeRampa(x, c.N + 1, z, dx, dz) && PodeFicar(rampa))
         {
             saida.Add((new Passo(c, rampa, TipoPasso.Andar), 1.2f + Perigo(rampa)));
             return;

@@ -48,22 +48,43 @@ public class CameraOrbital : Behaviour
         return Mathf.Clamp(angulo, min, max);
     }
 
-    /// <summary>A camera axis from the on-screen joystick, the gamepad's right stick or a scripted axis.</summary>
+    /// <summary>A camera axis from the on-screen joystick, the gamepad's right stick, the J / L and I / K keys or a
+    /// scripted axis. The keys turn it in every control mode: the on-screen stick reads them too, but only while it
+    /// shows.</summary>
     public static float Eixo(string nome)
     {
-        float stick = nome switch
+        float stick, teclas;
+        switch (nome)
         {
-            "Horizontal2" => Input.GetAxis("RightX"),
-            "Vertical2" => Input.GetAxis("RightY"),
-            _ => 0f,
-        };
+            case "Horizontal2":
+                stick = Input.GetAxis("RightX");
+                teclas = (Input.GetKey(Key.L) ? 1f : 0f) - (Input.GetKey(Key.J) ? 1f : 0f);
+                break;
+            case "Vertical2":
+                stick = Input.GetAxis("RightY");
+                teclas = (Input.GetKey(Key.I) ? 1f : 0f) - (Input.GetKey(Key.K) ? 1f : 0f);
+                break;
+            default:
+                stick = teclas = 0f;
+                break;
+        }
         // A resting stick reads a little off zero.
         if (MathF.Abs(stick) < 0.2f) stick = 0f;
-        return Mathf.Clamp(VirtualInput.GetAxis(nome) + Input.GetAxis(nome) + stick, -1f, 1f);
+        // The on-screen stick already carries the keys while it shows: counted once.
+        float virtual_ = VirtualInput.GetAxis(nome);
+        if (virtual_ != 0f) teclas = 0f;
+        return Mathf.Clamp(virtual_ + Input.GetAxis(nome) + stick + teclas, -1f, 1f);
     }
 
     /// <summary>How far in front of an obstacle the camera stays, and the closest it comes to the pivot.</summary>
     public const float Folga = 0.3f, Perto = 0.4f;
+
+    /// <summary>The closest the camera may come behind the player: nearer, the model's head fills the view (or the
+    /// camera stands inside it). A wall that close behind sends the camera up and over, looking down.</summary>
+    public const float DistanciaCabeca = 2.2f;
+
+    /// <summary>The pitch the camera really takes this frame: the player's, or steeper when a wall stands close behind.</summary>
+    public float PitchLivre { get; private set; }
 
     /// <summary>The distance the camera is heading for this frame: the chosen one, or less in front of an obstacle.</summary>
     public float DistanciaLivre { get; private set; }
@@ -79,13 +100,24 @@ public class CameraOrbital : Behaviour
         yOrbit -= 10f * c.velocidadeY * c.sensibilidade * Eixo("Vertical2");
         yOrbit = ClampAngle(yOrbit, 0f, 85f);
 
-        Quaternion rotacao = Quat.Euler(yOrbit, xOrbit, 0f);
         // The zoom keeps the player's chosen distance; an obstacle only shortens this frame's target, on its near
         // side however close it is (a minimum there put the camera inside the wall).
         distanciaCameraOrbit = Mathf.Clamp(distanciaCameraOrbit - 50f * c.velocidadeScrool * Input.GetAxis("Mouse ScrollWheel"),
             c.distanciaMinima, c.distanciaMaxima);
-        Vector3 atras = rotacao.Rotate(new Vector3(0f, 0f, -1f));
+        // Too close behind the head, the camera climbs in steps until it clears the wall (or looks straight down);
+        // the player's own pitch is kept for when the wall is gone.
+        float pitch = yOrbit;
+        Vector3 atras = Quat.Euler(pitch, xOrbit, 0f).Rotate(new Vector3(0f, 0f, -1f));
         DistanciaLivre = Livre(centro, atras, distanciaCameraOrbit);
+        float minimo = MathF.Min(DistanciaCabeca, distanciaCameraOrbit);
+        while (DistanciaLivre < minimo && pitch < 85f)
+        {
+            pitch = MathF.Min(85f, pitch + 10f);
+            atras = Quat.Euler(pitch, xOrbit, 0f).Rotate(new Vector3(0f, 0f, -1f));
+            DistanciaLivre = Livre(centro, atras, distanciaCameraOrbit);
+        }
+        PitchLivre = pitch;
+        Quaternion rotacao = Quat.Euler(pitch, xOrbit, 0f);
         Vector3 alvo = centro + atras * DistanciaLivre;
 
         if (Time.timeScale <= 0f) return;

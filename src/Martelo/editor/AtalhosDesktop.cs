@@ -43,8 +43,8 @@ public sealed class AtalhosDesktop : Behaviour
         if (Seta.Ctrl() && !EventSystem.IsTyping)
         {
             bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-            if (Input.GetKeyDown(Key.Z) && !shift) grade.historico.Desfazer(grade);
-            else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && shift)) grade.historico.Refazer(grade);
+            if (Input.GetKeyDown(Key.Z) && !shift) editor.BotaoDesfazer();
+            else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && shift)) editor.BotaoRefazer();
         }
     }
 

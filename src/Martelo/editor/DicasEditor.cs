@@ -54,8 +54,8 @@ public sealed class DicasEditor : Behaviour
                 _ => $"{T("dicaClique")}   ·   +  {T("txtAdicionar")}   ·   –  {T("txtRemover")}   ·   {T("txtRotacionar")}",
             };
             dois = modo == Modo.Controle
-                ? $"LB / RB  {T("dicaPeca")}   ·   SELECT  {T("txtModoTeste")}   ·   Y  {T("dicaJogador")}   ·   {T("dicaDpad")} ←  {T("dicaChegada")}   ·   {T("dicaDpad")} →  {T("dicaTema")}   ·   START  {T("dicaMenu")}"
-                : $"O / P  {T("dicaPeca")}   ·   Ctrl+Z / Ctrl+Y  {T("dicaDesfazer")}   ·   TAB  {T("txtModoTeste")}   ·   Y  {T("dicaJogador")}   ·   ESC  {T("dicaMenu")}";
+                ? $"LB / RB  {T("dicaPeca")}   ·   {T("dicaDpad")} ← →  {T("dicaDesfazer")}   ·   Y  {T("dicaFerramenta")}   ·   SELECT  {T("txtModoTeste")}   ·   START  {T("dicaMenu")}"
+                : $"O / P  {T("dicaPeca")}   ·   Ctrl+Z / Ctrl+Y  {T("dicaDesfazer")}   ·   Y  {T("dicaFerramenta")}   ·   TAB  {T("txtModoTeste")}   ·   ESC  {T("dicaMenu")}";
         }
         else
         {
@@ -66,9 +66,11 @@ public sealed class DicasEditor : Behaviour
                 Modo.Controle => $"{quem}:   {T("dicaAnalogico")}  {T("txtMoverCursor")}   ·   {T("dicaDpad")} ↑↓  {T("txtSubirCursor")}",
                 _ => $"{quem}:   {T("dicaClique")}",
             };
+            // Y goes on to the next tool: from the start marker to the finish, from the finish back to the cursor.
+            string proxima = marcador is MoverChegadaEditor ? T("cursor") : T("dicaChegada");
             dois = modo == Modo.Controle
-                ? $"Y  {T("txtMoverCursor")}   ·   SELECT  {T("txtModoTeste")}   ·   START  {T("dicaMenu")}"
-                : $"Y  {T("txtMoverCursor")}   ·   TAB  {T("txtModoTeste")}   ·   {T("dicaZoom")}   ·   ESC  {T("dicaMenu")}";
+                ? $"Y  {proxima}   ·   SELECT  {T("txtModoTeste")}   ·   START  {T("dicaMenu")}"
+                : $"Y  {proxima}   ·   TAB  {T("txtModoTeste")}   ·   {T("dicaZoom")}   ·   ESC  {T("dicaMenu")}";
         }
         if (um + dois == _mostrado) return;
         _mostrado = um + dois;

@@ -166,12 +166,14 @@ public sealed class Grade : Behaviour
         if (PieceCatalogue.ByTag(peca.Tag) is { } k && contagem[k.Number] > 0) contagem[k.Number]--;
     }
 
-    /// <summary>Selects a kind from the palette and shows its preview; the cycling position is left alone.</summary>
+    /// <summary>Selects a kind from the palette and shows its preview; the next and previous keys go on from it.</summary>
     public void DefinirMaterialBloco(int id)
     {
         if (id < 0 || id >= blocos.Length) return;
         indiceBloco = id;
-        _seta?.MudarModelo3DBotao(id);
+        if (_seta == null) return;
+        if (id < _seta.pecas.Length) _seta.numTemp = id;
+        _seta.MudarModelo3DBotao(id);
     }
 
     /// <summary>Enters a piece that the level reader created, so the cursor can remove and replace it.

@@ -111,14 +111,15 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         if (!modoTeste)
         {
             if (Input.GetKeyDown(Key.Keypad1)) AbrirMenu();
-            // Ctrl+Y is redo on the desktop, not the tool switch.
-            if ((Input.GetKeyDown(Key.Y) || Input.GetButtonDown("Y")) && !Seta.Ctrl()) TrocarSetaJogador();
-            if (Input.GetKeyDown(Key.Keypad3)) BotaoTrocarTemas();
-            float dpad = Input.GetAxis("DPAD Horizontal");
-            if (dpad > 0f) { if (!pressionandoBotao) { BotaoTrocarTemas(); pressionandoBotao = true; } }
-            else pressionandoBotao = false;
+            // Ctrl+Y is redo on the desktop, not the tool switch. Y takes the tools in turn: cursor, start, finish.
+            if ((Input.GetKeyDown(Key.Y) || Input.GetButtonDown("Y")) && !Seta.Ctrl()) CiclarFerramenta();
+            if (Input.GetKeyDown(Key.Keypad3) || Input.GetKeyDown(Key.T) || Input.GetButtonDown("LeftStick")) BotaoTrocarTemas();
             if (Input.GetKeyDown(Key.Keypad4)) BotaoUsaChegada();
-            if (dpad < 0f) { if (!botaoPressionadoChegada) { BotaoUsaChegada(); botaoPressionadoChegada = true; } }
+            // The d-pad's sideways directions take back and give again what the cursor placed or removed.
+            float dpad = Input.GetAxis("DPAD Horizontal");
+            if (dpad > 0f) { if (!pressionandoBotao) { BotaoRefazer(); pressionandoBotao = true; } }
+            else pressionandoBotao = false;
+            if (dpad < 0f) { if (!botaoPressionadoChegada) { BotaoDesfazer(); botaoPressionadoChegada = true; } }
             else botaoPressionadoChegada = false;
         }
         if (txtMoeda != null) txtMoeda.Content = _gameManager.currentGold.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -262,7 +263,11 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         }
         if (canvasJogo != null) canvasJogo.Enabled = true;
 
-        player.Transform.Position = posPlayerEditor.Transform.Position;
+        // Where the player controller will put it, above the level's own start: left where the editor first puts its
+        // start marker, the player spent its first step at the editor's default start and took whatever stood there
+        // (a finish there ended the level at once).
+        posPlayerEditor.Transform.Position = playerEditor.Transform.Position;
+        player.Transform.Position = posPlayerEditor.Transform.Position + Vec3.Up;
         player.Transform.EulerAngles = posPlayerEditor.Transform.EulerAngles + new Vector3(0, 0.02f, 0);
 
         player.SetActive(true);
@@ -312,6 +317,24 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         }
         _moverChegadaEditor.Enabled = false;
         usandoJogador = !usandoJogador;
+    }
+
+    /// <summary>The next tool: cursor, then the start marker, then the finish marker, then the cursor again.</summary>
+    public void CiclarFerramenta()
+    {
+        if (_moverPersonagemEditor.Enabled) BotaoUsaChegada();
+        else TrocarSetaJogador();
+    }
+
+    /// <summary>Undo of the last placing or removing (the pad's d-pad left, the on-screen button, Ctrl+Z).</summary>
+    public void BotaoDesfazer()
+    {
+        if (grade != null && !grade.historico.Desfazer(grade)) _audioManagerMenu?.playEfeito(1);
+    }
+
+    public void BotaoRefazer()
+    {
+        if (grade != null && !grade.historico.Refazer(grade)) _audioManagerMenu?.playEfeito(1);
     }
 
     public void BotaoUsaChegada()

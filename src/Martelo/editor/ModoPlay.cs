@@ -133,6 +133,7 @@ public sealed class ModoPlay : Behaviour
             NaPeca<PlataformaEditor>(o)?.Desativar();
             if (NaPeca<MoverPlataforma>(o) is not { } m) continue;
             m.direcao = m.direcaoAUX;
+            m.MostrarDirecao();
             m.movendo = false;
             m.Enabled = false;
         }

@@ -13,7 +13,9 @@ public abstract class MoverMarcadorEditor : Behaviour
     public Vector3 posicaoReal;
     public Vector3 posicaoGrid;
     public Vector3 ultimaPosicao;
-    public float VelocidadeSeta = 2f;
+    /// <summary>Cells per second while a direction is held (one press is always one cell).</summary>
+    public float VelocidadeSeta = 8f;
+    /// <summary>Kept for the scene data; stepping by whole cells never drifts diagonally.</summary>
     public bool EvitarMovimentoDiagonal = true;
     public int nivel;
     public bool modoDesktop;
@@ -58,12 +60,15 @@ public abstract class MoverMarcadorEditor : Behaviour
 
     public void MovimentarSeta()
     {
-        PassoDeGrade.Mover(ref posicaoReal, ref posicaoGrid, VelocidadeSeta, grade, modoDesktop);
+        modoDesktop = Config.usandoGamepad;
+        PassoDeGrade.Mover(ref posicaoReal, ref posicaoGrid, ref _repeticaoX, ref _repeticaoZ, VelocidadeSeta, grade);
         Transform.Position = posicaoGrid;
     }
 
-    public void EvitarDeslocamentoDiagonal() =>
-        PassoDeGrade.EvitarDiagonal(Transform.Position, ref ultimaPosicao, ref posicaoReal, posicaoGrid);
+    /// <summary>Notes the cell the tool settled on.</summary>
+    public void EvitarDeslocamentoDiagonal() => ultimaPosicao = posicaoGrid;
+
+    private RepeticaoEixo _repeticaoX, _repeticaoZ;
 
     public void SubirNivel()
     {

@@ -1,35 +1,64 @@
 using System.Numerics;
 using Martelo.Platform;
+using Martelo.State;
 
 namespace Martelo.Editor;
 
-/// <summary>Grid stepping shared by the cursor and the markers: a continuous position moved by the axes, clamped to
-/// the grid, snapped to whole cells (halves to the even neighbour) and put back on the cell centre on entering a
-/// new cell, so held input never drifts diagonally.</summary>
+/// <summary>How a held direction repeats, one axis: the direction held and the time until its next step.</summary>
+public struct RepeticaoEixo
+{
+    public int direcao;
+    public float espera;
+}
+
+/// <summary>Grid stepping shared by the cursor and the markers: one press of a direction is one cell, at once; held,
+/// it steps again after a short pause and then at a steady rate. Each axis repeats on its own, so a second direction
+/// pressed while one is held steps only that way. Always inside the grid, always on whole cells.</summary>
 internal static class PassoDeGrade
 {
-    /// <summary>The editor's stepping axes: the keyboard and pad in desktop mode, the on-screen pad otherwise.</summary>
-    public static (float h, float v) Eixos(bool modoDesktop) => modoDesktop
+    /// <summary>Held this long, a direction starts repeating.</summary>
+    public const float AtrasoRepeticao = 0.3f;
+    /// <summary>How far a stick must lean to count as a press.</summary>
+    public const float Limiar = 0.5f;
+
+    /// <summary>The editor's stepping axes, from whatever the player drives the game with now (the setting can change
+    /// while the editor is open, as the test mode's control button does): keys and pad, or the on-screen pad.</summary>
+    public static (float h, float v) Eixos() => Config.usandoGamepad
         ? (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"))
         : (VirtualInput.GetAxis("Horizontal2"), VirtualInput.GetAxis("Vertical2"));
 
-    public static void Mover(ref Vector3 posicaoReal, ref Vector3 posicaoGrid, float velocidade, Grade grade, bool modoDesktop)
+    /// <summary>One frame of stepping: <paramref name="celulasPorSegundo"/> is the rate of a held direction.</summary>
+    public static void Mover(ref Vector3 posicaoReal, ref Vector3 posicaoGrid, ref RepeticaoEixo x, ref RepeticaoEixo z,
+        float celulasPorSegundo, Grade grade)
     {
-        var (h, v) = Eixos(modoDesktop);
-        posicaoReal.X = Mathf.Clamp(posicaoReal.X + h * Time.deltaTime * velocidade, 0f, grade.gridX - 1);
-        posicaoReal.Z = Mathf.Clamp(posicaoReal.Z + v * Time.deltaTime * velocidade, 0f, grade.gridZ - 1);
-        posicaoGrid.X = Mathf.RoundToInt(posicaoReal.X);
-        posicaoGrid.Z = Mathf.RoundToInt(posicaoReal.Z);
+        var (h, v) = Eixos();
+        float intervalo = 1f / MathF.Max(0.5f, celulasPorSegundo);
+        int dx = Passos(ref x, h, intervalo), dz = Passos(ref z, v, intervalo);
+        posicaoGrid.X = Math.Clamp((int)posicaoGrid.X + dx, 0, grade.gridX - 1);
+        posicaoGrid.Z = Math.Clamp((int)posicaoGrid.Z + dz, 0, grade.gridZ - 1);
+        posicaoReal.X = posicaoGrid.X;
+        posicaoReal.Z = posicaoGrid.Z;
     }
 
-    public static void EvitarDiagonal(Vector3 atual, ref Vector3 ultimaPosicao, ref Vector3 posicaoReal, Vector3 posicaoGrid)
+    private static int Passos(ref RepeticaoEixo eixo, float valor, float intervalo)
     {
-        float dx = atual.X - ultimaPosicao.X, dz = atual.Z - ultimaPosicao.Z;
-        if (MathF.Sqrt(dx * dx + dz * dz) > 0.5f)
+        int dir = MathF.Abs(valor) > Limiar ? MathF.Sign(valor) : 0;
+        if (dir == 0) { eixo.direcao = 0; return 0; }
+        if (dir != eixo.direcao)
         {
-            ultimaPosicao = posicaoGrid;
-            posicaoReal = posicaoGrid;
+            eixo.direcao = dir;
+            eixo.espera = AtrasoRepeticao;
+            return dir;
         }
+        eixo.espera -= Time.deltaTime;
+        int passos = 0;
+        // A long frame steps as many cells as its time holds, so the rate stays the same at any frame rate.
+        while (eixo.espera <= 0f)
+        {
+            passos++;
+            eixo.espera += intervalo;
+        }
+        return dir * passos;
     }
 
     /// <summary>Straight onto a cell (a mouse click), as if the stepping had arrived there.</summary>

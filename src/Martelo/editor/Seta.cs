@@ -15,7 +15,9 @@ public sealed class Seta : Behaviour
     public Vector3 posicaoReal;
     public Vector3 posicaoGrid;
     public Vector3 ultimaPosicao;
-    public float VelocidadeSeta = 2f;
+    /// <summary>Cells per second while a direction is held (one press is always one cell).</summary>
+    public float VelocidadeSeta = 8f;
+    /// <summary>Kept for the scene data; stepping by whole cells never drifts diagonally.</summary>
     public bool EvitarMovimentoDiagonal = true;
     public int nivel;
     public bool pressionandoADD;
@@ -74,12 +76,15 @@ public sealed class Seta : Behaviour
 
     public void MovimentarSeta()
     {
-        PassoDeGrade.Mover(ref posicaoReal, ref posicaoGrid, VelocidadeSeta, grade, modoDesktop);
+        modoDesktop = Config.usandoGamepad;
+        PassoDeGrade.Mover(ref posicaoReal, ref posicaoGrid, ref _repeticaoX, ref _repeticaoZ, VelocidadeSeta, grade);
         Transform.Position = posicaoGrid;
     }
 
-    public void EvitarDeslocamentoDiagonal() =>
-        PassoDeGrade.EvitarDiagonal(Transform.Position, ref ultimaPosicao, ref posicaoReal, posicaoGrid);
+    /// <summary>Notes the cell the tool settled on.</summary>
+    public void EvitarDeslocamentoDiagonal() => ultimaPosicao = posicaoGrid;
+
+    private RepeticaoEixo _repeticaoX, _repeticaoZ;
 
     /// <summary>Puts the cursor on a cell at once (a mouse click), as if it had stepped there.</summary>
     public void IrParaCelula(int x, int z)
@@ -135,12 +140,12 @@ public sealed class Seta : Behaviour
         MudarModelo3DBotao(numTemp);
     }
 
-    /// <summary>Steps back one model; from the first or the last model it does nothing.</summary>
+    /// <summary>Steps back one model, from the first to the last: the way back through the pieces is the way forward.</summary>
     public void VerModelo3DSubtrair()
     {
-        if (numTemp <= 0 || numTemp >= pecas.Length - 1) return;
+        if (pecas.Length == 0) return;
         pecas[numTemp].SetActive(false);
-        numTemp--;
+        numTemp = numTemp > 0 ? numTemp - 1 : pecas.Length - 1;
         pecas[numTemp].SetActive(true);
         _grade.indiceBloco = numTemp;
         MudarModelo3DBotao(numTemp);

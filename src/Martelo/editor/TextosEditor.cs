@@ -34,11 +34,15 @@ public static class TextosEditor
 
         // Desktop hints and messages beyond the fixed table.
         ["dicaDesfazer"] = ("DESFAZER / REFAZER", "DESHACER / REHACER", "UNDO / REDO"),
+        ["cursor"] = ("CURSOR", "CURSOR", "CURSOR"),
+        ["desfazer"] = ("DESFAZER", "DESHACER", "UNDO"),
+        ["refazer"] = ("REFAZER", "REHACER", "REDO"),
+        ["dicaFerramenta"] = ("CURSOR / INÍCIO / CHEGADA", "CURSOR / INICIO / META", "CURSOR / START / FINISH"),
         ["dicaPeca"] = ("PEÇA ANTERIOR / SEGUINTE", "PIEZA ANTERIOR / SIGUIENTE", "PREVIOUS / NEXT PIECE"),
         ["dicaClique"] = ("CLIQUE NUMA CASA: MOVER O CURSOR", "CLIC EN UNA CASILLA: MOVER EL CURSOR", "CLICK A CELL: MOVE THE CURSOR"),
         ["dicaAnalogico"] = ("ANALÓGICO", "PALANCA", "STICK"),
         ["dicaDpad"] = ("DIRECIONAL", "CRUCETA", "D-PAD"),
-        ["dicaZoom"] = ("RODA DO RATO: ZOOM", "RUEDA DEL RATÓN: ZOOM", "MOUSE WHEEL: ZOOM"),
+        ["dicaZoom"] = ("RODA DO MOUSE: ZOOM", "RUEDA DEL RATÓN: ZOOM", "MOUSE WHEEL: ZOOM"),
         // Captions short enough for the 68-pixel tool buttons in every language.
         ["botaoInicio"] = ("INÍCIO", "INICIO", "START"),
         ["botaoCodigo"] = ("CÓDIGO", "CÓDIGO", "CODE"),

@@ -65,6 +65,12 @@ public class marteloMagico : Behaviour
         SceneObject.SetActive(false);
     }
 
+    /// <summary>Turns back to the player (what meeting a wall, a box or an enemy does).</summary>
+    public void Voltar()
+    {
+        if (marteloMovendo) indoParaOnde = 1;
+    }
+
     public void tocarSom()
     {
         if (audio == null) return;
@@ -96,8 +102,8 @@ public class marteloMagico : Behaviour
                 outro.GetComponent<destruirCaixa>()?.DestruirCaixa();
                 break;
             case Tags.Destruir:
-                outro.GetComponent<DestruirInimigoAux>()?.Desativar();
                 indoParaOnde = 1;
+                outro.GetComponent<DestruirInimigoAux>()?.Desativar();
                 break;
             default:
                 if (!Atravessa.Contains(outro.Tag)) indoParaOnde = 1;

@@ -119,12 +119,27 @@ public class playerController : Behaviour
 
             bool quaseNoChao = !grounded && !_pulou && _tempoNoAr <= TempoCoyote + 1e-4f && moveDirection.Y <= 0f;
             if (quaseNoChao && _pedidoPulo > 1e-4f) Pular();
+            // A jump let go of on the way up rises less: held, it rises the whole way (the height every level is built
+            // for). Springs and stomps throw the same whatever is held.
+            if (_subindoDoPulo)
+            {
+                if (moveDirection.Y <= 0f) _subindoDoPulo = false;
+                else if (!PuloSegurado())
+                {
+                    moveDirection.Y *= CortePulo;
+                    _subindoDoPulo = false;
+                }
+            }
             if (grounded)
             {
                 moveDirection.Y = 0f;
                 if (_pedidoPulo > 1e-4f) Pular();
                 // A spring or a stomp wins over a jump pressed on the same frame.
-                if (puloTrampolim) moveDirection.Y = altura;
+                if (puloTrampolim)
+                {
+                    moveDirection.Y = altura;
+                    _subindoDoPulo = false;
+                }
                 movendo = moveDirection.Z > 0.1f || moveDirection.Z < 0f || moveDirection.X > 0.1f || moveDirection.X < 0f;
             }
             else
@@ -157,17 +172,20 @@ public class playerController : Behaviour
     }
 
     /// <summary>Seconds a jump press waits for the ground, and seconds after leaving the ground that a jump is still
-    /// taken: six and three frames, too short to lengthen any jump of the tuning (a running jump taken at the last
-    /// moment off an edge still falls short of a gap of five).</summary>
-    public const float TempoBufferPulo = 0.1f, TempoCoyote = 0.05f;
+    /// taken: eight and six frames at 60 a second (half a frame more, so the eighth and sixth frames themselves count).</summary>
+    public const float TempoBufferPulo = 8.5f / 60f, TempoCoyote = 6.5f / 60f;
     private float _pedidoPulo, _tempoNoAr;
-    private bool _pulou;
+    private bool _pulou, _subindoDoPulo;
+
+    /// <summary>What is left of a jump's upward speed when the button is let go on the way up.</summary>
+    public const float CortePulo = 0.45f;
 
     private void Pular()
     {
         moveDirection.Y = jumpForce;
         _pedidoPulo = 0f;
         _pulou = true;
+        _subindoDoPulo = true;
         if (audio != null)
         {
             audio.clip = som;
@@ -184,10 +202,18 @@ public class playerController : Behaviour
         Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Z) || Input.GetButtonDown("A") || Input.GetButtonDown("B")
         || VirtualInput.GetButtonDown("btnJump");
 
+    /// <summary>The jump is held down, from any source.</summary>
+    public static bool PuloSegurado() =>
+        Input.GetKey(Key.Space) || Input.GetKey(Key.Z) || Input.GetButton("A") || Input.GetButton("B") || VirtualInput.GetButton("btnJump");
+
     /// <summary>Knock-back: thrown away along <paramref name="direction"/> and upwards; input is ignored for <see cref="knockBackTime"/>.</summary>
     public void empuradoParaTraz(Vector3 direction)
     {
+        // Held still (a cut scene, a pause), the player is not thrown: kept, the push would fling them the moment they
+        // are given back their controls, long after the hit.
+        if (!IsActiveAndEnabled) return;
         knockBackCounter = knockBackTime;
+        _subindoDoPulo = false;
         moveDirection = new Vector3(direction.X * knockBackForce, knockBackForce, direction.Z * knockBackForce);
         efeito?.Play();
     }

@@ -35,6 +35,10 @@ public class pontoDeDestruir : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == Tags.Martelo) Desativar();
+        if (other.Tag != Tags.Martelo) return;
+        // The enemy goes with this very touch, before the hammer hears of the volumes it met: told here, it turns back
+        // at the enemy it defeated instead of flying on through where it stood.
+        other.SceneObject.GetComponentInParent<marteloMagico>()?.Voltar();
+        Desativar();
     }
 }

@@ -8,9 +8,11 @@ namespace Martelo.Hazards;
 public class BalaDeCanhao : Behaviour
 {
     /// <summary>Units per second along the ball's forward axis.</summary>
-    public float velocidade = 5f;
+    public float velocidade = VelocidadePadrao;
     /// <summary>Seconds of flight before it returns to the pool.</summary>
-    public float tempoVida = 5f;
+    public float tempoVida = VidaPadrao;
+    /// <summary>A ball's speed and life unless scene data says otherwise; the autoplayer foresees balls by them.</summary>
+    public const float VelocidadePadrao = 5f, VidaPadrao = 5f;
     public int damageToGive = 1;
     /// <summary>The cannon's zone; its cannon sets it when it makes the ball.</summary>
     public ativarCanhao? _ativarCanhao;

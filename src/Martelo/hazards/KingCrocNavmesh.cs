@@ -104,7 +104,7 @@ public class KingCrocNavmesh : Behaviour
         {
             movendo = false;
             if (agent != null) agent.speed = 0f;
-            StartCoroutine(Atacar());
+            _ataque = StartCoroutine(Atacar());
         }
         if (other.Tag == Tags.Martelo && !piscando)
         {
@@ -114,10 +114,14 @@ public class KingCrocNavmesh : Behaviour
         }
     }
 
+    private Coroutine? _ataque;
+
     private void Derrotar()
     {
         var caixa = GetComponent<BoxCollider>();
         if (caixa != null) caixa.Enabled = false;
+        // An attack under way would still throw its power into the defeat scene, at a player held still there.
+        StopCoroutine(_ataque);
         poder?.SetActive(false);
         var derrota = GetComponent<KingDerrotado>();
         if (derrota != null) derrota.Enabled = true;

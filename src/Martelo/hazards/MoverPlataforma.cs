@@ -32,6 +32,7 @@ public class MoverPlataforma : Behaviour
         direcao = numero;
         direcaoAUX = numero;
         _direcaoDoCodigo = true;
+        MostrarDirecao();
     }
 
     public void MudarDirecao(int dir)
@@ -39,6 +40,14 @@ public class MoverPlataforma : Behaviour
         direcao = dir;
         direcaoAUX = dir;
         _virar = false;
+        MostrarDirecao();
+    }
+
+    /// <summary>Turns the base's arrow to the direction of travel, in the world, whatever way the platform itself was
+    /// turned when placed: the arrow a maker sees is the way the platform will go.</summary>
+    public void MostrarDirecao()
+    {
+        if (baseObj != null && Sentido(direcao) is { } s) baseObj.Transform.EulerAngles = s.baseAngulos;
     }
 
     public void Ativar()

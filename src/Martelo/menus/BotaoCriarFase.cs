@@ -45,6 +45,8 @@ public sealed class BotaoCriarFase : Behaviour
         bool cheio = imgBotoes.Length > 1 && imgBotoes[1].ActiveInHierarchy;
         if (cheio && Input.GetButtonDown("X")) AbrirAlerta();
         else if (cheio && Input.GetButtonDown("Y")) CompartilharFase();
+        // A and Enter play a filled slot; its edit button answers the pad's RB and the E key.
+        else if (cheio && (Input.GetButtonDown("RB") || Input.GetKeyDown(Key.E))) EditarFase();
     }
 
     /// <summary>With the list navigation awake only the highlighted slot is enabled, so every enabled slot is in

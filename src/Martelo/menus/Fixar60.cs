@@ -25,16 +25,25 @@ public sealed class Fixar60 : Behaviour
         }
     }
 
+    /// <summary>A window size chosen in the settings beside the two of the resolution choice (one the screen holds)
+    /// takes the place of the mapped one.</summary>
+    public static void TamanhoEscolhido()
+    {
+        if (AjustesDesktop.largura > 0 && AjustesDesktop.altura > 0) (Config.width, Config.height) = (AjustesDesktop.largura, AjustesDesktop.altura);
+    }
+
     protected override void Start()
     {
         aplicado = true;
+        AjustesDesktop.Carregar();
         ResolucaoGeral();
+        TamanhoEscolhido();
         width = Config.width;
         height = Config.height;
         fps = Config.fps;
-        // A desktop window keeps its mode (full screen only through F11 or the command line); a window the player
-        // sized on the command line stays as it is: the host decides.
-        Screen.SetResolution(width, height, Screen.fullScreen);
+        // Full screen and the window's size are the player's settings; a window sized or set on the command line
+        // stays as it is: the host decides.
+        Screen.SetResolution(width, height, AjustesDesktop.telaCheia);
         ScreenSleep.timeout = ScreenSleep.NeverSleep;
         Screen.targetFrameRate = Config.fps;
         QualitySettings.SetQualityLevel(VariaveisGlobais.quality);

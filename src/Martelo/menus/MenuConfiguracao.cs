@@ -12,8 +12,14 @@ public sealed class MenuConfiguracao : Behaviour
     public Toggle? checkbox;
     public Slider? _volumeScrool;
     public Text? txtTitulo, txtQualidade, txtResolucao, txtBtnVoltar, txtBtnRestaurar, txtIdioma;
-    /// <summary>Labels the settings table leaves to the scene: frame rate, volume and gamepad mode.</summary>
-    public Text? txtFps, txtVolume, txtGamepad;
+    /// <summary>Labels the settings table leaves to the scene: frame rate, volume and gamepad mode, full screen, the
+    /// music and effects volumes, the controls page's button, and the hint at the foot.</summary>
+    public Text? txtFps, txtVolume, txtGamepad, txtTelaCheia, txtMusica, txtEfeitos, txtControles, txtDica;
+    public Toggle? checkboxTelaCheia;
+    public Slider? sliderMusica, sliderEfeitos;
+    public Button? botaoControles, botaoRestaurar;
+    /// <summary>The window sizes the resolution list offers, in its order.</summary>
+    public List<(int w, int h)> tamanhos = [(1280, 720), (1560, 720)];
     public MenuPrincipal? _menuPrincipal;
     /// <summary>The gamepad controls: awake in gamepad play only (keys and mouse use the controls themselves).</summary>
     public NavegacaoMenuConfiguracao? _navegacao;
@@ -26,8 +32,14 @@ public sealed class MenuConfiguracao : Behaviour
         _volumeScrool?.SetValueWithoutNotify(VariaveisGlobais.volumeGeral);
         dropdown?.SetValueWithoutNotify(VariaveisGlobais.quality);
         AplicarQualidade(VariaveisGlobais.quality);
-        dropdownResolucao?.SetValueWithoutNotify(VariaveisGlobais.resolution);
-        AplicarResolucao(VariaveisGlobais.resolution);
+        // The list shows the window as it is now: the mapped resolution, or the size chosen beside it.
+        Fixar60.ResolucaoGeral();
+        Fixar60.TamanhoEscolhido();
+        int indice = tamanhos.IndexOf((Config.width, Config.height));
+        dropdownResolucao?.SetValueWithoutNotify(indice >= 0 ? indice : VariaveisGlobais.resolution);
+        checkboxTelaCheia?.SetIsOnWithoutNotify(Screen.fullScreen);
+        sliderMusica?.SetValueWithoutNotify(AjustesDesktop.volumeMusica);
+        sliderEfeitos?.SetValueWithoutNotify(AjustesDesktop.volumeEfeitos);
         dropdownFPS?.SetValueWithoutNotify(Config.fps == 30 ? 0 : 1);
         dropdownIdioma?.SetValueWithoutNotify(Config.language is >= 0 and <= 2 ? Config.language : 2);
         AplicarIdioma(Config.language);
@@ -59,6 +71,12 @@ public sealed class MenuConfiguracao : Behaviour
         Set(txtFps, L("QUADROS POR SEGUNDO", "CUADROS POR SEGUNDO", "FRAME RATE"));
         Set(txtVolume, L("VOLUME", "VOLUMEN", "VOLUME"));
         Set(txtGamepad, L("USAR GAMEPAD", "USAR GAMEPAD", "USE GAMEPAD"));
+        Set(txtTelaCheia, L("TELA CHEIA", "PANTALLA COMPLETA", "FULL SCREEN"));
+        Set(txtMusica, L("MÚSICA", "MÚSICA", "MUSIC"));
+        Set(txtEfeitos, L("EFEITOS", "EFECTOS", "EFFECTS"));
+        Set(txtControles, L("CONTROLES", "CONTROLES", "CONTROLS"));
+        Set(txtDica, L("◀ ▶: IDIOMA   ·   R / RB: SOM   ·   B: VOLTAR", "◀ ▶: LENGUA   ·   R / RB: SONIDO   ·   B: VOLVER",
+            "◀ ▶: LANGUAGE   ·   R / RB: SOUND   ·   B: BACK"));
         if (dropdown != null)
         {
             int v = dropdown.Value;
@@ -74,7 +92,23 @@ public sealed class MenuConfiguracao : Behaviour
     }
 
     public void MudarOpcao() => AplicarQualidade(dropdown?.Value ?? VariaveisGlobais.quality);
-    public void MudarResolucao() => AplicarResolucao(dropdownResolucao?.Value ?? VariaveisGlobais.resolution);
+    /// <summary>Entries 0 and 1 are the resolution choice (1280 × 720, 1560 × 720); the ones after them are the usual
+    /// sizes the screen holds and its own, kept beside the save's choice (which then reads 0).</summary>
+    public void MudarResolucao()
+    {
+        int v = dropdownResolucao?.Value ?? VariaveisGlobais.resolution;
+        if (v is 0 or 1) AplicarResolucao(v);
+        else if (v > 1 && v < tamanhos.Count) VariaveisGlobais.resolution = 0;
+        else return;
+        (AjustesDesktop.largura, AjustesDesktop.altura) = (Config.width, Config.height) = tamanhos[v];
+        Screen.SetResolution(Config.width, Config.height, Screen.fullScreen, chosen: true);
+    }
+
+    public void MudarTelaCheia()
+    {
+        AjustesDesktop.telaCheia = checkboxTelaCheia?.IsOn ?? Screen.fullScreen;
+        Screen.SetResolution(Config.width, Config.height, AjustesDesktop.telaCheia, chosen: true);
+    }
     public void MudarIdioma() => AplicarIdioma(dropdownIdioma?.Value ?? Config.language);
 
     public void MudarFps()
@@ -103,8 +137,6 @@ public sealed class MenuConfiguracao : Behaviour
         if (v is < 0 or > 1) return;
         VariaveisGlobais.resolution = v == 1 ? 1 : 0;
         Fixar60.ResolucaoGeral();
-        // The window keeps its mode; the host leaves a window sized on the command line alone.
-        Screen.SetResolution(Config.width, Config.height, Screen.fullScreen);
     }
 
     public void AplicarIdioma(int v)
@@ -118,6 +150,8 @@ public sealed class MenuConfiguracao : Behaviour
     public void BotaoVoltar()
     {
         if (_volumeScrool != null) VariaveisGlobais.volumeGeral = _volumeScrool.Value;
+        AjustesDesktop.telaCheia = Screen.fullScreen;
+        AjustesDesktop.Salvar();
         VariaveisGlobais.SaveGameData();
         SceneManager.ReloadCurrent();
     }

@@ -32,6 +32,7 @@ public abstract class NavegacaoLista : Behaviour
     protected override void OnEnable()
     {
         // The list moves the highlight itself: the interface's own arrow navigation stands aside meanwhile.
+        _fora = null;
         Vivas.Add(this);
         AtualizarNavegacaoUi();
         MarcarFoco();
@@ -39,6 +40,7 @@ public abstract class NavegacaoLista : Behaviour
 
     protected override void OnDisable()
     {
+        _fora = null;
         Vivas.Remove(this);
         AtualizarNavegacaoUi();
         EventSystem.Current.SetFocusMarker(this, null);
@@ -66,48 +68,128 @@ public abstract class NavegacaoLista : Behaviour
     protected override void Update()
     {
         if (EventSystem.IsTyping) return;
+        bool voltar = Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B");
         SeguirPonteiro();
-        float v = Input.GetAxis("Vertical"), d = Input.GetAxis("DPAD Vertical");
-        if (v < 0f || d < 0f)
+        if (_fora != null && !Retomar())
+        {
+            // The interface moves and presses the widget outside the list; back stays the list's.
+            if (voltar) VoltarAoGrupo();
+            return;
+        }
+
+        float v = Input.SumOf(Input.NavigationUpDown);
+        if (v < 0f)
         {
             if (!pressionandoBotao) { Descer(); pressionandoBotao = true; }
         }
         else pressionandoBotao = false;
 
-        if (v > 0f || d > 0f)
+        if (v > 0f)
         {
             if (!pressionandoBotao2) { Subir(); pressionandoBotao2 = true; }
         }
         else pressionandoBotao2 = false;
+
+        // Left and right leave the list for the buttons beside it (a row's own buttons, a side panel, links): the
+        // interface's navigation takes the keys from the highlighted button and moves on from there.
+        float h = Input.SumOf(Input.NavigationAcross);
+        if (MathF.Abs(h) > 0.5f)
+        {
+            if (!_lateral && botaoSelecionado?.GetComponent<Selectable>() is { IsInteractable: true } linha) Sair(linha);
+            _lateral = true;
+            return;
+        }
+        _lateral = false;
 
         if (ConfirmarPressionado())
         {
             if (botaoSelecionado == null) Debug.Log("botaoSelecionado está nullo");
             else Confirmar(botaoSelecionado);
         }
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("B"))
-        {
-            Voltar();
-            _abrirMenuPrincipal?.AbrirGrupoPrincipal();
-        }
+        else if (voltar) VoltarAoGrupo();
     }
 
-    /// <summary>The pointer moved onto a button of the list takes the highlight there, so mouse and pad agree on
-    /// it. Only a moving pointer does: one resting over a button leaves the keys' and pad's highlight alone.</summary>
+    private void VoltarAoGrupo()
+    {
+        if (_fora != null) Retomar(forcar: true);
+        Voltar();
+        _abrirMenuPrincipal?.AbrirGrupoPrincipal();
+    }
+
+    /// <summary>The widget outside the list that has the keys now (left or right, or the pointer, took them there);
+    /// null while the list has them.</summary>
+    private Selectable? _fora;
+    private bool _lateral;
+
+    /// <summary>Hands the keys to the interface's own navigation, starting at <paramref name="de"/>.</summary>
+    private void Sair(Selectable de)
+    {
+        _fora = de;
+        EventSystem.Current.SetSelected(de);
+        Vivas.Remove(this);
+        AtualizarNavegacaoUi();
+        EventSystem.Current.SetFocusMarker(this, null);
+    }
+
+    /// <summary>Takes the keys back when the interface's selection came back onto one of the list's buttons (or went
+    /// nowhere): that button takes the highlight. False while a widget outside the list keeps them.</summary>
+    private bool Retomar(bool forcar = false)
+    {
+        var es = EventSystem.Current;
+        var sel = es.Selected;
+        int i = sel == null ? -1 : Array.IndexOf(botoes, sel.SceneObject);
+        if (!forcar && sel != null && sel.IsActiveAndEnabled && i < 0) return false;
+        _fora = null;
+        es.SetSelected(null);
+        if (IsActiveAndEnabled)
+        {
+            Vivas.Add(this);
+            AtualizarNavegacaoUi();
+        }
+        if (i >= 0 && i != pos)
+        {
+            pos = i;
+            Destacar(i);
+            Mostrar(i);
+        }
+        else MarcarFoco();
+        // The press that brought the keys back moved them already.
+        pressionandoBotao = pressionandoBotao2 = _lateral = true;
+        return true;
+    }
+
+    /// <summary>Brings button <paramref name="indice"/> into view (lists that scroll).</summary>
+    protected virtual void Mostrar(int indice) { }
+
+    /// <summary>While the pointer drives, what it is over takes the highlight: a button of the list moves it there, any
+    /// other widget takes the keys outside the list, so the next press acts on what the pointer shows. A pointer that
+    /// rests while keys or pad drive leaves their highlight alone.</summary>
     private void SeguirPonteiro()
     {
         var es = EventSystem.Current;
-        if (!Input.pointerMoved || es.Hovered == null) return;
-        for (var t = es.Hovered.Transform; t != null; t = t.Parent)
+        if (!(Input.pointerMode || Input.PointerDroveLastFrame) || es.Hovered is not { } sobre) return;
+        int i = -1;
+        for (var t = sobre.Transform; t != null && i < 0; t = t.Parent)
         {
-            int i = Array.IndexOf(botoes, t.SceneObject);
-            if (i < 0) continue;
-            if (i != pos)
+            i = Array.IndexOf(botoes, t.SceneObject);
+            // A widget of its own inside a row (a row's comment or delete button) is that widget, not the row.
+            if (i < 0 && t == sobre.Transform && sobre is Selectable { IsInteractable: true } outro)
             {
-                pos = i;
-                Destacar(i);
+                if (_fora != outro) Sair(outro);
+                return;
             }
-            return;
+        }
+        if (i < 0) return;
+        if (_fora != null)
+        {
+            es.SetSelected(botoes[i].GetComponent<Selectable>());
+            Retomar();
+            pressionandoBotao = pressionandoBotao2 = _lateral = false;
+        }
+        if (i != pos)
+        {
+            pos = i;
+            Destacar(i);
         }
     }
 
@@ -118,10 +200,12 @@ public abstract class NavegacaoLista : Behaviour
     {
         if (TocaSomDescer(pos)) _audioManager?.playMenuSound(0);
         pos = totalBotoes == 0 ? 0 : pos + 1;
+        if (pos < totalBotoes && !Alcancavel(pos)) pos = totalBotoes; // nothing shown below: stay on the last shown
         Destacar(pos);
         if (pos > totalBotoes - 1)
         {
             pos = Math.Max(0, totalBotoes - 1);
+            while (pos > 0 && !Alcancavel(pos)) pos--;
             Destacar(pos);
         }
         Rolar(+1);
@@ -168,6 +252,9 @@ public abstract class NavegacaoLista : Behaviour
     }
 
     protected virtual void AoDestacar(int indice, bool destacado) { }
+    /// <summary>Whether button <paramref name="indice"/> shows something to press (a list may show fewer entries than
+    /// it has buttons); going down stops at the last one that does.</summary>
+    protected virtual bool Alcancavel(int indice) => true;
     protected virtual bool TocaSomDescer(int posAtual) => false;
     protected virtual void SomSubir() { }
     /// <summary>List menus move their column by their step: +1 for a step down, −1 for a step up.</summary>
@@ -206,6 +293,11 @@ public abstract class NavegacaoListaRolavel : NavegacaoLista
         scroll.ScrollPosition += new Vector2(0, sentido * velocidade);
         // A wheel turn in between may have put the highlight out of view: bring it back.
         if (botaoSelecionado?.GetComponent<RectTransform>() is { } r) scroll.ScrollTo(r);
+    }
+
+    protected override void Mostrar(int indice)
+    {
+        if (scroll != null && botoes[indice].GetComponent<RectTransform>() is { } r) scroll.ScrollTo(r);
     }
 
     /// <summary>Back to the top: first button highlighted, column at its start.</summary>

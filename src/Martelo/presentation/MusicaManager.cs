@@ -119,8 +119,10 @@ public sealed class MusicaManager : Behaviour
         var m = obj.AddComponent<MusicaManager>();
         m.audioSuorce = obj.AddComponent<AudioSource>();
         m.audioSuorce.loop = true;
+        m.audioSuorce.Bus = AudioBus.Music;
         m.audioSaindo = obj.AddComponent<AudioSource>();
         m.audioSaindo.loop = true;
+        m.audioSaindo.Bus = AudioBus.Music;
         m.audioClips = faixas;
         return m;
     }

@@ -8,5 +8,10 @@ namespace Martelo.Presentation;
 /// also catches the settings' mute key at once.</summary>
 public static class VolumeGeral
 {
-    public static void Aplicar() => AudioListener.volume = VariaveisGlobais.volumeGeral;
+    public static void Aplicar()
+    {
+        AudioListener.volume = VariaveisGlobais.volumeGeral;
+        AudioListener.MusicVolume = AjustesDesktop.volumeMusica;
+        AudioListener.EffectsVolume = AjustesDesktop.volumeEfeitos;
+    }
 }

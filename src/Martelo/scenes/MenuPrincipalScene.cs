@@ -378,9 +378,9 @@ public static class MenuPrincipalScene
         nav.scroll = lista;
         p.menu._navegacaoMenuCriar = nav;
         lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
-        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
-            "A: JUGAR / CREAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
-            "A: PLAY / CREATE   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
+        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   RB / E: EDITAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
+            "A: JUGAR / CREAR   ·   RB / E: EDITAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
+            "A: PLAY / CREATE   ·   RB / E: EDIT   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
         var tutorial = MenuUi.Botao(g, "Tutorial", "TUTORIAL", MenuUi.Azul, () => SceneManager.LoadScene(TutorialScene.Nome), MenuSprites.Jogar, 24);
         tutorial.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(210, 58));
         TutorialScene.Atalho(tutorial);
@@ -437,7 +437,7 @@ public static class MenuPrincipalScene
         var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
         painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 330));
         var j = p.janela = canvas.SceneObject.AddComponent<JanelaAlertaMenuCriar>();
-        canvas.SceneObject.AddComponent<Modal>();
+        var modal = canvas.SceneObject.AddComponent<Modal>();
         j.canvas = canvas;
         j._navegacaoMenuCriar = p.navCriar;
         j._audioManager = p.audio;
@@ -454,6 +454,7 @@ public static class MenuPrincipalScene
         var nao = MenuUi.Botao(painel, "Nao", "", MenuUi.Cinza, j.BotaoCancelar, null, 28);
         nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(120, -36), new Vector2(200, 64), new Vector2(0.5f, 1));
         j.txtNao = Ui.LabelOf(nao);
+        modal.FirstFocus = nao; // deleting is never what a stray confirm does
         traducao._janelaAlerta = j;
         foreach (var s in p.slots)
         {
@@ -524,29 +525,67 @@ public static class MenuPrincipalScene
 
     // ---- settings ----
 
+    /// <summary>The question before progress is restored, and its answer.</summary>
+    private static void JanelaRestaurar(Partes p, MenuConfiguracao c)
+    {
+        var canvas = Ui.Canvas("Restaurar", sortOrder: 10);
+        MenuUi.Escurecer(canvas);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 330));
+        var j = canvas.SceneObject.AddComponent<JanelaRestaurar>();
+        var modal = canvas.SceneObject.AddComponent<Modal>();
+        modal.Cancel = j.Fechar;
+        j.canvas = canvas;
+        j._dados = p.dados;
+        j.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 34, MenuUi.Ouro);
+        j.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(620, 50), new Vector2(0.5f, 0));
+        j.txtMensagem = MenuUi.Texto(painel, "Mensagem", "", 24);
+        j.txtMensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(600, 120), new Vector2(0.5f, 0));
+        j.sim = MenuUi.Botao(painel, "Sim", "", MenuUi.Azul, j.Confirmar, null, 28);
+        j.sim.Rect.Place(new Vector2(0.5f, 1), new Vector2(-120, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.nao = MenuUi.Botao(painel, "Nao", "", MenuUi.Cinza, j.Fechar, null, 28);
+        j.nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(120, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.ok = MenuUi.Botao(painel, "Ok", "OK", MenuUi.Verde, j.Fechar, null, 28);
+        j.ok.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        modal.FirstFocus = j.nao;
+        j.modal = modal;
+        c.botaoRestaurar!.OnClick.AddListener(j.Abrir);
+        canvas.Enabled = false;
+    }
+
     private static SceneObject GrupoConfiguracao(Canvas canvas, Partes p)
     {
         var g = Ui.Element(canvas, "Grupo Configuracao").Stretch();
         var painel = MenuUi.Painel(g, "Painel");
-        // Narrow enough to stay clear of the coin badge in the top right corner.
-        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 640));
+        // Two columns; the top edge stays below the coin badge of the top right corner.
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(1180, 590));
         var c = p.configuracao = g.SceneObject.AddComponent<MenuConfiguracao>();
         c._menuPrincipal = p.menu;
         c.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 44, MenuUi.Ouro);
-        c.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(780, 64), new Vector2(0.5f, 0));
+        c.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(900, 64), new Vector2(0.5f, 0));
 
-        float y = 100;
+        float x = 40, y = 96;
+        const float passo = 70;
         Text Rotulo(string nome)
         {
-            var t = MenuUi.Texto(painel, nome, "", 24, UiStyle.Label, TextAnchor.MiddleLeft, negrito: true);
-            t.Rect.Place(Vector2.Zero, new Vector2(50, y), new Vector2(350, 56));
+            var t = MenuUi.Texto(painel, nome, "", 22, UiStyle.Label, TextAnchor.MiddleLeft, negrito: true);
+            t.Rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(270, 56));
+            t.Wrap = false;
+            t.BestFit = true;
+            t.MinFontSize = 14;
             return t;
         }
-        T Controle<T>(T ctl) where T : UiElement
+        T Controle<T>(T ctl, float largura = 250) where T : UiElement
         {
-            ctl.Rect.Place(Vector2.Zero, new Vector2(410, y), new Vector2(340, 56));
-            y += 72;
+            ctl.Rect.Place(Vector2.Zero, new Vector2(x + 280, y), new Vector2(largura, 56));
+            y += passo;
             return ctl;
+        }
+        Slider Volume(string nome, float valor)
+        {
+            var s = Ui.Slider(painel, nome, 0, 1, valor);
+            s.Rect.Place(Vector2.Zero, new Vector2(x + 280, y + 8), new Vector2(200, 40));
+            return s;
         }
 
         c.txtIdioma = Rotulo("Idioma");
@@ -557,31 +596,52 @@ public static class MenuPrincipalScene
         c.dropdown = Controle(Ui.Dropdown(painel, "DropQualidade", ["", "", ""]));
         c.dropdown.OnValueChanged.AddListener(_ => c.MudarOpcao());
         c.txtResolucao = Rotulo("Resolucao");
-        c.dropdownResolucao = Controle(Ui.Dropdown(painel, "DropResolucao", ["1280 × 720", "1560 × 720"]));
+        // The two sizes of the resolution choice, then the usual ones the screen holds and the screen's own.
+        c.tamanhos = AjustesDesktop.Tamanhos(Screen.NativeSize);
+        c.dropdownResolucao = Controle(Ui.Dropdown(painel, "DropResolucao", c.tamanhos.Select(t => AjustesDesktop.Rotulo(t.w, t.h)).ToList()));
         c.dropdownResolucao.OnValueChanged.AddListener(_ => c.MudarResolucao());
+        c.txtTelaCheia = Rotulo("Tela Cheia");
+        c.checkboxTelaCheia = Ui.Toggle(painel, "TelaCheia", "", Screen.fullScreen);
+        c.checkboxTelaCheia.Rect.Place(Vector2.Zero, new Vector2(x + 280, y + 6), new Vector2(60, 44));
+        c.checkboxTelaCheia.OnValueChanged.AddListener(_ => c.MudarTelaCheia());
+        y += passo;
         c.txtFps = Rotulo("Fps");
         c.dropdownFPS = Controle(Ui.Dropdown(painel, "DropFps", ["30 FPS", "60 FPS"]));
         c.dropdownFPS.OnValueChanged.AddListener(_ => c.MudarFps());
+
+        x = 610;
+        y = 96;
         c.txtVolume = Rotulo("Volume");
-        var slider = c._volumeScrool = Ui.Slider(painel, "Volume", 0, 1, VariaveisGlobais.volumeGeral);
-        slider.Rect.Place(Vector2.Zero, new Vector2(410, y + 8), new Vector2(270, 40));
+        var slider = c._volumeScrool = Volume("Volume", VariaveisGlobais.volumeGeral);
         var mudo = Ui.Image(painel, "Mudo", UiStyle.Label, MenuSprites.SomLigado);
         mudo.RaycastTarget = false;
-        mudo.Rect.Place(Vector2.Zero, new Vector2(702, y + 6), new Vector2(44, 44));
-        var musica = p.musica;
-        slider.OnValueChanged.AddListener(v => { if (musica.audioSuorce != null) musica.audioSuorce.volume = v; });
-        y += 72;
+        mudo.Rect.Place(Vector2.Zero, new Vector2(x + 490, y + 6), new Vector2(44, 44));
+        y += passo;
+        c.txtMusica = Rotulo("Musica");
+        c.sliderMusica = Volume("VolumeMusica", AjustesDesktop.volumeMusica);
+        c.sliderMusica.OnValueChanged.AddListener(v => AjustesDesktop.volumeMusica = v);
+        y += passo;
+        c.txtEfeitos = Rotulo("Efeitos");
+        c.sliderEfeitos = Volume("VolumeEfeitos", AjustesDesktop.volumeEfeitos);
+        c.sliderEfeitos.OnValueChanged.AddListener(v => AjustesDesktop.volumeEfeitos = v);
+        y += passo;
+        slider.OnValueChanged.AddListener(v => VariaveisGlobais.volumeGeral = v);
         c.txtGamepad = Rotulo("Gamepad");
         c.checkbox = Ui.Toggle(painel, "Gamepad", "", Config.usandoGamepad);
-        c.checkbox.Rect.Place(Vector2.Zero, new Vector2(410, y + 6), new Vector2(60, 44));
+        c.checkbox.Rect.Place(Vector2.Zero, new Vector2(x + 280, y + 6), new Vector2(60, 44));
         c.checkbox.OnValueChanged.AddListener(_ => c.UsarGamepad());
-        y += 72;
+        y += passo;
+        var controles = MenuUi.Botao(painel, "Controles", "", MenuUi.Roxo, null, MenuSprites.Gear, 22);
+        controles.Rect.Place(Vector2.Zero, new Vector2(x, y + 2), new Vector2(530, 56));
+        c.txtControles = Ui.LabelOf(controles);
+        c.botaoControles = controles;
 
-        var restaurar = MenuUi.Botao(painel, "Restaurar", "", MenuUi.Azul, p.dados.RestaurarSave, null, 20);
-        restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-130, -26), new Vector2(420, 60), new Vector2(0.5f, 1));
+        var restaurar = MenuUi.Botao(painel, "Restaurar", "", MenuUi.Azul, null, null, 20);
+        restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-160, -22), new Vector2(460, 60), new Vector2(0.5f, 1));
         c.txtBtnRestaurar = Ui.LabelOf(restaurar);
+        c.botaoRestaurar = restaurar;
         var voltar = MenuUi.Botao(painel, "Voltar", "", MenuUi.Laranja, c.BotaoVoltar, MenuSprites.Voltar, 24);
-        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(220, -26), new Vector2(200, 60), new Vector2(0.5f, 1));
+        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(230, -22), new Vector2(220, 60), new Vector2(0.5f, 1));
         c.txtBtnVoltar = Ui.LabelOf(voltar);
 
         var nav = p.navConfiguracao = g.SceneObject.AddComponent<NavegacaoMenuConfiguracao>();
@@ -592,8 +652,9 @@ public static class MenuPrincipalScene
         nav.checkimg = [MenuSprites.SomLigado, MenuSprites.SomDesligado];
         nav.slider = slider;
         slider.OnValueChanged.AddListener(nav.VolumeMudou);
-        MenuUi.Dica(g, L("◀ ▶: IDIOMA   ·   R / RB: SOM   ·   B: VOLTAR", "◀ ▶: LENGUA   ·   R / RB: SONIDO   ·   B: VOLVER",
-            "◀ ▶: LANGUAGE   ·   R / RB: SOUND   ·   B: BACK"), -14);
+        c.txtDica = MenuUi.Dica(g, "", -12);
+        JanelaRestaurar(p, c);
         return g.SceneObject;
     }
+
 }

@@ -128,6 +128,10 @@ public static class TitleScenes
         t.txtDireitorAutorais = MenuUi.Texto(canvas, "Creditos", "", 15, new Color(1, 1, 1, 0.9f));
         t.txtDireitorAutorais.ShadowColor = UiStyle.TextShadow;
         t.txtDireitorAutorais.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(1100, 46), new Vector2(0.5f, 1));
+        // Which build this is, for a player who reports a fault.
+        var versao = MenuUi.Texto(canvas, "Versao", Program.VersionLine, 14, new Color(1, 1, 1, 0.75f), TextAnchor.LowerRight);
+        versao.ShadowColor = UiStyle.TextShadow;
+        versao.Rect.Place(new Vector2(1, 1), new Vector2(-14, -8), new Vector2(420, 22), new Vector2(1, 1));
 
         var preto = Ui.Image(canvas, "Preto", new Color(0.03f, 0.04f, 0.08f, 1f));
         preto.Rect.Stretch();

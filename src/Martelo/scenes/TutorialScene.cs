@@ -20,47 +20,50 @@ public static class TutorialScene
     // ---- scene data: one panel per step, one description per step and one for the way out ----
 
     /// <summary>A step panel: its heading and the controls it teaches (keys and pad, then what they do).</summary>
-    private readonly record struct Painel((string pt, string es, string en) titulo, (string teclas, (string pt, string es, string en) acao)[] controles);
+    private readonly record struct Painel((string pt, string es, string en) titulo,
+        ((string pt, string es, string en) teclas, (string pt, string es, string en) acao)[] controles);
 
     private static (string, string, string) T(string pt, string es, string en) => (pt, es, en);
+    /// <summary>Keys written the same in every language.</summary>
+    private static (string, string, string) K(string teclas) => (teclas, teclas, teclas);
 
     private static readonly Painel[] Paineis =
     [
         new(T("BEM-VINDO!", "¡BIENVENIDO!", "WELCOME!"),
-            [("SPACE · A", T("PRÓXIMO PASSO", "PASO SIGUIENTE", "NEXT STEP")), ("M · B", T("PASSO ANTERIOR", "PASO ANTERIOR", "PREVIOUS STEP")),
-             ("ESC · START", T("SAIR DO TUTORIAL", "SALIR DEL TUTORIAL", "LEAVE THE TUTORIAL"))]),
+            [(K("SPACE · A"), T("PRÓXIMO PASSO", "PASO SIGUIENTE", "NEXT STEP")), (K("M · B"), T("PASSO ANTERIOR", "PASO ANTERIOR", "PREVIOUS STEP")),
+             (K("ESC · START"), T("SAIR DO TUTORIAL", "SALIR DEL TUTORIAL", "LEAVE THE TUTORIAL"))]),
         new(T("O CURSOR", "EL CURSOR", "THE CURSOR"),
-            [("WASD · ←→↑↓", T("MOVER O CURSOR", "MOVER EL CURSOR", "MOVE THE CURSOR")), ("Q / E", T("SUBIR / DESCER", "SUBIR / BAJAR", "UP / DOWN A LEVEL")),
-             ("CLIQUE · CLIC · CLICK", T("IR PARA A CASA", "IR A LA CASILLA", "GO TO THE CELL"))]),
+            [(K("WASD · ←→↑↓"), T("MOVER O CURSOR", "MOVER EL CURSOR", "MOVE THE CURSOR")), (K("Q / E"), T("SUBIR / DESCER", "SUBIR / BAJAR", "UP / DOWN A LEVEL")),
+             (T("CLIQUE", "CLIC", "CLICK"), T("IR PARA A CASA", "IR A LA CASILLA", "GO TO THE CELL"))]),
         new(T("COLOCAR", "COLOCAR", "PLACE"),
-            [("Z · A", T("COLOCAR A PEÇA", "COLOCAR LA PIEZA", "PLACE THE PIECE")), ("Z + WASD", T("UMA FILEIRA", "UNA FILA", "A WHOLE ROW"))]),
+            [(K("Z · A"), T("COLOCAR A PEÇA", "COLOCAR LA PIEZA", "PLACE THE PIECE")), (K("Z + WASD"), T("UMA FILEIRA", "UNA FILA", "A WHOLE ROW"))]),
         new(T("EMPILHAR", "APILAR", "STACK"),
-            [("Q", T("SUBIR UM NÍVEL", "SUBIR UN NIVEL", "ONE LEVEL UP")), ("E", T("DESCER UM NÍVEL", "BAJAR UN NIVEL", "ONE LEVEL DOWN"))]),
+            [(K("Q"), T("SUBIR UM NÍVEL", "SUBIR UN NIVEL", "ONE LEVEL UP")), (K("E"), T("DESCER UM NÍVEL", "BAJAR UN NIVEL", "ONE LEVEL DOWN"))]),
         new(T("APAGAR", "BORRAR", "REMOVE"),
-            [("B", T("REMOVER A PEÇA", "QUITAR LA PIEZA", "REMOVE THE PIECE")), ("CTRL+Z / CTRL+Y", T("DESFAZER / REFAZER", "DESHACER / REHACER", "UNDO / REDO"))]),
+            [(K("B"), T("REMOVER A PEÇA", "QUITAR LA PIEZA", "REMOVE THE PIECE")), (K("CTRL+Z / CTRL+Y · ◄ ►"), T("DESFAZER / REFAZER", "DESHACER / REHACER", "UNDO / REDO"))]),
         new(T("GIRAR", "GIRAR", "TURN"),
-            [("X", T("UM QUARTO DE VOLTA", "UN CUARTO DE VUELTA", "A QUARTER TURN"))]),
+            [(K("X"), T("UM QUARTO DE VOLTA", "UN CUARTO DE VUELTA", "A QUARTER TURN"))]),
         new(T("AS PEÇAS", "LAS PIEZAS", "THE PIECES"),
-            [("P · L · RB", T("PEÇA SEGUINTE", "PIEZA SIGUIENTE", "NEXT PIECE")), ("O · R · LB", T("PEÇA ANTERIOR", "PIEZA ANTERIOR", "PREVIOUS PIECE")),
-             ("1 (KEYPAD)", T("MENU DE PEÇAS", "MENÚ DE PIEZAS", "PIECE MENU"))]),
+            [(K("P · L · RB"), T("PEÇA SEGUINTE", "PIEZA SIGUIENTE", "NEXT PIECE")), (K("O · R · LB"), T("PEÇA ANTERIOR", "PIEZA ANTERIOR", "PREVIOUS PIECE")),
+             (K("1 (KEYPAD)"), T("MENU DE PEÇAS", "MENÚ DE PIEZAS", "PIECE MENU"))]),
         new(T("MOEDAS", "MONEDAS", "COINS"),
-            [("Z · A", T("COLOCAR MOEDAS", "COLOCAR MONEDAS", "PLACE COINS"))]),
-        new(T("MOLAS", "RESORTES", "SPRINGS"),
-            [("Z · A", T("COLOCAR A MOLA", "COLOCAR EL RESORTE", "PLACE THE SPRING"))]),
+            [(K("Z · A"), T("COLOCAR MOEDAS", "COLOCAR MONEDAS", "PLACE COINS"))]),
+        new(T("TRAMPOLINS", "TRAMPOLINES", "TRAMPOLINES"),
+            [(K("Z · A"), T("COLOCAR O TRAMPOLIM", "COLOCAR EL TRAMPOLÍN", "PLACE THE TRAMPOLINE"))]),
         new(T("INIMIGOS", "ENEMIGOS", "ENEMIES"),
-            [("Z · A", T("COLOCAR O INIMIGO", "COLOCAR EL ENEMIGO", "PLACE THE ENEMY")), ("X", T("ESCOLHER A DIREÇÃO", "ELEGIR LA DIRECCIÓN", "CHOOSE ITS WAY"))]),
+            [(K("Z · A"), T("COLOCAR O INIMIGO", "COLOCAR EL ENEMIGO", "PLACE THE ENEMY")), (K("X"), T("ESCOLHER A DIREÇÃO", "ELEGIR LA DIRECCIÓN", "CHOOSE ITS WAY"))]),
         new(T("PLATAFORMAS", "PLATAFORMAS", "PLATFORMS"),
-            [("X", T("DIREÇÃO DA PLATAFORMA", "DIRECCIÓN DE LA PLATAFORMA", "PLATFORM DIRECTION")), ("Z · A", T("SETAS DE DIREÇÃO", "FLECHAS DE DIRECCIÓN", "DIRECTION ARROWS"))]),
+            [(K("X"), T("DIREÇÃO DA PLATAFORMA", "DIRECCIÓN DE LA PLATAFORMA", "PLATFORM DIRECTION")), (K("Z · A"), T("SETAS DE DIREÇÃO", "FLECHAS DE DIRECCIÓN", "DIRECTION ARROWS"))]),
         new(T("INÍCIO DO JOGADOR", "INICIO DEL JUGADOR", "PLAYER START"),
-            [("Y", T("CURSOR / JOGADOR", "CURSOR / JUGADOR", "CURSOR / PLAYER")), ("WASD · ←→↑↓", T("MOVER O INÍCIO", "MOVER EL INICIO", "MOVE THE START"))]),
+            [(K("Y"), T("CURSOR / INÍCIO / CHEGADA", "CURSOR / INICIO / META", "CURSOR / START / FINISH")), (K("WASD · ←→↑↓"), T("MOVER O INÍCIO", "MOVER EL INICIO", "MOVE THE START"))]),
         new(T("CHEGADA", "META", "FINISH"),
-            [(", · 4 (KEYPAD)", T("MOVER A BANDEIRA", "MOVER LA BANDERA", "MOVE THE FLAG"))]),
+            [(K("Y · 4 (KEYPAD)"), T("MOVER A BANDEIRA", "MOVER LA BANDERA", "MOVE THE FLAG"))]),
         new(T("TESTAR", "PROBAR", "TEST"),
-            [("TAB · SELECT", T("MODO TESTE", "MODO DE PRUEBA", "TEST MODE")), ("WASD · SPACE", T("CORRER E PULAR", "CORRER Y SALTAR", "RUN AND JUMP"))]),
+            [(K("TAB · SELECT"), T("MODO TESTE", "MODO DE PRUEBA", "TEST MODE")), (K("WASD · SPACE"), T("CORRER E PULAR", "CORRER Y SALTAR", "RUN AND JUMP"))]),
         new(T("TEMAS", "TEMAS", "THEMES"),
-            [(". · 3 (KEYPAD)", T("TEMA SEGUINTE", "TEMA SIGUIENTE", "NEXT THEME"))]),
+            [(K("T · 3 (KEYPAD) · L3"), T("TEMA SEGUINTE", "TEMA SIGUIENTE", "NEXT THEME"))]),
         new(T("CÓDIGO E SALVAR", "CÓDIGO Y GUARDAR", "CODE AND SAVE"),
-            [("ESC", T("MENU DO EDITOR", "MENÚ DEL EDITOR", "EDITOR MENU")), ("A", T("SALVAR E SAIR", "GUARDAR Y SALIR", "SAVE AND EXIT"))]),
+            [(K("ESC"), T("MENU DO EDITOR", "MENÚ DEL EDITOR", "EDITOR MENU")), (K("A"), T("SALVAR E SAIR", "GUARDAR Y SALIR", "SAVE AND EXIT"))]),
     ];
 
     public static readonly string[] Descricoes =
@@ -69,17 +72,17 @@ public static class TutorialScene
         "O cursor amarelo mostra onde vai a próxima peça. Mova-o pela grade com WASD, as setas ou o analógico; Q e E sobem e descem um nível. Um clique numa casa também o leva até lá.",
         "Pressione Z ou A para colocar a peça mostrada no cursor. Segure o botão enquanto se move para colocar uma fileira inteira.",
         "As peças se empilham: suba um nível com Q e continue colocando para erguer paredes, torres e escadas.",
-        "Pressione B para remover a peça que está sob o cursor. Ctrl+Z desfaz e Ctrl+Y refaz o que você fez.",
+        "Pressione B para remover a peça que está sob o cursor. Ctrl+Z ou o direcional para a esquerda desfaz, Ctrl+Y ou o direcional para a direita refaz; os botões DESFAZER e REFAZER também.",
         "Pressione X para girar a peça um quarto de volta antes de colocá-la. Rampas, pontes e plataformas seguem a direção para onde apontam.",
         "Há 47 tipos de peças. P, L ou RB mostram a seguinte, O, R ou LB a anterior; o botão PEÇAS abre a paleta inteira para escolher com um clique.",
         "Espalhe moedas pelo caminho: cada moeda pega soma ao seu total quando a fase termina.",
-        "As molas lançam o jogador bem alto: use-as para alcançar plataformas altas.",
+        "Os trampolins lançam o jogador bem alto: use-os para alcançar plataformas altas.",
         "Coloque inimigos no caminho. O jogador os derrota pulando na cabeça deles.",
         "Plataformas móveis levam o jogador por cima dos buracos; as setas de direção dizem para onde elas vão.",
-        "Pressione Y para trocar o cursor pelo início do jogador e leve-o até onde a fase começa. Y de novo traz o cursor de volta.",
-        "A bandeira é a chegada. Mova-a com a vírgula, o 4 do teclado numérico ou o direcional para a esquerda; alcançá-la completa a fase.",
+        "Pressione Y para trocar o cursor pelo início do jogador e leve-o até onde a fase começa. Y de novo passa para a chegada, e mais uma vez traz o cursor de volta.",
+        "A bandeira é a chegada. Pegue-a com Y (depois do início), com o 4 do teclado numérico ou com o botão CHEGADA; alcançá-la completa a fase.",
         "Pressione Tab ou Select para testar a fase na hora. Pressione de novo para voltar a editar: cada peça volta ao seu lugar.",
-        "O ponto, o 3 do teclado numérico ou o direcional para a direita trocam o tema: céu, mar, luz e música da sua fase.",
+        "T, o 3 do teclado numérico, um clique no analógico esquerdo ou o botão TEMA trocam o tema: céu, mar, luz e música da sua fase.",
         "O botão CÓDIGO DA FASE mostra a sua fase como uma linha de texto para enviar aos amigos. No menu do editor (Esc), SALVAR E SAIR guarda a fase no seu espaço.",
         "Pronto! Agora é a sua vez de construir.",
     ];
@@ -90,17 +93,17 @@ public static class TutorialScene
         "El cursor amarillo muestra dónde va la próxima pieza. Muévelo por la cuadrícula con WASD, las flechas o el joystick; Q y E suben y bajan un nivel. Un clic en una casilla también lo lleva allí.",
         "Pulsa Z o A para colocar la pieza que muestra el cursor. Mantén el botón mientras te mueves para colocar una fila entera.",
         "Las piezas se apilan: sube un nivel con Q y sigue colocando para levantar muros, torres y escaleras.",
-        "Pulsa B para quitar la pieza que está bajo el cursor. Ctrl+Z deshace y Ctrl+Y rehace lo que hiciste.",
+        "Pulsa B para quitar la pieza que está bajo el cursor. Ctrl+Z o la cruceta a la izquierda deshace, Ctrl+Y o la cruceta a la derecha rehace; los botones DESHACER y REHACER también.",
         "Pulsa X para girar la pieza un cuarto de vuelta antes de colocarla. Rampas, puentes y plataformas siguen la dirección a la que apuntan.",
         "Hay 47 tipos de piezas. P, L o RB muestran la siguiente, O, R o LB la anterior; el botón PIEZAS abre la paleta entera para elegir con un clic.",
         "Reparte monedas por el camino: cada moneda recogida se suma a tu total cuando termina el nivel.",
-        "Los resortes lanzan al jugador muy alto: úsalos para alcanzar plataformas altas.",
+        "Los trampolines lanzan al jugador muy alto: úsalos para alcanzar plataformas altas.",
         "Pon enemigos en el camino. El jugador los derrota saltando sobre su cabeza.",
         "Las plataformas móviles llevan al jugador por encima de los huecos; las flechas de dirección les dicen adónde ir.",
-        "Pulsa Y para cambiar el cursor por el inicio del jugador y llévalo a donde empieza el nivel. Y otra vez devuelve el cursor.",
-        "La bandera es la meta. Muévela con la coma, el 4 del teclado numérico o la cruceta a la izquierda; alcanzarla completa el nivel.",
+        "Pulsa Y para cambiar el cursor por el inicio del jugador y llévalo a donde empieza el nivel. Y otra vez pasa a la meta, y una vez más devuelve el cursor.",
+        "La bandera es la meta. Tómala con Y (después del inicio), con el 4 del teclado numérico o con el botón META; alcanzarla completa el nivel.",
         "Pulsa Tab o Select para probar el nivel al instante. Púlsalo otra vez para volver a editar: cada pieza vuelve a su sitio.",
-        "El punto, el 3 del teclado numérico o la cruceta a la derecha cambian el tema: cielo, mar, luz y música de tu nivel.",
+        "T, el 3 del teclado numérico, un clic en el joystick izquierdo o el botón TEMA cambian el tema: cielo, mar, luz y música de tu nivel.",
         "El botón CÓDIGO DE NIVEL muestra tu nivel como una línea de texto para enviar a tus amigos. En el menú del editor (Esc), GUARDAR Y SALIR guarda el nivel en su espacio.",
         "¡Listo! Ahora te toca construir a ti.",
     ];
@@ -111,17 +114,17 @@ public static class TutorialScene
         "The yellow cursor shows where the next piece goes. Move it over the grid with WASD, the arrow keys or the left stick; Q and E take it a level up or down. A click on a cell moves it there too.",
         "Press Z or A to place the piece shown in the cursor. Hold the button while you move to lay a whole row.",
         "Pieces stack: go a level up with Q and keep placing to raise walls, towers and stairs.",
-        "Press B to remove the piece under the cursor. Ctrl+Z undoes and Ctrl+Y redoes what you did.",
+        "Press B to remove the piece under the cursor. Ctrl+Z or the d-pad left undoes, Ctrl+Y or the d-pad right redoes; so do the UNDO and REDO buttons.",
         "Press X to turn the piece a quarter turn before you place it. Ramps, bridges and platforms follow the way they face.",
         "There are 47 kinds of pieces. P, L or RB show the next one, O, R or LB the previous; the PIECES button opens the whole palette to pick one with a click.",
         "Spread coins along the way: every coin collected adds to your total when the level is finished.",
-        "Springs throw the player high into the air: use them to reach tall platforms.",
+        "Trampolines throw the player high into the air: use them to reach tall platforms.",
         "Put enemies in the way. The player defeats them by jumping on their heads.",
         "Moving platforms carry the player across gaps; direction arrows tell them where to go.",
-        "Press Y to switch from the cursor to the player's start and take it to where the level begins. Y again brings the cursor back.",
-        "The flag is the finish. Move it with the comma key, keypad 4 or the d-pad left; reaching it completes the level.",
+        "Press Y to switch from the cursor to the player's start and take it to where the level begins. Y again takes the finish, and once more brings the cursor back.",
+        "The flag is the finish. Take it with Y (after the start), keypad 4 or the FINISH button; reaching it completes the level.",
         "Press Tab or Select to test your level at once. Press it again to go back to editing: every piece returns to its place.",
-        "The full stop, keypad 3 or the d-pad right change the theme: the sky, sea, light and music of your level.",
+        "T, keypad 3, a click of the left stick or the THEME button change the theme: the sky, sea, light and music of your level.",
         "The LEVEL CODE button shows your level as one line of text to send to friends. In the editor's menu (Esc), SAVE AND EXIT keeps the level in its slot.",
         "Ready! Now it is your turn to build.",
     ];
@@ -189,7 +192,7 @@ public static class TutorialScene
             float y = boasVindas ? 150 : 112;
             foreach (var (teclas, acao) in p.controles)
             {
-                Controle(painel, teclas, L(acao), y, boasVindas ? 600 : 410);
+                Controle(painel, L(teclas), L(acao), y, boasVindas ? 600 : 410);
                 y += boasVindas ? 78 : 86;
             }
             tutorial.passos[i] = painel.SceneObject;

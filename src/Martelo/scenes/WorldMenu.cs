@@ -90,8 +90,9 @@ public static class WorldMenu
         trava._audioManager = audio;
         g.SceneObject.AddComponent<LigarGrupoPrincipal>().Configurar(abrir, trava, p.navegacoes);
 
-        MenuUi.Dica(g, L("▲▼  ·  A: JOGAR   ·   LB / RB: LISTA   ·   B: VOLTAR", "▲▼  ·  A: JUGAR   ·   LB / RB: LISTA   ·   B: VOLVER",
-            "▲▼  ·  A: PLAY   ·   LB / RB: LIST   ·   B: BACK"));
+        MenuUi.Dica(g, L("▲▼  ·  ◀▶: LINKS E PÁGINAS   ·   A: JOGAR   ·   LB / RB: LISTA   ·   B: VOLTAR",
+            "▲▼  ·  ◀▶: ENLACES Y PÁGINAS   ·   A: JUGAR   ·   LB / RB: LISTA   ·   B: VOLVER",
+            "▲▼  ·  ◀▶: LINKS AND PAGES   ·   A: PLAY   ·   LB / RB: LIST   ·   B: BACK"));
         return g.SceneObject;
     }
 

@@ -14,6 +14,9 @@ public sealed class NavegacaoMenuWorld : NavegacaoListaRolavel
 
     protected override void Confirmar(SceneObject botao) => PressionarBotao(botao);
 
+    // The rows past the page's levels are hidden: the highlight stays among the shown ones.
+    protected override bool Alcancavel(int indice) => botoes[indice].ActiveSelf;
+
     /// <summary>Plays the level of <paramref name="botao"/>. A button that shows no entry (the page has fewer levels, or
     /// is still loading) plays nothing and counts no bonus play.</summary>
     public void PressionarBotao(SceneObject botao)

@@ -12,7 +12,7 @@ public static class GlobalsDump
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public static readonly Type[] Holders = [typeof(VariaveisGlobais), typeof(Config), typeof(LiberarFases)];
+    public static readonly Type[] Holders = [typeof(VariaveisGlobais), typeof(Config), typeof(LiberarFases), typeof(AjustesDesktop)];
 
     public static JsonObject Build()
     {

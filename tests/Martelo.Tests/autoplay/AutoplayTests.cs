@@ -40,10 +40,12 @@ public class AutoplayTests : IDisposable
     [InlineData(0, 0, false, true)]
     [InlineData(1, 0, false, true)]
     [InlineData(3, 0, false, true)]   // a running jump flies about four units
-    [InlineData(4, 0, false, false)]
+    [InlineData(4, 0, false, true)]   // from the very edge
+    [InlineData(5, 0, false, false)]
     [InlineData(0, 1, false, true)]   // one block up is jumped
     [InlineData(2, 1, false, true)]
-    [InlineData(3, 1, false, false)]  // up and far is too much
+    [InlineData(3, 1, false, true)]   // up a step, from the edge
+    [InlineData(4, 1, false, false)]  // up and far is too much
     [InlineData(0, 2, false, false)]  // two blocks up never without a spring
     [InlineData(1, 2, true, true)]
     public void TheRouteKeepsWithinTheMeasuredReach(int vao, int subida, bool mola, bool existe)
@@ -118,6 +120,28 @@ public class AutoplayTests : IDisposable
         Assert.False(r.Terminou);
         Assert.StartsWith("not finished time ", r.Linha());
         Assert.Contains("reason no route from (20, 0, ", r.Linha());
+    }
+
+    /// <summary>Play starts at the level's own start: the player once spent its first step at the editor's default
+    /// start marker and took what stood there, so a finish there ended the level at once, whatever lay between.</summary>
+    [Fact]
+    public void PlayStartsAtTheLevelsStartNotAtTheEditorsDefault()
+    {
+        var padrao = Martelo.Scenes.LevelScene.InicioJogador;
+        int x = (int)padrao.X, z = (int)padrao.Z;
+        var n = new LevelData { Level = 1 };
+        // The start's island and the finish's, on the editor's default start, with water no jump crosses between.
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            n.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(x - 12, 0, z + dz)));
+            n.Pieces[PieceCatalogue.BlocoTerreno].Add(new PlacedPiece(new Vector3(x, 0, z + dz)));
+        }
+        n.Start = new Vector3(x - 12, 1, z);
+        n.Finish = new Vector3(x, 1, z);
+        Assert.True(LevelCodeWriter.TryWrite(n, out string code, out var erro), erro?.ToString());
+        var r = Autojogo.Jogar(code, limite: 20f);
+        Assert.False(r.Terminou, r.Linha());
+        Assert.Contains($"no route from ({x - 12}, 0, {z})", r.Linha());
     }
 
     [Theory]

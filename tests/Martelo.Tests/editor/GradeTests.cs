@@ -95,13 +95,11 @@ public class GradeTests : GridTest
         BuildGrid(5, 4);
         Hold(Key.Left); Hold(Key.Down);
         Seconds(1f);
-        Assert.Equal(0f, seta.posicaoReal.X);
-        Assert.Equal(0f, seta.posicaoReal.Z);
+        Assert.Equal(new Vector3(0, seta.alturaGrade, 0), seta.Transform.Position);
         Hold(Key.Left, false); Hold(Key.Down, false);
+        Frames(1);
         Hold(Key.Right); Hold(Key.Up);
-        Seconds(6f);
-        Assert.Equal(4f, seta.posicaoReal.X);
-        Assert.Equal(3f, seta.posicaoReal.Z);
+        Seconds(3f);
         Assert.Equal(new Vector3(4, seta.alturaGrade, 3), seta.Transform.Position);
     }
 
@@ -110,74 +108,90 @@ public class GradeTests : GridTest
     [InlineData(3.5f, 4f)]
     [InlineData(2.4f, 2f)]
     [InlineData(2.6f, 3f)]
-    public void SnappingSendsHalvesToTheEvenCell(float x, float expected)
+    public void TheStartPositionSnapsHalvesToTheEvenCell(float x, float expected)
     {
-        BuildGrid(10, 10, new Vector3(x, 0, 0));
-        // The first run snaps the start position the same way.
-        Assert.Equal(expected, seta.posicaoGrid.X);
-        seta.EvitarMovimentoDiagonal = false;
-        seta.posicaoReal = new Vector3(x, 0, x);
+        BuildGrid(10, 10, new Vector3(x, 0, x));
         Frames(1);
         Assert.Equal(new Vector3(expected, seta.alturaGrade, expected), seta.Transform.Position);
     }
 
     [Fact]
-    public void EnteringACellDropsTheOtherAxisDrift()
+    public void OnePressIsOneCellAtOnceAndAHeldDirectionRepeatsAtASteadyRate()
     {
-        BuildGrid(10, 10, new Vector3(2, 0, 2));
-        seta.posicaoReal = new Vector3(2.49f, 0, 2.3f);
-        Frames(1);
-        Assert.Equal(2f, seta.Transform.Position.X);
-        // A step on x resets the continuous position to the new cell's centre, dropping the 0.3 on z.
-        seta.posicaoReal = new Vector3(2.51f, 0, 2.3f);
-        Frames(1);
-        Assert.Equal(new Vector3(3, 0, 2), seta.posicaoReal);
-        Assert.Equal(seta.posicaoGrid, seta.ultimaPosicao);
-    }
-
-    [Fact]
-    public void AStepNeedsAQuarterSecondOfFullInput()
-    {
-        BuildGrid(10, 10, new Vector3(2, 0, 2));
+        BuildGrid(40, 10, new Vector3(2, 0, 2));
+        // Short taps, one frame each: one cell apiece.
+        for (int i = 0; i < 3; i++) Tap(Key.Right);
+        Assert.Equal(5f, seta.Transform.Position.X);
+        // Held: a cell at once, a pause, then one every 1/8 s, counted by the frame.
         Hold(Key.Right);
-        Frames(14);
-        Assert.Equal(2f, seta.Transform.Position.X);
-        Frames(2);
-        Assert.Equal(3f, seta.Transform.Position.X);
+        Frames(1);
+        Assert.Equal(6f, seta.Transform.Position.X);
+        var celulas = new List<float>();
+        for (int f = 0; f < 60; f++)
+        {
+            Frames(1);
+            celulas.Add(seta.Transform.Position.X);
+        }
+        Hold(Key.Right, false);
+        Frames(1);
+        Assert.Equal(6f, celulas[16]); // still waiting at 0.28 s
+        Assert.Equal(7f, celulas[18]); // stepped by 0.3 s
+        Assert.Equal(6f + 1 + (int)((1f - 0.3f) * 8f + 1e-3f), celulas[^1]); // 8 cells a second after the pause
+        // A second direction pressed while one is held steps that way once, not the first one again.
+        Hold(Key.Right);
+        Frames(20);
+        float x = seta.Transform.Position.X;
+        Hold(Key.Up);
+        Frames(1);
+        Assert.Equal((x, 3f), (seta.Transform.Position.X, seta.Transform.Position.Z));
+        Hold(Key.Right, false); Hold(Key.Up, false);
     }
 
     [Fact]
-    public void CyclingForwardWrapsAndBackwardStopsAtBothEnds()
+    public void AStickLeanedPastHalfWayStepsAndTheOnScreenPadStepsWhenTheGameIsNotOnThePad()
+    {
+        BuildGrid(10, 10, new Vector3(2, 0, 2));
+        Input.ForceAxis("Horizontal", 0.4f);
+        Frames(2);
+        Assert.Equal(2f, seta.Transform.Position.X);
+        Input.ForceAxis("Horizontal", 0.8f);
+        Frames(1);
+        Input.ForceAxis("Horizontal", float.NaN);
+        Frames(1);
+        Assert.Equal(3f, seta.Transform.Position.X);
+        // The setting switched while the editor is open (the test mode's control button): the on-screen pad drives now.
+        Martelo.State.Config.usandoGamepad = false;
+        VirtualInput.SetAxis("Vertical2", 1f);
+        Frames(1);
+        VirtualInput.SetAxis("Vertical2", 0f);
+        Frames(1);
+        Assert.Equal(3f, seta.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void CyclingWrapsBothWays()
     {
         BuildGrid();
         Assert.Equal(0, Shown());
-        Tap(Key.O); // backward from the first: nothing
-        Assert.Equal(0, seta.numTemp);
-        Tap(Key.P); Tap(Key.L);
-        Assert.Equal(2, seta.numTemp);
-        Assert.Equal(2, grade.indiceBloco);
-        Tap(Key.R); // backward from the last: nothing
-        Assert.Equal(2, seta.numTemp);
-        Tap(Key.P); // wraps
-        Assert.Equal(0, seta.numTemp);
-        Assert.Equal(0, Shown());
-        Tap(Key.P);
-        Tap(Key.O);
-        Assert.Equal(0, seta.numTemp);
-        Assert.Equal(0, grade.indiceBloco);
+        Tap(Key.O); // backward from the first: the last
+        Assert.Equal((2, 2, 2), (seta.numTemp, grade.indiceBloco, Shown()));
+        Tap(Key.R); // and on back
+        Assert.Equal(1, seta.numTemp);
+        Tap(Key.P); Tap(Key.L); // forward past the last: the first
+        Assert.Equal((0, 0, 0), (seta.numTemp, grade.indiceBloco, Shown()));
     }
 
     [Fact]
-    public void ThePaletteSelectsWithoutMovingTheCycle()
+    public void ThePaletteSelectsAndTheKeysGoOnFromThere()
     {
         BuildGrid();
         grade.DefinirMaterialBloco(2);
-        Assert.Equal(2, grade.indiceBloco);
-        Assert.Equal(2, Shown());
-        Assert.Equal(0, seta.numTemp);
+        Assert.Equal((2, 2), (grade.indiceBloco, Shown()));
+        Tap(Key.O);
+        Assert.Equal((1, 1, 1), (seta.numTemp, grade.indiceBloco, Shown()));
+        grade.DefinirMaterialBloco(1);
         Tap(Key.P);
-        Assert.Equal(1, seta.numTemp);
-        Assert.Equal(1, Shown());
+        Assert.Equal((2, 2), (grade.indiceBloco, Shown()));
     }
 
     [Fact]

@@ -314,6 +314,42 @@ public class LevelSceneTests : GameStateTest
         Assert.Equal(codigo, VariaveisGlobais.fasesEditor[3]);
     }
 
+    /// <summary>Where a platform's deck arrow points, on the ground plane.</summary>
+    private static Vector3 Seta(SceneObject plataforma)
+    {
+        var baseObj = plataforma.GetComponent<PlataformaEditor>()!.baseObj!;
+        var d = baseObj.Transform.Rotation.Rotate(new Vector3(-1, 0, 0)); // the arrow's head lies on its −x
+        return new Vector3(MathF.Round(d.X), 0, MathF.Round(d.Z));
+    }
+
+    [Fact]
+    public void APlacedOrReadPlatformsArrowPointsWhereItWillTravelBeforeAndAfterATest()
+    {
+        AbrirEditor("{\"tplat\":1,\"plat0\":[6,1,6],\"platr0\":[0,0,0],\"platdir0\":2,\"py\":[2,1,2],\"fim\":[9,1,9]}");
+        var pecas = new List<SceneObject> { p.grade.Slot(6, 6, 1).bloco! };
+        for (int voltas = 0; voltas < 4; voltas++)
+        {
+            pecas.Add(Colocar(PieceCatalogue.Plataforma, 10 + 2 * voltas, 10, 1));
+            p.girar.GiarObj();
+            Frames(20);
+        }
+        void Conferir()
+        {
+            foreach (var plat in pecas)
+            {
+                var sentido = MoverPlataforma.Sentido(plat.GetComponent<MoverPlataforma>()!.direcao)!.Value.passo;
+                Assert.Equal(sentido, Seta(plat));
+            }
+        }
+        Frames(2);
+        Conferir();
+        Assert.Equal([2, 0, 1, 2, 3], pecas.Select(o => o.GetComponent<MoverPlataforma>()!.direcao));
+        Tap(Key.Tab);
+        Frames(30);
+        Tap(Key.Tab);
+        Conferir();
+    }
+
     [Fact]
     public void APlatformReadFromACodeComesBackAfterATest()
     {
@@ -475,18 +511,39 @@ public class LevelSceneTests : GameStateTest
     }
 
     [Fact]
-    public void ThemesCycleOncePerDpadPressAndComeBackAfterFive()
+    public void ThemesCycleOncePerStickPressAndComeBackAfterFive()
     {
         AbrirEditor();
         for (int i = 0; i < 5; i++)
         {
-            Input.SetPadButton(PadButton.DpadRight, true);
+            Input.SetPadButton(PadButton.LeftStick, true);
             Frames(4);
-            Input.SetPadButton(PadButton.DpadRight, false);
+            Input.SetPadButton(PadButton.LeftStick, false);
             Frames(1);
             Assert.Equal((i + 1) % 5, p.editor.numTema);
             Assert.Equal(LevelScene.Temas[(i + 1) % 5].mar, p.mar.Color);
         }
+    }
+
+    [Fact]
+    public void TheDpadsSidewaysUndoesAndRedoesOncePerPress()
+    {
+        AbrirEditor();
+        Colocar(PieceCatalogue.BlocoTerreno, 3, 3);
+        Colocar(PieceCatalogue.BlocoTerreno, 4, 3);
+        void Segurar(PadButton b)
+        {
+            Input.SetPadButton(b, true);
+            Frames(4);
+            Input.SetPadButton(b, false);
+            Frames(2);
+        }
+        Segurar(PadButton.DpadLeft);
+        Assert.Single(p.grade.Ocupados());
+        Segurar(PadButton.DpadLeft);
+        Assert.Empty(p.grade.Ocupados());
+        Segurar(PadButton.DpadRight);
+        Assert.Equal((3, 3), p.grade.Ocupados().Select(o => (o.x, o.z)).Single());
     }
 
     [Fact]

@@ -49,6 +49,25 @@ public class TutorialTests : GameStateTest
         Assert.StartsWith("Bem-vindo", TutorialScene.Descricoes[0]);
     }
 
+    private static IEnumerable<string> Textos(SceneObject painel) =>
+        painel.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content);
+
+    [Theory]
+    [InlineData(0, "CLIQUE")]
+    [InlineData(1, "CLIC")]
+    [InlineData(2, "CLICK")]
+    public void TheStepsPanelsSpeakTheLanguageAndNameThePiecesAsThePaletteDoes(int language, string clique)
+    {
+        var t = Abrir(language);
+        Assert.Contains(clique, Textos(t.passos[1]));
+        Assert.DoesNotContain(Textos(t.passos[1]), s => s.Contains('·') && s.Contains("CLIC"));
+        // The trampoline's step: its heading and its action name it as the palette and the limit messages do.
+        string nome = Martelo.Level.PieceCatalogue.Kinds[Martelo.Level.PieceCatalogue.Trampolim].Name(language).ToUpperInvariant();
+        Assert.Contains(Textos(t.passos[8]), s => s.Contains(nome, StringComparison.Ordinal));
+        var descricoes = language switch { 0 => TutorialScene.Descricoes, 1 => TutorialScene.DescricoesESP, _ => TutorialScene.DescricoesENG };
+        Assert.Contains(nome.ToLowerInvariant()[..7], descricoes[8].ToLowerInvariant()); // in the plural
+    }
+
     [Fact]
     public void EveryLanguageHasADescriptionPerStepAndOneForTheWayOut()
     {

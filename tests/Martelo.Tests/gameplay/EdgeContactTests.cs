@@ -86,7 +86,7 @@ public class EdgeContactTests : PlayerFixture
             Frente(0f);
             Assert.True(Jogador.puloTrampolim, "never met the spring");
         }
-        else Input.TapKey(Key.Space);
+        else PularAlto();
         // The ceiling's underside is at 2.5 and the capsule 1.2 tall: its feet stop at 1.3.
         int seguidos = 0, noTeto = 0;
         float maisAlto = 0f;

@@ -140,6 +140,32 @@ public class HammerTests : PlayerFixture
     }
 
     [Fact]
+    public void TheHammerTurnsBackAtTheEnemyItDefeats()
+    {
+        SceneObject inimigo = null!;
+        // A flyer whose weak point, on top, lies in the hammer's path (it flies at chest height, 1.7 above the feet): the
+        // weak point takes the hit, and the enemy is gone before the hammer meets its other volumes.
+        Montar(Inicio0, () => inimigo = Runtime.Instantiate(global::Martelo.Scenes.Pieces.PieceTemplates.All[global::Martelo.Level.PieceCatalogue.InimigoVoador],
+            new Vector3(0, 2.2f, 2.5f), Quaternion.Identity));
+        Jogador.gravityScale = 0f;
+        Pegar();
+        float alcance = Vector3.Distance(Rig.Player.Transform.Position, Jogador.playerModel.Transform.Find("LancaAlvo")!.Position);
+        Lancar();
+        float maisLonge = 0f;
+        var voo = new System.Text.StringBuilder();
+        for (int i = 0; i < 120 && Rig.Martelo.ActiveSelf; i++)
+        {
+            Frames(1);
+            maisLonge = MathF.Max(maisLonge, Rig.Martelo.Transform.Position.Z);
+            voo.Append($" {Rig.Martelo.Transform.Position.Z:0.0}");
+        }
+        Assert.False(inimigo.ActiveSelf, voo.ToString());
+        Assert.True(alcance > 3.5f, $"the throw reaches only {alcance:0.00}");
+        Assert.True(maisLonge < 3.2f, $"the hammer flew on to z {maisLonge:0.00} past the enemy it defeated");
+        Assert.True(Martelo.PodeJogarMartelo); // back in the hand
+    }
+
+    [Fact]
     public void DamageInFlightMakesTheHammerVanishAndTheNextPickUpMakesItReady()
     {
         Montar(Inicio0);

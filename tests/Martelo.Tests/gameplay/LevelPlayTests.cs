@@ -154,7 +154,7 @@ public class LevelPlayTests : PlayerFixture
     }
 
     [Fact]
-    public void AWallBetweenPivotAndCameraPullsTheCameraInFrontOfIt()
+    public void ABlockCloseBehindThePivotSendsTheCameraOverItNeverThroughIt()
     {
         CameraOrbital rig = null!;
         Transform camera = null!;
@@ -169,15 +169,16 @@ public class LevelPlayTests : PlayerFixture
             camera = c.Transform;
             Peca(PieceCatalogue.BlocoTerreno, 0, 1, -2);
         });
-        // The block's near face is 1.5 away, nearer than any minimum: the camera ends on this side of it and is never
-        // inside it on the way.
+        // The block's near face is 1.5 away: pulled in front of it the camera would sit in the player's head, so it
+        // climbs over it instead, and is never inside it on the way.
+        static bool Dentro(Vector3 p) => p.X is > -0.5f and < 0.5f && p.Y is > 0.5f and < 1.5f && p.Z is > -2.5f and < -1.5f;
         for (int i = 0; i < 120; i++)
         {
             Frames(1);
-            Assert.True(camera.Position.Z > -1.5f, $"inside the block at {camera.Position}");
+            Assert.False(Dentro(camera.Position), $"inside the block at {camera.Position}");
         }
-        Assert.Equal(1.5f - CameraOrbital.Folga, rig.DistanciaLivre, 2);
-        Assert.InRange(camera.Position.Z, -1.3f, -1.1f);
+        Assert.True(rig.DistanciaLivre >= CameraOrbital.DistanciaCabeca, $"{rig.DistanciaLivre:0.00} from the pivot");
+        Assert.True(camera.Position.Y > 1.5f && rig.PitchLivre > 0f, $"not over the block: {camera.Position}");
         Assert.Equal(5f, rig.DistanciaCameraOrbit, 2); // the chosen distance comes back once the way is clear
     }
 }

@@ -91,7 +91,7 @@ public class MovementTests : PlayerFixture
     {
         Montar(new Vector3(0, Chao, 0), () => Faixa(-2, 6));
         Pousar();
-        Input.TapKey(Key.Space);
+        PularAlto();
         Frames(1);
         Assert.True(Jogador.audio!.isPlaying);
         Assert.Same(Jogador.som, Jogador.audio.clip);
@@ -106,9 +106,35 @@ public class MovementTests : PlayerFixture
         Input.TapKey(Key.Z);
         Frames(1);
         Assert.True(Jogador.MoveDirection.Y < PlayerTemplate.JumpForce - 3f);
-        VirtualInput.TapButton("btnJump");
+        VirtualInput.SetButtonDown("btnJump"); // held: the whole jump
         float segundo = Apice(1f) - Chao;
+        VirtualInput.SetButtonUp("btnJump");
         Assert.InRange(segundo, apice - 0.05f, apice + 0.05f);
+    }
+
+    [Fact]
+    public void AJumpLetGoOfEarlyIsLowerAndHeldItRisesTheWholeWay()
+    {
+        Montar(new Vector3(0, Chao, 0), () => Faixa(-2, 6));
+        Pousar();
+        float Apice(int quadrosSegurado)
+        {
+            Input.SetKey(Key.Space, true);
+            float max = Rig.Player.Transform.Position.Y;
+            for (int i = 0; i < 90; i++)
+            {
+                if (i == quadrosSegurado) Input.SetKey(Key.Space, false);
+                Frames(1);
+                max = MathF.Max(max, Rig.Player.Transform.Position.Y);
+            }
+            Pousar();
+            return max - Chao;
+        }
+        float toque = Apice(1), curto = Apice(10), inteiro = Apice(60);
+        Assert.True(toque < 0.6f, $"a tap rose {toque:0.00}");
+        Assert.InRange(curto, toque + 0.2f, inteiro - 0.2f);
+        // Held, the height every level is built for: over one block, short of two.
+        Assert.Equal(Martelo.Level.PlayerReach.Rise(PlayerTemplate.JumpForce), inteiro, 1);
     }
 
     [Theory]
@@ -129,7 +155,7 @@ public class MovementTests : PlayerFixture
         Assert.Equal(Chao, Rig.Player.Transform.Position.Y, 1);
         Assert.InRange(Rig.Player.Transform.Position.Z, 1f, 1.5f);
         // Jumping from right there, pushing on, then letting go once over the top.
-        Input.TapKey(Key.Space);
+        PularAlto();
         for (int i = 0; i < 90 && Rig.Player.Transform.Position.Z < 1.8f; i++) Frames(1);
         Frente(0f);
         Seconds(1f);
@@ -165,7 +191,7 @@ public class MovementTests : PlayerFixture
         Frente(1f);
         // Take off from the last block's edge, as a player would.
         for (int i = 0; i < 300 && Rig.Player.Transform.Position.Z < borda + 0.4f; i++) Frames(1);
-        Input.TapKey(Key.Space);
+        PularAlto();
         Seconds(1.5f);
         var p = Rig.Player.Transform.Position;
         if (alcanca)
@@ -179,8 +205,9 @@ public class MovementTests : PlayerFixture
     /// <summary>A press a few frames before landing is kept and jumps on landing; one pressed too early does nothing.</summary>
     [Theory]
     [InlineData(1, true)]
-    [InlineData(5, true)]
-    [InlineData(9, false)]
+    [InlineData(6, true)]
+    [InlineData(8, true)]
+    [InlineData(10, false)]
     [InlineData(20, false)]
     public void AJumpPressedJustBeforeLandingJumpsOnLanding(int quadrosAntes, bool pula)
     {
@@ -207,7 +234,8 @@ public class MovementTests : PlayerFixture
     [Theory]
     [InlineData(1, true)]
     [InlineData(3, true)]
-    [InlineData(6, false)]
+    [InlineData(6, true)]
+    [InlineData(8, false)]
     public void AJumpPressedJustAfterRunningOffAnEdgeStillJumps(int quadrosDepois, bool pula)
     {
         Montar(new Vector3(0, Chao, 0), () => Faixa(-2, 4));
@@ -232,8 +260,8 @@ public class MovementTests : PlayerFixture
         Pousar();
         Frente(1f);
         while (Rig.Mover.IsGrounded) Frames(1);
-        for (int i = 1; i < (int)(Martelo.Gameplay.playerController.TempoCoyote * 60); i++) Frames(1);
-        Input.TapKey(Key.Space);
+        for (int i = 1; i < (int)MathF.Round(Martelo.Gameplay.playerController.TempoCoyote * 60); i++) Frames(1);
+        PularAlto(); // the whole jump, as high and far as it goes
         Frames(1);
         Assert.True(Jogador.MoveDirection.Y > PlayerTemplate.JumpForce - 1f);
         Seconds(1.5f);

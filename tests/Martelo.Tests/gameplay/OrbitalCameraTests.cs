@@ -117,6 +117,50 @@ public class OrbitalCameraTests : RuntimeTest
         Time.timeScale = 1f;
     }
 
+    [Fact]
+    public void TheJLAndIKKeysTurnAndTiltTheCameraWithNoOnScreenStick()
+    {
+        Montar(Vector3.Zero, new Vector3(0, 0, -5), new Vector3(0, 40, 0));
+        Frames(1);
+        float yaw = _rig.XOrbit, pitch = _rig.YOrbit;
+        Input.SetKey(Key.L, true);
+        Frames(10);
+        Input.SetKey(Key.L, false);
+        Assert.Equal(yaw + 10 * 2 * 0.8f, _rig.XOrbit, 2);
+        Input.SetKey(Key.I, true);
+        Frames(2);
+        Input.SetKey(Key.I, false);
+        Assert.True(_rig.YOrbit < pitch);
+        // With the on-screen stick held too, the keys are not counted twice.
+        VirtualInput.SetAxis("Horizontal2", 1f);
+        Input.SetKey(Key.L, true);
+        yaw = _rig.XOrbit;
+        Frames(1);
+        Input.SetKey(Key.L, false);
+        VirtualInput.SetAxis("Horizontal2", 0f);
+        Assert.Equal(yaw + 2 * 0.8f, _rig.XOrbit, 2);
+    }
+
+    [Fact]
+    public void AWallJustBehindSendsTheCameraUpAndOverNeverIntoThePlayersHead()
+    {
+        Montar(new Vector3(0, 1, 0), new Vector3(0, 1, -5), new Vector3(0, 10, 0));
+        Build(() =>
+        {
+            // A wall one cell behind the player, taller than the player.
+            var parede = new SceneObject("Parede");
+            parede.Transform.Position = new Vector3(0, 1.5f, -1.2f);
+            parede.AddComponent<BoxCollider>().Size = new Vector3(6, 3, 1);
+        });
+        Seconds(3f);
+        float d = Vector3.Distance(_rig.Transform.Position, _camera.Position);
+        Assert.True(d >= CameraOrbital.DistanciaCabeca - 0.05f, $"the camera is {d:0.00} from the pivot");
+        Assert.True(_camera.Position.Y > 3f, $"the camera did not go over the wall (y {_camera.Position.Y:0.00})");
+        Assert.Equal(10f, _rig.YOrbit); // the player's own pitch is kept
+        // Looking down at the player, not at the wall.
+        Assert.True(Vector3.Dot(_camera.Rotation.Rotate(Vector3.UnitZ), Vector3.Normalize(_rig.Transform.Position - _camera.Position)) > 0.95f);
+    }
+
     [Theory]
     [InlineData(-400f, 0f, 85f, 0f)]
     [InlineData(400f, 0f, 85f, 40f)]

@@ -66,6 +66,9 @@ public abstract class PlayerFixture : RuntimeTest
         return o.GetComponent<Collider>() ?? new Func<Collider>(() => { var b = o.AddComponent<BoxCollider>(); b.IsTrigger = true; return b; })();
     }
 
+    /// <summary>A jump held all the way up (see <see cref="PuloAlto"/>).</summary>
+    protected void PularAlto(Key tecla = Key.Space) => PuloAlto.Pular(Jogador, tecla);
+
     protected static SceneObject Objeto(string nome, string tag, Vector3 pos)
     {
         var o = new SceneObject(nome) { Tag = tag };

@@ -103,6 +103,64 @@ public class BossTests : PlayerFixture
     }
 
     [Fact]
+    public void APowerThatReachesItsMarkerInsideAStillPlayerHurtsThemAsItVanishes()
+    {
+        Arena();
+        // Heard in the order that loses the player: the marker first, the player's volume never (the power is gone).
+        B.Alvo.Transform.Position = Rig.Player.Transform.Position;
+        B.Poder.Transform.Position = Rig.Player.Transform.Position + new Vector3(0, 0.3f, -0.2f);
+        B.Poder.SetActive(true);
+        Tocar(B.Poder, B.Alvo);
+        Assert.False(B.Poder.ActiveSelf);
+        Assert.Equal(9, Vida.currentHealth);
+        // Once a throw: the player's own volume heard after it changes nothing more.
+        Frames(120);
+        B.Poder.SetActive(true);
+        Tocar(B.Poder, Rig.Player);
+        Tocar(B.Poder, B.Alvo);
+        Assert.Equal(8, Vida.currentHealth);
+    }
+
+    [Fact]
+    public void APowerOnItsWayWhenTheLastHitLandsNeverReachesThePlayerHeldInTheDefeatScene()
+    {
+        Arena();
+        B.Controle.vida = 0;
+        Tocar(B.Boss, B.LocalAtaque);
+        float t0 = Agora;
+        // The attack has fixed its target on the player and is about to throw.
+        AteDepois(t0, 2.6f);
+        Assert.False(B.Poder.ActiveSelf);
+        Tocar(B.Boss, Rig.Martelo);
+        var onde = Rig.Player.Transform.Position;
+        while (Agora < t0 + 11f)
+        {
+            Host.Step();
+            Assert.False(B.Poder.ActiveSelf);
+        }
+        Assert.True(Rig.Controller.Enabled); // given back
+        Assert.Equal(10, Vida.currentHealth);
+        Assert.Equal(0f, Rig.Controller.KnockBackCounter);
+        var p = Rig.Player.Transform.Position;
+        Assert.True(MathF.Abs(p.X - onde.X) + MathF.Abs(p.Z - onde.Z) < 0.05f, $"the player was thrown from {onde} to {p}");
+    }
+
+    [Fact]
+    public void AHitWhileThePlayerIsHeldStillThrowsThemNowhereLater()
+    {
+        Arena();
+        Rig.Controller.Enabled = false;
+        Vida.HurtPlayer(1, new Vector3(0, 0, 1));
+        Frames(30);
+        Rig.Controller.Enabled = true;
+        var onde = Rig.Player.Transform.Position;
+        Frames(30);
+        Assert.Equal(0f, Rig.Controller.KnockBackCounter);
+        var p = Rig.Player.Transform.Position;
+        Assert.True(MathF.Abs(p.X - onde.X) + MathF.Abs(p.Z - onde.Z) < 0.05f, $"thrown from {onde} to {p}");
+    }
+
+    [Fact]
     public void HitsWhileBlinkingDoNothingAndTheFourthHitDefeatsTheBoss()
     {
         Arena();

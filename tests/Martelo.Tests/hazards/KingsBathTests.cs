@@ -89,7 +89,7 @@ public class KingsBathTests : RuntimeTest
         Frames(10);
         Andar(NoLado(0, 8f));
         Frames(8);
-        Input.TapKey(Key.Space);
+        Martelo.Tests.Gameplay.PuloAlto.Pular(p.rig.Controller);
         bool entrou = false;
         for (int i = 0; i < 180 && !entrou; i++)
         {
@@ -286,8 +286,10 @@ public class KingsBathTests : RuntimeTest
         Frames(10);
         Andar(bolha.Casa);
         Frames(3);
-        Input.TapKey(Key.Space);
+        Martelo.Tests.Gameplay.PuloAlto.Pular(p.rig.Controller);
         for (int i = 0; i < 60 && !bolha.Montado; i++) Frames(1);
+        Input.SetKey(Key.Space, false); // aboard: the jump's work is done
+        Frames(1);
         Parar();
         Assert.True(bolha.Montado, $"never got into the bubble; at {Pos}, side {Lado}, bubble at {bolha.Transform.Position}");
         Assert.False(Correndo);

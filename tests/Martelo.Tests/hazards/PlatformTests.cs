@@ -87,7 +87,7 @@ public class PlatformTests : HazardFixture
         Modo.DesativarTodasFuncoes();
         Assert.Equal(0, mover.direcao);
         Assert.Equal(new Vector3(0, 2, 0), plat.Transform.Position);
-        Assert.Equal(0f, mover.baseObj.Transform.EulerAngles.Y, 2);
+        Assert.Equal(90f, mover.baseObj.Transform.EulerAngles.Y, 2); // its arrow shows direction 0 again (+z)
 
         Modo.AtivarTodasFuncoes();
         Seconds(1f);

@@ -128,8 +128,11 @@ public sealed class EditorJourneyTests : IDisposable
             wait 3
             tap key:Escape
             wait 3
-            tap key:Comma
+            tap key:Y
             wait 3
+            tap key:Y
+            wait 3
+            {D("finishTool")}
             tap key:Y
             wait 3
             {D("backToCursor")}
@@ -156,6 +159,8 @@ public sealed class EditorJourneyTests : IDisposable
 
         // Enter in the panel copies the code: the slot's level is not loaded into the level a second time.
         Assert.Equal(2, Where(_j.Dump("codeEnter"), Tags.BlocoTerreno).Length);
+        // Y takes the tools in turn: start marker, finish marker, then the cursor again.
+        Assert.StartsWith("FINISH:", TextOf(_j.Dump("finishTool"), "Linha 1"));
         var cursor = _j.Dump("backToCursor");
         Assert.True(Journey.Shows(cursor, "Seta"));
         // The hints name the controls of what was used last: keys, then the pad.
@@ -361,6 +366,128 @@ public sealed class EditorJourneyTests : IDisposable
         Assert.Equal(2, Pieces(SlotsNoDisco()[2], PieceCatalogue.BlocoTerreno));
         Assert.False(File.Exists(Path.Combine(_j.Data, "editor-autosave.txt"))); // saved: nothing left to offer
         _j.NotBlank("offer");
+    }
+
+    /// <summary>Exit without saving by keys (from the editor's menu), then the create menu's first slot by keys.</summary>
+    private const string SairSemSalvarParaCriar = """
+        tap key:Escape
+        wait 3
+        tap key:Up
+        wait 2
+        tap key:Enter
+        wait 3
+        tap key:Left
+        wait 2
+        tap key:Enter
+        wait 150
+        tap key:Down
+        wait 3
+        tap key:Enter
+        wait 10
+        """;
+
+    [JourneyFact]
+    public void ASavedSlotReopensForEditingByKeysAndByPadAndEveryEditorActionAnswersEveryHand()
+    {
+        Save(Code(PieceCatalogue.BlocoTerreno, [new Vector3(5, 0, 5)]), language: 2);
+        // Window pixels of 640 × 360: the on-screen undo (top right) and, in test mode, the control-mode button.
+        _j.Run($"""
+            wait 120
+            {SairSemSalvarParaCriar}
+            tap key:E
+            wait 150
+            {D("editKeys")}
+            tap key:Right
+            wait 2
+            tap key:Right
+            wait 2
+            tap key:Right
+            wait 2
+            {D("steps")}
+            tap button:A
+            wait 2
+            tap button:DpadLeft
+            wait 3
+            {D("undone")}
+            tap button:DpadRight
+            wait 3
+            {D("redone")}
+            tap click:531,29
+            wait 3
+            {D("clickUndo")}
+            shot {_j.File_("undo.png")}
+            wait 1
+            tap key:Tab
+            wait 10
+            tap click:610,24
+            wait 3
+            tap key:Tab
+            wait 10
+            down vaxis:Horizontal2=1
+            wait 1
+            up vaxis:Horizontal2
+            wait 2
+            {D("touchPad")}
+            tap key:Tab
+            wait 10
+            tap click:610,24
+            wait 3
+            tap key:Tab
+            wait 10
+            tap button:Start
+            wait 3
+            tap button:DpadUp
+            wait 2
+            tap button:A
+            wait 3
+            tap button:DpadLeft
+            wait 2
+            tap button:A
+            wait 150
+            tap button:DpadDown
+            wait 3
+            tap button:A
+            wait 10
+            tap button:RB
+            wait 150
+            {D("editPad")}
+            quit
+            """, (600, 340), "--edit-slot", "0");
+
+        var teclas = _j.Dump("editKeys");
+        Assert.Equal(("Level", false), (Journey.Scene(teclas), (bool)Journey.Global(teclas, "modoGameplay")));
+        Assert.Equal([5f, 0f, 5f], Assert.Single(Where(teclas, Tags.BlocoTerreno)));
+        // Three taps, three cells.
+        Assert.Equal(23f, Journey.Where(_j.Dump("steps"), "Seta")[0]);
+        Assert.Equal(1, Count(_j.Dump("undone"), Tags.BlocoTerreno));
+        Assert.Equal(2, Count(_j.Dump("redone"), Tags.BlocoTerreno));
+        Assert.Equal(1, Count(_j.Dump("clickUndo"), Tags.BlocoTerreno));
+        // The control mode switched in test mode: the on-screen pad drives the cursor at once.
+        Assert.Equal(24f, Journey.Where(_j.Dump("touchPad"), "Seta")[0]);
+        var pad = _j.Dump("editPad");
+        Assert.Equal(("Level", false), (Journey.Scene(pad), (bool)Journey.Global(pad, "modoGameplay")));
+        Assert.Equal([5f, 0f, 5f], Assert.Single(Where(pad, Tags.BlocoTerreno)));
+        _j.NotBlank("undo");
+    }
+
+    [JourneyFact]
+    public void AFullGridOpensBehindTheLoadingCoverNotAsAHalfBuiltScreen()
+    {
+        Save(FullGridLevel.Code(), language: 0);
+        const int quadros = 90;
+        var roteiro = new System.Text.StringBuilder();
+        for (int i = 0; i < quadros; i++) roteiro.Append($"{D("f" + i)}\nshot {_j.File_($"f{i}.png")}\nwait 1\n");
+        _j.Run(roteiro + "quit\n", (600, 340), "--edit-slot", "0");
+
+        // A dump is taken as its frame begins, the shot as it ends. The first frame drawn of the level scene comes before
+        // anything in it has started: the cover shows there, and it has lifted by the time the editor is drawn.
+        int primeiro = Enumerable.Range(0, quadros).First(i => Journey.Scene(_j.Dump("f" + i)) == "Level");
+        Assert.True(Journey.Shows(_j.Dump("f" + primeiro), "Carregando"));
+        Assert.True(Png.Sample(_j.File_($"f{primeiro - 1}.png"), 24).distinctColours <= 4, "the first frame of the level scene is not the cover");
+        var depois = _j.Dump("f" + (primeiro + 1));
+        Assert.False(Journey.Shows(depois, "Carregando"));
+        Assert.StartsWith("CLIQUE", TextOf(depois, "Linha 1")); // the editor, its texts written
+        _j.NotBlank($"f{primeiro + 1}");
     }
 
     [JourneyFact]

@@ -119,7 +119,9 @@ public sealed class GameProcessTests : IDisposable
             var relogio = Stopwatch.StartNew();
             double limite = n % 2 == 0 ? 20 : 0.2 + rnd.NextDouble() * 1.5;
             while (relogio.Elapsed.TotalSeconds < limite && !p.HasExited && (n % 2 != 0 || Temporarios().Length == 0)) Thread.SpinWait(50);
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            // The game is one process: killing a tree would first walk every process of a busy machine, long
+            // enough for the write that was seen under way to finish.
+            if (!p.HasExited) p.Kill();
             p.WaitForExit();
 
             string lida = Lida();

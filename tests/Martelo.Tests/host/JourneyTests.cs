@@ -49,13 +49,25 @@ public sealed class Journey : IDisposable
     {
         if (_displayName != null) return _displayName;
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", ScreenSize + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         _display = Process.Start(psi)!;
         _display.ErrorDataReceived += (_, _) => { };
         _display.BeginErrorReadLine();
         var number = _display.StandardOutput.ReadLineAsync();
         Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out _), "the journey's display did not start");
         return _displayName = ":" + number.Result;
+    }
+
+    /// <summary>The size of the journey's screen.</summary>
+    public string ScreenSize { get; init; } = "640x480";
+
+    /// <summary>Runs a script with only the options given (no window size, no parked pointer).</summary>
+    public void RunPlain(string script, params string[] args)
+    {
+        string path = File_("script.txt");
+        File.WriteAllText(path, script);
+        var run = GameProcess.RunOn(Display(), TimeSpan.FromSeconds(240), ["--data-dir", Data, "--script", path, .. args]);
+        Assert.True(run.exitCode == 0, run.stderr);
     }
 
     /// <summary>Runs a script with the pointer parked at a window point as soon as the window shows.</summary>

@@ -90,12 +90,14 @@ public sealed class MenuJourneyTests : IDisposable
     }
 
     /// <summary>A save as a player who has seen the first run, finished the adventure and filled slot 1 would have.</summary>
-    private void Semear()
+    private void Semear() => Semear(_j);
+
+    private void Semear(Journey j)
     {
         string antes = DataFolder.Path;
         try
         {
-            DataFolder.Path = _j.Data;
+            DataFolder.Path = j.Data;
             VariaveisGlobais.ValoresIniciais();
             Config.ValoresIniciais();
             LiberarFases.ValoresIniciais();
@@ -111,7 +113,7 @@ public sealed class MenuJourneyTests : IDisposable
             LiberarFases.ValoresIniciais();
             DataFolder.Path = antes;
         }
-        _site.Ligar(_j.Data);
+        _site.Ligar(j.Data);
     }
 
     /// <summary>From the title screen to the main menu, settled.</summary>
@@ -182,5 +184,160 @@ public sealed class MenuJourneyTests : IDisposable
         var mundo = _j.Dump("Grupo Mundo-enter-2");
         Assert.Contains(mundo["objects"]!.AsArray(), o => (string?)o!["text"] == "Ilha");
         _j.NotBlank("mundo");
+    }
+
+    [JourneyFact]
+    public void TheWorldMenusSecondSitePageAndLinksAreReachedByKeysByPadAndByMouse()
+    {
+        Semear();
+        string D(string n) => $"dump {_j.File_(n + ".json")}";
+        // Keys: down to World, right out of the list to the comment, the page buttons and the links.
+        // Pad: the same with the d-pad and A. Mouse: clicks at 640 × 360 window pixels.
+        _j.Run($"""
+            {AteOMenu}
+            tap key:Down
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 30
+            tap key:Right
+            wait 3
+            tap key:Enter
+            wait 3
+            {D("k-comment")}
+            tap key:Right
+            wait 3
+            tap key:Right
+            wait 3
+            tap key:Enter
+            wait 30
+            {D("k-page2")}
+            shot {_j.File_("k-page2.png")}
+            wait 1
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 3
+            {D("k-all")}
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 3
+            {D("k-post")}
+            tap key:C
+            wait 30
+            tap key:Left
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 3
+            {D("k-login")}
+            tap key:Escape
+            wait 10
+            tap button:A
+            wait 30
+            tap button:DpadRight
+            wait 3
+            tap button:DpadRight
+            wait 3
+            tap button:DpadRight
+            wait 3
+            tap button:A
+            wait 30
+            {D("p-page2")}
+            tap button:DpadDown
+            wait 3
+            tap button:A
+            wait 3
+            {D("p-all")}
+            tap button:RB
+            wait 30
+            tap button:DpadLeft
+            wait 3
+            tap button:DpadDown
+            wait 3
+            tap button:A
+            wait 3
+            {D("p-login")}
+            tap button:B
+            wait 10
+            tap click:118,239
+            wait 30
+            tap click:388,85
+            wait 3
+            {D("m-comment")}
+            tap click:493,100
+            wait 30
+            {D("m-page2")}
+            tap click:527,245
+            wait 3
+            {D("m-all")}
+            tap click:527,281
+            wait 3
+            {D("m-post")}
+            tap click:118,32
+            wait 30
+            tap click:140,281
+            wait 3
+            {D("m-login")}
+            quit
+            """, (600, 20));
+
+        string site = _site.Host;
+        Assert.Equal(site + "/level/7", (string?)_j.Dump("k-comment")["opened"]);
+        // The list kept the site's second page it showed when the world menu was left: its first row is level 9.
+        Assert.Equal(site + "/level/9", (string?)_j.Dump("m-comment")["opened"]);
+        foreach (var mao in new[] { "k", "m" })
+        {
+            Assert.Equal(site + "/", (string?)_j.Dump(mao + "-all")["opened"]);
+            Assert.Equal(site + "/login.php?error=1", (string?)_j.Dump(mao + "-post")["opened"]);
+        }
+        Assert.Equal(site + "/", (string?)_j.Dump("p-all")["opened"]);
+        foreach (var mao in new[] { "k", "p", "m" })
+        {
+            var d = _j.Dump(mao + "-page2");
+            Assert.Contains(d["objects"]!.AsArray(), o => (string?)o!["text"] == "Segunda");
+            Assert.DoesNotContain(d["objects"]!.AsArray(), o => (string?)o!["text"] == "Ilha");
+            Assert.Equal(site + "/login.php", (string?)_j.Dump(mao + "-login")["opened"]);
+            Assert.Equal(0, (int)Journey.Global(d, "total_lvbonus_jogadas"));
+        }
+        _j.NotBlank("k-page2");
+    }
+
+    private static (byte r, byte g, byte b) Pixel(string png, int x, int y)
+    {
+        var img = Raylib_cs.Raylib.LoadImage(png);
+        try { var c = Raylib_cs.Raylib.GetImageColor(img, x, y); return (c.R, c.G, c.B); }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    [JourneyFact]
+    public void FullScreenOnALargeScreenFillsItWithTheMenusAndItsShotHoldsAllOfIt()
+    {
+        using var j = new Journey { ScreenSize = "2560x1440" };
+        Semear(j);
+        j.RunPlain($"""
+            {AteOMenu}
+            shot {j.File_("cheia.png")}
+            wait 1
+            tap key:F11
+            wait 20
+            shot {j.File_("janela.png")}
+            wait 1
+            quit
+            """, "--fullscreen");
+        var (w, h, cores) = Png.Sample(j.File_("cheia.png"), 24);
+        Assert.Equal((2560, 1440), (w, h));
+        Assert.True(cores >= 4, "the full screen shot is nearly blank");
+        // The coin badge sits in the top right corner of the whole screen (dark glass), not of a 1280 × 720 corner.
+        var selo = Pixel(j.File_("cheia.png"), 2460, 80);
+        Assert.True(selo.r < 80 && selo.g < 90 && selo.b < 120, $"no badge at the screen's top right: {selo}");
+        // F11 gives the window back, whose shot is the window's size.
+        var janela = Png.Sample(j.File_("janela.png"), 4);
+        Assert.Equal((1280, 720), (janela.width, janela.height));
     }
 }

@@ -29,7 +29,7 @@ public static class FasesDeRota
             Fase(17, 0, Chao(10, 10), Chao(17, 17),
                 [(Plataforma, 13, 0, 9, MaisZ), (Seta, 13, 0, 10, MenosX), (Seta, 11, 0, 10, MenosZ), (Seta, 11, 0, 6, MaisX), (Seta, 15, 0, 6, MaisZ), (Seta, 15, 0, 10, MenosX)]),
             true),
-        ("an island out of reach", Fase(15, 0, Chao(10, 10), Chao(15, 15)), false),
+        ("an island out of reach", Fase(16, 0, Chao(10, 10), Chao(16, 16)), false),
         // A walk off the tower meets the wall at body height: the ground behind it is not reached through it.
         ("a wall with ground behind it", FaseDe(3, 11, 0, Torre(10, 3), [(Terreno, 11, 0, 6, 0), (Terreno, 11, 4, 6, 0), (Terreno, 11, 5, 6, 0)]),
             false),

@@ -96,6 +96,13 @@ public class MainMenuTests : GameStateTest
         p.slots[5].AbrirAlerta();
         Frames(1);
         Assert.True(p.janela.canvas.Enabled);
+        // The window opens on NO: the player moves to YES and confirms.
+        Assert.Equal("Nao", EventSystem.Current.Selected?.SceneObject.Name);
+        Input.SetPadButton(PadButton.DpadLeft, true);
+        Frames(1);
+        Input.SetPadButton(PadButton.DpadLeft, false);
+        Frames(1);
+        Assert.Equal("Sim", EventSystem.Current.Selected?.SceneObject.Name);
         Input.SetPadButton(PadButton.A, true);
         Frames(1);
         Input.SetPadButton(PadButton.A, false);

@@ -200,4 +200,22 @@ public class MenuNavigationTests : GameStateTest
         Empurrar(-1f);
         Assert.Equal(1, p.navPrincipal.pos);
     }
+
+    [Fact]
+    public void ThePointerOverAMainButtonTakesTheHighlightAndEnterOpensThatGroup()
+    {
+        var p = AbrirMenu();
+        Assert.Equal(0, p.navPrincipal.pos);
+        var criar = p.menu.botoes[1].GetComponent<RectTransform>()!.ScreenRect.center;
+        Input.SetMousePosition(criar + new System.Numerics.Vector2(-5, 0));
+        Frames(1);
+        Input.SetMousePosition(criar);
+        Frames(2);
+        Assert.Equal(1, p.navPrincipal.pos);
+        Assert.Same(p.menu.botoes[1].GetComponent<RectTransform>(), EventSystem.Current.Focus);
+        Input.TapKey(Key.Enter);
+        Frames(2);
+        Assert.True(p.menu.menuCriar.ActiveSelf);
+        Assert.False(p.menu.menuJogar.ActiveSelf);
+    }
 }

@@ -84,4 +84,54 @@ public class SettingsTests : GameStateTest
         Frames(3);
         Assert.Equal("1", FileString().Split('&')[1]);
     }
+
+    [Theory]
+    [InlineData(1920, 1080, "1280 × 720|1560 × 720|1600 × 900|1920 × 1080")]
+    [InlineData(2560, 1440, "1280 × 720|1560 × 720|1600 × 900|1920 × 1080|2560 × 1440")]
+    [InlineData(3440, 1440, "1280 × 720|1560 × 720|1600 × 900|1920 × 1080|2560 × 1440|3440 × 1440")]
+    [InlineData(1366, 768, "1280 × 720|1560 × 720|1366 × 768")]
+    public void TheResolutionListOffersTheTwoChoicesThenTheSizesTheScreenHoldsAndItsOwn(int w, int h, string esperado)
+    {
+        Assert.Equal(esperado, string.Join("|", AjustesDesktop.Tamanhos((w, h)).Select(t => AjustesDesktop.Rotulo(t.w, t.h))));
+    }
+
+    [Fact]
+    public void TheScreensOwnSizeAndFullScreenAreKeptAcrossARestart()
+    {
+        var nativo = Screen.NativeSize;
+        Screen.NativeSize = (2560, 1440);
+        try
+        {
+            var p = AbrirConfiguracao();
+            var c = p.configuracao;
+            c.dropdownResolucao!.Value = c.tamanhos.IndexOf((2560, 1440));
+            Assert.Equal((2560, 1440, 0), (Config.width, Config.height, VariaveisGlobais.resolution));
+            c.checkboxTelaCheia!.IsOn = true;
+            Assert.Equal((2560, 1440, true), (Screen.width, Screen.height, Screen.fullScreen));
+            c.sliderMusica!.Value = 0.25f;
+            c.sliderEfeitos!.Value = 0.5f;
+            Input.TapKey(Key.Escape);
+            Frames(3);
+            Assert.Equal("0", FileString().Split('&')[3]); // the save's resolution keeps its two values
+
+            // A new run: the preferences give the window, the mode and the volumes back.
+            NovoProcesso();
+            AjustesDesktop.ValoresIniciais();
+            Screen.SetResolution(1280, 720, false);
+            Build(() => new SceneObject("fixar").AddComponent<Martelo.Menus.Fixar60>());
+            Frames(1);
+            Assert.Equal((2560, 1440, true), (Config.width, Config.height, Screen.fullScreen));
+            Assert.Equal((0.25f, 0.5f), (AjustesDesktop.volumeMusica, AjustesDesktop.volumeEfeitos));
+            var q = AbrirConfiguracao();
+            Assert.Equal("2560 × 1440", q.configuracao.dropdownResolucao!.Options[q.configuracao.dropdownResolucao.Value]);
+            Assert.True(q.configuracao.checkboxTelaCheia!.IsOn);
+            Assert.Equal(0.25f, q.configuracao.sliderMusica!.Value);
+        }
+        finally
+        {
+            Screen.NativeSize = nativo;
+            Screen.SetResolution(1280, 720, false);
+            AjustesDesktop.ValoresIniciais();
+        }
+    }
 }

@@ -413,4 +413,85 @@ public class WorldMenuTests : GameStateTest
         Frames(1);
         Assert.Equal((Codigo, 1), (VariaveisGlobais.codigoNivelFixa, VariaveisGlobais.total_lvbonus_jogadas));
     }
+
+    /// <summary>Presses <paramref name="direcao"/> (a key or a pad button) until the keys' focus is on
+    /// <paramref name="alvo"/>, at most eight times.</summary>
+    private void Ate(string alvo, string direcao)
+    {
+        var caminho = new List<string?>();
+        for (int i = 0; i < 8 && EventSystem.Current.Selected?.SceneObject.Name != alvo; i++)
+        {
+            Pressionar(direcao);
+            caminho.Add(EventSystem.Current.Selected?.SceneObject.Name);
+        }
+        Assert.True(EventSystem.Current.Selected?.SceneObject.Name == alvo, $"{alvo} not reached by {direcao}: {string.Join(", ", caminho)}");
+    }
+
+    private void Pressionar(string entrada)
+    {
+        var e = ScriptInput.Parse(entrada, valueRequired: false);
+        if (e.Kind == ScriptInputKind.Key) Input.TapKey(e.Key);
+        else
+        {
+            Input.SetPadButton(e.Button, true);
+            Frames(1);
+            Input.SetPadButton(e.Button, false);
+        }
+        Frames(2);
+    }
+
+    [Theory]
+    [InlineData("key:Right", "key:Left", "key:Down", "key:Enter")]
+    [InlineData("button:DpadRight", "button:DpadLeft", "button:DpadDown", "button:A")]
+    public void KeysAloneAndThePadAloneReachCommentsPagesLinksAndLogIn(string direita, string esquerda, string baixo, string ok)
+    {
+        var p = AbrirMundo();
+        var nav = p.navegacoes[0];
+        Pressionar(baixo);
+        Assert.Equal(1, nav.pos);
+        // Right leaves the row for its comment button, whose page the press opens.
+        Pressionar(direita);
+        Assert.Equal("Comentar", EventSystem.Current.Selected?.SceneObject.Name);
+        Assert.Same(p.botoes[0][1].SceneObject, EventSystem.Current.Selected!.Transform.Parent!.SceneObject);
+        Pressionar(ok);
+        Assert.Equal("https://web.test/level/18", Device.LastOpenedUrl);
+        Assert.Equal(0, VariaveisGlobais.total_lvbonus_jogadas);
+
+        // The site's second page of levels.
+        Ate("Pagina 2", direita);
+        Pressionar(ok);
+        Assert.Equal(["Outra by duda"], Nomes(p));
+        Ate("Todas", baixo);
+        Pressionar(ok);
+        Assert.Equal("https://web.test/", Device.LastOpenedUrl);
+        Ate("Postar", baixo);
+        Pressionar(ok);
+        Assert.Equal("https://web.test/login.php?error=1", Device.LastOpenedUrl);
+
+        // Left comes back into the list, whose highlight takes the keys again and plays with the next press.
+        Ate("Comentar", esquerda);
+        Pressionar(esquerda);
+        Assert.Null(EventSystem.Current.Selected);
+        Pressionar(ok);
+        Assert.Equal(1, VariaveisGlobais.total_lvbonus_jogadas);
+    }
+
+    [Fact]
+    public void TheSecondListsLogInIsReachedByKeys()
+    {
+        var p = AbrirMundo();
+        Ombro(PadButton.RB);
+        Frames(2);
+        Assert.True(p.paginas.contents[1].ActiveSelf);
+        Ate("Pagina 1", "key:Left");
+        Ate("Login", "key:Down");
+        Pressionar("key:Enter");
+        Assert.Equal("https://web.test/login.php", Device.LastOpenedUrl);
+        // Right goes back to the list beside, whose highlight shows the frame again.
+        Pressionar("key:Right");
+        Assert.Null(EventSystem.Current.Selected);
+        var nav = p.navegacoes[1];
+        Assert.Same(p.botoes[1][nav.pos].SceneObject, nav.botaoSelecionado);
+        Assert.Same(nav.botaoSelecionado!.GetComponent<RectTransform>(), EventSystem.Current.Focus);
+    }
 }

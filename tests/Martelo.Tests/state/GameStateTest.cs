@@ -25,6 +25,7 @@ public abstract class GameStateTest : RuntimeTest
         VariaveisGlobais.ValoresIniciais();
         Config.ValoresIniciais();
         LiberarFases.ValoresIniciais();
+        AjustesDesktop.ValoresIniciais();
         PlayerPrefs.Forget();
     }
 

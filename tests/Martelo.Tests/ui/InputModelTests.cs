@@ -86,6 +86,35 @@ public sealed class InputModelTests : RuntimeTest
     }
 
     [Fact]
+    public void WhileThePointerDrivesConfirmPressesWhatItIsOverNotTheKeysLastChoice()
+    {
+        Button a = null!, b = null!;
+        int aCliques = 0, bCliques = 0;
+        Build(() =>
+        {
+            var c = Ui.Canvas();
+            a = Ui.Button(c, "A", "a", () => aCliques++); a.Rect.SetRect(100, 100, 200, 60);
+            b = Ui.Button(c, "B", "b", () => bCliques++); b.Rect.SetRect(100, 200, 200, 60);
+        });
+        Input.SetMousePosition(new Vector2(600, 600));
+        Frames(2);
+        a.Select();
+        Frames(1);
+        // The pointer moves onto B and rests: the frame follows it, and the next confirm presses B.
+        Input.SetMousePosition(new Vector2(150, 220));
+        Frames(1);
+        Input.SetMousePosition(new Vector2(152, 224));
+        Frames(3);
+        Assert.Same(b.Rect, EventSystem.Current.Focus);
+        Input.TapKey(Key.Space);
+        Frames(2);
+        Assert.Equal((0, 1), (aCliques, bCliques));
+        // Keys drive again: the frame stays on B, where the keys now are, though the pointer still rests there.
+        Assert.Same(b, EventSystem.Current.Selected);
+        Assert.Same(b.Rect, EventSystem.Current.Focus);
+    }
+
+    [Fact]
     public void APointerRestingOverAButtonNeverTakesTheKeysHighlight()
     {
         Button a = null!, b = null!;
@@ -113,7 +142,7 @@ public sealed class InputModelTests : RuntimeTest
         Frames(1);
         Assert.True(Input.pointerMode);
         Assert.Same(b, EventSystem.Current.Hovered);
-        Assert.Null(EventSystem.Current.Focus);
+        Assert.Same(b.Rect, EventSystem.Current.Focus); // the frame follows the pointer while it drives
         Tap(Key.Down);
         Assert.False(Input.pointerMode);
         Assert.Same(b, EventSystem.Current.Selected);

@@ -9,7 +9,7 @@ public static class EditorSprites
 {
     public const string Play = "EdPlay", Stop = "EdStop", Player = "EdPlayer", Cursor = "EdCursor", Flag = "EdFlag",
         Pieces = "EdPieces", Pause = "EdPause", PauseOpen = "EdPauseOpen", Turn = "EdTurn", Plus = "EdPlus", Minus = "EdMinus",
-        Up = "EdUp", Down = "EdDown", Code = "EdCode";
+        Up = "EdUp", Down = "EdDown", Code = "EdCode", Undo = "EdUndo", Redo = "EdRedo";
 
     private static bool _feito;
 
@@ -43,6 +43,15 @@ public static class EditorSprites
         Sprites.Register(Forma(Minus, p => Caixa(p, new(32, 32), new(18, 5), 2)));
         Sprites.Register(Forma(Up, p => Tri(p, new(12, 42), new(52, 42), new(32, 18))));
         Sprites.Register(Forma(Down, p => Tri(p, new(12, 22), new(52, 22), new(32, 46))));
+        // Undo: an arc over the top with its arrow head coming down on the left; redo is its mirror.
+        static float Volta(Vector2 p)
+        {
+            float anel = MathF.Abs(Circulo(p, new(35, 36), 15)) - 4.5f;
+            if (p.Y > 36) anel = 99;
+            return MathF.Min(anel, Tri(p, new(10, 34), new(30, 34), new(20, 48)));
+        }
+        Sprites.Register(Forma(Undo, Volta));
+        Sprites.Register(Forma(Redo, p => Volta(new Vector2(64 - p.X, p.Y))));
         Sprites.Register(Forma(Code, p => MathF.Min(
             MathF.Min(Segmento(p, new(24, 18), new(12, 32)), Segmento(p, new(12, 32), new(24, 46))),
             MathF.Min(Segmento(p, new(40, 18), new(52, 32)), Segmento(p, new(52, 32), new(40, 46)))) - 3.5f));

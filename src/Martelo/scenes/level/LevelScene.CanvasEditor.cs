@@ -25,9 +25,9 @@ public static partial class LevelScene
         ferramentas.Rect.Place(new Vector2(0, 0), new Vector2(16, 16), new Vector2(404, 84), new Vector2(0, 0));
         float x = 10;
         var corFerramenta = new Color(0.25f, 0.32f, 0.48f);
-        Image BotaoIcone(string nome, string sprite, Action acao, string chave, Color? cor = null)
+        Image BotaoIcone(string nome, string sprite, Action acao, string chave, Image? barra = null)
         {
-            var b = Ui.Button(ferramentas, nome, "", acao, cor ?? new Color(0.25f, 0.32f, 0.48f));
+            var b = Ui.Button(barra ?? ferramentas, nome, "", acao, corFerramenta);
             b.Rect.Place(new Vector2(0, 0), new Vector2(x, 8), new Vector2(68, 68), new Vector2(0, 0));
             var icone = Ui.Image(b, "Icone", Color.White, sprite);
             icone.Rect.Stretch(16, 7, 16, 21);
@@ -72,6 +72,13 @@ public static partial class LevelScene
             iconeChegada.Transform.Parent!.SceneObject.GetComponent<Image>()!);
         estado.corNormal = corFerramenta;
         estado.corAtiva = new Color(0.95f, 0.62f, 0.12f);
+
+        // Undo and redo, top right beside the menu button: for the mouse and the touch screen.
+        var historia = Ui.Panel(canvas, "Historico", Barra);
+        historia.Rect.Place(new Vector2(1, 0), new Vector2(-96, 16), new Vector2(166, 84), new Vector2(1, 0));
+        x = 10;
+        BotaoIcone("Botao Desfazer", EditorSprites.Undo, m.BotaoDesfazer, "desfazer", historia);
+        BotaoIcone("Botao Refazer", EditorSprites.Redo, m.BotaoRefazer, "refazer", historia);
 
         Paleta(p, canvas);
         Dicas(p, canvas);

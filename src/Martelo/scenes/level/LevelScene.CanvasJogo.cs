@@ -11,6 +11,18 @@ public static partial class LevelScene
 {
     // ---- the play canvas ----
 
+    /// <summary>A hint line of test or play mode: two lines where one would shrink too far (the keys' hints in
+    /// Portuguese and Spanish), never smaller than a small window can read.</summary>
+    private static Text DicaDeJogo(Image painel)
+    {
+        var dica = Ui.Text(painel, "Texto", "", 18, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
+        dica.Rect.Stretch(12, 2, 12, 2);
+        dica.BestFit = true;
+        dica.Wrap = true;
+        dica.MinFontSize = 16;
+        return dica;
+    }
+
     private static void CanvasJogo(LevelSceneParts p)
     {
         // The play screen is the player's HUD; the editor's own play texts are its counters.
@@ -24,12 +36,8 @@ public static partial class LevelScene
         // Test hints: what the keys do while testing.
         var teste = Ui.Panel(canvas, "Dicas Teste", Barra);
         // Between the counters on the left and the buttons on the right, at every window size.
-        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(780, 44), new Vector2(0.5f, 0));
-        var dicaTeste = Ui.Text(teste, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
-        dicaTeste.Rect.Stretch(10, 0, 10, 0);
-        dicaTeste.BestFit = true;
-        dicaTeste.Wrap = false;
-        dicaTeste.MinFontSize = 12;
+        teste.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(780, 66), new Vector2(0.5f, 0));
+        var dicaTeste = DicaDeJogo(teste);
         teste.SceneObject.AddComponent<DicasTeste>().Configurar(dicaTeste);
         m.uiTeste = teste.SceneObject;
         teste.SceneObject.SetActive(false);
@@ -51,12 +59,8 @@ public static partial class LevelScene
 
         // Play hints: shown with the play screen of a played level, gone after a while.
         var console = Ui.Panel(ui, "Dicas Jogo", Barra);
-        console.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(780, 44), new Vector2(0.5f, 1));
-        var dicaJogo = Ui.Text(console, "Texto", "", 17, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
-        dicaJogo.Rect.Stretch(10, 0, 10, 0);
-        dicaJogo.BestFit = true;
-        dicaJogo.Wrap = false;
-        dicaJogo.MinFontSize = 12;
+        console.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(780, 66), new Vector2(0.5f, 1));
+        var dicaJogo = DicaDeJogo(console);
         console.SceneObject.AddComponent<DicasTeste>().Configurar(dicaJogo, jogo: true);
         m.uiConsole = console.SceneObject;
 

@@ -71,6 +71,18 @@ public static partial class LevelScene
         Menus(p);
         Ligar(p);
         p.arena = Chefe(p.rig, p.chegada);
+        Cortina();
+    }
+
+    /// <summary>The loading screen's look over the whole scene until it has started (see <see cref="CortinaAbertura"/>).</summary>
+    private static void Cortina()
+    {
+        var canvas = Ui.Canvas("Canvas Abertura", 100);
+        Ui.Image(canvas, "Fundo", new Color(0.6f, 0.76f, 0.94f)).Rect.Stretch();
+        var rotulo = Ui.Text(canvas, "Carregando", LevelLoad.TextoLoading(Config.language), 40, UiStyle.Label, TextAnchor.MiddleRight, bold: true);
+        rotulo.ShadowColor = UiStyle.TextShadow;
+        rotulo.Rect.Place(new Vector2(1f, 1f), new Vector2(-56, -44), new Vector2(500, 60));
+        canvas.SceneObject.AddComponent<CortinaAbertura>();
     }
 
     // ---- the play systems: player, health, coins, effects, sound ----

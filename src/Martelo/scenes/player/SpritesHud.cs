@@ -97,12 +97,30 @@ public static class SpritesHud
 
     private static Color Cobrir(float d) => Color.White.WithAlpha(Mathf.Clamp01(0.5f - d));
 
-    /// <summary>A disc at alpha <paramref name="fundo"/> with a symbol at <paramref name="frente"/> on it.</summary>
+    private static readonly Color Escuro = new(0.06f, 0.09f, 0.18f);
+
+    /// <summary>A disc at alpha <paramref name="fundo"/> with a symbol at <paramref name="frente"/> on it. A dark rim and
+    /// a dark edge around the symbol keep both readable on the brightest ground (snow, sand), as the light disc does on
+    /// the darkest.</summary>
     private static Color Camadas(float disco, float simbolo, float fundo, float frente = 1f)
     {
-        float aDisco = Mathf.Clamp01(0.5f - disco) * fundo;
-        float aSimbolo = Mathf.Clamp01(0.5f - simbolo) * frente;
-        return Color.White.WithAlpha(MathF.Max(aDisco, aSimbolo));
+        float aDisco = Mathf.Clamp01(0.5f - disco);
+        float aAro = Mathf.Clamp01(0.5f - (MathF.Abs(disco + 2.5f) - 2.5f));
+        float aSimbolo = Mathf.Clamp01(0.5f - simbolo);
+        float aContorno = Mathf.Clamp01(0.5f - (simbolo - 3f)) * aDisco;
+        var c = Sobre(Escuro.WithAlpha(aDisco * 0.28f), Color.White.WithAlpha(aDisco * fundo));
+        c = Sobre(c, Escuro.WithAlpha(aAro * 0.6f));
+        c = Sobre(c, Escuro.WithAlpha(aContorno * 0.45f * frente));
+        return Sobre(c, Color.White.WithAlpha(aSimbolo * frente));
+    }
+
+    /// <summary><paramref name="cima"/> laid over <paramref name="baixo"/>.</summary>
+    private static Color Sobre(Color baixo, Color cima)
+    {
+        float a = cima.a + baixo.a * (1f - cima.a);
+        if (a <= 0f) return Color.Clear;
+        float k = baixo.a * (1f - cima.a);
+        return new Color((cima.r * cima.a + baixo.r * k) / a, (cima.g * cima.a + baixo.g * k) / a, (cima.b * cima.a + baixo.b * k) / a, a);
     }
 
     private static float Circulo(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
