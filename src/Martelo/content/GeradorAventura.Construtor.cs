@@ -299,8 +299,7 @@ public static partial class GeradorAventura
             Trecho.Canhao => 4,
             Trecho.Bastao or Trecho.Desvio => 6,
             Trecho.Escadaria => 5,
-            Trecho.Juncoes => 7,
-            _ => 6, // a crossing: four cells of water and two of landing
+            _ => Vao + 2, // a crossing: its water and two cells of landing
         };
 
         /// <summary>Connectors take crossings only; a lane takes whatever fits its room and the height it is at. No
@@ -351,7 +350,7 @@ public static partial class GeradorAventura
                 case Trecho.Escadaria: Escadaria(); break;
                 default:
                 {
-                    Cruzar(t, t == Trecho.Juncoes ? 5 : Vao, primeiro);
+                    Cruzar(t, Vao, primeiro);
                     Avancar(3);
                     Avancar(3);
                     break;
@@ -450,8 +449,9 @@ public static partial class GeradorAventura
                     continue;
                 }
                 _cerca = 0;
-                // Not at the ends of the rest: a jump takes off or lands there.
-                if (k == 0 || k == n - 1 || !Chance(0.3f)) continue;
+                // Two cells clear of the rest's ends, where what comes next is jumped or climbed: a bush or a fence there
+                // is a thing to jump too, from where it stands in the way of the take-off.
+                if (k < 2 || k > n - 3 || !Chance(0.35f)) continue;
                 int lado = Chance(0.5f) ? 1 : -1;
                 var (ex, ez) = Em(0, lado);
                 if (_numMundo <= 1 && Chance(0.25f))

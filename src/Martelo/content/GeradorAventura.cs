@@ -25,9 +25,12 @@ public static partial class GeradorAventura
     /// <summary>Cells the path's strips keep to: one from each edge of the 40-cell grid.</summary>
     private const int Min = 1, Max = 38;
 
-    /// <summary>Rows of water between two lanes: four cells, beyond a running jump even downhill (the longest a
-    /// jump crosses is three).</summary>
-    private const int Vao = 4;
+    /// <summary>Rows of water between two lanes: five cells, beyond any jump (a running jump from the very edge
+    /// clears four).</summary>
+    private const int Vao = 5;
+
+    /// <summary>Lanes the grid holds, their strips three wide with <see cref="Vao"/> rows of water between.</summary>
+    private const int PistasMaximas = (Max - Min - 2) / (Vao + 3) + 1;
 
     // Block kinds by their catalogue names.
     private const int
@@ -114,18 +117,18 @@ public static partial class GeradorAventura
         if (indice == Total - 1) return (3, 27, 2);
         float tempo = TempoAlvo(indice), celulas = tempo / SegundosPorCelula;
         int longos = 0;
-        float falta = tempo - Celulas(6, PistaMaxima) * SegundosPorCelula;
+        float falta = tempo - Celulas(PistasMaximas, PistaMaxima) * SegundosPorCelula;
         if (indice >= PrimeiraPlataforma && falta > 0)
         {
             longos = (int)MathF.Ceiling(falta / (EsperaMaxima + CaronaLonga));
-            celulas = MathF.Min(Celulas(6, PistaMaxima), (tempo - longos * (EsperaMinima + CaronaLonga)) / SegundosPorCelula);
+            celulas = MathF.Min(Celulas(PistasMaximas, PistaMaxima), (tempo - longos * (EsperaMinima + CaronaLonga)) / SegundosPorCelula);
         }
-        for (int pistas = 3; pistas <= 6; pistas++)
+        for (int pistas = 3; pistas <= PistasMaximas; pistas++)
         {
             int comprimento = (int)MathF.Round((celulas - (pistas - 1) * (Vao + 3)) / pistas);
             if (comprimento <= PistaMaxima) return (pistas, Math.Max(comprimento, 20), longos);
         }
-        return (6, PistaMaxima, longos);
+        return (PistasMaximas, PistaMaxima, longos);
     }
 
     private static readonly Lazy<Construtor>[] Feitos =
