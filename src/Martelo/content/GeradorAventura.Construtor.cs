@@ -37,8 +37,6 @@ public static partial class GeradorAventura
     /// jump away, so it is a stepping stone (as measured).</summary>
     private const float CaronaCurta = 2f;
 
-    /// <summary>Seconds from the jump onto a platform at the far end of a short crossing to the ground beyond.</summary>
-    private const float SaltoDaPlataforma = 1f;
 
     private readonly record struct Peca(int Kind, Vector3? Rotacao, int Direcao);
 
@@ -115,7 +113,7 @@ public static partial class GeradorAventura
         /// <summary>What the lesson brought in that found no room (a level made so is not kept).</summary>
         public int SemLugar => _novos.Count;
         public int Longos => _passeiosLongos;
-        public List<string> Rides { get; } = new();
+        public IReadOnlyList<(int x, int z)> Caminho => _caminho;
         public ArenaChefe? Arena { get; private set; }
 
         private bool Chance(float p) => _rnd.NextDouble() < p;
@@ -158,7 +156,6 @@ public static partial class GeradorAventura
                 if (ultima && UltimoNivel) Pasto(Restante(fim));
                 else Pista(fim, ultima ? 3 : 2);
                 if (ultima) break;
-                Rides.Add($"lane end at ({_x},{_z}) t {_tempo:0.0}");
                 Curva(avanco);
                 _proximaPista = sentido.Oposta;
                 Conector();
@@ -198,6 +195,8 @@ public static partial class GeradorAventura
             while (Restante(fim) > margem)
             {
                 int descanso = _numMundo switch { 0 => _rnd.Next(2, 4), 1 => _rnd.Next(1, 4), 4 => _rnd.Next(0, 3), _ => _rnd.Next(1, 3) };
+                // Now and then a longer rest: a garden, with room beside the path for trees, bushes and fences.
+                if (Chance(_numMundo <= 1 ? 0.3f : 0.2f)) descanso = _rnd.Next(5, 8);
                 if (inicio) descanso = Math.Max(descanso, 1);
                 inicio = false;
                 Plano(Math.Min(descanso, Restante(fim) - margem));
@@ -904,7 +903,6 @@ public static partial class GeradorAventura
         /// it reached the bank.</summary>
         private void Passeio(float chega, int celulas)
         {
-            Rides.Add($"ride at ({_x},{_z}) arrive {_tempo:0.0} platform {chega:0.0}");
             _tempo = chega + celulas * SegundosPorCelulaPlataforma;
         }
 

@@ -90,8 +90,8 @@ public static partial class GeradorAventura
     {
         // The way to the boss's arena: the fight comes on top.
         _ when indice == Total - 1 => 50f,
-        (0, var k) => 22f + k * 1.8f,
-        (1, var k) => 40f + k * 1.7f,
+        (0, var k) => 22f + k * 1.65f,
+        (1, var k) => 38f + k * 1.9f,
         (2, var k) => 56f + k * 1.6f,
         (3, var k) => 72f + k * 1.6f,
         (_, var k) => 88f + k * 2.4f,
@@ -114,7 +114,7 @@ public static partial class GeradorAventura
     /// run; one with rides keeps room for each ride's shortest wait.</summary>
     private static (int pistas, int comprimento, int longos) Tamanho(int indice)
     {
-        if (indice == Total - 1) return (3, 27, 2);
+        if (indice == Total - 1) return (3, 27, 3);
         float tempo = TempoAlvo(indice), celulas = tempo / SegundosPorCelula;
         int longos = 0;
         float falta = tempo - Celulas(PistasMaximas, PistaMaxima) * SegundosPorCelula;
@@ -147,6 +147,13 @@ public static partial class GeradorAventura
     /// <summary>Adventure level <paramref name="indice"/> (0 to 49).</summary>
     public static LevelData Nivel(int indice) => Feitos[indice].Value.Nivel;
 
+    /// <summary>Seconds a player who makes no mistake takes on level <paramref name="indice"/> (the boss's fight
+    /// apart), as the generator foresaw them while laying it.</summary>
+    public static float TempoPrevisto(int indice) => Feitos[indice].Value.Previsto;
+
+    /// <summary>The cells along the middle of level <paramref name="indice"/>'s path where it has ground, in order.</summary>
+    public static IReadOnlyList<(int x, int z)> Caminho(int indice) => Feitos[indice].Value.Caminho;
+
     /// <summary>The stretches level <paramref name="indice"/> brings in, in order.</summary>
     public static IReadOnlyList<Trecho> Licao(int indice) => Licoes[indice];
 
@@ -171,10 +178,6 @@ public static partial class GeradorAventura
                 if (c.SemLugar > 0) continue;
                 if (melhor == null || MathF.Abs(c.Previsto - c.Alvo) < MathF.Abs(melhor.Previsto - melhor.Alvo)) melhor = c;
             }
-#pragma warning disable RS0030
-        if (Environment.GetEnvironmentVariable("ADV_DEBUG") == "all") Console.Error.WriteLine($"{indice + 1} predicted {melhor?.Previsto:0.0} target {melhor?.Alvo:0.0} long {melhor?.Longos}");
-        if (Environment.GetEnvironmentVariable("ADV_DEBUG") == (indice + 1).ToString()) Console.Error.WriteLine(string.Join("\n", melhor!.Rides));
-#pragma warning restore RS0030
         return melhor ?? throw new InvalidOperationException($"adventure level {indice + 1}: no seed made room for its lesson");
     }
 
