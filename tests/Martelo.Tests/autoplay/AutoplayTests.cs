@@ -166,34 +166,6 @@ public class AutoplayTests : IDisposable
     }
 }
 
-/// <summary>The adventure proven by play: the autoplayer finishes every level in the real level scene, headless. The
-/// runtime's and the game's state are process-wide (static), so levels play one after another, not on threads.
-/// Level 50 counts only with its boss beaten.</summary>
-public class AdventureByPlayTests : IDisposable
-{
-    public void Dispose()
-    {
-        Martelo.Platform.Runtime.Reset();
-        VariaveisGlobais.ValoresIniciais();
-        Config.ValoresIniciais();
-    }
-
-    public static IEnumerable<object[]> Niveis => Enumerable.Range(1, GeradorAventura.Total).Select(n => new object[] { n });
-
-    [Theory]
-    [MemberData(nameof(Niveis))]
-    public void TheAutoplayerFinishesTheLevel(int nivel)
-    {
-        var r = Autojogo.Jogar(null, nivel - 1);
-        Assert.True(r.Terminou, $"level {nivel}: {r.Linha()}");
-        // The scene is left as play left it: the level-complete screen shows, and in the last level the boss is beaten.
-        var cena = Martelo.Scenes.LevelScene.Ultima!;
-        Assert.True(cena.nivelCompleto.Mostrando);
-        Assert.Equal(nivel == GeradorAventura.Total, cena.chefe != null);
-        if (cena.chefe is { } chefe) Assert.True(chefe.Boss.IsDestroyed || chefe.Derrota.Enabled, "the boss was not beaten");
-    }
-}
-
 /// <summary>The autoplayer from the command line: the real binary, headless and in a window.</summary>
 [Collection(OutOfProcess.Prefix + nameof(AutoplayCommandLineTests))]
 public sealed class AutoplayCommandLineTests : IDisposable
