@@ -711,8 +711,11 @@ public static partial class GeradorAventura
         /// a ditch one level down that a missed jump only drops into.</summary>
         private void Buraco(int n, bool primeiro)
         {
-            int max = _numMundo switch { 0 => 2, 1 => 2, _ => 3 };
-            int vao = primeiro ? 1 : _rnd.Next(1, max + 1);
+            // Wider as the adventure goes on: one or two cells in the meadow, up to three from the snow, and in the night
+            // now and then four, cleared only by a jump from the very edge.
+            var (menor, maior) = _numMundo switch { 0 => (1, 2), 1 => (1, 2), 2 => (2, 3), 3 => (2, 3), _ => (3, 3) };
+            int vao = primeiro ? 1 : _rnd.Next(menor, maior + 1);
+            if (_numMundo == 4 && Chance(0.35f)) vao = 4;
             for (int k = 0; k < n - vao - 1; k++) Avancar(3);
             bool fosso = primeiro && _h >= 1;
             for (int k = 0; k < vao; k++)
@@ -728,9 +731,9 @@ public static partial class GeradorAventura
             if (!fosso)
             {
                 Moeda(_x, _h + 2, _z);
-                // The far side a level up or down now and then.
+                // The far side a level up or down now and then (not past the widest gap: that one is jumped flat).
                 if (vao <= 2 && _h < MaxAltura && Chance(0.3f)) _h++;
-                else if (_h > 0 && Chance(0.3f)) _h--;
+                else if (vao < 4 && _h > 0 && Chance(0.3f)) _h--;
             }
             Avancar(3);
         }
