@@ -322,7 +322,9 @@ public static partial class GeradorAventura
                 Trecho.Mola => _h == 0,
                 Trecho.Escadaria => _h != 1,
                 Trecho.Voador or Trecho.VoadorAzul => _h <= 1,
-                Trecho.Desvio or Trecho.Bastao => _h <= 1,
+                Trecho.Desvio => _h <= 1,
+                // The first spike bar turns over a ledge a level up.
+                Trecho.Bastao => _h <= 1 || !_novos.Contains(Trecho.Bastao),
                 Trecho.Canhao => LadoDoCanhao() != 0,
                 _ => true,
             };
@@ -344,7 +346,10 @@ public static partial class GeradorAventura
                 case Trecho.Voador: Voador(PieceCatalogue.InimigoVoador); break;
                 case Trecho.VoadorAzul: Voador(PieceCatalogue.InimigoVoadorAzul); break;
                 case Trecho.Canhao: Canhao(); break;
-                case Trecho.Bastao: Saliencia(bastao: true); break;
+                // The first bar turns over a ledge of coins, above the heads of those who keep to the path; later ones
+                // sweep the path itself.
+                case Trecho.Bastao when primeiro || _h <= 1 && Chance(0.4f): Saliencia(bastao: true); break;
+                case Trecho.Bastao: BastaoNaPista(); break;
                 case Trecho.Desvio: Saliencia(bastao: false); break;
                 case Trecho.Escadaria: Escadaria(); break;
                 default:
@@ -655,6 +660,20 @@ public static partial class GeradorAventura
                 if (bastao && k == 3) Por(PieceCatalogue.BastaoEspinhos, x, _h + 2, z, new Vector3(0, _rnd.Next(4) * 90f, 0));
                 else if (k is > 0 and < 5) Moeda(x, _h + 2, z);
             }
+        }
+
+        /// <summary>A spike bar turning on the edge of the path, its spikes sweeping across it at a body's height: the
+        /// way is clear while they point away.</summary>
+        private void BastaoNaPista()
+        {
+            Avancar(3);
+            Avancar(3);
+            Avancar(3);
+            var (x, z) = Em(0, Chance(0.5f) ? 1 : -1);
+            Por(PieceCatalogue.BastaoEspinhos, x, _h + 1, z, new Vector3(0, _rnd.Next(4) * 90f, 0));
+            Avancar(3);
+            Avancar(3);
+            Avancar(3);
         }
 
         /// <summary>Red brick stairs two levels up (or down from the top), through a gate of red brick.</summary>
