@@ -406,9 +406,11 @@ public static partial class GeradorAventura
         /// <summary>A column of ground: the world's blocks beneath and its top block at level <paramref name="h"/>.</summary>
         private void Coluna(int x, int z, int h, int topo = -1, Vector3? rot = null)
         {
-            if (_chao.TryGetValue((x, z), out int antes) && antes >= h) return;
-            int de = Math.Max(0, antes + 1);
-            if (antes >= 0) Trocar(x, antes, z, _mundo.Base);
+            bool havia = _chao.TryGetValue((x, z), out int antes) && antes >= 0;
+            if (havia && antes >= h) return;
+            // Raised: the old top is buried under the new one.
+            int de = havia ? antes + 1 : 0;
+            if (havia) Trocar(x, antes, z, _mundo.Base);
             _chao[(x, z)] = h;
             for (int y = de; y < h; y++) Por(_mundo.Base, x, y, z);
             Por(topo >= 0 ? topo : _mundo.Topo, x, h, z, rot);

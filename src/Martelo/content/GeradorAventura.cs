@@ -77,11 +77,11 @@ public static partial class GeradorAventura
         // The snow: falling blocks, railings, platforms round a loop.
         [], [Trecho.QueCai], [], [Trecho.Grade], [Trecho.GradePonte],
         [Trecho.VoadorAzul], [Trecho.Circuito], [], [], [],
-        // The volcano: spike bars and brick.
-        [], [Trecho.Bastao], [Trecho.Escadaria], [Trecho.PonteTijolo], [],
+        // The volcano: spike bars and red brick.
+        [], [Trecho.Bastao], [Trecho.Escadaria], [], [],
         [], [], [], [], [],
-        // The night: everything, longer.
-        [], [], [], [], [], [], [], [], [], [],
+        // The night: the brick bridge (red on the lava it would hardly show), and everything, longer.
+        [], [Trecho.PonteTijolo], [], [], [], [], [], [], [], [],
     ];
 
     /// <summary>Seconds a level is meant to take a player who makes no mistake: rising through the adventure with no
