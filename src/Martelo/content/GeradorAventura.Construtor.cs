@@ -389,6 +389,20 @@ public static partial class GeradorAventura
 
         private static int[] Faixa(int largura, int lado) => largura switch { 3 => [-1, 0, 1], 2 => [0, lado], _ => [0] };
 
+        /// <summary>One step forward over what a missed jump falls into: a ditch a level down (<paramref name="fosso"/>),
+        /// or the water.</summary>
+        private void AvancarSobre(bool fosso)
+        {
+            if (!fosso)
+            {
+                AvancarAgua();
+                return;
+            }
+            _h--;
+            Avancar(3);
+            _h++;
+        }
+
         /// <summary>One step forward over water: the path's cells there are kept clear of anything else.</summary>
         private void AvancarAgua()
         {
@@ -739,16 +753,7 @@ public static partial class GeradorAventura
             if (_numMundo == 4 && Chance(0.35f)) vao = 4;
             for (int k = 0; k < n - vao - 1; k++) Avancar(3);
             bool fosso = primeiro && _h >= 1;
-            for (int k = 0; k < vao; k++)
-            {
-                if (fosso)
-                {
-                    _h--;
-                    Avancar(3);
-                    _h++;
-                }
-                else AvancarAgua();
-            }
+            for (int k = 0; k < vao; k++) AvancarSobre(fosso);
             if (!fosso)
             {
                 Moeda(_x, _h + 2, _z);
@@ -766,13 +771,7 @@ public static partial class GeradorAventura
             bool fosso = primeiro && _h >= 1;
             for (int k = 0; k < n; k++)
             {
-                if (fosso)
-                {
-                    _h--;
-                    Avancar(3);
-                    _h++;
-                }
-                else AvancarAgua();
+                AvancarSobre(fosso);
                 if (k % 2 == 1)
                 {
                     // Later posts stand a level higher now and then.

@@ -29,19 +29,26 @@ public static class MargemDosSaltos
     /// (empty when the route has none, or no route is found).</summary>
     public static List<float> DoNivel(LevelData nivel)
     {
+        var (mapa, rota) = Rota(nivel);
+        var janelas = new List<float>();
+        if (rota == null) return janelas;
+        foreach (var passo in rota)
+            if (passo.Tipo == TipoPasso.Pular && !passo.DaPlataforma) janelas.Add(Janela(mapa, passo.De, passo.Para));
+        return janelas;
+    }
+
+    /// <summary>The route the autoplayer's planner finds from a level's start to its finish over the level as its
+    /// document describes it, every moving platform's way traced from where it starts (null: none), and the map.</summary>
+    public static (MapaDoNivel mapa, List<Passo>? rota) Rota(LevelData nivel)
+    {
         var mapa = MapaDoNivel.DoDocumento(nivel);
         var planejador = new Planejador(mapa, new Alcance(PlayerReach.RunSpeed, PlayerReach.JumpSpeed, PlayerReach.Gravity, PlayerReach.SpringSpeed));
         static Celula C(Vector3 p) => new((int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z));
         var setas = nivel.Pieces[PieceCatalogue.SetaIndicativa].ToDictionary(s => C(s.Position), s => s.Direction);
         foreach (var p in nivel.Pieces[PieceCatalogue.Plataforma])
             planejador.Plataformas.Add(PercursoDePlataforma.Tracar(mapa, C(p.Position), p.Direction, setas, PlayerReach.PlatformSpeed));
-        var rota = planejador.Rota(MapaDoNivel.CelulaDosPes(nivel.Start - new Vector3(0, 0.5f, 0)),
-            MapaDoNivel.CelulaDosPes(nivel.Finish - new Vector3(0, 0.5f, 0)));
-        var janelas = new List<float>();
-        if (rota == null) return janelas;
-        foreach (var passo in rota)
-            if (passo.Tipo == TipoPasso.Pular && !passo.DaPlataforma) janelas.Add(Janela(mapa, passo.De, passo.Para));
-        return janelas;
+        return (mapa, planejador.Rota(MapaDoNivel.CelulaDosPes(nivel.Start - new Vector3(0, 0.5f, 0)),
+            MapaDoNivel.CelulaDosPes(nivel.Finish - new Vector3(0, 0.5f, 0))));
     }
 
     /// <summary>Frames of take-off from cell <paramref name="de"/>, running towards <paramref name="para"/>, that carry a

@@ -86,28 +86,12 @@ public class AdventureLevelTests
         }
     }
 
-    /// <summary>The autoplayer's planner over a level as its document describes it, with every moving platform's
-    /// way traced from where it starts.</summary>
-    private static Planejador Planejador(LevelData nivel)
-    {
-        var mapa = MapaDoNivel.DoDocumento(nivel);
-        var planejador = new Planejador(mapa, new Alcance(PlayerReach.RunSpeed, PlayerReach.JumpSpeed, PlayerReach.Gravity, PlayerReach.SpringSpeed));
-        static Celula C(Vector3 p) => new((int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z));
-        var setas = nivel.Pieces[PieceCatalogue.SetaIndicativa].ToDictionary(s => C(s.Position), s => s.Direction);
-        foreach (var p in nivel.Pieces[PieceCatalogue.Plataforma])
-            planejador.Plataformas.Add(PercursoDePlataforma.Tracar(mapa, C(p.Position), p.Direction, setas, PlayerReach.PlatformSpeed));
-        return planejador;
-    }
-
     [Theory]
     [MemberData(nameof(Indices))]
     public void TheWholePathIsTheOnlyWayToTheFinish(int indice)
     {
-        var nivel = Lidos.Value[indice];
-        var inicio = MapaDoNivel.CelulaDosPes(nivel.Start - new Vector3(0, 0.5f, 0));
-        var fim = MapaDoNivel.CelulaDosPes(nivel.Finish - new Vector3(0, 0.5f, 0));
-        var rota = Planejador(nivel).Rota(inicio, fim);
-        Assert.True(rota != null, $"level {indice + 1}: no route from {inicio} to {fim}");
+        var (_, rota) = MargemDosSaltos.Rota(Lidos.Value[indice]);
+        Assert.True(rota != null, $"level {indice + 1}: no route from its start to its finish");
         // A jump across the water from one lane to the next would leave a lane behind unwalked. The route passes each
         // cell of the path's middle, or beside it (a lane is three wide), but for what it jumps over.
         var pisadas = rota.SelectMany(p => (Celula[])[p.De, p.Para]).Select(c => (c.X, c.Z)).ToHashSet();
