@@ -25,7 +25,7 @@ public static partial class GeradorAventura
 
     /// <summary>Seconds a player waits at a ride, at least and at most: the platform comes this long after it
     /// arrives, so one a little slower than foreseen still finds it there, and none waits long.</summary>
-    private const float EsperaMinima = 3f, EsperaMaxima = 6f;
+    private const float EsperaMinima = 3f, EsperaMaxima = 18f;
 
     /// <summary>Cells a long ride carries the player: from a jump off the near bank to a jump onto the far one.</summary>
     private const int CelulasDeCarona = 4;
@@ -33,10 +33,11 @@ public static partial class GeradorAventura
     /// <summary>Seconds of a long ride, its wait apart.</summary>
     private const float CaronaLonga = CelulasDeCarona * SegundosPorCelulaPlataforma;
 
-    /// <summary>Seconds the loop of platforms between two lanes takes: wherever the platform is on it, both lanes are a
-    /// jump away, so it is a stepping stone (as measured).</summary>
-    private const float CaronaCurta = 2f;
 
+
+    /// <summary>Seconds a short crossing on a platform or a loop takes, as measured: the autoplayer foresees it far
+    /// ahead and waits for the platform it foresaw, or takes one as a stepping stone.</summary>
+    private const float CaronaCurta = 10f;
 
     private readonly record struct Peca(int Kind, Vector3? Rotacao, int Direcao);
 
@@ -76,6 +77,8 @@ public static partial class GeradorAventura
         /// <summary>The long rides the level's time calls for, spread over the path's cells.</summary>
         private readonly int _passeiosLongos;
         private int _longosFeitos, _celulas;
+        /// <summary>Cells laid since the last long ride ended (or the start).</summary>
+        private int _desdePasseio;
         private readonly int _celulasTotal;
         private readonly float _tempoAlvo;
         /// <summary>The way the next lane runs, for a crossing between lanes that reaches along it.</summary>
@@ -205,9 +208,14 @@ public static partial class GeradorAventura
                 if (espaco <= 0) break;
                 // A long ride when due: on firm ground well into the lane, not straight off what came before it
                 // (falling blocks give no footing to wait on).
-                if (LongoDevido && espaco >= AguaLonga + 2 && _celulas - celulasNoInicio >= 4 && LongeDaQueda)
+                // The first platform of the adventure is such a ride too, with a checkpoint just before it.
+                bool licao = _novos.Contains(Trecho.Plataforma);
+                if ((LongoDevido || licao) && espaco >= AguaLonga + Pier + 2 && _celulas - celulasNoInicio >= 4 && LongeDaQueda)
                 {
+                    if (licao && Apresentar(Trecho.Plataforma)) Checkpoint();
                     _ultimo = Trecho.Plataforma;
+                    // A pier out to it: the wait is right behind the platform's line.
+                    for (int k = 0; k < Pier; k++) Avancar(1);
                     Plataforma(AguaLonga);
                     Avancar(3);
                     Avancar(3);
@@ -256,8 +264,11 @@ public static partial class GeradorAventura
         private Trecho? Escolher(bool conector, int espaco)
         {
             // What the lesson brings in comes first, in its order, where it fits.
+            // A short crossing or a loop after the level's long rides, which are timed from when the player comes (the
+            // autoplayer may take the short one as a stepping stone or wait for a later platform).
             foreach (var t in _novos)
-                if ((conector ? Travessia(t) : CabeNaPista(t, espaco)) && (t is not (Trecho.Plataforma or Trecho.Circuito) || LongeDaQueda)) return t;
+                if ((conector ? Travessia(t) : CabeNaPista(t, espaco))
+                    && (t is not (Trecho.Plataforma or Trecho.Circuito) || LongeDaQueda && _longosFeitos >= _passeiosLongos)) return t;
             // One that waits for lower ground: a step down first.
             if (!conector && _h > 0 && _novos.Any(t => !Travessia(t) && Comprimento(t) <= espaco - 3) && CabeNaPista(Trecho.Degrau, espaco))
             {
@@ -268,7 +279,9 @@ public static partial class GeradorAventura
             var opcoes = new List<(Trecho t, float peso)>();
             foreach (var t in _repertorio)
             {
-                if (!Cabe(t, conector, espaco) || t == _ultimo) continue;
+                // Platforms come in the long rides, timed for the player: a short crossing or a loop is where its lesson
+                // brings it in (the autoplayer plans one far ahead and then waits for the very platform it foresaw).
+                if (!Cabe(t, conector, espaco) || t == _ultimo || t is Trecho.Plataforma or Trecho.Circuito) continue;
                 float peso = Licoes[_i].Contains(t) ? 4f : _doMundo.Contains(t) ? 2f : 1f;
                 // The basics of jumping stay common all the way.
                 if (t is Trecho.Buraco or Trecho.Degrau) peso = MathF.Max(peso, 1.5f);
@@ -304,11 +317,7 @@ public static partial class GeradorAventura
         /// <summary>Connectors take crossings only; a lane takes whatever fits its room and the height it is at. No
         /// platform is boarded just after falling blocks.</summary>
         private bool Cabe(Trecho t, bool conector, int espaco) =>
-            (t is not (Trecho.Plataforma or Trecho.Circuito) || LongeDaQueda && DepoisDosLongos) && (conector ? Travessia(t) : CabeNaPista(t, espaco));
-
-        /// <summary>Short rides come after the level's long ones: when the player comes off a short one depends on
-        /// where its platform happens to be, and a long ride is timed from when the player reaches it.</summary>
-        private bool DepoisDosLongos => _longosFeitos >= _passeiosLongos;
+            (t is not (Trecho.Plataforma or Trecho.Circuito) || LongeDaQueda) && (conector ? Travessia(t) : CabeNaPista(t, espaco));
 
         private bool LongeDaQueda => _celulas - _fimDaQueda >= 6;
 
@@ -384,6 +393,7 @@ public static partial class GeradorAventura
             _caminho.Add((_x, _z));
             _desdeCheckpoint++;
             _celulas++;
+            _desdePasseio++;
             _tempo += SegundosPorCelula;
         }
 
@@ -409,6 +419,7 @@ public static partial class GeradorAventura
             _x += _dir.X;
             _z += _dir.Z;
             _celulas++;
+            _desdePasseio++;
             _tempo += SegundosPorCelula;
             for (int k = -1; k <= 1; k++)
             {
@@ -878,8 +889,9 @@ public static partial class GeradorAventura
             }
         }
 
-        /// <summary>Whether the path has come far enough for the next long ride: they are spread evenly along it.</summary>
-        private bool LongoDevido => _longosFeitos < _passeiosLongos && _celulas >= (_longosFeitos + 0.5f) / _passeiosLongos * _celulasTotal;
+        /// <summary>Whether the path has come far enough for the next long ride: they are spread along it, each early in
+        /// its share, where the wait it needs is short (see <see cref="Espera"/>).</summary>
+        private bool LongoDevido => _longosFeitos < _passeiosLongos && _celulas >= (_longosFeitos + 0.2f) / _passeiosLongos * _celulasTotal;
 
 
 
@@ -919,35 +931,57 @@ public static partial class GeradorAventura
         {
             int faltam = Math.Max(_passeiosLongos - _longosFeitos, 1);
             float resto = _tempo + (_celulasTotal - _celulas) * SegundosPorCelula + faltam * CaronaLonga;
-            return Math.Clamp((_tempoAlvo - resto) / Math.Max(faltam, 1), EsperaMinima, EsperaMaxima);
+            // The autoplayer plans its way once and foresees each step a little slower than it runs it, so it counts
+            // on coming later than it does, by more the further it has come since its last ride (after a ride it is in
+            // step again: it waited for the very platform it foresaw). Timed for before then, the platform would be
+            // gone by the time it looks for it.
+            float minima = EsperaCurta;
+            return Math.Clamp((_tempoAlvo - resto) / faltam, minima, MathF.Max(minima, EsperaMaxima));
         }
+
+        /// <summary>The wait at a short ride: just what the autoplayer's plan needs to be in time for it.</summary>
+        private float EsperaCurta => AtrasoDoPlano * _desdePasseio + EsperaMinima;
+
+        /// <summary>Seconds per cell the autoplayer's plan foresees beyond what it takes: its steps' slack, and its
+        /// jumps' whole flight.</summary>
+        private const float AtrasoDoPlano = 0.15f;
 
         /// <summary>After a ride: the player comes off it <paramref name="celulas"/> cells of the platform's way after
         /// it reached the bank.</summary>
         private void Passeio(float chega, int celulas)
         {
+            _desdePasseio = 0;
             _tempo = chega + celulas * SegundosPorCelulaPlataforma;
         }
+
+        /// <summary>Cells of the one-wide pier a long ride is boarded from.</summary>
+        private const int Pier = 3;
 
         /// <summary>Cells of water of a long ride along a lane: more than two jumps cross, so the platform carries the
         /// player some cells whatever it does.</summary>
         private const int AguaLonga = 8;
 
         /// <summary>A moving platform to and fro over the water, turned by an arrow at each end. On a long crossing it
-        /// comes back to the near bank just after the player gets there; a short one is a stepping stone.</summary>
+        /// comes back to the near bank a little after the player gets there; a short one is a stepping stone, with two
+        /// platforms.</summary>
         private void Plataforma(int n)
         {
             int voltas = 2 * (n - 1);
             int Lugar(int j) => j <= n - 1 ? j : voltas - j;
             bool longo = n > Vao;
-            var (partida, chega) = Partida(voltas, j => Lugar(j) > 0 && Lugar(j) < n - 1, longo ? Espera() : EsperaMinima);
+            var (partida, chega) = Partida(voltas, j => Lugar(j) > 0 && Lugar(j) < n - 1, longo ? Espera() : EsperaCurta);
             if (longo) _longosFeitos++;
+            // A short one has a second platform half a round behind the first, so one is always near; a long one's
+            // single platform keeps the time it is foreseen to come.
+            int segunda = (partida + n - 1) % voltas;
+            if (Lugar(segunda) == 0 || Lugar(segunda) == n - 1) segunda = (segunda + 1) % voltas;
             for (int k = 0; k < n; k++)
             {
                 AvancarAgua();
                 if (k == 0) Seta(_x, _h, _z, _dir);
                 else if (k == n - 1) Seta(_x, _h, _z, _dir.Oposta);
-                if (k == Lugar(partida)) Por(PieceCatalogue.Plataforma, _x, _h, _z, Vector3.Zero, (partida < n - 1 ? _dir : _dir.Oposta).Numero);
+                foreach (int j in longo ? (int[])[partida] : [partida, segunda])
+                    if (k == Lugar(j)) Por(PieceCatalogue.Plataforma, _x, _h, _z, Vector3.Zero, (j < n - 1 ? _dir : _dir.Oposta).Numero);
             }
             // A long one is left as soon as the far bank is a jump away; a short one is a stepping stone.
             if (longo) Passeio(chega, CelulasDeCarona);
@@ -993,7 +1027,7 @@ public static partial class GeradorAventura
                 : j < 2 * (n - 1) + largura ? (2 * (n - 1) + largura - j, largura, _dir.Oposta)
                 : (0, voltas - j, volta.Oposta);
             bool Canto(int j) => j == 0 || j == n - 1 || j == n - 1 + largura || j == 2 * (n - 1) + largura;
-            var (partida, _) = Partida(voltas, j => !Canto(j), EsperaMinima);
+            var (partida, _) = Partida(voltas, j => !Canto(j), EsperaCurta);
             var (pa, pb, pd) = Lugar(partida);
             c = C(pa, pb);
             Por(PieceCatalogue.Plataforma, c.x, _h, c.z, Vector3.Zero, pd.Numero);

@@ -161,7 +161,7 @@ public static partial class GeradorAventura
     public static ArenaChefe? ArenaDoChefe() => Feitos[Total - 1].Value.Arena;
 
     /// <summary>Seeds a level tries.</summary>
-    private const int Tentativas = 4;
+    private const int Tentativas = 8;
 
     /// <summary>Builds level <paramref name="indice"/> from a few seeds and around as many long rides as its size
     /// foresees, and keeps the one whose foreseen time comes nearest the level's.</summary>
