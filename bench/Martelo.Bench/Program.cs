@@ -15,6 +15,8 @@ public interface IBenchmark
     void Setup();
     void Run();
     void Teardown() { }
+    /// <summary>False for a benchmark that measures and reports everything in its set-up: it is not timed in a loop.</summary>
+    bool Timed => true;
 }
 
 public static class Program
@@ -59,6 +61,7 @@ public static class Harness
         b.Setup();
         try
         {
+            if (!b.Timed) return;
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < WarmUp) b.Run();
 

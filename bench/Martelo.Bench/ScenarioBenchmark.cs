@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Martelo.Content;
 using Martelo.Level;
 using Martelo.Platform;
 using Martelo.Scenes;
@@ -80,48 +79,12 @@ public abstract class ScenarioBenchmark : IBenchmark
         Line(F($"engine moving bodies: exponent {Exponent(engine):F2} over 25–800, {Exponent(engine.Where(p => p.n >= 100).ToArray()):F2} over 100–800"));
     }
 
-    // ---- the scenes ----
-
-    private static void MainMenu()
-    {
-        VariaveisGlobais.LoadSaveData();
-        Runtime.LoadNow(SceneList.MainMenu);
-    }
-
-    private static void Editor(string code)
-    {
-        VariaveisGlobais.modoGameplay = false;
-        VariaveisGlobais.modoPlayTeste = false;
-        VariaveisGlobais.codigoNivel = code;
-        Runtime.LoadNow(SceneList.NumeroLevel);
-    }
-
-    private static void Adventure(int index)
-    {
-        VariaveisGlobais.modoGameplay = true;
-        VariaveisGlobais.modoPlayTeste = false;
-        VariaveisGlobais.idFaseFixaTemp = index;
-        VariaveisGlobais.codigoNivelFixa = Aventura.Codigos[index];
-        Runtime.LoadNow(SceneList.NumeroLevel);
-    }
-
-    private static void Play(string code)
-    {
-        VariaveisGlobais.modoGameplay = true;
-        VariaveisGlobais.modoPlayTeste = true;
-        VariaveisGlobais.codigoNivelFixa = code;
-        Runtime.LoadNow(SceneList.NumeroLevel);
-    }
-
+    private static void MainMenu() => GameScenes.MainMenu();
+    private static void Editor(string code) => GameScenes.Editor(code);
+    private static void Adventure(int index) => GameScenes.Adventure(index);
+    private static void Play(string code) => GameScenes.Play(code);
     private static void Idle(int frame) { }
-
-    // The player runs about (right, then forward) and jumps now and then.
-    private static void Run(int frame)
-    {
-        Input.SetKey((frame / 120) % 2 == 0 ? Key.D : Key.W, true);
-        Input.SetKey((frame / 120) % 2 == 0 ? Key.W : Key.D, false);
-        if (frame % 40 == 0) Input.TapKey(Key.Space);
-    }
+    private static void Run(int frame) => GameScenes.Run(frame);
 
     /// <summary>A 40 × 40 floor with <paramref name="count"/> moving platforms spread over it, one and three cells up
     /// (platforms rather than enemies, so that the player lives through the run).</summary>
@@ -184,8 +147,7 @@ public abstract class ScenarioBenchmark : IBenchmark
             peak = Math.Max(peak, GC.GetTotalMemory(false));
             calls = Math.Max(calls, SceneRenderer.MeshDrawCalls);
         }
-        Input.SetKey(Key.D, false);
-        Input.SetKey(Key.W, false);
+        GameScenes.StopRunning();
         if (Allocs != null)
         {
             Allocs.On = false;

@@ -8,7 +8,8 @@ using Microsoft.Extensions.DependencyInjection;
 
 // Load benchmark of the level site: starts the real site on a loopback port with its store filled to --levels levels,
 // then GETs the game's first list file and random level pages from --clients concurrent clients for --seconds each,
-// and reports requests per second and latency percentiles. Every loop is bounded in time and count; only loopback.
+// and reports requests per second and latency percentiles; with --posters, the list file again while that many clients
+// post levels. Every loop is bounded in time and count; only loopback.
 // "slow": memory under slow clients (Lentos.cs).
 if (args.Length > 0 && args[0] == "slow") return await Lentos.Rodar(args[1..]);
 var o = Opcoes.Ler(args);
@@ -39,6 +40,21 @@ foreach (var (nome, caminho) in alvos)
     var r = await Carga(http, url, caminho, o.Clientes, TimeSpan.FromSeconds(o.Segundos));
     Console.WriteLine($"{nome,-12} {r.PorSegundo,9:0} {r.P(0.50),8:0.00} {r.P(0.90),8:0.00} {r.P(0.99),8:0.00} {r.P(1),8:0.00} {r.Bytes / 1024.0 / Math.Max(1, r.Latencias.Length),8:0.0} {r.Erros,7}");
 }
+if (o.Postadores > 0)
+{
+    // The game's first list file while --posters clients post levels through the forms, each post changing the list.
+    var postadores = await Task.WhenAll(Enumerable.Range(0, o.Postadores).Select(i => Postador.Novo(url, i)));
+    using var parar = new CancellationTokenSource();
+    var postando = postadores.Select(p => Task.Run(() => p.Postar(parar.Token))).ToList();
+    await Task.Delay(TimeSpan.FromSeconds(5)); // every code once through the game
+    int antes = postadores.Sum(p => p.Feitos);
+    var r = await Carga(http, url, alvos[0].caminho, o.Clientes, TimeSpan.FromSeconds(o.Segundos));
+    int postados = postadores.Sum(p => p.Feitos) - antes;
+    await parar.CancelAsync();
+    await Task.WhenAll(postando);
+    Console.WriteLine($"{"levels.txt",-12} {r.PorSegundo,9:0} {r.P(0.50),8:0.00} {r.P(0.90),8:0.00} {r.P(0.99),8:0.00} {r.P(1),8:0.00} {r.Bytes / 1024.0 / Math.Max(1, r.Latencias.Length),8:0.0} {r.Erros,7}"
+        + $"  while {o.Postadores} clients posted {postados / (double)o.Segundos:0} levels a second ({postadores.Sum(p => p.Erros)} refused)");
+}
 await app.StopAsync();
 await app.DisposeAsync();
 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -55,11 +71,12 @@ static async Task<int[]> Semear(IServiceProvider sp, int quantos)
     db.Contas.AddRange(autores);
     await db.SaveChangesAsync();
     var codigos = Aventura.Codigos;
+    var hashes = codigos.Select(VerificacaoCodigo.Hash).ToArray();
     for (int feitos = 0; feitos < quantos;)
     {
         int n = Math.Min(1000, quantos - feitos);
         for (int i = 0; i < n; i++, feitos++)
-            db.Niveis.Add(new Nivel { Nome = "Fase " + feitos, AutorId = autores[feitos % autores.Count].Id, Conteudo = new CodigoNivel { Codigo = codigos[feitos % codigos.Length] }, Criado = DateTime.UtcNow,
+            db.Niveis.Add(new Nivel { Nome = "Fase " + feitos, AutorId = autores[feitos % autores.Count].Id, Conteudo = new CodigoNivel { Codigo = codigos[feitos % codigos.Length], Hash = hashes[feitos % codigos.Length] }, Criado = DateTime.UtcNow,
                 // Proven as the game proves the adventure's levels in its own tests: the list serves only proven levels.
                 Veredito = Martelo.Site.Resultado.Terminou, Tempo = 30, Pulos = feitos % 20, Mortes = 0 });
         await db.SaveChangesAsync();
@@ -109,11 +126,11 @@ internal sealed record Resultado(double[] Latencias, long Bytes, int Erros, doub
     public double P(double q) => Latencias.Length == 0 ? double.NaN : Latencias[Math.Clamp((int)Math.Ceiling(q * Latencias.Length) - 1, 0, Latencias.Length - 1)];
 }
 
-internal sealed record Opcoes(int Niveis, int Segundos, int Clientes, string? Postgres, string[] Mais)
+internal sealed record Opcoes(int Niveis, int Segundos, int Clientes, string? Postgres, string[] Mais, int Postadores)
 {
     public static Opcoes? Ler(string[] args)
     {
-        int niveis = 10_000, segundos = 10, clientes = 32;
+        int niveis = 10_000, segundos = 10, clientes = 32, postadores = 0;
         string? pg = null;
         var mais = new List<string>();
         for (int i = 0; i < args.Length; i++)
@@ -125,12 +142,13 @@ internal sealed record Opcoes(int Niveis, int Segundos, int Clientes, string? Po
                 case "--seconds": segundos = Math.Clamp(int.Parse(V(), CultureInfo.InvariantCulture), 1, 120); break;
                 case "--clients": clientes = Math.Clamp(int.Parse(V(), CultureInfo.InvariantCulture), 1, 512); break;
                 case "--postgres": pg = V(); break;
+                case "--posters": postadores = Math.Clamp(int.Parse(V(), CultureInfo.InvariantCulture), 0, 512); break;
                 case "--site": mais.Add(V()); mais.Add(V()); break;
                 default:
-                    Console.Error.WriteLine("usage: [--levels N] [--seconds S] [--clients C] [--postgres CONNECTION] [--site --KEY VALUE]…");
+                    Console.Error.WriteLine("usage: [--levels N] [--seconds S] [--clients C] [--posters P] [--postgres CONNECTION] [--site --KEY VALUE]…");
                     return null;
             }
         }
-        return new Opcoes(niveis, segundos, clientes, pg, [.. mais]);
+        return new Opcoes(niveis, segundos, clientes, pg, [.. mais], postadores);
     }
 }

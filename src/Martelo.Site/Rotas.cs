@@ -20,7 +20,7 @@ public static class Rotas
         app.MapGet("/site.js", () => Results.Text(Html.Js, "text/javascript; charset=utf-8"));
 
         app.MapGet("/", Inicio);
-        app.MapGet("/login.php", (HttpContext ctx, string? error) => PaginaLogin(ctx, error == "1", null, null));
+        app.MapGet("/login.php", (HttpContext ctx, string? error, string? next) => PaginaLogin(ctx, error == "1" ? PaginaPostar : Seguinte(next), null, null));
         var anonimo = Corpo.Pequeno with { Sessao = false };
         var codigo = new Corpo(app.Services.GetRequiredService<Microsoft.Extensions.Options.IOptions<SiteOptions>>().Value.MaxCorpo, Postagem: true);
         app.MapPost("/login.php", Entrar).RequireRateLimiting("entrar").WithMetadata(anonimo);
@@ -29,7 +29,7 @@ public static class Rotas
         app.MapGet("/account", (HttpContext ctx, string? changed) => PaginaConta(ctx, changed == "1" ? T.SenhaTrocada : null, null));
         app.MapPost("/account/password", TrocarSenha).RequireRateLimiting("entrar").WithMetadata(Corpo.Pequeno);
         app.MapPost("/post", Publicar).RequireRateLimiting("publicar").WithMetadata(codigo);
-        app.MapGet("/level/{id:int}", (HttpContext ctx, int id, SiteStore store) => PaginaNivel(ctx, id, store, null));
+        app.MapGet("/level/{id:int}", (HttpContext ctx, int id, SiteStore store, int? c) => PaginaNivel(ctx, id, store, null, pagina: c ?? 1));
         app.MapPost("/level/{id:int}/comments", Comentar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
         app.MapPost("/level/{id:int}/favourite", Favoritar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
         app.MapPost("/level/{id:int}/delete", ApagarNivel).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
@@ -43,14 +43,28 @@ public static class Rotas
 
     private static async Task<IResult> ArquivoDados(HttpContext ctx, string nome, ArquivosDados arquivos)
     {
-        var a = await arquivos.Obter(nome);
+        var (a, pronto) = await arquivos.Obter(nome, ctx.RequestAborted);
+        if (!pronto)
+        {
+            // A server just started, with its database down and no files kept: the game shows its network error.
+            ctx.Response.Headers.RetryAfter = "10";
+            return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+        }
         if (a == null) return Results.NotFound();
+        // Compressed ahead, once per build: the client that asks gets Brotli or gzip, every other the plain bytes.
+        var aceitos = ctx.Request.GetTypedHeaders().AcceptEncoding;
+        bool Aceita(string c) => aceitos.Any(e => string.Equals(e.Value.Value, c, StringComparison.OrdinalIgnoreCase) && (e.Quality ?? 1) > 0);
+        var (corpo, codificacao, tag) = Aceita("br") ? (a.Brotli, "br", a.ETag.TrimEnd('"') + "-br\"")
+            : Aceita("gzip") ? (a.Gzip, "gzip", a.ETag.TrimEnd('"') + "-gz\"")
+            : (a.Corpo, null, a.ETag);
         var h = ctx.Response.GetTypedHeaders();
         h.CacheControl = new CacheControlHeaderValue { Public = true, MaxAge = TimeSpan.FromSeconds(10) };
-        h.ETag = new EntityTagHeaderValue(a.ETag);
+        h.ETag = new EntityTagHeaderValue(tag);
+        ctx.Response.Headers.Vary = "Accept-Encoding";
         var pedidos = ctx.Request.GetTypedHeaders().IfNoneMatch;
-        if (pedidos.Any(e => e.Tag == a.ETag || e.Tag == "*")) return Results.StatusCode(StatusCodes.Status304NotModified);
-        return Results.Bytes(a.Corpo, "application/json; charset=utf-8");
+        if (pedidos.Any(e => e.Tag == tag || e.Tag == "*")) return Results.StatusCode(StatusCodes.Status304NotModified);
+        if (codificacao != null) ctx.Response.Headers.ContentEncoding = codificacao;
+        return Results.Bytes(corpo, "application/json; charset=utf-8");
     }
 
     private static readonly (string chave, Ordem ordem, Texto nome)[] Ordens =
@@ -67,15 +81,16 @@ public static class Rotas
     /// <summary>The class of a verdict on the pages.</summary>
     private static string Classe(Prova p) => p.Resultado switch { null => "verificando", Resultado.Terminou => "provada", _ => "recusada" };
 
-    private static async Task<IResult> Inicio(HttpContext ctx, SiteStore store, string? q, string? sort, string? status, int? page)
+    private static async Task<IResult> Inicio(HttpContext ctx, SiteStore store, string? q, string? sort, string? status, int? page, string? deleted)
     {
         int idioma = Idioma(ctx);
         var (so, ordem, _) = Ordens.FirstOrDefault(o => o.chave == sort, Ordens[0]);
         var (st, filtro, _) = Filtros.FirstOrDefault(f => f.chave == status, Filtros[0]);
         var l = await store.Listar(q, ordem, page ?? 1, filtro);
         var sb = new StringBuilder();
-        sb.Append("<h1>").Append(H(T.TodasFases.Em(idioma))).Append("</h1>")
-          .Append("<form method=\"get\" action=\"/\" role=\"search\"><label>").Append(H(T.Buscar.Em(idioma)))
+        sb.Append("<h1>").Append(H(T.TodasFases.Em(idioma))).Append("</h1>");
+        if (deleted == "1") sb.Append("<p class=\"aviso\" role=\"status\">").Append(H(T.Apagada.Em(idioma))).Append("</p>");
+        sb.Append("<form method=\"get\" action=\"/\" role=\"search\"><label>").Append(H(T.Buscar.Em(idioma)))
           .Append(" <input type=\"text\" name=\"q\" maxlength=\"100\" value=\"").Append(H(q)).Append("\"></label>")
           .Append("<input type=\"hidden\" name=\"sort\" value=\"").Append(so).Append("\">")
           .Append("<input type=\"hidden\" name=\"status\" value=\"").Append(st).Append("\">")
@@ -125,16 +140,18 @@ public static class Rotas
         return Pagina(ctx, idioma, T.TodasFases.Em(idioma), sb.ToString());
     }
 
-    /// <summary>Where to go after logging in: only the pages of this site that a form names.</summary>
+    /// <summary>Where to go after logging in: only the pages of this site that a form or a link names.</summary>
     private static string Seguinte(string? proxima) =>
-        proxima == PaginaPostar || (proxima != null && proxima.StartsWith("/level/", StringComparison.Ordinal)
+        proxima is PaginaPostar or "/account" || (proxima != null && proxima.StartsWith("/level/", StringComparison.Ordinal)
                                     && int.TryParse(proxima.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out _))
             ? proxima : "/";
 
-    private static IResult PaginaLogin(HttpContext ctx, bool postar, Texto? erro, (string nome, string codigo)? digitado, string? usuario = null,
+    /// <summary>The log-in page (or, for <see cref="PaginaPostar"/> and a session, the post form), with what was typed.</summary>
+    private static IResult PaginaLogin(HttpContext ctx, string proxima, Texto? erro, (string nome, string codigo)? digitado, string? usuario = null,
         int status = 200)
     {
         int idioma = Idioma(ctx);
+        bool postar = proxima == PaginaPostar;
         var sb = new StringBuilder();
         string Erro() => erro == null ? "" : $"<p class=\"erro\" role=\"alert\">{H(erro.Em(idioma))}</p>";
         if (postar && ContaId(ctx) != null)
@@ -149,7 +166,6 @@ public static class Rotas
               .Append("<button type=\"submit\">").Append(H(T.Publicar.Em(idioma))).Append("</button></form>");
             return Pagina(ctx, idioma, T.Postar.Em(idioma), sb.ToString(), status);
         }
-        string proxima = postar ? PaginaPostar : "/";
         sb.Append("<h1>").Append(H(T.Entrar.Em(idioma))).Append("</h1>");
         if (postar) sb.Append("<p class=\"aviso\">").Append(H(Regras.EntreAntes.Em(idioma))).Append("</p>");
         sb.Append(Erro());
@@ -164,14 +180,29 @@ public static class Rotas
         return Pagina(ctx, idioma, T.Entrar.Em(idioma), sb.ToString(), status);
     }
 
+    /// <summary>The page of a form the database could not take: it says nothing was saved, and holds
+    /// <paramref name="formulario"/> (what was typed, to send again), if any.</summary>
+    public static IResult NaoSalvo(HttpContext ctx, string? formulario = null)
+    {
+        int idioma = Idioma(ctx);
+        return Pagina(ctx, idioma, T.NaoSalvo.Em(idioma), $"<p class=\"erro\" role=\"alert\">{H(T.NaoSalvo.Em(idioma))}</p>{formulario}", 503);
+    }
+
     private static async Task<IResult> Entrar(HttpContext ctx, SiteStore store)
     {
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
         string proxima = Seguinte(f["next"]);
-        var conta = await store.Entrar(f["user"], f["password"]);
-        if (conta == null) return PaginaLogin(ctx, proxima == PaginaPostar, Regras.EntradaErrada, null, f["user"], 400);
-        await SiteApp.Entrar(ctx, conta);
+        try
+        {
+            var conta = await store.Entrar(f["user"], f["password"]);
+            if (conta == null) return PaginaLogin(ctx, proxima, Regras.EntradaErrada, null, f["user"], 400);
+            await SiteApp.Entrar(ctx, conta);
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            return PaginaLogin(ctx, proxima, T.NaoSalvo, null, f["user"], 503);
+        }
         return Results.Redirect(proxima, preserveMethod: false);
     }
 
@@ -180,9 +211,16 @@ public static class Rotas
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
         string proxima = Seguinte(f["next"]);
-        var (conta, erro) = await store.Registrar(f["user"], f["password"]);
-        if (conta == null) return PaginaLogin(ctx, proxima == PaginaPostar, erro, null, f["user"], 400);
-        await SiteApp.Entrar(ctx, conta);
+        try
+        {
+            var (conta, erro) = await store.Registrar(f["user"], f["password"]);
+            if (conta == null) return PaginaLogin(ctx, proxima, erro, null, f["user"], 400);
+            await SiteApp.Entrar(ctx, conta);
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            return PaginaLogin(ctx, proxima, T.NaoSalvo, null, f["user"], 503);
+        }
         return Results.Redirect(proxima);
     }
 
@@ -190,7 +228,15 @@ public static class Rotas
     {
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
-        await ctx.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
+        try
+        {
+            await ctx.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            // The session could not be ended: say so, rather than show a page without it while it lives on.
+            return NaoSalvo(ctx);
+        }
         return Results.Redirect("/");
     }
 
@@ -215,8 +261,15 @@ public static class Rotas
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
         if (ContaId(ctx) is not int conta) return Results.Redirect("/login.php");
-        if (await store.TrocarSenha(conta, f["current"], f["password"]) is { } erro) return PaginaConta(ctx, null, erro, 400);
-        await sessoes.EncerrarOutras(conta, ctx.User.FindFirst(SessoesNoBanco.ClaimSessao)?.Value);
+        try
+        {
+            if (await store.TrocarSenha(conta, f["current"], f["password"]) is { } erro) return PaginaConta(ctx, null, erro, 400);
+            await sessoes.EncerrarOutras(conta, ctx.User.FindFirst(SessoesNoBanco.ClaimSessao)?.Value);
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            return PaginaConta(ctx, null, T.NaoSalvo, 503);
+        }
         return Results.Redirect("/account?changed=1");
     }
 
@@ -225,16 +278,26 @@ public static class Rotas
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
         if (ContaId(ctx) is not int conta) return Results.Redirect(PaginaPostar);
-        var (nivel, erro) = await store.Publicar(conta, f["name"], f["code"]);
-        if (nivel == null) return PaginaLogin(ctx, true, erro, (f["name"].ToString(), f["code"].ToString()), status: 400);
-        return Results.Redirect("/level/" + nivel.Id);
+        var digitado = (f["name"].ToString(), f["code"].ToString());
+        try
+        {
+            var (nivel, erro) = await store.Publicar(conta, f["name"], f["code"]);
+            if (nivel == null) return PaginaLogin(ctx, PaginaPostar, erro, digitado, status: 400);
+            return Results.Redirect("/level/" + nivel.Id);
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            return PaginaLogin(ctx, PaginaPostar, T.NaoSalvo, digitado, status: 503);
+        }
     }
 
-    private static async Task<IResult> PaginaNivel(HttpContext ctx, int id, SiteStore store, Texto? erro, string? comentario = null, int status = 200)
+    /// <param name="pagina">The page of comments shown, from 1; 0 the last (where a new comment goes).</param>
+    private static async Task<IResult> PaginaNivel(HttpContext ctx, int id, SiteStore store, Texto? erro, string? comentario = null, int status = 200,
+        int pagina = 0)
     {
         int idioma = Idioma(ctx);
         int? contaId = ContaId(ctx);
-        var n = await store.Ver(id, contaId);
+        var n = await store.Ver(id, contaId, pagina);
         if (n == null) return Pagina(ctx, idioma, T.NaoEncontrada.Em(idioma), $"<p>{H(T.NaoEncontrada.Em(idioma))}</p>", 404);
         bool moderador = contaId != null && (await store.Conta(contaId.Value))?.Moderador == true;
         bool Pode(int autor) => contaId == autor || moderador;
@@ -253,8 +316,17 @@ public static class Rotas
         if (Pode(n.AutorId))
             sb.Append("<form method=\"post\" action=\"/level/").Append(n.Id).Append("/delete\" class=\"inline\" id=\"apagar\">").Append(Token(ctx))
               .Append("<button type=\"submit\">").Append(H(T.ApagarFase.Em(idioma))).Append("</button></form>");
-        sb.Append("<h2>").Append(H(T.Comentarios.Em(idioma))).Append("</h2>");
-        if (n.Comentarios.Count == 0) sb.Append("<p>").Append(H(T.SemComentarios.Em(idioma))).Append("</p>");
+        sb.Append("<h2 id=\"comentarios\">").Append(H(T.Comentarios.Em(idioma))).Append(" (").Append(n.TotalComentarios).Append(")</h2>");
+        string PaginasComentarios()
+        {
+            if (n.PaginasComentarios == 1) return "";
+            var p = new StringBuilder("<p class=\"paginas\">").Append(H(T.Pagina.Em(idioma))).Append(": ");
+            for (int i = 1; i <= n.PaginasComentarios; i++)
+                p.Append(i == n.PaginaComentarios ? $"<strong>{i}</strong>" : $"<a href=\"/level/{n.Id}?c={i}#comentarios\">{i}</a>").Append(' ');
+            return p.Append("</p>").ToString();
+        }
+        sb.Append(PaginasComentarios());
+        if (n.TotalComentarios == 0) sb.Append("<p>").Append(H(T.SemComentarios.Em(idioma))).Append("</p>");
         foreach (var c in n.Comentarios)
         {
             sb.Append("<div class=\"comentario\" id=\"c").Append(c.Id).Append("\"><div class=\"meta\">").Append(H(c.Autor)).Append(" · ").Append(Data(c.Criado));
@@ -263,24 +335,53 @@ public static class Rotas
                   .Append("<button type=\"submit\">").Append(H(T.Apagar.Em(idioma))).Append("</button></form>");
             sb.Append("</div>").Append(H(c.Texto)).Append("</div>");
         }
+        sb.Append(PaginasComentarios());
         if (erro != null) sb.Append("<p class=\"erro\" role=\"alert\">").Append(H(erro.Em(idioma))).Append("</p>");
-        if (contaId != null)
-            sb.Append("<form method=\"post\" action=\"/level/").Append(n.Id).Append("/comments\" id=\"comentar\">").Append(Token(ctx))
-              .Append("<label>").Append(H(T.Comentar.Em(idioma))).Append(" <textarea name=\"text\" required maxlength=\"").Append(Regras.MaxComentario)
-              .Append("\">").Append(H(comentario)).Append("</textarea></label><button type=\"submit\">").Append(H(T.Comentar.Em(idioma))).Append("</button></form>");
+        if (contaId != null) sb.Append(FormComentario(ctx, idioma, n.Id, comentario));
         else
-            sb.Append("<p><a href=\"/login.php\">").Append(H(T.EntreParaComentar.Em(idioma))).Append("</a></p>");
+            sb.Append("<p><a href=\"/login.php?next=").Append(Uri.EscapeDataString("/level/" + n.Id)).Append("\">")
+              .Append(H(T.EntreParaComentar.Em(idioma))).Append("</a></p>");
         return Pagina(ctx, idioma, n.Nome, sb.ToString(), status);
     }
+
+    private static string FormComentario(HttpContext ctx, int idioma, int nivel, string? texto) =>
+        new StringBuilder().Append("<form method=\"post\" action=\"/level/").Append(nivel).Append("/comments\" id=\"comentar\">").Append(Token(ctx))
+            .Append("<label>").Append(H(T.Comentar.Em(idioma))).Append(" <textarea name=\"text\" required maxlength=\"").Append(Regras.MaxComentario)
+            .Append("\">").Append(H(texto)).Append("</textarea></label><button type=\"submit\">").Append(H(T.Comentar.Em(idioma))).Append("</button></form>")
+            .ToString();
 
     private static async Task<IResult> Comentar(HttpContext ctx, int id, SiteStore store)
     {
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
         if (ContaId(ctx) is not int conta) return Results.Redirect("/login.php");
-        var erro = await store.Comentar(id, conta, f["text"]);
-        if (erro != null) return await PaginaNivel(ctx, id, store, erro, f["text"], 400);
-        return Results.Redirect("/level/" + id + "#comentar");
+        string texto = f["text"].ToString();
+        try
+        {
+            var erro = await store.Comentar(id, conta, texto);
+            if (erro == Regras.NivelNaoExiste) return Recusado(ctx, erro);
+            if (erro != null) return await PaginaNivel(ctx, id, store, erro, texto, 400);
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            // The level's page with the comment as typed, or, when even that cannot be read, the comment's form alone.
+            try
+            {
+                return await PaginaNivel(ctx, id, store, T.NaoSalvo, texto, 503);
+            }
+            catch (Exception e2) when (Falhas.DoBanco(e2))
+            {
+                return NaoSalvo(ctx, FormComentario(ctx, Idioma(ctx), id, texto));
+            }
+        }
+        return Results.Redirect("/level/" + id + "?c=0#comentar");
+    }
+
+    /// <summary>A refused form that has no form to show again: 400 and the reason.</summary>
+    private static IResult Recusado(HttpContext ctx, Texto t)
+    {
+        int idioma = Idioma(ctx);
+        return Pagina(ctx, idioma, t.Em(idioma), $"<p class=\"erro\" role=\"alert\">{H(t.Em(idioma))}</p><p><a href=\"/\">{H(T.TodasFases.Em(idioma))}</a></p>", 400);
     }
 
     private static async Task<IResult> Favoritar(HttpContext ctx, int id, SiteStore store)
@@ -288,26 +389,44 @@ public static class Rotas
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
         if (ContaId(ctx) is not int conta) return Results.Redirect("/login.php");
-        return await store.AlternarFavorito(id, conta) == null ? Results.NotFound() : Results.Redirect("/level/" + id);
+        try
+        {
+            return await store.AlternarFavorito(id, conta) == null ? Recusado(ctx, Regras.NivelNaoExiste) : Results.Redirect("/level/" + id);
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            return NaoSalvo(ctx);
+        }
     }
 
     private static async Task<IResult> ApagarNivel(HttpContext ctx, int id, SiteStore store)
     {
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
-        int idioma = Idioma(ctx);
-        if (ContaId(ctx) is not int conta || !await store.ApagarNivel(id, conta))
-            return Pagina(ctx, idioma, T.SemPermissao.Em(idioma), $"<p class=\"erro\">{H(T.SemPermissao.Em(idioma))}</p>", 403);
-        return Pagina(ctx, idioma, T.Apagada.Em(idioma), $"<p>{H(T.Apagada.Em(idioma))}</p><p><a href=\"/\">{H(T.TodasFases.Em(idioma))}</a></p>");
+        try
+        {
+            if (ContaId(ctx) is not int conta || !await store.ApagarNivel(id, conta)) return Recusado(ctx, T.SemPermissao);
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            return NaoSalvo(ctx);
+        }
+        return Results.Redirect("/?deleted=1");
     }
 
     private static async Task<IResult> ApagarComentario(HttpContext ctx, int id, SiteStore store)
     {
         var (f, recusa) = await SiteApp.Formulario(ctx);
         if (f == null) return recusa!;
-        int idioma = Idioma(ctx);
-        if (ContaId(ctx) is not int conta || await store.ApagarComentario(id, conta) is not int nivel)
-            return Pagina(ctx, idioma, T.SemPermissao.Em(idioma), $"<p class=\"erro\">{H(T.SemPermissao.Em(idioma))}</p>", 403);
-        return Results.Redirect("/level/" + nivel);
+        int? nivel;
+        try
+        {
+            nivel = ContaId(ctx) is int conta ? await store.ApagarComentario(id, conta) : null;
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            return NaoSalvo(ctx);
+        }
+        return nivel == null ? Recusado(ctx, T.SemPermissao) : Results.Redirect("/level/" + nivel);
     }
 }

@@ -1,17 +1,27 @@
 namespace Martelo.Site;
 
-/// <summary>The site's settings, section "Site" of the configuration (command line: --data-dir, --postgres).</summary>
+/// <summary>The site's settings, section "Site" of the configuration (command line: --data-dir, --postgres; environment:
+/// MARTELO_SITE_POSTGRES and the others of <see cref="SiteApp.Variaveis"/>, or MARTELO_SITE_Site__KEY).</summary>
 public sealed class SiteOptions
 {
     /// <summary>Folder of the SQLite database; default $XDG_DATA_HOME/martelo-site or ~/.local/share/martelo-site.</summary>
     public string? DataDir { get; set; }
     /// <summary>A PostgreSQL connection string; when set, the store lives there instead of in SQLite.</summary>
     public string? Postgres { get; set; }
+    /// <summary>How long the site waits for the database (to connect, or for SQLite's lock) before it says it cannot.</summary>
+    public TimeSpan TempoBanco { get; set; } = TimeSpan.FromSeconds(5);
     /// <summary>Addresses of the reverse proxies in front, comma-separated: their X-Forwarded-For and X-Forwarded-Proto are
     /// believed (the client's address for the rate limits, HTTPS for Secure cookies); nobody else's are.</summary>
     public string? Proxy { get; set; }
-    /// <summary>How long a built data file stands before it is built again (changes made on this server rebuild at once).</summary>
+    /// <summary>The port of the site's HTTPS address, when it has one that its own addresses do not show (TLS at a proxy):
+    /// pages asked over plain HTTP are sent there. Unset, the port of an https address the server listens on, if any.</summary>
+    public int? PortaHttps { get; set; }
+    /// <summary>How long a browser that came over HTTPS keeps to HTTPS for this site (Strict-Transport-Security).</summary>
+    public TimeSpan Hsts { get; set; } = TimeSpan.FromDays(365);
+    /// <summary>How long the data files stand before they are built again, for changes made on other servers.</summary>
     public TimeSpan IdadeArquivos { get; set; } = TimeSpan.FromSeconds(10);
+    /// <summary>How soon after a change on this server the data files are built again; changes meanwhile share the build.</summary>
+    public TimeSpan PausaArquivos { get; set; } = TimeSpan.FromMilliseconds(500);
     /// <summary>Requests per minute from one address: log-in and register, posting, comments and favourites.</summary>
     public int LimiteEntrar { get; set; } = 10;
     public int LimitePublicar { get; set; } = 10;

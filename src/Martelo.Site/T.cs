@@ -88,4 +88,12 @@ public static class T
     public static readonly Texto SenhaNova = new("Nova senha", "Nueva contraseña", "New password");
     public static readonly Texto SenhaTrocada = new("A senha foi trocada, e as outras sessões desta conta foram encerradas.",
         "Se cambió la contraseña y se cerraron las demás sesiones de esta cuenta.", "The password was changed, and the other sessions of this account have ended.");
+    public static readonly Texto NaoSalvo = new("O site não consegue falar com o seu banco de dados agora: nada foi salvo. Tente de novo em instantes.",
+        "El sitio no puede comunicarse con su base de datos ahora: no se guardó nada. Inténtalo de nuevo en unos momentos.",
+        "The site cannot reach its database right now: nothing was saved. Try again in a moment.");
+    public static readonly Texto BancoFora = new("O site não consegue falar com o seu banco de dados agora. Tente de novo em instantes.",
+        "El sitio no puede comunicarse con su base de datos ahora. Inténtalo de nuevo en unos momentos.",
+        "The site cannot reach its database right now. Try again in a moment.");
+    public static readonly Texto ListaServida = new("A lista de fases do jogo continua disponível, como estava em {0}.",
+        "La lista de niveles del juego sigue disponible, tal como estaba el {0}.", "The game's level list is still served, as it was at {0}.");
 }

@@ -36,4 +36,73 @@ public static class Controles
         Input.ButtonKeys[PadButton.Select] = [Key.Tab];
         Input.ButtonKeys[PadButton.Start] = [Key.Escape];
     }
+
+    /// <summary>What the controls page lists, by the key the game reads and the name of what it does (Portuguese,
+    /// Spanish, English); a row that is not <c>livre</c> is shown but keeps its key (Escape opens the menus and
+    /// leaves the listening for a key).</summary>
+    public static readonly (Key tecla, bool livre, string pt, string es, string en)[] Teclas =
+    [
+        (Key.A, true, "ESQUERDA", "IZQUIERDA", "LEFT"),
+        (Key.D, true, "DIREITA", "DERECHA", "RIGHT"),
+        (Key.W, true, "CIMA", "ARRIBA", "UP"),
+        (Key.S, true, "BAIXO", "ABAJO", "DOWN"),
+        (Key.Space, true, "PULAR", "SALTAR", "JUMP"),
+        (Key.X, true, "MARTELO", "MARTILLO", "HAMMER"),
+        (Key.C, true, "CÂMERA", "CÁMARA", "CAMERA"),
+        (Key.Enter, true, "CONFIRMAR", "CONFIRMAR", "CONFIRM"),
+        (Key.Backspace, true, "VOLTAR", "VOLVER", "BACK"),
+        (Key.Tab, true, "MODO TESTE", "MODO PRUEBA", "TEST MODE"),
+        (Key.Escape, false, "MENU / PAUSA", "MENÚ / PAUSA", "MENU / PAUSE"),
+    ];
+
+    public static readonly (PadButton botao, string pt, string es, string en)[] Botoes =
+    [
+        (PadButton.A, "PULAR / CONFIRMAR", "SALTAR / CONFIRMAR", "JUMP / CONFIRM"),
+        (PadButton.B, "VOLTAR", "VOLVER", "BACK"),
+        (PadButton.X, "MARTELO / APAGAR", "MARTILLO / BORRAR", "HAMMER / DELETE"),
+        (PadButton.Y, "COMPARTILHAR", "COMPARTIR", "SHARE"),
+        (PadButton.LB, "LISTA ANTERIOR", "LISTA ANTERIOR", "PREVIOUS LIST"),
+        (PadButton.RB, "CÂMERA / PRÓXIMA LISTA", "CÁMARA / LISTA SIGUIENTE", "CAMERA / NEXT LIST"),
+        (PadButton.Select, "MODO TESTE", "MODO PRUEBA", "TEST MODE"),
+        (PadButton.Start, "MENU / PAUSA", "MENÚ / PAUSA", "MENU / PAUSE"),
+    ];
+
+    /// <summary>The key on the keyboard that the game reads as <paramref name="logica"/> now.</summary>
+    public static Key TeclaDe(Key logica) => Fisico(Input.KeyRemap, logica);
+
+    public static PadButton BotaoDe(PadButton logico) => Fisico(Input.PadRemap, logico);
+
+    /// <summary>Makes <paramref name="fisica"/> press <paramref name="logica"/>; whatever that key pressed before goes
+    /// to the key that pressed <paramref name="logica"/> until now, so every action keeps a key.</summary>
+    public static void Remapear(Key logica, Key fisica) => Trocar(Input.KeyRemap, logica, fisica);
+
+    public static void Remapear(PadButton logico, PadButton fisico) => Trocar(Input.PadRemap, logico, fisico);
+
+    /// <summary>Every key and button back to itself.</summary>
+    public static void Padrao()
+    {
+        Input.KeyRemap.Clear();
+        Input.PadRemap.Clear();
+    }
+
+    private static T Fisico<T>(Dictionary<T, T> mapa, T logico) where T : struct
+    {
+        foreach (var (f, l) in mapa) if (EqualityComparer<T>.Default.Equals(l, logico)) return f;
+        // The map is a permutation: what no other key presses, its own key does.
+        return logico;
+    }
+
+    private static void Trocar<T>(Dictionary<T, T> mapa, T logico, T fisico) where T : struct
+    {
+        T antigo = Fisico(mapa, logico);
+        T deslocado = mapa.TryGetValue(fisico, out var l) ? l : fisico;
+        Definir(mapa, fisico, logico);
+        Definir(mapa, antigo, deslocado);
+    }
+
+    private static void Definir<T>(Dictionary<T, T> mapa, T fisico, T logico) where T : struct
+    {
+        if (EqualityComparer<T>.Default.Equals(fisico, logico)) mapa.Remove(fisico);
+        else mapa[fisico] = logico;
+    }
 }

@@ -74,6 +74,7 @@ public sealed class Banco : IAsyncDisposable
     public async Task AteVerificados()
     {
         await Espera.Ate(async () => await Com(s => s.Listar(null, Ordem.Novos, 1, Filtro.Verificando)) is { Total: 0 }, "levels still being checked");
+        await Arquivos.Reconstruir();
     }
 
     /// <summary>A store in a scope of its own, as one request has it.</summary>

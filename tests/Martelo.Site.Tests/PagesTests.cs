@@ -30,8 +30,13 @@ public sealed class SiteDeTeste : WebApplicationFactory<global::Program>
     {
         string pagina = "";
         await Espera.Ate(async () => !(pagina = await n.Abrir(nivel)).Contains("data-verificando", StringComparison.Ordinal), nivel + " is still being checked");
+        await Reconstruir();
         return pagina;
     }
+
+    /// <summary>Has the game's files built now, from the store as it is (the site builds them soon after a change, off
+    /// the request).</summary>
+    public Task Reconstruir() => Services.GetRequiredService<ArquivosDados>().Reconstruir();
 
     /// <summary>A browser of its own cookies; redirects are not followed.</summary>
     public Navegador Navegador(string baseUrl = "http://localhost")
@@ -80,6 +85,10 @@ public class PagesTests
         Assert.Contains("<span id=\"favoritos\">1</span>", pagina);
         Assert.Contains("Remove from favourites", pagina);
         Assert.DoesNotContain("action=\"" + nivel + "/delete\"", pagina); // not hers to delete
+        r = await bia.EnviarCom(bia.Token(nivel + "/favourite"), nivel + "/delete");
+        Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode); // and refused if she tries, with the reason
+        Assert.Contains("You cannot do that.", bia.Ultima);
+        await bia.Abrir(nivel);
 
         // A refused comment answers the page again with the reason and stores nothing.
         r = await bia.Enviar(nivel + "/comments", ("text", new string('x', 10_000)));
@@ -100,8 +109,11 @@ public class PagesTests
 
         // The author deletes it: gone from the page and from the files.
         await ana.Abrir(nivel);
-        Assert.Equal(HttpStatusCode.OK, (await ana.Enviar(nivel + "/delete")).StatusCode);
+        var apagada = await ana.Enviar(nivel + "/delete");
+        Assert.Equal("/?deleted=1", apagada.Headers.Location!.OriginalString);
+        Assert.Contains("The level was deleted.", await ana.Abrir("/?deleted=1"));
         await ana.Abrir(nivel, HttpStatusCode.NotFound);
+        await site.Reconstruir();
         Assert.Equal(0, (int)JsonNode.Parse(await bia.Http.GetStringAsync("/tovanelsite/levels.txt"))!["total"]!);
     }
 

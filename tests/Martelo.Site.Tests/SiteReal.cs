@@ -30,9 +30,12 @@ public sealed class SiteReal : IAsyncDisposable
         return await f(escopo.ServiceProvider.GetRequiredService<SiteStore>());
     }
 
-    /// <summary>Waits until no level waits for a verdict.</summary>
-    public Task AteVerificados() =>
-        Espera.Ate(async () => await Com(s => s.Listar(null, Ordem.Novos, 1, Filtro.Verificando)) is { Total: 0 }, "levels still being checked");
+    /// <summary>Waits until no level waits for a verdict, and has the game's files built from what is there then.</summary>
+    public async Task AteVerificados()
+    {
+        await Espera.Ate(async () => await Com(s => s.Listar(null, Ordem.Novos, 1, Filtro.Verificando)) is { Total: 0 }, "levels still being checked");
+        await App.Services.GetRequiredService<ArquivosDados>().Reconstruir();
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -32,7 +32,7 @@ public class StoreTests
         Assert.Null(await b.Com(s => s.Entrar("ninguem", "senha-boa-123")));
 
         // Names with markup, control characters or far too long, and short passwords, are refused and store nothing.
-        foreach (var (nome, senha) in new[] { ("<script>", "senha-boa-123"), ("a\nb", "senha-boa-123"), (new string('x', 10_000), "senha-boa-123"),
+        foreach (var (nome, senha) in new[] { ("<script>", "senha-boa-123"), ("a\u0007b", "senha-boa-123"), (new string('x', 10_000), "senha-boa-123"),
                      ("", "senha-boa-123"), ("bruno", "curta"), ("bruno", new string('s', 10_000)) })
             Assert.NotNull((await b.Com(s => s.Registrar(nome, senha))).recusa);
         Assert.Null(await b.Com(s => s.Entrar("bruno", "curta")));
@@ -198,12 +198,15 @@ public class StoreListingTests
         var juiz = new JuizFalso { Dar = c => new Veredito(c.Contains("\"tte\":4,", StringComparison.Ordinal) ? Resultado.NaoTerminou : Resultado.Terminou, 1, 0, 0) };
         await using var b = await Banco.Novo(p, c => c["Site:IdadeArquivos"] = "01:00:00", juiz: juiz);
         var f = b.Arquivos;
-        Assert.Equal("{\"ver\":\"" + ArquivosDados.Versao + "\",\"pag\":1}", System.Text.Encoding.UTF8.GetString((await f.Obter("config.txt"))!.Corpo));
-        Assert.Equal(0, (int)Ler((await f.Obter("levels.txt"))!)["total"]!);
+        await f.Reconstruir();
+        Assert.Equal("{\"ver\":\"" + ArquivosDados.Versao + "\",\"pag\":1}", System.Text.Encoding.UTF8.GetString((await f.Obter("config.txt")).arquivo!.Corpo));
+        Assert.Equal(0, (int)Ler((await f.Obter("levels.txt")).arquivo!)["total"]!);
 
         var ana = (await b.Com(s => s.Registrar("ana", "senha-boa-123"))).conta!;
-        var antes = (await f.Obter("levels.txt"))!;
-        Assert.Same(antes, await f.Obter("levels.txt")); // built once, not per request
+        var antes = (await f.Obter("levels.txt")).arquivo!;
+        Assert.Same(antes, (await f.Obter("levels.txt")).arquivo); // built once, not per request
+        await f.Reconstruir();
+        Assert.Same(antes, (await f.Obter("levels.txt")).arquivo); // nor compressed again when it did not change
         int primeiro = 0;
         for (int i = 0; i < 45; i++)
         {
@@ -213,21 +216,21 @@ public class StoreListingTests
         }
         await b.AteVerificados();
         Assert.Equal(1, (await b.Com(s => s.Listar(null, Ordem.Novos, 1, Filtro.NaoProvados))).Total);
-        var depois = (await f.Obter("levels.txt"))!;
+        var depois = (await f.Obter("levels.txt")).arquivo!;
         Assert.NotEqual(antes.ETag, depois.ETag);
 
-        Assert.Equal(3, (int)Ler((await f.Obter("config.txt"))!)["pag"]!);
+        Assert.Equal(3, (int)Ler((await f.Obter("config.txt")).arquivo!)["pag"]!);
         var p1 = Ler(depois);
         Assert.Equal((20, 1), ((int)p1["total"]!, (int)p1["pagina"]!));
         var e0 = p1["0"]!.AsArray().Select(x => (string)x!).ToArray();
         Assert.Equal(["Nome <b>\"x\"</b>", "ana", Codigos.Canonico(Codigos.Linha(3, 44 % 30))], e0[..3]);
-        Assert.DoesNotContain(Enumerable.Range(0, 20), i => (string)p1[i.ToString()]![0]! == "Sem fim");
-        var p3 = Ler((await f.Obter("levelsPage_3.txt"))!);
+        Assert.DoesNotContain(Enumerable.Range(0, 20), i => (string)p1[i.ToString(System.Globalization.CultureInfo.InvariantCulture)]![0]! == "Sem fim");
+        var p3 = Ler((await f.Obter("levelsPage_3.txt")).arquivo!);
         Assert.Equal((5, 3), ((int)p3["total"]!, (int)p3["pagina"]!));
-        Assert.Equal(primeiro.ToString(), (string)p3["4"]![3]!);
-        Assert.Equal(0, (int)Ler((await f.Obter("levelsPage_5.txt"))!)["total"]!);
-        Assert.Null(await f.Obter("levelsPage_6.txt"));
-        Assert.Null(await f.Obter("../site.db"));
+        Assert.Equal(primeiro.ToString(System.Globalization.CultureInfo.InvariantCulture), (string)p3["4"]![3]!);
+        Assert.Equal(0, (int)Ler((await f.Obter("levelsPage_5.txt")).arquivo!)["total"]!);
+        Assert.Null((await f.Obter("levelsPage_6.txt")).arquivo);
+        Assert.Null((await f.Obter("../site.db")).arquivo);
     }
 }
 
@@ -268,5 +271,8 @@ public class CommandLineTests
         Assert.Equal(0, await Site("moderator", "ana", "off", "--data-dir", b.Pasta));
         Assert.False((await b.Com(s => s.Conta(ana.Id)))!.Moderador);
         Assert.Equal(1, await Site("moderator", "ninguem", "--data-dir", b.Pasta));
+        // Without a name it starts no web server: it says how to use it.
+        Assert.Equal(2, await Site("moderator"));
+        Assert.Equal(2, await Site("moderator", "--data-dir", b.Pasta));
     }
 }

@@ -52,7 +52,7 @@ public static unsafe class AudioDevice
             _mixer = new AudioMixer(SampleRate);
             // Small buffers: the callback mixes on demand, so latency is the device's period, not a frame.
             Raylib.SetAudioStreamBufferSizeDefault(1024);
-            _stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+            _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
             Raylib.SetAudioStreamCallback(_stream, &Fill);
             Raylib.PlayAudioStream(_stream);
             IsOpen = true;
@@ -100,7 +100,7 @@ public static unsafe class AudioDevice
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
-        var output = new Span<float>(buffer, (int)frames);
+        var output = new Span<float>(buffer, 2 * (int)frames); // left and right interleaved
         try
         {
             var m = _mixer;

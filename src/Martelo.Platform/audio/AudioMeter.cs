@@ -24,6 +24,28 @@ public static class AudioMeter
         return Lufs(sum / Math.Max(1, k.Length));
     }
 
+    /// <summary>Loudness range (LU): the spread between the quiet and the loud passages, as the 10th to the 95th
+    /// percentile of 3 s windows taken every 0.5 s, windows more than 20 LU under their mean left out (the broadcast
+    /// meters' measure of how much a piece breathes).</summary>
+    public static float LoudnessRange(ReadOnlySpan<float> data, int rate)
+    {
+        var k = KWeight(data, rate);
+        int w = 3 * rate, hop = rate / 2;
+        var l = new List<float>();
+        for (int s = 0; s + w <= k.Length; s += hop)
+        {
+            double sum = 0;
+            for (int i = s; i < s + w; i++) sum += (double)k[i] * k[i];
+            float v = Lufs(sum / w);
+            if (v > -70f) l.Add(v);
+        }
+        if (l.Count < 2) return 0f;
+        double energia = l.Average(v => Math.Pow(10, (v + 0.691) / 10));
+        float media = (float)(-0.691 + 10 * Math.Log10(energia));
+        var g = l.Where(v => v >= media - 20f).OrderBy(v => v).ToList();
+        return g[(int)(0.95 * (g.Count - 1))] - g[(int)(0.10 * (g.Count - 1))];
+    }
+
     /// <summary>Largest absolute sample.</summary>
     public static float Peak(ReadOnlySpan<float> data)
     {

@@ -1,7 +1,9 @@
+using System.Numerics;
+
 namespace Martelo.Platform;
 
-/// <summary>Mixes the voices that follow the scene's audio sources into one mono float stream, then limits the
-/// peaks. The main thread changes voices through <see cref="Sync"/>; the device's thread pulls samples through
+/// <summary>Mixes the voices that follow the scene's audio sources into one interleaved stereo float stream (left,
+/// right), then limits the peaks. The main thread changes voices through <see cref="Sync"/>; the device's thread pulls samples through
 /// <see cref="Mix"/>. One lock guards the voices; both sides hold it only briefly. Neither side allocates: the
 /// voices are a fixed pool.</summary>
 internal sealed class AudioMixer
@@ -24,6 +26,7 @@ internal sealed class AudioMixer
         public double Step, Pos;
         public bool Loop, Running, Paused, Dying, Seen;
         public float Gain, Target, Ramp;
+        public float L = 1f, R = 1f, TargetL = 1f, TargetR = 1f; // the pan, ramped like the gain
         public int Version;
         public bool InUse => Source != null || Dying;
     }
@@ -46,6 +49,34 @@ internal sealed class AudioMixer
     public long MixedSamples { get; private set; }
     /// <summary>The largest sum of voices met before the limiter.</summary>
     public float PeakBeforeLimiter { get; private set; }
+
+    /// <summary>How far a level sound is heard at full level, in metres; beyond, its level falls as
+    /// <see cref="Perto"/>/d (6 dB each time the distance doubles) and from <see cref="Longe"/> on it fades in a
+    /// straight line to silence at <see cref="Fim"/>.</summary>
+    public const float Perto = 8f, Longe = 30f, Fim = 40f;
+    /// <summary>How far to one side a sound straight across from the camera goes: the far ear keeps 20% of it, so a
+    /// sound is never heard in one ear only.</summary>
+    public const float Abertura = 0.8f;
+
+    /// <summary>The level of a sound <paramref name="d"/> metres from the camera.</summary>
+    public static float Distancia(float d) =>
+        d <= Perto ? 1f : Perto / d * Math.Clamp((Fim - d) / (Fim - Longe), 0f, 1f);
+
+    /// <summary>Left and right gains of a sound at <paramref name="at"/> heard from a camera at
+    /// <paramref name="ouvido"/> whose right is <paramref name="direita"/>: centred sounds keep 1 on both sides,
+    /// a sound to one side keeps 1 on its side and loses up to <see cref="Abertura"/> on the other.</summary>
+    public static (float gain, float l, float r) Espacial(Vector3 at, Vector3 ouvido, Vector3 direita, float blend)
+    {
+        var rel = at - ouvido;
+        float d = rel.Length();
+        float lado = d > 0.001f ? Math.Clamp(Vector3.Dot(rel, direita) / d, -1f, 1f) * Abertura : 0f;
+        float g = Distancia(d);
+        float l = MathF.Min(1f, 1f - lado), r = MathF.Min(1f, 1f + lado);
+        return (1f + (g - 1f) * blend, 1f + (l - 1f) * blend, 1f + (r - 1f) * blend);
+    }
+
+    private bool _temOuvido;
+    private Vector3 _ouvido, _direita;
 
     public AudioMixer(int outputRate = 44100)
     {
@@ -72,13 +103,21 @@ internal sealed class AudioMixer
     /// thread, once a frame).</summary>
     public void Sync(IReadOnlyList<Component> components, float listenerGain)
     {
+        var cam = Camera.main;
+        _temOuvido = cam != null;
+        if (cam != null)
+        {
+            _ouvido = cam.Transform.Position;
+            _direita = cam.Transform.Right;
+        }
         lock (_lock)
         {
             foreach (var v in _voices) v.Seen = false;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is not AudioSource s || !s.live) continue;
-                SyncMain(s, listenerGain);
+                if (components[i] is not AudioSource s || s.IsDestroyed) continue;
+                // a source switched off keeps the one-shots it started until they end
+                if (s.live) SyncMain(s, listenerGain);
                 SyncShots(s, listenerGain);
             }
             // sources gone, stopped or switched off, and one-shots stopped or stolen
@@ -105,7 +144,8 @@ internal sealed class AudioMixer
         var clip = s.clip;
         bool playing = s.isPlaying, paused = s.isPaused;
         if (clip == null || (!playing && !paused)) return; // not seen: faded out below
-        float target = s.SourceGain * listenerGain;
+        var (dist, l, r) = Lugar(s, null);
+        float target = s.SourceGain * listenerGain * dist;
         if (v == null || v.Version != s.version)
         {
             if (!Ready(clip))
@@ -134,9 +174,13 @@ internal sealed class AudioMixer
                 v.Running = true;
                 // From the clip's start its own attack shapes the sound; from the middle it fades in.
                 v.Gain = inicio ? target : 0f;
+                v.L = l;
+                v.R = r;
             }
             v.Version = s.version;
         }
+        v.TargetL = l;
+        v.TargetR = r;
         v.Seen = true;
         v.Loop = s.loop;
         v.Paused = paused;
@@ -148,8 +192,10 @@ internal sealed class AudioMixer
     {
         foreach (var shot in s.oneShots)
         {
+            if (s.OneShotTime(shot) >= shot.Clip.length) continue; // over by the clock: its voice fades if still on
             var v = FindShot(shot);
-            float target = s.SourceGain * shot.VolumeScale * listenerGain;
+            var (dist, l, r) = Lugar(s, shot.At);
+            float target = s.SourceGain * shot.VolumeScale * listenerGain * dist;
             if (v == null)
             {
                 if (shot.Submitted) continue; // it ended here already
@@ -167,11 +213,24 @@ internal sealed class AudioMixer
                 v.Paused = false;
                 v.Loop = false;
                 v.Gain = late < LateStart ? target : 0f;
+                v.L = l;
+                v.R = r;
                 v.Ramp = _fade;
             }
             v.Seen = true;
             v.Target = target;
+            v.TargetL = l;
+            v.TargetR = r;
         }
+    }
+
+    /// <summary>Distance gain and pan of a source (or of one of its shots placed elsewhere); flat sources and scenes
+    /// without a camera are centred at full level.</summary>
+    private (float gain, float l, float r) Lugar(AudioSource s, Vector3? at)
+    {
+        float blend = at.HasValue ? 1f : s.spatialBlend;
+        if (!_temOuvido || blend <= 0f) return (1f, 1f, 1f);
+        return Espacial(at ?? s.Transform.Position, _ouvido, _direita, blend);
     }
 
     /// <summary>A free voice, else the quietest dying one; null when every voice is a live sound.</summary>
@@ -197,6 +256,7 @@ internal sealed class AudioMixer
         v.Shot = null;
         v.Dying = v.Running = v.Paused = v.Loop = false;
         v.Gain = v.Target = 0f;
+        v.L = v.R = v.TargetL = v.TargetR = 1f;
         v.Version = 0;
     }
 
@@ -219,7 +279,7 @@ internal sealed class AudioMixer
         v.Dying = v.Running && v.Gain > 0f;
     }
 
-    /// <summary>Fills <paramref name="output"/> with the next samples (device thread).</summary>
+    /// <summary>Fills <paramref name="output"/> with the next frames, left and right interleaved (device thread).</summary>
     public void Mix(Span<float> output)
     {
         output.Clear();
@@ -240,13 +300,14 @@ internal sealed class AudioMixer
         }
         var d = v.Data;
         int n = d.Length;
+        int frames = output.Length / 2;
         if (v.Gain <= 0f && v.Target <= 0f)
         {
             // silent: a dying voice is free now, a paused one holds its place, any other keeps time
             if (v.Dying) v.Dying = v.Running = false;
             else if (!v.Paused)
             {
-                v.Pos += v.Step * output.Length;
+                v.Pos += v.Step * frames;
                 if (v.Pos >= n)
                 {
                     if (v.Loop) v.Pos %= n;
@@ -255,7 +316,7 @@ internal sealed class AudioMixer
             }
             return;
         }
-        for (int i = 0; i < output.Length; i++)
+        for (int i = 0; i < frames; i++)
         {
             if (v.Pos >= n)
             {
@@ -272,7 +333,11 @@ internal sealed class AudioMixer
             float s = d[i0] + (d[i1] - d[i0]) * f;
             if (v.Gain != v.Target)
                 v.Gain = v.Gain < v.Target ? MathF.Min(v.Target, v.Gain + v.Ramp) : MathF.Max(v.Target, v.Gain - v.Ramp);
-            output[i] += s * v.Gain;
+            if (v.L != v.TargetL) v.L = v.L < v.TargetL ? MathF.Min(v.TargetL, v.L + v.Ramp) : MathF.Max(v.TargetL, v.L - v.Ramp);
+            if (v.R != v.TargetR) v.R = v.R < v.TargetR ? MathF.Min(v.TargetR, v.R + v.Ramp) : MathF.Max(v.TargetR, v.R - v.Ramp);
+            float x = s * v.Gain;
+            output[2 * i] += x * v.L;
+            output[2 * i + 1] += x * v.R;
             v.Pos += v.Step;
             if (v.Gain <= 0f && v.Target <= 0f && (v.Dying || v.Paused))
             {
@@ -292,24 +357,27 @@ internal sealed class AudioMixer
         v.Shot = null;
     }
 
-    /// <summary>A peak limiter: the gain drops at once to keep a peak under <see cref="Ceiling"/> and recovers
-    /// over about 80 ms. It only acts when the sum of voices goes over the ceiling.</summary>
+    /// <summary>A peak limiter, linked on both sides so the image never shifts: the gain drops at once to keep a
+    /// peak under <see cref="Ceiling"/> and recovers over about 80 ms. It only acts when the sum of voices goes over
+    /// the ceiling. Counts are in frames.</summary>
     private void Limit(Span<float> output)
     {
         float g = _limiterGain, peak = PeakBeforeLimiter;
         long limited = 0;
-        for (int i = 0; i < output.Length; i++)
+        int frames = output.Length / 2;
+        for (int i = 0; i < frames; i++)
         {
-            float x = output[i], a = MathF.Abs(x);
+            float xl = output[2 * i], xr = output[2 * i + 1], a = MathF.Max(MathF.Abs(xl), MathF.Abs(xr));
             if (a > peak) peak = a;
             if (a * g > Ceiling) g = Ceiling / a;
-            output[i] = x * g;
+            output[2 * i] = xl * g;
+            output[2 * i + 1] = xr * g;
             if (g < 0.999f) limited++;
             g = 1f - (1f - g) * _release;
         }
         _limiterGain = g;
         PeakBeforeLimiter = peak;
         LimitedSamples += limited;
-        MixedSamples += output.Length;
+        MixedSamples += frames;
     }
 }

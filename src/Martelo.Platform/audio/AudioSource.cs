@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Martelo.Platform;
 
 /// <summary>Plays one clip at a time (plus any number of one-shots). The play state is simulation state: the
@@ -12,6 +14,8 @@ public sealed class AudioSource : Component
         public required AudioClip Clip;
         public required double Start;
         public required float VolumeScale;
+        /// <summary>Where the shot sounds from, when not from its source (an effect player placed at the event).</summary>
+        public Vector3? At;
         public bool Submitted;
     }
 
@@ -63,8 +67,10 @@ public sealed class AudioSource : Component
     /// <summary>When set, the clip starts each time the source becomes enabled on an active object. Off by default:
     /// scene data turns it on for sources that should sound as soon as they are switched on (footsteps, a saw).</summary>
     public bool playOnAwake { get; set; }
-    /// <summary>0 is flat (2D), 1 fully 3D. Every sound of the game is flat; the value is kept as scene data.</summary>
-    public float spatialBlend { get; set; }
+    /// <summary>0 is flat (2D: centred, at full level wherever the source is), 1 fully 3D: panned by where the source
+    /// stands against the camera and quieter with distance (see <see cref="AudioMixer.Distancia"/>).</summary>
+    public float spatialBlend { get => _spatial; set => _spatial = Mathf.Clamp01(value); }
+    private float _spatial;
 
     /// <summary>True while the clip is playing (not paused, not finished).</summary>
     public bool isPlaying
@@ -158,7 +164,14 @@ public sealed class AudioSource : Component
     public int maxOneShotsPerClip { get; set; }
 
     /// <summary>Plays a clip over whatever the source plays, without changing its clip.</summary>
-    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f) => AddOneShot(oneShotClip, volumeScale, null);
+
+    /// <summary>A one-shot heard from <paramref name="position"/> in the level (panned and faded with distance)
+    /// whatever this source's own place and blend.</summary>
+    public void PlayOneShotAt(AudioClip? oneShotClip, Vector3 position, float volumeScale = 1f) =>
+        AddOneShot(oneShotClip, volumeScale, position);
+
+    private void AddOneShot(AudioClip? oneShotClip, float volumeScale, Vector3? at)
     {
         if (oneShotClip == null) return;
         PruneOneShots();
@@ -172,7 +185,7 @@ public sealed class AudioSource : Component
                     break;
                 }
         }
-        oneShots.Add(new OneShot { Clip = oneShotClip, Start = Now, VolumeScale = Mathf.Clamp01(volumeScale) });
+        oneShots.Add(new OneShot { Clip = oneShotClip, Start = Now, VolumeScale = Mathf.Clamp01(volumeScale), At = at });
     }
 
     /// <summary>How many one-shots of <paramref name="c"/> are sounding.</summary>
@@ -234,7 +247,13 @@ public sealed class AudioSource : Component
         {
             if (playOnAwake && _clip != null) Play();
         }
-        else Stop();
+        else
+        {
+            // The source's own clip stops with its object; a one-shot already started rings to its end (a whoosh
+            // is not cut when the hammer that threw it is put away).
+            StopMain();
+            version++;
+        }
     }
 }
 

@@ -17,7 +17,7 @@ public sealed class MixRecorder
     {
         Rate = rate;
         _mixer = new AudioMixer(rate);
-        _block = new float[rate];
+        _block = new float[2 * rate];
     }
 
     /// <summary>Mixes the next <paramref name="seconds"/> of sound from the scene as it stands.</summary>
@@ -27,12 +27,13 @@ public sealed class MixRecorder
         _owed += seconds * Rate;
         int n = (int)_owed;
         _owed -= n;
+        n *= 2; // left and right
         while (n > 0)
         {
             if (_used == _block.Length)
             {
                 _blocks.Add(_block);
-                _block = new float[Rate];
+                _block = new float[2 * Rate];
                 _used = 0;
             }
             int k = Math.Min(n, _block.Length - _used);
@@ -42,17 +43,41 @@ public sealed class MixRecorder
         }
     }
 
-    /// <summary>Everything mixed so far.</summary>
+    /// <summary>Everything mixed so far, left and right interleaved.</summary>
+    public float[] Stereo
+    {
+        get
+        {
+            int bloco = 2 * Rate;
+            var all = new float[_blocks.Count * bloco + _used];
+            for (int i = 0; i < _blocks.Count; i++) _blocks[i].CopyTo(all, i * bloco);
+            Array.Copy(_block, 0, all, _blocks.Count * bloco, _used);
+            return all;
+        }
+    }
+
+    /// <summary>One side of the mix (0 left, 1 right).</summary>
+    public float[] Side(int side)
+    {
+        var st = Stereo;
+        var d = new float[st.Length / 2];
+        for (int i = 0; i < d.Length; i++) d[i] = st[2 * i + side];
+        return d;
+    }
+
+    /// <summary>The mix folded to mono (the mean of the sides: a centred sound measures as it was made).</summary>
     public float[] Samples
     {
         get
         {
-            var all = new float[_blocks.Count * Rate + _used];
-            for (int i = 0; i < _blocks.Count; i++) _blocks[i].CopyTo(all, i * Rate);
-            Array.Copy(_block, 0, all, _blocks.Count * Rate, _used);
-            return all;
+            var st = Stereo;
+            var d = new float[st.Length / 2];
+            for (int i = 0; i < d.Length; i++) d[i] = 0.5f * (st[2 * i] + st[2 * i + 1]);
+            return d;
         }
     }
+
+    private int Frames => (_blocks.Count * 2 * Rate + _used) / 2;
 
     /// <summary>Time the limiter spent turning the mix down, in seconds.</summary>
     public double LimitedSeconds => _mixer.LimitedSamples / (double)Rate;
@@ -62,9 +87,9 @@ public sealed class MixRecorder
     public void Save(string path)
     {
         using var f = File.Create(path);
-        WavFile.Write(f, Samples, Rate);
+        WavFile.Write(f, Stereo, Rate, channels: 2);
     }
 
     public override string ToString() =>
-        $"{(_blocks.Count * Rate + _used) / (double)Rate:0.0} s mixed, peak before the limiter {AudioMeter.Db(PeakBeforeLimiter):0.0} dBFS, limiter engaged {LimitedSeconds * 1000:0} ms";
+        $"{Frames / (double)Rate:0.0} s mixed, peak before the limiter {AudioMeter.Db(PeakBeforeLimiter):0.0} dBFS, limiter engaged {LimitedSeconds * 1000:0} ms";
 }

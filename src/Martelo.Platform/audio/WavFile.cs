@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 
 namespace Martelo.Platform;
 
-/// <summary>Mono 16-bit PCM WAV files: what any player and any audio tool opens.</summary>
+/// <summary>16-bit PCM WAV files (mono, or stereo interleaved): what any player and any audio tool opens.</summary>
 public static class WavFile
 {
-    public static void Write(Stream output, ReadOnlySpan<float> samples, int rate)
+    public static void Write(Stream output, ReadOnlySpan<float> samples, int rate, int channels = 1)
     {
         int dataBytes = samples.Length * 2;
         var header = new byte[44];
@@ -15,10 +15,10 @@ public static class WavFile
         "WAVEfmt "u8.CopyTo(h[8..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);      // size of the format chunk
         BinaryPrimitives.WriteInt16LittleEndian(h[20..], 1);       // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(h[22..], 1);       // mono
+        BinaryPrimitives.WriteInt16LittleEndian(h[22..], (short)channels);
         BinaryPrimitives.WriteInt32LittleEndian(h[24..], rate);
-        BinaryPrimitives.WriteInt32LittleEndian(h[28..], rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(h[32..], 2);       // bytes per frame
+        BinaryPrimitives.WriteInt32LittleEndian(h[28..], rate * 2 * channels);
+        BinaryPrimitives.WriteInt16LittleEndian(h[32..], (short)(2 * channels)); // bytes per frame
         BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);
         "data"u8.CopyTo(h[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[40..], dataBytes);
@@ -32,7 +32,7 @@ public static class WavFile
         output.Write(body);
     }
 
-    /// <summary>Reads back a file written by <see cref="Write(Stream, ReadOnlySpan{float}, int)"/>.</summary>
+    /// <summary>Reads back a mono file written by <see cref="Write(Stream, ReadOnlySpan{float}, int, int)"/>.</summary>
     public static (float[] samples, int rate) Read(Stream input)
     {
         using var ms = new MemoryStream();

@@ -347,11 +347,13 @@ public sealed class ScriptRunner
         return new JsonObject { ["volume"] = AudioListener.volume, ["hearing"] = AudioListener.Hearing, ["sources"] = sources };
     }
 
+    /// <summary>Writes the dump into an existing folder: a script names where its files go, and never makes folders
+    /// (a mistyped path would scatter them anywhere the game may write).</summary>
     public static void WriteDump(string path)
     {
         string full = System.IO.Path.GetFullPath(path);
         string? dir = System.IO.Path.GetDirectoryName(full);
-        if (dir != null) Directory.CreateDirectory(dir);
+        if (dir != null && !Directory.Exists(dir)) throw new DirectoryNotFoundException($"the folder {dir} does not exist");
         File.WriteAllText(full, Dump().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

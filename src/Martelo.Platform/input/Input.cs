@@ -58,6 +58,31 @@ public static class Input
     /// <summary>A stick or forced axis counts as let go below this, as the stick's dead zone reads 0.</summary>
     private const float AxisRest = 0.2f;
 
+    /// <summary>The key the game sees for a key the player presses, as the controls page remapped it; a key that is not
+    /// here is itself. The game keeps it a permutation, so no key is lost.</summary>
+    public static readonly Dictionary<Key, Key> KeyRemap = new();
+    /// <summary>The same for the pad's buttons.</summary>
+    public static readonly Dictionary<PadButton, PadButton> PadRemap = new();
+    private static readonly HashSet<Key> KeysRawBefore = new();
+    private static readonly bool[] PadRawBefore = new bool[PadNow.Length];
+    private static Key _rawKeyDown;
+    private static PadButton? _rawPadDown;
+
+    /// <summary>A key that went down this frame as it is on the keyboard, before any remapping (the controls page
+    /// listens for the key to bind); false when none did.</summary>
+    public static bool TryGetRawKeyDown(out Key key)
+    {
+        key = _rawKeyDown;
+        return key != Key.None && !Blocked;
+    }
+
+    /// <summary>A pad button that went down this frame as it is on the pad, before any remapping.</summary>
+    public static bool TryGetRawButtonDown(out PadButton button)
+    {
+        button = _rawPadDown ?? default;
+        return _rawPadDown != null && !Blocked;
+    }
+
     /// <summary>Characters typed this frame (text fields read them).</summary>
     public static readonly List<char> Typed = new();
 
@@ -146,13 +171,26 @@ public static class Input
         CopySet(KeysNow, KeysPrev);
         KeysSwallowed.RemoveWhere(NotHeld);
         KeysNow.Clear();
-        foreach (var k in KeysHeldRaw) if (!KeysSwallowed.Contains(k)) KeysNow.Add(k);
+        _rawKeyDown = Key.None;
+        foreach (var k in KeysHeldRaw)
+        {
+            if (KeysSwallowed.Contains(k)) continue;
+            KeysNow.Add(KeyRemap.TryGetValue(k, out var logical) ? logical : k);
+            if (_rawKeyDown == Key.None && !KeysRawBefore.Contains(k)) _rawKeyDown = k;
+        }
+        CopySet(KeysHeldRaw, KeysRawBefore);
         Array.Copy(PadNow, PadPrev, PadNow.Length);
+        Array.Clear(PadNow);
+        _rawPadDown = null;
         for (int i = 0; i < PadNow.Length; i++)
         {
             PadSwallowed[i] &= PadRaw[i];
-            PadNow[i] = PadRaw[i] && !PadSwallowed[i];
+            if (!PadRaw[i] || PadSwallowed[i]) continue;
+            var physical = (PadButton)i;
+            PadNow[(int)(PadRemap.TryGetValue(physical, out var logical) ? logical : physical)] = true;
+            if (_rawPadDown == null && !PadRawBefore[i]) _rawPadDown = physical;
         }
+        Array.Copy(PadRaw, PadRawBefore, PadRaw.Length);
         if (AxesSwallowed.Count > 0) AxesSwallowed.RemoveWhere(AtRest);
         Array.Copy(MouseNow, MousePrev, 3);
         Array.Copy(MouseRaw, MouseNow, 3);
@@ -238,6 +276,10 @@ public static class Input
         Array.Clear(MouseNow); Array.Clear(MousePrev); Array.Clear(MouseRaw);
         RawAxes.Clear(); ForcedAxes.Clear(); Typed.Clear(); TypedRaw.Clear();
         KeysSwallowed.Clear(); Array.Clear(PadSwallowed); AxesSwallowed.Clear();
+        KeysRawBefore.Clear(); Array.Clear(PadRawBefore);
+        KeyRemap.Clear(); PadRemap.Clear();
+        _rawKeyDown = Key.None;
+        _rawPadDown = null;
         _wheel = _wheelRaw = 0f;
         mousePosition = default;
         _lastPointer = null;

@@ -38,6 +38,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Tree queries made by the last trigger pass (tests read it: nothing moved, nothing queried).</summary>
     internal int TriggerQueries { get; private set; }
 
+    /// <summary>Pairs the last trigger pass looked at (the benchmark reads it: nothing moved, nothing walked).</summary>
+    internal int TriggerPairsWalked { get; private set; }
+
+    /// <summary>Stopwatch ticks spent in trigger passes so far (the benchmark reads it, a difference over frames).</summary>
+    internal long TriggerTicks { get; private set; }
+
     /// <summary>A collider's shape moved, was built or went away: its pairs are worked out again at the next step.</summary>
     private void MarkMoved(ColliderEntry e)
     {
@@ -53,8 +59,16 @@ public sealed partial class PhysicsWorld
     /// in the order of the colliders' creation.</summary>
     private void UpdateTriggers()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        WalkTriggers();
+        TriggerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    private void WalkTriggers()
+    {
         _triggerStep++;
         TriggerQueries = 0;
+        TriggerPairsWalked = 0;
         _exits.Clear();
         _enters.Clear();
         if (_moved.Count > 0)
@@ -67,6 +81,7 @@ public sealed partial class PhysicsWorld
                 if (!e.Removed && e.Shape != null) FindPairs(e);
             }
             _droppedKeys.Clear();
+            TriggerPairsWalked += _pairs.Count;
             foreach (var (key, p) in _pairs)
                 if ((p.A.TriggerDirty || p.B.TriggerDirty) && p.Seen != _triggerStep) _droppedKeys.Add(key);
             for (int i = 0; i < _moved.Count; i++) _moved[i].TriggerDirty = false;
@@ -87,6 +102,7 @@ public sealed partial class PhysicsWorld
         }
 
         _events.Clear();
+        TriggerPairsWalked += _ordered.Count;
         _exits.Sort(ByKey);
         foreach (var p in _exits) _events.Add((TriggerMoment.Exit, p.A, p.B));
         foreach (var p in _ordered)

@@ -5,7 +5,7 @@ namespace Martelo.Platform;
 /// <summary>Draws a mesh at its object's transform. Hidden when disabled.</summary>
 public class MeshRenderer : Component
 {
-    private Mesh? _mesh;
+    private Mesh? _mesh, _farMesh;
     private Color _color = Color.White;
     private string? _texture;
     private Vector2 _textureOffset, _textureScale = Vector2.One;
@@ -17,6 +17,9 @@ public class MeshRenderer : Component
     internal bool movingTexture;
 
     public Mesh? Mesh { get => _mesh; set { if (_mesh == value) return; _mesh = value; Changed(); } }
+    /// <summary>A simpler model of the same thing, drawn instead of <see cref="Mesh"/> farther from the camera than
+    /// the quality level's detail distance; null draws <see cref="Mesh"/> at every distance.</summary>
+    public Mesh? FarMesh { get => _farMesh; set { if (_farMesh == value) return; _farMesh = value; Changed(); } }
     /// <summary>Multiplied with the mesh's vertex colours.</summary>
     public Color Color { get => _color; set { if (_color == value) return; _color = value; Changed(); } }
     /// <summary>Name of a texture of the game's texture set (<see cref="Textures"/>, made in code), or null for vertex colours only.</summary>

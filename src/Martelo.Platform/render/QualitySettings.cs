@@ -6,7 +6,8 @@ namespace Martelo.Platform;
 /// <param name="ShadowDistance">Blob shadows only within this distance of the camera.</param>
 /// <param name="ParticleShare">The share of particles drawn (each particle is kept or left out for its whole life).</param>
 /// <param name="DrawDistance">Nothing is drawn beyond this distance; a haze in the sky's colour hides the edge.</param>
-public readonly record struct QualityProfile(bool Multisampling, float RenderScale, float ShadowDistance, float ParticleShare, float DrawDistance);
+/// <param name="DetailDistance">Beyond this distance a renderer with a simpler model (<see cref="MeshRenderer.FarMesh"/>) draws that.</param>
+public readonly record struct QualityProfile(bool Multisampling, float RenderScale, float ShadowDistance, float ParticleShare, float DrawDistance, float DetailDistance);
 
 /// <summary>The graphics quality levels. The renderer reads <see cref="Profile"/> to choose how much it draws
 /// (0 the cheapest); the game only picks a level.</summary>
@@ -15,13 +16,13 @@ public static class QualitySettings
     public static readonly string[] names = ["Low", "Medium", "High"];
 
     /// <summary>Low is for weak machines: a smaller 3D view without multisampling, shadows near the player only, a
-    /// third of the particles and a short view. Medium keeps a full-size, smooth picture and cuts the rest by
-    /// half. High draws everything.</summary>
+    /// third of the particles, a short view and simpler models nearer. Medium keeps a full-size, smooth picture and
+    /// cuts the rest by half. High draws everything, and full models the farthest out.</summary>
     public static readonly QualityProfile[] Profiles =
     [
-        new(Multisampling: false, RenderScale: 0.75f, ShadowDistance: 18f, ParticleShare: 0.34f, DrawDistance: 45f),
-        new(Multisampling: true, RenderScale: 1f, ShadowDistance: 36f, ParticleShare: 0.67f, DrawDistance: 90f),
-        new(Multisampling: true, RenderScale: 1f, ShadowDistance: float.PositiveInfinity, ParticleShare: 1f, DrawDistance: float.PositiveInfinity),
+        new(Multisampling: false, RenderScale: 0.75f, ShadowDistance: 18f, ParticleShare: 0.34f, DrawDistance: 45f, DetailDistance: 8f),
+        new(Multisampling: true, RenderScale: 1f, ShadowDistance: 36f, ParticleShare: 0.67f, DrawDistance: 90f, DetailDistance: 12f),
+        new(Multisampling: true, RenderScale: 1f, ShadowDistance: float.PositiveInfinity, ParticleShare: 1f, DrawDistance: float.PositiveInfinity, DetailDistance: 16f),
     ];
 
     public static QualityProfile Profile => Profiles[Level];

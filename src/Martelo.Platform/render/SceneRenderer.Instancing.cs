@@ -50,12 +50,12 @@ internal static unsafe partial class SceneRenderer
         Raylib.SetShaderValue(_litInstanced, Raylib.GetShaderLocation(_litInstanced, "colDiffuse"), &white, ShaderUniformDataType.Vec4);
     }
 
-    private static bool IsSeeThrough(MeshRenderer r) =>
-        r.Color.a < 0.999f || r.Mesh!.HasSeeThroughColors || Textures.Get(r.Texture) is { HasSeeThroughPixels: true };
+    private static bool IsSeeThrough(MeshRenderer r, Mesh mesh) =>
+        r.Color.a < 0.999f || mesh.HasSeeThroughColors || Textures.Get(r.Texture) is { HasSeeThroughPixels: true };
 
-    private static void AddInstance(MeshRenderer r, Matrix4x4 world)
+    private static void AddInstance(MeshRenderer r, Mesh mesh, Matrix4x4 world)
     {
-        var key = new InstanceKey(r.Mesh!, r.Texture, r.Lit, world.GetDeterminant() < 0, IsSeeThrough(r));
+        var key = new InstanceKey(mesh, r.Texture, r.Lit, world.GetDeterminant() < 0, IsSeeThrough(r, mesh));
         if (!Batches.TryGetValue(key, out var b)) Batches[key] = b = new InstanceBatch(key) { LastFrame = _frame };
         if (b.Count == 0) (key.SeeThrough ? FilledSeeThrough : FilledOpaque).Add(b);
         if ((b.Count + 1) * FloatsPerInstance > b.Data.Length) Array.Resize(ref b.Data, b.Data.Length * 2);
@@ -113,6 +113,8 @@ internal static unsafe partial class SceneRenderer
             Rlgl.DisableVertexArray();
             MeshDrawCalls++;
             InstancedDrawCalls++;
+            VerticesDrawn += gpu.TriangleCount * 3L * b.Count;
+            Calls?.Add((b.Key.Mesh.Name, b.Count, gpu.TriangleCount * 3L * b.Count));
             b.Count = 0;
             b.LastFrame = _frame;
         }

@@ -28,13 +28,18 @@ internal static unsafe partial class SceneRenderer
 
     // Uniform locations.
     private static LitUniforms _u, _ui;
-    private static int _uTexOffset, _uTexScale;
+    private static int _uTexOffset, _uTexScale, _uMvp, _uModel, _uNormal, _uDiffuse, _uTexture;
     private static int _sRes, _sRight, _sUp, _sFwd, _sTan, _sTop, _sHorizon, _sGround, _sSun, _sSunColor, _sFog;
 
     /// <summary>Draw calls issued for meshes in the last frame (statistics and the benchmark).</summary>
     public static int MeshDrawCalls { get; private set; }
     /// <summary>Of those, the merged static meshes.</summary>
     public static int StaticDrawCalls { get; private set; }
+    /// <summary>Vertices sent to the GPU in the last frame: three a triangle of every mesh drawn (every copy of an
+    /// instanced one), four a blob shadow or flat particle. What a weak GPU pays for, whatever the pixels cost.</summary>
+    public static long VerticesDrawn { get; private set; }
+    /// <summary>When set (a benchmark looking where the vertices go), each call of a frame: its mesh, copies, vertices.</summary>
+    internal static List<(string mesh, int copies, long vertices)>? Calls;
     /// <summary>Blob shadows and particles drawn in the last frame, and the size the 3D view was drawn at.</summary>
     public static int ShadowsDrawn { get; private set; }
     public static int ParticlesDrawn { get; private set; }
@@ -74,6 +79,7 @@ internal static unsafe partial class SceneRenderer
         EnsureLoaded();
         while (Mesh.TryTakeRetired(out var old)) Release(old);
         MeshDrawCalls = 0;
+        VerticesDrawn = 0;
         var cam = Camera.main;
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         if (cam == null)
@@ -164,10 +170,28 @@ internal static unsafe partial class SceneRenderer
         for (int i = 0; i < meshes.Count; i++)
             if (meshes[i] is { IsStatic: true } s && s.batchedIn != batches) batches.Touch(s);
         batches.Update();
+        float detail = quality.DetailDistance * quality.DetailDistance;
+        var eye = t.Position;
+        var viewProj = view * proj;
         foreach (var set in batches.DrawSets)
         {
             if (!frustum.Intersects(set.Min, set.Max)) continue;
-            foreach (var m in set.Meshes) DrawOne(m, Matrix4x4.Identity, Color.White, set.Key.Texture, set.Key.Lit, Vector2.Zero, Vector2.One);
+            // Chunk by chunk: out of view, left out; near the camera its full look, farther its simpler one. Stretches
+            // that follow each other in one mesh go in one call.
+            int mesh = -1, first = 0, count = 0;
+            foreach (var part in set.Parts)
+            {
+                if (!frustum.Intersects(part.Min, part.Max)) continue;
+                bool far = DistanceSquared(eye, part.Min, part.Max) > detail;
+                for (int k = far ? part.FarFrom : part.NearFrom, end = far ? part.FarTo : part.NearTo; k < end; k++)
+                {
+                    var span = set.Spans[k];
+                    if (span.Mesh == mesh && span.First == first + count) { count += span.Count; continue; }
+                    if (count > 0) DrawRange(set.Meshes[mesh], first, count, set.Key.Texture, set.Key.Lit, viewProj);
+                    (mesh, first, count) = (span.Mesh, span.First, span.Count);
+                }
+            }
+            if (count > 0) DrawRange(set.Meshes[mesh], first, count, set.Key.Texture, set.Key.Lit, viewProj);
         }
         StaticDrawCalls = MeshDrawCalls;
 
@@ -180,9 +204,10 @@ internal static unsafe partial class SceneRenderer
             if (r.BlobShadow) shadowCasters.Add(r);
             if (r.Mesh == null || r.batchedIn == batches || r.Color.a <= 0f) continue;
             var world = r.Transform.LocalToWorld;
-            var (bmin, bmax) = r.Mesh.Bounds;
+            var mesh = r.FarMesh != null && Vector3.DistanceSquared(world.Translation, eye) > detail ? r.FarMesh : r.Mesh;
+            var (bmin, bmax) = mesh.Bounds;
             if (!frustum.IntersectsTransformed(bmin, bmax, world)) continue;
-            AddInstance(r, world);
+            AddInstance(r, mesh, world);
         }
         DrawInstances(view * proj);
 
@@ -192,6 +217,7 @@ internal static unsafe partial class SceneRenderer
         DrawBlobShadows(shadowCasters, t.Position, quality.ShadowDistance);
         shadowCasters.Clear();
         DrawParticles(lists.Particles, cam, t);
+        VerticesDrawn += 4L * (ShadowsDrawn + ParticlesDrawn);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -200,6 +226,39 @@ internal static unsafe partial class SceneRenderer
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    /// <summary>The squared distance from a point to a box (0 inside it).</summary>
+    private static float DistanceSquared(Vector3 p, Vector3 min, Vector3 max) => Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max));
+
+    /// <summary>Vertices <paramref name="first"/> to first + count of a merged static mesh (triangles, no indices), as
+    /// <see cref="DrawOne"/> draws a whole one where it stands.</summary>
+    private static void DrawRange(Mesh m, int first, int count, string? texture, bool lit, Matrix4x4 viewProj)
+    {
+        var gpu = Upload(m);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_lit.Id);
+        Rlgl.SetUniformMatrix(_uMvp, Matrix4x4.Transpose(viewProj));
+        Rlgl.SetUniformMatrix(_uModel, Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(_uNormal, Matrix4x4.Identity);
+        Vector4 white = Vector4.One;
+        Vector2 offset = Vector2.Zero, scale = Vector2.One;
+        int litFlag = lit ? 1 : 0, slot = 0;
+        Rlgl.SetUniform(_uDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_u.Lit, &litFlag, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_uTexOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(_uTexScale, &scale, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(_uTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(TextureFor(texture).Id);
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        Rlgl.DrawVertexArray(first, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        MeshDrawCalls++;
+        VerticesDrawn += count;
+        Calls?.Add((m.Name, 1, count));
     }
 
     private static void DrawOne(Mesh m, Matrix4x4 world, Color tint, string? texture, bool lit, Vector2 offset, Vector2 scale)
@@ -217,6 +276,8 @@ internal static unsafe partial class SceneRenderer
         Raylib.DrawMesh(gpu, mat, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(1);
         MeshDrawCalls++;
+        VerticesDrawn += gpu.TriangleCount * 3L;
+        Calls?.Add((m.Name, 1, gpu.TriangleCount * 3L));
     }
 
     // ---- light, fog, sky ----
@@ -446,6 +507,11 @@ internal static unsafe partial class SceneRenderer
         _u = new LitUniforms(_lit);
         _uTexOffset = Raylib.GetShaderLocation(_lit, "texOffset");
         _uTexScale = Raylib.GetShaderLocation(_lit, "texScale");
+        _uMvp = Raylib.GetShaderLocation(_lit, "mvp");
+        _uModel = Raylib.GetShaderLocation(_lit, "matModel");
+        _uNormal = Raylib.GetShaderLocation(_lit, "matNormal");
+        _uDiffuse = Raylib.GetShaderLocation(_lit, "colDiffuse");
+        _uTexture = Raylib.GetShaderLocation(_lit, "texture0");
         LoadInstanced();
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         _sRes = Raylib.GetShaderLocation(_sky, "resolution");
@@ -471,12 +537,16 @@ internal static unsafe partial class SceneRenderer
         var t = Textures.Get(name);
         if (t == null) return _white;
         if (t.GpuHandle is Texture2D done) return done;
-        var px = t.Pixels;
-        var bytes = new byte[px.Length * 4];
-        for (int i = 0; i < px.Length; i++)
+        var bytes = t.Rgba;
+        if (bytes == null)
         {
-            var c = ToRl(px[i]);
-            bytes[i * 4] = c.R; bytes[i * 4 + 1] = c.G; bytes[i * 4 + 2] = c.B; bytes[i * 4 + 3] = c.A;
+            var px = t.Pixels;
+            bytes = new byte[px.Length * 4];
+            for (int i = 0; i < px.Length; i++)
+            {
+                var c = ToRl(px[i]);
+                bytes[i * 4] = c.R; bytes[i * 4 + 1] = c.G; bytes[i * 4 + 2] = c.B; bytes[i * 4 + 3] = c.A;
+            }
         }
         Texture2D tex;
         fixed (byte* p = bytes)

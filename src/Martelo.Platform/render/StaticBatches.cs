@@ -27,10 +27,18 @@ public sealed class StaticBatches : ISceneSystem
     {
         public required Key Key;
         public readonly HashSet<MeshRenderer> Members = new();
-        public List<Mesh> Meshes = new();
+        /// <summary>The chunk as its pieces look near the camera, and far from it (the same list when no piece has a
+        /// simpler model: <see cref="MeshRenderer.FarMesh"/>).</summary>
+        public List<Mesh> Meshes = new(), FarMeshes = new();
         public bool Dirty = true;
         public Vector3 Min, Max;
     }
+
+    /// <summary>Vertices <paramref name="First"/> to First + Count of a draw set's mesh number <paramref name="Mesh"/>.</summary>
+    internal readonly record struct Span(int Mesh, int First, int Count);
+
+    /// <summary>One chunk of a draw set: its box, and where its near and far looks lie in the set's spans.</summary>
+    internal readonly record struct Part(Vector3 Min, Vector3 Max, int NearFrom, int NearTo, int FarFrom, int FarTo);
 
     /// <summary>Chunks on a side of a draw set's region.</summary>
     public const int RegionChunks = 2;
@@ -44,6 +52,10 @@ public sealed class StaticBatches : ISceneSystem
     {
         public required SetKey Key;
         public List<Mesh> Meshes = new();
+        /// <summary>The chunks of the set and their vertices in <see cref="Meshes"/>: the near looks of all its chunks
+        /// come first, then the far looks, so a region all near or all far draws in one call, and a mix in a few.</summary>
+        public List<Span> Spans = new();
+        public List<Part> Parts = new();
         public bool Dirty = true;
         public Vector3 Min, Max;
         /// <summary>Drawn chunk by chunk (<see cref="Meshes"/> are the chunks' own) until it settles.</summary>
@@ -58,7 +70,7 @@ public sealed class StaticBatches : ISceneSystem
 
     private readonly Dictionary<Key, Group> _groups = new();
     private readonly Dictionary<SetKey, DrawSet> _sets = new();
-    private readonly Dictionary<MeshRenderer, (Key key, int version, int index)> _where = new();
+    private readonly Dictionary<MeshRenderer, (Key key, int version, int index, Vector3 at)> _where = new();
     private readonly List<MeshRenderer> _members = new();
     private readonly HashSet<MeshRenderer> _pending = new();
     private int _cursor;
@@ -84,7 +96,8 @@ public sealed class StaticBatches : ISceneSystem
     }
 
     private static bool Eligible(MeshRenderer r) =>
-        r.live && !r.destroyed && r.IsStatic && !r.movingTexture && r.Mesh is { Vertices.Length: > 0 } m && m.Vertices.Length <= MaxVertices;
+        r.live && !r.destroyed && r.IsStatic && !r.movingTexture && r.Mesh is { Vertices.Length: > 0 } m && m.Vertices.Length <= MaxVertices
+        && (r.FarMesh == null || r.FarMesh.Vertices.Length <= MaxVertices);
 
     internal static Key KeyOf(MeshRenderer r)
     {
@@ -136,6 +149,8 @@ public sealed class StaticBatches : ISceneSystem
         // The chunks' own meshes belong to their groups, which retire them.
         if (!set.Loose) foreach (var m in set.Meshes) Mesh.Retire(m);
         set.Meshes = new List<Mesh>();
+        set.Spans = new List<Span>();
+        set.Parts = new List<Part>();
         set.Dirty = false;
         set.Loose = !join;
         set.EverJoined |= join;
@@ -153,17 +168,39 @@ public sealed class StaticBatches : ISceneSystem
             parts = new List<Mesh>();
             vertices = 0;
         }
-        foreach (var g in groups)
+        // Where one look of a chunk lies: its own meshes while loose, a stretch of a joined mesh once joined.
+        (int from, int to) Add(List<Mesh> meshes)
         {
-            min = Vector3.Min(min, g.Min);
-            max = Vector3.Max(max, g.Max);
-            foreach (var m in g.Meshes)
+            int from = set.Spans.Count;
+            if (!join)
             {
-                if (!join) { set.Meshes.Add(m); continue; }
-                if (vertices + m.Vertices.Length > MaxJoinedVertices) Flush();
-                parts.Add(m);
-                vertices += m.Vertices.Length;
+                foreach (var m in meshes)
+                {
+                    set.Meshes.Add(m);
+                    set.Spans.Add(new Span(set.Meshes.Count - 1, 0, m.Vertices.Length));
+                }
+                return (from, set.Spans.Count);
             }
+            int total = 0;
+            foreach (var m in meshes) total += m.Vertices.Length;
+            if (vertices + total > MaxJoinedVertices) Flush();
+            set.Spans.Add(new Span(set.Meshes.Count, vertices, total));
+            foreach (var m in meshes) parts.Add(m);
+            vertices += total;
+            return (from, set.Spans.Count);
+        }
+        var near = new (int from, int to)[groups.Count];
+        for (int i = 0; i < groups.Count; i++)
+        {
+            min = Vector3.Min(min, groups[i].Min);
+            max = Vector3.Max(max, groups[i].Max);
+            near[i] = Add(groups[i].Meshes);
+        }
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            var far = ReferenceEquals(g.FarMeshes, g.Meshes) ? near[i] : Add(g.FarMeshes);
+            set.Parts.Add(new Part(g.Min, g.Max, near[i].from, near[i].to, far.from, far.to));
         }
         Flush();
         set.Min = min; set.Max = max;
@@ -185,6 +222,7 @@ public sealed class StaticBatches : ISceneSystem
         if (_where.TryGetValue(r, out var old))
         {
             if (_groups.TryGetValue(old.key, out var og)) { og.Members.Remove(r); og.Dirty = true; }
+            TouchSeams(old.key, old.at);
             RemoveMember(old.index);
             _where.Remove(r);
             r.batchedIn = null;
@@ -194,9 +232,31 @@ public sealed class StaticBatches : ISceneSystem
         if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group { Key = key };
         g.Members.Add(r);
         g.Dirty = true;
-        _where[r] = (key, r.Transform.Version, _members.Count);
+        var at = r.Transform.Position;
+        TouchSeams(key, at);
+        _where[r] = (key, r.Transform.Version, _members.Count, at);
         _members.Add(r);
         r.batchedIn = this;
+    }
+
+    /// <summary>A piece this near a chunk's edge may cover a face of the chunk beyond it, or stop covering it.</summary>
+    private const float SeamReach = 1f;
+
+    private void TouchSeams(Key key, Vector3 at)
+    {
+        foreach (var (dx, dz) in Neighbours)
+            if (Beside(key, at, dx, dz) && _groups.TryGetValue(key with { X = key.X + dx, Z = key.Z + dz }, out var g)) g.Dirty = true;
+    }
+
+    private static readonly (int dx, int dz)[] Neighbours = [(-1, 0), (1, 0), (0, -1), (0, 1)];
+
+    /// <summary>Whether a piece at <paramref name="at"/> of chunk <paramref name="key"/> lies against its edge towards (dx, dz).</summary>
+    private static bool Beside(Key key, Vector3 at, int dx, int dz)
+    {
+        // Cell centres of chunk x run from x × size to x × size + size − 1: the edges lie half a cell outside.
+        float seam = dx < 0 ? key.X * ChunkSize - 0.5f : dx > 0 ? (key.X + 1) * ChunkSize - 0.5f
+                   : dz < 0 ? key.Z * ChunkSize - 0.5f : (key.Z + 1) * ChunkSize - 0.5f;
+        return MathF.Abs((dx != 0 ? at.X : at.Z) - seam) <= SeamReach;
     }
 
     private void RemoveMember(int index)
@@ -212,6 +272,10 @@ public sealed class StaticBatches : ISceneSystem
         _members.RemoveAt(last);
     }
 
+    /// <summary>Most triangles on the opposite plane in one cell that a face is tried against; beyond, the cell holds a
+    /// pile and its faces stay.</summary>
+    public const int MaxFacesAgainst = 64;
+
     /// <summary>Faces removed so far because another piece covers them (the insides of a wall of blocks).</summary>
     public int HiddenTriangles { get; private set; }
 
@@ -226,31 +290,65 @@ public sealed class StaticBatches : ISceneSystem
 
     private void Rebuild(Group g)
     {
-        foreach (var m in g.Meshes) Mesh.Retire(m);
+        Retire(g);
         g.Meshes = new List<Mesh>();
+        g.FarMeshes = g.Meshes;
         g.Dirty = false;
         if (g.Members.Count == 0) return;
         Rebuilds++;
         // Creation order keeps the merged meshes identical from run to run.
         var members = g.Members.OrderBy(m => m.order).ToList();
+        int own = members.Count;
+        // Pieces of the chunks around that lie against this one's edges cover faces here too; they are drawn with
+        // their own chunks. Only those that look the same near and far: each chunk picks its look on its own.
+        foreach (var (dx, dz) in Neighbours)
+        {
+            if (!_groups.TryGetValue(g.Key with { X = g.Key.X + dx, Z = g.Key.Z + dz }, out var other)) continue;
+            var beside = new List<MeshRenderer>();
+            foreach (var m in other.Members)
+                if (m.FarMesh == null && Beside(other.Key, _where[m].at, -dx, -dz)) beside.Add(m);
+            beside.Sort((a, b) => a.order.CompareTo(b.order));
+            members.AddRange(beside);
+        }
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        Merge(g, members, own, far: false, g.Meshes, ref min, ref max);
+        bool simpler = false;
+        for (int i = 0; i < own; i++) simpler |= members[i].FarMesh != null;
+        if (simpler)
+        {
+            g.FarMeshes = new List<Mesh>();
+            Merge(g, members, own, far: true, g.FarMeshes, ref min, ref max);
+        }
+        g.Min = min; g.Max = max;
+    }
+
+    private static void Retire(Group g)
+    {
+        foreach (var m in g.Meshes) Mesh.Retire(m);
+        if (!ReferenceEquals(g.FarMeshes, g.Meshes)) foreach (var m in g.FarMeshes) Mesh.Retire(m);
+    }
+
+    /// <summary>The first <paramref name="own"/> members' models (or their simpler ones) in world space, less the faces
+    /// pressed against another piece's (the rest of the members only cover), in meshes under the vertex limit.</summary>
+    private void Merge(Group g, List<MeshRenderer> members, int own, bool far, List<Mesh> into, ref Vector3 min, ref Vector3 max)
+    {
         // The work lists live on between rebuilds: placing a piece rebuilds a chunk, and should not churn megabytes.
         var tris = _tris;
         tris.Clear();
-        for (int mi = 0; mi < members.Count; mi++) Bake(members[mi], mi, tris);
+        for (int mi = 0; mi < members.Count; mi++) Bake(members[mi], far ? members[mi].FarMesh ?? members[mi].Mesh! : members[mi].Mesh!, mi, tris);
         var hidden = HiddenFaces(tris);
 
         var v = _v; var n = _n; var c = _c; var uv = _uv; var idx = _idx;
         v.Clear(); n.Clear(); c.Clear(); uv.Clear(); idx.Clear();
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         void Flush()
         {
             if (v.Count == 0) return;
-            g.Meshes.Add(new Mesh { Name = $"static {g.Key.X},{g.Key.Z}", Vertices = v.ToArray(), Normals = n.ToArray(), Colors = c.ToArray(), UV = uv.ToArray(), Indices = idx.ToArray() });
+            into.Add(new Mesh { Name = $"static {g.Key.X},{g.Key.Z}", Vertices = v.ToArray(), Normals = n.ToArray(), Colors = c.ToArray(), UV = uv.ToArray(), Indices = idx.ToArray() });
             v.Clear(); n.Clear(); c.Clear(); uv.Clear(); idx.Clear();
         }
         for (int i = 0; i < tris.Count; i++)
         {
-            if (hidden[i]) continue;
+            if (hidden[i] || tris[i].Member >= own) continue;
             if (v.Count + 3 > MaxVertices) Flush();
             var t = tris[i];
             int b = v.Count;
@@ -263,7 +361,6 @@ public sealed class StaticBatches : ISceneSystem
             max = Vector3.Max(max, Vector3.Max(t.A, Vector3.Max(t.B, t.C)));
         }
         Flush();
-        g.Min = min; g.Max = max;
         tris.Clear();
     }
 
@@ -280,9 +377,8 @@ public sealed class StaticBatches : ISceneSystem
     private readonly Stack<List<int>> _lists = new();
     private readonly List<int> _tried = new();
 
-    private static void Bake(MeshRenderer r, int member, List<Tri> into)
+    private static void Bake(MeshRenderer r, Mesh mesh, int member, List<Tri> into)
     {
-        var mesh = r.Mesh!;
         Matrix4x4 world = r.Transform.LocalToWorld;
         Matrix4x4.Invert(world, out var inv);
         Matrix4x4 normalM = Matrix4x4.Transpose(inv);
@@ -360,6 +456,10 @@ public sealed class StaticBatches : ISceneSystem
             var opp = KeyOf(-normals[i], t.A);
             Vector3 centre = (t.A + t.B + t.C) / 3f;
             if (!byCell.TryGetValue((opp, (int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z)), out var near)) continue;
+            // A pile of pieces in one cell puts all their faces in one list, and trying each face against every other
+            // grows faster than the square of the pile (1,000 in a cell: seconds). A face that many faces press against
+            // is left drawn: pieces side by side never come near this many.
+            if (near.Count > MaxFacesAgainst) continue;
             tried.Clear();
             foreach (int j in near)
             {
@@ -420,8 +520,7 @@ public sealed class StaticBatches : ISceneSystem
 
     void ISceneSystem.Dispose()
     {
-        foreach (var g in _groups.Values)
-            foreach (var m in g.Meshes) Mesh.Retire(m);
+        foreach (var g in _groups.Values) Retire(g);
         foreach (var set in _sets.Values)
             if (!set.Loose) foreach (var m in set.Meshes) Mesh.Retire(m);
         _sets.Clear();

@@ -6,7 +6,7 @@ namespace Martelo.Platform;
 /// detail (grain, cracks, ripples) that take the colour of the piece they cover.</summary>
 public sealed class ProceduralTexture
 {
-    private readonly Func<float, float, Color> _texel;
+    private readonly Func<float, float, Color>? _texel;
     private Color[]? _pixels;
 
     public string Name { get; }
@@ -20,6 +20,18 @@ public sealed class ProceduralTexture
         Name = name; Size = size; _texel = texel;
     }
 
+    /// <param name="rgba">Painted already: <paramref name="size"/> rows of <paramref name="size"/> pixels, four bytes
+    /// each (red, green, blue, alpha), the top row first. A texture of many pictures (an atlas) is made so: a
+    /// quarter of the memory of <see cref="Pixels"/>, and no texel function to run.</param>
+    public ProceduralTexture(string name, int size, byte[] rgba)
+    {
+        if (rgba.Length != size * size * 4) throw new ArgumentException($"{size}×{size} pixels take {size * size * 4} bytes, not {rgba.Length}", nameof(rgba));
+        Name = name; Size = size; Rgba = rgba;
+    }
+
+    /// <summary>The pixels as painted, when the texture was made from bytes.</summary>
+    public byte[]? Rgba { get; }
+
     private bool? _seeThrough;
 
     /// <summary>Some pixel is not fully opaque.</summary>
@@ -29,7 +41,11 @@ public sealed class ProceduralTexture
         {
             if (_seeThrough is { } known) return known;
             bool any = false;
-            foreach (var c in Pixels) if (c.a < 0.999f) { any = true; break; }
+            if (Rgba != null)
+            {
+                for (int i = 3; i < Rgba.Length; i += 4) if (Rgba[i] < 255) { any = true; break; }
+            }
+            else foreach (var c in Pixels) if (c.a < 0.999f) { any = true; break; }
             return (_seeThrough = any).Value;
         }
     }
@@ -40,9 +56,14 @@ public sealed class ProceduralTexture
         {
             if (_pixels != null) return _pixels;
             var p = new Color[Size * Size];
+            if (Rgba != null)
+            {
+                for (int i = 0; i < p.Length; i++) p[i] = new Color(Rgba[i * 4] / 255f, Rgba[i * 4 + 1] / 255f, Rgba[i * 4 + 2] / 255f, Rgba[i * 4 + 3] / 255f);
+                return _pixels = p;
+            }
             for (int y = 0; y < Size; y++)
                 for (int x = 0; x < Size; x++)
-                    p[y * Size + x] = _texel((x + 0.5f) / Size, (y + 0.5f) / Size);
+                    p[y * Size + x] = _texel!((x + 0.5f) / Size, (y + 0.5f) / Size);
             return _pixels = p;
         }
     }

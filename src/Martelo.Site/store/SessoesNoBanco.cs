@@ -49,10 +49,18 @@ public sealed partial class SessoesNoBanco(IServiceScopeFactory escopos, TimePro
         string id = Hash(key);
         byte[] bytes = TicketSerializer.Default.Serialize(ticket);
         var expira = Expira(ticket);
-        using var escopo = escopos.CreateScope();
-        // A session removed meanwhile stays removed: only an existing row is renewed.
-        await escopo.ServiceProvider.GetRequiredService<SiteDb>().Sessoes.Where(s => s.Id == id)
-            .ExecuteUpdateAsync(s => s.SetProperty(x => x.Ticket, bytes).SetProperty(x => x.Expira, expira));
+        try
+        {
+            using var escopo = escopos.CreateScope();
+            // A session removed meanwhile stays removed: only an existing row is renewed.
+            await escopo.ServiceProvider.GetRequiredService<SiteDb>().Sessoes.Where(s => s.Id == id)
+                .ExecuteUpdateAsync(s => s.SetProperty(x => x.Ticket, bytes).SetProperty(x => x.Expira, expira));
+        }
+        catch (Exception e) when (Falhas.DoBanco(e))
+        {
+            // Not lengthened this time; the request it came with goes on.
+            SemBanco(log, e.Message);
+        }
     }
 
     public async Task<AuthenticationTicket?> RetrieveAsync(string key)

@@ -21,10 +21,19 @@ public class PlayerFollow : Behaviour
         Transform.SetParent(null);
     }
 
+    /// <summary>Quarter turns of the view about its target (the editor's turn keys); the camera swings round to them.</summary>
+    public int quartos;
+    private float _giro;
+
+    /// <summary>The offset as the view is turned now.</summary>
+    private Vector3 Deslocamento() => Quat.Euler(0f, _giro, 0f).Rotate(_cameraOffset) * zoom;
+
     protected override void LateUpdate()
     {
         if (playerTransform == null) return;
-        Vector3 alvo = playerTransform.Position + _cameraOffset * zoom;
+        // The swing takes about a quarter of a second, whatever the frame rate.
+        _giro = Mathf.MoveTowards(_giro, quartos * 90f, 400f * Time.unscaledDeltaTime);
+        Vector3 alvo = playerTransform.Position + Deslocamento();
         Transform.Position = Esferico.Slerp(Transform.Position, alvo, smoothFactor);
         if (lookAtPlayer) Transform.LookAt(playerTransform.Position);
     }
@@ -35,7 +44,8 @@ public class PlayerFollow : Behaviour
     public void Encaixar()
     {
         if (playerTransform == null) return;
-        Transform.Position = playerTransform.Position + _cameraOffset * zoom;
+        _giro = quartos * 90f;
+        Transform.Position = playerTransform.Position + Deslocamento();
         if (lookAtPlayer) Transform.LookAt(playerTransform.Position);
     }
 }

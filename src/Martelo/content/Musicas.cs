@@ -2,12 +2,46 @@ using Martelo.Platform;
 
 namespace Martelo.Content;
 
-/// <summary>The music: short looping tunes with a melody, a bass line, chords and light drums, composed by rules
-/// from a fixed seed per track. Each track is sixteen bars (a phrase of eight and its answer), made the first time it
-/// plays, in a few tens of milliseconds.</summary>
+/// <summary>The music: looping tunes with a melody, a bass line, chords and light drums, composed by rules from a
+/// fixed seed per track, made the first time they play. A world's theme runs for over two minutes before it comes
+/// round: an intro, then sections of eight bars each with motifs of their own, full ones and a quiet break without
+/// drums, one lifted a tone; the menu, title and boss tracks are sixteen bars, a phrase and its answer.</summary>
 internal static class Musicas
 {
-    private const int Rate = 22050;
+    private const int Rate = 44100;
+
+    /// <summary>How long a world's theme plays before it repeats, at least.</summary>
+    public const float DuracaoTema = 125f;
+
+    /// <summary>One stretch of a track: its bars, how loud each layer plays (0 leaves it out), how far it is lifted
+    /// (semitones, octaves of the melody) and the seed of its motifs.</summary>
+    private sealed record Secao(int Compassos, float Melodia, float Baixo, float Acordes, float Bateria, int Transpor, int Oitava, int Motivos);
+
+    private static readonly Secao[] Ciclo =
+    [
+        new(8, 1f, 1f, 1f, 1f, 0, 0, 1),        // the tune
+        new(8, 0.9f, 1f, 1.1f, 0.9f, 0, 0, 2),  // its second subject
+        new(8, 0.6f, 0.5f, 0.7f, 0f, 0, -1, 3), // the break: lower, no drums
+        new(8, 1f, 1f, 1f, 1.1f, 0, 1, 1),      // the tune back, an octave up
+        new(8, 1.1f, 1.1f, 1.2f, 1.2f, 2, 0, 4), // lifted a tone: the peak
+        new(8, 0.9f, 1f, 1f, 1f, 0, 0, 5),
+    ];
+
+    private static Secao[] Forma(Estilo e, bool longo)
+    {
+        float compasso = 4 * 60f / e.Bpm;
+        if (!longo) return [new(8, 1f, 1f, 1f, 1f, 0, 0, 0), new(8, 1f, 1f, 1f, 1f, 0, 0, 0)];
+        var forma = new List<Secao> { new(4, 0f, 0.6f, 0.8f, 0f, 0, 0, 0) }; // intro: chords and bass
+        int bars = 4;
+        for (int i = 0; bars * compasso < DuracaoTema; i++)
+        {
+            var c = Ciclo[i % Ciclo.Length];
+            // a second round of the cycle gets motifs of its own
+            forma.Add(c with { Motivos = c.Motivos + 10 * (i / Ciclo.Length) });
+            bars += c.Compassos;
+        }
+        return forma.ToArray();
+    }
 
     private enum Baixo { Saltitante, Caminhando, Pulsante, Longo }
     private enum Acordes { Batidas, Almofada, Arpejo }
@@ -64,30 +98,36 @@ internal static class Musicas
     private static readonly Estilo EstiloChefe = new("Chefe", 808, 150f, 64, Menor, [0, 0, 5, 6, 0, 0, 3, 4], Timbre.Hollow with { VibratoDepth = 0.006f },
         new Envelope(0.004f, 0.12f, 0.6f, 0.08f), 0.9f, Baixo.Pulsante, Acordes.Batidas, 1.3f, Levada.Galope, 4500f, 2f);
 
-    public static readonly AudioClip[] Temas = EstilosTemas.Select(Faixa).ToArray();
-    public static readonly AudioClip Menu = Faixa(EstiloMenu);
-    public static readonly AudioClip Titulo = Faixa(EstiloTitulo);
-    public static readonly AudioClip Chefe = Faixa(EstiloChefe);
+    public static readonly AudioClip[] Temas = EstilosTemas.Select(e => Faixa(e)).ToArray();
+    public static readonly AudioClip Menu = Faixa(EstiloMenu, longo: false);
+    public static readonly AudioClip Titulo = Faixa(EstiloTitulo, longo: false);
+    public static readonly AudioClip Chefe = Faixa(EstiloChefe, longo: false);
     public static IEnumerable<AudioClip> Todas => Temas.Concat([Menu, Titulo, Chefe]);
 
-    private const int Compassos = 16;
+    private static int Compassos(Secao[] forma) => forma.Sum(x => x.Compassos);
 
-    private static int Amostras(Estilo e) => (int)MathF.Round(Compassos * 4 * 60f / e.Bpm * Rate);
+    private static int Amostras(Estilo e, Secao[] forma) => (int)MathF.Round(Compassos(forma) * 4 * 60f / e.Bpm * Rate);
 
-    private static AudioClip Faixa(Estilo e) => AudioClip.CreateLazy("Musica" + e.Nome, Amostras(e), Rate, () => Compor(e).faixa);
+    private static AudioClip Faixa(Estilo e, bool longo = true)
+    {
+        var forma = Forma(e, longo);
+        return AudioClip.CreateLazy("Musica" + e.Nome, Amostras(e, forma), Rate, () => Compor(e, forma).faixa);
+    }
+
+    private static bool Longo(Estilo e) => EstilosTemas.Contains(e);
 
     /// <summary>Composes a track again from its rules (tests use it to show the result never varies).</summary>
     internal static float[] Recompor(AudioClip faixa)
     {
         var e = EstilosTemas.Concat([EstiloMenu, EstiloTitulo, EstiloChefe]).Single(x => "Musica" + x.Nome == faixa.name);
-        return Compor(e).faixa;
+        return Compor(e, Forma(e, Longo(e))).faixa;
     }
 
     /// <summary>How loud a track's drums are against the whole track, in dB (composed again, for tests).</summary>
     internal static float BateriaNaMistura(AudioClip faixa)
     {
         var e = EstilosTemas.Concat([EstiloMenu, EstiloTitulo, EstiloChefe]).Single(x => "Musica" + x.Nome == faixa.name);
-        return Compor(e).bateriaDb;
+        return Compor(e, Forma(e, Longo(e))).bateriaDb;
     }
 
     /// <summary>Pitch (MIDI) of a scale degree counted from the tonic; degree 7 is the octave.</summary>
@@ -119,48 +159,63 @@ internal static class Musicas
         return new Motivo(ritmo, passos);
     }
 
-    private static (float[] faixa, float bateriaDb) Compor(Estilo e)
+    private static (float[] faixa, float bateriaDb) Compor(Estilo e, Secao[] secoes)
     {
         var rng = new Random(e.Semente);
-        int n = Amostras(e);
+        int n = Amostras(e, secoes);
         float beat = 60f / e.Bpm, colcheia = beat / 2f, compasso = beat * 4f;
         var mix = new Synth(n, Rate, loop: true);
         var melodia = new Synth(n, Rate, loop: true);
         var bateria = new Synth(n, Rate, loop: true);
 
-        // Four motifs make a phrase of eight bars: A B A C, then the answer A B' A D ending home.
+        // Four motifs make a phrase of eight bars: A B A C, then the answer A B' A D ending home. Each section draws
+        // its own from its seed (sections sharing a seed share the tune, varied by octave and layers).
         var a = NovoMotivo(rng);
         var b = NovoMotivo(rng);
         var c = NovoMotivo(rng);
         var b2 = NovoMotivo(rng);
-        Motivo[] forma = [a, b, a, c, a, b2, a, new Motivo([4, 4], [0, 0])];
-        int grau = 7; // start around the octave above the tonic
-
-        for (int bar = 0; bar < Compassos; bar++)
+        var fim = new Motivo([4, 4], [0, 0]);
+        var frases = new Dictionary<int, Motivo[]> { [0] = [a, b, a, c, a, b2, a, fim] };
+        Motivo[] Frase(int semente)
         {
-            int acorde = e.Progressao[bar % e.Progressao.Length];
+            if (frases.TryGetValue(semente, out var f)) return f;
+            var r = new Random(e.Semente * 31 + semente);
+            var x = NovoMotivo(r);
+            var y = NovoMotivo(r);
+            return frases[semente] = [x, y, x, NovoMotivo(r), x, NovoMotivo(r), NovoMotivo(r), fim];
+        }
+        int totais = Compassos(secoes);
+        int grau = 7; // start around the octave above the tonic
+        int bar = 0;
+        foreach (var sec in secoes)
+        for (int k = 0; k < sec.Compassos; k++, bar++)
+        {
+            var forma = Frase(sec.Motivos);
+            int acorde = e.Progressao[(k + (sec.Motivos % 2 == 0 ? 4 : 0)) % e.Progressao.Length];
             float t0 = bar * compasso;
             int[] tonsDoAcorde = [acorde, acorde + 2, acorde + 4];
+            int transpor = sec.Transpor;
 
             // melody: the bar's first note lands on the chord tone nearest the line, the rest follow the motif
-            var m = forma[bar % forma.Length];
-            bool fimDeFrase = bar % 8 == 7;
+            var m = forma[k % forma.Length];
+            bool fimDeFrase = k % 8 == 7 || k == sec.Compassos - 1;
             float pos = 0f;
             for (int i = 0; i < m.Ritmo.Length; i++)
             {
-                if (i == 0 || fimDeFrase) grau = MaisProximo(grau, tonsDoAcorde, fimDeFrase && bar == Compassos - 1 ? [0] : null);
+                if (i == 0 || fimDeFrase) grau = MaisProximo(grau, tonsDoAcorde, fimDeFrase && bar == totais - 1 ? [0] : null);
                 else grau += m.Passos[i];
                 grau = Math.Clamp(grau, 3, 12);
                 float dur = m.Ritmo[i] * colcheia;
                 bool pausa = !fimDeFrase && i == m.Ritmo.Length - 1 && m.Ritmo.Length > 3 && rng.NextDouble() < 0.2;
-                if (!pausa)
-                    melodia.Tone(t0 + pos, dur * 0.85f, Synth.NoteHz(Nota(e, grau)), e.Melodia, e.EnvMelodia, 0.32f * e.Brilho);
+                if (!pausa && sec.Melodia > 0f)
+                    melodia.Tone(t0 + pos, dur * 0.85f, Synth.NoteHz(Nota(e, grau) + transpor + 12 * sec.Oitava), e.Melodia, e.EnvMelodia, 0.32f * e.Brilho * sec.Melodia);
                 pos += dur;
             }
 
             // bass
-            int raiz = Nota(e, acorde) - 24;
+            int raiz = Nota(e, acorde) - 24 + transpor;
             while (raiz > 52) raiz -= 12;
+            float gb = sec.Baixo, ga = sec.Acordes;
             var envBaixo = new Envelope(0.005f, 0.2f, 0.5f, 0.08f);
             // harmonics up to the fifth partial: the bass line is heard on a phone, not only felt on a sub
             var timbreBaixo = new Timbre([1f, 0.6f, 0.4f, 0.25f, 0.15f]);
@@ -168,48 +223,48 @@ internal static class Musicas
             {
                 case Baixo.Saltitante:
                     for (int q = 0; q < 4; q++)
-                        mix.Tone(t0 + q * beat, beat * 0.6f, Synth.NoteHz(q % 2 == 0 ? raiz : raiz + 7), timbreBaixo, envBaixo, 0.42f);
+                        mix.Tone(t0 + q * beat, beat * 0.6f, Synth.NoteHz(q % 2 == 0 ? raiz : raiz + 7), timbreBaixo, envBaixo, 0.42f * gb);
                     break;
                 case Baixo.Caminhando:
                     int[] passosBaixo = [0, 2, 4, 5];
                     for (int q = 0; q < 4; q++)
                     {
-                        int p = Nota(e, acorde + passosBaixo[q]);
+                        int p = Nota(e, acorde + passosBaixo[q]) + transpor;
                         while (p > raiz + 10) p -= 12;
-                        mix.Tone(t0 + q * beat, beat * 0.8f, Synth.NoteHz(p), timbreBaixo, envBaixo, 0.4f);
+                        mix.Tone(t0 + q * beat, beat * 0.8f, Synth.NoteHz(p), timbreBaixo, envBaixo, 0.4f * gb);
                     }
                     break;
                 case Baixo.Pulsante:
                     for (int q = 0; q < 8; q++)
-                        mix.Tone(t0 + q * colcheia, colcheia * 0.7f, Synth.NoteHz(q % 4 == 3 ? raiz + 12 : raiz), timbreBaixo, new Envelope(0.003f, 0.1f, 0.4f, 0.05f), 0.36f);
+                        mix.Tone(t0 + q * colcheia, colcheia * 0.7f, Synth.NoteHz(q % 4 == 3 ? raiz + 12 : raiz), timbreBaixo, new Envelope(0.003f, 0.1f, 0.4f, 0.05f), 0.36f * gb);
                     break;
                 case Baixo.Longo:
-                    mix.Tone(t0, beat * 2.6f, Synth.NoteHz(raiz), timbreBaixo, new Envelope(0.01f, 0.5f, 0.6f, 0.3f), 0.42f);
-                    mix.Tone(t0 + beat * 3f, beat * 0.8f, Synth.NoteHz(raiz + 7), timbreBaixo, envBaixo, 0.3f);
+                    mix.Tone(t0, beat * 2.6f, Synth.NoteHz(raiz), timbreBaixo, new Envelope(0.01f, 0.5f, 0.6f, 0.3f), 0.42f * gb);
+                    mix.Tone(t0 + beat * 3f, beat * 0.8f, Synth.NoteHz(raiz + 7), timbreBaixo, envBaixo, 0.3f * gb);
                     break;
             }
 
             // chords
-            int[] vozes = tonsDoAcorde.Select(g => Nota(e, g)).Select(p => p < 55 ? p + 12 : p > 69 ? p - 12 : p).ToArray();
+            int[] vozes = tonsDoAcorde.Select(g => Nota(e, g) + transpor).Select(p => p < 55 ? p + 12 : p > 69 ? p - 12 : p).ToArray();
             switch (e.Acordes)
             {
                 case Acordes.Batidas:
                     for (int q = 0; q < 4; q++)
                         foreach (var p in vozes)
-                            mix.Tone(t0 + q * beat + colcheia, colcheia * 0.5f, Synth.NoteHz(p), Timbre.Marimba, new Envelope(0.003f, 0.12f, 0.1f, 0.08f), 0.09f);
+                            mix.Tone(t0 + q * beat + colcheia, colcheia * 0.5f, Synth.NoteHz(p), Timbre.Marimba, new Envelope(0.003f, 0.12f, 0.1f, 0.08f), 0.09f * ga);
                     break;
                 case Acordes.Almofada:
                     foreach (var p in vozes)
-                        mix.Tone(t0, compasso * 0.95f, Synth.NoteHz(p), Timbre.Organ with { VibratoDepth = 0.002f, VibratoRate = 4f }, Envelope.Pad, 0.075f);
+                        mix.Tone(t0, compasso * 0.95f, Synth.NoteHz(p), Timbre.Organ with { VibratoDepth = 0.002f, VibratoRate = 4f }, Envelope.Pad, 0.075f * ga);
                     break;
                 case Acordes.Arpejo:
-                    for (int k = 0; k < 8; k++)
-                        mix.Tone(t0 + k * colcheia, colcheia, Synth.NoteHz(vozes[k % 3] + (k >= 4 ? 12 : 0)), Timbre.Bell with { FmIndex = 1f },
-                            new Envelope(0.002f, 0.3f, 0.1f, 0.3f), 0.09f);
+                    for (int j = 0; j < 8; j++)
+                        mix.Tone(t0 + j * colcheia, colcheia, Synth.NoteHz(vozes[j % 3] + (j >= 4 ? 12 : 0)), Timbre.Bell with { FmIndex = 1f },
+                            new Envelope(0.002f, 0.3f, 0.1f, 0.3f), 0.09f * ga);
                     break;
             }
 
-            if (e.Bateria > 0f) Bateria(bateria, e, bar, t0, beat);
+            if (e.Bateria > 0f && sec.Bateria > 0f) Bateria(bateria, e, bar, t0, beat, sec.Bateria);
         }
 
         melodia.Echo(colcheia * 3f, 0.28f, 0.22f);
@@ -225,9 +280,9 @@ internal static class Musicas
 
     /// <summary>One bar of drums in the track's groove. The kick has a click and the harmonics of a real drum head,
     /// so it reads on small speakers.</summary>
-    private static void Bateria(Synth mix, Estilo e, int bar, float t0, float beat)
+    private static void Bateria(Synth mix, Estilo e, int bar, float t0, float beat, float nivel)
     {
-        float g = e.Bateria, semi = beat / 4f;
+        float g = e.Bateria * nivel, semi = beat / 4f;
         int seed = e.Semente * 97 + bar * 64;
         void Bumbo(float t, float v)
         {

@@ -123,9 +123,36 @@ public static class Sons
     private static AudioClip Efeito(string name, float seconds, Func<Synth, float[]> compor, Familia familia = Familia.Jogo, bool loop = false)
     {
         int samples = Math.Max(1, (int)MathF.Round(seconds * Rate));
-        var clip = AudioClip.CreateLazy(name, samples, Rate, () => Masterizar(compor(new Synth(samples, Rate, loop)), Rate, familia, loop));
+        var clip = AudioClip.CreateLazy(name, samples, Rate, () =>
+        {
+            var d = Masterizar(compor(new Synth(samples, Rate, loop)), Rate, familia, loop);
+            return loop ? NoZero(d) : d;
+        });
         Familias[clip] = (familia, loop);
         return clip;
+    }
+
+    /// <summary>Turns a loop round so that it begins where the wave rises through zero: it starts (and, being a loop,
+    /// goes round) without a step. The quietest rising crossing is taken.</summary>
+    internal static float[] NoZero(float[] d)
+    {
+        int melhor = 0;
+        float menor = MathF.Abs(d[0]) + (d.Length > 1 ? MathF.Abs(d[1] - d[0]) : 0f);
+        for (int i = 1; i < d.Length; i++)
+        {
+            if (!(d[i - 1] < 0f && d[i] >= 0f)) continue;
+            float a = MathF.Abs(d[i]) + MathF.Abs(d[i - 1]);
+            if (a < menor)
+            {
+                menor = a;
+                melhor = i;
+            }
+        }
+        if (melhor == 0) return d;
+        var r = new float[d.Length];
+        Array.Copy(d, melhor, r, 0, d.Length - melhor);
+        Array.Copy(d, 0, r, d.Length - melhor, melhor);
+        return r;
     }
 
     private static float Hz(float midi) => Synth.NoteHz(midi);

@@ -38,7 +38,7 @@ public sealed class AtalhosDesktop : Behaviour
         if (roda != 0f && !SobreUi())
             camera.zoom = Mathf.Clamp(camera.zoom * MathF.Pow(0.88f, roda), zoomMin, zoomMax);
 
-        if (Input.GetMouseButtonDown(0) && !SobreUi()) Clicar(Input.mousePosition);
+        Rato();
 
         if (Seta.Ctrl() && !EventSystem.IsTyping)
         {
@@ -58,6 +58,66 @@ public sealed class AtalhosDesktop : Behaviour
         es.NavigationEnabled = pausa;
         // A window (the code panel opened from its tool button, a question) keeps its focus: its keys press its buttons.
         if (!pausa && Modal.Top == null && !EventSystem.IsTyping && es.Selected != null) es.SetSelected(null);
+    }
+
+    /// <summary>The marked box, worked by Shift and a drag.</summary>
+    public SelecaoEditor? selecao;
+
+    // What a button held down since it was pressed over the level does: 0 left, 1 right, 2 middle; -1 none.
+    private int _botao = -1;
+    private bool _marcando;
+    private (int x, int z)? _celulaTraco;
+
+    /// <summary>The mouse over the level: with the cursor, a click places and a drag paints, a right click removes and a
+    /// right drag rubs out, a middle click takes the piece there, and Shift with a drag marks a box; with a marker's tool
+    /// a click moves the marker.</summary>
+    private void Rato()
+    {
+        var seta = editor._setaScript;
+        if (_botao < 0)
+        {
+            for (int b = 0; b < 3 && _botao < 0; b++)
+                if (Input.GetMouseButtonDown(b) && !SobreUi()) _botao = b;
+            if (_botao < 0) return;
+            _celulaTraco = null;
+            _marcando = _botao == 0 && (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
+            if (editor.MarcadorAtivo() != null)
+            {
+                if (_botao == 0) Clicar(Input.mousePosition);
+                _botao = -1;
+                return;
+            }
+            if (!seta.IsActiveAndEnabled) { _botao = -1; return; }
+            if (_botao == 2)
+            {
+                if (Clicar(Input.mousePosition)) seta.PegarPeca();
+                _botao = -1;
+                return;
+            }
+        }
+        if (!Input.GetMouseButton(_botao) || !seta.IsActiveAndEnabled)
+        {
+            _botao = -1;
+            seta.pintandoComRato = false;
+            return;
+        }
+        // Each cell the pointer reaches once per stroke, the whole stroke one undo step.
+        if (!Clicar(Input.mousePosition)) return;
+        var celula = ((int)seta.posicaoGrid.X, (int)seta.posicaoGrid.Z);
+        if (_celulaTraco == celula) return;
+        bool primeira = _celulaTraco == null;
+        _celulaTraco = celula;
+        if (_marcando)
+        {
+            if (selecao == null) return;
+            if (primeira) selecao.Comecar(celula.Item1, celula.Item2, seta.nivel);
+            else selecao.Estender(celula.Item1, celula.Item2, seta.nivel);
+            return;
+        }
+        selecao?.Limpar();
+        seta.pintandoComRato = true;
+        if (_botao == 0) seta.AdicionarBloco();
+        else seta.RemoverBloco();
     }
 
     /// <summary>Moves the active tool to the cell under a window point.</summary>

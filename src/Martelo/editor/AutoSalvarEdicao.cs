@@ -13,7 +13,7 @@ public sealed class AutoSalvarEdicao : Behaviour
     public float intervalo = 1f;
 
     private float _espera;
-    private (int versao, Vector3 inicio, Vector3 chegada, int tema) _guardado;
+    private (int versao, Vector3 inicio, Vector3 chegada, int tema, string nome) _guardado;
 
     public void Configurar(LevelEditorManager editor) => this.editor = editor;
 
@@ -25,8 +25,10 @@ public sealed class AutoSalvarEdicao : Behaviour
         _guardado = Estado();
     }
 
-    private (int, Vector3, Vector3, int) Estado() =>
-        (editor.grade?.versao ?? 0, editor.playerEditor.Transform.Position, editor._moverChegadaEditor.Transform.Position, editor.numTema);
+    // The name as typed (cleaned only when it is written, so a look allocates nothing).
+    private (int, Vector3, Vector3, int, string) Estado() =>
+        (editor.grade?.versao ?? 0, editor.playerEditor.Transform.Position, editor._moverChegadaEditor.Transform.Position, editor.numTema,
+         editor.campoNome?.Text ?? "");
 
     protected override void Update()
     {
@@ -44,6 +46,6 @@ public sealed class AutoSalvarEdicao : Behaviour
         var agora = Estado();
         if (agora == _guardado) return;
         if (!editor.saveJSON.Salvar()) return;
-        if (SessaoEditor.Gravar(VariaveisGlobais.idFaseTemp, VariaveisGlobais.nomeFaseTemp, editor.saveJSON.levelCode)) _guardado = agora;
+        if (SessaoEditor.Gravar(VariaveisGlobais.idFaseTemp, VariaveisGlobais.nomeFaseTemp, editor.saveJSON.levelCode, editor.NomeDoNivel)) _guardado = agora;
     }
 }

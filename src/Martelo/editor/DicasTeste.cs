@@ -33,8 +33,8 @@ public sealed class DicasTeste : Behaviour
         _feitoPara = modo;
         texto.Content = modo switch
         {
-            DicasEditor.Modo.Teclas => $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   C  {T("txtCamera")}   ·   {(jogo ? $"ESC  {T("pausa")}" : $"TAB  {T("txtModoTeste")}")}",
-            DicasEditor.Modo.Controle => $"{T("dicaAnalogico")}  {T("txtMoverPersonagem")}   ·   A  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   RB  {T("txtCamera")}   ·   {(jogo ? $"START  {T("pausa")}" : $"SELECT  {T("txtModoTeste")}")}",
+            DicasEditor.Modo.Teclas => $"WASD  {T("txtMoverPersonagem")}   ·   SPACE  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   C  {T("txtCamera")}   ·   {(jogo ? $"ESC  {T("pausa")}" : $"R  {T("reiniciarTeste")}   ·   TAB  {T("txtModoTeste")}")}",
+            DicasEditor.Modo.Controle => $"{T("dicaAnalogico")}  {T("txtMoverPersonagem")}   ·   A  {T("txtPular")}   ·   X  {T("txtUsarMartelo")}   ·   RB  {T("txtCamera")}   ·   {(jogo ? $"START  {T("pausa")}" : $"LB  {T("reiniciarTeste")}   ·   SELECT  {T("txtModoTeste")}")}",
             _ => $"{T("txtMoverPersonagem")}   ·   {T("txtPular")}   ·   {T("txtUsarMartelo")}   ·   {(jogo ? T("pausa") : T("txtModoTeste"))}",
         };
     }

@@ -14,6 +14,8 @@ public sealed class EstadoCursor : Behaviour
     public Text altura = null!;
     public Image botaoJogador = null!, botaoChegada = null!;
     public Color corNormal, corAtiva;
+    /// <summary>The layer view's button, lit while the view is on.</summary>
+    public Image? botaoCamadas;
 
     private int _nivelMostrado = int.MinValue, _idioma = -1;
 
@@ -50,6 +52,7 @@ public sealed class EstadoCursor : Behaviour
         }
         Pintar(botaoJogador, marcador != null && marcador == editor._moverPersonagemEditor);
         Pintar(botaoChegada, marcador != null && marcador == editor._moverChegadaEditor);
+        if (botaoCamadas != null) Pintar(botaoCamadas, editor.corte is { ligado: true });
 
         var g = seta.grade;
         int x = (int)seta.posicaoGrid.X, z = (int)seta.posicaoGrid.Z;

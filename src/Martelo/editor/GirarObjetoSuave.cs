@@ -8,6 +8,8 @@ public class GirarObjetoSuave : GiroSuave
     protected override void Update()
     {
         // Button X and key X in the same frame start one turn: the second test sees the first turn running.
+        // Ctrl+X cuts the marked box; the X key turns nothing then.
+        if (Seta.Ctrl()) return;
         if (Input.GetButtonDown("X") && !girando) Girar(-90f);
         if (Input.GetKeyDown(Key.X) && !girando) Girar(-90f);
     }

@@ -39,6 +39,9 @@ public sealed class Grade : Behaviour
     public LevelCodeError? recusa;
     private int _quadroRecusa = -10;
 
+    /// <summary>Quarter turns of the editor's view: the stepping keys go the way the view faces.</summary>
+    public int quartosVista;
+
     /// <summary>Undo and redo of what the cursor places and removes.</summary>
     public readonly EditorHistory historico = new();
 
@@ -77,43 +80,65 @@ public sealed class Grade : Behaviour
     /// <summary>Places the selected kind into (x, z, nivel) when qtd ≥ 1, removes what is there when qtd ≤ 0.</summary>
     public void AtualizarBlocos(int x, int z, int qtd, int nivel, Quaternion rotacao)
     {
-        if (!DentroDaGrade(x, z, nivel)) return;
-        var slot = Slot(x, z, nivel);
-        var antes = Estado(slot);
         if (qtd <= 0)
         {
+            if (!DentroDaGrade(x, z, nivel)) return;
             Debug.Log("Apagar");
-            Apagar(x, z, nivel);
-            Mudou(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
+            Remover(x, z, nivel);
             return;
         }
-        if (indiceBloco < 0 || indiceBloco >= blocos.Length) return;
-        if (!Cabe(x, z, nivel)) return;
+        Colocar(x, z, nivel, indiceBloco, rotacao);
+    }
+
+    /// <summary>Puts a piece of catalogue entry <paramref name="kind"/> into (x, z, nivel), turned to
+    /// <paramref name="rotacao"/>, within the level's bounds (false, and the player told why, when it would break one).
+    /// The same kind there is only shown and turned; another kind is replaced.</summary>
+    public bool Colocar(int x, int z, int nivel, int kind, Quaternion rotacao)
+    {
+        if (!DentroDaGrade(x, z, nivel) || kind < 0 || kind >= blocos.Length) return false;
+        var slot = Slot(x, z, nivel);
+        var antes = Estado(slot);
+        if (!Cabe(x, z, nivel, kind)) return false;
         if (slot.bloco != null && !slot.bloco.IsDestroyed)
         {
-            if (slot.ID == blocos[indiceBloco].ID)
+            if (slot.ID == blocos[kind].ID)
             {
                 slot.bloco.SetActive(true);
                 slot.bloco.Transform.Rotation = rotacao;
                 var depois = Estado(slot);
                 if (!MesmoEstado(antes, depois)) Mudou(new MudancaSlot(x, z, nivel, antes, depois));
-                return;
+                return true;
             }
             DestruirTudo(x, z, nivel);
         }
-        Criar(x, z, nivel, indiceBloco, rotacao);
+        Criar(x, z, nivel, kind, rotacao);
+        Mudou(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
+        return true;
+    }
+
+    /// <summary>Takes away what (x, z, nivel) holds, if anything.</summary>
+    public void Remover(int x, int z, int nivel)
+    {
+        if (!DentroDaGrade(x, z, nivel)) return;
+        var slot = Slot(x, z, nivel);
+        var antes = Estado(slot);
+        if (antes is null) return;
+        Apagar(x, z, nivel);
         Mudou(new MudancaSlot(x, z, nivel, antes, Estado(slot)));
     }
 
+    /// <summary>The catalogue entry and rotation of the piece in (x, z, nivel), or null for an empty slot.</summary>
+    public EstadoSlot? Peca(int x, int z, int nivel) => DentroDaGrade(x, z, nivel) ? Estado(Slot(x, z, nivel)) : null;
+
     /// <summary>Whether the selected kind may go into (x, z, nivel) within the level reader's bounds, counting what the
     /// placement would replace there; a level the reader would refuse is never built. Says why when it may not.</summary>
-    private bool Cabe(int x, int z, int nivel)
+    private bool Cabe(int x, int z, int nivel, int entrada)
     {
-        var kind = PieceCatalogue.ByTag(blocos[indiceBloco].name);
+        var kind = PieceCatalogue.ByTag(blocos[entrada].name);
         if (kind == null) return true;
         var slot = Slot(x, z, nivel);
         // Re-placing the shown piece of the same kind adds nothing.
-        if (slot.bloco is { IsDestroyed: false, ActiveInHierarchy: true } && slot.ID == blocos[indiceBloco].ID) return true;
+        if (slot.bloco is { IsDestroyed: false, ActiveInHierarchy: true } && slot.ID == blocos[entrada].ID) return true;
 
         Span<int> contagem = stackalloc int[PieceCatalogue.KindCount];
         SaveJSON.ContarPorTipo(contagem);
@@ -275,7 +300,7 @@ public sealed class Grade : Behaviour
     private void Apagar(int x, int z, int nivel)
     {
         var slot = Slot(x, z, nivel);
-        if (slot.bloco != null) Destroy(slot.bloco);
+        Tirar(slot.bloco);
         slot.bloco = null;
         if (_extras.TryGetValue((x, z, nivel), out var fila))
         {
@@ -295,10 +320,19 @@ public sealed class Grade : Behaviour
     private void DestruirTudo(int x, int z, int nivel)
     {
         var slot = Slot(x, z, nivel);
-        if (slot.bloco != null) Destroy(slot.bloco);
+        Tirar(slot.bloco);
         slot.bloco = null;
         if (_extras.Remove((x, z, nivel), out var fila))
-            foreach (var o in fila) Destroy(o);
+            foreach (var o in fila) Tirar(o);
+    }
+
+    // Hidden at once and destroyed at the end of the frame: a piece taken away no longer counts towards the bounds of
+    // what is placed in the same frame (a box filled or pasted over).
+    private static void Tirar(SceneObject? peca)
+    {
+        if (peca == null || peca.IsDestroyed) return;
+        peca.SetActive(false);
+        Destroy(peca);
     }
 }
 

@@ -93,6 +93,9 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         if (VariaveisGlobais.modoGameplay) CarregarLevelCodeExterno();
         else
         {
+            // The name the slot has, or the one a level given back after the game closed carried.
+            if (campoNome != null) campoNome.Text = NomesDosNiveis.NomeAoAbrir ?? NomesDosNiveis.De(VariaveisGlobais.idFaseTemp);
+            NomesDosNiveis.NomeAoAbrir = null;
             if (canvasJogo != null) canvasJogo.Enabled = false;
             if (input != null) input.Text = VariaveisGlobais.codigoNivel;
             BotaoCarregarLevelCode();
@@ -107,7 +110,15 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     protected override void Update()
     {
-        if (!VariaveisGlobais.modoGameplay && (Input.GetKeyDown(Key.Keypad0) || Input.GetButtonDown("Select"))) BotaoPlayMode();
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (!VariaveisGlobais.modoGameplay)
+        {
+            // Shift+Tab (the pad's right stick up) tests from the cursor's cell; in a test, R (the pad's LB) starts it again.
+            bool daqui = !modoTeste && (Input.GetButtonDown("Select") && shift || EixoDireitoAcima());
+            if (daqui) BotaoTestarDaqui();
+            else if (Input.GetKeyDown(Key.Keypad0) || Input.GetButtonDown("Select")) BotaoPlayMode();
+            else if (modoTeste && (Input.GetKeyDown(Key.R) || Input.GetButtonDown("LB"))) BotaoReiniciarTeste();
+        }
         if (!modoTeste)
         {
             if (Input.GetKeyDown(Key.Keypad1)) AbrirMenu();
@@ -115,6 +126,11 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
             if ((Input.GetKeyDown(Key.Y) || Input.GetButtonDown("Y")) && !Seta.Ctrl()) CiclarFerramenta();
             if (Input.GetKeyDown(Key.Keypad3) || Input.GetKeyDown(Key.T) || Input.GetButtonDown("LeftStick")) BotaoTrocarTemas();
             if (Input.GetKeyDown(Key.Keypad4)) BotaoUsaChegada();
+            // H (the pad's right stick down) shows only the levels up to the tool's.
+            if (Input.GetKeyDown(Key.H) || EixoDireitoAbaixo()) BotaoCamadas();
+            // [ and ] (the pad's right stick sideways) turn the view.
+            int giro = (Input.GetKeyDown(Key.RightBracket) ? 1 : 0) - (Input.GetKeyDown(Key.LeftBracket) ? 1 : 0) + EixoDireitoLado();
+            if (giro != 0) BotaoGirarVista(giro);
             // The d-pad's sideways directions take back and give again what the cursor placed or removed.
             float dpad = Input.GetAxis("DPAD Horizontal");
             if (dpad > 0f) { if (!pressionandoBotao) { BotaoRefazer(); pressionandoBotao = true; } }
@@ -130,8 +146,78 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
     public void BotaoPlayMode()
     {
-        if (!modoTeste) LigarModoTeste();
+        if (!modoTeste)
+        {
+            _inicioDoTeste = null;
+            LigarModoTeste();
+        }
         else DesligarModoTeste();
+    }
+
+    // Where the test under way began when not at the start marker (the cursor's cell), for a restart.
+    private Vector3? _inicioDoTeste;
+    private bool _eixoDireitoAcima;
+
+    private int _eixoDireitoLado;
+
+    /// <summary>The pad's right stick pushed sideways: ±1 once per push.</summary>
+    private int EixoDireitoLado()
+    {
+        float x = Input.GetAxis("RightX");
+        int agora = x > 0.6f ? 1 : x < -0.6f ? -1 : 0;
+        int novo = agora != 0 && agora != _eixoDireitoLado ? agora : 0;
+        _eixoDireitoLado = agora;
+        return novo;
+    }
+
+    private bool _eixoDireitoAbaixo;
+
+    private bool EixoDireitoAbaixo()
+    {
+        bool agora = Input.GetAxis("RightY") < -0.6f;
+        bool novo = agora && !_eixoDireitoAbaixo;
+        _eixoDireitoAbaixo = agora;
+        return novo;
+    }
+
+    /// <summary>The layer view, when the scene has one.</summary>
+    public CorteEditor? corte;
+
+    /// <summary>Switches the layer view: only the levels up to the active tool's are drawn.</summary>
+    public void BotaoCamadas() => corte?.Alternar();
+
+    /// <summary>The pad's right stick pushed up, once per push.</summary>
+    private bool EixoDireitoAcima()
+    {
+        bool agora = Input.GetAxis("RightY") > 0.6f;
+        bool novo = agora && !_eixoDireitoAcima;
+        _eixoDireitoAcima = agora;
+        return novo;
+    }
+
+    /// <summary>Tests the level from the cursor's cell: the player stands on what is built there (or falls where
+    /// nothing is), the start marker stays where it is.</summary>
+    public void BotaoTestarDaqui()
+    {
+        if (modoTeste) return;
+        int x = (int)_setaScript.posicaoGrid.X, z = (int)_setaScript.posicaoGrid.Z;
+        int topo = _setaScript.nivel - 1;
+        if (grade != null)
+            for (int n = grade.maxItensEmpilhados - 1; n >= 0; n--)
+                if (grade.Peca(x, z, n) != null) { topo = n; break; }
+        // On top of a piece of level n, whose top is at n + 0.5; the markers stand one above their level.
+        _inicioDoTeste = new Vector3(x, topo + 1, z);
+        LigarModoTeste();
+    }
+
+    /// <summary>Starts the test under way again, from where it began: every piece back in its place.</summary>
+    public void BotaoReiniciarTeste()
+    {
+        if (!modoTeste) return;
+        var inicio = _inicioDoTeste;
+        DesligarModoTeste();
+        _inicioDoTeste = inicio;
+        LigarModoTeste();
     }
 
     private playerController? Controle() => player.GetComponent<playerController>();
@@ -164,8 +250,8 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
 
         player.Transform.SetParent(null);
         posPlayerEditor.Transform.Position = playerEditor.Transform.Position;
-        player.Transform.Position = posPlayerEditor.Transform.Position;
-        _gerenciadorVida.respawnPoint = posPlayerEditor.Transform.Position;
+        player.Transform.Position = _inicioDoTeste ?? posPlayerEditor.Transform.Position;
+        _gerenciadorVida.respawnPoint = player.Transform.Position;
 
         player.SetActive(true);
         _gerenciadorVida.NormalizarPlayer();
@@ -324,6 +410,14 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
     {
         if (_moverPersonagemEditor.Enabled) BotaoUsaChegada();
         else TrocarSetaJogador();
+    }
+
+    /// <summary>Turns the editor's view a quarter turn about what it looks at (+1 one way, −1 the other); the keys
+    /// that step the cursor follow the view.</summary>
+    public void BotaoGirarVista(int sentido)
+    {
+        cameraEditor.quartos += sentido;
+        if (grade != null) grade.quartosVista = cameraEditor.quartos;
     }
 
     /// <summary>Undo of the last placing or removing (the pad's d-pad left, the on-screen button, Ctrl+Z).</summary>
@@ -514,23 +608,31 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         Avisar(TextosEditor.Get("guardadoNoSlot").Replace("{0}", (VariaveisGlobais.idFaseTemp + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), 4f, feito: true);
     }
 
-    /// <summary>Stores <paramref name="codigo"/> in the editor's slot and writes the save file; false when the file
-    /// could not be written. The hand-over value follows, so the main menu, which stores it into the slot when it
-    /// starts, keeps what is on disk.</summary>
-    public static bool GravarNoSlot(string codigo)
+    /// <summary>Stores <paramref name="codigo"/> in the editor's slot and writes the save file, and the level's name
+    /// beside it; false when the save could not be written. The hand-over value follows, so the main menu, which
+    /// stores it into the slot when it starts, keeps what is on disk.</summary>
+    public bool GravarNoSlot(string codigo)
     {
         int slot = VariaveisGlobais.idFaseTemp;
         if (slot < 0 || slot >= VariaveisGlobais.TotalSlots) return true;
         VariaveisGlobais.FaseEditor(slot) = codigo;
         VariaveisGlobais.codigoNivel = codigo;
         VariaveisGlobais.SaveLevelsEditorArray();
+        if (campoNome != null) NomesDosNiveis.Dar(slot, campoNome.Text);
         return SaveLoad.UltimaFalha == FalhaGravacao.Nenhuma;
     }
+
+    /// <summary>The level's name as its maker types it (the configuration menu's field).</summary>
+    public InputField? campoNome;
+
+    /// <summary>The name being typed, for the session kept while editing.</summary>
+    public string NomeDoNivel => campoNome != null ? NomesDosNiveis.Limpo(campoNome.Text) : NomesDosNiveis.De(VariaveisGlobais.idFaseTemp);
 
     /// <summary>The message key of why the last write of the save failed.</summary>
     public static string MotivoFalha() => SaveLoad.UltimaFalha switch
     {
         FalhaGravacao.SemPermissao => "falhaSemPermissao",
+        FalhaGravacao.SemPasta => DataFolder.Problem == DataFolderProblem.Denied ? "falhaSemPermissao" : "falhaPasta",
         FalhaGravacao.DiscoCheio => "falhaDiscoCheio",
         FalhaGravacao.SaveIlegivel => "falhaSaveIlegivel",
         _ => "falhaOutra",

@@ -19,6 +19,8 @@ public sealed class NavegacaoGamepad : Behaviour
     protected override void Update()
     {
         if (menuConfiguracao == null || !menuConfiguracao.ActiveInHierarchy) return;
+        // A name being typed takes its letters (an x is no delete).
+        if (EventSystem.IsTyping) return;
         if (Input.GetButtonDown("X")) PedirApagar();
         // With the focus on one of the menu's entries (save and exit when it opens), the interface presses that one.
         var foco = EventSystem.Current.Selected;
@@ -76,7 +78,7 @@ public sealed class NavegacaoGamepad : Behaviour
         VariaveisGlobais.codigoNivel = save.levelCode;
         // The level goes to disk before the editor is left, so a save that cannot be written is told here, where the
         // level still stands and its code can be copied. A second press leaves with it kept in memory.
-        if (!LevelEditorManager.GravarNoSlot(save.levelCode))
+        if (!_levelEditorManager.GravarNoSlot(save.levelCode))
         {
             if (!_falhaMostrada)
             {

@@ -13,7 +13,8 @@ public struct RepeticaoEixo
 
 /// <summary>Grid stepping shared by the cursor and the markers: one press of a direction is one cell, at once; held,
 /// it steps again after a short pause and then at a steady rate. Each axis repeats on its own, so a second direction
-/// pressed while one is held steps only that way. Always inside the grid, always on whole cells.</summary>
+/// pressed while one is held steps only that way. Always inside the grid, always on whole cells, and along the editor
+/// view's own axes when it is turned.</summary>
 internal static class PassoDeGrade
 {
     /// <summary>Held this long, a direction starts repeating.</summary>
@@ -32,6 +33,10 @@ internal static class PassoDeGrade
         float celulasPorSegundo, Grade grade)
     {
         var (h, v) = Eixos();
+        // Ctrl and the arrows move a marked box, not the cursor.
+        if (Seta.Ctrl()) h = v = 0f;
+        // Up is away from the view however it is turned (a quarter turn takes +z to +x).
+        for (int q = ((grade.quartosVista % 4) + 4) % 4; q > 0; q--) (h, v) = (v, -h);
         float intervalo = 1f / MathF.Max(0.5f, celulasPorSegundo);
         int dx = Passos(ref x, h, intervalo), dz = Passos(ref z, v, intervalo);
         posicaoGrid.X = Math.Clamp((int)posicaoGrid.X + dx, 0, grade.gridX - 1);

@@ -7,7 +7,8 @@ using Martelo.State;
 namespace Martelo.Editor;
 
 /// <summary>The level being edited, kept beside the save while the editor is open, so a game closed mid-edit loses
-/// nothing: the next start offers it back. Three lines: the slot, its name and the level code. Leaving the editor by
+/// nothing: the next start offers it back. Four lines: the slot, its menu label, the level code and the name its maker
+/// gave it. Leaving the editor by
 /// one of its own ways takes away the file it wrote (never one an earlier run left, still to be offered).</summary>
 public static class SessaoEditor
 {
@@ -18,9 +19,9 @@ public static class SessaoEditor
     private const int TamanhoMaximo = LevelCodeReader.MaxCodeLength * 4 + 4096;
 
     /// <summary>Writes the session; false (and one log line) when the file could not be written.</summary>
-    public static bool Gravar(int slot, string nome, string codigo)
+    public static bool Gravar(int slot, string nome, string codigo, string nomeDoNivel = "")
     {
-        string texto = slot.ToString(CultureInfo.InvariantCulture) + "\n" + UmaLinha(nome) + "\n" + codigo + "\n";
+        string texto = slot.ToString(CultureInfo.InvariantCulture) + "\n" + UmaLinha(nome) + "\n" + codigo + "\n" + UmaLinha(nomeDoNivel) + "\n";
         try
         {
             AtomicFile.WriteAllText(Caminho, texto);
@@ -38,10 +39,13 @@ public static class SessaoEditor
 
     /// <summary>The session a game closed mid-edit left behind; false when there is none or it cannot be read as one
     /// (a slot out of range, no code).</summary>
-    public static bool TryLer(out int slot, out string nome, out string codigo)
+    public static bool TryLer(out int slot, out string nome, out string codigo) => TryLer(out slot, out nome, out codigo, out _);
+
+    /// <summary><see cref="TryLer(out int, out string, out string)"/>, with the name the maker gave the level.</summary>
+    public static bool TryLer(out int slot, out string nome, out string codigo, out string nomeDoNivel)
     {
         slot = -1;
-        nome = codigo = "";
+        nome = codigo = nomeDoNivel = "";
         if (BoundedFile.TryRead(Caminho, TamanhoMaximo, out var bytes, out _) != BoundedRead.Read) return false;
         string[] linhas = Encoding.UTF8.GetString(bytes).Split('\n');
         if (linhas.Length < 3 || !int.TryParse(linhas[0], NumberStyles.None, CultureInfo.InvariantCulture, out slot)
@@ -49,6 +53,7 @@ public static class SessaoEditor
             return false;
         nome = linhas[1].Trim();
         codigo = linhas[2].Trim();
+        if (linhas.Length > 3) nomeDoNivel = NomesDosNiveis.Limpo(linhas[3]);
         return codigo.Length > 0;
     }
 

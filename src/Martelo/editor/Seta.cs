@@ -62,14 +62,33 @@ public sealed class Seta : Behaviour
         if (dpad < 0f) { if (!pressBotao) { DescerNivel(); pressBotao = true; } }
         else pressBotao = false;
 
-        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.L) || Input.GetButtonDown("RB")) VerModelo3D();
-        if (Input.GetKeyDown(Key.O) || Input.GetKeyDown(Key.R) || Input.GetButtonDown("LB")) VerModelo3DSubtrair();
+        // Ctrl+C and Ctrl+V copy and paste: the C and V keys that also press RB and LB change no piece then.
+        bool ctrl = Ctrl();
+        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.L) || Input.GetButtonDown("RB") && !ctrl) VerModelo3D();
+        if (Input.GetKeyDown(Key.O) || Input.GetKeyDown(Key.R) || Input.GetButtonDown("LB") && !ctrl) VerModelo3DSubtrair();
 
         if (VirtualInput.GetButtonDown("btnSetaCima")) SubirNivel();
         if (VirtualInput.GetButtonDown("btnSetaBaixo")) DescerNivel();
 
-        // A held place or remove control is one undo step.
-        if (!placeHeld && !pressionandoADD && !pressionandoSUB) grade.historico.FecharPasso();
+        if (Input.GetKeyDown(Key.G) || Input.GetButtonDown("RightStick")) PegarPeca();
+
+        // A held place or remove control is one undo step, and so is a stroke of the mouse.
+        if (!placeHeld && !pressionandoADD && !pressionandoSUB && !pintandoComRato) grade.historico.FecharPasso();
+    }
+
+    /// <summary>Raised while a mouse stroke paints or rubs out: the stroke is one undo step.</summary>
+    public bool pintandoComRato;
+
+    /// <summary>Takes the piece in the cursor's cell as the one to place: the one on the cursor's level, else the
+    /// highest there. False for an empty cell.</summary>
+    public bool PegarPeca()
+    {
+        var (x, z) = Celula();
+        int kind = grade.Peca(x, z, nivel)?.kind ?? -1;
+        for (int n = grade.maxItensEmpilhados - 1; n >= 0 && kind < 0; n--) kind = grade.Peca(x, z, n)?.kind ?? -1;
+        if (kind < 0) return false;
+        grade.DefinirMaterialBloco(kind);
+        return true;
     }
 
     internal static bool Ctrl() => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
@@ -93,7 +112,8 @@ public sealed class Seta : Behaviour
         Transform.Position = posicaoGrid;
     }
 
-    private Quaternion RotacaoPreview() =>
+    /// <summary>The turn the next piece is placed with: the preview's.</summary>
+    public Quaternion RotacaoPreview() =>
         numTemp >= 0 && numTemp < pecas.Length ? Quat.Euler(pecas[numTemp].Transform.EulerAngles) : Quaternion.Identity;
 
     private (int x, int z) Celula() => ((int)posicaoGrid.X, (int)posicaoGrid.Z);

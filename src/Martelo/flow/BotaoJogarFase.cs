@@ -12,6 +12,16 @@ public sealed class BotaoJogarFase : Behaviour
     public string[] nome = ["", "", ""];
     public Text? txtNome, txtNum;
     public MenuPrincipal _menuPrincipal = null!;
+    /// <summary>Shown when the level is finished, and when it is the first one not yet finished.</summary>
+    public SceneObject? concluida, proxima;
+
+    /// <summary>The first adventure level not yet finished; the total when all are.</summary>
+    public static int Proxima()
+    {
+        var feitas = VariaveisGlobais.totalFasesComp;
+        for (int i = 0; i < feitas.Length; i++) if (feitas[i] != 1) return i;
+        return feitas.Length;
+    }
 
     /// <summary>Adventure level <paramref name="numero"/> (from 0), shown by its names, started through the menu.</summary>
     public void Configurar(int numero, string[] nomes, MenuPrincipal menu)
@@ -27,6 +37,9 @@ public sealed class BotaoJogarFase : Behaviour
         int l = Config.language is 0 or 1 ? Config.language : 2;
         if (txtNome != null) txtNome.Content = nome[l].ToUpperInvariant();
         if (txtNum != null) txtNum.Content = (numeroFaseFixa + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var feitas = VariaveisGlobais.totalFasesComp;
+        concluida?.SetActive((uint)numeroFaseFixa < (uint)feitas.Length && feitas[numeroFaseFixa] == 1);
+        proxima?.SetActive(numeroFaseFixa == Proxima());
     }
 
     public void BotaoPressionado()

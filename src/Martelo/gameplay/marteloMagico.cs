@@ -15,6 +15,8 @@ public class marteloMagico : Behaviour
     public bool marteloMovendo;
     private int indoParaOnde;
     public AudioClip? som;
+    /// <summary>Played when the hammer comes back into the player's hand.</summary>
+    public AudioClip? somVolta;
     private AudioSource? audio;
     private bool podeJogarMartelo;
 
@@ -49,11 +51,7 @@ public class marteloMagico : Behaviour
         SceneObject.SetActive(true);
         podeJogarMartelo = false;
         marteloMovendo = true;
-        if (audio != null)
-        {
-            audio.clip = som;
-            audio.Play();
-        }
+        tocarSom();
     }
 
     /// <summary>Puts the hammer away, ready for the next throw: what touching the player does at the end of a flight.</summary>
@@ -71,12 +69,8 @@ public class marteloMagico : Behaviour
         if (marteloMovendo) indoParaOnde = 1;
     }
 
-    public void tocarSom()
-    {
-        if (audio == null) return;
-        audio.clip = som;
-        audio.Play();
-    }
+    // A one-shot rings to its end even once the hammer is put away.
+    public void tocarSom() => audio?.PlayOneShot(som);
 
     protected override void Update()
     {
@@ -95,6 +89,7 @@ public class marteloMagico : Behaviour
                 indoParaOnde = 1;
                 break;
             case Tags.Player:
+                if (!podeJogarMartelo) audio?.PlayOneShot(somVolta); // back from a throw
                 Guardar();
                 break;
             case Tags.CaixaMadeira:

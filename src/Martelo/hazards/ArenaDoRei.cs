@@ -26,6 +26,9 @@ public class ArenaDoRei : Behaviour
     /// <summary>The finish: its flag hidden and its volume off until the boss has left (the object stays, so the
     /// finish shortcut still knows where it is).</summary>
     public SceneObject? chegada;
+    /// <summary>The level's music: the fight crossfades to the boss's theme and, once it is won, back.</summary>
+    public Presentation.MusicaManager? musica;
+    public AudioClip? musicaLuta;
 
     private float _semMartelo;
     private bool _comecou, _terminou;
@@ -64,6 +67,7 @@ public class ArenaDoRei : Behaviour
         {
             _comecou = true;
             controle!.Enabled = true;
+            if (musicaLuta != null) musica?.TocarPorCima(musicaLuta);
         }
         if (localAtaque != null && localAtaque.ActiveSelf != (JogadorDentro && luta)) localAtaque.SetActive(JogadorDentro && luta);
 
@@ -83,6 +87,7 @@ public class ArenaDoRei : Behaviour
         {
             _terminou = true;
             MostrarChegada(true);
+            musica?.Voltar();
         }
     }
 }

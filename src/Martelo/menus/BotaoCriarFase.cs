@@ -1,3 +1,4 @@
+using Martelo.Editor;
 using Martelo.Platform;
 using Martelo.Presentation;
 using Martelo.Sharing;
@@ -26,6 +27,9 @@ public sealed class BotaoCriarFase : Behaviour
     public NavegacaoMenuCriar? _navegacao;
     /// <summary>The row the slot's buttons sit in: hovering or selecting inside it gives the slot the focus.</summary>
     public RectTransform? linha;
+    /// <summary>The filled slot's line under its label: the level's name when its maker gave one.</summary>
+    public Text? txtEstado;
+    private string? _estadoPadrao;
 
     private bool Cheio => _menuPrincipal._fases.fasesEditor[numeroFase].Length > 0;
 
@@ -68,6 +72,12 @@ public sealed class BotaoCriarFase : Behaviour
         bool cheio = Cheio;
         imgBotoes[0].SetActive(!cheio);
         imgBotoes[1].SetActive(cheio);
+        if (txtEstado != null)
+        {
+            _estadoPadrao ??= txtEstado.Content;
+            string nomeDado = NomesDosNiveis.De(numeroFase);
+            txtEstado.Content = nomeDado.Length > 0 ? nomeDado : _estadoPadrao;
+        }
     }
 
     public void BotaoPressionado()
@@ -96,8 +106,10 @@ public sealed class BotaoCriarFase : Behaviour
     {
         if (_menuCompartilhar == null) return;
         var fases = _menuPrincipal._fases;
-        // The slot's name, unless it is only the placeholder a slot starts a run with: then its label.
-        string titulo = fases.nomeFasesEditor[numeroFase];
+        // The name its maker gave the level; else the slot's name, unless it is only the placeholder a slot starts a
+        // run with: then its label.
+        string titulo = NomesDosNiveis.De(numeroFase);
+        if (titulo.Length == 0) titulo = fases.nomeFasesEditor[numeroFase];
         if (titulo is "" or "Empty") titulo = nome.Content;
         _menuCompartilhar.MostrarInputField(fases.fasesEditor[numeroFase], titulo);
         if (menus.Length > 1)
@@ -125,6 +137,7 @@ public sealed class BotaoCriarFase : Behaviour
             imgBotoes[1].SetActive(false);
         }
         VariaveisGlobais.FaseEditor(numeroFase) = "";
+        NomesDosNiveis.Dar(numeroFase, "");
         // The main menu stores the hand-back code into slot idFaseTemp when it next starts. Emptying it would wipe
         // that slot when it is another one; so it hands back what that slot holds now ("" when it is this one).
         int ultimo = VariaveisGlobais.idFaseTemp;

@@ -16,7 +16,7 @@ public sealed class JanelaRecuperarEdicao : Behaviour
     public Button botaoRecuperar = null!;
 
     private int _slot;
-    private string _nome = "", _codigo = "";
+    private string _nome = "", _codigo = "", _nomeDoNivel = "";
 
     public void Configurar(MenuPrincipal menu, Canvas canvas, Text mensagem, Button recuperar)
     {
@@ -35,7 +35,7 @@ public sealed class JanelaRecuperarEdicao : Behaviour
         canvas.Enabled = false;
         if (SessaoEditor.oferecida || VariaveisGlobais.nextLevelAuto) return;
         SessaoEditor.oferecida = true;
-        if (!SessaoEditor.TryLer(out _slot, out _nome, out _codigo)) return;
+        if (!SessaoEditor.TryLer(out _slot, out _nome, out _codigo, out _nomeDoNivel)) return;
         // Nothing to give back when the slot already holds that very level.
         if (_codigo == VariaveisGlobais.fasesEditor[_slot]) { SessaoEditor.Apagar(); return; }
         txtMensagem.Content = TraducaoMenuPrincipal.L("O jogo fechou enquanto você editava o Level {0}, sem salvar. Quer recuperar esse nível?",
@@ -53,6 +53,7 @@ public sealed class JanelaRecuperarEdicao : Behaviour
     {
         canvas.Enabled = false;
         SessaoEditor.Adotar();
+        NomesDosNiveis.NomeAoAbrir = _nomeDoNivel;
         VariaveisGlobais.idFaseTemp = _slot;
         VariaveisGlobais.nomeFaseTemp = _nome.Length > 0 ? _nome : "Level " + (_slot + 1);
         VariaveisGlobais.codigoNivel = _codigo;

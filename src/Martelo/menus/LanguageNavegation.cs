@@ -16,7 +16,9 @@ public sealed class LanguageNavegation : NavegacaoLista
     protected override void OnEnable()
     {
         base.OnEnable();
-        pos = 0;
+        // The system's language comes highlighted: most players only confirm it.
+        pos = 2 - TelaNovidade.IndiceIdioma(Device.SystemLocale);
+        if (botoes.Length > 0) Destacar(Math.Min(pos, botoes.Length - 1));
     }
 
     protected override bool ConfirmarPressionado() =>

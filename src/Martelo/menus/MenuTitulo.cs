@@ -35,7 +35,9 @@ public sealed class MenuTitulo : Behaviour
         VariaveisGlobais.jogoCarregado = false;
         int l = Config.language;
         string L(string pt, string es, string en) => l switch { 0 => pt, 1 => es, _ => en };
-        Set(txtPressionBotao, L("TOQUE PARA COMEÇAR", "TOCA PARA EMPEZAR", "TAP TO START"));
+        // The touch wording with the on-screen controls; keys, pad and mouse are asked for a key.
+        Set(txtPressionBotao, Config.usandoGamepad ? L("PRESSIONE QUALQUER TECLA", "PULSA CUALQUIER TECLA", "PRESS ANY KEY")
+            : L("TOQUE PARA COMEÇAR", "TOCA PARA EMPEZAR", "TAP TO START"));
         Set(txtAvisoSalve, L(
             "Esse jogo salva seu progresso automaticamente. Não saia do jogo ou desligue seu aparelho enquanto esse ícone estiver aparecendo.",
             "Este juego guarda tu progreso automáticamente. No salgas del juego ni apagues tu dispositivo mientras aparece este ícono.",
@@ -68,11 +70,18 @@ public sealed class MenuTitulo : Behaviour
         if (isFadeToBlack && Aproximar(imgTitulo, 1f)) isFadeToBlack = false;
         if (isFadeFromBlack && Aproximar(blackScreen, 0f)) isFadeFromBlack = false;
 
-        if (!_saindo && grupoTexto.ActiveInHierarchy &&
-            (Input.anyKeyDown || Input.GetButtonDown("A") || Input.GetButtonDown("B") || Input.GetButtonDown("X") || Input.GetButtonDown("Y")))
+        bool tecla = Input.anyKeyDown || Input.GetButtonDown("A") || Input.GetButtonDown("B") || Input.GetButtonDown("X") || Input.GetButtonDown("Y");
+        if (!_saindo && tecla && grupoTexto.ActiveInHierarchy)
         {
             _saindo = true;
             StartCoroutine(IrPara());
+        }
+        else if (!_saindo && tecla && !TelaNovidade.mostradaNestaExecucao)
+        {
+            // After the first run the title can be skipped: a press during the warning and the fades goes on at once.
+            _saindo = true;
+            StopAllCoroutines();
+            StartCoroutine(Pular());
         }
     }
 
@@ -82,6 +91,14 @@ public sealed class MenuTitulo : Behaviour
         float a = Mathf.MoveTowards(img.Color.a, alvo, fadeSpeed * Time.deltaTime);
         img.Color = img.Color.WithAlpha(a);
         return a == alvo;
+    }
+
+    private IEnumerator Pular()
+    {
+        _musicManager?.FadeSound();
+        yield return new WaitForSeconds(0.3f);
+        VariaveisGlobais.numeroCena = 2;
+        SceneManager.LoadScene("Loading");
     }
 
     private IEnumerator IrPara()

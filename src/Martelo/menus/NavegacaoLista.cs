@@ -168,6 +168,8 @@ public abstract class NavegacaoLista : Behaviour
     {
         var es = EventSystem.Current;
         if (!(Input.pointerMode || Input.PointerDroveLastFrame) || es.Hovered is not { } sobre) return;
+        // A window over the list has the pointer: what it hovers there is none of the list's business.
+        if (Modal.Top is { } janela && !janela.Contains(SceneObject)) return;
         int i = -1;
         for (var t = sobre.Transform; t != null && i < 0; t = t.Parent)
         {

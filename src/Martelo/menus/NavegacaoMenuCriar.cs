@@ -7,6 +7,9 @@ namespace Martelo.Menus;
 public sealed class NavegacaoMenuCriar : NavegacaoListaRolavel
 {
     public BotaoCriarFase[] _botaoCriarFase = [];
+    /// <summary>The hint at the foot, and what it says for a filled and for an empty highlighted slot.</summary>
+    public Text? dica;
+    public string dicaCheio = "", dicaVazio = "";
     private int _ignorarAte = -1;
 
     protected override float VelocidadeDock => 210f;
@@ -31,6 +34,15 @@ public sealed class NavegacaoMenuCriar : NavegacaoListaRolavel
     protected override void AoDestacar(int indice, bool destacado)
     {
         if (indice < _botaoCriarFase.Length) _botaoCriarFase[indice].Enabled = destacado;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // A slot filled or emptied under the highlight (deleted, say) changes what the hint offers.
+        if (dica == null || (uint)pos >= (uint)_botaoCriarFase.Length) return;
+        string texto = State.VariaveisGlobais.fasesEditor[_botaoCriarFase[pos].numeroFase].Length > 0 ? dicaCheio : dicaVazio;
+        if (!ReferenceEquals(dica.Content, texto)) dica.Content = texto;
     }
 
     public void IgnorarConfirmarNesteQuadro() => _ignorarAte = Time.frameCount;

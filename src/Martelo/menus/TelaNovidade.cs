@@ -18,8 +18,12 @@ public sealed class TelaNovidade : Behaviour
         : locale.StartsWith("es", StringComparison.OrdinalIgnoreCase) ? 1
         : 2;
 
+    /// <summary>Shown in this run: the game's very first, whose title screen plays to its end.</summary>
+    public static bool mostradaNestaExecucao;
+
     protected override void Start()
     {
+        mostradaNestaExecucao = true;
         int i = IndiceIdioma(Device.SystemLocale);
         texto[0].Content = titulos[i];
         texto[1].Content = descricoes[i];

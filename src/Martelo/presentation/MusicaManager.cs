@@ -23,7 +23,24 @@ public sealed class MusicaManager : Behaviour
 
     // The master volume is applied once, by the listener, to music and effects alike; the music source keeps its
     // own level, so a fade takes the same second at any volume setting.
-    protected override void LateUpdate() => VolumeGeral.Aplicar();
+    protected override void LateUpdate()
+    {
+        VolumeGeral.Aplicar();
+        if (audioSuorce is { isPlaying: true, clip: { } faixa })
+        {
+            _tocava = faixa;
+            _ondeIa = audioSuorce.time;
+        }
+    }
+
+    // What the last scene's music played and where it had got to: the next level of the same world goes on from
+    // there instead of starting its theme from the first bar again.
+    private static AudioClip? _tocava;
+    private static float _ondeIa;
+    private bool _jaTocou;
+
+    /// <summary>Forgets where the last music was (a fresh start, as when the game opens).</summary>
+    internal static void Esquecer() => _tocava = null;
 
     /// <summary>Puts track <paramref name="num"/> on the music source and plays it; a track already sounding
     /// fades out under it.</summary>
@@ -35,6 +52,36 @@ public sealed class MusicaManager : Behaviour
             Debug.Log($"MusicaManager: música {num} não existe");
             return;
         }
+        Trocar(audioClips[num], 0f);
+    }
+
+    /// <summary>Crossfades to a track of its own (the boss's fight); <see cref="Voltar"/> brings back the track it
+    /// interrupted where it was.</summary>
+    public void TocarPorCima(AudioClip faixa)
+    {
+        if (audioSuorce == null || audioSuorce.clip == faixa) return;
+        _interrompida = audioSuorce.clip;
+        _ondeParou = audioSuorce.time;
+        Trocar(faixa, 0f);
+    }
+
+    /// <summary>Crossfades back to the track <see cref="TocarPorCima"/> interrupted, from where it was.</summary>
+    public void Voltar()
+    {
+        if (_interrompida == null) return;
+        var faixa = _interrompida;
+        _interrompida = null;
+        Trocar(faixa, _ondeParou);
+    }
+
+    private AudioClip? _interrompida;
+    private float _ondeParou;
+
+    private void Trocar(AudioClip faixa, float desde)
+    {
+        if (audioSuorce == null) return;
+        if (!_jaTocou && desde == 0f && faixa == _tocava) desde = _ondeIa;
+        _jaTocou = true;
         float nivel = audioSuorce.volume;
         bool cruzar = audioSaindo != null && audioSuorce.isPlaying && nivel > 0f;
         if (cruzar)
@@ -50,7 +97,8 @@ public sealed class MusicaManager : Behaviour
             _saida = StartCoroutine(Sair(saindo, nivel));
         }
         Parar(ref _entrada);
-        audioSuorce.clip = audioClips[num];
+        audioSuorce.clip = faixa;
+        audioSuorce.time = desde; // set while stopped: the play starts there
         audioSuorce.Play();
         if (cruzar) _entrada = StartCoroutine(Entrar(audioSuorce, nivel));
     }

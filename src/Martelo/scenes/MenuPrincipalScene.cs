@@ -118,6 +118,34 @@ public static class MenuPrincipalScene
         foreach (var g in new[] { principal, jogar, criar, codigo, mundo, config }) g.AddComponent<ScreenPage>();
         foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
         if (DebugTexto.Ligado) Depuracao(p);
+        // Last, so that it starts after the save holder has loaded the save and over everything the menu selects.
+        JanelaAvisos();
+    }
+
+    /// <summary>The window that tells what the save has to say (a folder that keeps nothing, a save read in part).</summary>
+    private static void JanelaAvisos()
+    {
+        var canvas = Ui.Canvas("Aviso", sortOrder: 20);
+        var fundo = Ui.Element(canvas, "Janela Aviso").Stretch();
+        var janela = fundo.SceneObject;
+        MenuUi.Escurecer(fundo, 0.7f);
+        var painel = MenuUi.Painel(fundo, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 440));
+        var titulo = MenuUi.Titulo(painel, "Titulo", "", 34, MenuUi.Ouro);
+        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(860, 56), new Vector2(0.5f, 0));
+        titulo.BestFit = true;
+        titulo.MinFontSize = 20;
+        var mensagem = MenuUi.Texto(painel, "Mensagem", "", 22, alinhamento: TextAnchor.UpperLeft);
+        mensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(840, 250), new Vector2(0.5f, 0));
+        mensagem.BestFit = true;
+        mensagem.MinFontSize = 14;
+        var j = canvas.SceneObject.AddComponent<JanelaAviso>();
+        var ok = MenuUi.Botao(painel, "Ok", "OK", MenuUi.Verde, j.Fechar, null, 28);
+        ok.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.Configurar(canvas, janela, titulo, mensagem, ok);
+        canvas.SceneObject.AddComponent<Modal>().Cancel = j.Fechar;
+        canvas.Enabled = false;
+        janela.SetActive(false);
     }
 
     /// <summary>The developer overlay, over everything, with the adventure's first thirty levels as its test levels.</summary>
@@ -158,12 +186,16 @@ public static class MenuPrincipalScene
     private static void MoedasEMarca(Canvas canvas, MenuPrincipal menu)
     {
         var selo = MenuUi.Painel(canvas, "Moedas");
-        selo.Rect.Place(new Vector2(1, 0), new Vector2(-28, 24), new Vector2(200, 62));
+        // Wide enough for six digits; more shrink the figure rather than wrap its "x" onto a second line.
+        selo.Rect.Place(new Vector2(1, 0), new Vector2(-28, 24), new Vector2(240, 62));
         var moeda = Ui.Image(selo, "Moeda", Color.White, MenuSprites.Moeda);
         moeda.Rect.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44));
         menu.txtTotalMoedas = Ui.Text(selo, "Total", "", 32, MenuUi.Ouro, TextAnchor.MiddleLeft, bold: true);
         menu.txtTotalMoedas.ShadowColor = UiStyle.TextShadow;
         menu.txtTotalMoedas.Rect.Stretch(68, 0, 12, 0);
+        menu.txtTotalMoedas.Wrap = false;
+        menu.txtTotalMoedas.BestFit = true;
+        menu.txtTotalMoedas.MinFontSize = 16;
     }
 
     /// <summary>A group: a full-screen element with a title panel across the top and a back button at the bottom left.</summary>
@@ -180,7 +212,7 @@ public static class MenuPrincipalScene
     }
 
     /// <summary>One look of a slot button: the round badge with its picture, and the state line beside it.</summary>
-    private static void EstadoSlot(RectTransform look, string nome, Color cor, string icone, (float l, float t, float r, float b) margem,
+    private static Text EstadoSlot(RectTransform look, string nome, Color cor, string icone, (float l, float t, float r, float b) margem,
         string estado, Color corEstado, float direitaEstado)
     {
         var badge = Ui.Image(look, nome, cor, "Circle");
@@ -191,6 +223,10 @@ public static class MenuPrincipalScene
         figura.Rect.Stretch(margem.l, margem.t, margem.r, margem.b);
         var texto = Ui.Text(look, "Estado", estado, 20, corEstado, TextAnchor.MiddleLeft, bold: true);
         texto.Rect.Stretch(128, 70, direitaEstado, 16);
+        texto.Wrap = false;
+        texto.BestFit = true;
+        texto.MinFontSize = 14;
+        return texto;
     }
 
     private static ScrollRect Lista(RectTransform grupo, string nome, float largura)
@@ -238,13 +274,16 @@ public static class MenuPrincipalScene
         var config = MenuUi.Botao(g, "Configuracoes", "", MenuUi.Cinza, menu.BotaoAbrirMenuConfiguracao, MenuSprites.Gear, 22);
         config.Rect.Place(Vector2.Zero, new Vector2(64, 560), new Vector2(250, 56));
         traducao.txtBtnConfiguracao = Ui.LabelOf(config)!;
-        var sair = MenuUi.Botao(g, "Sair", L("SAIR", "SALIR", "QUIT"), MenuUi.Vermelho, menu.BotaoSairDoJogo, MenuSprites.Porta, 22);
+        var perguntar = JanelaSair(p);
+        var sair = MenuUi.Botao(g, "Sair", L("SAIR", "SALIR", "QUIT"), MenuUi.Vermelho, perguntar.Abrir, MenuSprites.Porta, 22);
+        g.SceneObject.AddComponent<PerguntarAoSair>().Configurar(perguntar);
         sair.Rect.Place(Vector2.Zero, new Vector2(328, 560), new Vector2(180, 56));
         var conquistas = MenuUi.Botao(g, "Conquistas", L("CONQUISTAS", "LOGROS", "ACHIEVEMENTS"), MenuUi.Ouro, menu.BotaoMostListConquistas,
             MenuSprites.Bandeira, 20, MenuUi.Tinta);
         conquistas.Rect.Place(Vector2.Zero, new Vector2(64, 630), new Vector2(250, 50));
-        // The two web pages, on the web host the site settings name: the video playlist and the level site.
-        menu.urlVideos = SiteNiveis.HostWeb + "/videos";
+        // The two web pages, on the web host the site settings name. The level site keeps no page of videos of its
+        // own: its front page shows the levels played.
+        menu.urlVideos = SiteNiveis.PaginaInicial;
         menu.urlWorld = SiteNiveis.PaginaInicial;
         var videos = MenuUi.Botao(g, "Videos", L("VÍDEOS", "VIDEOS", "VIDEOS"), MenuUi.Vermelho, menu.BotaoVideos, MenuSprites.Jogar, 20);
         videos.Rect.Place(new Vector2(1, 0), new Vector2(-28, 104), new Vector2(220, 50), new Vector2(1, 0));
@@ -262,6 +301,31 @@ public static class MenuPrincipalScene
         nav.Enabled = false;
         menu._navegacaoMenuPrincipal = nav;
         return g.SceneObject;
+    }
+
+    /// <summary>Quitting asks first, opening on NO.</summary>
+    private static JanelaSair JanelaSair(Partes p)
+    {
+        var canvas = Ui.Canvas("Sair Do Jogo", sortOrder: 10);
+        MenuUi.Escurecer(canvas);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 260));
+        var j = canvas.SceneObject.AddComponent<JanelaSair>();
+        var modal = canvas.SceneObject.AddComponent<Modal>();
+        modal.Cancel = j.Fechar;
+        j.canvas = canvas;
+        j._menuPrincipal = p.menu;
+        j.txtMensagem = MenuUi.Titulo(painel, "Mensagem", "", 34, MenuUi.Ouro);
+        j.txtMensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(500, 80), new Vector2(0.5f, 0));
+        var sim = MenuUi.Botao(painel, "Sim", "", MenuUi.Vermelho, j.Confirmar, MenuSprites.Porta, 28);
+        sim.Rect.Place(new Vector2(0.5f, 1), new Vector2(-120, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.txtSim = Ui.LabelOf(sim);
+        var nao = MenuUi.Botao(painel, "Nao", "", MenuUi.Cinza, j.Fechar, null, 28);
+        nao.Rect.Place(new Vector2(0.5f, 1), new Vector2(120, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.txtNao = Ui.LabelOf(nao);
+        modal.FirstFocus = nao;
+        canvas.Enabled = false;
+        return j;
     }
 
     // ---- adventure ----
@@ -301,6 +365,24 @@ public static class MenuPrincipalScene
             var jogarIcone = Ui.Image(b, "Jogar", coresMundo[i / 10], MenuSprites.Jogar);
             jogarIcone.RaycastTarget = false;
             jogarIcone.Rect.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(56, 56));
+            // Finished: a check on the badge; the next to play: a tag beside the play icon.
+            var feita = Ui.Image(selo, "Concluida", Color.White, "Circle");
+            feita.RaycastTarget = false;
+            feita.Rect.Place(new Vector2(1, 1), new Vector2(4, 4), new Vector2(38, 38), new Vector2(1, 1));
+            var check = Ui.Image(feita, "Check", MenuUi.Verde, "Check");
+            check.RaycastTarget = false;
+            check.Rect.Stretch(7, 7, 7, 7);
+            bf.concluida = feita.SceneObject;
+            var proxima = Ui.Panel(b, "Proxima", MenuUi.Laranja);
+            proxima.DropShadow = false;
+            proxima.RaycastTarget = false;
+            proxima.Rect.Place(new Vector2(1, 0.5f), new Vector2(-92, 0), new Vector2(150, 40), new Vector2(1, 0.5f));
+            var rotuloProxima = Ui.Text(proxima, "Rotulo", L("PRÓXIMA", "SIGUIENTE", "NEXT"), 20, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
+            rotuloProxima.Rect.Stretch(6, 0, 6, 0);
+            rotuloProxima.BestFit = true;
+            rotuloProxima.Wrap = false;
+            rotuloProxima.MinFontSize = 12;
+            bf.proxima = proxima.SceneObject;
             botoes.Add(b.SceneObject);
             fases.Add(bf);
         }
@@ -351,7 +433,7 @@ public static class MenuPrincipalScene
             var vazio = Ui.Element(b, "Vazio").Stretch();
             EstadoSlot(vazio, "Mais", MenuUi.Laranja, MenuSprites.Mais, (18, 18, 18, 18), novo, new Color(0.35f, 0.37f, 0.45f), 20);
             var cheio = Ui.Element(b, "Cheio").Stretch();
-            EstadoSlot(cheio, "Jogar", MenuUi.Verde, MenuSprites.Jogar, (20, 18, 14, 18), pronto, new Color(0.2f, 0.55f, 0.25f), 360);
+            slot.txtEstado = EstadoSlot(cheio, "Jogar", MenuUi.Verde, MenuSprites.Jogar, (20, 18, 14, 18), pronto, new Color(0.2f, 0.55f, 0.25f), 360);
             var editar = MenuUi.BotaoIcone(cheio, "Editar", MenuSprites.Lapis, MenuUi.Azul, slot.EditarFase, 68);
             // Far enough apart that the longest caption (Portuguese "COMPARTILHAR") stays under its own button.
             editar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-224, 0), new Vector2(68, 68));
@@ -378,9 +460,12 @@ public static class MenuPrincipalScene
         nav.scroll = lista;
         p.menu._navegacaoMenuCriar = nav;
         lista.SceneObject.AddComponent<SeguirSelecao>().Configurar(lista);
-        MenuUi.Dica(g, L("A: JOGAR / CRIAR   ·   RB / E: EDITAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
-            "A: JUGAR / CREAR   ·   RB / E: EDITAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
-            "A: PLAY / CREATE   ·   RB / E: EDIT   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK"));
+        // What the highlighted slot offers: a filled one plays, edits, deletes and shares; an empty one only creates.
+        nav.dica = MenuUi.Dica(g, "");
+        nav.dicaCheio = L("A: JOGAR   ·   RB / E: EDITAR   ·   X: APAGAR   ·   Y: COMPARTILHAR   ·   B: VOLTAR",
+            "A: JUGAR   ·   RB / E: EDITAR   ·   X: BORRAR   ·   Y: COMPARTIR   ·   B: VOLVER",
+            "A: PLAY   ·   RB / E: EDIT   ·   X: DELETE   ·   Y: SHARE   ·   B: BACK");
+        nav.dicaVazio = L("A: CRIAR   ·   B: VOLTAR", "A: CREAR   ·   B: VOLVER", "A: CREATE   ·   B: BACK");
         var tutorial = MenuUi.Botao(g, "Tutorial", "TUTORIAL", MenuUi.Azul, () => SceneManager.LoadScene(TutorialScene.Nome), MenuSprites.Jogar, 24);
         tutorial.Rect.Place(new Vector2(1, 1), new Vector2(-28, -24), new Vector2(210, 58));
         TutorialScene.Atalho(tutorial);
@@ -525,10 +610,72 @@ public static class MenuPrincipalScene
 
     // ---- settings ----
 
+    /// <summary>The controls page: the keyboard's keys on the left, the pad's buttons on the right, each row pressed
+    /// to give its action another key or button.</summary>
+    private static MenuControles JanelaControles()
+    {
+        var canvas = Ui.Canvas("Controles", sortOrder: 12);
+        MenuUi.Escurecer(canvas, 0.75f);
+        var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 680));
+        var m = canvas.SceneObject.AddComponent<MenuControles>();
+        var modal = m.modal = canvas.SceneObject.AddComponent<Modal>();
+        m.canvas = canvas;
+        m.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 40, MenuUi.Ouro);
+        m.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(800, 56), new Vector2(0.5f, 0));
+
+        (Text[] nomes, Text[] valores, Button[] linhas) Coluna(float x, string titulo, int total, Action<int> ouvir, out Text cabecalho)
+        {
+            cabecalho = MenuUi.Texto(painel, titulo, "", 22, new Color(0.8f, 0.85f, 0.98f), TextAnchor.MiddleLeft, negrito: true);
+            cabecalho.Rect.Place(Vector2.Zero, new Vector2(x + 8, 76), new Vector2(540, 34));
+            var nomes = new Text[total];
+            var valores = new Text[total];
+            var linhas = new Button[total];
+            for (int i = 0; i < total; i++)
+            {
+                int linha = i;
+                var b = Ui.Button(painel, titulo + " " + i, "", () => ouvir(linha), new Color(1f, 1f, 1f, 0.08f));
+                Ui.LabelOf(b)!.Content = "";
+                b.Rect.Place(Vector2.Zero, new Vector2(x, 114 + i * 42), new Vector2(540, 38));
+                nomes[i] = Ui.Text(b, "Nome", "", 19, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
+                nomes[i].Rect.Stretch(14, 0, 220, 0);
+                nomes[i].Wrap = false;
+                nomes[i].BestFit = true;
+                nomes[i].MinFontSize = 12;
+                valores[i] = Ui.Text(b, "Tecla", "", 19, MenuUi.Ouro, TextAnchor.MiddleRight, bold: true);
+                valores[i].Rect.Stretch(320, 0, 14, 0);
+                valores[i].Wrap = false;
+                valores[i].BestFit = true;
+                valores[i].MinFontSize = 12;
+                linhas[i] = b;
+            }
+            return (nomes, valores, linhas);
+        }
+
+        var teclado = Coluna(30, "Teclado", Controles.Teclas.Length, m.OuvirTecla, out var cabecalhoTeclado);
+        (m.nomesTecla, m.valoresTecla, m.txtTeclado) = (teclado.nomes, teclado.valores, cabecalhoTeclado);
+        for (int i = 0; i < Controles.Teclas.Length; i++) teclado.linhas[i].Interactable = Controles.Teclas[i].livre;
+        var pad = Coluna(630, "Pad", Controles.Botoes.Length, m.OuvirBotao, out var cabecalhoPad);
+        (m.nomesBotao, m.valoresBotao, m.txtPad) = (pad.nomes, pad.valores, cabecalhoPad);
+
+        var padrao = MenuUi.Botao(painel, "Padrao", "", MenuUi.Azul, m.Padrao, null, 22);
+        padrao.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -22), new Vector2(280, 56), new Vector2(0.5f, 1));
+        m.txtPadrao = Ui.LabelOf(padrao);
+        var voltar = MenuUi.Botao(painel, "Voltar", "", MenuUi.Laranja, m.Fechar, MenuSprites.Voltar, 22);
+        voltar.Rect.Place(new Vector2(0.5f, 1), new Vector2(150, -22), new Vector2(240, 56), new Vector2(0.5f, 1));
+        m.txtVoltar = Ui.LabelOf(voltar);
+        m.txtDica = MenuUi.Texto(painel, "Dica", "", 16, new Color(1, 1, 1, 0.8f), negrito: true);
+        m.txtDica.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(900, 24), new Vector2(0.5f, 1));
+        modal.FirstFocus = teclado.linhas[0];
+        modal.Cancel = m.Fechar;
+        canvas.Enabled = false;
+        return m;
+    }
+
     /// <summary>The question before progress is restored, and its answer.</summary>
     private static void JanelaRestaurar(Partes p, MenuConfiguracao c)
     {
-        var canvas = Ui.Canvas("Restaurar", sortOrder: 10);
+        var canvas = Ui.Canvas("Janela Restaurar", sortOrder: 10);
         MenuUi.Escurecer(canvas);
         var painel = MenuUi.Painel(canvas, "Janela", MenuUi.Vidro.WithAlpha(1f));
         painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 330));
@@ -539,6 +686,8 @@ public static class MenuPrincipalScene
         j._dados = p.dados;
         j.txtTitulo = MenuUi.Titulo(painel, "Titulo", "", 34, MenuUi.Ouro);
         j.txtTitulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(620, 50), new Vector2(0.5f, 0));
+        j.txtTitulo.BestFit = true;
+        j.txtTitulo.MinFontSize = 20;
         j.txtMensagem = MenuUi.Texto(painel, "Mensagem", "", 24);
         j.txtMensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(600, 120), new Vector2(0.5f, 0));
         j.sim = MenuUi.Botao(painel, "Sim", "", MenuUi.Azul, j.Confirmar, null, 28);
@@ -635,6 +784,7 @@ public static class MenuPrincipalScene
         controles.Rect.Place(Vector2.Zero, new Vector2(x, y + 2), new Vector2(530, 56));
         c.txtControles = Ui.LabelOf(controles);
         c.botaoControles = controles;
+        controles.OnClick.AddListener(JanelaControles().Abrir);
 
         var restaurar = MenuUi.Botao(painel, "Restaurar", "", MenuUi.Azul, null, null, 20);
         restaurar.Rect.Place(new Vector2(0.5f, 1), new Vector2(-160, -22), new Vector2(460, 60), new Vector2(0.5f, 1));

@@ -117,9 +117,11 @@ public static class TitleScenes
 
         var grupo = Ui.Element(canvas, "Grupo Texto").Stretch();
         var prompt = Ui.Panel(grupo, "Prompt", new Color(0.1f, 0.13f, 0.22f, 0.8f));
-        prompt.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(520, 74), new Vector2(0.5f, 1));
+        prompt.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(640, 74), new Vector2(0.5f, 1));
         t.txtPressionBotao = MenuUi.Titulo(prompt, "Texto", "", 36);
-        t.txtPressionBotao.Rect.Stretch();
+        t.txtPressionBotao.Rect.Stretch(16, 0, 16, 0);
+        t.txtPressionBotao.BestFit = true;
+        t.txtPressionBotao.MinFontSize = 22;
         var pulso = grupo.SceneObject.AddComponent<AlphaFlashingText>();
         pulso.textList.Add(new TextAlpha { text = t.txtPressionBotao, minAlpha = 0.35f, maxAlpha = 1f, timerAlpha = 1.6f });
         t.grupoTexto = grupo.SceneObject;

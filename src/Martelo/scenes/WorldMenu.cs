@@ -90,9 +90,13 @@ public static class WorldMenu
         trava._audioManager = audio;
         g.SceneObject.AddComponent<LigarGrupoPrincipal>().Configurar(abrir, trava, p.navegacoes);
 
-        MenuUi.Dica(g, L("▲▼  ·  ◀▶: LINKS E PÁGINAS   ·   A: JOGAR   ·   LB / RB: LISTA   ·   B: VOLTAR",
+        var dica = MenuUi.Dica(g, L("▲▼  ·  ◀▶: LINKS E PÁGINAS   ·   A: JOGAR   ·   LB / RB: LISTA   ·   B: VOLTAR",
             "▲▼  ·  ◀▶: ENLACES Y PÁGINAS   ·   A: JUGAR   ·   LB / RB: LISTA   ·   B: VOLVER",
             "▲▼  ·  ◀▶: LINKS AND PAGES   ·   A: PLAY   ·   LB / RB: LIST   ·   B: BACK"));
+        // Behind the lock there is nothing to play: the hint offers only the way back.
+        trava.dica = dica;
+        trava.dicaAberta = dica.Content;
+        trava.dicaBloqueada = L("B: VOLTAR", "B: VOLVER", "B: BACK");
         return g.SceneObject;
     }
 
@@ -245,11 +249,15 @@ public static class WorldMenu
         f.txtNum = Ui.Text(b, "Indice", "", 10);
         f.txtNum.SceneObject.SetActive(false);
 
-        f.txtNome = Ui.Text(b, "Nome", "", 28, MenuUi.Tinta, TextAnchor.MiddleLeft, bold: true);
-        f.txtNome.Rect.Stretch(100, 10, 150, 44);
+        // A long name (the site allows sixty characters) goes onto a second line, smaller, and never under the icons.
+        var caixaNome = Ui.Element(b, "Caixa Nome");
+        caixaNome.Stretch(100, 8, 150, 42);
+        caixaNome.SceneObject.AddComponent<RectMask>();
+        f.txtNome = Ui.Text(caixaNome, "Nome", "", 28, MenuUi.Tinta, TextAnchor.MiddleLeft, bold: true);
+        f.txtNome.Rect.Stretch();
         f.txtNome.BestFit = true;
-        f.txtNome.MinFontSize = 18;
-        f.txtNome.Wrap = false;
+        f.txtNome.MinFontSize = 15;
+        f.txtNome.LineSpacing = 0.9f;
         f.txtAutor = Ui.Text(b, "Autor", "", 20, new Color(0.26f, 0.28f, 0.38f), TextAnchor.MiddleLeft, bold: true);
         f.txtAutor.Rect.Stretch(102, 54, 150, 12);
         f.txtAutor.Wrap = false;

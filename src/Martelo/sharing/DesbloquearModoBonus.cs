@@ -17,6 +17,9 @@ public sealed class DesbloquearModoBonus : Behaviour
     public audioManager? _audioManager;
     /// <summary>Opens the mode regardless of progress (a scene switch for trying the menu out).</summary>
     public bool teste;
+    /// <summary>The hint at the foot, and what it says with the levels shown and behind the lock.</summary>
+    public Text? dica;
+    public string dicaAberta = "", dicaBloqueada = "";
 
     public bool Bloqueado { get; private set; } = true;
 
@@ -25,6 +28,7 @@ public sealed class DesbloquearModoBonus : Behaviour
         if (teste || LiberarFases.faseCompleta_50 != 0)
         {
             Bloqueado = false;
+            if (dica != null) dica.Content = dicaAberta;
             if (_mudarPagWorld != null) _mudarPagWorld.Enabled = true;
             imgMensagem?.SetActive(false);
             painelFases?.SetActive(true);
@@ -32,6 +36,7 @@ public sealed class DesbloquearModoBonus : Behaviour
             return;
         }
         Bloqueado = true;
+        if (dica != null) dica.Content = dicaBloqueada;
         if (_mudarPagWorld != null) _mudarPagWorld.Enabled = false;
         painelFases?.SetActive(false);
         imgMensagem?.SetActive(true);

@@ -15,6 +15,8 @@ public static class AjustesDesktop
     public static int largura, altura;
     public static float volumeMusica = 1f, volumeEfeitos = 1f;
 
+    private const string PrefixoTecla = "Tecla.", PrefixoBotao = "Botao.";
+
     public static void ValoresIniciais()
     {
         telaCheia = false;
@@ -31,6 +33,40 @@ public static class AjustesDesktop
         if (w is >= 640 and <= 7680 && h is >= 360 and <= 4320) (largura, altura) = (w, h);
         volumeMusica = Percentual(ChaveVolumeMusica);
         volumeEfeitos = Percentual(ChaveVolumeEfeitos);
+        CarregarControles();
+    }
+
+    /// <summary>The controls page's remapping, kept as "Tecla.KEY=KEY" for every key that presses another, the same
+    /// for the pad's buttons. A map that is no permutation (a file edited by hand) is dropped whole.</summary>
+    private static void CarregarControles()
+    {
+        Input.KeyRemap.Clear();
+        Input.PadRemap.Clear();
+        foreach (var k in Enum.GetValues<Key>())
+            if (PlayerPrefs.HasKey(PrefixoTecla + (int)k) && Enum.IsDefined((Key)PlayerPrefs.GetInt(PrefixoTecla + (int)k)))
+                Input.KeyRemap[k] = (Key)PlayerPrefs.GetInt(PrefixoTecla + (int)k);
+        foreach (var b in Enum.GetValues<PadButton>())
+            if (PlayerPrefs.HasKey(PrefixoBotao + (int)b) && Enum.IsDefined((PadButton)PlayerPrefs.GetInt(PrefixoBotao + (int)b)))
+                Input.PadRemap[b] = (PadButton)PlayerPrefs.GetInt(PrefixoBotao + (int)b);
+        if (!Permutacao(Input.KeyRemap)) Input.KeyRemap.Clear();
+        if (!Permutacao(Input.PadRemap)) Input.PadRemap.Clear();
+    }
+
+    private static bool Permutacao<T>(Dictionary<T, T> mapa) where T : notnull =>
+        mapa.Values.Distinct().Count() == mapa.Count && mapa.Values.All(mapa.ContainsKey);
+
+    public static void SalvarControles()
+    {
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            if (Input.KeyRemap.TryGetValue(k, out var l)) PlayerPrefs.SetInt(PrefixoTecla + (int)k, (int)l);
+            else PlayerPrefs.DeleteKey(PrefixoTecla + (int)k);
+        }
+        foreach (var b in Enum.GetValues<PadButton>())
+        {
+            if (Input.PadRemap.TryGetValue(b, out var l)) PlayerPrefs.SetInt(PrefixoBotao + (int)b, (int)l);
+            else PlayerPrefs.DeleteKey(PrefixoBotao + (int)b);
+        }
     }
 
     private static float Percentual(string chave) => Math.Clamp(PlayerPrefs.GetInt(chave, 100), 0, 100) / 100f;

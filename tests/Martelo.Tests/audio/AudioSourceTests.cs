@@ -1,3 +1,4 @@
+using System.Numerics;
 using Martelo.Platform;
 using Xunit;
 
@@ -155,5 +156,68 @@ public class AudioSourceTests : RuntimeTest
         mixer.Mix(buf);
         Assert.Equal(0.25f, buf[^1], 3);
         Assert.Equal(0.5f, src.time, 2); // the state ran on regardless
+    }
+
+    /// <summary>Left and right of the last frame of a short stereo mix (the ramps settled by then).</summary>
+    private static (float l, float r) Heard(AudioMixer mixer)
+    {
+        var buf = new float[800];
+        mixer.Sync(Runtime.Scene.AllComponents, AudioListener.Gain);
+        mixer.Mix(buf);
+        return (buf[^2], buf[^1]);
+    }
+
+    [Fact]
+    public void LevelSoundsPanByTheirPlaceAgainstTheCameraAndFadeWithDistanceWhileFlatOnesStayCentred()
+    {
+        var dc = AudioClip.Create("dc", Enumerable.Repeat(0.5f, 8000).ToArray(), 8000);
+        SceneObject cam = null!;
+        AudioSource src = null!;
+        Build(() =>
+        {
+            cam = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+            src = new SceneObject("saw").AddComponent<AudioSource>();
+            src.clip = dc;
+            src.loop = true;
+        });
+        src.Play();
+        var mixer = new AudioMixer(8000);
+        src.Transform.Position = new Vector3(-5f, 0f, 0f);
+        Assert.Equal((0.5f, 0.5f), Heard(mixer)); // flat: centred wherever it stands
+        src.spatialBlend = 1f;
+        var (l, r) = Heard(mixer);
+        Assert.Equal(0.5f, l, 3);
+        Assert.Equal(0.5f * (1f - AudioMixer.Abertura), r, 3); // hard left: the right ear keeps 20%
+        src.Transform.Position = new Vector3(3f, 0f, 3f); // ahead and to the right
+        (l, r) = Heard(mixer);
+        Assert.True(r == 0.5f && l < r && l > 0.1f, $"right of the camera heard as {l} | {r}");
+        cam.Transform.Rotation = Quat.AngleAxis(180f, Vec3.Up); // the camera turns round: the sound changes side
+        (l, r) = Heard(mixer);
+        Assert.True(l == 0.5f && r < l, $"after the turn heard as {l} | {r}");
+        // distance: full up to Perto, Perto/d beyond, silent at Fim
+        src.Transform.Position = new Vector3(0f, 0f, 2f * AudioMixer.Perto);
+        Assert.Equal(0.25f, Heard(mixer).l, 3);
+        src.Transform.Position = new Vector3(0f, 0f, AudioMixer.Fim + 1f);
+        Assert.Equal((0f, 0f), Heard(mixer));
+        Assert.Equal(1, mixer.VoiceCount); // a loop out of earshot keeps its place and comes back in
+    }
+
+    [Fact]
+    public void AOneShotOutlivesTheObjectThatStartedItButItsOwnClipStops()
+    {
+        var dc = AudioClip.Create("dc", Enumerable.Repeat(0.5f, 8000).ToArray(), 8000);
+        var whoosh = AudioClip.Create("whoosh", Enumerable.Repeat(0.25f, 8000).ToArray(), 8000);
+        var src = NewSource(clip: dc);
+        src.loop = true;
+        src.Play();
+        src.PlayOneShot(whoosh);
+        var mixer = new AudioMixer(8000);
+        Assert.Equal(0.75f, Heard(mixer).l, 3);
+        src.SceneObject.SetActive(false); // the hammer hits and is put away
+        Assert.False(src.isPlaying);
+        Assert.Equal(0.25f, Heard(mixer).l, 3); // the whoosh rings on, the loop has gone
+        Seconds(1.1f);
+        Assert.Equal(0f, Heard(mixer).l, 3);
     }
 }

@@ -178,7 +178,7 @@ public class MixTests : RuntimeTest
         efeitos.playEfeito(4);
         efeitos.playEfeito(0);
         var mixer = new AudioMixer();
-        var bloco = new float[1024];
+        var bloco = new float[2 * 1024]; // 1024 frames, left and right
         mixer.Sync(Runtime.Scene.AllComponents, AudioListener.Gain);
         mixer.Mix(bloco);
         Assert.Equal(3, mixer.VoiceCount); // the track and both effects

@@ -124,7 +124,38 @@ public class SoundBankTests
             float maxStep = 0f;
             for (int i = 1; i < d.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(d[i] - d[i - 1]));
             Assert.True(MathF.Abs(d[0] - d[^1]) <= maxStep, $"{clip.name} clicks at its loop point");
-            Assert.InRange(clip.length, 12f, 45f);
+            Assert.Equal(44100, clip.frequency);
+            if (Sons.MusicasTemas.Contains(clip)) Assert.True(clip.length >= 120f, $"{clip.name} comes round after {clip.length:0} s");
+            else Assert.InRange(clip.length, 12f, 45f);
+        }
+    }
+
+    [Fact]
+    public void WorldThemesBreatheAndNeverPlayTheSameEightBarsTwice()
+    {
+        foreach (var clip in Sons.MusicasTemas)
+        {
+            var d = clip.Samples;
+            float lra = AudioMeter.LoudnessRange(d, clip.frequency);
+            Assert.True(lra >= 3f, $"{clip.name}: loudness range {lra:0.0} LU");
+            // 16 s stretches (a section or so): no two sound alike
+            var fotos = Enumerable.Range(0, (int)(clip.length / 16f))
+                .Select(i => AudioMeter.Picture(d.AsSpan((int)(i * 16f * clip.frequency), 16 * clip.frequency), clip.frequency)).ToList();
+            for (int i = 0; i < fotos.Count; i++)
+                for (int j = i + 1; j < fotos.Count; j++)
+                    Assert.True(AudioMeter.Likeness(fotos[i], fotos[j]) < 0.97f, $"{clip.name}: stretches {i} and {j} alike");
+        }
+    }
+
+    [Fact]
+    public void LoopsStartWhereTheWaveRisesThroughZero()
+    {
+        foreach (var clip in new[] { Sons.Passos, Sons.Serra, Sons.ChefePresenca })
+        {
+            var d = clip.Samples;
+            // the first sample sits on a rising crossing: the loop starts (and goes round) without a step
+            Assert.True(d[0] >= 0f && d[^1] < 0f, $"{clip.name} starts at {d[0]} after {d[^1]}");
+            Assert.True(d[0] - d[^1] < 0.02f, $"{clip.name} steps {d[0] - d[^1]} at its start");
         }
     }
 }

@@ -12,7 +12,7 @@ using Martelo.Level;
 namespace Martelo.Tests.Editor;
 
 /// <summary>The level scene built by its own builder, driven headless by keys as a player would.</summary>
-public class LevelSceneTests : GameStateTest
+public partial class LevelSceneTests : GameStateTest
 {
     private LevelSceneParts p = null!;
 

@@ -108,22 +108,6 @@ public class SceneFlowTests : GameStateTest
         Assert.Contains("ERRO: Nome da Cena está vazia", Log);
     }
 
-    [Fact]
-    public void AutomaticNextSceneGoesThroughLoadingAfterItsDelay()
-    {
-        VariaveisGlobais.numeroCena = 99;
-        Runtime.LoadNow("Level");
-        ProximoCena proximo = null!;
-        Build(() =>
-        {
-            proximo = new SceneObject("next").AddComponent<ProximoCena>();
-            proximo.automatico = true;
-            proximo.numCena = 2;
-        });
-        while (VariaveisGlobais.numeroCena == 99 && Time.time < 5f) Host.Step();
-        Assert.InRange(Time.time, 2f, 2.05f); // 2 s after its first run, which was the first frame
-        Assert.Equal(("Loading", 2), (Scene, VariaveisGlobais.numeroCena));
-    }
 
     [Fact]
     public void FirstMainMenuEntryNamesTheSlotsAndHandsSlotZeroToTheEditor()

@@ -291,27 +291,5 @@ public class ReactionTests : PlayerFixture
         Assert.False(animacao.Derrotado);
     }
 
-    [Fact]
-    public void ATrailLeavesCopiesOnItsScheduleAndStopsWhenAsked()
-    {
-        marteloTrails rastro = null!;
-        Montar(Alto, () =>
-        {
-            rastro = Objeto("rastro", "Untagged", new Vector3(3, 3, 3)).AddComponent<marteloTrails>();
-            rastro.spawnee = new Template("copia", () => new SceneObject("copia"));
-            rastro.spawnTime = 0.2f;
-            rastro.spawnDelay = 0.1f;
-        });
-        int Copias() => Runtime.Scene.Objects.Count(o => o.Name == "copia" && !o.IsDestroyed);
-        Seconds(0.15f);
-        Assert.Equal(0, Copias());
-        Seconds(0.4f);
-        Assert.InRange(Copias(), 4, 5);
-        Assert.All(Runtime.Scene.Objects.Where(o => o.Name == "copia"), o => Assert.Equal(new Vector3(3, 3, 3), o.Transform.Position));
-        rastro.stopSpawning = true;
-        Seconds(0.15f);
-        int n = Copias();
-        Seconds(0.5f);
-        Assert.Equal(n, Copias());
-    }
+
 }

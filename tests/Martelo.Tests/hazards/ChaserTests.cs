@@ -213,7 +213,7 @@ public class ChaserTests : HazardFixture
     }
 
     [Fact]
-    public void TheSawSoundsFromTheStartWhileThePlayerIsNear()
+    public void TheSawSoundsFromTheStartWhileThePlayerIsNearAndFadesRatherThanSwitching()
     {
         SerraPlayAudio serra = null!;
         AudioSource audio = null!;
@@ -231,7 +231,14 @@ public class ChaserTests : HazardFixture
         Assert.False(audio.isPlaying);
         Entrar(serra, player);
         Assert.True(audio.isPlaying);
+        Assert.Equal(0f, audio.time, 2);
+        Assert.True(audio.volume < 0.2f, $"starts at {audio.volume}"); // fades in
+        Seconds(SerraPlayAudio.TempoFade + 0.1f);
+        Assert.Equal(1f, audio.volume, 3);
         Sair(serra, player);
+        Frames(2);
+        Assert.True(audio.isPlaying && audio.volume is > 0f and < 1f, $"fading out at {audio.volume}");
+        Seconds(SerraPlayAudio.TempoFade + 0.1f);
         Assert.False(audio.isPlaying);
     }
 }

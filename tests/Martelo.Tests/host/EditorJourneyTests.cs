@@ -64,10 +64,9 @@ public sealed class EditorJourneyTests : IDisposable
         string sav = Path.Combine(_j.Data, SaveLoad.NomeArquivo);
         byte[] antes = File.ReadAllBytes(sav);
         Assert.True(SoLeitura(_j.Data, true), "the data folder could not be made read-only");
-        // The preferences cannot be written either, and say so as errors.
+        // The folder is found unwritable at the start: nothing is written in it, and the save says why when it is refused.
         try
         {
-            using var _ = RuntimeErrors.Expect("prefs.txt could not be written");
             _j.Run($"""
                 wait 120
                 tap key:Z
@@ -176,7 +175,7 @@ public sealed class EditorJourneyTests : IDisposable
         Assert.Equal(2, dois.Length);
         Assert.Equal((dois[0][0], dois[0][2], 0f, 1f), (dois[1][0], dois[1][2], dois[0][1], dois[1][1])); // one above the other
         Assert.True(dois[0][0] > 20, $"the click did not move the cursor right of its start (x {dois[0][0]}, z {dois[0][2]})");
-        Assert.StartsWith("CLICK A CELL", TextOf(_j.Dump("two"), "Linha 1"));
+        Assert.StartsWith("CLICK: ADD", TextOf(_j.Dump("two"), "Linha 1"));
         Assert.Equal(0f, Assert.Single(Novos("one"))[1]);
         _j.NotBlank("two");
     }
@@ -185,10 +184,13 @@ public sealed class EditorJourneyTests : IDisposable
     public void AtTheBoundTheEditorRefusesThePieceSaysWhyAndTheSavedLevelStillPlays()
     {
         Save(Code(PieceCatalogue.Inimigo, Enumerable.Range(0, 100).Select(i => new Vector3(i % 40, 0, i / 40))), language: 0);
-        // The enemy's palette entry by mouse (window pixels of 640 × 360), then the place key on an empty cell.
+        // The enemies' tab and the enemy's palette entry by mouse (window pixels of 640 × 360), then the place key on an
+        // empty cell.
         _j.Run($"""
             wait 120
-            tap click:124,188
+            tap click:248,91
+            wait 3
+            tap click:22,135
             wait 3
             tap key:Z
             wait 3
@@ -225,8 +227,8 @@ public sealed class EditorJourneyTests : IDisposable
     private string[] SlotsNoDisco()
     {
         var stats = NrbfStream.Read(File.ReadAllBytes(Path.Combine(_j.Data, SaveLoad.NomeArquivo)), "Data", "stats");
-        Assert.True(SaveString.TryParseSlots(stats[0].Split('&')[6], out var slots, out string erro), erro);
-        return slots;
+        Assert.True(SaveString.TryParse(stats[0], out var campos, out string erro), erro);
+        return campos.fasesEditor;
     }
 
     private static int Pieces(string code, int kind)
@@ -412,7 +414,7 @@ public sealed class EditorJourneyTests : IDisposable
             tap button:DpadRight
             wait 3
             {D("redone")}
-            tap click:531,29
+            tap click:453,29
             wait 3
             {D("clickUndo")}
             shot {_j.File_("undo.png")}
@@ -491,6 +493,111 @@ public sealed class EditorJourneyTests : IDisposable
     }
 
     [JourneyFact]
+    public void AMouseStrokePaintsARowAsOneStepAMarkedBoxIsCopiedAndTheLevelsNameGoesToTheCreateMenu()
+    {
+        Save("", language: 2);
+        // Window pixels of 640 × 360: a stroke across the cells right of the cursor.
+        _j.Run($"""
+            wait 120
+            down click:330,180
+            wait 2
+            move 360,180
+            wait 2
+            move 390,180
+            wait 2
+            move 420,180
+            wait 2
+            up click:420,180
+            wait 3
+            {D("painted")}
+            down key:LeftControl
+            tap key:Z
+            wait 2
+            up key:LeftControl
+            wait 2
+            {D("undone")}
+            down key:LeftControl
+            tap key:Y
+            wait 2
+            up key:LeftControl
+            wait 2
+            tap key:Z
+            wait 2
+            down key:LeftShift
+            wait 1
+            tap key:Right
+            wait 2
+            tap key:Right
+            wait 2
+            up key:LeftShift
+            wait 1
+            down key:LeftControl
+            tap key:C
+            wait 2
+            up key:LeftControl
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            down key:LeftControl
+            tap key:V
+            wait 2
+            up key:LeftControl
+            wait 2
+            {D("pasted")}
+            shot {_j.File_("pasted.png")}
+            wait 1
+            tap key:Escape
+            wait 3
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            tap key:Up
+            wait 2
+            type Castle
+            wait 2
+            {D("named")}
+            shot {_j.File_("named.png")}
+            wait 1
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 150
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 10
+            {D("menu")}
+            shot {_j.File_("menu.png")}
+            wait 1
+            quit
+            """, (600, 340), "--edit-slot", "0");
+
+        var pintado = Where(_j.Dump("painted"), Tags.BlocoTerreno);
+        Assert.True(pintado.Length >= 3, $"the stroke painted {pintado.Length}");
+        Assert.Single(pintado.Select(q => q[2]).Distinct()); // one row
+        Assert.Empty(Where(_j.Dump("undone"), Tags.BlocoTerreno)); // the whole stroke in one undo
+        var colado = Where(_j.Dump("pasted"), Tags.BlocoTerreno);
+        // The piece placed at the stroke's end, marked with the two cells right of it and pasted two rows up.
+        Assert.Equal(pintado.Length + 1, colado.Length);
+        Assert.Equal("Nome do Nivel", (string?)_j.Dump("named")["focus"]);
+        var menu = _j.Dump("menu");
+        Assert.Equal("Main Menu", Journey.Scene(menu));
+        Assert.Equal("Castle", TextOf(menu, "Estado"));
+        _j.NotBlank("pasted");
+        _j.NotBlank("named");
+    }
+
+    [JourneyFact]
     public void ABushTheLevelCodeCouldNotHoldIsRefusedWherePlacedAndSaveAndExitThenSaves()
     {
         var nivel = new LevelData();
@@ -498,10 +605,12 @@ public sealed class EditorJourneyTests : IDisposable
         nivel.Pieces[PieceCatalogue.Arbusto2].Add(new PlacedPiece(new Vector3(0, 0, 2), null, 0));
         Assert.True(LevelCodeWriter.TryWrite(nivel, out string codigo, out _));
         Save(codigo, language: 1);
-        // The first bush from the palette (window pixels of 640 × 360), then the place key on an empty cell.
+        // The nature tab and the first bush in it (window pixels of 640 × 360), then the place key on an empty cell.
         _j.Run($"""
             wait 120
-            tap click:251,163
+            tap click:212,91
+            wait 3
+            tap click:73,135
             wait 3
             tap key:Z
             wait 3

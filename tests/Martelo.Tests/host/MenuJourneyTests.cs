@@ -27,13 +27,16 @@ public sealed class SiteLocal : IDisposable
         _ = Task.Run(Servir);
     }
 
+    /// <summary>As long a name as the site takes.</summary>
+    public static readonly string NomeLongo = "A Grande Travessia das Ilhas Flutuantes do Vale Encantado";
+
     private static string Entrada(string nome, string autor, string id) =>
         new JsonArray(nome, autor, Martelo.Content.Aventura.Codigos[0], id).ToJsonString();
 
     private static string? Arquivo(string caminho) => caminho switch
     {
         "/tovanelsite/config.txt" => """{"ver":"1.4","pag":2}""",
-        "/tovanelsite/levels.txt" => $$"""{"total":2,"pagina":1,"0":{{Entrada("Ilha", "Ana", "7")}},"1":{{Entrada("Praia", "Bia", "8")}}}""",
+        "/tovanelsite/levels.txt" => $$"""{"total":3,"pagina":1,"0":{{Entrada("Ilha", "Ana", "7")}},"1":{{Entrada("Praia", "Bia", "8")}},"2":{{Entrada(NomeLongo, "Caio", "6")}}}""",
         "/tovanelsite/levelsPage_2.txt" => $$"""{"total":1,"pagina":2,"0":{{Entrada("Segunda", "Caio", "9")}}}""",
         _ => null,
     };
@@ -90,9 +93,9 @@ public sealed class MenuJourneyTests : IDisposable
     }
 
     /// <summary>A save as a player who has seen the first run, finished the adventure and filled slot 1 would have.</summary>
-    private void Semear() => Semear(_j);
+    private void Semear(int feitas = VariaveisGlobais.TotalFasesFixas) => Semear(_j, feitas);
 
-    private void Semear(Journey j)
+    private void Semear(Journey j, int feitas = VariaveisGlobais.TotalFasesFixas)
     {
         string antes = DataFolder.Path;
         try
@@ -102,7 +105,7 @@ public sealed class MenuJourneyTests : IDisposable
             Config.ValoresIniciais();
             LiberarFases.ValoresIniciais();
             VariaveisGlobais.telaNovidadesVista = 1;
-            VariaveisGlobais.totalFasesComp = Enumerable.Repeat(1, VariaveisGlobais.TotalFasesFixas).ToArray();
+            VariaveisGlobais.totalFasesComp = Enumerable.Range(0, VariaveisGlobais.TotalFasesFixas).Select(i => i < feitas ? 1 : 0).ToArray();
             VariaveisGlobais.FaseEditor(0) = Martelo.Content.Aventura.Codigos[1];
             VariaveisGlobais.SaveGameData();
         }
@@ -339,5 +342,115 @@ public sealed class MenuJourneyTests : IDisposable
         // F11 gives the window back, whose shot is the window's size.
         var janela = Png.Sample(j.File_("janela.png"), 4);
         Assert.Equal((1280, 720), (janela.width, janela.height));
+    }
+
+    [JourneyFact]
+    public void TheAdventureListTheCreateHintAndALongWorldNameAsAPlayerSeesThem()
+    {
+        Semear(feitas: 3);
+        _j.Run($"""
+            {AteOMenu}
+            tap key:Enter
+            wait 10
+            shot {_j.File_("aventura.png")}
+            wait 1
+            dump {_j.File_("aventura.json")}
+            tap key:Escape
+            wait 6
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 10
+            dump {_j.File_("criar-cheio.json")}
+            tap key:Down
+            wait 3
+            dump {_j.File_("criar-vazio.json")}
+            shot {_j.File_("criar.png")}
+            wait 1
+            tap key:Escape
+            wait 6
+            tap key:Down
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 30
+            shot {_j.File_("mundo.png")}
+            wait 1
+            quit
+            """, (600, 20));
+        var aventura = _j.Dump("aventura");
+        Assert.Equal(3, aventura["objects"]!.AsArray().Count(o => (string?)o!["name"] == "Concluida"));
+        Assert.Contains(aventura["objects"]!.AsArray(), o => (string?)o!["name"] == "Rotulo" && (string?)o["text"] == "NEXT");
+        // The list's own hint: the one that names the confirm button.
+        string Dica(string d) => (string)_j.Dump(d)["objects"]!.AsArray()
+            .First(o => (string?)o!["name"] == "Dica" && ((string?)o["text"])?.StartsWith("A: ", StringComparison.Ordinal) == true)!["text"]!;
+        Assert.Contains("X: DELETE", Dica("criar-cheio"));
+        Assert.Equal("A: CREATE   ·   B: BACK", Dica("criar-vazio"));
+        _j.NotBlank("aventura");
+        _j.NotBlank("criar");
+        _j.NotBlank("mundo");
+    }
+
+    [JourneyFact]
+    public void AKeyRemappedOnTheControlsPageIsKeptAndJumpsInPlay()
+    {
+        Semear();
+        // Settings by keys (the fifth entry of the main list), CONTROLS by the mouse, JUMP by keys, then K. A jump is
+        // held through its rise, as a player does for the full height.
+        _j.Run($"""
+            {AteOMenu}
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 10
+            tap click:462,248
+            wait 5
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Down
+            wait 2
+            tap key:Enter
+            wait 3
+            tap key:K
+            wait 3
+            dump {_j.File_("remapeado.json")}
+            tap key:Escape
+            wait 3
+            tap key:Escape
+            wait 30
+            quit
+            """, (600, 20));
+        Assert.Contains(_j.Dump("remapeado")["objects"]!.AsArray(), o => (string?)o!["name"] == "Tecla" && (string?)o["text"] == "K");
+
+        File.WriteAllText(_j.File_("code.txt"), Martelo.Content.Aventura.Codigos[0]);
+        string D(string n) => $"dump {_j.File_(n + ".json")}";
+        _j.Run($"""
+            wait 150
+            {D("parado")}
+            down key:Space
+            wait 14
+            {D("espaco")}
+            up key:Space
+            wait 60
+            down key:K
+            wait 14
+            {D("pulo")}
+            up key:K
+            quit
+            """, (600, 20), "--play-code", _j.File_("code.txt"));
+        float y0 = Journey.Where(_j.Dump("parado"), "Player")[1];
+        Assert.True(Journey.Where(_j.Dump("espaco"), "Player")[1] - y0 < 0.2f, "Space still jumps after JUMP went to K");
+        Assert.True(Journey.Where(_j.Dump("pulo"), "Player")[1] - y0 > 0.5f, "K does not jump");
     }
 }

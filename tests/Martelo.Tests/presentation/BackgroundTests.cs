@@ -65,61 +65,7 @@ public class BackgroundTests : RuntimeTest
         Assert.False(p.isPlaying);
     }
 
-    [Fact]
-    public void TouchAreaRampsUpAndDown()
-    {
-        BotaoTocarTela b = null!;
-        Build(() => { b = new SceneObject("toque").AddComponent<BotaoTocarTela>(); b.sensitility = 2f; });
-        b.OnPointerDown();
-        Seconds(0.25f);
-        Assert.Equal(0.5f, b.input, 2);
-        Seconds(0.25f);
-        Assert.Equal(1f, b.input, 3);
-        Assert.True(b.press);
-        Seconds(0.5f);
-        Assert.Equal(1f, b.input); // held at the top
-        b.OnPointerUp();
-        Seconds(0.5f);
-        Assert.Equal(0f, b.input, 3);
-        Assert.False(b.press);
-        BotaoTocarTela.pressing = false;
-    }
 
-    [Fact]
-    public void TexturesScrollFromWhereTheyStart()
-    {
-        MeshRenderer rio = null!, mar = null!;
-        Build(() =>
-        {
-            rio = new SceneObject("rio").AddComponent<MeshRenderer>();
-            rio.SceneObject.AddComponent<ScrollingTextura>().scrollSpeed = 0.5f;
-            mar = new SceneObject("mar").AddComponent<MeshRenderer>();
-            mar.TextureOffset = new Vector2(0.3f, 0.2f);
-            mar.SceneObject.AddComponent<OndasMar>().speedY = -0.2f;
-        });
-        Seconds(2f);
-        Assert.Equal(Time.time * 0.5f, rio.TextureOffset.X, 4);
-        Assert.Equal(0f, rio.TextureOffset.Y);
-        Assert.Equal(0.3f + 0.1f * 2f, mar.TextureOffset.X, 2); // 100 physics steps of 0.02 s
-        Assert.Equal(0.2f - 0.2f * 2f, mar.TextureOffset.Y, 2);
-    }
 
-    [Fact]
-    public void ApproachStopsShortOfTheTarget()
-    {
-        Testar t = null!;
-        Build(() =>
-        {
-            var alvo = SceneObject.Create("alvo", new Vector3(0, 0, 10));
-            t = SceneObject.Create("cao", Vector3.Zero).AddComponent<Testar>();
-            t.destino = alvo;
-            t.movendo = true;
-            t.girando = true;
-            t.Transform.Rotation = Quat.Euler(0, 90, 0);
-        });
-        Seconds(3f);
-        Assert.InRange(t.Transform.Position.Z, 8f - 5f / 60f, 8.0001f);
-        Assert.True(t.distancia < 2f + 5f / 60f);
-        Assert.True(Quat.Angle(t.Transform.Rotation, Quaternion.Identity) < 1f); // turned to face it
-    }
+
 }

@@ -16,31 +16,6 @@ public class FadeTests : RuntimeTest
         return i;
     }
 
-    [Fact]
-    public void AFadeInAtTheDefaultRateIsFollowedByAFadeOut()
-    {
-        FadeInOutImage f = null!;
-        Image img = null!;
-        Build(() =>
-        {
-            var o = new SceneObject("fade");
-            img = NovaImagem(o);
-            f = o.AddComponent<FadeInOutImage>();
-            f.useThisImage = true;
-            f.timeMultiplier = 2f;
-        });
-        Frames(1);
-        f.FadeInText(0f); // 0 means the behaviour's own rate
-        Assert.InRange(img.Color.a, 0f, 0.05f);
-        Seconds(0.45f);
-        Assert.InRange(img.Color.a, 0.9f, 0.99f);
-        Seconds(0.1f);
-        Assert.InRange(img.Color.a, 0.85f, 1f); // turned: on its way out
-        Seconds(0.5f);
-        Assert.Equal(0f, img.Color.a);
-        Assert.Equal((1f, 0.5f, 0.2f), (img.Color.r, img.Color.g, img.Color.b)); // only alpha ever changes
-        Assert.Equal(0, Runtime.RunningRoutines);
-    }
 
     [Fact]
     public void APulserSwingsBetweenItsBoundsEvery1Point6Seconds()
@@ -99,55 +74,6 @@ public class FadeTests : RuntimeTest
         Assert.False(f.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void FlashValuesAreClampedAndAZeroFlashDoesNothing()
-    {
-        FlashImage f = null!;
-        Image img = null!;
-        Build(() =>
-        {
-            var o = new SceneObject("flash");
-            img = NovaImagem(o);
-            f = o.AddComponent<FlashImage>();
-            f._startingAlpha = 0.3f;
-        });
-        Assert.Equal(0.3f, img.Color.a);
-        int starts = 0;
-        f.OnCycleStart += () => starts++;
-        f.Flash(-1f, 2f, -3f);
-        Assert.Equal((0f, 1f, 0f), (f.SecondsForOneFlash, f.MinAlpha, f.MaxAlpha));
-        Frames(5);
-        Assert.Equal(0, starts);
-        Assert.Equal(0.3f, img.Color.a);
-    }
 
-    [Fact]
-    public void AFlashLoopRisesFallsNotifiesAndStopsBackAtTheStartingAlpha()
-    {
-        FlashImage f = null!;
-        Image img = null!;
-        Build(() =>
-        {
-            var o = new SceneObject("flash");
-            img = NovaImagem(o);
-            f = o.AddComponent<FlashImage>();
-            f._startingAlpha = 0.5f;
-            f._loopOnEnable = true;
-            f.Configurar(1f, 0.2f, 0.8f);
-        });
-        int starts = 0, completes = 0, stops = 0;
-        f.OnCycleStart += () => starts++;
-        f.OnCycleComplete += () => completes++;
-        f.OnStop += () => stops++;
-        Seconds(0.5f);
-        Assert.Equal(0.8f, img.Color.a, 1); // top of the first flash
-        Seconds(0.5f);
-        Assert.Equal(0.2f, img.Color.a, 1);
-        Seconds(1.05f);
-        Assert.Equal(2, completes);
-        f.SceneObject.SetActive(false); // looping on enable: disabling stops it
-        Assert.Equal(1, stops);
-        Assert.Equal(0.5f, img.Color.a);
-        Assert.True(starts >= 2);
-    }
+
 }

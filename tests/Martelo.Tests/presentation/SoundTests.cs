@@ -8,7 +8,11 @@ namespace Martelo.Tests;
 
 public class SoundTests : RuntimeTest
 {
-    public SoundTests() => VariaveisGlobais.ValoresIniciais();
+    public SoundTests()
+    {
+        VariaveisGlobais.ValoresIniciais();
+        MusicaManager.Esquecer();
+    }
 
     public override void Dispose()
     {
@@ -145,5 +149,28 @@ public class SoundTests : RuntimeTest
         VariaveisGlobais.volumeGeral = 1f; // the settings' mute key, pressed again
         Frames(1);
         Assert.Equal(1f, AudioListener.volume);
+    }
+
+    [Fact]
+    public void TheNextSceneWithTheSameThemeGoesOnWhereTheMusicWasAndAnotherThemeStartsAtItsTop()
+    {
+        var m = Runtime.Build(() => MusicaManager.Criar(Sons.MusicasTemas));
+        Frames(1);
+        m.TrocarMusica(2);
+        Seconds(3f);
+        float onde = m.audioSuorce!.time;
+        Assert.True(onde > 2.9f);
+        Runtime.Destroy(m.SceneObject); // the level ends; the next level of the same world builds its own player
+        Frames(1);
+        var seguinte = Runtime.Build(() => MusicaManager.Criar(Sons.MusicasTemas));
+        Frames(1);
+        seguinte.TrocarMusica(2);
+        Assert.InRange(seguinte.audioSuorce!.time, onde, onde + 0.1f);
+        Runtime.Destroy(seguinte.SceneObject);
+        Frames(1);
+        var outro = Runtime.Build(() => MusicaManager.Criar(Sons.MusicasTemas));
+        Frames(1);
+        outro.TrocarMusica(4);
+        Assert.Equal(0f, outro.audioSuorce!.time, 2);
     }
 }

@@ -19,10 +19,10 @@ public sealed class StaticBatchTests : RuntimeTest
         foreach (var g in b.Groups)
             foreach (var m in g.Meshes)
                 Assert.True(m.Vertices.Length <= StaticBatches.MaxVertices);
-        // Faces pressed against a neighbour in the same chunk are dropped: what stays is the tops and
-        // bottoms (2 × 1,600), the outer walls (4 × 40 × 3) and both sides of the 8 chunk seams (2 × 8 × 40 × 3).
+        // Faces pressed against a neighbour are dropped, in its chunk or the next: what stays is the tops and
+        // bottoms (2 × 1,600) and the outer walls (4 × 40 × 3).
         int vertices = b.Groups.Sum(g => g.Meshes.Sum(m => m.Vertices.Length));
-        Assert.Equal((3200 + 480 + 1920) * 6, vertices);
+        Assert.Equal((3200 + 480) * 6, vertices);
         Assert.True(b.MeshCount < 40, $"{b.MeshCount} meshes");
     }
 
@@ -71,6 +71,14 @@ public sealed class StaticBatchTests : RuntimeTest
         // Its top and bottom go; the four neighbours' sides facing the hole appear.
         Assert.Equal(before - 12 + 4 * 6, after);
 
+        // A piece at a chunk's edge rebuilds the chunk beyond it too: the face it covered there shows again.
+        int beyond = b.Groups.First(g => g.Key.X == 1 && g.Key.Z == 0).Meshes.Sum(m => m.Vertices.Length);
+        Runtime.FindByName("Block 7,0,3")!.SetActive(false);
+        b.Update();
+        Assert.Equal(rebuilds + 3, b.Rebuilds);
+        Assert.Equal(beyond + 6, b.Groups.First(g => g.Key.X == 1 && g.Key.Z == 0).Meshes.Sum(m => m.Vertices.Length));
+        rebuilds += 2;
+
         // A new piece placed in another chunk.
         var o = new SceneObject("New");
         o.Transform.Position = new Vector3(12, 1, 12);
@@ -98,6 +106,40 @@ public sealed class StaticBatchTests : RuntimeTest
         b.Update();
         Assert.Null(r.batchedIn);
         Assert.Equal(63, b.MemberCount);
+    }
+
+    [Fact]
+    public void A_piece_with_a_simpler_model_is_merged_both_ways_and_the_rest_once()
+    {
+        var far = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), Color.White).ToMesh("far");
+        Build(() =>
+        {
+            ScenePictures.Grid(4, 1);
+            var o = new SceneObject("Tree");
+            o.Transform.Position = new Vector3(1, 1, 1);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = ScenePictures.Block;
+            r.FarMesh = far;
+            r.IsStatic = true;
+        });
+        var b = Batches();
+        b.Update();
+        var g = b.Groups.Single();
+        int near = g.Meshes.Sum(m => m.Vertices.Length), farOnes = g.FarMeshes.Sum(m => m.Vertices.Length);
+        // Near, the tree's block hides the top it stands on (and its own bottom): 16 tops − 1, 16 bottoms, 4 × 4
+        // walls, its five faces. Far, its small box hides nothing: all 16 tops and its six faces.
+        Assert.Equal((15 + 16 + 16 + 5) * 6, near);
+        Assert.Equal((16 + 16 + 16 + 6) * 6, farOnes);
+        // One region, joined: the near looks and then the far ones, one stretch each.
+        var set = b.DrawSets.Single();
+        var part = set.Parts.Single();
+        Assert.Equal(near, set.Spans[part.NearFrom].Count);
+        Assert.Equal(farOnes, set.Spans[part.FarFrom].Count);
+
+        // Without simpler models, a chunk is merged once and its far look is its near one.
+        Runtime.FindByName("Tree")!.GetComponent<MeshRenderer>()!.FarMesh = null;
+        b.Update();
+        Assert.Same(b.Groups.Single().Meshes, b.Groups.Single().FarMeshes);
     }
 
     private sealed class Vec3Comparer : IEqualityComparer<Vector3>

@@ -9,7 +9,7 @@ public static class EditorSprites
 {
     public const string Play = "EdPlay", Stop = "EdStop", Player = "EdPlayer", Cursor = "EdCursor", Flag = "EdFlag",
         Pieces = "EdPieces", Pause = "EdPause", PauseOpen = "EdPauseOpen", Turn = "EdTurn", Plus = "EdPlus", Minus = "EdMinus",
-        Up = "EdUp", Down = "EdDown", Code = "EdCode", Undo = "EdUndo", Redo = "EdRedo";
+        Up = "EdUp", Down = "EdDown", Code = "EdCode", Undo = "EdUndo", Redo = "EdRedo", Layers = "EdLayers";
 
     private static bool _feito;
 
@@ -51,6 +51,10 @@ public static class EditorSprites
             return MathF.Min(anel, Tri(p, new(10, 34), new(30, 34), new(20, 48)));
         }
         Sprites.Register(Forma(Undo, Volta));
+        // Three levels, the top one apart: the levels above the tool's can be left out.
+        Sprites.Register(Forma(Layers, p => MathF.Min(MathF.Min(
+            Caixa(p, new(32, 46), new(20, 4), 2), Caixa(p, new(32, 34), new(16, 4), 2)),
+            MathF.Abs(Caixa(p, new(32, 19), new(12, 4), 2)) - 1.2f)));
         Sprites.Register(Forma(Redo, p => Volta(new Vector2(64 - p.X, p.Y))));
         Sprites.Register(Forma(Code, p => MathF.Min(
             MathF.Min(Segmento(p, new(24, 18), new(12, 32)), Segmento(p, new(12, 32), new(24, 46))),

@@ -74,41 +74,101 @@ public static partial class LevelScene
         estado.corAtiva = new Color(0.95f, 0.62f, 0.12f);
 
         // Undo and redo, top right beside the menu button: for the mouse and the touch screen.
+        // With the view's own tools: turn it, and the layer view.
         var historia = Ui.Panel(canvas, "Historico", Barra);
-        historia.Rect.Place(new Vector2(1, 0), new Vector2(-96, 16), new Vector2(166, 84), new Vector2(1, 0));
+        historia.Rect.Place(new Vector2(1, 0), new Vector2(-96, 16), new Vector2(322, 84), new Vector2(1, 0));
         x = 10;
         BotaoIcone("Botao Desfazer", EditorSprites.Undo, m.BotaoDesfazer, "desfazer", historia);
         BotaoIcone("Botao Refazer", EditorSprites.Redo, m.BotaoRefazer, "refazer", historia);
+        BotaoIcone("Botao Girar Vista", EditorSprites.Turn, () => m.BotaoGirarVista(1), "girarVista", historia);
+        var iconeCamadas = BotaoIcone("Botao Camadas", EditorSprites.Layers, m.BotaoCamadas, "camadas", historia);
+        estado.botaoCamadas = iconeCamadas.Transform.Parent!.SceneObject.GetComponent<Image>();
 
+        BarraSelecao(p, canvas);
         Paleta(p, canvas);
         Dicas(p, canvas);
         ControlesToque(p, canvas);
 
     }
 
+    /// <summary>What can be done with a marked box, for the mouse and the touch screen: shown while a box is marked
+    /// or something was copied.</summary>
+    private static void BarraSelecao(LevelSceneParts p, Canvas canvas)
+    {
+        var s = p.selecao;
+        var barra = Ui.Panel(canvas, "Barra Selecao", Barra);
+        (string chave, Action acao)[] acoes =
+        [
+            ("copiar", () => s.Copiar()), ("recortar", s.Recortar), ("colar", s.Colar), ("preencher", s.Preencher), ("apagarSelecao", s.Apagar),
+        ];
+        const float largura = 118, espaco = 8;
+        barra.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(acoes.Length * (largura + espaco) + espaco, 56), new Vector2(0.5f, 1));
+        for (int i = 0; i < acoes.Length; i++)
+        {
+            var b = Ui.Button(barra, "Selecao " + acoes[i].chave, "", acoes[i].acao, new Color(0.25f, 0.32f, 0.48f));
+            b.Rect.Place(new Vector2(0, 0.5f), new Vector2(espaco + i * (largura + espaco), 0), new Vector2(largura, 42), new Vector2(0, 0.5f));
+            var rotulo = Ui.LabelOf(b)!;
+            rotulo.FontSize = 15;
+            rotulo.BestFit = true;
+            rotulo.Wrap = false;
+            rotulo.MinFontSize = 10;
+            p.traduzir.extras.Add((rotulo, acoes[i].chave));
+        }
+        s.barra = barra.SceneObject;
+        barra.SceneObject.SetActive(false);
+    }
+
     private static void Paleta(LevelSceneParts p, Canvas canvas)
     {
         var painel = Ui.Panel(canvas, "Paleta", Barra);
-        const int colunas = 10, lado = 46, espaco = 5;
-        int linhas = (p.grade.blocos.Length + colunas - 1) / colunas;
+        const int colunas = 10, lado = 46, espaco = 5, aba = 64;
+        var familias = FamiliasPaleta.Todas;
+        int linhas = familias.Max(f => (f.ultimo - f.primeiro + colunas) / colunas);
         float largura = colunas * lado + (colunas + 1) * espaco;
-        float altura = linhas * lado + (linhas + 1) * espaco + 70;
+        // Title and family name, the tabs, the rows of the largest family, then the piece's name and the level's totals.
+        float topoPecas = 38 + aba + espaco + 28;
+        float altura = topoPecas + linhas * (lado + espaco) + 58;
         painel.Rect.Place(new Vector2(0, 0), new Vector2(16, 112), new Vector2(largura, altura), new Vector2(0, 0));
         var titulo = Ui.Text(painel, "Titulo", "", 20, UiStyle.Label, TextAnchor.MiddleLeft, bold: true);
         titulo.Rect.Place(new Vector2(0, 0), new Vector2(14, 4), new Vector2(largura - 28, 32), new Vector2(0, 0));
         p.traduzir.extras.Add((titulo, "tituloPaleta"));
         var nome = Ui.Text(painel, "Nome", "", 17, new Color(1f, 0.85f, 0.45f), TextAnchor.MiddleLeft, bold: true);
-        nome.Rect.Place(new Vector2(0, 1), new Vector2(14, -4), new Vector2(largura - 28, 28), new Vector2(0, 1));
+        nome.Rect.Place(new Vector2(0, 1), new Vector2(14, -30), new Vector2(largura - 28, 26), new Vector2(0, 1));
+        var totais = Ui.Text(painel, "Totais", "", 14, new Color(0.85f, 0.88f, 0.95f), TextAnchor.MiddleLeft);
+        totais.Rect.Place(new Vector2(0, 1), new Vector2(14, -6), new Vector2(largura - 28, 22), new Vector2(0, 1));
+        totais.BestFit = true;
+        totais.Wrap = false;
+        totais.MinFontSize = 10;
 
         var selecao = new PaletaSelecao();
         selecao.Configurar(p.grade, p.seta, nome);
+        selecao.totais = totais;
+        var nomeFamilia = Ui.Text(painel, "Familia", "", 15, new Color(0.85f, 0.88f, 0.95f), TextAnchor.MiddleLeft, bold: true);
+        nomeFamilia.Rect.Place(new Vector2(0, 0), new Vector2(14, 38 + aba + espaco), new Vector2(largura - 28, 24), new Vector2(0, 0));
+        selecao.nomeFamilia = nomeFamilia;
+        // One tab per family, drawn with its first piece.
+        float larguraAba = (largura - (familias.Length + 1) * espaco) / familias.Length;
+        for (int f = 0; f < familias.Length; f++)
+        {
+            int fam = f;
+            var t = Ui.Button(painel, "Familia " + f, "", () => selecao.MostrarFamilia(fam), new Color(0.25f, 0.32f, 0.48f));
+            t.Rect.Place(new Vector2(0, 0), new Vector2(espaco + f * (larguraAba + espaco), 38), new Vector2(larguraAba, aba), new Vector2(0, 0));
+            var icone = Ui.Image(t, "Icone", Color.White);
+            icone.Sprite = Icone(p.grade.blocos[familias[f].primeiro]);
+            icone.Rect.Stretch(8, 8, 8, 8);
+            icone.RaycastTarget = false;
+            icone.PreserveAspect = true;
+            selecao.abas.Add(t.SceneObject.GetComponent<Image>()!);
+        }
         var imagens = new Image?[p.grade.blocos.Length];
         for (int i = 0; i < p.grade.blocos.Length; i++)
         {
             int id = i;
-            int c = i % colunas, l = i / colunas;
+            // Its place in its family's rows.
+            var familia = familias[FamiliasPaleta.De(i)];
+            int j = i - familia.primeiro, c = j % colunas, l = j / colunas;
             var b = Ui.Button(painel, "Peca " + i, "", () => p.grade.DefinirMaterialBloco(id), new Color(0.93f, 0.94f, 0.97f));
-            b.Rect.Place(new Vector2(0, 0), new Vector2(espaco + c * (lado + espaco), 38 + l * (lado + espaco)), new Vector2(lado, lado), new Vector2(0, 0));
+            b.Rect.Place(new Vector2(0, 0), new Vector2(espaco + c * (lado + espaco), topoPecas + l * (lado + espaco)), new Vector2(lado, lado), new Vector2(0, 0));
             var icone = Ui.Image(b, "Icone", Color.White);
             icone.Sprite = Icone(p.grade.blocos[i]);
             icone.Rect.Stretch(3, 3, 3, 3);
@@ -117,6 +177,7 @@ public static partial class LevelScene
             selecao.botoes.Add(b.SceneObject.GetComponent<Image>()!);
         }
         painel.SceneObject.AddComponent(selecao);
+        selecao.MostrarFamilia(0);
         p.limite.imagens = imagens;
         p.limite.entradaTeleport = Array.FindIndex(p.grade.blocos, b => b.template?.Name == "Teleport");
         p.limite.entradaTeleport2 = Array.FindIndex(p.grade.blocos, b => b.template?.Name == "Teleport2");
@@ -139,20 +200,24 @@ public static partial class LevelScene
     private static void Dicas(LevelSceneParts p, Canvas canvas)
     {
         var barra = Ui.Panel(canvas, "Dicas", Barra);
-        barra.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(1240, 70), new Vector2(0.5f, 1));
+        barra.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(1240, 96), new Vector2(0.5f, 1));
         p.dicasEditor = barra.SceneObject;
         var linha1 = Ui.Text(barra, "Linha 1", "", 16, UiStyle.Label, TextAnchor.MiddleCenter, bold: true);
-        linha1.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(1220, 28), new Vector2(0.5f, 0));
+        linha1.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(1220, 28), new Vector2(0.5f, 0));
         var linha2 = Ui.Text(barra, "Linha 2", "", 16, new Color(0.85f, 0.88f, 0.95f), TextAnchor.MiddleCenter);
-        linha2.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(1220, 28), new Vector2(0.5f, 0));
+        linha2.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(1220, 28), new Vector2(0.5f, 0));
+        var linha3 = Ui.Text(barra, "Linha 3", "", 16, new Color(0.72f, 0.84f, 1f), TextAnchor.MiddleCenter);
+        linha3.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 63), new Vector2(1220, 28), new Vector2(0.5f, 0));
         // One line each, shrunk rather than wrapped out of the bar (the pad's hints in Portuguese are the longest).
-        foreach (var linha in new[] { linha1, linha2 })
+        foreach (var linha in new[] { linha1, linha2, linha3 })
         {
             linha.Wrap = false;
             linha.BestFit = true;
             linha.MinFontSize = 11;
         }
-        barra.SceneObject.AddComponent<DicasEditor>().Configurar(linha1, linha2, p.editor);
+        var dicas = barra.SceneObject.AddComponent<DicasEditor>();
+        dicas.Configurar(linha1, linha2, p.editor);
+        dicas.linha3 = linha3;
     }
 
     /// <summary>The touch layer: place, remove, turn, level up and down, and a four-way pad for the cursor.

@@ -38,7 +38,7 @@ public static partial class LevelScene
         iconeMenu.RaycastTarget = false;
 
         var canvasMenu = Ui.Canvas("Canvas Menu", 10);
-        var (menu, painel, tituloMenu) = Janela(canvasMenu, "Menu Configuracao", 510);
+        var (menu, painel, tituloMenu) = Janela(canvasMenu, "Menu Configuracao", 580);
         t.txtTituloConfiguracao = tituloMenu;
 
         var modalMenu = menu.SceneObject.AddComponent<Modal>();
@@ -46,17 +46,24 @@ public static partial class LevelScene
         nav.Configurar(m);
         nav._loadCena = p.acoes;
         nav.menuConfiguracao = menu.SceneObject;
+        // The level's name, given by its maker: it goes with the slot when the level is saved.
+        var rotuloNome = Ui.Text(painel, "Rotulo Nome", "", 15, new Color(0.8f, 0.84f, 0.92f), TextAnchor.MiddleLeft, bold: true);
+        rotuloNome.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 74), new Vector2(400, 22), new Vector2(0.5f, 0));
+        t.extras.Add((rotuloNome, "nomeDoNivel"));
+        var campoNome = Ui.InputField(painel, "Nome do Nivel", "");
+        campoNome.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(400, 52), new Vector2(0.5f, 0));
+        m.campoNome = campoNome;
         var apagar = Ui.Button(painel, "Apagar", "", nav.PedirApagar, new Color(0.85f, 0.32f, 0.28f));
-        apagar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 64), new Vector2(0.5f, 0));
+        apagar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtApagarNivel = Ui.LabelOf(apagar);
         var codigo = Ui.Button(painel, "Codigo", "", m.BotaoAbrirCodigo, new Color(0.3f, 0.5f, 0.85f));
-        codigo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(400, 64), new Vector2(0.5f, 0));
+        codigo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtCodigoFase = Ui.LabelOf(codigo);
         var semSalvar = Ui.Button(painel, "Sair Sem Salvar", "", nav.PedirSairSemSalvar, new Color(0.45f, 0.5f, 0.6f));
-        semSalvar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(400, 64), new Vector2(0.5f, 0));
+        semSalvar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.extras.Add((Ui.LabelOf(semSalvar)!, "sairSemSalvar"));
         var sair = Ui.Button(painel, "Salvar", "", nav.BotaoSair, new Color(0.22f, 0.72f, 0.34f));
-        sair.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(400, 64), new Vector2(0.5f, 0));
+        sair.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 410), new Vector2(400, 64), new Vector2(0.5f, 0));
         t.txtSalvar = Ui.LabelOf(sair);
         foreach (var b in new[] { apagar, codigo, semSalvar, sair })
         {

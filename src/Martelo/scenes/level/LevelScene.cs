@@ -22,7 +22,8 @@ namespace Martelo.Scenes;
 /// controller that joins them.</remarks>
 public static partial class LevelScene
 {
-    public const int GridX = 40, GridZ = 40, Niveis = 3;
+    // The grid the level reader measures a code against.
+    public const int GridX = LevelLimits.GridSize, GridZ = LevelLimits.GridSize, Niveis = LevelLimits.GridLevels;
     /// <summary>Height of the markers at level 0: a player put there stands on a piece of level 0.</summary>
     public const int AlturaMarcadores = 1;
     public static readonly Vector3 InicioCursor = new(20, 0, 8);
@@ -193,6 +194,15 @@ public static partial class LevelScene
         // On an object of its own: the controller's goes quiet while the menu is open, and a level may be loaded there.
         p.sessao = new SceneObject("Sessao Editor").AddComponent<AutoSalvarEdicao>();
         p.sessao.Configurar(m);
+        // The marked box: the box drawn over the cells lies apart, hidden while nothing is marked.
+        var moldura = new SceneObject("Moldura Selecao").AddComponent<MeshRenderer>();
+        moldura.Lit = false;
+        p.selecao = new SceneObject("Selecao Editor").AddComponent<SelecaoEditor>();
+        p.selecao.Configurar(m, moldura);
+        p.atalhos.selecao = p.selecao;
+        p.corte = new SceneObject("Camadas Editor").AddComponent<CorteEditor>();
+        p.corte.Configurar(m);
+        m.corte = p.corte;
     }
 
     // ---- the lists switched with test mode ----

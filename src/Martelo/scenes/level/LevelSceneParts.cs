@@ -54,6 +54,8 @@ public sealed class LevelSceneParts
     public BanhoDoRei.Partes? banhoChefe => arena?.Banho;
     public AtalhosDesktop atalhos = null!;
     public AutoSalvarEdicao sessao = null!;
+    public SelecaoEditor selecao = null!;
+    public CorteEditor corte = null!;
     public TraduzirJogo traduzir = null!;
     public SceneObject canvasEditor = null!, paleta = null!, dicasEditor = null!, controlesToque = null!, painelCodigo = null!;
     public SceneObject botaoStart = null!, botaoMenu = null!;

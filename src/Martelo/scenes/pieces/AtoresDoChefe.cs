@@ -182,6 +182,7 @@ public static class AtoresDoChefe
         som.clip = Sons.Serra;
         som.loop = true;
         som.volume = 0.6f;
+        som.spatialBlend = 1f;
         som.Enabled = false;
         var corpoSom = o.AddComponent<Rigidbody>();
         corpoSom.IsKinematic = true;

@@ -48,7 +48,8 @@ public static class BossPiece
         agente.angularSpeed = 240f;
         var audio = boss.AddComponent<AudioSource>();
         audio.loop = true;
-        audio.volume = 0.7f;
+        // Its roar is the player's warning: at the game's full level, heard from where the boss stands.
+        audio.spatialBlend = 1f;
 
         var modelo = Obj("Modelo", boss);
         var render = modelo.Show(_corpo ??= CorpoMesh(), blobShadow: true);
@@ -135,6 +136,8 @@ public static class BossPiece
         arena.jogador = jogador;
         arena.localAtaque = b.LocalAtaque;
         arena.chegada = chegada;
+        arena.musica = Runtime.FindObjectOfType<MusicaManager>(includeInactive: true);
+        arena.musicaLuta = Content.Sons.MusicaChefe;
         // Off from the start, so the boss's first run (its presence, its patrol) is the fight's beginning.
         b.Controle.Enabled = false;
         return arena;

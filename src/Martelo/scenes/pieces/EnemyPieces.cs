@@ -14,54 +14,63 @@ namespace Martelo.Scenes.Pieces;
 /// </summary>
 internal static class EnemyPieces
 {
-    private static Mesh? _terrestre;
+    private static Mesh? _terrestre, _terrestreLonge;
 
-    private static void Eyes(MeshBuilder mb, float y, float z, float spread, float size)
+    private static readonly UvRect Plain = PieceAtlas.Uv(PieceAtlas.Plain);
+
+    /// <summary>White eyes with black pupils under angry brows; far off, the whites and the brows.</summary>
+    private static void Eyes(MeshBuilder mb, float y, float z, float spread, float size, bool near)
     {
         foreach (float s in new[] { -1f, 1f })
         {
-            mb.Sphere(V(s * spread, y, z), size, Pal.White, 3, 6);
-            mb.Sphere(V(s * spread * 0.9f, y - size * 0.1f, z + size * 0.7f), size * 0.5f, Pal.Black, 3, 6);
-            // Angry brows.
-            mb.With(Roll(-s * 20) * At(s * spread, y + size * 1.05f, z + size * 0.4f), b => b.Box(Vector3.Zero, V(size * 2f, size * 0.35f, size * 0.4f), Pal.Black));
+            mb.SmoothSphere(V(s * spread, y, z), size, Pal.White, near ? 3 : 2, near ? 6 : 4, Plain);
+            if (near) mb.SmoothSphere(V(s * spread * 0.9f, y - size * 0.1f, z + size * 0.7f), size * 0.5f, Pal.Black, 2, 4, Plain);
+            mb.With(Roll(-s * 20) * At(s * spread, y + size * 1.05f, z + size * 0.4f), b => b.Block(Vector3.Zero, V(size * 2f, size * 0.35f, size * 0.4f), Pal.Black, Pal.Black,
+                near ? BoxFaces.Back : BoxFaces.Back | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right));
         }
     }
 
-    private static Mesh TerrestreMesh()
+    /// <summary>A round horned critter facing +z on stubby feet; far off, a rounder body of fewer triangles without teeth.</summary>
+    private static Mesh TerrestreMesh(bool near)
     {
-        // A round horned critter facing +z on stubby feet.
-        var mb = new MeshBuilder();
-        mb.Sphere(V(0, -0.22f, 0), 0.3f, Pal.Violet, 5, 9);
-        mb.Sphere(V(0, -0.3f, 0.12f), 0.2f, Pal.Pink, 4, 8);
-        Eyes(mb, -0.12f, 0.22f, 0.1f, 0.07f);
-        mb.Box(V(0, -0.28f, 0.3f), V(0.14f, 0.03f, 0.02f), Pal.Black);
-        mb.Pyramid(V(-0.07f, -0.3f, 0.3f), 0.02f, 0.05f, Pal.White);
-        mb.Pyramid(V(0.07f, -0.3f, 0.3f), 0.02f, 0.05f, Pal.White);
+        var mb = Kit.Builder();
+        mb.SmoothSphere(V(0, -0.22f, 0), 0.3f, Pal.Violet, near ? 5 : 3, near ? 9 : 6, Plain);
+        mb.SmoothSphere(V(0, -0.3f, 0.12f), 0.2f, Pal.Pink, near ? 4 : 2, near ? 7 : 5, Plain);
+        Eyes(mb, -0.12f, 0.22f, 0.1f, 0.07f, near);
+        if (near) mb.Block(V(0, -0.28f, 0.3f), V(0.14f, 0.03f, 0.02f), Pal.Black, Pal.Black, BoxFaces.Back);
+        if (near)
+        {
+            StructurePieces.Tip(mb, V(-0.07f, -0.3f, 0.3f), 0.02f, 0.05f, Pal.White);
+            StructurePieces.Tip(mb, V(0.07f, -0.3f, 0.3f), 0.02f, 0.05f, Pal.White);
+        }
         foreach (float s in new[] { -1f, 1f })
         {
-            mb.Box(V(s * 0.15f, -0.46f, 0.04f), V(0.12f, 0.08f, 0.18f), Pal.Black);
-            mb.With(Roll(s * -25) * At(s * 0.14f, 0.02f, 0), b => b.Pyramid(Vector3.Zero, 0.05f, 0.16f, Pal.White, Pal.Steel));
+            if (near) mb.Block(V(s * 0.15f, -0.46f, 0.04f), V(0.12f, 0.08f, 0.18f), Pal.Black, Pal.Black, BoxFaces.Top);
+            mb.With(Roll(s * -25) * At(s * 0.14f, 0.02f, 0), b => StructurePieces.Tip(b, Vector3.Zero, 0.05f, 0.16f, Pal.White, Pal.Steel));
         }
         return mb.ToMesh("inimigo");
     }
 
-    private static Mesh VoadorMesh(Color body, Color stripe, Color wing)
+    /// <summary>A hovering bug facing +z: striped body, glassy wings and a sting.</summary>
+    private static Mesh VoadorMesh(Color body, Color stripe, Color wing, bool near)
     {
-        // A hovering bug facing +z: striped body, glassy wings and a sting.
-        var mb = new MeshBuilder();
-        mb.Sphere(V(0, 0, -0.04f), 0.24f, body, 5, 9);
-        mb.Box(V(0, 0, -0.04f), V(0.5f, 0.08f, 0.1f), stripe);
-        mb.Box(V(0, 0, -0.16f), V(0.42f, 0.07f, 0.08f), stripe);
-        Eyes(mb, 0.06f, 0.16f, 0.09f, 0.065f);
-        mb.With(Pitch(-90) * At(0, -0.02f, -0.26f), b => b.Pyramid(Vector3.Zero, 0.04f, 0.14f, Pal.Black));
+        var mb = Kit.Builder();
+        mb.SmoothSphere(V(0, 0, -0.04f), 0.24f, body, near ? 5 : 3, near ? 9 : 6, Plain);
+        // The stripes stand out of the body at its sides only: the rest of each band is inside it.
+        var bands = near ? BoxFaces.None : BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Front | BoxFaces.Back;
+        mb.Block(V(0, 0, -0.04f), V(0.5f, 0.08f, 0.1f), stripe, stripe, bands);
+        mb.Block(V(0, 0, -0.16f), V(0.42f, 0.07f, 0.08f), stripe, stripe, bands);
+        Eyes(mb, 0.06f, 0.16f, 0.09f, 0.065f, near);
+        mb.With(Pitch(-90) * At(0, -0.02f, -0.26f), b => StructurePieces.Tip(b, Vector3.Zero, 0.04f, 0.14f, Pal.Black));
         foreach (float s in new[] { -1f, 1f })
         {
             mb.With(Roll(s * -25) * At(s * 0.12f, 0.18f, -0.06f), b =>
             {
                 b.Face(V(0, 0, -0.08f), V(s * 0.32f, 0.06f, -0.14f), V(s * 0.36f, 0.08f, 0.06f), V(0, 0, 0.06f), Vec3.Up, wing);
             });
-            mb.Box(V(s * 0.07f, 0.25f, 0.1f), V(0.02f, 0.12f, 0.02f), Pal.Black);
-            mb.Sphere(V(s * 0.07f, 0.32f, 0.12f), 0.03f, stripe, 3, 5);
+            if (!near) continue;
+            mb.Block(V(s * 0.07f, 0.25f, 0.1f), V(0.02f, 0.12f, 0.02f), Pal.Black, Pal.Black, BoxFaces.Bottom);
+            mb.SmoothSphere(V(s * 0.07f, 0.32f, 0.12f), 0.03f, stripe, 2, 4, Plain);
         }
         return mb.ToMesh("voador");
     }
@@ -97,7 +106,8 @@ internal static class EnemyPieces
     public static Template Inimigo() => PieceTemplates.Piece("Inimigo", PieceCatalogue.Inimigo, root =>
     {
         var model = Obj("Corpo", root);
-        model.Show(_terrestre ??= TerrestreMesh(), blobShadow: true);
+        var look = model.Model(_terrestre ??= TerrestreMesh(near: true), blobShadow: true);
+        look.FarMesh = _terrestreLonge ??= TerrestreMesh(near: false);
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.FreezeRotation = true;
@@ -116,13 +126,13 @@ internal static class EnemyPieces
     /// <summary>How far a flyer's hurting body and hammer zone hang below it (see <see cref="Parts"/>).</summary>
     private const float FlyerReach = 0.55f;
 
-    private static Template Flyer(string name, int number, Func<Mesh> mesh)
+    private static Template Flyer(string name, int number, Func<bool, Mesh> mesh)
     {
-        Mesh? cached = null;
+        Mesh? near = null, far = null;
         return PieceTemplates.Piece(name, number, root =>
         {
             var model = Obj("Corpo", root);
-            model.Show(cached ??= mesh());
+            model.Model(near ??= mesh(true)).FarMesh = far ??= mesh(false);
             var body = root.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
@@ -140,7 +150,7 @@ internal static class EnemyPieces
         });
     }
 
-    public static Template Voador() => Flyer("InimigoVoador", PieceCatalogue.InimigoVoador, () => VoadorMesh(Pal.Yellow, Pal.Black, new Color(0.9f, 0.95f, 1f, 0.7f)));
+    public static Template Voador() => Flyer("InimigoVoador", PieceCatalogue.InimigoVoador, n => VoadorMesh(Pal.Yellow, Pal.Black, new Color(0.9f, 0.95f, 1f, 0.7f), n));
 
-    public static Template VoadorAzul() => Flyer("InimigoVoadorAzul", PieceCatalogue.InimigoVoadorAzul, () => VoadorMesh(Pal.Blue, Pal.BlueDark, new Color(0.75f, 0.6f, 1f, 0.75f)));
+    public static Template VoadorAzul() => Flyer("InimigoVoadorAzul", PieceCatalogue.InimigoVoadorAzul, n => VoadorMesh(Pal.Blue, Pal.BlueDark, new Color(0.75f, 0.6f, 1f, 0.75f), n));
 }

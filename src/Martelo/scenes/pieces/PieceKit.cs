@@ -28,10 +28,90 @@ internal static class Pal
     public static readonly Color Shadow = new(0.05f, 0.06f, 0.08f, 0.38f);
 }
 
+/// <summary>What a face shows: a picture of the piece atlas, tinted (white shows the picture as painted).</summary>
+internal readonly record struct Look(UvRect Uv, Color Tint)
+{
+    public static implicit operator Look(int tile) => new(PieceAtlas.Uv(tile), Color.White);
+
+    /// <summary>One colour, on the atlas's plain picture.</summary>
+    public static Look Of(Color c) => new(PieceAtlas.Uv(PieceAtlas.Plain), c);
+}
+
 /// <summary>Small pieces of geometry and object wiring shared by the templates.</summary>
 internal static class Kit
 {
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>A small deterministic scatter, so every copy of a piece looks the same and pieces differ from each other.</summary>
+    public static float Hash(int a, int b) => (((a * 73856093) ^ (b * 19349663)) & 0x7fffffff) % 1000 / 1000f;
+
+    /// <summary>A builder for a piece's model: parts of one colour take the atlas's plain picture, so the whole model
+    /// draws with the atlas.</summary>
+    public static MeshBuilder Builder() => new() { FlatUv = PieceAtlas.PlainUv };
+
+    /// <summary>A box whose faces show pictures: <paramref name="sideX"/> on the two faces across x, <paramref name="sideZ"/>
+    /// on the two across z (upright, as seen from outside), <paramref name="top"/> on top (its top row towards +z).</summary>
+    public static MeshBuilder Block(this MeshBuilder mb, Vector3 center, Vector3 size, Look sideX, Look sideZ, Look top, Look bottom, BoxFaces leaveOut = BoxFaces.None)
+    {
+        Vector3 h = size / 2f;
+        Vector3 x = new(h.X, 0, 0), y = new(0, h.Y, 0), z = new(0, 0, h.Z);
+        if ((leaveOut & BoxFaces.Top) == 0) mb.Rect(center + y, x, z, top.Tint, top.Uv);
+        if ((leaveOut & BoxFaces.Bottom) == 0) mb.Rect(center - y, -x, z, bottom.Tint, bottom.Uv);
+        if ((leaveOut & BoxFaces.Right) == 0) mb.Rect(center + x, z, y, sideX.Tint, sideX.Uv);
+        if ((leaveOut & BoxFaces.Left) == 0) mb.Rect(center - x, -z, y, sideX.Tint, sideX.Uv);
+        if ((leaveOut & BoxFaces.Front) == 0) mb.Rect(center + z, -x, y, sideZ.Tint, sideZ.Uv);
+        if ((leaveOut & BoxFaces.Back) == 0) mb.Rect(center - z, x, y, sideZ.Tint, sideZ.Uv);
+        return mb;
+    }
+
+    public static MeshBuilder Block(this MeshBuilder mb, Vector3 center, Vector3 size, Look side, Look top, Look bottom, BoxFaces leaveOut = BoxFaces.None) =>
+        mb.Block(center, size, side, side, top, bottom, leaveOut);
+
+    /// <summary>A box of one colour (its top another), leaving out the faces that lie against another part.</summary>
+    public static MeshBuilder Block(this MeshBuilder mb, Vector3 center, Vector3 size, Color side, Color top, BoxFaces leaveOut) =>
+        mb.Block(center, size, Look.Of(side), Look.Of(top), Look.Of(side), leaveOut);
+
+    /// <summary>A flat polygon (points in order round it, either way; concave allowed) cut into triangles by clipping
+    /// ears: its own corners only, so no corner of one triangle lies on another's edge.</summary>
+    public static List<(int a, int b, int c)> Triangulate(IReadOnlyList<Vector2> poly)
+    {
+        var left = Enumerable.Range(0, poly.Count).ToList();
+        float area = 0;
+        for (int i = 0; i < poly.Count; i++) { var p = poly[i]; var q = poly[(i + 1) % poly.Count]; area += p.X * q.Y - q.X * p.Y; }
+        float turn = MathF.Sign(area);
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        var tris = new List<(int, int, int)>();
+        while (left.Count > 3)
+        {
+            bool cut = false;
+            for (int i = 0; i < left.Count && !cut; i++)
+            {
+                int ia = left[(i + left.Count - 1) % left.Count], ib = left[i], ic = left[(i + 1) % left.Count];
+                Vector2 a = poly[ia], b = poly[ib], c = poly[ic];
+                if (Cross(a, b, c) * turn <= 1e-7f) continue;
+                bool empty = true;
+                foreach (int j in left)
+                {
+                    if (j == ia || j == ib || j == ic) continue;
+                    var p = poly[j];
+                    if (Cross(a, b, p) * turn >= 0 && Cross(b, c, p) * turn >= 0 && Cross(c, a, p) * turn >= 0) { empty = false; break; }
+                }
+                if (!empty) continue;
+                tris.Add((ia, ib, ic));
+                left.RemoveAt(i);
+                cut = true;
+            }
+            if (!cut) throw new InvalidOperationException("polygon could not be cut into triangles");
+        }
+        tris.Add((left[0], left[1], left[2]));
+        return tris;
+    }
+
+    /// <summary>A smooth-shaded drum or cone about y with pictures on its side and caps (its rim left out when
+    /// <paramref name="rim"/> is off: a flat disc).</summary>
+    public static MeshBuilder Drum(this MeshBuilder mb, Vector3 baseCenter, float radius, float height, int sides, Look side, Look cap,
+        bool top = true, bool bottom = true, float topRadius = -1f, bool rim = true) =>
+        mb.Cylinder(baseCenter, radius, height, sides, side.Tint, side.Uv, cap.Uv, top, bottom, topRadius, cap.Tint, rim);
 
     /// <summary>A quad whose front (and so its normal) faces <paramref name="outward"/>, whatever order the corners come in.</summary>
     public static void Face(this MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color col)
@@ -101,6 +181,16 @@ internal static class Kit
         return r;
     }
 
+    /// <summary>Draws a model made with <see cref="Builder"/>: with the piece atlas, and <paramref name="far"/> (a simpler
+    /// model of the same thing) when the piece is far from the camera.</summary>
+    public static MeshRenderer Model(this SceneObject o, Mesh mesh, bool isStatic = false, bool blobShadow = false, Mesh? far = null)
+    {
+        var r = o.Show(mesh, isStatic, blobShadow);
+        r.Texture = PieceAtlas.Name;
+        r.FarMesh = far;
+        return r;
+    }
+
     public static BoxCollider Box(this SceneObject o, Vector3 center, Vector3 size, bool trigger = false)
     {
         var c = o.AddComponent<BoxCollider>();
@@ -134,6 +224,7 @@ internal static class Kit
         var o = Obj("Sombra", parent, local);
         o.Layer = Physics.IgnoreRaycastLayer;
         var r = o.Show(Meshes.Shadow);
+        r.FarMesh = Meshes.ShadowFar;
         r.Lit = false;
         o.Transform.LocalScale = new Vector3(radius / 0.5f, 1, radius / 0.5f);
         return o;
@@ -152,15 +243,17 @@ internal static class Kit
 /// <summary>Meshes every template shares.</summary>
 internal static class Meshes
 {
-    private static Mesh? _shadow;
+    private static Mesh? _shadow, _shadowFar;
 
     /// <summary>A flat disc of radius 0.5 just above y = 0, darker towards its centre.</summary>
-    public static Mesh Shadow => _shadow ??= BuildShadow();
+    public static Mesh Shadow => _shadow ??= BuildShadow(12);
 
-    private static Mesh BuildShadow()
+    /// <summary>The same disc of fewer sides, for far off.</summary>
+    public static Mesh ShadowFar => _shadowFar ??= BuildShadow(6);
+
+    private static Mesh BuildShadow(int n)
     {
         var mb = new MeshBuilder();
-        const int n = 16;
         var inner = Pal.Shadow;
         var outer = Pal.Shadow.WithAlpha(0.0f);
         for (int i = 0; i < n; i++)

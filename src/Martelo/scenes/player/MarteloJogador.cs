@@ -47,6 +47,7 @@ public static class MarteloJogador
         martelo.AddComponent(new marteloMagico
         {
             som = Content.Sons.MarteloLancado,
+            somVolta = Content.Sons.MarteloVolta,
             target = alvo,
             player = player,
             portaMartelo = portaMartelo,
