@@ -25,7 +25,6 @@ public sealed class AdventureBenchmark : IBenchmark
         File.WriteAllText(Path.Combine(pasta, "adventure-report.tsv"), Ferramentas.Tabela(linhas));
         CurvaDeDificuldade.Desenhar(linhas, Path.Combine(pasta, "adventure-curve.png"));
         foreach (string mundo in Ferramentas.Mundos(linhas)) Console.WriteLine("  " + mundo);
-        Console.WriteLine($"  the whole adventure: {linhas.Sum(l => l.Resultado.Tempo) / 60f:0.0} min");
         Console.WriteLine($"  table and plot written to {pasta}");
         var falhas = linhas.Where(l => !l.Terminou).ToList();
         if (falhas.Count > 0)

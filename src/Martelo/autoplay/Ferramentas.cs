@@ -65,25 +65,32 @@ public static class Ferramentas
     }
 
     /// <summary>The difficulty table: one row per level (tab-separated, with a header): the median play's time, jumps,
-    /// hazards passed, hits taken and coins, the deaths of all plays on average, the frames of the tightest jump, and the
-    /// reason of a play that did not finish.</summary>
+    /// hazards passed, hits taken and coins, the deaths of all plays on average, the frames of the tightest jump, the
+    /// median play's boss fight in seconds (blank without one), and the reason of a play that did not finish.</summary>
     public static string Tabela(IEnumerable<Linha> linhas)
     {
-        var sb = new StringBuilder("level	finished	time	deaths	jumps	hazards	hits	coins	margin	reason\n");
+        var sb = new StringBuilder("level	finished	time	deaths	jumps	hazards	hits	coins	margin	fight	reason\n");
         foreach (var l in linhas)
         {
             var r = l.Resultado;
             string motivo = l.Jogadas.FirstOrDefault(j => !j.Terminou)?.Motivo ?? "";
             sb.Append(string.Create(CultureInfo.InvariantCulture,
-                $"{l.Nivel}\t{l.Terminadas}/{l.Jogadas.Count}\t{r.Tempo:0.00}\t{l.MediaMortes:0.##}\t{r.Pulos}\t{r.Perigos}\t{r.Golpes}\t{r.Moedas}\t{l.Margem:0.0}\t{motivo}\n"));
+                $"{l.Nivel}\t{l.Terminadas}/{l.Jogadas.Count}\t{r.Tempo:0.00}\t{l.MediaMortes:0.##}\t{r.Pulos}\t{r.Perigos}\t{r.Golpes}\t{r.Moedas}\t{l.Margem:0.0}\t{r.Luta:0.00}\t{motivo}\n"));
         }
         return sb.ToString();
     }
 
-    /// <summary>Each world's median times: their range and sum.</summary>
-    public static IEnumerable<string> Mundos(IEnumerable<Linha> linhas) =>
-        linhas.GroupBy(l => (l.Nivel - 1) / GeradorAventura.NiveisPorMundo).Select(g => string.Create(CultureInfo.InvariantCulture,
-            $"world {g.Key + 1}: levels {g.Min(l => l.Resultado.Tempo):0.0} to {g.Max(l => l.Resultado.Tempo):0.0} s, {g.Sum(l => l.Resultado.Tempo) / 60f:0.0} min"));
+    /// <summary>Each world's median times (their range and sum), the whole adventure's and the boss fight's.</summary>
+    public static IEnumerable<string> Mundos(IReadOnlyList<Linha> linhas)
+    {
+        foreach (var g in linhas.GroupBy(l => (l.Nivel - 1) / GeradorAventura.NiveisPorMundo))
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"world {g.Key + 1}: levels {g.Min(l => l.Resultado.Tempo):0.0} to {g.Max(l => l.Resultado.Tempo):0.0} s, {g.Sum(l => l.Resultado.Tempo) / 60f:0.0} min");
+        yield return string.Create(CultureInfo.InvariantCulture, $"the whole adventure: {linhas.Sum(l => l.Resultado.Tempo) / 60f:0.0} min");
+        var lutas = linhas.Select(l => l.Jogadas.Select(j => j.Luta).OfType<float>().Order().ToList()).Where(f => f.Count > 0);
+        foreach (var f in lutas)
+            yield return string.Create(CultureInfo.InvariantCulture, $"the boss fight: {f[f.Count / 2]:0.0} s (median of {f.Count})");
+    }
 
     /// <summary><c>levelcode adventure-report [DIR]</c>: plays all fifty levels with each seed, prints every play's line
     /// and writes the table to DIR/adventure-report.tsv. Exit 1 when a play did not finish.</summary>
@@ -114,7 +121,6 @@ public static class Ferramentas
             return 2;
         }
         foreach (string mundo in Mundos(linhas)) saida.WriteLine(mundo);
-        saida.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the whole adventure: {linhas.Sum(l => l.Resultado.Tempo) / 60f:0.0} min"));
         saida.WriteLine($"table written to {arquivo}");
         return linhas.All(l => l.Terminou) ? 0 : 1;
     }
