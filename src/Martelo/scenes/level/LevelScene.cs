@@ -110,9 +110,6 @@ public static partial class LevelScene
         p.audioManager = audioManager.Criar();
         p.musica = MusicaManager.Criar(Musicas.Temas);
         p.modoPlay = new SceneObject("ModoPlay").AddComponent<ModoPlay>();
-        p.limite = new SceneObject("Limitar Objetos").AddComponent<LimitarObjetosEditor>();
-        p.limite._grade = p.grade;
-        p.limite._seta = p.seta;
     }
 
     /// <summary>Three particle bursts of one kind (a ring of the effect pool).</summary>
