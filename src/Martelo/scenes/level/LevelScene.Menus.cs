@@ -148,6 +148,7 @@ public static partial class LevelScene
         var navPausa = menuPausa.SceneObject.AddComponent<NavegacaoMenuPause>();
         navPausa._loadCena = p.acoes;
         navPausa._levelEditorManager = m;
+        navPausa._audioManager = p.audioManager;
         navPausa.Enabled = false;
         var continuar = Ui.Button(painelPausa, "Continuar", "", null, new Color(0.22f, 0.72f, 0.34f));
         continuar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(400, 64), new Vector2(0.5f, 0));
@@ -175,9 +176,7 @@ public static partial class LevelScene
         pausa.uIConsole = m.uiConsole;
         pausa.playerCharacterControl = p.rig.Mover;
         pausa.playerControl = p.rig.Controller;
-        pausa.cameraPlayer = p.ouvinte;
         pausa._navegacaoMenuPause = navPausa;
-        pausa.audio = p.musica.audioSuorce;
         pausa.Enabled = false;
         p.botaoPausaJogo.OnClick.AddListener(pausa.BotaoAbrirMenuPausa);
         m._menuDePausa = pausa;
