@@ -8,6 +8,8 @@ namespace Martelo.Platform;
 public sealed class DesktopHost : Host
 {
     private readonly int _width, _height;
+    /// <summary>The smallest window a player can drag the game to.</summary>
+    public const int MinimumWidth = 640, MinimumHeight = 360;
     private readonly bool _fullscreen;
     /// <summary>The window's size out of full screen: where leaving full screen goes back to.</summary>
     private (int w, int h) _windowed;
@@ -46,6 +48,9 @@ public sealed class DesktopHost : Host
     public override void Run(Action? firstFrame = null)
     {
         OpenWindow(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Dragged smaller than this, the interface (drawn to fit the window) would shrink past reading; a window asked
+        // for smaller still opens at its size.
+        Raylib.SetWindowMinSize(Math.Min(MinimumWidth, _width), Math.Min(MinimumHeight, _height));
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Screen.targetFrameRate);

@@ -581,6 +581,12 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
         Avisar(TextosEditor.Get("nivelSubstituido"), 3f, feito: true);
     }
 
+    /// <summary>Paste: the clipboard into the field, to be loaded with LOAD (which asks before replacing the level).</summary>
+    public void BotaoColarCodigo()
+    {
+        if (input != null) input.Text = (Device.Clipboard ?? "").Trim();
+    }
+
     public void BotaoLimparTextbox()
     {
         saveJSON.levelCode = "";

@@ -45,6 +45,9 @@ public sealed class MenuConfiguracao : Behaviour
         AplicarIdioma(Config.language);
         checkbox?.SetIsOnWithoutNotify(Config.usandoGamepad);
         if (_navegacao != null) _navegacao.Enabled = Config.usandoGamepad;
+        // Keys and pad start on the first setting, framed, as every other group starts on its first entry; left and
+        // right still change the language there.
+        if (dropdownIdioma != null) EventSystem.Current.SetSelected(dropdownIdioma);
     }
 
     protected override void OnDisable()

@@ -38,6 +38,75 @@ public sealed class EditorJourneyTests : IDisposable
     private static string? TextOf(JsonNode d, string name) =>
         (string?)d["objects"]!.AsArray().FirstOrDefault(o => (string?)o!["name"] == name)?["text"];
 
+    [JourneyFact]
+    public void ThePadAloneCopiesALevelCodeAndPastesItBackIntoTheEditor()
+    {
+        // A piece placed and its code copied, the piece taken away, then the code pasted from the clipboard and loaded:
+        // all with the pad, which has no Ctrl+V.
+        _j.Run($"""
+            wait 150
+            tap button:A
+            wait 3
+            tap button:Start
+            wait 5
+            tap button:DpadUp
+            wait 3
+            tap button:DpadUp
+            wait 3
+            tap button:A
+            wait 10
+            tap button:A
+            wait 3
+            tap button:B
+            wait 5
+            tap button:Start
+            wait 5
+            tap button:B
+            wait 5
+            {D("removed")}
+            tap button:Start
+            wait 5
+            tap button:DpadUp
+            wait 3
+            tap button:DpadUp
+            wait 3
+            tap button:A
+            wait 10
+            tap button:DpadUp
+            wait 3
+            tap button:DpadRight
+            wait 3
+            tap button:DpadRight
+            wait 3
+            tap button:DpadRight
+            wait 3
+            tap button:DpadUp
+            wait 3
+            {D("colar")}
+            tap button:A
+            wait 3
+            tap button:DpadDown
+            wait 3
+            tap button:DpadLeft
+            wait 3
+            tap button:DpadLeft
+            wait 3
+            tap button:DpadLeft
+            wait 3
+            {D("carregar")}
+            tap button:A
+            wait 10
+            {D("loaded")}
+            wait 1
+            quit
+            """, (5, 5), "--edit-slot", "1");
+        Assert.StartsWith("PIECES 0 /", TextOf(_j.Dump("removed"), "Totais"));
+        Assert.Equal("Colar", (string?)_j.Dump("colar")["highlight"]);
+        var carregado = _j.Dump("loaded");
+        Assert.StartsWith("PIECES 1 /", TextOf(carregado, "Totais"));
+        Assert.Equal(Martelo.Editor.TextosEditor.Get("nivelSubstituido", 2), TextOf(carregado, "Aviso"));
+    }
+
     /// <summary>Makes the data folder read-only for the game, also when the tests run as root (who writes through
     /// permissions, but not into an immutable folder).</summary>
     internal static bool SoLeitura(string dir, bool ligar)

@@ -204,8 +204,6 @@ public sealed class CreateShareSettingsPauseJourneyTests : IDisposable
             wait 10
             tap key:Down
             wait 2
-            tap key:Down
-            wait 2
             tap key:Left
             wait 2
             tap button:DpadUp

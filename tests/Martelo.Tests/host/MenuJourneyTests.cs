@@ -607,4 +607,105 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.Contains(passo["objects"]!.AsArray(), o => (string?)o!["name"] == "Numero" && (string?)o["text"] == "4");
         Assert.NotEqual(Martelo.Scenes.TutorialScene.Nome, Journey.Scene(_j.Dump("fora")));
     }
+
+    [JourneyFact]
+    public void EveryGroupAndWindowOpenedByKeysShowsWhereTheFocusIs()
+    {
+        Semear();
+        string D(string n) => $"dump {_j.File_(n + ".json")}";
+        // Each group of the main menu and each window over it, opened by keys: what the focus frame surrounds.
+        _j.Run($"""
+            {AteOMenu}
+            {D("main")}
+            tap key:Enter
+            wait 10
+            {D("aventura")}
+            tap key:Escape
+            wait 6
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 10
+            {D("criar")}
+            tap button:Y
+            wait 8
+            {D("compartilhar")}
+            tap key:Escape
+            wait 5
+            tap button:X
+            wait 8
+            {D("apagar")}
+            tap key:Escape
+            wait 5
+            tap key:Escape
+            wait 6
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 10
+            {D("codigo")}
+            tap key:Escape
+            wait 6
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 60
+            {D("mundo")}
+            tap key:Escape
+            wait 6
+            tap key:Down
+            wait 3
+            tap key:Enter
+            wait 10
+            {D("ajustes")}
+            tap key:Down
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Down
+            wait 3
+            tap key:Right
+            wait 3
+            tap key:Up
+            wait 3
+            tap key:Enter
+            wait 8
+            {D("controles")}
+            tap key:Escape
+            wait 6
+            {D("controles-fechados")}
+            tap key:Down
+            wait 3
+            tap key:Left
+            wait 3
+            tap key:Enter
+            wait 8
+            {D("restaurar")}
+            tap key:Escape
+            wait 6
+            tap key:Escape
+            wait 40
+            tap key:Escape
+            wait 8
+            {D("sair")}
+            quit
+            """, (5, 5));
+        (string tela, string foco)[] esperados =
+        [
+            ("main", "Botao 0"), ("aventura", "Fase 1"), ("criar", "Slot 1"), ("compartilhar", "Copiar"), ("apagar", "Nao"),
+            ("codigo", "Colar"), ("mundo", "Fase 0"), ("ajustes", "DropIdioma"), ("controles", "Teclado 0"),
+            ("controles-fechados", "Controles"), ("restaurar", "Nao"), ("sair", "Nao"),
+        ];
+        foreach (var (tela, foco) in esperados)
+        {
+            var d = _j.Dump(tela);
+            Assert.True((string?)d["highlight"] == foco, $"{tela}: the focus frame is on {(string?)d["highlight"] ?? "nothing"}, not {foco}");
+            // On something the player sees: not scrolled away, not behind the window in front.
+            Assert.Contains(d["objects"]!.AsArray(), o => (string?)o!["name"] == foco && o["hidden"] == null && o["behindWindow"] == null);
+        }
+    }
 }

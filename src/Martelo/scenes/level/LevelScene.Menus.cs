@@ -121,8 +121,16 @@ public static partial class LevelScene
         m.focoCodigo = copiar;
         // A code typed or pasted here is loaded into the level; the slot actions store and bring back this slot.
         var campo = Ui.InputField(painelCodigo, "Entrada", "Ctrl+V");
-        campo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 246), new Vector2(860, 54), new Vector2(0.5f, 0));
+        campo.Rect.Place(new Vector2(0, 0), new Vector2(20, 246), new Vector2(730, 54), new Vector2(0, 0));
         m.input = campo;
+        // Beside the field, the clipboard for a pad or a mouse, which have no Ctrl+V.
+        var colar = Ui.Button(painelCodigo, "Colar", "", m.BotaoColarCodigo, new Color(0.3f, 0.5f, 0.85f));
+        colar.Rect.Place(new Vector2(1, 0), new Vector2(-20, 246), new Vector2(120, 54), new Vector2(1, 0));
+        var rotuloColar = colar.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        rotuloColar.BestFit = true;
+        rotuloColar.Wrap = false;
+        rotuloColar.MinFontSize = 13;
+        t.extras.Add((rotuloColar, "colar"));
         (string chave, Action acao, Color cor)[] acoes =
         [
             ("carregar", m.BotaoCarregarCodigoDigitado, new Color(0.22f, 0.62f, 0.34f)),
