@@ -156,6 +156,7 @@ public sealed class MenuConfiguracao : Behaviour
         AjustesDesktop.telaCheia = Screen.fullScreen;
         AjustesDesktop.Salvar();
         VariaveisGlobais.SaveGameData();
+        NavegacaoMenuPrincipal.voltandoDosAjustes = true;
         SceneManager.ReloadCurrent();
     }
 }

@@ -10,6 +10,27 @@ public sealed class NavegacaoMenuPrincipal : NavegacaoLista
     /// <summary>How many of <see cref="NavegacaoLista.botoes"/> are the four big group buttons; the ones after them
     /// (settings, quit, achievements) are reached by going on down, so keys and pad reach every button.</summary>
     public int botoesGrupo = 4;
+    /// <summary>Where the settings' button stands in <see cref="NavegacaoLista.botoes"/>.</summary>
+    public int indiceAjustes = 4;
+
+    /// <summary>Set by the settings' back, which reloads the menu: the list starts on the settings' button again, where
+    /// the player left it, instead of at the top.</summary>
+    internal static bool voltandoDosAjustes;
+
+    private bool _voltouDosAjustes;
+
+    // Taken as the menu is built, so it holds for this menu only, even one whose list never starts (touch play).
+    protected override void Awake()
+    {
+        _voltouDosAjustes = voltandoDosAjustes;
+        voltandoDosAjustes = false;
+    }
+
+    protected override void Start()
+    {
+        if (_voltouDosAjustes && indiceAjustes < botoes.Length) pos = indiceAjustes;
+        base.Start();
+    }
 
     protected override bool TocaSomDescer(int posAtual) => posAtual < totalBotoes - 1;
     protected override void SomSubir() => _audioManager?.playMenuSound(0);

@@ -298,6 +298,7 @@ public static class MenuPrincipalScene
         var nav = p.navPrincipal = g.SceneObject.AddComponent<NavegacaoMenuPrincipal>();
         nav.botoes = [.. botoes, config.SceneObject, sair.SceneObject, conquistas.SceneObject, videos.SceneObject, site.SceneObject];
         nav.botoesGrupo = botoes.Length;
+        nav.indiceAjustes = botoes.Length;
         nav.Enabled = false;
         menu._navegacaoMenuPrincipal = nav;
         return g.SceneObject;

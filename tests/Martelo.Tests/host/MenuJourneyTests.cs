@@ -689,6 +689,7 @@ public sealed class MenuJourneyTests : IDisposable
             wait 6
             tap key:Escape
             wait 40
+            {D("ajustes-fechados")}
             tap key:Escape
             wait 8
             {D("sair")}
@@ -698,7 +699,7 @@ public sealed class MenuJourneyTests : IDisposable
         [
             ("main", "Botao 0"), ("aventura", "Fase 1"), ("criar", "Slot 1"), ("compartilhar", "Copiar"), ("apagar", "Nao"),
             ("codigo", "Colar"), ("mundo", "Fase 0"), ("ajustes", "DropIdioma"), ("controles", "Teclado 0"),
-            ("controles-fechados", "Controles"), ("restaurar", "Nao"), ("sair", "Nao"),
+            ("controles-fechados", "Controles"), ("restaurar", "Nao"), ("ajustes-fechados", "Configuracoes"), ("sair", "Nao"),
         ];
         foreach (var (tela, foco) in esperados)
         {
