@@ -292,7 +292,7 @@ public static class MenuPrincipalScene
 
         var dica = MenuUi.Dica(g, "");
         traducao.txtMudarOpcao.Add(dica);
-        var dicaTeclas = MenuUi.Dica(g, L("▲▼  ·  A: OK", "▲▼  ·  A: OK", "▲▼  ·  A: OK"), -48);
+        var dicaTeclas = MenuUi.Dica(g, "▲▼  ·  A / ENTER: OK", -48);
         dicaTeclas.FontSize = 16;
 
         var nav = p.navPrincipal = g.SceneObject.AddComponent<NavegacaoMenuPrincipal>();
