@@ -165,8 +165,8 @@ internal static unsafe partial class SceneRenderer
         var meshes = lists.Meshes;
         var batches = scene.GetSystem<StaticBatches>();
         for (int i = 0; i < meshes.Count; i++)
-            if (meshes[i] is { IsStatic: true } s && s.batchedIn != batches) batches.Touch(s);
-        batches.Update();
+            if (meshes[i] is { IsStatic: true } s && s.heldBy != batches) batches.Touch(s);
+        batches.Update(StaticBatches.TrianglesPerFrame);
         float detail = quality.DetailDistance * quality.DetailDistance;
         var eye = t.Position;
         var viewProj = view * proj;
