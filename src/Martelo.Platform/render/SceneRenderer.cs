@@ -360,13 +360,13 @@ internal static unsafe partial class SceneRenderer
         Raylib.SetShaderValue(_sky, _sFog, &fog, ShaderUniformDataType.Vec4);
         // A quad over the whole view on the far plane (depth 1, where the cleared depth buffer holds 1): with the
         // depth test it colours only the pixels nothing opaque was drawn on, and leaves the depth buffer alone.
+        // The corners are given in clip space: both matrices set to identity for the quad (set, not pushed: a pushed
+        // model-view matrix would become raylib's per-vertex transform instead), and put back after it.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
@@ -381,11 +381,8 @@ internal static unsafe partial class SceneRenderer
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     // ---- blob shadows ----
