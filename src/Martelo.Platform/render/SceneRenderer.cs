@@ -265,7 +265,11 @@ internal static unsafe partial class SceneRenderer
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(TextureFor(texture).Id);
         Rlgl.EnableVertexArray(gpu.VaoId);
-        Rlgl.DrawVertexArray(first, count);
+        // A chunk's own mesh (a region drawn chunk by chunk) is uploaded with its indices turned for the GPU's winding,
+        // its vertices as they are: drawn without them, every face would show its back. Its indices run 0, 1, 2, …, so
+        // a stretch of vertices is the same stretch of indices.
+        if (m.Parts == null) Rlgl.DrawVertexArrayElements(first, count, null);
+        else Rlgl.DrawVertexArray(first, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();

@@ -49,6 +49,41 @@ public sealed class RenderScreenshotTests : RuntimeTest
     }
 
     [DisplayFact]
+    public void A_region_drawn_chunk_by_chunk_while_it_is_edited_looks_as_it_does_joined()
+    {
+        void Build()
+        {
+            ScenePictures.CameraAt(new Vector3(-4, 9, -6), new Vector3(8, 0, 8));
+            ScenePictures.Sun();
+            ScenePictures.Grid(16, 2);
+        }
+        string joined = WidgetScreenshotTests.Shoot("region-joined", Build, shotAt: 6);
+        // A change nobody can see (a buried block's colour) makes the region draw its chunks' own meshes for a while.
+        string loose = WidgetScreenshotTests.Shoot("region-loose", Build, frame =>
+        {
+            if (frame == 3) Runtime.FindByName("Block 5,0,5")!.GetComponent<MeshRenderer>()!.Color = new Platform.Color(1, 0, 0);
+            if (frame == 6) Assert.True(Runtime.Scene.GetSystem<StaticBatches>().DrawSets.Single().Loose);
+        }, shotAt: 6);
+        var a = Raylib.LoadImage(joined);
+        var b = Raylib.LoadImage(loose);
+        try
+        {
+            for (int y = 10; y < a.Height; y += 37)
+                for (int x = 10; x < a.Width; x += 37)
+                {
+                    var p = Raylib.GetImageColor(a, x, y);
+                    var q = Raylib.GetImageColor(b, x, y);
+                    Assert.True(Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) < 12, $"at {x},{y}: {p.R},{p.G},{p.B} joined, {q.R},{q.G},{q.B} chunk by chunk");
+                }
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
+    [DisplayFact]
     public void Camera_target_size_renders_small_and_stretches_to_the_window()
     {
         string path = WidgetScreenshotTests.Shoot("island-lowres", () =>
