@@ -74,6 +74,7 @@ public sealed class GoalsBenchmark : IBenchmark
         GameScenes.Play(_grid);
         var world = PhysicsWorld.For(Runtime.Scene);
         for (int i = 0; i < 120; i++) { GameScenes.Run(i); Runtime.Frame(Dt); }
+        if (Environment.GetEnvironmentVariable("MARTELO_SPIKES") == "2") Spikes();
         const int frames = 900;
         var sim = new double[frames];
         var triggers = new double[frames];
@@ -86,6 +87,7 @@ public sealed class GoalsBenchmark : IBenchmark
             triggers[i] = (world.TriggerTicks - k0) * 1e3 / Stopwatch.Frequency;
         }
         GameScenes.StopRunning();
+        if (Environment.GetEnvironmentVariable("MARTELO_SPIKES") == "1") Spikes();
         Array.Sort(sim);
         double trigMean = triggers.Average();
         Array.Sort(triggers);
@@ -115,6 +117,56 @@ public sealed class GoalsBenchmark : IBenchmark
         Line(F($"headless, 800 moving bodies with trigger zones on 4,800 blocks: frame median {Pct(bodies, 0.5):F2} ms, p95 {Pct(bodies, 0.95):F2}, max {bodies[^1]:F2}"));
         Summary(F($"800 moving bodies: {Pct(bodies, 0.5):F2} ms a frame (≤ 8)"), Pct(bodies, 0.5) <= 8);
         Runtime.Reset();
+    }
+
+    /// <summary>The slowest frames of play and where their time went (costly behaviours and systems), for finding spikes.</summary>
+    private void Spikes()
+    {
+        var frames = new List<(double ms, double cpu, int gc, List<(string, double)> top)>();
+        var early = new Dictionary<string, double>();
+        for (int i = 0; i < 1800; i++)
+        {
+            GameScenes.Run(120 + i);
+            Runtime.Profile = new();
+            Array.Clear(PhysicsWorld.Phase);
+            int gc = GC.CollectionCount(0);
+            double c0 = ProcessCpu.ThreadMs();
+            long t0 = Stopwatch.GetTimestamp();
+            Runtime.Frame(Dt);
+            double ms = Ms(t0), cpu = ProcessCpu.ThreadMs() - c0;
+            var top = Runtime.Profile.OrderByDescending(kv => kv.Value).Take(3).Select(kv => (kv.Key, kv.Value * 1e3 / Stopwatch.Frequency)).ToList();
+            var w = PhysicsWorld.For(Runtime.Scene).World;
+            var names = Enum.GetNames<Jitter2.World.Timings>();
+            for (int k = 0; k < Math.Min(w.DebugTimings.Length, names.Length); k++)
+                if (w.DebugTimings[k] > 0.3) top.Add(("J." + names[k], w.DebugTimings[k]));
+            string[] pn = ["statics", "bodies", "drops", "rehear", "notify"];
+            for (int k = 0; k < 5; k++) top.Add(("T." + pn[k], PhysicsWorld.Phase[k] * 1e3 / Stopwatch.Frequency));
+            top.Add(("moved", PhysicsWorld.Phase[5]));
+            top.Add(("rehears", PhysicsWorld.Phase[6]));
+            top.Add(("queries", PhysicsWorld.For(Runtime.Scene).TriggerQueries));
+            top.Add(("walked", PhysicsWorld.For(Runtime.Scene).TriggerPairsWalked));
+            top.Add(("bodies", w.RawData.ActiveRigidBodies.Length));
+            top.Add(("contacts", w.RawData.ActiveContacts.Length));
+            top.Add(("tree", w.DynamicTree.UpdatedProxyCount));
+            frames.Add((ms, cpu, GC.CollectionCount(0) - gc, top));
+            if (i < 240)
+            {
+                foreach (var (k, v) in Runtime.Profile) early[k] = early.GetValueOrDefault(k) + v * 1e3 / Stopwatch.Frequency / 240;
+                foreach (var (k, v) in top) if (k.StartsWith("T.", StringComparison.Ordinal) || k.StartsWith("J.", StringComparison.Ordinal)) early[k] = early.GetValueOrDefault(k) + v / 240;
+            }
+        }
+        Runtime.Profile = null;
+        GameScenes.StopRunning();
+        for (int b = 0; b < frames.Count; b += 60)
+        {
+            var chunk = frames.Skip(b).Take(60).Select(f => f.cpu).ToArray();
+            Line(F($"  second {(120 + b) / 60}: mean {chunk.Average():F2} ms, max {chunk.Max():F2}, steps' physics {frames.Skip(b).Take(60).Average(f => f.top.FirstOrDefault(t => t.Item1 == "T.bodies").Item2):F2}"));
+        }
+        foreach (var (k, v) in early.OrderByDescending(x => x.Value).Take(16)) Line(F($"  early {k}: {v:F3} ms a frame"));
+        var byCpu = frames.Select(f => f.cpu).OrderBy(c => c).ToArray();
+        Line(F($"  on the processor: median {Pct(byCpu, 0.5):F2} ms, p95 {Pct(byCpu, 0.95):F2}, max {byCpu[^1]:F2}"));
+        foreach (var (ms, cpu, gc, top) in frames.OrderByDescending(f => f.cpu).Take(12))
+            Line(F($"  spike {ms:F2} ms ({cpu:F2} on the processor), {gc} collections: {string.Join(", ", top.Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Item1} {t.Item2:F2}")))}"));
     }
 
     // ---- in a window ----

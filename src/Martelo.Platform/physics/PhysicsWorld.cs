@@ -310,6 +310,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         }
         var shape = ShapeBuilder.Build(c, framePos, frameRot, out e.BuiltScale, out e.BuiltOffset, out e.BuiltRotation);
         e.Shape = shape;
+        e.NearWorld = null; // attached anew, perhaps to another body: it asks the tree for partners again
         e.Version = t.Version;
         _byShape[shape] = e;
         if (body != null)
@@ -613,7 +614,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _statics.Clear();
         _hot.Clear();
         _pairs.Clear();
-        _ordered.Clear();
+        _heard.Clear();
         _moved.Clear();
         foreach (var p in _probes) p.World = null;
         _probes.Clear();
