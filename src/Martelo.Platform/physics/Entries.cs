@@ -36,8 +36,8 @@ internal sealed class ColliderEntry
     public bool HeardAs;
     /// <summary>The keys of the trigger pairs it is in.</summary>
     public readonly List<long> TriggerPairs = new(0);
-    /// <summary>A collider on a body: those whose boxes met its own, grown, when it last asked the tree (its partners
-    /// while it stays inside <see cref="NearBox"/>, its box then grown by a little), and the world that answered.</summary>
+    /// <summary>A collider on a body: those that could pair with it whose boxes came within a margin of its own when it
+    /// last asked the tree (or joined since), its box then, and the world that answered (null: ask anew).</summary>
     public List<ColliderEntry>? Near;
     public Jitter2.LinearMath.JBoundingBox NearBox;
     public PhysicsWorld? NearWorld;

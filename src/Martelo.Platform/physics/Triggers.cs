@@ -20,11 +20,15 @@ public sealed partial class PhysicsWorld
         public readonly ColliderEntry A = a, B = b;
         public readonly int Since = since;
         public int Seen = since;
+        /// <summary>Where the pair stands in the pair lists of A and B.</summary>
+        public int SlotA, SlotB;
         /// <summary>How deep the two boxes or spheres were known to overlap when last tested (0: not known), how B
-        /// stood from A then, and both turns: while neither turns and they shift by less than that, they still overlap.</summary>
+        /// stood from A then, and both shapes and turns: while the shapes stay, neither turns and they shift against each
+        /// other by less than that, they still overlap.</summary>
         public float Depth;
         public Vector3 Apart;
         public JQuaternion TurnA, TurnB;
+        public RigidBodyShape? ShapeA, ShapeB;
     }
 
     // A delegate made once: sorting with a comparer object makes a new delegate on every sort.
@@ -33,7 +37,10 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TriggerPair> _pairs = new();
     // The keys of the pairs whose stays someone hears, in key order: the stay notifications walk these and nothing
     // else, so pairs that only enter and leave (a cannon's zone, a coin beside blocks) cost nothing while nothing moves.
-    private readonly List<long> _heard = new();
+    // Pairs heard that began this step wait in _heardAdded and are merged in before the stays; ended ones are sifted out.
+    private List<long> _heard = new(), _heardMerge = new();
+    private readonly List<long> _heardAdded = new();
+    private bool _heardEnded;
     private int _heardVersion = -1;
     private bool _heardStale = true;
     // Colliders whose shape moved, came or went since the last step: only these look for partners.
@@ -41,15 +48,18 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> _exits = new(), _enters = new();
     private readonly List<ColliderEntry> _near = new();
     private int _triggerStep;
+    // Whether any collider keeps a list of partners (from then on, what asks the tree joins those lists).
     private bool _anyNear;
 
-    /// <summary>A collider on a body looks for partners among those whose boxes met its own, grown by
-    /// <see cref="NearMargin"/> on every side, when it last asked the tree; it asks again once it has moved
-    /// <see cref="NearDrift"/> from where it asked. A static that came near since moved (or was made): it asked the tree
-    /// itself and joined the lists of the moving ones within the margin. Two moving ones that each asked before the other
-    /// came: each drifted less than a third of the margin since, so they were a margin apart when the later asked and
-    /// cannot have met.</summary>
+    /// <summary>A collider on a body looks for partners in a list: those that could pair with it whose boxes met its own,
+    /// grown by <see cref="NearMargin"/> on every side, when it asked the tree. It asks again once a side of its box has
+    /// gone <see cref="NearDrift"/> from where it was then (growing or shrinking as it turns, or shifting). Whatever asks
+    /// the tree (a static that moved, a collider just made, one asking again) joins the lists of the colliders on bodies
+    /// it finds within the margin. So two that overlap are in each other's lists, or in the list of the one that moves:
+    /// one that asked after the other's last move found it; and two that both asked before the other came near were
+    /// more than the margin apart then, and each has drifted at most twice <see cref="NearDrift"/> since.</summary>
     private const float NearMargin = 0.6f, NearDrift = NearMargin / 4;
+
     /// <summary>Pairs of a trigger and another collider overlapping after the last step (tests read it).</summary>
     internal int TriggerPairCount => _pairs.Count;
 
@@ -79,48 +89,34 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Keeps the overlaps of triggers with other colliders where at least one side moves with a body (a
     /// trigger among static blocks reports nothing) and turns their change since the last step into enter / stay /
-    /// leave. Pairs change only where a collider moved, came or went; nothing else is looked at but the pairs someone
-    /// hears. A pair whose collider went away (disabled, deactivated, destroyed) vanishes silently. Within each moment,
-    /// notifications go in the order of the colliders' creation.</summary>
-    internal static readonly long[] Phase = new long[8];
-    private static long Now => System.Diagnostics.Stopwatch.GetTimestamp();
+    /// leave. Pairs change only where a collider moved, came or went; nothing else is looked at but the pairs whose
+    /// stays someone hears. A pair whose collider went away (disabled, deactivated, destroyed) vanishes silently.
+    /// Within each moment, notifications go in the order of the colliders' creation.</summary>
     private void WalkTriggers()
     {
-        long p0 = Now;
         _triggerStep++;
         TriggerQueries = 0;
         TriggerPairsWalked = 0;
         _exits.Clear();
         _enters.Clear();
-        if (Behaviour.TriggerListenersVersion != _heardVersion) _heardStale = true;
         if (_moved.Count > 0)
         {
             // The pairs of what moved stay in the set while it looks again: one found again keeps its place and its
             // start; one not found again has ended.
-            // Statics first: one that moved tells the moving colliders near it to ask the tree again (which pairs are
-            // found does not hang on the order; the notifications go in key order).
             for (int i = 0; i < _moved.Count; i++)
             {
                 var e = _moved[i];
-                if (!e.Removed && e.Shape != null && e.Body == null) FindPairs(e);
+                if (!e.Removed && e.Shape != null) FindPairs(e);
             }
-            long p1 = Now; Phase[0] += p1 - p0; Phase[5] += _moved.Count;
             for (int i = 0; i < _moved.Count; i++)
             {
-                var e = _moved[i];
-                if (!e.Removed && e.Shape != null && e.Body != null) FindPairs(e);
-            }
-            long p2 = Now; Phase[1] += p2 - p1; p0 = p2;
-            for (int i = 0; i < _moved.Count; i++)
-            {
-                var e = _moved[i];
-                var keys = e.TriggerPairs;
+                var keys = _moved[i].TriggerPairs;
                 TriggerPairsWalked += keys.Count;
+                // Backwards: an ended pair's slot takes the last one, already looked at.
                 for (int k = keys.Count - 1; k >= 0; k--)
                 {
                     if (k >= keys.Count) continue;
-                    long key = keys[k];
-                    ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+                    ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, keys[k]);
                     if (Unsafe.IsNullRef(ref p) || p.Seen == _triggerStep) continue;
                     var ended = p;
                     Forget(ended);
@@ -130,24 +126,25 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _moved.Count; i++) _moved[i].TriggerDirty = false;
             _moved.Clear();
         }
-        long p3 = Now; Phase[2] += p3 - p0;
-        if (_heardStale) { Rehear(); Phase[6]++; }
-        long p4 = Now; Phase[3] += p4 - p3; p0 = p4;
 
         _exits.Sort(ByKey);
         _enters.Sort(ByKey);
         foreach (var p in _exits) Notify(TriggerMoment.Exit, p.A, p.B);
         foreach (var p in _enters) Notify(TriggerMoment.Enter, p.A, p.B);
-        TriggerPairsWalked += _heard.Count;
+        Hear();
         for (int i = 0; i < _heard.Count; i++)
         {
-            // A handler may have ended pairs meanwhile (switched a side off): those are gone from the set.
-            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, _heard[i]);
+            long key = _heard[i];
+            // The set does not change while handlers run (a collider switched off leaves it at the next step).
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
             if (Unsafe.IsNullRef(ref p) || p.Since == _triggerStep) continue;
-            var (a, b) = (p.A, p.B);
-            Notify(TriggerMoment.Stay, a, b);
+            Notify(TriggerMoment.Stay, p.A, p.B);
+            if (Behaviour.TriggerListenersVersion == _heardVersion) continue;
+            // A handler changed who listens: the stays after this one go to those who listen now.
+            Rehear();
+            i = _heard.BinarySearch(key);
+            if (i < 0) i = ~i - 1;
         }
-        Phase[4] += Now - p0;
     }
 
     private static void Notify(TriggerMoment moment, ColliderEntry a, ColliderEntry b)
@@ -161,7 +158,35 @@ public sealed partial class PhysicsWorld
         Deliver(moment, b, a);
     }
 
-    /// <summary>The heard pairs anew, from the whole set: who listens has changed.</summary>
+    /// <summary>Brings the heard pairs up to date: made anew from the whole set when who listens has changed (or
+    /// whether a side hears), else with the pairs begun this step merged in and the ended ones sifted out.</summary>
+    private void Hear()
+    {
+        if (Behaviour.TriggerListenersVersion != _heardVersion) _heardStale = true;
+        if (_heardStale)
+        {
+            Rehear();
+            return;
+        }
+        if (_heardAdded.Count == 0 && !_heardEnded) return;
+        _heardAdded.Sort();
+        var merged = _heardMerge;
+        merged.Clear();
+        int a = 0;
+        TriggerPairsWalked += _heard.Count;
+        foreach (long key in _heard)
+        {
+            if (_heardEnded && !_pairs.ContainsKey(key)) continue;
+            while (a < _heardAdded.Count && _heardAdded[a] < key) merged.Add(_heardAdded[a++]);
+            merged.Add(key);
+        }
+        while (a < _heardAdded.Count) merged.Add(_heardAdded[a++]);
+        (_heard, _heardMerge) = (merged, _heard);
+        _heardAdded.Clear();
+        _heardEnded = false;
+    }
+
+    /// <summary>The heard pairs anew, from the whole set.</summary>
     private void Rehear()
     {
         _heard.Clear();
@@ -171,19 +196,40 @@ public sealed partial class PhysicsWorld
         TriggerPairsWalked += _pairs.Count;
         _heardVersion = Behaviour.TriggerListenersVersion;
         _heardStale = false;
+        _heardAdded.Clear();
+        _heardEnded = false;
     }
 
     private void Forget(in TriggerPair p)
     {
         _pairs.Remove(p.Key);
-        p.A.TriggerPairs.Remove(p.Key);
-        p.B.TriggerPairs.Remove(p.Key);
-        int i = _heard.BinarySearch(p.Key);
-        if (i >= 0) _heard.RemoveAt(i);
+        Unlist(p.A, p.SlotA);
+        Unlist(p.B, p.SlotB);
+        _heardEnded = true;
     }
 
+    /// <summary>Takes a pair out of a collider's list, the last one taking its slot.</summary>
+    private void Unlist(ColliderEntry e, int slot)
+    {
+        var keys = e.TriggerPairs;
+        int last = keys.Count - 1;
+        if (slot != last)
+        {
+            long moved = keys[last];
+            keys[slot] = moved;
+            ref var m = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, moved);
+            if (m.A == e) m.SlotA = slot;
+            else m.SlotB = slot;
+        }
+        keys.RemoveAt(last);
+    }
+
+    /// <summary>Whether the two could ever make a pair: one side a trigger, one side moving with a body, not on the same body.</summary>
+    private static bool Pairable(ColliderEntry a, ColliderEntry b) =>
+        a != b && (a.IsTrigger || b.IsTrigger) && (a.Body == null ? b.Body != null : b.Body != a.Body);
+
     /// <summary>Every collider overlapping <paramref name="e"/> that makes a pair with it: one side a trigger, one side
-    /// on a body, not both on the same body.</summary>
+    /// moving with a body, not both on the same body.</summary>
     private void FindPairs(ColliderEntry e)
     {
         var shape = e.Shape!;
@@ -194,36 +240,27 @@ public sealed partial class PhysicsWorld
         List<ColliderEntry> near;
         if (e.Body == null)
         {
-            // Statics move seldom: they ask the tree each time, and keep no list. Where moving colliders keep lists, a
-            // static that moved near one (not yet touching it) is missing from its list: it joins it.
+            // Statics move seldom: they ask the tree each time and keep no list.
             near = _near;
             e.NearWorld = null; // a list it kept while on a body is no use once it is on another
-            if (_anyNear)
-            {
-                Query(new JBoundingBox(box.Min - new JVector(NearMargin), box.Max + new JVector(NearMargin)), near);
-                foreach (var c in near)
-                    if (c.Body != null && c.NearWorld == this && !c.Near!.Contains(e)) c.Near.Add(e);
-            }
-            else Query(box, near);
+            Ask(e, box, near);
         }
         else
         {
             near = e.Near ??= new List<ColliderEntry>();
             _anyNear = true;
-            if (e.NearWorld != this || !Inside(box, e.NearBox))
+            if (e.NearWorld != this || !Within(box, e.NearBox, NearDrift))
             {
-                Query(new JBoundingBox(box.Min - new JVector(NearMargin), box.Max + new JVector(NearMargin)), near);
-                e.NearBox = new JBoundingBox(box.Min - new JVector(NearDrift), box.Max + new JVector(NearDrift));
                 e.NearWorld = this;
+                e.NearBox = box;
+                Ask(e, box, near);
             }
         }
         var carrier = e.Carrier;
         for (int i = 0; i < near.Count; i++)
         {
             var other = near[i];
-            if (other.Shape is not { } otherShape || !Overlaps(box, otherShape.WorldBoundingBox) || other == e || other.Removed) continue;
-            if (e.Body == null ? other.Body == null : other.Body == e.Body) continue;
-            if (!e.IsTrigger && !other.IsTrigger) continue;
+            if (other.Shape is not { } otherShape || other.Removed || !Overlaps(box, otherShape.WorldBoundingBox)) continue;
             var (lo, hi) = e.Id < other.Id ? (e, other) : (other, e);
             long key = Key(lo, hi);
             ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
@@ -241,36 +278,40 @@ public sealed partial class PhysicsWorld
                 Remember(ref held, depth);
                 continue;
             }
-            var pair = new TriggerPair(key, lo, hi, _triggerStep);
+            var pair = new TriggerPair(key, lo, hi, _triggerStep) { SlotA = lo.TriggerPairs.Count, SlotB = hi.TriggerPairs.Count };
             Remember(ref pair, depth);
             _pairs.Add(key, pair);
             lo.TriggerPairs.Add(key);
             hi.TriggerPairs.Add(key);
             _enters.Add(pair);
-            if (!_heardStale && (HearsStays(lo) || HearsStays(hi)))
-            {
-                int at = _heard.BinarySearch(key);
-                _heard.Insert(~at, key);
-            }
+            if (HearsStays(lo) || HearsStays(hi)) _heardAdded.Add(key);
         }
     }
 
-    private void Query(in JBoundingBox box, List<ColliderEntry> into)
+    /// <summary>Asks the tree for what lies within the margin of a collider's box and could pair with it (all of it
+    /// for a static among no lists), and puts the collider in the lists of those on bodies that keep one.</summary>
+    private void Ask(ColliderEntry e, in JBoundingBox box, List<ColliderEntry> into)
     {
         into.Clear();
         _candidates.Clear();
-        World.DynamicTree.Query(_candidates, box);
+        var grown = _anyNear ? new JBoundingBox(box.Min - new JVector(NearMargin), box.Max + new JVector(NearMargin)) : box;
+        World.DynamicTree.Query(_candidates, grown);
         TriggerQueries++;
         foreach (var proxy in _candidates)
-            if (EntryOf(proxy) is { } c) into.Add(c);
+        {
+            if (EntryOf(proxy) is not { } c || !Pairable(e, c)) continue;
+            into.Add(c);
+            if (c.NearWorld == this && c.Body != null && !c.Near!.Contains(e)) c.Near.Add(e);
+        }
     }
 
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
-    private static bool Inside(in JBoundingBox box, in JBoundingBox outer) =>
-        outer.Min.X <= box.Min.X && outer.Min.Y <= box.Min.Y && outer.Min.Z <= box.Min.Z
-        && outer.Max.X >= box.Max.X && outer.Max.Y >= box.Max.Y && outer.Max.Z >= box.Max.Z;
+    /// <summary>Whether every side of a box lies within <paramref name="by"/> of the same side of another.</summary>
+    private static bool Within(in JBoundingBox box, in JBoundingBox at, float by) =>
+        MathF.Abs(box.Min.X - at.Min.X) <= by && MathF.Abs(box.Min.Y - at.Min.Y) <= by && MathF.Abs(box.Min.Z - at.Min.Z) <= by
+        && MathF.Abs(box.Max.X - at.Max.X) <= by && MathF.Abs(box.Max.Y - at.Max.Y) <= by && MathF.Abs(box.Max.Z - at.Max.Z) <= by;
 
     /// <summary>How far from touching two shapes may be before the general test decides: beyond it, boxes and spheres
     /// are told apart (or together) by their own geometry, which costs a fraction of the general test; within it, the
@@ -284,12 +325,9 @@ public sealed partial class PhysicsWorld
     {
         depth = 0;
         RigidBody ca = ea.Carrier, cb = eb.Carrier;
-        var (a, b) = (ea.Shape!, eb.Shape!);
         if (SolidOf(ea, ca) is { } sa && SolidOf(eb, cb) is { } sb)
         {
-            float gap = sa.IsBox && sb.IsBox ? Solid.BoxGap(sa, sb)
-                : !sa.IsBox && !sb.IsBox ? Vector3.Distance(sa.Center, sb.Center) - sa.Radius - sb.Radius
-                : sa.IsBox ? Solid.SphereGap(sa, sb) : Solid.SphereGap(sb, sa);
+            float gap = Solid.Gap(sa, sb);
             if (gap > Undecided) return false;
             if (gap < -Undecided)
             {
@@ -297,7 +335,7 @@ public sealed partial class PhysicsWorld
                 return true;
             }
         }
-        return NarrowPhase.Overlap(a, b, ca.Orientation, cb.Orientation, ca.Position, cb.Position);
+        return NarrowPhase.Overlap(ea.Shape!, eb.Shape!, ca.Orientation, cb.Orientation, ca.Position, cb.Position);
     }
 
     private static void Remember(ref TriggerPair p, float depth)
@@ -306,13 +344,14 @@ public sealed partial class PhysicsWorld
         if (depth <= 0) return;
         p.Apart = p.B.Solid!.Value.Center - p.A.Solid!.Value.Center;
         (p.TurnA, p.TurnB) = (p.A.Carrier.Orientation, p.B.Carrier.Orientation);
+        (p.ShapeA, p.ShapeB) = (p.A.Shape, p.B.Shape);
     }
 
-    /// <summary>Two boxes or spheres that overlapped deeply, have not turned and have shifted against each other by less
-    /// than that depth (less the band the general test decides): they overlap still, on every axis that could part them.</summary>
+    /// <summary>Two boxes or spheres that overlapped deeply, are the same shapes, have not turned and have shifted
+    /// against each other by less than that depth (less the band the general test decides): they overlap still.</summary>
     private static bool StillDeep(in TriggerPair p)
     {
-        if (p.Depth <= 0) return false;
+        if (p.Depth <= 0 || p.A.Shape != p.ShapeA || p.B.Shape != p.ShapeB) return false;
         RigidBody ca = p.A.Carrier, cb = p.B.Carrier;
         if (ca.Orientation != p.TurnA || cb.Orientation != p.TurnB) return false;
         if (SolidOf(p.A, ca) is not { } sa || SolidOf(p.B, cb) is not { } sb) return false;
@@ -331,12 +370,14 @@ public sealed partial class PhysicsWorld
         return e.Solid;
     }
 
-    /// <summary>A box (centre, axes, half sizes) or a sphere in the world, from a shape and its body's pose.</summary>
+    /// <summary>A box (centre, unit axes, half sizes) or a sphere in the world, from a shape and its body's pose.</summary>
     internal readonly struct Solid
     {
         public readonly Vector3 Center, X, Y, Z, Half;
         public readonly float Radius;
         public readonly bool IsBox;
+        /// <summary>A box whose axes are the world's (in some order): its bounding box is the box itself.</summary>
+        public readonly bool Upright;
 
         private Solid(Vector3 center, Matrix4x4 axes, Vector3 half)
         {
@@ -347,6 +388,7 @@ public sealed partial class PhysicsWorld
             Half = half;
             IsBox = true;
             Radius = 0;
+            Upright = OnAnAxis(X) && OnAnAxis(Y) && OnAnAxis(Z);
         }
 
         private Solid(Vector3 center, float radius)
@@ -355,6 +397,13 @@ public sealed partial class PhysicsWorld
             Radius = radius;
             X = Y = Z = Half = default;
             IsBox = false;
+            Upright = false;
+        }
+
+        private static bool OnAnAxis(Vector3 v)
+        {
+            var a = Vector3.Abs(v);
+            return MathF.Max(a.X, MathF.Max(a.Y, a.Z)) > 1 - 1e-7f;
         }
 
         public static Solid? Of(RigidBodyShape shape, in JQuaternion orientation, in JVector position)
@@ -384,17 +433,30 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        /// <summary>The widest gap along a face axis of either box: above zero they are apart; below, they overlap on
-        /// every face axis, and on the edge axes too when no gap shows there.</summary>
+        /// <summary>How far apart two solids are (below zero: how deep the shallowest way out is).</summary>
+        public static float Gap(in Solid a, in Solid b) =>
+            a.IsBox && b.IsBox ? BoxGap(a, b)
+            : !a.IsBox && !b.IsBox ? Vector3.Distance(a.Center, b.Center) - a.Radius - b.Radius
+            : a.IsBox ? SphereGap(a, b) : SphereGap(b, a);
+
+        /// <summary>The widest gap along an axis that could part two boxes: above zero they are apart; below, they
+        /// overlap on every such axis, the least by its depth.</summary>
         public static float BoxGap(in Solid a, in Solid b)
         {
             Vector3 d = b.Center - a.Center;
-            float gap = float.MinValue;
-            gap = MathF.Max(gap, Along(a.X, a, b, d)); gap = MathF.Max(gap, Along(a.Y, a, b, d)); gap = MathF.Max(gap, Along(a.Z, a, b, d));
-            gap = MathF.Max(gap, Along(b.X, a, b, d)); gap = MathF.Max(gap, Along(b.Y, a, b, d)); gap = MathF.Max(gap, Along(b.Z, a, b, d));
+            if (a.Upright && b.Upright)
+            {
+                // Both stand on the world's axes: the axes that can part them are the world's.
+                Vector3 ra = Vector3.Abs(a.X) * a.Half.X + Vector3.Abs(a.Y) * a.Half.Y + Vector3.Abs(a.Z) * a.Half.Z;
+                Vector3 rb = Vector3.Abs(b.X) * b.Half.X + Vector3.Abs(b.Y) * b.Half.Y + Vector3.Abs(b.Z) * b.Half.Z;
+                Vector3 g = Vector3.Abs(d) - ra - rb;
+                return MathF.Max(g.X, MathF.Max(g.Y, g.Z));
+            }
+            float gap = MathF.Max(Along(a.X, a, b, d), MathF.Max(Along(a.Y, a, b, d), Along(a.Z, a, b, d)));
+            gap = MathF.Max(gap, MathF.Max(Along(b.X, a, b, d), MathF.Max(Along(b.Y, a, b, d), Along(b.Z, a, b, d))));
             if (gap > 0) return gap;
-            // Overlapping on every face axis: only an edge axis can still part them. Boxes that share an axis (two
-            // pieces standing upright) have no edge axis that is not a face axis or that one.
+            // Overlapping on every face axis: an edge axis may still part them. Boxes that share an axis (two pieces
+            // standing upright) have no edge axis that is not a face axis.
             ReadOnlySpan<Vector3> ea = [a.X, a.Y, a.Z], eb = [b.X, b.Y, b.Z];
             foreach (var u in ea)
                 foreach (var v in eb)
@@ -405,8 +467,7 @@ public sealed partial class PhysicsWorld
                     var axis = Vector3.Cross(u, v);
                     float len = axis.Length();
                     if (len < 1e-4f) continue;
-                    float g = Along(axis / len, a, b, d);
-                    if (g > -Undecided * 2) return MathF.Max(g, gap); // too near to tell: the general test decides
+                    gap = MathF.Max(gap, Along(axis / len, a, b, d));
                 }
             return gap;
         }
