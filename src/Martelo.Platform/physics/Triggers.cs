@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
     // A delegate made once: sorting with a comparer object makes a new delegate on every sort.
     private static readonly Comparison<TriggerPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
 
-    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private readonly Dictionary<long, TriggerPair> _pairs = new(PairKeys.Instance);
     // The keys of the pairs whose stays someone hears, in key order: the stay notifications walk these and nothing
     // else, so pairs that only enter and leave (a cannon's zone, a coin beside blocks) cost nothing while nothing moves.
     // Pairs heard that began this step wait in _heardAdded and are merged in before the stays; ended ones are sifted out.
@@ -301,8 +301,21 @@ public sealed partial class PhysicsWorld
         {
             if (EntryOf(proxy) is not { } c || !Pairable(e, c)) continue;
             into.Add(c);
-            if (c.NearWorld == this && c.Body != null && !c.Near!.Contains(e)) c.Near.Add(e);
+            if (c.NearWorld == this && c.Body != null) Join(c, e);
         }
+        if (e.Body != null) e.NearAsked = into.Count;
+    }
+
+    /// <summary>Puts a collider in another's list of partners. It may be there already (a second look at it costs
+    /// little); a list grown well past what its tree query found is dropped, and its owner asks anew when it next
+    /// moves, so that a crowd does not make every list as long as the crowd is.</summary>
+    private static void Join(ColliderEntry owner, ColliderEntry e)
+    {
+        var list = owner.Near!;
+        list.Add(e);
+        if (list.Count <= 2 * owner.NearAsked + 16) return;
+        list.Clear();
+        owner.NearWorld = null;
     }
 
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
@@ -526,6 +539,15 @@ public sealed partial class PhysicsWorld
     }
 
     private static long Key(ColliderEntry lo, ColliderEntry hi) => ((long)lo.Id << 32) | (uint)hi.Id;
+
+    /// <summary>Hashes a pair's key by both ids: a long's own hash is its halves' exclusive or, the same for every pair
+    /// of ids that differ in the same bits, and a crowd's pairs would pile up in a few buckets.</summary>
+    private sealed class PairKeys : IEqualityComparer<long>
+    {
+        public static readonly PairKeys Instance = new();
+        public bool Equals(long x, long y) => x == y;
+        public int GetHashCode(long key) => (int)((ulong)(key * -7046029254386353131L) >> 32);
+    }
 
     /// <summary>To the live behaviours on the collider's own object and on the object of the body it moves with.</summary>
     private static void Deliver(TriggerMoment moment, ColliderEntry self, ColliderEntry other)

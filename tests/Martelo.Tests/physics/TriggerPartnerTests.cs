@@ -89,6 +89,52 @@ public class TriggerPartnerTests : PhysicsTest
         Assert.Equal(["enter Slab Untagged", "exit Slab Untagged"], log.Events);
     }
 
+    private sealed class Orbit : Behaviour
+    {
+        public float Radius, Angle;
+        protected override void Update()
+        {
+            Angle += 1.5f * Time.deltaTime;
+            Transform.Position = new Vector3(MathF.Cos(Angle), 0, MathF.Sin(Angle)) * Radius;
+        }
+    }
+
+    [Fact]
+    public void AStillZoneWhoseListACrowdOverranKeepsItsPairsWhenItMovesAgain()
+    {
+        SceneObject zone = null!;
+        TriggerLog log = null!;
+        var movers = new List<Orbit>();
+        Build(() =>
+        {
+            zone = SceneObject.Create("Zone", Vector3.Zero);
+            zone.AddComponent<Rigidbody>().IsKinematic = true;
+            zone.AddComponent<SphereCollider>().IsTrigger = true;
+            log = zone.AddComponent<TriggerLog>();
+            for (int i = 0; i < 3; i++)
+            {
+                var m = Block(Vector3.Zero, $"Mover{i}", new Vector3(0.5f, 0.5f, 0.5f));
+                m.AddComponent<Rigidbody>().IsKinematic = true;
+                var o = m.AddComponent<Orbit>();
+                (o.Radius, o.Angle) = (0.6f, i * 2.1f);
+                movers.Add(o);
+            }
+        });
+        // Circling inside it, the movers ask the tree again and again and join its list each time, till it is dropped.
+        Seconds(3f);
+        Assert.Null(zone.GetComponent<SphereCollider>()!.entry!.NearWorld);
+        Assert.Equal(3, Count(log, "enter"));
+        foreach (var m in movers) m.Enabled = false;
+        Frames(3);
+        zone.Transform.Position = new Vector3(0.05f, 0, 0);
+        Frames(3);
+        Assert.Equal(3, Count(log, "enter"));
+        Assert.Equal(0, Count(log, "exit"));
+        zone.Transform.Position = new Vector3(5, 0, 0);
+        Frames(3);
+        Assert.Equal(3, Count(log, "exit"));
+    }
+
     [Fact]
     public void BoxesAndSpheresAreApartOrTogetherAsTheGeneralTestSaysAndStayTogetherWithinTheirDepth()
     {
