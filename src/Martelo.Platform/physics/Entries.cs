@@ -41,8 +41,6 @@ internal sealed class ColliderEntry
     public List<ColliderEntry>? Near;
     public Jitter2.LinearMath.JBoundingBox NearBox;
     public PhysicsWorld? NearWorld;
-    /// <summary>How many partners the tree gave it when it last asked.</summary>
-    public int NearAsked;
     /// <summary>Its shape as a box or sphere in the world (null for other shapes), for the shape and pose it was worked out at.</summary>
     public PhysicsWorld.Solid? Solid;
     public RigidBodyShape? SolidShape;

@@ -444,7 +444,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
             Sync(false);
             return;
         }
-        Teleport(e.OwnBody!, t.Position, t.Rotation);
+        // Put back where it stood (a marker set to its own place every frame): nothing to move or look at again.
+        var body = e.OwnBody!;
+        if ((Vector3)body.Position == t.Position && (Quaternion)body.Orientation == t.Rotation) return;
+        Teleport(body, t.Position, t.Rotation);
         Changed(e);
     }
 

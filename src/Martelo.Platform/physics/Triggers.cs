@@ -22,13 +22,6 @@ public sealed partial class PhysicsWorld
         public int Seen = since;
         /// <summary>Where the pair stands in the pair lists of A and B.</summary>
         public int SlotA, SlotB;
-        /// <summary>How deep the two boxes or spheres were known to overlap when last tested (0: not known), how B
-        /// stood from A then, and both shapes and turns: while the shapes stay, neither turns and they shift against each
-        /// other by less than that, they still overlap.</summary>
-        public float Depth;
-        public Vector3 Apart;
-        public JQuaternion TurnA, TurnB;
-        public RigidBodyShape? ShapeA, ShapeB;
     }
 
     // A delegate made once: sorting with a comparer object makes a new delegate on every sort.
@@ -122,11 +115,16 @@ public sealed partial class PhysicsWorld
                     Forget(ended);
                     if (!ended.A.Removed && !ended.B.Removed) _exits.Add(ended);
                 }
+                Shrink(keys, CrowdList);
             }
+            // A crowd that came apart leaves room for its pairs that nothing will fill soon.
+            if (_pairs.EnsureCapacity(0) > 4 * CrowdRoom && _pairs.Count * 4 < _pairs.EnsureCapacity(0)) _pairs.TrimExcess();
             for (int i = 0; i < _moved.Count; i++) _moved[i].TriggerDirty = false;
             _moved.Clear();
         }
 
+        Shrink(_exits, CrowdRoom);
+        Shrink(_enters, CrowdRoom);
         _exits.Sort(ByKey);
         _enters.Sort(ByKey);
         foreach (var p in _exits) Notify(TriggerMoment.Exit, p.A, p.B);
@@ -266,20 +264,13 @@ public sealed partial class PhysicsWorld
             ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
             bool known = !Unsafe.IsNullRef(ref held);
             if (known && held.Seen == _triggerStep) continue; // both moved: the first found it
-            if (known && StillDeep(held))
-            {
-                held.Seen = _triggerStep;
-                continue;
-            }
-            if (!Touching(lo, hi, out float depth)) continue;
+            if (!Touching(lo, hi)) continue;
             if (known)
             {
                 held.Seen = _triggerStep;
-                Remember(ref held, depth);
                 continue;
             }
             var pair = new TriggerPair(key, lo, hi, _triggerStep) { SlotA = lo.TriggerPairs.Count, SlotB = hi.TriggerPairs.Count };
-            Remember(ref pair, depth);
             _pairs.Add(key, pair);
             lo.TriggerPairs.Add(key);
             hi.TriggerPairs.Add(key);
@@ -303,19 +294,32 @@ public sealed partial class PhysicsWorld
             into.Add(c);
             if (c.NearWorld == this && c.Body != null) Join(c, e);
         }
-        if (e.Body != null) e.NearAsked = into.Count;
+        Shrink(into, CrowdList);
     }
 
-    /// <summary>Puts a collider in another's list of partners. It may be there already (a second look at it costs
-    /// little); a list grown well past what its tree query found is dropped, and its owner asks anew when it next
-    /// moves, so that a crowd does not make every list as long as the crowd is.</summary>
+    /// <summary>Lists of partners longer than this are a crowd's: one that would be searched is dropped instead, and
+    /// its owner asks the tree anew when it next moves.</summary>
+    private const int CrowdList = 64;
+
+    /// <summary>The pairs and moments of a step a crowd leaves: a list with room for four times as many that holds a
+    /// quarter of its room gives the rest back (a crowd that came together once would otherwise hold it for good).</summary>
+    private const int CrowdRoom = 16384;
+
+    private static void Shrink<T>(List<T> list, int keep)
+    {
+        if (list.Capacity > 4 * keep && list.Count * 4 < list.Capacity) list.Capacity = Math.Max(list.Count * 2, keep);
+    }
+
+    /// <summary>Puts a collider in another's list of partners, once.</summary>
     private static void Join(ColliderEntry owner, ColliderEntry e)
     {
         var list = owner.Near!;
-        list.Add(e);
-        if (list.Count <= 2 * owner.NearAsked + 16) return;
-        list.Clear();
-        owner.NearWorld = null;
+        if (list.Count > CrowdList)
+        {
+            list.Clear();
+            owner.NearWorld = null;
+        }
+        else if (!list.Contains(e)) list.Add(e);
     }
 
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
@@ -332,43 +336,17 @@ public sealed partial class PhysicsWorld
     private const float Undecided = 1e-3f;
 
     /// <summary>Whether two colliders' shapes overlap, as <see cref="NarrowPhase.Overlap"/> says; boxes and spheres clearly
-    /// apart or clearly overlapping are answered from their geometry, and then <paramref name="depth"/> says how deep
-    /// (0 when the general test answered).</summary>
-    private static bool Touching(ColliderEntry ea, ColliderEntry eb, out float depth)
+    /// apart or clearly overlapping are answered from their geometry.</summary>
+    private static bool Touching(ColliderEntry ea, ColliderEntry eb)
     {
-        depth = 0;
         RigidBody ca = ea.Carrier, cb = eb.Carrier;
         if (SolidOf(ea, ca) is { } sa && SolidOf(eb, cb) is { } sb)
         {
             float gap = Solid.Gap(sa, sb);
             if (gap > Undecided) return false;
-            if (gap < -Undecided)
-            {
-                depth = -gap;
-                return true;
-            }
+            if (gap < -Undecided) return true;
         }
         return NarrowPhase.Overlap(ea.Shape!, eb.Shape!, ca.Orientation, cb.Orientation, ca.Position, cb.Position);
-    }
-
-    private static void Remember(ref TriggerPair p, float depth)
-    {
-        p.Depth = depth;
-        if (depth <= 0) return;
-        p.Apart = p.B.Solid!.Value.Center - p.A.Solid!.Value.Center;
-        (p.TurnA, p.TurnB) = (p.A.Carrier.Orientation, p.B.Carrier.Orientation);
-        (p.ShapeA, p.ShapeB) = (p.A.Shape, p.B.Shape);
-    }
-
-    /// <summary>Two boxes or spheres that overlapped deeply, are the same shapes, have not turned and have shifted
-    /// against each other by less than that depth (less the band the general test decides): they overlap still.</summary>
-    private static bool StillDeep(in TriggerPair p)
-    {
-        if (p.Depth <= 0 || p.A.Shape != p.ShapeA || p.B.Shape != p.ShapeB) return false;
-        RigidBody ca = p.A.Carrier, cb = p.B.Carrier;
-        if (ca.Orientation != p.TurnA || cb.Orientation != p.TurnB) return false;
-        if (SolidOf(p.A, ca) is not { } sa || SolidOf(p.B, cb) is not { } sb) return false;
-        return Vector3.Distance(sb.Center - sa.Center, p.Apart) < p.Depth - 2 * Undecided;
     }
 
     /// <summary>A collider's box or sphere where its body stands, worked out again only when it has moved.</summary>
@@ -470,20 +448,21 @@ public sealed partial class PhysicsWorld
             if (gap > 0) return gap;
             // Overlapping on every face axis: an edge axis may still part them. Boxes that share an axis (two pieces
             // standing upright) have no edge axis that is not a face axis.
-            ReadOnlySpan<Vector3> ea = [a.X, a.Y, a.Z], eb = [b.X, b.Y, b.Z];
-            foreach (var u in ea)
-                foreach (var v in eb)
-                    if (MathF.Abs(Vector3.Dot(u, v)) > 1 - 1e-6f) return gap;
-            foreach (var u in ea)
-                foreach (var v in eb)
+            for (int i = 0; i < 3; i++)
+                for (int j = 0; j < 3; j++)
+                    if (MathF.Abs(Vector3.Dot(a.Axis(i), b.Axis(j))) > 1 - 1e-6f) return gap;
+            for (int i = 0; i < 3; i++)
+                for (int j = 0; j < 3; j++)
                 {
-                    var axis = Vector3.Cross(u, v);
+                    var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
                     float len = axis.Length();
                     if (len < 1e-4f) continue;
                     gap = MathF.Max(gap, Along(axis / len, a, b, d));
                 }
             return gap;
         }
+
+        private Vector3 Axis(int i) => i == 0 ? X : i == 1 ? Y : Z;
 
         private static float Along(Vector3 axis, in Solid a, in Solid b, Vector3 d) =>
             MathF.Abs(Vector3.Dot(d, axis)) - Reach(a, axis) - Reach(b, axis);

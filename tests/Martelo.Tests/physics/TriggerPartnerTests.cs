@@ -102,6 +102,7 @@ public class TriggerPartnerTests : PhysicsTest
     [Fact]
     public void AStillZoneWhoseListACrowdOverranKeepsItsPairsWhenItMovesAgain()
     {
+        const int n = 80;
         SceneObject zone = null!;
         TriggerLog log = null!;
         var movers = new List<Orbit>();
@@ -111,32 +112,32 @@ public class TriggerPartnerTests : PhysicsTest
             zone.AddComponent<Rigidbody>().IsKinematic = true;
             zone.AddComponent<SphereCollider>().IsTrigger = true;
             log = zone.AddComponent<TriggerLog>();
-            for (int i = 0; i < 3; i++)
+            for (int i = 0; i < n; i++)
             {
-                var m = Block(Vector3.Zero, $"Mover{i}", new Vector3(0.5f, 0.5f, 0.5f));
+                var m = Block(Vector3.Zero, $"Mover{i}", new Vector3(0.2f, 0.2f, 0.2f));
                 m.AddComponent<Rigidbody>().IsKinematic = true;
                 var o = m.AddComponent<Orbit>();
-                (o.Radius, o.Angle) = (0.6f, i * 2.1f);
+                (o.Radius, o.Angle) = (0.3f + 0.3f * i / n, i * 0.7f);
                 movers.Add(o);
             }
         });
-        // Circling inside it, the movers ask the tree again and again and join its list each time, till it is dropped.
-        Seconds(3f);
+        // The crowd circling inside it asks the tree again and again: its list, too long to search, is dropped.
+        Seconds(1f);
         Assert.Null(zone.GetComponent<SphereCollider>()!.entry!.NearWorld);
-        Assert.Equal(3, Count(log, "enter"));
+        Assert.Equal(n, Count(log, "enter"));
         foreach (var m in movers) m.Enabled = false;
         Frames(3);
-        zone.Transform.Position = new Vector3(0.05f, 0, 0);
+        zone.Transform.Position = new Vector3(0.02f, 0, 0);
         Frames(3);
-        Assert.Equal(3, Count(log, "enter"));
+        Assert.Equal(n, Count(log, "enter"));
         Assert.Equal(0, Count(log, "exit"));
         zone.Transform.Position = new Vector3(5, 0, 0);
         Frames(3);
-        Assert.Equal(3, Count(log, "exit"));
+        Assert.Equal(n, Count(log, "exit"));
     }
 
     [Fact]
-    public void BoxesAndSpheresAreApartOrTogetherAsTheGeneralTestSaysAndStayTogetherWithinTheirDepth()
+    public void BoxesAndSpheresAreApartOrTogetherAsTheGeneralTestSays()
     {
         var rng = new Random(11);
         int apart = 0, together = 0;
@@ -156,10 +157,6 @@ public class TriggerPartnerTests : PhysicsTest
             {
                 Assert.True(overlap, what);
                 together++;
-                // However the second shifts by less than the depth (less the band the general test decides), they overlap.
-                var dir = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
-                JVector shifted = pb + dir * ((-gap - 2e-3f) * 0.999f);
-                Assert.True(NarrowPhase.Overlap(a, b, oa, ob, pa, shifted), what + $", shifted by {dir} × {-gap - 2e-3f}");
             }
         }
         Assert.True(apart > 800 && together > 800, $"{apart} apart and {together} together: the cases miss one side");
