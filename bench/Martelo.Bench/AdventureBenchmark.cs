@@ -24,6 +24,7 @@ public sealed class AdventureBenchmark : IBenchmark
         Directory.CreateDirectory(pasta);
         File.WriteAllText(Path.Combine(pasta, "adventure-report.tsv"), Ferramentas.Tabela(linhas));
         CurvaDeDificuldade.Desenhar(linhas, Path.Combine(pasta, "adventure-curve.png"));
+        foreach (string mundo in Ferramentas.Mundos(linhas)) Console.WriteLine("  " + mundo);
         Console.WriteLine($"  table and plot written to {pasta}");
         var falhas = linhas.Where(l => !l.Terminou).ToList();
         if (falhas.Count > 0)
@@ -45,8 +46,9 @@ public sealed class AdventureBenchmark : IBenchmark
     }
 }
 
-/// <summary>The difficulty curve as a picture: time to finish per level (the median of the seeds' plays), and the counts
-/// of jumps, hazards passed and deaths on a second axis.</summary>
+/// <summary>The difficulty curve as a picture: time to finish per level (the median of the seeds' plays), and on a second
+/// axis the counts of jumps, hazards passed and deaths, and the frames a player may take off early or late at the
+/// level's tightest jump (fewer: more exact).</summary>
 public static class CurvaDeDificuldade
 {
     public static void Desenhar(IReadOnlyList<Ferramentas.Linha> linhas, string arquivo)
@@ -57,7 +59,8 @@ public static class CurvaDeDificuldade
         tempo.LegendText = "time to finish (s, median of " + Ferramentas.Sementes + " plays)";
         tempo.LineWidth = 3;
         foreach (var (nome, valores) in new (string, Func<Ferramentas.Linha, double>)[]
-                 { ("jumps", l => l.Resultado.Pulos), ("hazards passed", l => l.Resultado.Perigos), ("deaths (mean)", l => l.MediaMortes) })
+                 { ("jumps", l => l.Resultado.Pulos), ("hazards passed", l => l.Resultado.Perigos), ("deaths (mean)", l => l.MediaMortes),
+                   ("tightest jump (frames to take off)", l => l.Margem) })
         {
             var s = plot.Add.Scatter(niveis, linhas.Select(valores).ToArray());
             s.LegendText = nome;
@@ -74,7 +77,7 @@ public static class CurvaDeDificuldade
         plot.Title("The adventure played by the autoplayer");
         plot.XLabel("level");
         plot.YLabel("seconds");
-        plot.Axes.Right.Label.Text = "count";
+        plot.Axes.Right.Label.Text = "count, frames";
         plot.Axes.SetLimitsX(0, linhas.Count + 1);
         plot.ShowLegend(ScottPlot.Alignment.UpperLeft);
         plot.SavePng(arquivo, 1000, 480);

@@ -66,9 +66,9 @@ public sealed class LevelLimitsBenchmark : IBenchmark
     /// <summary>The player's start: the middle of the grid, one level up.</summary>
     private static readonly Vector3 Inicio = new(20, 1, 20);
 
-    /// <summary>Cells of levels 1 and 2 nearest the start first, <see cref="LevelLimits.PerCell"/> pieces to a cell:
+    /// <summary>Cells of levels 1 to 3 nearest the start first, <see cref="LevelLimits.PerCell"/> pieces to a cell:
     /// the most crowded arrangement the reader accepts, all of it where the player is (nothing far enough to sleep).</summary>
-    private static readonly Vector3[] Crowded = Enumerable.Range(0, 2 * 40 * 40)
+    private static readonly Vector3[] Crowded = Enumerable.Range(0, 3 * 40 * 40)
         .Select(i => new Vector3(i % 40, 1 + i / 1600, i / 40 % 40))
         .OrderBy(c => Vector3.DistanceSquared(c, Inicio)).ToArray();
 

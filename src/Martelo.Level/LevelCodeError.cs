@@ -18,16 +18,28 @@ public enum LevelCodeProblem
     TooManyActive,
     /// <summary>More pieces than a cell may hold stand in one place.</summary>
     TooCrowded,
+    /// <summary>A piece or a marker stands farther outside the editor's grid than a level may reach.</summary>
+    OutOfGrid,
     /// <summary>The writer cannot store the level: two kinds' keys would collide.</summary>
     KeyClash,
+}
+
+/// <summary>The two markers a level code places besides its pieces.</summary>
+public enum LevelMarker
+{
+    /// <summary>Where the player starts ("py").</summary>
+    Start,
+    /// <summary>The finish ("fim").</summary>
+    Finish,
 }
 
 /// <summary>Why a level code was refused (reading) or could not be made (writing), with the player's message.</summary>
 /// <param name="Kind">The kind over its bound (too many of a kind, too crowded).</param>
 /// <param name="Limit">The bound that was passed.</param>
-/// <param name="Place">Where the crowded cell is, as "x, y, z".</param>
+/// <param name="Place">Where the crowded cell or the piece too far out is, as "x …, y …, z …".</param>
+/// <param name="Marker">The marker too far out, when it is a marker rather than a piece.</param>
 public sealed record LevelCodeError(LevelCodeProblem Problem, string Detail, string? Key = null, IReadOnlyList<LevelCodeError.Clash>? Clashes = null,
-    PieceKind? Kind = null, int Limit = 0, string? Place = null)
+    PieceKind? Kind = null, int Limit = 0, string? Place = null, LevelMarker? Marker = null)
 {
     /// <summary>One collision the writer found: how many pieces of each kind, and how many of the first kind fit.</summary>
     public readonly record struct Clash(PieceKind Shorter, PieceKind Longer, int ShorterCount, int ShorterLimit);

@@ -108,10 +108,11 @@ public static class LevelCodeReader
             }
         }
 
-        // Then where they stand: a pile in one cell is refused before anything is built as well.
+        // Then where they stand: a pile in one cell, or a piece far off the grid, is refused before anything is built as well.
         if (!LevelLimits.Check(level, out error)) return false;
         if (!TryArray(keys, "py", out level.Start, out _, ref error)) return false;
         if (!TryArray(keys, "fim", out level.Finish, out _, ref error)) return false;
+        if (!LevelLimits.CheckMarkers(level.Start, level.Finish, out error)) return false;
         int tema = Integer(keys, "tema");
         level.Tema = tema >= 0 && tema < themeCount ? tema : 0;
         level.Level = Integer(keys, "level");
@@ -200,8 +201,26 @@ public static class LevelCodeReader
 
     private static Value SkipOther(ref Utf8JsonReader r)
     {
-        r.Skip();
+        Skip(ref r);
         return new Value(Sort.Other);
+    }
+
+    /// <summary>Skips a value as <see cref="Utf8JsonReader.Skip"/> does, but reads every escaped string and name inside it,
+    /// so an escape that spells invalid UTF-16 refuses the code however deep it stands, as it does at the top.</summary>
+    private static void Skip(ref Utf8JsonReader r)
+    {
+        if (r.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray))
+        {
+            CheckText(ref r);
+            return;
+        }
+        int depth = r.CurrentDepth;
+        while (r.Read() && r.CurrentDepth > depth) CheckText(ref r);
+    }
+
+    private static void CheckText(ref Utf8JsonReader r)
+    {
+        if (r.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && r.ValueIsEscaped) _ = r.GetString();
     }
 
     private static Value ReadArray(ref Utf8JsonReader r)
@@ -213,7 +232,7 @@ public static class LevelCodeReader
         {
             double d = 0;
             if (r.TokenType is JsonTokenType.Number or JsonTokenType.String) d = Scalar(ref r);
-            else r.Skip();
+            else Skip(ref r);
             if (i < 3) e[i] = d;
             i++;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Martelo.Level;
 
@@ -9,11 +10,16 @@ namespace Martelo.Level;
 /// </summary>
 /// <remarks>
 /// Kinds that only stand there (blocks, scenery) cost little and are bound by <see cref="MaxPieces"/> alone; kinds that
-/// move, think or collide with each other each have their own bound. Such pieces piled into one cell collide with
-/// every other piece of the pile, so their cost grows with the square of the pile (200 platforms or falling blocks at
-/// one spot: 125 ms a frame): a cell holds at most <see cref="PerCell"/> of them. The editor puts one piece in a
-/// cell, and a code loaded into the editor adds its pieces to those there (checked against these bounds together),
-/// so a level built in the editor never has more than two in a cell.
+/// move, think or collide with each other each have their own bound. Pieces of any kind piled into one cell cost far
+/// more than the same pieces spread out: a pile of moving ones collides with itself (200 platforms or falling blocks at
+/// one spot: 125 ms a frame), and a pile of standing ones is met whole by every body and ray that reaches the cell, and
+/// its faces are all compared with one another when the level's meshes are merged (1,000 checkpoints in one cell: a
+/// 4 s frame in a window, then 170 ms a frame; 10,000 froze the window for minutes). So a cell holds at most
+/// <see cref="PerCell"/> pieces of whatever kinds. The editor puts one piece in a cell, and a code loaded into the
+/// editor adds its pieces to those there (checked against these bounds together), so a level built in the editor never
+/// has more than two in a cell. Every piece and both markers stand within <see cref="GridMargin"/> cells of the
+/// editor's grid: the editor places nothing outside the grid, and a piece thousands of cells away is a chunk of its
+/// own to merge and draw, and far enough out the physics loses its precision.
 /// </remarks>
 public static class LevelLimits
 {
@@ -25,8 +31,22 @@ public static class LevelLimits
     /// loaded machine: 200 of them, 9 ms a frame on average (p90 20 ms); 300 would take 24 ms (p90 35), 500 60 ms.</summary>
     public const int MaxActive = 200;
 
-    /// <summary>Most pieces whose positions round to the same cell.</summary>
+    /// <summary>Most pieces, of any kinds together, whose positions round to the same cell.</summary>
     public const int PerCell = 2;
+
+    /// <summary>The editor's grid: cells 0 to <see cref="GridSize"/>−1 along x and z, levels 0 to <see cref="GridLevels"/>−1.</summary>
+    public const int GridSize = 40, GridLevels = 3;
+
+    /// <summary>How far beyond the editor's grid, in cells on every side (below and above as well), a code may place a
+    /// piece or a marker: a whole grid's width, far more than any level needs (the adventure strays at most three
+    /// levels above the grid), while a level stays one area a few chunks wide.</summary>
+    public const int GridMargin = 40;
+
+    /// <summary>Whether a position lies within <see cref="GridMargin"/> of the editor's grid.</summary>
+    public static bool NearGrid(Vector3 p) =>
+        p.X >= -GridMargin && p.X <= GridSize - 1 + GridMargin
+        && p.Z >= -GridMargin && p.Z <= GridSize - 1 + GridMargin
+        && p.Y >= -GridMargin && p.Y <= GridLevels - 1 + GridMargin;
 
     /// <summary>The kinds that count towards <see cref="MaxActive"/>, in catalogue order.</summary>
     public static IEnumerable<int> ActiveKinds => PieceCatalogue.Kinds.Where(k => k.Active).Select(k => k.Number);
@@ -39,7 +59,7 @@ public static class LevelLimits
     /// <summary>Most pieces of kind <paramref name="kind"/> a level may hold.</summary>
     public static int Of(int kind) => PieceCatalogue.Kinds[kind].Bound;
 
-    /// <summary>Whether the kind moves, thinks or collides enough to have a bound of its own (and to count in a cell).</summary>
+    /// <summary>Whether the kind moves, thinks or collides enough to have a bound of its own.</summary>
     public static bool IsBounded(int kind) => PieceCatalogue.Kinds[kind].IsBounded;
 
     /// <summary>Whether <paramref name="level"/> stays within every bound; otherwise the first one it breaks.</summary>
@@ -56,13 +76,16 @@ public static class LevelLimits
         if (!CheckTotal(total, out error)) return false;
         if (!CheckActive(level, out error)) return false;
 
-        var cells = new Dictionary<(int, int, int), int>();
+        var cells = new Dictionary<(int, int, int), int>(level.TotalPieces);
         foreach (var kind in PieceCatalogue.Kinds)
         {
-            // Blocks and scenery piled up cost no more than spread out (a pile of 200 blocks: 0.3 ms a frame).
-            if (!IsBounded(kind.Number)) continue;
             foreach (var p in level.Pieces[kind.Number])
             {
+                if (!NearGrid(p.Position))
+                {
+                    error = FarOut(kind, null, p.Position);
+                    return false;
+                }
                 var cell = (Round(p.Position.X), Round(p.Position.Y), Round(p.Position.Z));
                 ref int inCell = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(cells, cell, out _);
                 if (++inCell > PerCell)
@@ -74,6 +97,24 @@ public static class LevelLimits
             }
         }
         return true;
+    }
+
+    /// <summary>Whether the markers stand within <see cref="GridMargin"/> of the grid; otherwise the first that does not.</summary>
+    public static bool CheckMarkers(Vector3 start, Vector3 finish, out LevelCodeError? error)
+    {
+        error = null;
+        if (!NearGrid(start)) error = FarOut(null, LevelMarker.Start, start);
+        else if (!NearGrid(finish)) error = FarOut(null, LevelMarker.Finish, finish);
+        return error == null;
+    }
+
+    private static LevelCodeError FarOut(PieceKind? kind, LevelMarker? marker, Vector3 p)
+    {
+        // Six digits are enough to find the piece, and read as the player typed them (79.1, not 79.0999984741211).
+        string where = string.Create(CultureInfo.InvariantCulture, $"x {p.X:G6}, y {p.Y:G6}, z {p.Z:G6}");
+        string what = kind?.Tag ?? (marker == LevelMarker.Start ? "py" : "fim");
+        return new LevelCodeError(LevelCodeProblem.OutOfGrid, $"{what} at ({where}), more than {GridMargin} cells outside the grid",
+            Kind: kind, Limit: GridMargin, Place: where, Marker: marker);
     }
 
     /// <summary>The bound of one kind, checked on a count alone (before a single position is read).</summary>

@@ -61,6 +61,16 @@ public static class LevelTexts
         "This level has more than {1} pieces in one place (\"{0}\" at {2}) and cannot be opened.",
     ];
 
+    // {0} the kind or marker, {1} where it is, {2} the margin.
+    private static readonly string[] ForaDaGrade =
+    [
+        "Este nível tem uma peça longe demais da grade do editor (\"{0}\" em {1}; no máximo {2} casas além da borda) e não pode ser aberto.",
+        "Este nivel tiene una pieza demasiado lejos de la cuadrícula del editor (\"{0}\" en {1}; como máximo {2} casillas más allá del borde) y no se puede abrir.",
+        "This level has a piece too far outside the editor's grid (\"{0}\" at {1}; at most {2} cells beyond its edge) and cannot be opened.",
+    ];
+
+    private static readonly string[][] Marcadores = [["Início", "Inicio", "Start"], ["Chegada", "Meta", "Finish"]];
+
     // {0} the kind that has too many pieces, {1} the kind whose keys it would overwrite, {2} how many of {0} fit, {3} how many to remove.
     private static readonly string[] Colisao =
     [
@@ -121,6 +131,9 @@ public static class LevelTexts
                 return string.Format(inv, AtivosDemais[l], error.Kind?.Name(language), error.Limit);
             case LevelCodeProblem.TooCrowded:
                 return string.Format(inv, Amontoado[l], error.Kind?.Name(language), error.Limit, error.Place);
+            case LevelCodeProblem.OutOfGrid:
+                string what = error.Marker is { } m ? Marcadores[(int)m][l] : error.Kind?.Name(language) ?? "";
+                return string.Format(inv, ForaDaGrade[l], what, error.Place, error.Limit);
             case LevelCodeProblem.KeyClash:
                 return string.Join(" ", (error.Clashes ?? []).Select(c => string.Format(inv, Colisao[l],
                     c.Shorter.Name(language), c.Longer.Name(language), c.ShorterLimit, c.ShorterCount - c.ShorterLimit)));

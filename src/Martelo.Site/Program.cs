@@ -1,6 +1,10 @@
 using Martelo.Site;
 using Martelo.Site.Store;
 
+// The machine's culture changes nothing the site writes: ICU is there for normalising names only.
+System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+System.Globalization.CultureInfo.DefaultThreadCurrentUICulture = System.Globalization.CultureInfo.InvariantCulture;
+
 // "moderator NAME [on|off]": sets an account's moderator flag in the store the other options name, then exits.
 if (args.Length >= 1 && args[0] == "moderator")
 {

@@ -29,7 +29,7 @@ public static class Rotas
         app.MapGet("/account", (HttpContext ctx, string? changed) => PaginaConta(ctx, changed == "1" ? T.SenhaTrocada : null, null));
         app.MapPost("/account/password", TrocarSenha).RequireRateLimiting("entrar").WithMetadata(Corpo.Pequeno);
         app.MapPost("/post", Publicar).RequireRateLimiting("publicar").WithMetadata(codigo);
-        app.MapGet("/level/{id:int}", (HttpContext ctx, int id, SiteStore store) => PaginaNivel(ctx, id, store, null));
+        app.MapGet("/level/{id:int}", (HttpContext ctx, int id, SiteStore store, int? c) => PaginaNivel(ctx, id, store, null, pagina: c ?? 1));
         app.MapPost("/level/{id:int}/comments", Comentar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
         app.MapPost("/level/{id:int}/favourite", Favoritar).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
         app.MapPost("/level/{id:int}/delete", ApagarNivel).RequireRateLimiting("comentar").WithMetadata(Corpo.Pequeno);
@@ -291,11 +291,13 @@ public static class Rotas
         }
     }
 
-    private static async Task<IResult> PaginaNivel(HttpContext ctx, int id, SiteStore store, Texto? erro, string? comentario = null, int status = 200)
+    /// <param name="pagina">The page of comments shown, from 1; 0 the last (where a new comment goes).</param>
+    private static async Task<IResult> PaginaNivel(HttpContext ctx, int id, SiteStore store, Texto? erro, string? comentario = null, int status = 200,
+        int pagina = 0)
     {
         int idioma = Idioma(ctx);
         int? contaId = ContaId(ctx);
-        var n = await store.Ver(id, contaId);
+        var n = await store.Ver(id, contaId, pagina);
         if (n == null) return Pagina(ctx, idioma, T.NaoEncontrada.Em(idioma), $"<p>{H(T.NaoEncontrada.Em(idioma))}</p>", 404);
         bool moderador = contaId != null && (await store.Conta(contaId.Value))?.Moderador == true;
         bool Pode(int autor) => contaId == autor || moderador;
@@ -314,8 +316,17 @@ public static class Rotas
         if (Pode(n.AutorId))
             sb.Append("<form method=\"post\" action=\"/level/").Append(n.Id).Append("/delete\" class=\"inline\" id=\"apagar\">").Append(Token(ctx))
               .Append("<button type=\"submit\">").Append(H(T.ApagarFase.Em(idioma))).Append("</button></form>");
-        sb.Append("<h2>").Append(H(T.Comentarios.Em(idioma))).Append("</h2>");
-        if (n.Comentarios.Count == 0) sb.Append("<p>").Append(H(T.SemComentarios.Em(idioma))).Append("</p>");
+        sb.Append("<h2 id=\"comentarios\">").Append(H(T.Comentarios.Em(idioma))).Append(" (").Append(n.TotalComentarios).Append(")</h2>");
+        string PaginasComentarios()
+        {
+            if (n.PaginasComentarios == 1) return "";
+            var p = new StringBuilder("<p class=\"paginas\">").Append(H(T.Pagina.Em(idioma))).Append(": ");
+            for (int i = 1; i <= n.PaginasComentarios; i++)
+                p.Append(i == n.PaginaComentarios ? $"<strong>{i}</strong>" : $"<a href=\"/level/{n.Id}?c={i}#comentarios\">{i}</a>").Append(' ');
+            return p.Append("</p>").ToString();
+        }
+        sb.Append(PaginasComentarios());
+        if (n.TotalComentarios == 0) sb.Append("<p>").Append(H(T.SemComentarios.Em(idioma))).Append("</p>");
         foreach (var c in n.Comentarios)
         {
             sb.Append("<div class=\"comentario\" id=\"c").Append(c.Id).Append("\"><div class=\"meta\">").Append(H(c.Autor)).Append(" · ").Append(Data(c.Criado));
@@ -324,6 +335,7 @@ public static class Rotas
                   .Append("<button type=\"submit\">").Append(H(T.Apagar.Em(idioma))).Append("</button></form>");
             sb.Append("</div>").Append(H(c.Texto)).Append("</div>");
         }
+        sb.Append(PaginasComentarios());
         if (erro != null) sb.Append("<p class=\"erro\" role=\"alert\">").Append(H(erro.Em(idioma))).Append("</p>");
         if (contaId != null) sb.Append(FormComentario(ctx, idioma, n.Id, comentario));
         else
@@ -347,6 +359,7 @@ public static class Rotas
         try
         {
             var erro = await store.Comentar(id, conta, texto);
+            if (erro == Regras.NivelNaoExiste) return Recusado(ctx, erro);
             if (erro != null) return await PaginaNivel(ctx, id, store, erro, texto, 400);
         }
         catch (Exception e) when (Falhas.DoBanco(e))
@@ -361,7 +374,7 @@ public static class Rotas
                 return NaoSalvo(ctx, FormComentario(ctx, Idioma(ctx), id, texto));
             }
         }
-        return Results.Redirect("/level/" + id + "#comentar");
+        return Results.Redirect("/level/" + id + "?c=0#comentar");
     }
 
     /// <summary>A refused form that has no form to show again: 400 and the reason.</summary>

@@ -262,6 +262,22 @@ public static partial class SiteApp
                 f.KnownProxies.Add(System.Net.IPAddress.Parse(a));
             app.UseForwardedHeaders(f);
         }
+        int? portaHttps = opcoes.PortaHttps ?? PortaHttps(app.Configuration[WebHostDefaults.ServerUrlsKey]);
+        string hsts = "max-age=" + ((long)opcoes.Hsts.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        app.Use(async (ctx, next) =>
+        {
+            // Over HTTPS, browsers are told to keep to it; over plain HTTP, pages go to HTTPS when the site has it. The
+            // game's data files stay where they are asked: the game follows a redirect only to the same scheme.
+            if (ctx.Request.IsHttps) ctx.Response.Headers.StrictTransportSecurity = hsts;
+            else if (portaHttps is int porta && !ctx.Request.Path.StartsWithSegments(ArquivosDados.Pasta.TrimEnd('/'), StringComparison.Ordinal))
+            {
+                var para = porta == 443 ? new HostString(ctx.Request.Host.Host) : new HostString(ctx.Request.Host.Host, porta);
+                ctx.Response.Redirect(Microsoft.AspNetCore.Http.Extensions.UriHelper.BuildAbsolute("https", para, ctx.Request.PathBase, ctx.Request.Path,
+                    ctx.Request.QueryString), permanent: true, preserveMethod: true);
+                return;
+            }
+            await next();
+        });
         app.Use(async (ctx, next) =>
         {
             var h = ctx.Response.Headers;
@@ -300,6 +316,16 @@ public static partial class SiteApp
         app.UseMiddleware<CorpoLimitado>();
         app.UseAuthorization();
         Rotas.Mapear(app);
+    }
+
+    /// <summary>The port of the first https address among the server's (--urls), or null.</summary>
+    public static int? PortaHttps(string? enderecos)
+    {
+        foreach (var e in (enderecos ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (e.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+                return Uri.TryCreate(e.Replace("://*", "://localhost", StringComparison.Ordinal).Replace("://+", "://localhost", StringComparison.Ordinal),
+                    UriKind.Absolute, out var u) ? u.Port : 443;
+        return null;
     }
 
     public static async Task Entrar(HttpContext ctx, Conta c)

@@ -13,6 +13,11 @@ public sealed class SiteOptions
     /// <summary>Addresses of the reverse proxies in front, comma-separated: their X-Forwarded-For and X-Forwarded-Proto are
     /// believed (the client's address for the rate limits, HTTPS for Secure cookies); nobody else's are.</summary>
     public string? Proxy { get; set; }
+    /// <summary>The port of the site's HTTPS address, when it has one that its own addresses do not show (TLS at a proxy):
+    /// pages asked over plain HTTP are sent there. Unset, the port of an https address the server listens on, if any.</summary>
+    public int? PortaHttps { get; set; }
+    /// <summary>How long a browser that came over HTTPS keeps to HTTPS for this site (Strict-Transport-Security).</summary>
+    public TimeSpan Hsts { get; set; } = TimeSpan.FromDays(365);
     /// <summary>How long the data files stand before they are built again, for changes made on other servers.</summary>
     public TimeSpan IdadeArquivos { get; set; } = TimeSpan.FromSeconds(10);
     /// <summary>How soon after a change on this server the data files are built again; changes meanwhile share the build.</summary>

@@ -22,6 +22,7 @@ public static class Program
                Martelo levelcode check < CODE
                Martelo levelcode adventure-report [DIR]
                Martelo audio render DIR
+               Martelo audio analyse FILE.wav
           --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo;
                               %APPDATA%\Martelo on Windows, ~/Library/Application Support/Martelo on macOS)
           --windowed          run in a window (the default)
@@ -180,11 +181,7 @@ public static class Program
             if (o.Help) { Console.WriteLine(Usage); return 0; }
             if (o.Version) { Console.WriteLine(VersionLine); return 0; }
             if (o.Script != null) script = ScriptRunner.FromFile(o.Script);
-            if (o.PlayCode != null)
-            {
-                playCode = File.ReadAllText(o.PlayCode).Trim();
-                if (playCode.Length == 0) throw new ArgumentException($"{o.PlayCode} holds no level code");
-            }
+            if (o.PlayCode != null) playCode = LerCodigo(o.PlayCode);
         }
         catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
         {
@@ -196,6 +193,8 @@ public static class Program
         if (o.DataDir != null) DataFolder.Path = o.DataDir;
         // Runs that nobody watches (scripts, the autoplayer) say what went wrong without waiting on a dialog.
         bool vigiado = script == null && !o.Autoplay && o.AutoplayLevel == null;
+        // The log file goes in the data folder, which is tried first: a folder that keeps nothing is said in the log
+        // (standard error) from the start, the game plays on without saving and the main menu says so.
         IniciarLog(vigiado);
         // A desktop has keys and pads but no touch screen: start in the keyboard/gamepad mode, where the arrow
         // keys and sticks drive the cursor and the player directly. The play screen's button switches modes.
@@ -252,6 +251,25 @@ public static class Program
         return codigoSaida;
     }
 
+    /// <summary>The level code in <paramref name="path"/>, read within the reader's bound and only from a plain file (a FIFO
+    /// would block the start, a device would never end); a mistake throws an <see cref="ArgumentException"/> that says what is wrong.</summary>
+    public static string LerCodigo(string path)
+    {
+        // A character takes at most three bytes of UTF-8, and a byte-order mark three more.
+        int maximo = 3 * LevelCodeReader.MaxCodeLength + 3;
+        string codigo = BoundedFile.TryRead(path, maximo, out byte[] bytes, out string detalhe) switch
+        {
+            BoundedRead.Read => new System.Text.UTF8Encoding(false).GetString(bytes).Trim(),
+            BoundedRead.Missing => throw new ArgumentException($"--play-code: {path} does not exist"),
+            BoundedRead.NotRegular => throw new ArgumentException($"--play-code: {path} is not a plain file ({detalhe})"),
+            BoundedRead.TooLarge => throw new ArgumentException($"--play-code: {path} is larger than a level code can be (at most {LevelCodeReader.MaxCodeLength.ToString(System.Globalization.CultureInfo.InvariantCulture)} characters)"),
+            BoundedRead.Denied => throw new ArgumentException($"--play-code: {path} may not be read ({detalhe})"),
+            _ => throw new ArgumentException($"--play-code: {path} could not be read ({detalhe})"),
+        };
+        if (codigo.Length == 0) throw new ArgumentException($"{path} holds no level code");
+        return codigo;
+    }
+
     /// <summary>The version tools/publish stamped from the repository's tags ("dev" for a build from source).</summary>
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
@@ -273,7 +291,9 @@ public static class Program
     {
         try
         {
-            GameLog.Start(DataFolder.Path, VersionLine);
+            // A folder that keeps nothing gets no log file either (an empty path would put it beside the game).
+            if (DataFolder.Writable) GameLog.Start(DataFolder.Path, VersionLine);
+            else Console.Error.WriteLine($"Martelo: no log file: the data folder {DataFolder.Quoted(DataFolder.Path)} cannot be written");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -52,10 +52,6 @@ public static class Tags
     public const string Boss = "Boss";
     /// <summary>The volume that starts the boss fight.</summary>
     public const string Acionador = "Acionador";
-    /// <summary>The first teleporter of a pair.</summary>
-    public const string Teleport = "Teleport";
-    /// <summary>The second teleporter of a pair.</summary>
-    public const string Teleport2 = "Teleport2";
 
     // The tag of every placed piece of each kind, in the catalogue's order: the library holds the strings.
     public const string BlocoTerreno = PieceTags.BlocoTerreno;

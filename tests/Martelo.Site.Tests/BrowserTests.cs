@@ -52,6 +52,7 @@ public class BrowserTests
         await page.Locator("#postar textarea[name=code]").FillAsync(Codigos.Ilhas);
         await page.Locator("#postar button").ClickAsync();
         await page.WaitForURLAsync(new System.Text.RegularExpressions.Regex("/level/[0-9]+$"));
+        await Foto("2a-logo-apos-postar"); // being checked, or already judged: the game is quick on a small level
         await page.Locator("#prova.recusada").WaitForAsync(new() { Timeout = 60_000 });
         Assert.StartsWith("Não provada: o jogo jogou esta fase e não conseguiu terminá-la (", await page.Locator("#prova").TextContentAsync());
         await Foto("2-nao-provada");
@@ -84,5 +85,22 @@ public class BrowserTests
         Assert.Equal(["Castelo <i>alto</i>", "Ilhas"], await page.Locator("tbody a").AllTextContentsAsync());
         Assert.Equal(["Provada", "Não provada"], await page.Locator("tbody td.provada, tbody td.recusada").AllTextContentsAsync());
         await Foto("4-inicio");
+
+        // A level name the game could not show is refused, naming what it cannot draw; the account page changes the password.
+        await page.GotoAsync("/login.php?error=1");
+        await page.Locator("#postar input[name=name]").FillAsync("Castelo 日本");
+        await page.Locator("#postar textarea[name=code]").FillAsync(Codigos.Linha(5));
+        await page.Locator("#postar button").ClickAsync();
+        Assert.Contains("(日 本)", await page.Locator(".erro").TextContentAsync());
+        Assert.Equal("Castelo 日本", await page.Locator("#postar input[name=name]").InputValueAsync());
+        await Foto("5-nome-recusado");
+        await page.Locator(".usuario").ClickAsync();
+        await page.WaitForURLAsync(site.Endereco + "/account");
+        await page.Locator("#senha input[name=current]").FillAsync("senha-boa-123");
+        await page.Locator("#senha input[name=password]").FillAsync("cavalo-bateria-9");
+        await page.Locator("#senha button").ClickAsync();
+        await page.WaitForURLAsync(site.Endereco + "/account?changed=1");
+        Assert.Contains("as outras sessões desta conta foram encerradas", await page.Locator(".aviso").TextContentAsync());
+        await Foto("6-conta");
     }
 }

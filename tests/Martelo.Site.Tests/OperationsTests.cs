@@ -142,7 +142,8 @@ public class OperationsTests
                 await Assert.ThrowsAnyAsync<Exception>(() => site.App.Services.GetRequiredService<ArquivosDados>().Reconstruir());
                 var relogio = System.Diagnostics.Stopwatch.StartNew();
                 Assert.Equal(lista, await http.GetByteArrayAsync("/tovanelsite/levels.txt"));
-                Assert.True(relogio.Elapsed < TimeSpan.FromSeconds(1), $"the list took {relogio.Elapsed} while the database was down");
+                // Served from memory, not after waiting for the database (2 s here).
+                Assert.True(relogio.Elapsed < TimeSpan.FromSeconds(2), $"the list took {relogio.Elapsed} while the database was down");
                 var pagina = await http.GetAsync("/");
                 Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, pagina.StatusCode);
                 string texto = await pagina.Content.ReadAsStringAsync();

@@ -278,15 +278,14 @@ public class JudgeTests
         var relogio = System.Diagnostics.Stopwatch.StartNew();
         var v = await Juiz(new SiteOptions { Jogo = dorme, TempoVerificacao = TimeSpan.FromSeconds(1) }).Julgar("{}");
         Assert.Equal(new Veredito(Resultado.Demorou, Motivo: "1"), v);
-        Assert.True(relogio.Elapsed < TimeSpan.FromSeconds(10));
+        Assert.True(relogio.Elapsed < TimeSpan.FromSeconds(25), $"killed after {relogio.Elapsed}, not at its second"); // its child sleeps 31
         await Espera.Ate(() => Task.FromResult(!Directory.EnumerateDirectories("/proc").Any(d =>
             File.Exists(d + "/cmdline") && Ler(d + "/cmdline").Contains(marca, StringComparison.Ordinal))), "the check's child still runs", 5);
 
+        // A second of processor time, long before the wall clock's limit: the reason names which limit stopped it.
         string gira = Script("while :; do :; done");
-        relogio.Restart();
-        v = await Juiz(new SiteOptions { Jogo = gira, TempoVerificacao = TimeSpan.FromSeconds(30), ProcessadorVerificacao = TimeSpan.FromSeconds(1) }).Julgar("{}");
+        v = await Juiz(new SiteOptions { Jogo = gira, TempoVerificacao = TimeSpan.FromSeconds(120), ProcessadorVerificacao = TimeSpan.FromSeconds(1) }).Julgar("{}");
         Assert.Equal(new Veredito(Resultado.Demorou, Motivo: "1"), v);
-        Assert.True(relogio.Elapsed < TimeSpan.FromSeconds(15), $"the processor limit took {relogio.Elapsed}");
         File.Delete(dorme);
         File.Delete(gira);
     }

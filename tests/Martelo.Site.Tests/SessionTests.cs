@@ -46,7 +46,7 @@ public class SessionTests
         Assert.DoesNotContain("action=\"/post\"", ladrao.Ultima);
         var r = await ladrao.EnviarCom(null, nivel + "/comments", ("text", "ainda aqui"));
         Assert.Equal(("/login.php?next=" + Uri.EscapeDataString(nivel)), r.Headers.Location!.OriginalString);
-        Assert.Empty(await b.Com(async s => (await s.Ver(int.Parse(nivel[7..]), null))!.Comentarios));
+        Assert.Empty(await b.Com(async s => (await s.Ver(int.Parse(nivel[7..], System.Globalization.CultureInfo.InvariantCulture), null))!.Comentarios));
         // Nothing of it is left in the store.
         using var escopo = b.Servicos.CreateScope();
         Assert.Equal(0, escopo.ServiceProvider.GetRequiredService<SiteDb>().Sessoes.Count());

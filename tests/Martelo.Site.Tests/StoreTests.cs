@@ -32,7 +32,7 @@ public class StoreTests
         Assert.Null(await b.Com(s => s.Entrar("ninguem", "senha-boa-123")));
 
         // Names with markup, control characters or far too long, and short passwords, are refused and store nothing.
-        foreach (var (nome, senha) in new[] { ("<script>", "senha-boa-123"), ("a\nb", "senha-boa-123"), (new string('x', 10_000), "senha-boa-123"),
+        foreach (var (nome, senha) in new[] { ("<script>", "senha-boa-123"), ("a\u0007b", "senha-boa-123"), (new string('x', 10_000), "senha-boa-123"),
                      ("", "senha-boa-123"), ("bruno", "curta"), ("bruno", new string('s', 10_000)) })
             Assert.NotNull((await b.Com(s => s.Registrar(nome, senha))).recusa);
         Assert.Null(await b.Com(s => s.Entrar("bruno", "curta")));
@@ -224,10 +224,10 @@ public class StoreListingTests
         Assert.Equal((20, 1), ((int)p1["total"]!, (int)p1["pagina"]!));
         var e0 = p1["0"]!.AsArray().Select(x => (string)x!).ToArray();
         Assert.Equal(["Nome <b>\"x\"</b>", "ana", Codigos.Canonico(Codigos.Linha(3, 44 % 30))], e0[..3]);
-        Assert.DoesNotContain(Enumerable.Range(0, 20), i => (string)p1[i.ToString()]![0]! == "Sem fim");
+        Assert.DoesNotContain(Enumerable.Range(0, 20), i => (string)p1[i.ToString(System.Globalization.CultureInfo.InvariantCulture)]![0]! == "Sem fim");
         var p3 = Ler((await f.Obter("levelsPage_3.txt")).arquivo!);
         Assert.Equal((5, 3), ((int)p3["total"]!, (int)p3["pagina"]!));
-        Assert.Equal(primeiro.ToString(), (string)p3["4"]![3]!);
+        Assert.Equal(primeiro.ToString(System.Globalization.CultureInfo.InvariantCulture), (string)p3["4"]![3]!);
         Assert.Equal(0, (int)Ler((await f.Obter("levelsPage_5.txt")).arquivo!)["total"]!);
         Assert.Null((await f.Obter("levelsPage_6.txt")).arquivo);
         Assert.Null((await f.Obter("../site.db")).arquivo);

@@ -96,8 +96,9 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
     {
         await using var site = await SiteReal.Iniciar(new JuizFalso());
         var ana = (await site.Com(s => s.Registrar("ana", "senha-boa-123"))).conta!;
-        // Nearly a third of the game's cap each, as the writer writes them: 5,200 blocks off the cells' corners.
-        string Grande(int i) => Codigos.Canonico("{\"level\":1," + string.Concat(Enumerable.Range(0, 5200).Select(k => $"\"te{k}\":[{k / 65}.{i + 1},0.3,{k % 65}.1],"))
+        // Nearly a third of the game's cap each, as the writer writes them: 5,200 blocks off the cells' corners, within
+        // the reach of the editor's grid.
+        string Grande(int i) => Codigos.Canonico("{\"level\":1," + string.Concat(Enumerable.Range(0, 5200).Select(k => $"\"te{k}\":[{k / 66}.{i + 1},0.3,{k % 66}.1],"))
                                                  + "\"tte\":5200,\"py\":[0,1,0],\"fim\":[5,1,5]}");
         Assert.InRange(Grande(0).Length, 300_000, 349_000);
         for (int i = 0; i < 5; i++)
@@ -174,7 +175,15 @@ public class WorldMenuSiteTests : Martelo.Tests.GameStateTest
             var p = AbrirMundo(endereco, tempoLimite: 2f);
             var l = p.listas[0];
             int antes = Time.frameCount;
-            double maisLongo = AteQue(() => l.txtLoad!.Content == CarregarJSONServer.TextoErroRede);
+            // A site out of reach or too slow is a network error; one that answers wrongly says that it did.
+            string linha = falha switch
+            {
+                Falha.Erro500 => "The level site answered, but not with its list of levels (HTTP 500). Try again later.",
+                Falha.Malformado => "The level site answered, but not with its list of levels (not a list of levels). Try again later.",
+                Falha.Corpo50MB => "The level site answered, but not with its list of levels (an answer far too large). Try again later.",
+                _ => CarregarJSONServer.TextoErroRede,
+            };
+            double maisLongo = AteQue(() => l.txtLoad!.Content == linha);
             Assert.True(maisLongo < 1.0, $"a frame took {maisLongo:0.00} s while the site answered");
             Assert.True(l.txtLoad!.SceneObject.ActiveSelf);
             Assert.Empty(Nomes(p));

@@ -272,6 +272,10 @@ public sealed class StaticBatches : ISceneSystem
         _members.RemoveAt(last);
     }
 
+    /// <summary>Most triangles on the opposite plane in one cell that a face is tried against; beyond, the cell holds a
+    /// pile and its faces stay.</summary>
+    public const int MaxFacesAgainst = 64;
+
     /// <summary>Faces removed so far because another piece covers them (the insides of a wall of blocks).</summary>
     public int HiddenTriangles { get; private set; }
 
@@ -452,6 +456,10 @@ public sealed class StaticBatches : ISceneSystem
             var opp = KeyOf(-normals[i], t.A);
             Vector3 centre = (t.A + t.B + t.C) / 3f;
             if (!byCell.TryGetValue((opp, (int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z)), out var near)) continue;
+            // A pile of pieces in one cell puts all their faces in one list, and trying each face against every other
+            // grows faster than the square of the pile (1,000 in a cell: seconds). A face that many faces press against
+            // is left drawn: pieces side by side never come near this many.
+            if (near.Count > MaxFacesAgainst) continue;
             tried.Clear();
             foreach (int j in near)
             {

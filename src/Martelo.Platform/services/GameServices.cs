@@ -91,11 +91,14 @@ public static class GameServices
         if (_loadedFrom == path) return;
         _loadedFrom = path;
         Progress.Clear();
-        if (!File.Exists(path)) return;
+        if (!DataFolder.Readable || !File.Exists(path)) return;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException("file too large");
-            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
+            // A plain file within its bound: a FIFO or a device in its place would hold the frame.
+            var read = BoundedFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string detail);
+            if (read == BoundedRead.Missing) return;
+            if (read != BoundedRead.Read) throw new InvalidDataException($"{read}: {detail}");
+            var node = JsonNode.Parse(System.Text.Encoding.UTF8.GetString(bytes), documentOptions: new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
             if (node is not JsonObject obj) throw new InvalidDataException("not a JSON object");
             foreach (var (key, value) in obj)
                 if (value is JsonValue v && v.TryGetValue(out double p) && double.IsFinite(p)) Progress[key] = Math.Clamp(p, 0, 100);
@@ -113,6 +116,8 @@ public static class GameServices
 
     private static bool Save()
     {
+        // A folder that keeps nothing has been reported once; the progress lives on in memory.
+        if (!DataFolder.Writable) return false;
         var obj = new JsonObject();
         foreach (var (id, p) in Progress.OrderBy(kv => kv.Key, StringComparer.Ordinal)) obj[id] = p;
         try

@@ -99,6 +99,46 @@ public static class NrbfStream
         }
     }
 
+    /// <summary>
+    /// The first string of the array as far as the bytes hold it, from a stream of <see cref="Write"/>'s layout that
+    /// <see cref="Read(byte[], string, string)"/> refused (cut short, or damaged after the string began); null when no
+    /// string's start can be found, or when the bytes are a whole stream (of another shape). <paramref name="whole"/> tells whether the string is there to its stated length. A
+    /// character cut in half at the end is dropped.
+    /// </summary>
+    public static string? Salvage(byte[] b, out bool whole)
+    {
+        whole = false;
+        // A whole stream of another shape is not ours to take from.
+        try
+        {
+            using var ms = new MemoryStream(WithNeutralLibraryName(b), writable: false);
+            NrbfDecoder.Decode(ms);
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
+        // The array record (type, id, length), then the first string's record (type, id, length-prefixed UTF-8).
+        for (int p = HeaderLength; p + 14 <= b.Length; p++)
+        {
+            if (b[p] != ArraySingleString || b[p + 9] != BinaryObjectString) continue;
+            if (BitConverter.ToInt32(b, p + 5) < 1) continue;
+            int i = p + 14, length = 0, shift = 0;
+            for (; ; i++)
+            {
+                if (i >= b.Length || shift > 28) return null;
+                length |= (b[i] & 0x7F) << shift;
+                shift += 7;
+                if ((b[i] & 0x80) == 0) break;
+            }
+            int start = i + 1;
+            if (length < 0) return null;
+            int available = (int)Math.Min(length, (long)b.Length - start);
+            whole = available == length;
+            string text = new UTF8Encoding(false, false).GetString(b, start, Math.Max(0, available));
+            return whole ? text : text.TrimEnd('\uFFFD');
+        }
+        return null;
+    }
+
     private const int HeaderLength = 17;
     private const string NeutralLibrary = "Library";
 

@@ -39,8 +39,9 @@ public static class PlayerPrefs
     private static Dictionary<string, int> Read()
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!DataFolder.Readable) return values;
         string path = DataFolder.File(FileName);
-        AtomicFile.RemoveStale(path);
+        if (DataFolder.Writable) AtomicFile.RemoveStale(path);
         // Four keys take a few dozen bytes; whatever stands there is read without blocking and within a bound.
         var read = BoundedFile.TryRead(path, MaxBytes, out byte[] bytes, out string detail);
         if (read == BoundedRead.Missing) return values;
@@ -64,6 +65,8 @@ public static class PlayerPrefs
 
     private static void Write()
     {
+        // A folder that keeps nothing has been reported once: the values live on in memory for this run.
+        if (!DataFolder.Writable) return;
         var sb = new StringBuilder();
         foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
             sb.Append(k).Append('=').Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');

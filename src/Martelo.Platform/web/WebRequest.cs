@@ -3,11 +3,31 @@ using System.Text;
 
 namespace Martelo.Platform;
 
-/// <summary>What came back from a GET: the body text, or an error line (never both, never an exception).</summary>
-public sealed record WebResult(string? Text, string? Error, int Status)
+/// <summary>What kind of failure a GET met: whether the server was reached at all, and what stood in the way.</summary>
+public enum WebFailure
+{
+    None,
+    /// <summary>No connection was made: no network, a name that does not resolve, a refused connection.</summary>
+    NoConnection,
+    /// <summary>No whole answer within the time allowed.</summary>
+    TimedOut,
+    /// <summary>The secure connection failed: a certificate that is not the site's, a broken handshake.</summary>
+    Insecure,
+    /// <summary>The server sent the request to another host.</summary>
+    Redirected,
+    /// <summary>The server answered with an error status.</summary>
+    Status,
+    /// <summary>The answer is larger than the caller takes.</summary>
+    TooLarge,
+    /// <summary>Anything else (a URL that is no http or https one, a fault of the request layer).</summary>
+    Other,
+}
+
+/// <summary>What came back from a GET: the body text, or an error line and its kind (never both, never an exception).</summary>
+public sealed record WebResult(string? Text, string? Error, int Status, WebFailure Failure = WebFailure.None)
 {
     public bool Ok => Error == null;
-    public static WebResult Failed(string error, int status = 0) => new(null, error, status);
+    public static WebResult Failed(string error, int status = 0, WebFailure failure = WebFailure.Other) => new(null, error, status, failure);
 }
 
 /// <summary>Whoever answers GETs: the network by default, a fake in tests.</summary>
@@ -84,23 +104,23 @@ public sealed class HttpWebClient : IWebClient
                 int status = (int)resp.StatusCode;
                 if (status is 301 or 302 or 303 or 307 or 308)
                 {
-                    if (hop >= MaxRedirects) return WebResult.Failed("too many redirects", status);
-                    if (resp.Headers.Location is not { } location) return WebResult.Failed("a redirect without a location", status);
+                    if (hop >= MaxRedirects) return WebResult.Failed("too many redirects", status, WebFailure.Redirected);
+                    if (resp.Headers.Location is not { } location) return WebResult.Failed("a redirect without a location", status, WebFailure.Status);
                     var next = location.IsAbsoluteUri ? location : new Uri(current, location);
                     if (Uri.Compare(next, uri, UriComponents.SchemeAndServer | UriComponents.Port, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) != 0)
-                        return WebResult.Failed("a redirect to another host", status);
+                        return WebResult.Failed("a redirect to another host", status, WebFailure.Redirected);
                     current = next;
                     continue;
                 }
-                if (!resp.IsSuccessStatusCode) return WebResult.Failed("HTTP " + status, status);
-                if (resp.Content.Headers.ContentLength > maxBytes) return WebResult.Failed("response too large", status);
+                if (!resp.IsSuccessStatusCode) return WebResult.Failed("HTTP " + status, status, WebFailure.Status);
+                if (resp.Content.Headers.ContentLength > maxBytes) return WebResult.Failed("response too large", status, WebFailure.TooLarge);
                 await using var stream = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
                 var buffer = new MemoryStream();
                 var chunk = new byte[16384];
                 int n;
                 while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
                 {
-                    if (buffer.Length + n > maxBytes) return WebResult.Failed("response too large", status);
+                    if (buffer.Length + n > maxBytes) return WebResult.Failed("response too large", status, WebFailure.TooLarge);
                     buffer.Write(chunk, 0, n);
                 }
                 return new WebResult(DecodeUtf8(buffer), null, status);
@@ -108,7 +128,17 @@ public sealed class HttpWebClient : IWebClient
         }
         catch (OperationCanceledException)
         {
-            return WebResult.Failed("timed out");
+            return WebResult.Failed("timed out", 0, WebFailure.TimedOut);
+        }
+        catch (HttpRequestException e)
+        {
+            var failure = e.HttpRequestError switch
+            {
+                HttpRequestError.NameResolutionError or HttpRequestError.ConnectionError or HttpRequestError.ProxyTunnelError => WebFailure.NoConnection,
+                HttpRequestError.SecureConnectionError => WebFailure.Insecure,
+                _ => e.InnerException is System.Security.Authentication.AuthenticationException ? WebFailure.Insecure : WebFailure.Other,
+            };
+            return WebResult.Failed(e.Message, 0, failure);
         }
         catch (Exception e)
         {

@@ -21,6 +21,8 @@ public sealed class FilaVerificacao(SiteDb db, TimeProvider relogio)
     public async Task<Tarefa?> Tomar(string eu, TimeSpan prazo, CancellationToken ct = default)
     {
         var agora = relogio.GetUtcNow().UtcDateTime;
+        // Looking is a read: idle workers that look every few seconds take no write lock (SQLite has one for all).
+        if (!await db.Niveis.AnyAsync(n => n.Veredito == null && (n.TomadoAte == null || n.TomadoAte < agora), ct)) return null;
         // One statement: taking is atomic on both stores. SQLite has one writer at a time; PostgreSQL skips rows that
         // another worker is taking at this moment.
         string trava = db.Database.IsNpgsql() ? " FOR UPDATE SKIP LOCKED" : "";

@@ -7,8 +7,12 @@ namespace Martelo.Site.Store;
 public sealed record Prova(Resultado? Resultado, string? Motivo, float? Tempo, int? Pulos, int? Mortes);
 public sealed record NivelResumo(int Id, string Nome, string Autor, DateTime Criado, int Favoritos, Prova Prova);
 public sealed record ComentarioVisto(int Id, string Autor, int AutorId, string Texto, DateTime Criado);
+/// <summary>A level's page: the level, and one page of its comments, oldest first (<see cref="Regras.ComentariosPorPagina"/>).</summary>
 public sealed record NivelVisto(int Id, string Nome, string Autor, int AutorId, string Codigo, DateTime Criado, int Favoritos, bool Favorito,
-    Prova Prova, IReadOnlyList<ComentarioVisto> Comentarios);
+    Prova Prova, IReadOnlyList<ComentarioVisto> Comentarios, int TotalComentarios, int PaginaComentarios)
+{
+    public int PaginasComentarios => Math.Max(1, (TotalComentarios + Regras.ComentariosPorPagina - 1) / Regras.ComentariosPorPagina);
+}
 public sealed record Listagem(IReadOnlyList<NivelResumo> Niveis, int Total, int Pagina, int Paginas);
 /// <summary>One entry of the game's level list.</summary>
 public sealed record EntradaLista(int Id, string Nome, string Autor, string Codigo);
@@ -29,13 +33,14 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
     /// <summary>Verified when the name is unknown, so a log-in takes as long whether or not the account exists.</summary>
     private static readonly string HashFalso = Hasher.HashPassword(new Conta(), "not a password of anyone");
 
-    public static string Normalizar(string nome) => nome.ToUpperInvariant();
+    /// <summary>The key that makes names unique: the normalised name, whatever its case.</summary>
+    public static string Normalizar(string nome) => Regras.NormalizarUsuario(nome).ToUpperInvariant();
 
     public async Task<(Conta? conta, Texto? recusa)> Registrar(string? nome, string? senha)
     {
-        nome = (nome ?? "").Trim();
+        nome = Regras.NormalizarUsuario(nome);
         if (Regras.Usuario(nome) is { } r1) return (null, r1);
-        if (Regras.Senha(senha) is { } r2) return (null, r2);
+        if (Regras.Senha(senha, nome) is { } r2) return (null, r2);
         string norm = Normalizar(nome);
         if (await db.Contas.AnyAsync(c => c.NomeNormalizado == norm)) return (null, Regras.UsuarioExiste);
         var conta = new Conta { Nome = nome, NomeNormalizado = norm, Criada = relogio.GetUtcNow().UtcDateTime };
@@ -59,11 +64,14 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
     /// <summary>The account when the password is right; null otherwise, without saying which of the two was wrong.</summary>
     public async Task<Conta?> Entrar(string? nome, string? senha)
     {
-        nome = (nome ?? "").Trim();
+        nome ??= "";
         senha ??= "";
         if (nome.Length > Regras.MaxUsuario * 4 || senha.Length > Regras.MaxSenha) return null;
         string norm = Normalizar(nome);
-        var conta = await db.Contas.FirstOrDefaultAsync(c => c.NomeNormalizado == norm);
+        // Accounts made before names were normalised keep the key they had.
+        string antigo = nome.Trim().ToUpperInvariant();
+        var conta = await db.Contas.FirstOrDefaultAsync(c => c.NomeNormalizado == norm)
+                    ?? await db.Contas.FirstOrDefaultAsync(c => c.NomeNormalizado == antigo);
         if (conta == null)
         {
             Hasher.VerifyHashedPassword(new Conta(), HashFalso, senha);
@@ -85,7 +93,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
         if (conta == null) return Regras.EntreAntes;
         if (Hasher.VerifyHashedPassword(conta, conta.SenhaHash, atual ?? "") == PasswordVerificationResult.Failed) return Regras.SenhaAtualErrada;
-        if (Regras.Senha(nova) is { } r) return r;
+        if (Regras.Senha(nova, conta.Nome) is { } r) return r;
         conta.SenhaHash = Hasher.HashPassword(conta, nova!);
         await db.SaveChangesAsync();
         return null;
@@ -97,7 +105,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
     /// game already gave on the same code), and wakes a worker. Returns at once: the check comes after.</summary>
     public async Task<(Nivel? nivel, Texto? recusa)> Publicar(int contaId, string? nome, string? codigo)
     {
-        nome = (nome ?? "").Trim();
+        nome = Regras.LimparNomeNivel(nome);
         codigo = (codigo ?? "").Trim();
         if (Regras.NomeNivel(nome) is { } r1) return (null, r1);
         var conta = await db.Contas.FirstOrDefaultAsync(c => c.Id == contaId);
@@ -133,9 +141,9 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
             if (busca.Length > 100) busca = busca[..100];
             // Contains becomes a parameterised strpos/instr: nothing the user types is read as a pattern.
             string b = busca.ToLowerInvariant();
-#pragma warning disable CA1862 // a query for the database: ToLower and Contains are what its provider translates
+#pragma warning disable CA1862, CA1304, CA1311 // a query for the database: ToLower and Contains are what its provider translates
             q = q.Where(n => n.Nome.ToLower().Contains(b) || n.Autor.Nome.ToLower().Contains(b));
-#pragma warning restore CA1862
+#pragma warning restore CA1862, CA1304, CA1311
         }
         int total = await q.CountAsync();
         int paginas = Math.Max(1, (total + PorPagina - 1) / PorPagina);
@@ -154,23 +162,31 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
         return new Listagem(niveis, total, pagina, paginas);
     }
 
-    public async Task<NivelVisto?> Ver(int id, int? contaId)
+    /// <summary>The level with the page <paramref name="paginaComentarios"/> of its comments (clamped; 0 the last).</summary>
+    public async Task<NivelVisto?> Ver(int id, int? contaId, int paginaComentarios = 1)
     {
         var n = await db.Niveis.AsNoTracking().Where(n => n.Id == id)
             .Select(n => new { n.Id, n.Nome, Autor = n.Autor.Nome, n.AutorId, n.Conteudo.Codigo, n.Criado, Favs = n.Favoritos.Count,
-                Meu = contaId != null && n.Favoritos.Any(f => f.ContaId == contaId), n.Veredito, n.Motivo, n.Tempo, n.Pulos, n.Mortes })
+                Meu = contaId != null && n.Favoritos.Any(f => f.ContaId == contaId), n.Veredito, n.Motivo, n.Tempo, n.Pulos, n.Mortes,
+                Comentarios = n.Comentarios.Count })
             .FirstOrDefaultAsync();
         if (n == null) return null;
+        int paginas = Math.Max(1, (n.Comentarios + Regras.ComentariosPorPagina - 1) / Regras.ComentariosPorPagina);
+        int pagina = paginaComentarios <= 0 ? paginas : Math.Min(paginaComentarios, paginas);
         var cs = await db.Comentarios.AsNoTracking().Where(c => c.NivelId == id).OrderBy(c => c.Id)
+            .Skip((pagina - 1) * Regras.ComentariosPorPagina).Take(Regras.ComentariosPorPagina)
             .Select(c => new ComentarioVisto(c.Id, c.Autor.Nome, c.AutorId, c.Texto, c.Criado)).ToListAsync();
-        return new NivelVisto(n.Id, n.Nome, n.Autor, n.AutorId, n.Codigo, n.Criado, n.Favs, n.Meu, new Prova(n.Veredito, n.Motivo, n.Tempo, n.Pulos, n.Mortes), cs);
+        return new NivelVisto(n.Id, n.Nome, n.Autor, n.AutorId, n.Codigo, n.Criado, n.Favs, n.Meu, new Prova(n.Veredito, n.Motivo, n.Tempo, n.Pulos, n.Mortes),
+            cs, n.Comentarios, pagina);
     }
 
+    /// <summary>Adds the comment; null, or why not. A level takes at most <see cref="Regras.MaxComentariosPorNivel"/>.</summary>
     public async Task<Texto?> Comentar(int nivelId, int contaId, string? texto)
     {
         texto = Regras.LimparComentario(texto);
         if (Regras.Comentario(texto) is { } r) return r;
         if (!await db.Niveis.AnyAsync(n => n.Id == nivelId)) return Regras.NivelNaoExiste;
+        if (await db.Comentarios.CountAsync(c => c.NivelId == nivelId) >= Regras.MaxComentariosPorNivel) return Regras.ComentariosDemais;
         db.Comentarios.Add(new Comentario { NivelId = nivelId, AutorId = contaId, Texto = texto, Criado = relogio.GetUtcNow().UtcDateTime });
         await db.SaveChangesAsync();
         return null;
@@ -228,7 +244,7 @@ public sealed class SiteStore(SiteDb db, ArquivosDados arquivos, TimeProvider re
     /// <summary>Sets or clears the moderator flag; false when there is no such account.</summary>
     public async Task<bool> DefinirModerador(string nome, bool moderador)
     {
-        string norm = Normalizar(nome.Trim());
+        string norm = Normalizar(nome);
         var c = await db.Contas.FirstOrDefaultAsync(c => c.NomeNormalizado == norm);
         if (c == null) return false;
         c.Moderador = moderador;

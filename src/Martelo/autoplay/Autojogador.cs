@@ -40,6 +40,8 @@ public sealed partial class Autojogador
     private List<Passo>? _rota;
     private int _passo;
     private bool _noAr, _pulou, _chefeVencido, _segurandoPulo, _contouMorte;
+    /// <summary>Seconds into the level the boss fight began and the boss was beaten (-1: not yet).</summary>
+    private float _inicioLuta = -1f, _fimLuta = -1f;
     private int _quadrosPulo, _semRota;
     private float _inicio = -1f;
     private int _mortes, _pulos, _golpes, _vidaAntes = -1;
@@ -88,7 +90,12 @@ public sealed partial class Autojogador
         if (Resultado != null) return;
         if (_inicio < 0f) _inicio = Time.timeSinceLevelLoad;
         float tempo = Time.timeSinceLevelLoad - _inicio;
-        if (_cena.chefe is { } chefe && (chefe.Derrota.Enabled || chefe.Boss.IsDestroyed)) _chefeVencido = true;
+        if (_cena.arenaChefe is { Comecou: true } && _inicioLuta < 0f) _inicioLuta = tempo;
+        if (_cena.chefe is { } chefe && !_chefeVencido && (chefe.Derrota.Enabled || chefe.Boss.IsDestroyed))
+        {
+            _chefeVencido = true;
+            _fimLuta = tempo;
+        }
         if (_cena.nivelCompleto.Mostrando)
         {
             // In the boss's level the finish counts only once the boss is beaten.
@@ -152,7 +159,12 @@ public sealed partial class Autojogador
         Vector3 pos = _corpo.Position;
         Celula? aqui = null;
         SoltarMartelo();
-        if (_cena.chefe != null && !_chefeVencido && Lutar(pos)) return;
+        if (_cena.chefe != null && !_chefeVencido && Lutar(pos))
+        {
+            if (Traco && Time.frameCount % 30 == 0)
+                Console.Error.WriteLine($"t {tempo:0.00} fight pos {pos} hp {_vida.currentHealth} hammer {_jogador.usandoMartelo} boss lives {_cena.chefe.Controle.vida} at {_cena.chefe.Boss.Transform.Position}");
+            return;
+        }
         else if (_chefeVencido) Mirar(_fim);
         if (Traco && (Time.frameCount % 30 == 0 || TracoDe <= tempo && tempo <= TracoAte))
             Console.Error.WriteLine($"t {tempo:0.00} pos {pos} chao {noChao} kb {_jogador.KnockBackCounter:0.00} hp {_vida.currentHealth} rota {_rota?.Count} passo {_passo} {(_rota != null && _passo < _rota.Count ? _rota[_passo].ToString() : "")}");
@@ -494,6 +506,9 @@ public sealed partial class Autojogador
             Input.ForceAxis("Vertical", float.NaN);
         }
         float tempo = Time.timeSinceLevelLoad - Math.Max(0f, _inicio);
-        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, _golpes, motivo);
+        Resultado = new ResultadoAutojogo(terminou, tempo, _mortes, _cena.gameManager.currentGold, _pulos, _perigosVistos.Count, _golpes, motivo)
+        {
+            Luta = _inicioLuta >= 0f && _fimLuta >= 0f ? _fimLuta - _inicioLuta : null,
+        };
     }
 }

@@ -31,6 +31,18 @@ public static class Ferramentas
         /// <summary>The play of median time: the one the table shows.</summary>
         public ResultadoAutojogo Resultado => Jogadas.OrderBy(r => r.Tempo).ElementAt(Jogadas.Count / 2);
         public float MediaMortes => (float)Jogadas.Average(r => r.Mortes);
+
+        /// <summary>Frames a player may take off early or late at the level's tightest running jump and still land
+        /// (<see cref="MargemDosSaltos"/>); 0 without jumps.</summary>
+        public float Margem => _margem ??= Margens(Nivel);
+        private float? _margem;
+
+        private static float Margens(int nivel)
+        {
+            if (!LevelCodeReader.TryRead(Aventura.Codigos[nivel - 1], LevelDocumentScene.ThemeCount, out var dados, out _)) return 0f;
+            var janelas = MargemDosSaltos.DoNivel(dados);
+            return janelas.Count > 0 ? janelas.Min() : 0f;
+        }
     }
 
     /// <summary>Seeds each level is played with: enemies wander at random, and a level one seed finishes is not yet fair.</summary>
@@ -53,19 +65,31 @@ public static class Ferramentas
     }
 
     /// <summary>The difficulty table: one row per level (tab-separated, with a header): the median play's time, jumps,
-    /// hazards passed, hits taken and coins, the deaths of all plays on average, and the reason of a play that did not
-    /// finish.</summary>
+    /// hazards passed, hits taken and coins, the deaths of all plays on average, the frames of the tightest jump, the
+    /// median play's boss fight in seconds (blank without one), and the reason of a play that did not finish.</summary>
     public static string Tabela(IEnumerable<Linha> linhas)
     {
-        var sb = new StringBuilder("level	finished	time	deaths	jumps	hazards	hits	coins	reason\n");
+        var sb = new StringBuilder("level	finished	time	deaths	jumps	hazards	hits	coins	margin	fight	reason\n");
         foreach (var l in linhas)
         {
             var r = l.Resultado;
             string motivo = l.Jogadas.FirstOrDefault(j => !j.Terminou)?.Motivo ?? "";
             sb.Append(string.Create(CultureInfo.InvariantCulture,
-                $"{l.Nivel}\t{l.Terminadas}/{l.Jogadas.Count}\t{r.Tempo:0.00}\t{l.MediaMortes:0.##}\t{r.Pulos}\t{r.Perigos}\t{r.Golpes}\t{r.Moedas}\t{motivo}\n"));
+                $"{l.Nivel}\t{l.Terminadas}/{l.Jogadas.Count}\t{r.Tempo:0.00}\t{l.MediaMortes:0.##}\t{r.Pulos}\t{r.Perigos}\t{r.Golpes}\t{r.Moedas}\t{l.Margem:0.0}\t{r.Luta:0.00}\t{motivo}\n"));
         }
         return sb.ToString();
+    }
+
+    /// <summary>Each world's median times (their range and sum), the whole adventure's and the boss fight's.</summary>
+    public static IEnumerable<string> Mundos(IReadOnlyList<Linha> linhas)
+    {
+        foreach (var g in linhas.GroupBy(l => (l.Nivel - 1) / GeradorAventura.NiveisPorMundo))
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"world {g.Key + 1}: levels {g.Min(l => l.Resultado.Tempo):0.0} to {g.Max(l => l.Resultado.Tempo):0.0} s, {g.Sum(l => l.Resultado.Tempo) / 60f:0.0} min");
+        yield return string.Create(CultureInfo.InvariantCulture, $"the whole adventure: {linhas.Sum(l => l.Resultado.Tempo) / 60f:0.0} min");
+        var lutas = linhas.Select(l => l.Jogadas.Select(j => j.Luta).OfType<float>().Order().ToList()).Where(f => f.Count > 0);
+        foreach (var f in lutas)
+            yield return string.Create(CultureInfo.InvariantCulture, $"the boss fight: {f[f.Count / 2]:0.0} s (median of {f.Count})");
     }
 
     /// <summary><c>levelcode adventure-report [DIR]</c>: plays all fifty levels with each seed, prints every play's line
@@ -96,6 +120,7 @@ public static class Ferramentas
             erro.WriteLine($"Martelo: cannot write {arquivo}: {e.Message}");
             return 2;
         }
+        foreach (string mundo in Mundos(linhas)) saida.WriteLine(mundo);
         saida.WriteLine($"table written to {arquivo}");
         return linhas.All(l => l.Terminou) ? 0 : 1;
     }

@@ -11,5 +11,9 @@ public sealed record ResultadoAutojogo(bool Terminou, float Tempo, int Mortes, i
     public string Linha() => string.Create(CultureInfo.InvariantCulture,
         $"{(Terminou ? "finished" : "not finished")} time {Tempo:0.00} deaths {Mortes} coins {Moedas} jumps {Pulos}{(Motivo != null ? " reason " + Motivo : "")}");
 
+    /// <summary>Seconds of the boss fight, from walking into the arena to the boss beaten; null in a level without one
+    /// or a fight not won. Not part of the line.</summary>
+    public float? Luta { get; init; }
+
     public override string ToString() => Linha();
 }

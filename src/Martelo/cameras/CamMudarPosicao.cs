@@ -46,8 +46,6 @@ public sealed class CamMudarPosicao : Behaviour
         yield return new WaitForSeconds(2f);
         girando = false;
         yield return new WaitForSeconds(2f);
-        var terceira = GetComponent<camera3pessoa>();
-        if (terceira != null) terceira.Enabled = true;
         var controle = player?.GetComponents<Behaviour>().FirstOrDefault(b => b.GetType().Name == "playerController");
         if (controle != null) controle.Enabled = true;
         Enabled = false;

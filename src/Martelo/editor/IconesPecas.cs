@@ -27,15 +27,35 @@ public static class IconesPecas
         {
             if (!r.Enabled || r.Mesh is not { } m) continue;
             var mat = r.Transform.LocalToWorld * paraRaiz;
+            // A model whose detail is painted in a texture takes each face's colour from the picture under it.
+            var textura = Textures.Get(r.Texture);
             for (int t = 0; t + 2 < m.Indices.Length; t += 3)
             {
                 int i0 = m.Indices[t], i1 = m.Indices[t + 1], i2 = m.Indices[t + 2];
                 Color c = (m.Colors.Length > i0 ? m.Colors[i0] : Color.White) * r.Color;
+                if (textura != null && m.UV.Length > Math.Max(i0, Math.Max(i1, i2)))
+                    c *= CorMedia(textura, m.UV[i0], m.UV[i1], m.UV[i2]);
                 if (c.a < 0.6f) continue; // ground shadows and glows: an icon stands on nothing
                 lista.Add((Vector3.Transform(m.Vertices[i0], mat), Vector3.Transform(m.Vertices[i1], mat), Vector3.Transform(m.Vertices[i2], mat), c));
             }
         }
         foreach (var filho in o.Transform.Children) Coletar(filho.SceneObject, paraRaiz, lista);
+    }
+
+    /// <summary>The picture's mean colour over a face: its middle and three points towards its corners.</summary>
+    private static Color CorMedia(ProceduralTexture textura, System.Numerics.Vector2 a, System.Numerics.Vector2 b, System.Numerics.Vector2 c)
+    {
+        var px = textura.Pixels;
+        int n = textura.Size;
+        var meio = (a + b + c) / 3f;
+        float r = 0f, g = 0f, bl = 0f;
+        foreach (var uv in (ReadOnlySpan<System.Numerics.Vector2>)[meio, (meio * 2f + a) / 3f, (meio * 2f + b) / 3f, (meio * 2f + c) / 3f])
+        {
+            int x = Math.Clamp((int)(uv.X * n), 0, n - 1), y = Math.Clamp((int)(uv.Y * n), 0, n - 1);
+            var k = px[y * n + x];
+            r += k.r; g += k.g; bl += k.b;
+        }
+        return new Color(r / 4f, g / 4f, bl / 4f, 1f);
     }
 
     /// <summary>A square icon of <paramref name="tamanho"/> pixels; an empty model gives a transparent icon.</summary>

@@ -632,6 +632,7 @@ public sealed class LevelEditorManager : Behaviour, ITemasDoNivel
     public static string MotivoFalha() => SaveLoad.UltimaFalha switch
     {
         FalhaGravacao.SemPermissao => "falhaSemPermissao",
+        FalhaGravacao.SemPasta => DataFolder.Problem == DataFolderProblem.Denied ? "falhaSemPermissao" : "falhaPasta",
         FalhaGravacao.DiscoCheio => "falhaDiscoCheio",
         FalhaGravacao.SaveIlegivel => "falhaSaveIlegivel",
         _ => "falhaOutra",

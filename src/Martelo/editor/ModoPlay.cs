@@ -20,8 +20,6 @@ public sealed class ModoPlay : Behaviour
     public List<SceneObject> marteloObjeto = new();
     public List<SceneObject> bastaoEspinhos = new();
     public List<SceneObject> blocosQueCai = new();
-    public List<SceneObject> teleport1 = new();
-    public List<SceneObject> teleport2 = new();
     public List<SceneObject> arvores = new();
     public List<SceneObject> canhoes = new();
 
@@ -37,8 +35,6 @@ public sealed class ModoPlay : Behaviour
         AtivarMarteloObjeto();
         AtivarBastaoEspinho();
         AtivarBlocoQueCai();
-        AtivarTeleport();
-        AtivarTeleport2();
         AtivarArvore();
         AtivarCanhao();
     }
@@ -243,18 +239,6 @@ public sealed class ModoPlay : Behaviour
             b.Desativar();
             b.Enabled = false;
         }
-    }
-
-    public void AtivarTeleport()
-    {
-        teleport1 = Achar(Tags.Teleport);
-        foreach (var o in teleport1) NaPeca<teleportLocal>(o)?.Ativar();
-    }
-
-    public void AtivarTeleport2()
-    {
-        teleport2 = Achar(Tags.Teleport2);
-        foreach (var o in teleport2) NaPeca<teleportLocal>(o)?.Ativar();
     }
 
     public void AtivarArvore()

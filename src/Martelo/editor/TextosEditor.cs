@@ -83,6 +83,7 @@ public static class TextosEditor
             "No se pudo guardar la partida ({0}). El nivel sigue aquí: copie el CÓDIGO DE NIVEL para conservarlo, o GUARDAR Y SALIR otra vez para volver al menú con él (queda hasta cerrar el juego).",
             "The game could not be saved ({0}). Your level is still here: copy its LEVEL CODE to keep it, or SAVE AND EXIT again to go back to the menu with it (kept until the game closes)."),
         ["falhaSemPermissao"] = ("sem permissão para gravar na pasta de dados", "sin permiso para escribir en la carpeta de datos", "no permission to write in the data folder"),
+        ["falhaPasta"] = ("a pasta de dados não pode ser criada nem gravada", "la carpeta de datos no se puede crear ni escribir", "the data folder cannot be created or written"),
         ["falhaDiscoCheio"] = ("o disco está cheio", "el disco está lleno", "the disk is full"),
         ["falhaSaveIlegivel"] = ("o save que lá está não pode ser lido, e o jogo não grava por cima dele", "la partida guardada no se puede leer y el juego no la sobrescribe", "the save there cannot be read, and the game does not write over it"),
         ["falhaOutra"] = ("erro ao gravar no disco", "error al escribir en el disco", "a disk error"),

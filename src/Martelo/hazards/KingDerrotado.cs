@@ -43,8 +43,6 @@ public class KingDerrotado : Behaviour
     {
         if (camera != null)
         {
-            var terceira = camera.GetComponent<camera3pessoa>();
-            if (terceira != null) terceira.Enabled = false;
             _seguidores = PararSeguidores(camera, cena);
             if (cena != null)
             {
@@ -63,7 +61,7 @@ public class KingDerrotado : Behaviour
         }
 
         yield return new WaitForSeconds(2.5f);
-        scriptAudioManager?.playEfeito(5);
+        scriptAudioManager?.playEfeitoAt(5, Transform.Position);
         if (render != null) render.Visible = false;
         coroa?.SetActive(false);
         if (efeitoPoeira != null)
@@ -97,7 +95,7 @@ public class KingDerrotado : Behaviour
         for (var t = camera.Transform; t != null; t = t.Parent)
             foreach (var b in t.SceneObject.GetComponents<Behaviour>())
             {
-                if (b == cena || !b.Enabled || b is camera3pessoa) continue;
+                if (b == cena || !b.Enabled) continue;
                 b.Enabled = false;
                 parados.Add(b);
             }

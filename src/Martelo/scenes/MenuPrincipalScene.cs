@@ -118,6 +118,34 @@ public static class MenuPrincipalScene
         foreach (var g in new[] { principal, jogar, criar, codigo, mundo, config }) g.AddComponent<ScreenPage>();
         foreach (var g in new[] { jogar, criar, codigo, mundo, config }) g.SetActive(false);
         if (DebugTexto.Ligado) Depuracao(p);
+        // Last, so that it starts after the save holder has loaded the save and over everything the menu selects.
+        JanelaAvisos();
+    }
+
+    /// <summary>The window that tells what the save has to say (a folder that keeps nothing, a save read in part).</summary>
+    private static void JanelaAvisos()
+    {
+        var canvas = Ui.Canvas("Aviso", sortOrder: 20);
+        var fundo = Ui.Element(canvas, "Janela Aviso").Stretch();
+        var janela = fundo.SceneObject;
+        MenuUi.Escurecer(fundo, 0.7f);
+        var painel = MenuUi.Painel(fundo, "Janela", MenuUi.Vidro.WithAlpha(1f));
+        painel.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 440));
+        var titulo = MenuUi.Titulo(painel, "Titulo", "", 34, MenuUi.Ouro);
+        titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(860, 56), new Vector2(0.5f, 0));
+        titulo.BestFit = true;
+        titulo.MinFontSize = 20;
+        var mensagem = MenuUi.Texto(painel, "Mensagem", "", 22, alinhamento: TextAnchor.UpperLeft);
+        mensagem.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(840, 250), new Vector2(0.5f, 0));
+        mensagem.BestFit = true;
+        mensagem.MinFontSize = 14;
+        var j = canvas.SceneObject.AddComponent<JanelaAviso>();
+        var ok = MenuUi.Botao(painel, "Ok", "OK", MenuUi.Verde, j.Fechar, null, 28);
+        ok.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(200, 64), new Vector2(0.5f, 1));
+        j.Configurar(canvas, janela, titulo, mensagem, ok);
+        canvas.SceneObject.AddComponent<Modal>().Cancel = j.Fechar;
+        canvas.Enabled = false;
+        janela.SetActive(false);
     }
 
     /// <summary>The developer overlay, over everything, with the adventure's first thirty levels as its test levels.</summary>

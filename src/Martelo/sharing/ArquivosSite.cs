@@ -16,6 +16,17 @@ public static class ArquivosSite
 
     private static readonly JsonDocumentOptions Opcoes = new() { MaxDepth = ProfundidadeMaxima, AllowDuplicateProperties = false };
 
+    /// <summary>The text as a JSON object with its members and their arrays built, so nothing is left to parse when it
+    /// is read (off the frame thread, a page of a megabyte costs the frame nothing); null as for <see cref="Objeto"/>.</summary>
+    public static JsonObject? ObjetoPronto(string? texto)
+    {
+        var o = Objeto(texto);
+        if (o == null) return null;
+        foreach (var (_, valor) in o)
+            if (valor is JsonArray a) _ = a.Count;
+        return o;
+    }
+
     /// <summary>The text as a JSON object, or null when it is too long, not JSON or not an object.</summary>
     public static JsonObject? Objeto(string? texto)
     {

@@ -71,35 +71,79 @@ public abstract class ListaNiveisSite : Behaviour
         _rotina = StartCoroutine(passo());
     }
 
-    /// <summary>Waits for <paramref name="endereco"/> without holding up a frame; the answer lands in <see cref="_pedido"/>.</summary>
+    /// <summary>Waits for <paramref name="endereco"/> and then for its text to be parsed, neither holding up a frame (a
+    /// page is up to a megabyte of JSON); the answer lands in <see cref="_pedido"/> and <see cref="_analise"/>.</summary>
     private IEnumerator Baixar(string endereco)
     {
         if (_pedido == null || _pedido.Url != endereco)
+        {
             _pedido = WebRequest.Get(endereco, TimeSpan.FromSeconds(tempoLimite), ArquivosSite.TamanhoMaximo);
+            _analise = null;
+        }
         yield return _pedido.Task;
+        if (_pedido.Result is { Ok: true, Text: { } texto })
+        {
+            _analise ??= Analisar(texto);
+            yield return _analise;
+        }
     }
 
-    /// <summary>The answer as a JSON object, or null with the error line shown (no retry).</summary>
+    private System.Threading.Tasks.Task<JsonObject?>? _analise;
+
+    /// <summary>Parses a file of the site off the frame thread: the text is the parse's own and the object it makes is
+    /// handed over whole, so nothing is shared meanwhile. Tests that step frames by hand parse at once instead.</summary>
+    public static Func<string, System.Threading.Tasks.Task<JsonObject?>> Analisar { get; set; } =
+        texto => System.Threading.Tasks.Task.Run(() => ArquivosSite.ObjetoPronto(texto));
+
+    /// <summary>The answer as a JSON object, or null with the error line shown (no retry): a missing connection told
+    /// apart from a site that answers with something other than its files.</summary>
     private JsonObject? Resposta(out string texto)
     {
         var r = _pedido!.Result;
+        var analise = _analise;
         _pedido = null;
+        _analise = null;
         _passoPendente = null;
         texto = r.Text ?? "";
         if (!r.Ok)
         {
-            Debug.Log("erro de rede: " + r.Error);
-            MostrarCarregando(Device.InternetReachable ? TextoErroRede : SemConexao());
+            Debug.Log($"erro de rede ({r.Failure}): {r.Error}");
+            MostrarCarregando(r.Failure switch
+            {
+                WebFailure.Insecure => SiteEstranho(L("o certificado não é o do site", "el certificado no es el del sitio", "its certificate is not the site's")),
+                WebFailure.Redirected => SiteEstranho(L("ela foi desviada para outro endereço", "fue desviada a otra dirección", "it was sent to another address")),
+                WebFailure.Status => SiteQuebrado("HTTP " + r.Status.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                WebFailure.TooLarge => SiteQuebrado(L("uma resposta grande demais", "una respuesta demasiado grande", "an answer far too large")),
+                _ => Device.InternetReachable ? TextoErroRede : SemConexao(),
+            });
             return null;
         }
-        var o = ArquivosSite.Objeto(texto);
+#pragma warning disable RS0030 // the parse has completed: Baixar waited for it
+        var o = analise is { IsCompletedSuccessfully: true } ? analise.Result : null;
+#pragma warning restore RS0030
         if (o == null)
         {
-            Debug.Log("arquivo do site não é um objeto JSON válido");
-            MostrarCarregando(TextoErroRede);
+            // A page that is HTML is most often a network's own sign-in page standing in for the site.
+            bool pagina = texto.TrimStart().StartsWith('<');
+            Debug.Log(pagina ? "o site respondeu com uma página HTML" : "arquivo do site não é um objeto JSON válido");
+            MostrarCarregando(pagina
+                ? SiteEstranho(L("a resposta é uma página da web", "la respuesta es una página web", "the answer is a web page"))
+                : SiteQuebrado(L("não é uma lista de níveis", "no es una lista de niveles", "not a list of levels")));
         }
         return o;
     }
+
+    /// <summary>The line for a site that is reached but does not answer with its files.</summary>
+    private static string SiteQuebrado(string motivo) => L(
+        $"O site de níveis respondeu, mas não com a lista de níveis ({motivo}). Tente de novo mais tarde.",
+        $"El sitio de niveles respondió, pero no con la lista de niveles ({motivo}). Inténtelo de nuevo más tarde.",
+        $"The level site answered, but not with its list of levels ({motivo}). Try again later.");
+
+    /// <summary>The line for a connection that did not reach the site itself.</summary>
+    private static string SiteEstranho(string motivo) => L(
+        $"A conexão não chegou ao site de níveis ({motivo}). Uma rede que pede login (hotel, Wi-Fi público) ou que intercepta conexões pode causar isso.",
+        $"La conexión no llegó al sitio de niveles ({motivo}). Una red que pide iniciar sesión (hotel, Wi-Fi público) o que intercepta conexiones puede causarlo.",
+        $"The connection did not reach the level site ({motivo}). A network that asks you to sign in (a hotel, public Wi-Fi) or that intercepts connections can cause this.");
 
     private IEnumerator CarregarConfig()
     {
@@ -167,7 +211,8 @@ public abstract class ListaNiveisSite : Behaviour
         if (!LevelCodeReader.TryRead(codigo, LevelDocumentScene.ThemeCount, out _, out var erro))
         {
             Debug.Log("código da fase recusado: " + erro);
-            MostrarCarregando(L("Erro: código da fase inválido.", "Error: código de nivel no válido.", "Error: invalid level code."));
+            // The reader's own words say why: a broken code, or one too big or too crowded to play.
+            MostrarCarregando(erro!.Message(Config.language));
             return false;
         }
         VariaveisGlobais.codigoNivelFixa = codigo;

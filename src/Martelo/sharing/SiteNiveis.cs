@@ -76,11 +76,19 @@ public static class SiteNiveis
 
     private static string? DoArquivo(string chave)
     {
+        if (!DataFolder.Readable) return null;
         string caminho = DataFolder.File(ArquivoConfiguracao);
+        // Read like any file from outside: a plain file, within a bound (a FIFO in its place would hold the start).
+        var lido = BoundedFile.TryRead(caminho, 4096, out byte[] bytes, out string detalhe);
+        if (lido == BoundedRead.Missing) return null;
+        if (lido != BoundedRead.Read)
+        {
+            Debug.Log($"site.json ilegível ({lido}: {detalhe})");
+            return null;
+        }
         try
         {
-            if (!File.Exists(caminho) || new FileInfo(caminho).Length > 4096) return null;
-            var no = JsonNode.Parse(File.ReadAllText(caminho), documentOptions: new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
+            var no = JsonNode.Parse(System.Text.Encoding.UTF8.GetString(bytes), documentOptions: new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
             return no is JsonObject o && o[chave] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

@@ -55,11 +55,33 @@ public sealed class DadosGerais : Behaviour
         Debug.Log("Jogo Salvo normalmento........");
     }
 
-    /// <summary>Button action: takes the slot list from the global codes again and refreshes the slot labels.</summary>
+    /// <summary>RESTORE GAME PROGRESS: takes the slot list from the global codes again and refreshes the slot labels.
+    /// When this run kept a save aside because it could not be read, that one is brought back first, the current one kept aside in its turn; a save this user could not read
+    /// is read again. Then the menu opens anew on what was restored, and its notice window says how it went.</summary>
     public void RestaurarSave()
     {
-        CarregarSlots();
-        _menuPrincipal._fases.MostrarNomesFasesTexto();
+        string? copia = SaveLoad.CopiaParaRestaurar();
+        if (copia == null && !SaveLoad.GravacaoBloqueada)
+        {
+            CarregarSlots();
+            _menuPrincipal._fases.MostrarNomesFasesTexto();
+            return;
+        }
+        if (copia == null)
+        {
+            // Nothing was moved: the file is still there, and may be readable now.
+            SaveLoad.Reiniciar();
+            var lido = SaveLoad.LerArquivo();
+            if (lido.Estado == EstadoSave.Lido && SaveString.TryParse(lido.Texto, out _, out _)) AvisosDoSave.Restaurado(SaveLoad.Caminho, null);
+        }
+        else if (!SaveLoad.Restaurar(copia, out string? substituido, out string erro)) AvisosDoSave.RestauracaoFalhou(erro);
+        else AvisosDoSave.Restaurado(copia, substituido);
+        // Loaded at once, so that nothing stored before the menu opens again writes the old progress over it; the menu
+        // then fills its lists from it as at the first entry of a run.
+        VariaveisGlobais.savegame = "";
+        VariaveisGlobais.LoadSaveData();
+        VariaveisGlobais.jogoCarregado = false;
+        SceneManager.ReloadCurrent();
     }
 
     private void CarregarSlots(bool gravar = true)

@@ -108,6 +108,8 @@ public static class VariaveisGlobais
         data = Filled(TotalCampos, "");
         levelDataResult = "";
         SaveLoad.Reiniciar();
+        SaveLoad.EsquecerGuardado();
+        AvisosDoSave.Esquecer();
     }
 
     private static string[] Filled(int n, string value)
@@ -169,14 +171,14 @@ public static class VariaveisGlobais
     // ---- loading ----
 
     /// <summary>Loads the save into the members: preferences, then the save file (created from the current save
-    /// string when missing). A file or string that cannot be read leaves every member as it was.</summary>
+    /// string when missing). A file that reads only in part gives what it can (each field, flag and slot on its own),
+    /// is kept aside as it was, and the player is told what was kept and where the copy lies (<see cref="AvisosDoSave"/>).</summary>
     public static void LoadSaveData()
     {
         // The last write failed: what the game holds is newer than the file (a level saved in the editor, say), and
         // reading the file back would lose it. It is written again at the next store.
         if (SaveLoad.UltimaFalha != FalhaGravacao.Nenhuma && !string.IsNullOrEmpty(savegame)) return;
         if (string.IsNullOrEmpty(savegame)) savegame = SaveString.Padrao;
-        string anterior = savegame;
 
         // Out of their domain, the preferences are brought into it and written back so.
         telaNovidadesVista = SaveString.Flag(PlayerPrefs.GetInt(ChaveTelaNovidadesVista));
@@ -186,41 +188,58 @@ public static class VariaveisGlobais
         bool saneado = telaNovidadesVista != PlayerPrefs.GetInt(ChaveTelaNovidadesVista) || quality != PlayerPrefs.GetInt(ChaveQualidade, QualidadePadrao)
             || total_lvbonus_jogadas != PlayerPrefs.GetInt(ChaveTotalLvBonusJogadas) || total_lvs_construidos != PlayerPrefs.GetInt(ChaveTotalLvConstruidos);
 
+        if (!DataFolder.Writable) AvisosDoSave.PastaInutilizavel();
         // A write killed half-way leaves its temporary file behind; the save itself is whole either way.
-        AtomicFile.RemoveStale(SaveLoad.Caminho);
+        else AtomicFile.RemoveStale(SaveLoad.Caminho);
         if (!SaveLoad.Existe) Save.Salvar();
 
-        if (!Save.CarregarDados())
+        var lido = SaveLoad.LerArquivo();
+        bool emParte = false;
+        switch (lido.Estado)
         {
-            // The unreadable file has been kept aside; put a readable one in its place (never over it).
-            if (!SaveLoad.Existe) Save.Salvar();
-        }
-        else if (!SaveString.TryParse(savegame, out _, out string erro))
-        {
-            // Readable stream, malformed string: keep that file too, and take nothing from it.
-            savegame = anterior;
-            if (SaveLoad.GuardarIlegivel($"save string inválida: {erro}") != null) Save.Salvar();
+            case EstadoSave.Lido or EstadoSave.Ilegivel:
+                var leitura = SaveString.Ler(lido.Texto, CamposAtuais());
+                if (lido.Estado == EstadoSave.Lido && leitura.Inteira)
+                {
+                    savegame = lido.Texto!;
+                    saneado |= Aplicar(leitura);
+                    break;
+                }
+                // Not all of it reads: keep the file as it was, take from it what can be read, and store that.
+                emParte = true;
+                bool nadaLido = lido.Texto == null || leitura.NadaLido;
+                string motivo = lido.Estado == EstadoSave.Ilegivel ? lido.Motivo : "save string: " + string.Join("; ", leitura.problemas.Take(5));
+                string? guardado = SaveLoad.GuardarIlegivel(motivo);
+                // What could not be kept aside is never written over: it is the only copy of what did not read.
+                if (guardado == null && SaveLoad.Existe) SaveLoad.Bloquear();
+                if (!nadaLido) Aplicar(leitura);
+                AvisosDoSave.SaveEmParte(nadaLido ? null : leitura, guardado, SaveLoad.Caminho);
+                break;
+            case EstadoSave.Negado:
+                AvisosDoSave.SaveNegado(SaveLoad.Caminho);
+                RecoverData(savegame);
+                break;
+            default:
+                RecoverData(savegame);
+                break;
         }
 
-        RecoverData(savegame, out bool stringSaneada);
         CarregarFasesSalva();
-        if (saneado || stringSaneada) SaveGameData();
+        if (saneado || emParte) SaveGameData();
     }
 
-    /// <summary>Takes fields 0 to 4 and then the completion flags and slot codes from a save string.
-    /// The whole string is checked first: a malformed one changes nothing and returns false.</summary>
-    public static bool RecoverData(string val) => RecoverData(val, out _);
-
-    /// <summary><see cref="RecoverData(string)"/>; <paramref name="saneado"/> tells whether a value had to be brought into its domain.</summary>
-    public static bool RecoverData(string val, out bool saneado)
+    /// <summary>The persistent members as a save string's fields: what a reading falls back on for what it cannot read.</summary>
+    private static SaveString.Campos CamposAtuais() => new()
     {
-        saneado = false;
-        if (!SaveString.TryParse(val, out var campos, out string erro))
-        {
-            Debug.Log($"RecoverData: save string ignorada, {erro}");
-            return false;
-        }
-        saneado = SaveString.Sanear(campos);
+        totalMoedasGeral = totalMoedasGeral, language = Config.language, tutorialCompletado = tutorialCompletado,
+        resolution = resolution, fps = Config.fps, totalFasesComp = totalFasesComp, fasesEditor = fasesEditor, data = data,
+    };
+
+    /// <summary>Puts what a reading gives into the members, brought into their domains; true when a value had to be.</summary>
+    private static bool Aplicar(SaveString.Leitura leitura)
+    {
+        var campos = leitura.campos;
+        bool saneado = SaveString.Sanear(campos);
         if (saneado) Debug.Log("RecoverData: valores fora do domínio foram corrigidos");
         totalMoedasGeral = campos.totalMoedasGeral;
         Config.language = campos.language;
@@ -229,36 +248,51 @@ public static class VariaveisGlobais
         Config.fps = campos.fps;
         data = campos.data;
         totalFasesComp = campos.totalFasesComp;
-        RecoverLevelEditorData();
-        return true;
-    }
-
-    /// <summary>The fifty completion flags from field 5; then the slot codes from field 6.</summary>
-    public static bool RecoverLevelCompletedData(string data)
-    {
-        if (!SaveString.TryParseFlags(data, out int[] flags, out string erro))
-        {
-            Debug.Log($"RecoverLevelCompletedData: campo ignorado, {erro}");
-            return false;
-        }
-        totalFasesComp = flags.Select(SaveString.Flag).ToArray();
-        return RecoverLevelEditorData();
-    }
-
-    /// <summary>The thirty slot codes from field 6, into both the array and the single members.</summary>
-    public static bool RecoverLevelEditorData()
-    {
-        if (!SaveString.TryParseSlots(data[6], out string[] slots, out string erro))
-        {
-            Debug.Log($"RecoverLevelEditorData: campo ignorado, {erro}");
-            return false;
-        }
         for (int i = 0; i < TotalSlots; i++)
         {
-            fasesEditor[i] = slots[i];
-            FaseEditor(i) = slots[i];
+            fasesEditor[i] = campos.fasesEditor[i];
+            FaseEditor(i) = campos.fasesEditor[i];
         }
-        return true;
+        return saneado;
+    }
+
+    /// <summary>Takes fields 0 to 4 and then the completion flags and slot codes from a save string: each field, flag
+    /// and slot that reads, the others left as they are. True when all of it read.</summary>
+    public static bool RecoverData(string val) => RecoverData(val, out _);
+
+    /// <summary><see cref="RecoverData(string)"/>; <paramref name="saneado"/> tells whether a value had to be brought into its domain.</summary>
+    public static bool RecoverData(string val, out bool saneado)
+    {
+        var leitura = SaveString.Ler(val, CamposAtuais());
+        if (!leitura.Inteira) Debug.Log($"RecoverData: partes ignoradas, {string.Join("; ", leitura.problemas.Take(5))}");
+        saneado = Aplicar(leitura);
+        return leitura.Inteira;
+    }
+
+    /// <summary>The fifty completion flags from field 5, each that reads; then the slot codes from field 6.</summary>
+    public static bool RecoverLevelCompletedData(string data)
+    {
+        var campos = CamposAtuais();
+        var leitura = new SaveString.Leitura { campos = campos };
+        SaveString.LerFlags(data, campos, leitura);
+        totalFasesComp = campos.totalFasesComp.Select(SaveString.Flag).ToArray();
+        if (!leitura.Inteira) Debug.Log($"RecoverLevelCompletedData: partes ignoradas, {leitura.problemas[0]}");
+        return RecoverLevelEditorData() && leitura.Inteira;
+    }
+
+    /// <summary>The thirty slot codes from field 6, each that reads, into both the array and the single members.</summary>
+    public static bool RecoverLevelEditorData()
+    {
+        var campos = CamposAtuais();
+        var leitura = new SaveString.Leitura { campos = campos };
+        SaveString.LerSlots(data.Length > 6 ? data[6] : "", campos, leitura);
+        if (!leitura.Inteira) Debug.Log($"RecoverLevelEditorData: partes ignoradas, {leitura.problemas[0]}");
+        for (int i = 0; i < TotalSlots; i++)
+        {
+            fasesEditor[i] = campos.fasesEditor[i];
+            FaseEditor(i) = campos.fasesEditor[i];
+        }
+        return leitura.Inteira;
     }
 
     /// <summary>Copies the completion flags into <see cref="LiberarFases"/> (flag N takes element N - 1).</summary>

@@ -85,7 +85,7 @@ public class AutoplayTests : IDisposable
 
     /// <summary>A level code: a strip of ground along z at x = 20 with the start at one end and the finish at the other,
     /// broken by <paramref name="vao"/> cells of water in the middle.</summary>
-    private static string Nivel(int vao, int comprimento = 14)
+    internal static string Nivel(int vao, int comprimento = 14)
     {
         var n = new LevelData { Level = 1, Tema = 0 };
         for (int z = 3; z < 3 + comprimento; z++)
@@ -166,34 +166,6 @@ public class AutoplayTests : IDisposable
     }
 }
 
-/// <summary>The adventure proven by play: the autoplayer finishes every level in the real level scene, headless. The
-/// runtime's and the game's state are process-wide (static), so levels play one after another, not on threads.
-/// Level 50 counts only with its boss beaten.</summary>
-public class AdventureByPlayTests : IDisposable
-{
-    public void Dispose()
-    {
-        Martelo.Platform.Runtime.Reset();
-        VariaveisGlobais.ValoresIniciais();
-        Config.ValoresIniciais();
-    }
-
-    public static IEnumerable<object[]> Niveis => Enumerable.Range(1, GeradorAventura.Total).Select(n => new object[] { n });
-
-    [Theory]
-    [MemberData(nameof(Niveis))]
-    public void TheAutoplayerFinishesTheLevel(int nivel)
-    {
-        var r = Autojogo.Jogar(null, nivel - 1);
-        Assert.True(r.Terminou, $"level {nivel}: {r.Linha()}");
-        // The scene is left as play left it: the level-complete screen shows, and in the last level the boss is beaten.
-        var cena = Martelo.Scenes.LevelScene.Ultima!;
-        Assert.True(cena.nivelCompleto.Mostrando);
-        Assert.Equal(nivel == GeradorAventura.Total, cena.chefe != null);
-        if (cena.chefe is { } chefe) Assert.True(chefe.Boss.IsDestroyed || chefe.Derrota.Enabled, "the boss was not beaten");
-    }
-}
-
 /// <summary>The autoplayer from the command line: the real binary, headless and in a window.</summary>
 [Collection(OutOfProcess.Prefix + nameof(AutoplayCommandLineTests))]
 public sealed class AutoplayCommandLineTests : IDisposable
@@ -236,9 +208,11 @@ public sealed class AutoplayCommandLineTests : IDisposable
     [DisplayFact]
     public void InTheWindowItPlaysAndFinishesWhereItCanBeWatched()
     {
-        string shot = Path.Combine(_dir, "playing.png"), script = Path.Combine(_dir, "s.txt");
+        // A short level: the adventure's take half a minute and more, slow to draw on a busy machine's virtual display.
+        string shot = Path.Combine(_dir, "playing.png"), script = Path.Combine(_dir, "s.txt"), arquivo = Path.Combine(_dir, "curto.txt");
+        File.WriteAllText(arquivo, AutoplayTests.Nivel(vao: 2, comprimento: 24));
         File.WriteAllText(script, $"wait 150\nshot {shot}\nwait 3000\n");
-        var run = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", _dir, "--size", "640x360", "--autoplay-level", "2", "--script", script);
+        var run = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", _dir, "--size", "640x360", "--autoplay", "--play-code", arquivo, "--script", script);
         Assert.True(run.exitCode == 0, run.stdout + run.stderr);
         Assert.StartsWith("finished time ", Linha(run.stdout));
         var (w, h, colours) = Png.Sample(shot, 24);

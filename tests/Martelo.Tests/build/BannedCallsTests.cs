@@ -174,7 +174,7 @@ public sealed partial class BannedCallsTests : IDisposable
 
     private static string Tail(string s) => s.Length <= 6000 ? s : s[^6000..];
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Martelo.sln"))) return d.FullName;

@@ -39,7 +39,10 @@ public class FrameAllocationTests : GameStateTest
     public void PlayingAnAdventureLevelAllocatesNothing()
     {
         var start = Vector3.Zero;
-        // Up the first stretch and along the next, jumping now and then: running, landing, climbing, turning.
+        // Along the first lane (the adventure's lanes run along x, this one either way), jumping now and then: running,
+        // landing, climbing.
+        var caminho = Martelo.Content.GeradorAventura.Caminho(0);
+        var aoLongo = caminho[1].x > caminho[0].x ? Key.D : Key.A;
         long bytes = BytesOver(() =>
         {
             VariaveisGlobais.modoGameplay = true;
@@ -53,8 +56,7 @@ public class FrameAllocationTests : GameStateTest
         }, 300, i =>
         {
             if (i == 60) start = Runtime.FindWithTag(Tags.Player)!.Transform.Position;
-            Input.SetKey(Key.W, i < 150);
-            Input.SetKey(Key.D, i is >= 150 and < 230);
+            Input.SetKey(aoLongo, i < 230);
             // Every third of a second, so one of them clears the first gap (a player that walked off an edge no longer
             // hangs on its corner long enough to jump from there).
             if (i % 20 == 0) Input.TapKey(Key.Space);

@@ -32,49 +32,6 @@ public class FerramentasTests : RuntimeTest
         Assert.Equal(new Vector3(5, 0.5f, 5), pool.efeitoMadeira[0].Transform.Position);
     }
 
-    [Fact]
-    public void ATeleportHidesItsPaletteEntryUntilItIsRemoved()
-    {
-        LimitarObjetosEditor limite = null!;
-        Image entrada = null!;
-        SceneObject teleporte = null!;
-        Build(() =>
-        {
-            limite = new SceneObject("Limite").AddComponent<LimitarObjetosEditor>();
-            entrada = new SceneObject("entrada 31").AddComponent<Image>();
-            limite.imagens = new Image?[40];
-            limite.imagens[36] = entrada;
-            limite.entradaTeleport = 36;
-            teleporte = new SceneObject("Teleport") { Tag = Tags.Teleport };
-            teleporte.AddComponent<IdentificarObjeto>().id = 31;
-        });
-        Frames(1);
-        Assert.Equal(1, limite.qtdTeleport);
-        Assert.False(entrada.Enabled);
-        Runtime.Destroy(teleporte);
-        Frames(1);
-        Assert.Equal(0, limite.qtdTeleport);
-        Assert.True(entrada.Enabled);
-    }
-
-    [Fact]
-    public void TheCoarseSnapFloorsEachCoordinate()
-    {
-        Transform alvo = null!, estrutura = null!;
-        Build(() =>
-        {
-            alvo = new SceneObject("alvo").Transform;
-            estrutura = new SceneObject("estrutura").Transform;
-            var g = new SceneObject("grid").AddComponent<Martelo.Editor.Grid>();
-            g.target = alvo;
-            g.structure = estrutura;
-            g.gridSize = 2f;
-        });
-        alvo.Position = new Vector3(3.9f, 0.5f, -0.1f);
-        Frames(1);
-        Assert.Equal(new Vector3(2, 0, -2), estrutura.Position);
-    }
-
     [Theory]
     [InlineData(0, "txtSair", "SAIR PARA MENU")]
     [InlineData(1, "txtMoverPersonagem", "MOVER CARÁCTER")]

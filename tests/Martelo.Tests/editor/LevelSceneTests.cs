@@ -691,15 +691,6 @@ public partial class LevelSceneTests : GameStateTest
         Assert.False(p.editor._menuConfiguracaoEditor.aberto);
     }
 
-    [Fact]
-    public void TheTeleportLimitLeavesTheBoxAndCannonEntriesOfThePaletteAlone()
-    {
-        AbrirEditor();
-        p.limite.Somar(31);
-        p.limite.Somar(32);
-        Assert.All(p.limite.imagens, i => Assert.True(i!.Enabled));
-    }
-
     [Theory]
     [InlineData(0, "JOGO PAUSADO", "REINICIAR", "SAIR PARA MENU")]
     [InlineData(1, "JUEGO PAUSADO", "REINICIAR", "SALIR AL MENÚ")]

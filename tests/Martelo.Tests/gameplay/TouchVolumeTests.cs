@@ -9,68 +9,6 @@ public class TouchVolumeTests : PlayerFixture
 {
     private static readonly Vector3 Inicio0 = new(0, 1, 0);
 
-    [Theory]
-    [InlineData(true, true, "Destino2")]
-    [InlineData(true, false, "Saida")]
-    [InlineData(false, true, "Destino1")]
-    [InlineData(false, false, "Saida")]
-    public void ATeleporterSendsToItsPartnersMarkerOrElseItsOwnExit(bool entrada, bool comParceiro, string esperado)
-    {
-        teleportLocal tele = null!;
-        Montar(Inicio0, () =>
-        {
-            var o = Objeto("Teleport", entrada ? "Teleport" : "Teleport2", new Vector3(3, 1, 0));
-            tele = o.AddComponent<teleportLocal>();
-            tele.entrada = entrada;
-            tele.saida = new SceneObject("Saida", o.Transform).Transform;
-            if (comParceiro) Objeto(entrada ? "Destino2" : "Destino1", "Untagged", new Vector3(9, 1, 9));
-        });
-        tele.Ativar();
-        Assert.Equal(esperado, tele.Destino!.SceneObject.Name);
-    }
-
-    [Fact]
-    public void ATeleportHidesAndHoldsThePlayerForOneSecondAndMovesItWhenTheScreenIsBlack()
-    {
-        teleportLocal tele = null!;
-        SceneObject destino = null!;
-        Montar(Inicio0, () =>
-        {
-            var o = Objeto("Teleport", "Teleport", new Vector3(3, 1, 0));
-            tele = o.AddComponent<teleportLocal>();
-            tele.entrada = true;
-            destino = Objeto("Destino2", "Untagged", new Vector3(20, 1, 5));
-            destino.Transform.EulerAngles = new Vector3(0, 90, 0);
-        });
-        Jogador.gravityScale = 0f;
-        tele.Ativar();
-        var preta = Rig.Hud.ImagemPreta;
-        float t0 = Time.time;
-        tele.CallTriggerEnter(ColisorDe(Rig.Player));
-        Assert.False(Jogador.Enabled);
-        Assert.False(Rig.Modelo.Corpo.Enabled);
-
-        // Moved on the frame the screen is fully black: 1 / 1.5 s from a clear screen.
-        float movido = -1f;
-        while (Time.time - t0 < 1.05f)
-        {
-            Frames(1);
-            if (movido < 0 && Rig.Player.Transform.Position == destino.Transform.Position)
-            {
-                movido = Time.time - t0;
-                Assert.Equal(1f, preta.Color.a);
-            }
-            if (Time.time - t0 < 0.99f) Assert.False(Jogador.Enabled);
-        }
-        Assert.InRange(movido, 0.66f, 0.69f);
-        Assert.True(Jogador.Enabled);
-        Assert.True(Rig.Modelo.Corpo.Enabled);
-        Assert.True(tele.IsFadeFromBlack);
-        Seconds(0.7f);
-        Assert.False(tele.IsFadeFromBlack);
-        Assert.Equal(0f, preta.Color.a);
-    }
-
     [Fact]
     public void APushVolumeThrowsThePlayerAwayFromItsCentreAndADamageVolumeHurts()
     {

@@ -64,10 +64,9 @@ public sealed class EditorJourneyTests : IDisposable
         string sav = Path.Combine(_j.Data, SaveLoad.NomeArquivo);
         byte[] antes = File.ReadAllBytes(sav);
         Assert.True(SoLeitura(_j.Data, true), "the data folder could not be made read-only");
-        // The preferences cannot be written either, and say so as errors.
+        // The folder is found unwritable at the start: nothing is written in it, and the save says why when it is refused.
         try
         {
-            using var _ = RuntimeErrors.Expect("prefs.txt could not be written");
             _j.Run($"""
                 wait 120
                 tap key:Z
@@ -228,8 +227,8 @@ public sealed class EditorJourneyTests : IDisposable
     private string[] SlotsNoDisco()
     {
         var stats = NrbfStream.Read(File.ReadAllBytes(Path.Combine(_j.Data, SaveLoad.NomeArquivo)), "Data", "stats");
-        Assert.True(SaveString.TryParseSlots(stats[0].Split('&')[6], out var slots, out string erro), erro);
-        return slots;
+        Assert.True(SaveString.TryParse(stats[0], out var campos, out string erro), erro);
+        return campos.fasesEditor;
     }
 
     private static int Pieces(string code, int kind)

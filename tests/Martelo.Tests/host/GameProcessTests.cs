@@ -109,16 +109,24 @@ public sealed class GameProcessTests : IDisposable
 
         var rnd = new Random(11);
         int antigos = 0, novos = 0, temporarios = 0;
-        // Twelve kills at least; more (up to forty) until one has come in the middle of a write.
+        // Twelve kills at least; more (up to forty) until one has come in the middle of a write and one after a write.
         int n = 0;
-        for (; n < 12 || (temporarios == 0 && n < 40); n++)
+        for (; n < 12 || ((novos == 0 || temporarios == 0) && n < 40); n++)
         {
             File.WriteAllBytes(Sav, arquivoAntigo);
+            // What the last kill left stays for this start to clear; only a file of this run's own writes counts.
+            var deixados = Temporarios().ToHashSet();
+            bool Escrevendo() => Temporarios().Any(t => !deixados.Contains(t));
             using var p = GameProcess.Start("--headless", "--data-dir", Data, "--script", script);
-            // Half the kills wait for a write to be under way (its temporary file there); the others come at any time.
+            // Every kill is timed from the first write seen under way, not from the start, so a loaded machine's slow
+            // start moves nothing: half come while that write runs, the others a little after it has finished.
             var relogio = Stopwatch.StartNew();
-            double limite = n % 2 == 0 ? 20 : 0.2 + rnd.NextDouble() * 1.5;
-            while (relogio.Elapsed.TotalSeconds < limite && !p.HasExited && (n % 2 != 0 || Temporarios().Length == 0)) Thread.SpinWait(50);
+            while (relogio.Elapsed.TotalSeconds < 20 && !p.HasExited && !Escrevendo()) Thread.SpinWait(50);
+            if (n % 2 != 0)
+            {
+                while (relogio.Elapsed.TotalSeconds < 30 && !p.HasExited && Escrevendo()) Thread.SpinWait(50);
+                Thread.Sleep(rnd.Next(0, 300));
+            }
             // The game is one process: killing a tree would first walk every process of a busy machine, long
             // enough for the write that was seen under way to finish.
             if (!p.HasExited) p.Kill();
@@ -127,7 +135,7 @@ public sealed class GameProcessTests : IDisposable
             string lida = Lida();
             Assert.True(lida == antigo || lida == novo, $"run {n}: the save is neither the old one nor the new one");
             if (lida == antigo) antigos++; else novos++;
-            temporarios += Temporarios().Length;
+            temporarios += Temporarios().Count(t => !deixados.Contains(t));
         }
         // The kills must have landed in the middle of a write, and after one, to prove anything.
         Assert.True(novos > 0 && temporarios > 0, $"{n} kills: old {antigos}, new {novos}, temporary files left {temporarios}");

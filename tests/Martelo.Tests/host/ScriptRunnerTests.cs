@@ -189,7 +189,7 @@ public class ScriptRunnerTests : GameStateTest
         VariaveisGlobais.totalMoedasGeral = 123;
         VariaveisGlobais.FaseEditor(2) = "{\"c\":2}";
         Config.language = 1;
-        string path = Path.Combine(DataDir, "out", "dump.json");
+        string path = Path.Combine(DataDir, "dump.json");
         Run($"wait 1\ndump {path}");
         Frames(2);
 

@@ -128,7 +128,7 @@ public class LevelCodeTests
     [InlineData("{\"tte\":{\"a\":1}}", 0)]
     [InlineData("{\"tte\":[5]}", 0)]
     [InlineData("{\"tte\":1e400}", 0)]
-    [InlineData("{\"tte\":1,\"tte\":3}", 3)]   // a repeated key: the later value stands
+    [InlineData("{\"tte\":1,\"tte\":2}", 2)]   // a repeated key: the later value stands
     public void Counts_follow_the_reading_rules(string code, int expected)
     {
         Assert.Equal(expected, Read(code)[0].Count);
@@ -137,14 +137,14 @@ public class LevelCodeTests
     [Fact]
     public void Values_inside_arrays_follow_the_reading_rules()
     {
-        var level = Read("{\"te0\":[1.5,\"2\",\"x\"],\"te1\":[7],\"te2\":[],\"te3\":[true,[1],{\"a\":2},4],\"tte\":5,"
-                         + "\"tec0\":[0,0,0],\"tecr0\":[\"10\",20.5,null],\"tetc\":2,\"platdir0\":2.9,\"tplat\":1,\"py\":[1,1e39,3],\"tema\":\"3\"}");
+        var level = Read("{\"te0\":[1.5,\"2\",\"x\"],\"te1\":[7],\"te2\":[],\"te3\":[true,[1],5,4],\"tte\":4,"
+                         + "\"tec0\":[0,0,1],\"tecr0\":[\"10\",20.5,null],\"tetc\":2,\"platdir0\":2.9,\"plat0\":[9,1,9],\"tplat\":1,\"py\":[1,1e39,3],\"tema\":\"3\"}");
         Assert.Equal(new Vector3(1.5f, 2, 0), level[PieceCatalogue.BlocoTerreno][0].Position);
         Assert.Equal(new Vector3(7, 0, 0), level[PieceCatalogue.BlocoTerreno][1].Position);       // missing elements read as 0
         Assert.Equal(Vector3.Zero, level[PieceCatalogue.BlocoTerreno][2].Position);
-        Assert.Equal(Vector3.Zero, level[PieceCatalogue.BlocoTerreno][3].Position);               // extra elements are ignored
-        Assert.Equal(Vector3.Zero, level[PieceCatalogue.BlocoTerreno][4].Position);               // more pieces than stored: at the origin
+        Assert.Equal(new Vector3(0, 0, 5), level[PieceCatalogue.BlocoTerreno][3].Position);      // extra elements are ignored
         Assert.Equal(new Vector3(10, 20.5f, 0), level[PieceCatalogue.TerrenoCortado][0].Rotation);
+        Assert.Equal(Vector3.Zero, level[PieceCatalogue.TerrenoCortado][1].Position);               // more pieces than stored: at the origin
         Assert.Null(level[PieceCatalogue.TerrenoCortado][1].Rotation);                              // absent rotation: unrotated
         Assert.Equal(2, level[PieceCatalogue.Plataforma][0].Direction);
         Assert.Equal(new Vector3(1, 0, 3), level.Start);               // too large for a coordinate
@@ -209,6 +209,10 @@ public class LevelCodeTests
     [InlineData("{\"te0\":[\"\\ud800x\",1,1],\"tte\":1}")]
     [InlineData("{\"\\ud800\":1}")]                         // and in a key
     [InlineData("{\"a\\ud83d\":[1]}")]
+    [InlineData("{\"x\":{\"y\":\"\\ud800\"}}")]            // as deep inside an object or an array as anywhere
+    [InlineData("{\"x\":{\"\\udc00\":1},\"tte\":1}")]
+    [InlineData("{\"te0\":[[\"\\ud800\"],1,1],\"tte\":1}")]
+    [InlineData("{\"x\":[{\"a\":[\"ok\",\"\\udfff\"]}]}")]
     public void Escapes_that_spell_invalid_UTF16_are_refused_not_thrown(string code)
     {
         Assert.Equal(LevelCodeProblem.NotJson, Refused(code).Problem);
@@ -275,30 +279,97 @@ public class LevelCodeTests
     }
 
     [Theory]
-    [InlineData(PieceCatalogue.Inimigo, 3, false)]  // three enemies in one cell
-    [InlineData(PieceCatalogue.Inimigo, 2, true)]   // two: a code loaded over itself in the editor
-    [InlineData(PieceCatalogue.BlocoQueCai, 3, false)]
-    [InlineData(PieceCatalogue.BlocoTerreno, 500, true)]  // blocks cost nothing more piled up
-    [InlineData(PieceCatalogue.Espinho, 50, true)]  // nor do spikes
-    public void Moving_pieces_piled_into_one_cell_are_refused(int kind, int n, bool accepted)
+    [InlineData(new[] { PieceCatalogue.Inimigo, PieceCatalogue.Inimigo, PieceCatalogue.Inimigo }, false)]  // three enemies in one cell
+    [InlineData(new[] { PieceCatalogue.Inimigo, PieceCatalogue.Inimigo }, true)]   // two: a code loaded over itself in the editor
+    [InlineData(new[] { PieceCatalogue.BlocoQueCai, PieceCatalogue.BlocoQueCai, PieceCatalogue.BlocoQueCai }, false)]
+    [InlineData(new[] { PieceCatalogue.Checkpoint, PieceCatalogue.Checkpoint, PieceCatalogue.Checkpoint }, false)]  // standing kinds as well
+    [InlineData(new[] { PieceCatalogue.BlocoTerreno, PieceCatalogue.Moeda, PieceCatalogue.Espinho }, false)]  // and kinds mixed
+    [InlineData(new[] { PieceCatalogue.BlocoTerreno, PieceCatalogue.Trampolim }, true)]
+    public void Pieces_piled_into_one_cell_are_refused(int[] kinds, bool accepted)
     {
+        var level = new LevelData();
         // Positions a little apart still round to the same cell.
-        string code = Code(kind, n, i => new Vector3(5 + 0.1f * (i % 4), 1, 5 - 0.1f * (i % 3)));
+        for (int i = 0; i < kinds.Length; i++) level[kinds[i]].Add(new PlacedPiece(new Vector3(5 + 0.1f * (i % 4), 1, 5 - 0.1f * (i % 3))));
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
         if (accepted)
         {
-            Assert.Equal(n, Read(code).Pieces[kind].Count);
+            Assert.Equal(kinds.Length, Read(code).TotalPieces);
             return;
         }
         var error = Refused(code);
         Assert.Equal(LevelCodeProblem.TooCrowded, error.Problem);
         Assert.Contains("x 5, y 1, z 5", error.Message(0));
-        Assert.Contains(PieceCatalogue.Kinds[kind].Name(1), error.Message(1));
+        // The piece named is the one too many: the last in reading order.
+        Assert.Contains(PieceCatalogue.Kinds[kinds.Max()].Name(1), error.Message(1));
+    }
+
+    [Theory]
+    [InlineData("{\"tchk\":10000}", "Checkpoint")]  // a count alone piles every piece at the origin
+    [InlineData("{\"tte\":3}", "Terrain")]
+    [InlineData("{\"ttrm\":10000}", "Trampoline")]
+    public void A_count_alone_piles_its_pieces_and_is_refused(string code, string name)
+    {
+        var error = Refused(code);
+        Assert.Equal(LevelCodeProblem.TooCrowded, error.Problem);
+        Assert.Equal("This level has more than 2 pieces in one place (\"" + name + "\" at x 0, y 0, z 0) and cannot be opened.", error.Message(2));
+    }
+
+    [Theory]
+    [InlineData(-40f, -40f, -40f, true)]   // the corners of the margin around the grid
+    [InlineData(79f, 42f, 79f, true)]
+    [InlineData(-40.01f, 0f, 0f, false)]
+    [InlineData(79.1f, 0.3f, 0.1f, false)]
+    [InlineData(0f, 0f, 79.5f, false)]
+    [InlineData(0f, 42.5f, 0f, false)]
+    [InlineData(0f, -41f, 0f, false)]
+    [InlineData(3.4e38f, 0f, 0f, false)]
+    [InlineData(0f, 0f, -3.4e38f, false)]
+    public void Pieces_far_outside_the_editor_s_grid_are_refused(float x, float y, float z, bool accepted)
+    {
+        var level = new LevelData();
+        level[PieceCatalogue.Moeda].Add(new PlacedPiece(new Vector3(x, y, z)));
+        Assert.True(LevelCodeWriter.TryWrite(level, out string code, out _));
+        if (accepted)
+        {
+            Assert.Single(Read(code)[PieceCatalogue.Moeda]);
+            return;
+        }
+        var error = Refused(code);
+        Assert.Equal(LevelCodeProblem.OutOfGrid, error.Problem);
+        Assert.Contains("\"Moeda\" em x ", error.Message(0));
+        Assert.Contains("no máximo 40 casas além da borda", error.Message(0));
+        Assert.Contains("\"Moneda\" en x ", error.Message(1));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Assert.Contains($"\"Coin\" at x {x.ToString("G6", inv)}, y {y.ToString("G6", inv)}, z {z.ToString("G6", inv)};", error.Message(2));
+    }
+
+    [Theory]
+    [InlineData("{\"py\":[1000,1,1]}", "Start")]
+    [InlineData("{\"fim\":[1,1,-3.4e38]}", "Finish")]
+    [InlineData("{\"py\":[1,1,1],\"fim\":[1,100,1]}", "Finish")]
+    public void Markers_far_outside_the_editor_s_grid_are_refused(string code, string name)
+    {
+        var error = Refused(code);
+        Assert.Equal(LevelCodeProblem.OutOfGrid, error.Problem);
+        Assert.Contains("(\"" + name + "\" at x ", error.Message(2));
+        Assert.Equal(0, Read("{\"py\":[79,42,-40],\"fim\":[-40,-40,79]}").TotalPieces);
     }
 
     [Fact]
     public void The_bound_on_pieces_is_inclusive()
     {
-        Assert.Equal(LevelCodeReader.MaxPieces, Read("{\"tte\":6000,\"tti\":4000}").TotalPieces);
+        // Two to a cell over the grid and the margin beside it: every piece stands where a code may put it.
+        static string Two(string count, string key, int n, int first)
+        {
+            var sb = new System.Text.StringBuilder($"\"{count}\":{n}");
+            for (int i = 0; i < n; i++)
+            {
+                int cell = (first + i) / 2;
+                sb.Append(System.Globalization.CultureInfo.InvariantCulture, $",\"{key}{i}\":[{cell % 100 - 40},{cell / 10000},{cell / 100 % 100 - 40}]");
+            }
+            return sb.ToString();
+        }
+        Assert.Equal(LevelCodeReader.MaxPieces, Read("{" + Two("tte", "te", 6000, 0) + "," + Two("tti", "ti", 4000, 6000) + "}").TotalPieces);
     }
 
     [Fact]
@@ -349,7 +420,8 @@ public class LevelCodeTests
     public void Clashing_codes_written_elsewhere_still_read_as_before()
     {
         // "arb20" is both bush 20 of the first kind and bush 0 of the second: both read the one value.
-        var level = Read("{\"arb20\":[5,0,5],\"tarb\":21,\"tarb2\":1}");
+        string others = string.Concat(Enumerable.Range(0, 20).Select(i => $"\"arb{i}\":[{i},0,1],"));
+        var level = Read("{" + others + "\"arb20\":[5,0,5],\"tarb\":21,\"tarb2\":1}");
         Assert.Equal(new Vector3(5, 0, 5), level[PieceCatalogue.Arbusto][20].Position);
         Assert.Equal(new Vector3(5, 0, 5), level[PieceCatalogue.Arbusto2][0].Position);
     }

@@ -1,3 +1,4 @@
+using Martelo.Menus;
 using Martelo.Platform;
 using Martelo.Scenes;
 using Martelo.State;
@@ -39,6 +40,53 @@ public class SettingsTests : GameStateTest
         Frames(2);
         Assert.Equal(1, q.configuracao.dropdownFPS!.Value);
         Assert.Equal(0.4f, q.configuracao._volumeScrool!.Value);
+    }
+
+    private static string Codigo(int i) => $"{{\"te0\":[{i},0,0],\"tte\":1}}";
+
+    private JanelaAviso Aviso() => Runtime.Scene.Objects.Select(o => o.GetComponent<JanelaAviso>()).Single(j => j != null)!;
+
+    [Fact]
+    public void RestoreGameProgressBringsBackTheSaveKeptAsideAndKeepsTheOneItReplaces()
+    {
+        // A save whose slot 5 did not read: kept aside, the menu plays on without that slot and says where the copy is.
+        string Salvo(string slot5) => $"40&2&1&0&30&{string.Join('@', Enumerable.Repeat("1", 50))}&" +
+            string.Join('|', Enumerable.Range(0, 30).Select(i => i == 4 ? slot5 : Codigo(i)));
+        WriteSaveString(Salvo("{\"te0\":[4,0"));
+        var p = AbrirConfiguracao();
+        string copia = Assert.Single(KeptFiles());
+        Assert.Equal("", VariaveisGlobais.fasesEditor[4]);
+        var janela = Aviso();
+        Assert.True(janela.janela.ActiveSelf);
+        Assert.Contains(copia, janela.txtMensagem.Content);
+        janela.Fechar();
+
+        // The player mends the copy by hand, then asks for it back.
+        File.WriteAllBytes(copia, NrbfStream.Write("Martelo", "Data", "stats", [Salvo(Codigo(4))]));
+        p.dados.RestaurarSave();
+        Frames(3);
+        Assert.NotSame(p, MenuPrincipalScene.Ultima); // the menu opened anew on the restored save
+        Assert.Equal(Codigo(4), VariaveisGlobais.fasesEditor[4]);
+        Assert.Equal(Codigo(4), MenuPrincipalScene.Ultima!.fases.fasesEditor[4]);
+        Assert.Equal(Salvo(Codigo(4)), FileString());
+        Assert.Empty(KeptFiles());
+        // What it replaced is kept too: nothing is lost by a restore.
+        string substituido = Assert.Single(Directory.GetFiles(DataDir, "sav.replaced-*.txt"));
+        Assert.Equal(Salvo(""), NrbfStream.Read(File.ReadAllBytes(substituido), "Data", "stats").Single());
+        janela = Aviso();
+        Assert.Equal("PROGRESS RESTORED", janela.txtTitulo.Content);
+        Assert.Contains(copia, janela.txtMensagem.Content);
+        Assert.Contains(substituido, janela.txtMensagem.Content);
+
+        // Nothing left aside: the slot list is taken from the game again, in place, and nothing is moved.
+        janela.Fechar();
+        var q = MenuPrincipalScene.Ultima!;
+        q.dados.RestaurarSave();
+        Frames(3);
+        Assert.Same(q, MenuPrincipalScene.Ultima);
+        Assert.False(Aviso().janela.ActiveSelf);
+        Assert.Equal(Salvo(Codigo(4)), FileString());
+        Assert.Single(Directory.GetFiles(DataDir, "sav.replaced-*.txt"));
     }
 
     [Fact]

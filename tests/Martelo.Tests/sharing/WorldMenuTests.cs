@@ -12,6 +12,8 @@ public sealed class SiteFalso : IWebClient
 {
     public readonly Dictionary<string, string> Arquivos = new();
     public readonly List<string> Pedidos = new();
+    /// <summary>What every GET meets instead of an answer, when set.</summary>
+    public WebResult? Falha;
     private readonly List<(string url, TaskCompletionSource<WebResult> tcs)> _pendentes = new();
     public bool Imediato = true;
 
@@ -24,13 +26,13 @@ public sealed class SiteFalso : IWebClient
         return tcs.Task;
     }
 
-    /// <summary>Answers every waiting GET: the file when there is one, "HTTP 404" otherwise.</summary>
+    /// <summary>Answers every waiting GET: <see cref="Falha"/> when set, else the file when there is one, "HTTP 404" otherwise.</summary>
     public void Responder()
     {
         foreach (var (url, tcs) in _pendentes.ToArray())
         {
             var path = new Uri(url).AbsolutePath;
-            tcs.TrySetResult(Arquivos.TryGetValue(path, out var t) ? new WebResult(t, null, 200) : WebResult.Failed("HTTP 404", 404));
+            tcs.TrySetResult(Falha is { } f ? f : Arquivos.TryGetValue(path, out var t) ? new WebResult(t, null, 200) : WebResult.Failed("HTTP 404", 404, WebFailure.Status));
         }
         _pendentes.Clear();
     }
@@ -44,8 +46,12 @@ public class WorldMenuTests : GameStateTest
     private readonly SiteFalso _site = new();
     private readonly IWebClient _anterior = WebRequest.Client;
 
+    private readonly Func<string, Task<JsonObject?>> _analisar = ListaNiveisSite.Analisar;
+
     public WorldMenuTests()
     {
+        // Parsed at once, so a page is shown in the frame its answer arrives in (the game parses off the frame thread).
+        ListaNiveisSite.Analisar = t => Task.FromResult(ArquivosSite.ObjetoPronto(t));
         WebRequest.Client = _site;
         SiteNiveis.HostDadosForcado = "http://dados.test";
         SiteNiveis.HostWebForcado = "https://web.test";
@@ -57,6 +63,7 @@ public class WorldMenuTests : GameStateTest
 
     public override void Dispose()
     {
+        ListaNiveisSite.Analisar = _analisar;
         WebRequest.Client = _anterior;
         SiteNiveis.HostDadosForcado = SiteNiveis.HostWebForcado = null;
         base.Dispose();
@@ -206,6 +213,7 @@ public class WorldMenuTests : GameStateTest
     [InlineData(" ")] // blank on the site: nothing happens
     [InlineData("{\"level\":1,\"tte\":1,\"te0\":\"bad\"}")] // the level reader refuses it: the player is told, the level scene never sees it
     [InlineData("not json")]
+    [InlineData("{\"tchk\":10000}")] // a pile the reader refuses: it never reaches the level scene either
     public void ALevelWithoutAPlayableCodeStaysInTheMenu(string codigo)
     {
         _site.Arquivos["/tovanelsite/levels.txt"] = Pagina("1", ("Ruim", "x", codigo, "1"));
@@ -214,6 +222,8 @@ public class WorldMenuTests : GameStateTest
         Frames(1);
         Assert.Equal("", VariaveisGlobais.codigoNivelFixa);
         Assert.Equal(Martelo.Scenes.Scenes.MainMenu, SceneManager.ActiveScene.Name);
+        if (codigo.StartsWith("{\"tchk", StringComparison.Ordinal))
+            Assert.Equal("This level has more than 2 pieces in one place (\"Checkpoint\" at x 0, y 0, z 0) and cannot be opened.", p.listas[0].txtLoad!.Content);
     }
 
     [Fact]
@@ -238,19 +248,72 @@ public class WorldMenuTests : GameStateTest
         Assert.Equal(0, VariaveisGlobais.total_lvbonus_jogadas);
     }
 
+    private static string Quebrado(string motivo) => $"The level site answered, but not with its list of levels ({motivo}). Try again later.";
+    private static string Estranho(string motivo) =>
+        $"The connection did not reach the level site ({motivo}). A network that asks you to sign in (a hotel, public Wi-Fi) or that intercepts connections can cause this.";
+
     [Theory]
-    [InlineData(null, "Network connection error.")] // no config file: an HTTP error
-    [InlineData("[1,2,3]", "Network connection error.")] // JSON, but not an object
-    [InlineData("{\"ver\":", "Network connection error.")]
-    public void ABrokenConfigurationLeavesTheListEmptyWithTheErrorLine(string? config, string linha)
+    [InlineData(null, "HTTP 404")] // no config file: an HTTP error
+    [InlineData("[1,2,3]", "not a list of levels")] // JSON, but not an object
+    [InlineData("{\"ver\":", "not a list of levels")]
+    [InlineData("<!DOCTYPE html><html><body>Sign in to the hotel's Wi-Fi</body></html>", "")] // a page standing in for the site
+    public void ABrokenConfigurationLeavesTheListEmptyWithTheErrorLine(string? config, string motivo)
     {
         if (config == null) _site.Arquivos.Remove("/tovanelsite/config.txt");
         else _site.Arquivos["/tovanelsite/config.txt"] = config;
+        string linha = motivo.Length > 0 ? Quebrado(motivo) : Estranho("the answer is a web page");
         var p = AbrirMundo();
         Assert.Equal(linha, p.listas[0].txtLoad!.Content);
         Assert.True(p.listas[0].txtLoad!.SceneObject.ActiveSelf);
         Assert.Empty(Nomes(p));
         Assert.Single(_site.Pedidos); // no retry, no page
+    }
+
+    public static TheoryData<WebResult, int, string> Falhas() => new()
+    {
+        { WebResult.Failed("Name or service not known", 0, WebFailure.NoConnection), 2, "Network connection error." },
+        { WebResult.Failed("timed out", 0, WebFailure.TimedOut), 0, "Network connection error." },
+        { WebResult.Failed("The remote certificate is invalid", 0, WebFailure.Insecure), 2, Estranho("its certificate is not the site's") },
+        { WebResult.Failed("a redirect to another host", 302, WebFailure.Redirected), 2, Estranho("it was sent to another address") },
+        { WebResult.Failed("HTTP 503", 503, WebFailure.Status), 2, Quebrado("HTTP 503") },
+        { WebResult.Failed("HTTP 500", 500, WebFailure.Status), 1, "El sitio de niveles respondió, pero no con la lista de niveles (HTTP 500). Inténtelo de nuevo más tarde." },
+        { WebResult.Failed("response too large", 200, WebFailure.TooLarge), 0, "O site de níveis respondeu, mas não com a lista de níveis (uma resposta grande demais). Tente de novo mais tarde." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Falhas))]
+    public void AMissingConnectionIsToldApartFromASiteThatAnswersWrongOrIsNotTheSite(WebResult falha, int idioma, string linha)
+    {
+        _site.Falha = falha;
+        var p = AbrirMundo(idioma: idioma);
+        Assert.Equal(linha, p.listas[0].txtLoad!.Content);
+        Assert.Empty(Nomes(p));
+    }
+
+    [Fact]
+    public void PagesParsedOffTheFrameThreadFillTheListWhenTheParseIsDone()
+    {
+        // A parse on the thread pool, held until the test lets it go: the list fills on a frame after it has finished.
+        var gate = new TaskCompletionSource();
+        var emThread = new List<int>();
+        ListaNiveisSite.Analisar = t => Task.Run(async () =>
+        {
+            await gate.Task;
+            emThread.Add(Environment.CurrentManagedThreadId);
+            return ArquivosSite.ObjetoPronto(t);
+        });
+        var p = AbrirMundo();
+        Frames(5);
+        Assert.Equal(ListaNiveisSite.TextoCarregando, p.listas[0].txtLoad!.Content); // the frames go on while it parses
+        int frameThread = Environment.CurrentManagedThreadId;
+        gate.SetResult();
+        for (int i = 0; i < 600 && Nomes(p).Length == 0; i++)
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(["Castelo by ana", "Ponte by bruno", "Vazio by caio"], Nomes(p));
+        Assert.All(emThread, id => Assert.NotEqual(frameThread, id));
     }
 
     [Theory]
@@ -259,7 +322,7 @@ public class WorldMenuTests : GameStateTest
     [InlineData(2, "GAME PAUSED\nCheck the internet connection to continue playing.")]
     public void WithoutAConnectionTheFailedDownloadAndTheOverlaySaySoInThePlayersLanguage(int idioma, string linha)
     {
-        _site.Arquivos.Clear();
+        _site.Falha = WebResult.Failed("Network is unreachable", 0, WebFailure.NoConnection);
         Device.InternetReachable = false;
         try
         {
@@ -326,7 +389,7 @@ public class WorldMenuTests : GameStateTest
         var fundo = new string('[', 64) + new string(']', 64);
         _site.Arquivos["/tovanelsite/levels.txt"] = "{\"total\":500,\"pagina\":7,\"0\":[\"Linha\\nDupla\",42,\"\",9],\"1\":[\"S\\u00f3 nome\"],\"2\":" + fundo + "}";
         var p1 = AbrirMundo();
-        Assert.Equal("Network connection error.", p1.listas[0].txtLoad!.Content); // too deep: refused whole
+        Assert.Equal(Quebrado("not a list of levels"), p1.listas[0].txtLoad!.Content); // too deep: refused whole
 
         _site.Arquivos["/tovanelsite/levels.txt"] = "{\"total\":500,\"pagina\":7,\"0\":[\"Linha\\nDupla\",42,\"\",9],\"1\":[\"S\\u00f3 nome\"],\"2\":{\"x\":1}}";
         Runtime.Reset();

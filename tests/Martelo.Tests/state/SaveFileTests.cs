@@ -166,26 +166,14 @@ public class SaveFileTests : GameStateTest
         Assert.Equal("Empty", VariaveisGlobais.nomesFaseEditor[11]);
     }
 
-    public static TheoryData<string, byte[]> UnreadableFiles()
+    public static TheoryData<string, byte[]> UnreadableFiles() => new()
     {
-        byte[] good = NrbfStream.Write("Martelo", "Data", "stats", [SaveString.Padrao.Replace("0&2&1&0&30", "999&1&0&1&60")]);
-        string Bad(string s) => Convert.ToBase64String(NrbfStream.Write("Martelo", "Data", "stats", [s]));
-        return new TheoryData<string, byte[]>
-        {
-            { "empty file", [] },
-            { "text, not a stream", Encoding.UTF8.GetBytes(SaveString.Padrao) },
-            { "stream cut in the middle", good[..(good.Length / 2)] },
-            { "stream without its end record", good[..^1] },
-            { "another class", NrbfStream.Write("Martelo", "Other", "stats", [SaveString.Padrao]) },
-            { "another member", NrbfStream.Write("Martelo", "Data", "values", [SaveString.Padrao]) },
-            { "no string in the array", NrbfStream.Write("Martelo", "Data", "stats", []) },
-            { "six fields", Convert.FromBase64String(Bad($"999&1&0&1&60&{Flags(50)}")) },
-            { "a field that is not a number", Convert.FromBase64String(Bad($"999&1&x&1&60&{Flags(50)}&{Slots(30)}")) },
-            { "49 flags", Convert.FromBase64String(Bad($"999&1&0&1&60&{Flags(49)}&{Slots(30)}")) },
-            { "a flag that is not a number", Convert.FromBase64String(Bad($"999&1&0&1&60&{Flags(49)}@&{Slots(30)}")) },
-            { "29 slots", Convert.FromBase64String(Bad($"999&1&0&1&60&{Flags(50)}&{Slots(29)}")) },
-        };
-    }
+        { "empty file", [] },
+        { "text, not a stream", Encoding.UTF8.GetBytes(SaveString.Padrao) },
+        { "another class", NrbfStream.Write("Martelo", "Other", "stats", [SaveString.Padrao.Replace("0&2", "9&0")]) },
+        { "another member", NrbfStream.Write("Martelo", "Data", "values", [SaveString.Padrao.Replace("0&2", "9&0")]) },
+        { "no string in the array", NrbfStream.Write("Martelo", "Data", "stats", []) },
+    };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
@@ -203,8 +191,14 @@ public class SaveFileTests : GameStateTest
         var kept = Assert.Single(KeptFiles());
         Assert.Equal(bytes, File.ReadAllBytes(kept));
         Assert.Equal(SaveString.Padrao, FileString());
-        var line = Assert.Single(Log);
+        var line = Assert.Single(Log, l => l.StartsWith("Save ilegível", StringComparison.Ordinal));
         Assert.Contains(Path.GetFileName(kept), line);
+        // And the player is told, in their language, where the copy lies.
+        var aviso = Assert.Single(AvisosDoSave.Pendentes);
+        Assert.Equal("THE SAVE COULD NOT BE READ", aviso.Titulo(2));
+        Assert.Contains("None of it could be read", aviso.Texto(2));
+        Assert.Contains(kept, aviso.Texto(0));
+        Assert.Contains("RESTAURAR PROGRESSO DO JOGO", aviso.Texto(0));
         _ = kind;
 
         // The next start reads the new file normally.
@@ -213,6 +207,68 @@ public class SaveFileTests : GameStateTest
         VariaveisGlobais.LoadSaveData();
         Assert.Single(KeptFiles());
         Assert.Empty(Log);
+        Assert.Empty(AvisosDoSave.Pendentes);
+    }
+
+    private static string Codes(int n, Func<int, string>? code = null) => string.Join('|', Enumerable.Range(0, n).Select(code ?? (i => $"{{\"s\":{i}}}")));
+
+    /// <summary>Damaged saves, what each keeps of coins, language, tutorial, resolution and frame rate (-1: the default),
+    /// how many flags and slots, and what the player is told could not be read.</summary>
+    public static TheoryData<string, byte[], int[], int, int, string> PartlyReadableFiles()
+    {
+        string flags = "1@" + Flags(49, "1");
+        string whole = $"999&1&0&1&60&{flags}&{Codes(30)}";
+        byte[] good = NrbfStream.Write("Martelo", "Data", "stats", [whole]);
+        byte[] Bad(string s) => NrbfStream.Write("Martelo", "Data", "stats", [s]);
+        // Slot 29 holds a code long enough that a cut in the middle of the file falls in it.
+        byte[] longo = NrbfStream.Write("Martelo", "Data", "stats", [$"999&1&0&1&60&{flags}&{Codes(29)}|{{\"x\":\"{new string('a', 2000)}\"}}"]);
+        int[] all = [999, 1, 0, 1, 60];
+        return new()
+        {
+            { "a field that is not a number", Bad($"999&1&x&1&60&{flags}&{Codes(30)}"), [999, 1, -1, 1, 60], 50, 30, "the tutorial" },
+            { "49 flags", Bad($"999&1&0&1&60&{Flags(49, "1")}&{Codes(30)}"), all, 49, 30, "1 adventure levels" },
+            { "a flag that is not a number", Bad($"999&1&0&1&60&{Flags(20, "1")}@x@{Flags(29, "1")}&{Codes(30)}"), all, 49, 30, "1 adventure levels" },
+            { "a slot that is no level code", Bad($"999&1&0&1&60&{flags}&{Codes(30, i => i == 6 ? "{\"s\":6" : $"{{\"s\":{i}}}")}"), all, 50, 29, "slot 7" },
+            { "a '|' lost between two codes", Bad($"999&1&0&1&60&{flags}&{Codes(30).Replace("}|{\"s\":8}", "}{\"s\":8}")}"), all, 50, 30, "" },
+            { "a '|' lost beside an empty slot", Bad($"999&1&0&1&60&{flags}&{Codes(30, i => i == 29 ? "" : $"{{\"s\":{i}}}").TrimEnd('|')}"), all, 50, 29, "slot 30" },
+            { "the slots gone", Bad($"999&1&0&1&60&{flags}"), all, 50, 0, "slots 1, 2, 3" },
+            { "a '&' lost among the first fields", Bad($"999&10&1&60&{flags}&{Codes(30)}"), [-1, -1, -1, -1, -1], 50, 30, "the coins, the language" },
+            { "stream without its end record", good[..^1], all, 50, 30, "" },
+            { "stream cut in a slot", longo[..(longo.Length - 1000)], all, 50, 29, "slot 30" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(PartlyReadableFiles))]
+    public void ASaveThatReadsInPartKeepsEveryFieldFlagAndSlotThatReadsAndSaysWhereTheRestLies(string kind, byte[] bytes, int[] fields, int flags, int slots, string lost)
+    {
+        File.WriteAllBytes(SavPath, bytes);
+        VariaveisGlobais.LoadSaveData();
+
+        int[] defaults = [0, 2, 1, 0, 30];
+        int[] expected = fields.Select((v, i) => v < 0 ? defaults[i] : v).ToArray();
+        int[] actual = [VariaveisGlobais.totalMoedasGeral, Config.language, VariaveisGlobais.tutorialCompletado, VariaveisGlobais.resolution, Config.fps];
+        Assert.Equal(expected, actual);
+        Assert.Equal(flags, VariaveisGlobais.totalFasesComp.Count(f => f == 1));
+        int kept = Enumerable.Range(0, 30).Count(i => VariaveisGlobais.fasesEditor[i] == $"{{\"s\":{i}}}");
+        Assert.Equal(slots, kept);
+        Assert.Equal(VariaveisGlobais.fasesEditor, Enumerable.Range(0, 30).Select(i => VariaveisGlobais.FaseEditor(i)));
+
+        // The file as it was lies aside; what was kept is the save now, and reads whole.
+        var copy = Assert.Single(KeptFiles());
+        Assert.Equal(bytes, File.ReadAllBytes(copy));
+        Assert.Equal(VariaveisGlobais.savegame, FileString());
+        Assert.True(SaveString.TryParse(FileString(), out _, out _));
+        var aviso = Assert.Single(AvisosDoSave.Pendentes);
+        Assert.Equal("THE SAVE COULD NOT BE READ WHOLE", aviso.Titulo(2));
+        Assert.Equal("O SAVE NÃO PÔDE SER LIDO POR INTEIRO", aviso.Titulo(0));
+        string texto = aviso.Texto(2);
+        Assert.Contains(copy, texto);
+        Assert.Contains("RESTORE GAME PROGRESS", texto);
+        if (lost.Length > 0) Assert.Contains("Could not be read: " + lost, texto);
+        else Assert.Contains("Nothing was lost", texto);
+        Assert.Contains("Foi mantido:", aviso.Texto(0));
+        _ = kind;
     }
 
     [Fact]
@@ -223,26 +279,27 @@ public class SaveFileTests : GameStateTest
         VariaveisGlobais.LoadSaveData();
         Assert.Equal(50, VariaveisGlobais.totalMoedasGeral);
 
-        // Fields 0 to 4 would parse, the flags would not: nothing of it may be taken.
-        WriteSaveString($"7&2&1&0&30&{Flags(10)}&{Slots(30)}");
+        // Only ten flags and a broken language: those keep what the game held, the rest of the file is taken.
+        WriteSaveString($"7&x&1&0&30&0@{Flags(9)}&{Slots(30)}");
         VariaveisGlobais.LoadSaveData();
-        Assert.Equal((50, 1, 60), (VariaveisGlobais.totalMoedasGeral, Config.language, Config.fps));
-        Assert.Equal(1, VariaveisGlobais.totalFasesComp[0]);
-        Assert.Equal("{\"s\":0}", VariaveisGlobais.fasesEditor[0]);
-        Assert.Equal(good, FileString());
-        Assert.Single(KeptFiles());
+        Assert.Equal((7, 1, 30), (VariaveisGlobais.totalMoedasGeral, Config.language, Config.fps));
+        Assert.Equal(0, VariaveisGlobais.totalFasesComp[0]);
+        Assert.Equal("", VariaveisGlobais.fasesEditor[0]);
+        var copy = Assert.Single(KeptFiles());
+        Assert.Equal($"7&x&1&0&30&0@{Flags(9)}&{Slots(30)}", NrbfStream.Read(File.ReadAllBytes(copy), "Data", "stats").Single());
+        Assert.Equal(VariaveisGlobais.savegame, FileString());
     }
 
     [Theory]
-    [InlineData("5&1&0&1&60")]
-    [InlineData("5&1&0&1&60&0@1&||")]
-    [InlineData("")]
-    public void AHalfFilledStringIsRejectedWhole(string s)
+    [InlineData("5&1&0&1&60", 5, 1, 60)]
+    [InlineData("5&1&0&1&60&0@1&||", 5, 1, 60)]
+    [InlineData("", 0, 2, 30)]
+    public void AHalfFilledStringGivesWhatItHolds(string s, int coins, int language, int fps)
     {
         Assert.False(VariaveisGlobais.RecoverData(s));
-        Assert.Equal((0, 2, 30), (VariaveisGlobais.totalMoedasGeral, Config.language, Config.fps));
+        Assert.Equal((coins, language, fps), (VariaveisGlobais.totalMoedasGeral, Config.language, Config.fps));
         Assert.False(VariaveisGlobais.RecoverLevelCompletedData("1@1@1"));
-        Assert.All(VariaveisGlobais.totalFasesComp, f => Assert.Equal(0, f));
+        Assert.Equal(3, VariaveisGlobais.totalFasesComp.Sum());
     }
 
     [Fact]

@@ -178,9 +178,6 @@ public static partial class LevelScene
         }
         painel.SceneObject.AddComponent(selecao);
         selecao.MostrarFamilia(0);
-        p.limite.imagens = imagens;
-        p.limite.entradaTeleport = Array.FindIndex(p.grade.blocos, b => b.template?.Name == "Teleport");
-        p.limite.entradaTeleport2 = Array.FindIndex(p.grade.blocos, b => b.template?.Name == "Teleport2");
         p.editor.menuEditor = painel.SceneObject;
         p.paleta = painel.SceneObject;
     }

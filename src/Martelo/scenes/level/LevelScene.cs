@@ -22,7 +22,8 @@ namespace Martelo.Scenes;
 /// controller that joins them.</remarks>
 public static partial class LevelScene
 {
-    public const int GridX = 40, GridZ = 40, Niveis = 3;
+    // The grid the level reader measures a code against.
+    public const int GridX = LevelLimits.GridSize, GridZ = LevelLimits.GridSize, Niveis = LevelLimits.GridLevels;
     /// <summary>Height of the markers at level 0: a player put there stands on a piece of level 0.</summary>
     public const int AlturaMarcadores = 1;
     public static readonly Vector3 InicioCursor = new(20, 0, 8);
@@ -36,7 +37,8 @@ public static partial class LevelScene
     [
         new("Campina", new Color(0.14f, 0.4f, 0.72f), "Water", new Color(0.33f, 0.6f, 0.95f), new Color(0.78f, 0.9f, 1f), new Color(1f, 0.97f, 0.9f), new Color(0.56f, 0.6f, 0.68f)),
         new("Praia", new Color(0.1f, 0.52f, 0.66f), "Water", new Color(0.25f, 0.62f, 0.92f), new Color(0.95f, 0.9f, 0.78f), new Color(1f, 0.93f, 0.8f), new Color(0.62f, 0.6f, 0.58f), 1.05f),
-        new("Neve", new Color(0.8f, 0.92f, 1f), "Ice", new Color(0.6f, 0.72f, 0.86f), new Color(0.92f, 0.95f, 1f), new Color(0.92f, 0.95f, 1f), new Color(0.66f, 0.7f, 0.78f), 0.95f),
+        // A deep glacial blue under the ice, so white snow on the ground stands out from it.
+        new("Neve", new Color(0.3f, 0.55f, 0.8f), "Ice", new Color(0.6f, 0.72f, 0.86f), new Color(0.92f, 0.95f, 1f), new Color(0.92f, 0.95f, 1f), new Color(0.66f, 0.7f, 0.78f), 0.95f),
         new("Vulcao", new Color(0.95f, 0.6f, 0.45f), "Lava", new Color(0.35f, 0.2f, 0.25f), new Color(0.95f, 0.55f, 0.35f), new Color(1f, 0.75f, 0.55f), new Color(0.55f, 0.42f, 0.42f), 0.95f),
         new("Noite", new Color(0.09f, 0.15f, 0.38f), "Water", new Color(0.04f, 0.06f, 0.16f), new Color(0.18f, 0.22f, 0.42f), new Color(0.7f, 0.75f, 1f), new Color(0.32f, 0.35f, 0.5f), 0.7f),
     ];
@@ -108,9 +110,6 @@ public static partial class LevelScene
         p.audioManager = audioManager.Criar();
         p.musica = MusicaManager.Criar(Musicas.Temas);
         p.modoPlay = new SceneObject("ModoPlay").AddComponent<ModoPlay>();
-        p.limite = new SceneObject("Limitar Objetos").AddComponent<LimitarObjetosEditor>();
-        p.limite._grade = p.grade;
-        p.limite._seta = p.seta;
     }
 
     /// <summary>Three particle bursts of one kind (a ring of the effect pool).</summary>

@@ -41,7 +41,6 @@ public sealed class LevelSceneParts
     public audioManager audioManager = null!;
     public MusicaManager musica = null!;
     public ModoPlay modoPlay = null!;
-    public LimitarObjetosEditor limite = null!;
     public SaveJSON save = null!;
     public LevelEditorManager editor = null!;
     public AcoesMenuJOgo acoes = null!;
