@@ -42,6 +42,7 @@ public class SoundBankTests
         for (int i = 0; i < clips.Count; i++)
             for (int j = i + 1; j < clips.Count; j++)
             {
+                if (Sons.Passos.Contains(clips[i]) && Sons.Passos.Contains(clips[j])) continue; // one step, four ways
                 float l = AudioMeter.Likeness(fotos[i], fotos[j]);
                 Assert.True(l < 0.5f, $"{clips[i].name} and {clips[j].name} sound nearly the same (likeness {l:0.00})");
             }
@@ -63,7 +64,7 @@ public class SoundBankTests
                 // a clip pushed to loudness by flattening its peaks turns into a square wave: a buzz and a click
                 int rente = c.Samples.Count(x => MathF.Abs(x) > 0.97f * pico);
                 Assert.True(rente < c.samples / 100, $"{c.name} is flattened against its ceiling ({rente} samples)");
-                bool laco = grupo.Key == Sons.Familia.Musica || c.name is "Passos" or "Serra" or "ChefePresenca";
+                bool laco = grupo.Key == Sons.Familia.Musica || c.name is "Serra" or "ChefePresenca";
                 float cheia = laco ? AudioMeter.MomentaryLoop(c.Samples, c.frequency) : AudioMeter.Momentary(c.Samples, c.frequency);
                 float perda = cheia - AudioMeter.SmallSpeaker(c.Samples, c.frequency, laco);
                 // a boom or a drone that is all sub-bass loses 17 to 34 dB on a phone: gone
@@ -150,7 +151,7 @@ public class SoundBankTests
     [Fact]
     public void LoopsStartWhereTheWaveRisesThroughZero()
     {
-        foreach (var clip in new[] { Sons.Passos, Sons.Serra, Sons.ChefePresenca })
+        foreach (var clip in new[] { Sons.Serra, Sons.ChefePresenca })
         {
             var d = clip.Samples;
             // the first sample sits on a rising crossing: the loop starts (and goes round) without a step
