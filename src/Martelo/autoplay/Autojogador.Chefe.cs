@@ -21,6 +21,11 @@ public sealed partial class Autojogador
     /// <summary>When the boss's current attack began (-1: it walks).</summary>
     private float _ataqueDesde = -1f;
 
+    /// <summary>Closer than this the player cannot turn to the boss without bumping into it; it backs off to
+    /// <see cref="AfastarAte"/>.</summary>
+    private const float PertoDemais = 1.6f, AfastarAte = 3.2f;
+    private bool _recuando;
+
     private bool _segurandoMartelo;
     private int _arremessos;
 
@@ -138,7 +143,10 @@ public sealed partial class Autojogador
             Arremessar();
             return;
         }
-        if (distancia < 1.6f)
+        // Backing off goes on until there is room to turn round and face it again before coming too close.
+        if (distancia < PertoDemais) _recuando = true;
+        else if (distancia > AfastarAte) _recuando = false;
+        if (_recuando)
         {
             Dirigir(pos, pos - para);
             return;
