@@ -135,8 +135,9 @@ public static partial class LevelScene
             var b = Ui.Button(painelCodigo, "Acao " + acoes[i].chave, "", acoes[i].acao, acoes[i].cor);
             b.Rect.Place(new Vector2(0, 1), new Vector2(20 + i * 218, -92), new Vector2(208, 56), new Vector2(0, 1));
             var rotulo = b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!; // the panel is built hidden
+            // Two lines rather than letters too small to read: "RECUPERAR DE LA RANURA" does not fit one line.
             rotulo.BestFit = true;
-            rotulo.Wrap = false;
+            rotulo.Wrap = true;
             rotulo.MinFontSize = 13;
             t.extras.Add((rotulo, acoes[i].chave));
         }
