@@ -22,6 +22,7 @@ public static class Program
                Martelo levelcode check < CODE
                Martelo levelcode adventure-report [DIR]
                Martelo audio render DIR
+               Martelo audio analyse FILE.wav
           --data-dir DIR      persistent data folder (default: $XDG_DATA_HOME/martelo or ~/.local/share/martelo;
                               %APPDATA%\Martelo on Windows, ~/Library/Application Support/Martelo on macOS)
           --windowed          run in a window (the default)

@@ -31,7 +31,7 @@ public static unsafe class AudioDevice
         _capturePath = Environment.GetEnvironmentVariable("MARTELO_AUDIO_CAPTURE");
         if (!string.IsNullOrEmpty(_capturePath))
         {
-            _capture = new MixRecorder(SampleRate);
+            _capture = new MixRecorder(SampleRate) { Cues = true };
             SilentReason = "recording the mix to " + _capturePath;
             return;
         }

@@ -222,7 +222,7 @@ public static class AudioMeter
         return best;
     }
 
-    private static void Fft(double[] re, double[] im)
+    internal static void Fft(double[] re, double[] im)
     {
         int n = re.Length;
         for (int i = 1, j = 0; i < n; i++)

@@ -22,6 +22,7 @@ internal sealed class AudioMixer
     {
         public AudioSource? Source;          // null while free or dying
         public AudioSource.OneShot? Shot;    // null for the source's own clip
+        public long ShotSerial;              // which use of the pooled shot object
         public float[] Data = [];
         public double Step, Pos;
         public bool Loop, Running, Paused, Dying, Seen;
@@ -71,9 +72,13 @@ internal sealed class AudioMixer
         float d = rel.Length();
         float lado = d > 0.001f ? Math.Clamp(Vector3.Dot(rel, direita) / d, -1f, 1f) * Abertura : 0f;
         float g = Distancia(d);
-        float l = MathF.Min(1f, 1f - lado), r = MathF.Min(1f, 1f + lado);
+        var (l, r) = Ouvidos(lado);
         return (1f + (g - 1f) * blend, 1f + (l - 1f) * blend, 1f + (r - 1f) * blend);
     }
+
+    /// <summary>The two ears' gains for a sound <paramref name="lado"/> to one side (−Abertura hard left, +Abertura
+    /// hard right): its own side keeps all of it.</summary>
+    internal static (float l, float r) Ouvidos(float lado) => (MathF.Min(1f, 1f - lado), MathF.Min(1f, 1f + lado));
 
     private bool _temOuvido;
     private Vector3 _ouvido, _direita;
@@ -134,7 +139,7 @@ internal sealed class AudioMixer
 
     private Voice? FindShot(AudioSource.OneShot shot)
     {
-        foreach (var v in _voices) if (v.Shot == shot) return v;
+        foreach (var v in _voices) if (v.Shot == shot && v.ShotSerial == shot.Serial) return v;
         return null;
     }
 
@@ -205,8 +210,9 @@ internal sealed class AudioMixer
                 shot.Submitted = true;
                 v.Source = s;
                 v.Shot = shot;
+                v.ShotSerial = shot.Serial;
                 v.Data = shot.Clip.Samples;
-                v.Step = (double)shot.Clip.frequency / OutputRate * s.pitch;
+                v.Step = (double)shot.Clip.frequency / OutputRate * s.pitch * shot.Pitch;
                 float late = s.OneShotTime(shot);
                 v.Pos = late < LateStart ? 0 : late * shot.Clip.frequency;
                 v.Running = true;

@@ -14,9 +14,25 @@ public sealed class AudioSource : Component
         public required AudioClip Clip;
         public required double Start;
         public required float VolumeScale;
+        /// <summary>Playback speed of this shot against its source's (a coin a step higher than the last).</summary>
+        public float Pitch = 1f;
         /// <summary>Where the shot sounds from, when not from its source (an effect player placed at the event).</summary>
         public Vector3? At;
         public bool Submitted;
+        /// <summary>Which use of this (pooled) object the shot is: no two shots share one, so a voice never takes a
+        /// new shot for the old one it was playing.</summary>
+        public long Serial;
+    }
+
+    private static long _serials;
+    // Shots that ended, kept for the next of any source (main thread only): a run's steps and a row's coins make no
+    // garbage, in this level or the next.
+    private static readonly Stack<OneShot> Livres = new(MaxLivres);
+    private const int MaxLivres = 64;
+
+    private static void Devolver(OneShot s)
+    {
+        if (Livres.Count < MaxLivres) Livres.Push(s);
     }
 
     private AudioClip? _clip;
@@ -25,7 +41,7 @@ public sealed class AudioSource : Component
     private float _heldTime;    // position while paused, or where the next Play() of a stopped source begins
     private float _volume = 1f;
     private float _pitch = 1f;
-    internal readonly List<OneShot> oneShots = new();
+    internal readonly List<OneShot> oneShots = new(4);
     /// <summary>Raised on every change the device must follow (play, stop, pause, seek, clip, pitch).</summary>
     internal int version;
 
@@ -155,6 +171,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         StopMain();
+        foreach (var s in oneShots) Devolver(s);
         oneShots.Clear();
         version++;
     }
@@ -164,14 +181,17 @@ public sealed class AudioSource : Component
     public int maxOneShotsPerClip { get; set; }
 
     /// <summary>Plays a clip over whatever the source plays, without changing its clip.</summary>
-    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f) => AddOneShot(oneShotClip, volumeScale, null);
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f) => AddOneShot(oneShotClip, volumeScale, null, 1f);
+
+    /// <summary>A one-shot played faster or slower than the source (and so higher or lower) by <paramref name="pitch"/>.</summary>
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale, float pitch) => AddOneShot(oneShotClip, volumeScale, null, pitch);
 
     /// <summary>A one-shot heard from <paramref name="position"/> in the level (panned and faded with distance)
     /// whatever this source's own place and blend.</summary>
-    public void PlayOneShotAt(AudioClip? oneShotClip, Vector3 position, float volumeScale = 1f) =>
-        AddOneShot(oneShotClip, volumeScale, position);
+    public void PlayOneShotAt(AudioClip? oneShotClip, Vector3 position, float volumeScale = 1f, float pitch = 1f) =>
+        AddOneShot(oneShotClip, volumeScale, position, pitch);
 
-    private void AddOneShot(AudioClip? oneShotClip, float volumeScale, Vector3? at)
+    private void AddOneShot(AudioClip? oneShotClip, float volumeScale, Vector3? at, float pitch)
     {
         if (oneShotClip == null) return;
         PruneOneShots();
@@ -181,11 +201,20 @@ public sealed class AudioSource : Component
             for (int i = 0; i < oneShots.Count; i++)
                 if (oneShots[i].Clip == oneShotClip)
                 {
+                    Devolver(oneShots[i]);
                     oneShots.RemoveAt(i);
                     break;
                 }
         }
-        oneShots.Add(new OneShot { Clip = oneShotClip, Start = Now, VolumeScale = Mathf.Clamp01(volumeScale), At = at });
+        var shot = Livres.Count > 0 ? Livres.Pop() : new OneShot { Clip = oneShotClip, Start = 0, VolumeScale = 1f };
+        shot.Clip = oneShotClip;
+        shot.Start = Now;
+        shot.VolumeScale = Mathf.Clamp01(volumeScale);
+        shot.At = at;
+        shot.Pitch = MathF.Max(0.01f, pitch);
+        shot.Submitted = false;
+        shot.Serial = ++_serials;
+        oneShots.Add(shot);
     }
 
     /// <summary>How many one-shots of <paramref name="c"/> are sounding.</summary>
@@ -213,10 +242,10 @@ public sealed class AudioSource : Component
     public AudioBus Bus { get; set; } = AudioBus.Effects;
 
     /// <summary>The source's own gain (volume, mute and its bus); the device multiplies in the listener's.</summary>
-    internal float SourceGain => mute ? 0f : _volume * AudioListener.BusVolume(Bus);
+    internal float SourceGain => mute ? 0f : _volume * AudioListener.BusGain(Bus);
 
     /// <summary>Where a one-shot is now, in seconds of its clip.</summary>
-    internal float OneShotTime(OneShot s) => (float)((Now - s.Start) * _pitch);
+    internal float OneShotTime(OneShot s) => (float)((Now - s.Start) * _pitch * s.Pitch);
 
     private void StopMain()
     {
@@ -238,7 +267,19 @@ public sealed class AudioSource : Component
     private void PruneOneShots()
     {
         for (int i = oneShots.Count - 1; i >= 0; i--)
-            if (OneShotTime(oneShots[i]) >= oneShots[i].Clip.length) oneShots.RemoveAt(i);
+            if (OneShotTime(oneShots[i]) >= oneShots[i].Clip.length)
+            {
+                Devolver(oneShots[i]);
+                oneShots.RemoveAt(i);
+            }
+    }
+
+    // A source gone for good (its scene left) hands its shots back: the mixer lets their voices go by their serial.
+    internal override void InternalDestroy()
+    {
+        foreach (var s in oneShots) Devolver(s);
+        oneShots.Clear();
+        base.InternalDestroy();
     }
 
     protected override void OnLiveChanged(bool nowLive)
@@ -257,11 +298,13 @@ public sealed class AudioSource : Component
     }
 }
 
+/// <summary>What a source's sound is: the level's effects, the music, or the menus' own sounds. A player sets two
+/// volumes apart, the music and every other sound (the interface's included); a menu open over the game silences
+/// the effects and lowers the music, and the interface goes on (see <see cref="AudioListener.MenuOver"/>).</summary>
+public enum AudioBus { Effects, Music, Interface }
+
 /// <summary>The ears of the scene, normally on the main camera. A scene whose listeners are all disabled is silent;
 /// a scene with no listener at all is heard, so small scenes and tools need not add one.</summary>
-/// <summary>The two volume controls a player sets apart: the music, and every other sound.</summary>
-public enum AudioBus { Effects, Music }
-
 public sealed class AudioListener : Component
 {
     private static float _volume = 1f, _music = 1f, _effects = 1f;
@@ -271,6 +314,22 @@ public sealed class AudioListener : Component
     /// <summary>Volume of every other source, 0 to 1, under the master volume.</summary>
     public static float EffectsVolume { get => _effects; set => _effects = Mathf.Clamp01(value); }
     public static float BusVolume(AudioBus bus) => bus == AudioBus.Music ? _music : _effects;
+
+    /// <summary>Set while a menu is open over a game in play (the pause menu): the level's sounds fall silent, the
+    /// music goes on as a low bed under the menu (<see cref="MusicUnderMenu"/>), the menu's own sounds as ever.
+    /// The mixer ramps every change, so neither the cut nor the return clicks.</summary>
+    public static bool MenuOver { get; set; }
+
+    /// <summary>The music's gain under an open menu: about 12 dB down, heard but out of the way.</summary>
+    public const float MusicUnderMenu = 0.25f;
+
+    /// <summary>A bus's gain now: its volume setting, and what an open menu does to it.</summary>
+    internal static float BusGain(AudioBus bus) => bus switch
+    {
+        AudioBus.Music => MenuOver ? _music * MusicUnderMenu : _music,
+        AudioBus.Interface => _effects,
+        _ => MenuOver ? 0f : _effects,
+    };
 
     /// <summary>Master volume of everything heard, 0 to 1.</summary>
     public static float volume { get => _volume; set => _volume = Mathf.Clamp01(value); }
@@ -301,6 +360,6 @@ public sealed class AudioListener : Component
     internal static void Reset()
     {
         _volume = _music = _effects = 1f;
-        pause = false;
+        pause = MenuOver = false;
     }
 }

@@ -35,18 +35,27 @@ public static class WavFile
     /// <summary>Reads back a mono file written by <see cref="Write(Stream, ReadOnlySpan{float}, int, int)"/>.</summary>
     public static (float[] samples, int rate) Read(Stream input)
     {
+        var (s, rate, channels) = ReadChannels(input);
+        if (channels != 1) throw new InvalidDataException("only mono 16-bit PCM is read");
+        return (s, rate);
+    }
+
+    /// <summary>Reads back a file written by <see cref="Write(Stream, ReadOnlySpan{float}, int, int)"/>, mono or
+    /// stereo (then interleaved).</summary>
+    public static (float[] samples, int rate, int channels) ReadChannels(Stream input)
+    {
         using var ms = new MemoryStream();
         input.CopyTo(ms);
         var b = ms.GetBuffer().AsSpan(0, (int)ms.Length);
         if (b.Length < 44 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..16].SequenceEqual("WAVEfmt "u8))
             throw new InvalidDataException("not a WAV file");
-        if (BinaryPrimitives.ReadInt16LittleEndian(b[20..]) != 1 || BinaryPrimitives.ReadInt16LittleEndian(b[22..]) != 1
-            || BinaryPrimitives.ReadInt16LittleEndian(b[34..]) != 16)
-            throw new InvalidDataException("only mono 16-bit PCM is read");
+        int channels = BinaryPrimitives.ReadInt16LittleEndian(b[22..]);
+        if (BinaryPrimitives.ReadInt16LittleEndian(b[20..]) != 1 || channels is not (1 or 2) || BinaryPrimitives.ReadInt16LittleEndian(b[34..]) != 16)
+            throw new InvalidDataException("only mono or stereo 16-bit PCM is read");
         int rate = BinaryPrimitives.ReadInt32LittleEndian(b[24..]);
         int bytes = Math.Min(BinaryPrimitives.ReadInt32LittleEndian(b[40..]), b.Length - 44);
         var s = new float[bytes / 2];
         for (int i = 0; i < s.Length; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(b[(44 + i * 2)..]) / 32767f;
-        return (s, rate);
+        return (s, rate, channels);
     }
 }

@@ -302,7 +302,34 @@ public sealed class ScriptRunner
                 ["position"] = new JsonArray(JsonValue.Create(p.X), JsonValue.Create(p.Y), JsonValue.Create(p.Z)),
             };
             // What a message on screen says, so a scripted run can read it.
-            if (o.GetComponent<Text>() is { Enabled: true } text) entry["text"] = text.Content;
+            if (o.GetComponent<Text>() is { Enabled: true } text)
+            {
+                entry["text"] = text.Content;
+                // A text that runs out of its rectangle at the size it is drawn at (cut off or over its neighbours).
+                if (text.Content.Length > 0 && text.drivenBy == null && Overflow(text) is { } over) entry["overflow"] = over;
+                if (text.Content.Length > 0 && text.drivenBy == null && text.EffectiveColor.a > 0.002f
+                    && (text.placeholderFor == null || text.placeholderFor.Text.Length == 0))
+                {
+                    var ink = text.ScreenInk();
+                    entry["ink"] = new JsonArray(JsonValue.Create(MathF.Round(ink.x)), JsonValue.Create(MathF.Round(ink.y)),
+                        JsonValue.Create(MathF.Round(ink.width)), JsonValue.Create(MathF.Round(ink.height)));
+                }
+            }
+            // Where an interface element sits in window pixels, so a run can tell what is off screen or overlaps.
+            if (o.GetComponent<RectTransform>() is { } rt && rt.Canvas != null)
+            {
+                var r = rt.ScreenRect;
+                // Scrolled out of its list's view: not seen, whatever its rectangle says.
+                for (var t = o.Transform.Parent; t != null; t = t.Parent)
+                    if (t.SceneObject.GetComponent<RectMask>() is { live: true } m && m.Rect.ScreenRect.Intersect(r) is { width: <= 0 } or { height: <= 0 })
+                        entry["hidden"] = true;
+                if (!rt.Canvas.live) entry["hidden"] = true;
+                if (Modal.Top is { } top && !top.Contains(o)) entry["behindWindow"] = true;
+                entry["canvas"] = rt.Canvas.SceneObject.Name;
+                entry["rect"] = new JsonArray(JsonValue.Create(MathF.Round(r.x)), JsonValue.Create(MathF.Round(r.y)),
+                    JsonValue.Create(MathF.Round(r.width)), JsonValue.Create(MathF.Round(r.height)));
+                if (o.GetComponent<Selectable>() is { IsInteractable: true } sel && sel.TargetGraphic is null or { Enabled: true }) entry["selectable"] = true;
+            }
             objects.Add(entry);
         }
         return new JsonObject
@@ -310,6 +337,7 @@ public sealed class ScriptRunner
             ["scene"] = Runtime.Scene.Name,
             ["sceneIndex"] = Runtime.Scene.BuildIndex,
             ["frame"] = Time.frameCount,
+            ["screen"] = new JsonArray(JsonValue.Create(Screen.width), JsonValue.Create(Screen.height)),
             // The widget the keys and the pad act on, so a run can tell where the focus is.
             ["focus"] = EventSystem.CurrentIfAny?.Selected?.SceneObject.Name,
             // What the focus frame surrounds (a menu's own highlight or the selected widget), what the pointer is
@@ -321,6 +349,17 @@ public sealed class ScriptRunner
             ["objects"] = objects,
             ["audio"] = AudioDump(),
         };
+    }
+
+    /// <summary>The text's laid-out size and its rectangle's, in canvas units, when the one does not fit the other.</summary>
+    private static JsonArray? Overflow(Text text)
+    {
+        var r = text.Rect.LocalRect();
+        float size = text.ResolvedFontSize;
+        var (w, h) = text.Measure(size, r.width);
+        if (w <= r.width + 1f && h <= r.height + 1f) return null;
+        return new JsonArray(JsonValue.Create(MathF.Round(w)), JsonValue.Create(MathF.Round(h)),
+            JsonValue.Create(MathF.Round(r.width)), JsonValue.Create(MathF.Round(r.height)));
     }
 
     /// <summary>What the scene sounds: the master volume and every live source with its clip, state and the

@@ -70,12 +70,15 @@ internal static unsafe partial class SceneRenderer
         b.Count++;
     }
 
-    private static void DrawInstances(Matrix4x4 viewProjection)
+    /// <summary>The opaque batches filled this frame, or (after them, and after the sky) those that can be seen through.</summary>
+    private static void DrawInstances(Matrix4x4 viewProjection, bool seeThrough)
     {
-        InstancedDrawCalls = 0;
-        if (++_frame % IdleFrames == 0) DropIdle();
-        DrawInstances(viewProjection, FilledOpaque);
-        DrawInstances(viewProjection, FilledSeeThrough);
+        if (!seeThrough)
+        {
+            InstancedDrawCalls = 0;
+            if (++_frame % IdleFrames == 0) DropIdle();
+        }
+        DrawInstances(viewProjection, seeThrough ? FilledSeeThrough : FilledOpaque);
     }
 
     private static void DrawInstances(Matrix4x4 viewProjection, List<InstanceBatch> filled)

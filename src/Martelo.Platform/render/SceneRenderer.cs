@@ -143,12 +143,9 @@ internal static unsafe partial class SceneRenderer
         _fog = FogFor(quality.DrawDistance);
         var proj = ProjectionMatrix(cam, aspect, MathF.Min(cam.FarClip, quality.DrawDistance));
 
-        if (cam.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRl(cam.ClearColor));
-        else
-        {
-            Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
-            DrawSky(cam, w, h);
-        }
+        // The sky is drawn after what is opaque, only where nothing covers it.
+        bool sky = cam.ClearFlags != CameraClearFlags.SolidColor;
+        Raylib.ClearBackground(ToRl(sky ? RenderSettings.SkyHorizon : cam.ClearColor));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -168,14 +165,25 @@ internal static unsafe partial class SceneRenderer
         var meshes = lists.Meshes;
         var batches = scene.GetSystem<StaticBatches>();
         for (int i = 0; i < meshes.Count; i++)
-            if (meshes[i] is { IsStatic: true } s && s.batchedIn != batches) batches.Touch(s);
-        batches.Update();
+            if (meshes[i] is { IsStatic: true } s && s.heldBy != batches) batches.Touch(s);
+        batches.Update(StaticBatches.TrianglesPerFrame);
         float detail = quality.DetailDistance * quality.DetailDistance;
         var eye = t.Position;
         var viewProj = view * proj;
+        // Near regions first: what they cover farther off fails the depth test before it is shaded.
+        int sets = 0;
         foreach (var set in batches.DrawSets)
         {
             if (!frustum.Intersects(set.Min, set.Max)) continue;
+            if (sets == _setOrder.Length) { Array.Resize(ref _setOrder, sets * 2); Array.Resize(ref _setDistance, sets * 2); }
+            _setOrder[sets] = set;
+            _setDistance[sets++] = DistanceSquared(eye, set.Min, set.Max);
+        }
+        Array.Sort(_setDistance, _setOrder, 0, sets);
+        for (int si = 0; si < sets; si++)
+        {
+            var set = _setOrder[si];
+            _setOrder[si] = null!;
             // Chunk by chunk: out of view, left out; near the camera its full look, farther its simpler one. Stretches
             // that follow each other in one mesh go in one call.
             int mesh = -1, first = 0, count = 0;
@@ -209,7 +217,9 @@ internal static unsafe partial class SceneRenderer
             if (!frustum.IntersectsTransformed(bmin, bmax, world)) continue;
             AddInstance(r, mesh, world);
         }
-        DrawInstances(view * proj);
+        DrawInstances(viewProj, seeThrough: false);
+        if (sky) DrawSky(cam, w, h);
+        DrawInstances(viewProj, seeThrough: true);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -227,6 +237,9 @@ internal static unsafe partial class SceneRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
     }
+
+    private static StaticBatches.DrawSet[] _setOrder = new StaticBatches.DrawSet[64];
+    private static float[] _setDistance = new float[64];
 
     /// <summary>The squared distance from a point to a box (0 inside it).</summary>
     private static float DistanceSquared(Vector3 p, Vector3 min, Vector3 max) => Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max));
@@ -252,7 +265,11 @@ internal static unsafe partial class SceneRenderer
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(TextureFor(texture).Id);
         Rlgl.EnableVertexArray(gpu.VaoId);
-        Rlgl.DrawVertexArray(first, count);
+        // A chunk's own mesh (a region drawn chunk by chunk) is uploaded with its indices turned for the GPU's winding,
+        // its vertices as they are: drawn without them, every face would show its back. Its indices run 0, 1, 2, …, so
+        // a stretch of vertices is the same stretch of indices.
+        if (m.Parts == null) Rlgl.DrawVertexArrayElements(first, count, null);
+        else Rlgl.DrawVertexArray(first, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -345,9 +362,31 @@ internal static unsafe partial class SceneRenderer
         Raylib.SetShaderValue(_sky, _sSun, &sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _sSunColor, &sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _sFog, &fog, ShaderUniformDataType.Vec4);
+        // A quad over the whole view on the far plane (depth 1, where the cleared depth buffer holds 1): with the
+        // depth test it colours only the pixels nothing opaque was drawn on, and leaves the depth buffer alone.
+        // The corners are given in clip space: both matrices set to identity for the quad (set, not pushed: a pushed
+        // model-view matrix would become raylib's per-vertex transform instead), and put back after it.
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, w, h, RlColor.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 1);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, 1);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     // ---- blob shadows ----
@@ -556,11 +595,16 @@ internal static unsafe partial class SceneRenderer
         }
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Smoothed within the nearest mipmap rather than between two: half the reads per pixel, which a software
+        // GL feels, and no shimmer far off.
+        Rlgl.TextureParameters(tex.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         t.GpuHandle = tex;
         TextureCache[t.Name] = t;
         return tex;
     }
+
+    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     private static Raylib_cs.Mesh Upload(Mesh m)
     {

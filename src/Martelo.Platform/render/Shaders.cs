@@ -47,7 +47,10 @@ internal static class Shaders
         void main() {
             vec4 world = instanceMatrix * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceMatrix))) * vertexNormal;
+            // The inverse transpose of a turn and a scale along the model's axes, without inverting a matrix for
+            // every corner: each axis divided by its squared length.
+            mat3 m = mat3(instanceMatrix);
+            fragNormal = m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])));
             fragUV = vertexTexCoord * instanceUv.zw + instanceUv.xy;
             fragColor = vertexColor * instanceColor;
             gl_Position = mvp * world;

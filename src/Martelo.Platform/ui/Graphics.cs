@@ -146,6 +146,43 @@ public sealed class Text : Graphic
         return (w, lines.Count * Font.LineHeight(size) * LineSpacing);
     }
 
+    /// <summary>The top of the first line in its rectangle, for lines <paramref name="total"/> high in all.</summary>
+    internal float TopOf(Rect local, float total) => Alignment switch
+    {
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => local.y + (local.height - total) / 2f,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => local.yMax - total,
+        _ => local.y,
+    };
+
+    /// <summary>The left end of a line <paramref name="width"/> wide in its rectangle.</summary>
+    internal float LeftOf(Rect local, float width) => Alignment switch
+    {
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => local.x + (local.width - width) / 2f,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => local.xMax - width,
+        _ => local.x,
+    };
+
+    /// <summary>Where the letters fall in window pixels, as they are drawn (alignment, best fit, wrapping).</summary>
+    internal Rect ScreenInk()
+    {
+        var (local, map) = Rect.Resolve();
+        float k = Rect.Canvas?.ScaleFactor ?? 1f;
+        float size = ResolvedFontSize;
+        var lines = Lines(size, local.width);
+        float total = lines.Count * Font.LineHeight(size) * LineSpacing;
+        float y = TopOf(local, total);
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        foreach (var line in lines)
+        {
+            float x = LeftOf(local, line.Width);
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + line.Width);
+        }
+        if (lines.Count == 0) return default;
+        var r = map.Apply(global::Martelo.Platform.Rect.MinMax(x0, y, x1, y + total));
+        return new Rect(r.x * k, r.y * k, r.width * k, r.height * k);
+    }
+
     /// <summary>The size the text wants at its font size: its natural width (or the rectangle's when
     /// wrapping) and height. Layouts and content fitters read it.</summary>
     public Vector2 PreferredSize(float? width = null)

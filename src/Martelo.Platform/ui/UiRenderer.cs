@@ -277,12 +277,7 @@ internal static unsafe class UiRenderer
         var lines = t.Lines(size, local.width);
         float lineH = t.Font.LineHeight(size) * t.LineSpacing;
         float total = lines.Count * lineH;
-        float y = t.Alignment switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => local.y + (local.height - total) / 2f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => local.yMax - total,
-            _ => local.y,
-        };
+        float y = t.TopOf(local, total);
         float scale = map.Scale.Y * k;
         int px = (int)MathF.Round(size * scale);
         if (px < 4) return;
@@ -293,12 +288,7 @@ internal static unsafe class UiRenderer
         var main = SceneRenderer.ToRl(color);
         foreach (var line in lines)
         {
-            float x = t.Alignment switch
-            {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => local.x + (local.width - line.Width) / 2f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => local.xMax - line.Width,
-                _ => local.x,
-            };
+            float x = t.LeftOf(local, line.Width);
             Vector2 at = map.Apply(new Vector2(x, y)) * k;
             at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             var span = t.Content.AsSpan(line.Start, line.Length);

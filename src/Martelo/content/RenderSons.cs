@@ -9,9 +9,10 @@ public static class RenderSons
 {
     public static int Executar(IReadOnlyList<string> args, TextWriter saida, TextWriter erro)
     {
+        if (args.Count == 2 && args[0] == "analyse") return AnalisarGravacao.Executar(args[1], saida, erro);
         if (args.Count != 2 || args[0] != "render")
         {
-            erro.WriteLine("usage: Martelo audio render DIR");
+            erro.WriteLine("usage: Martelo audio render DIR | Martelo audio analyse FILE.wav");
             return 2;
         }
         string pasta = args[1];

@@ -30,8 +30,10 @@ public static class Sons
     public static Familia FamiliaDe(AudioClip c) => Familias.TryGetValue(c, out var f) ? f.familia : Familia.Musica;
 
     /// <summary>The loudness a clip is normalised to: the loudest 400 ms of an effect, the whole loop of a track.</summary>
-    public static float Loudness(AudioClip c) =>
-        Loudness(c.Samples, c.frequency, FamiliaDe(c), !Familias.TryGetValue(c, out var f) || f.laco);
+    public static float Loudness(AudioClip c) => Loudness(c.Samples, c.frequency, FamiliaDe(c), EmLaco(c));
+
+    /// <summary>Whether a clip is made to go round (music, hums, drones).</summary>
+    public static bool EmLaco(AudioClip c) => !Familias.TryGetValue(c, out var f) || f.laco;
 
     private static float Loudness(float[] d, int rate, Familia f, bool loop) =>
         f == Familia.Musica ? AudioMeter.Integrated(d, rate, loop: true) : loop ? AudioMeter.MomentaryLoop(d, rate) : AudioMeter.Momentary(d, rate);
@@ -88,8 +90,9 @@ public static class Sons
     /// <summary>A life lost: heard in place of the hit sound when a hit (or a fall) ends the player's health.</summary>
     public static readonly AudioClip PerdeuVida = Efeito("PerdeuVida", 1.3f, VidaPerdida);
     public static readonly AudioClip Agua = Efeito("Agua", 0.9f, Splash);
-    /// <summary>Two steps, made to loop while the player runs.</summary>
-    public static readonly AudioClip Passos = Efeito("Passos", 0.6f, PassosLoop, Familia.Ambiente, loop: true);
+    /// <summary>Steps on grass, one a clip: the footsteps take them in turn, so no two steps in a row sound alike.</summary>
+    public static readonly AudioClip[] Passos = Enumerable.Range(0, 4)
+        .Select(i => Efeito("Passo" + (i + 1), 0.16f, s => Passo(s, i), Familia.Ambiente)).ToArray();
     /// <summary>A saw's hum, made to loop.</summary>
     public static readonly AudioClip Serra = Efeito("Serra", 1f, SerraLoop, Familia.Ambiente, loop: true);
     public static readonly AudioClip NivelCompleto = Efeito("NivelCompleto", 2.4f, Fanfarra);
@@ -100,8 +103,8 @@ public static class Sons
 
     /// <summary>Every effect, for tools and tests.</summary>
     public static IEnumerable<AudioClip> TodosEfeitos =>
-        Efeitos.Concat(Efeitos2).Concat([MenuMover, MenuConfirmar, PuloDoJogador, MarteloLancado, MarteloVolta, Dano, PerdeuVida, Agua, Passos,
-            Serra, NivelCompleto, ChefeAtaque, ChefeFerido, ChefePresenca]);
+        Efeitos.Concat(Efeitos2).Concat([MenuMover, MenuConfirmar, PuloDoJogador, MarteloLancado, MarteloVolta, Dano, PerdeuVida, Agua])
+        .Concat(Passos).Concat([Serra, NivelCompleto, ChefeAtaque, ChefeFerido, ChefePresenca]);
 
     // ---- music ----
 
@@ -133,12 +136,13 @@ public static class Sons
     }
 
     /// <summary>Turns a loop round so that it begins where the wave rises through zero: it starts (and, being a loop,
-    /// goes round) without a step. The quietest rising crossing is taken.</summary>
-    internal static float[] NoZero(float[] d)
+    /// goes round) without a step. The quietest rising crossing among the first <paramref name="alcance"/> samples
+    /// is taken (a tune is turned only by a few milliseconds, so it still starts on its first bar).</summary>
+    internal static float[] NoZero(float[] d, int alcance = int.MaxValue)
     {
         int melhor = 0;
         float menor = MathF.Abs(d[0]) + (d.Length > 1 ? MathF.Abs(d[1] - d[0]) : 0f);
-        for (int i = 1; i < d.Length; i++)
+        for (int i = 1; i < d.Length && i < alcance; i++)
         {
             if (!(d[i - 1] < 0f && d[i] >= 0f)) continue;
             float a = MathF.Abs(d[i]) + MathF.Abs(d[i - 1]);
@@ -339,16 +343,16 @@ public static class Sons
         return s.Finish(0.7f);
     }
 
-    private static float[] PassosLoop(Synth s)
+    private static float[] Passo(Synth s, int i)
     {
-        // Two steps on grass in 0.6 s, the right a little heavier: a soft heel, and the crunch that tells a phone
-        // speaker there was a step at all.
-        for (int i = 0; i < 2; i++)
-        {
-            float at = i * 0.3f;
-            s.Tone(at, 0.03f, 160f - 20f * i, 90f, new Timbre([1f, 0.5f, 0.25f]), new Envelope(0.002f, 0.05f, 0f, 0.04f), 0.45f);
-            s.Noise(at + 0.005f, 0.05f, 3500f, 1500f, new Envelope(0.002f, 0.05f, 0.2f, 0.05f), 0.55f - 0.1f * i, 90 + i, 900f, 0.3f);
-        }
+        // A step on grass: a soft heel, and the crunch that tells a phone speaker there was a step at all. Each of the
+        // four lands its own way: heel higher or lower, blades brighter or duller, a crunch short or long, and the
+        // scuff of the foot rolling off sooner or later.
+        float[] calcanhar = [160f, 135f, 175f, 148f], grama = [3500f, 2600f, 4400f, 3100f], dura = [0.05f, 0.065f, 0.04f, 0.06f];
+        float[] atraso = [0.005f, 0.012f, 0.003f, 0.009f], rolar = [0.05f, 0.075f, 0.045f, 0.065f];
+        s.Tone(0f, 0.03f, calcanhar[i], 90f, new Timbre([1f, 0.5f, 0.25f]), new Envelope(0.002f, 0.05f, 0f, 0.04f), 0.3f);
+        s.Noise(atraso[i], dura[i], grama[i], grama[i] * 0.43f, new Envelope(0.002f, 0.05f, 0.2f, 0.05f), 0.5f, 90 + i, 900f, 0.3f);
+        s.Noise(rolar[i], 0.04f, grama[i] * 1.3f, grama[i], new Envelope(0.01f, 0.03f, 0.1f, 0.03f), 0.2f + 0.05f * (i % 3), 94 + i, 1500f, 0.4f);
         return s.Finish(0.5f);
     }
 

@@ -14,9 +14,7 @@ public sealed class MenuDePausa : Behaviour
     public SceneObject? uIConsole;
     public CharacterMover? playerCharacterControl;
     public playerController? playerControl;
-    public AudioListener? cameraPlayer;
     public NavegacaoMenuPause? _navegacaoMenuPause;
-    public AudioSource? audio;
     public Behaviour? _acoesMenuJogo;
 
     protected override void Start()
@@ -43,7 +41,8 @@ public sealed class MenuDePausa : Behaviour
         if (botaoPause != null) botaoPause.Sprite = botaoPauseDesativado;
         uIConsole?.SetActive(false);
         Ligar(false);
-        audio?.Pause();
+        // The level falls silent under the menu and its music goes on, low: the menu's own sounds stay heard.
+        AudioListener.MenuOver = true;
         Time.timeScale = 0f;
         aberto = true;
     }
@@ -54,14 +53,19 @@ public sealed class MenuDePausa : Behaviour
         menuPausa?.SetActive(false);
         if (botaoPause != null) botaoPause.Sprite = botaoPauseAtivado;
         Ligar(true);
-        audio?.UnPause();
+        AudioListener.MenuOver = false;
         aberto = false;
+    }
+
+    // Restart and exit leave the scene with the menu open: the next one starts with its sound.
+    protected override void OnDisable()
+    {
+        if (aberto) AudioListener.MenuOver = false;
     }
 
     private void Ligar(bool ligado)
     {
         if (playerCharacterControl != null) playerCharacterControl.Enabled = ligado;
         if (playerControl != null) playerControl.Enabled = ligado;
-        if (cameraPlayer != null) cameraPlayer.Enabled = ligado;
     }
 }

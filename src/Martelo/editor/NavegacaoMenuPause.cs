@@ -14,10 +14,13 @@ public sealed class NavegacaoMenuPause : Behaviour
     public LevelEditorManager? _levelEditorManager;
     /// <summary>The buttons the markers stand beside, in the markers' order.</summary>
     public Button[] entradas = [];
+    /// <summary>Sounds each move of the choice.</summary>
+    public Presentation.audioManager? _audioManager;
 
     protected override void OnEnable()
     {
         pos = 0;
+        _aberto = false;
         if (botoes.Length > 0) botoes[0].SetActive(true);
         if (botoes.Length > 1) botoes[1].SetActive(false);
     }
@@ -33,7 +36,16 @@ public sealed class NavegacaoMenuPause : Behaviour
             if (aqui) pos = i;
             botoes[i].SetActive(aqui);
         }
+        // a move of the focus sounds; the focus the menu opens on does not
+        if (foco != _focoAntes && foco != null && _aberto) _audioManager?.playMenuSound(0);
+        _focoAntes = foco;
+        _aberto = true;
     }
+
+    private UiElement? _focoAntes;
+    private bool _aberto;
+
+    protected override void OnDisable() => _aberto = false;
 
     public void PressionarBotaoSelecionado(int btn)
     {

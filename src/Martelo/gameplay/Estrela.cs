@@ -24,7 +24,7 @@ public class Estrela : Behaviour
     {
         ponto = 0;
         scriptAudioManager ??= gerenteAudio?.GetComponent<audioManager>();
-        scriptAudioManager?.playEfeito(6);
+        scriptAudioManager?.playEfeitoAt(6, Transform.Position);
     }
 
     protected override void Update()

@@ -28,7 +28,7 @@ public class destruirCaixa : Behaviour
     public void DestruirCaixa()
     {
         Buscar();
-        scriptAudioManager?.playEfeito(3);
+        scriptAudioManager?.playEfeitoAt(3, Transform.Position);
         script?.AtivarEfeitoPoeiraMadeira(Transform.Position);
         sombra?.SetActive(false);
         SceneObject.SetActive(false);

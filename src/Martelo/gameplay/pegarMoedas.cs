@@ -32,7 +32,7 @@ public class pegarMoedas : Behaviour
     {
         if (other.Tag != Tags.Player && other.Name != "Martelo") return;
         Buscar();
-        scriptAudioManager?.playEfeito(0);
+        scriptAudioManager?.TocarMoeda();
         _gameManager?.AddGold(value);
         script?.AtivarEfeitoMoeda(Transform.Position);
         sombra?.SetActive(false);

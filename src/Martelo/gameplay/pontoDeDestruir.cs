@@ -27,7 +27,7 @@ public class pontoDeDestruir : Behaviour
     public void Desativar()
     {
         Buscar();
-        scriptAudioManager?.playEfeito(2);
+        scriptAudioManager?.playEfeitoAt(2, Transform.Position);
         script?.AtivarEfeitoPoeira(Transform.Position - new Vector3(0, 0.6f, 0));
         foreach (var parte in corpoObjeto) parte?.SetActive(false);
         SceneObject.SetActive(false);

@@ -51,7 +51,7 @@ public class Canhao : Behaviour
                 gerenteAudio = SceneObject.FindWithTag(Tags.GameManager);
                 _audioManager = SceneObject.FindWithTag(Tags.AudioManager)?.GetComponent<audioManager>();
             }
-            _audioManager?.playEfeito(4);
+            _audioManager?.playEfeitoAt(4, Transform.Position);
         }
         Canhoes.Disparar(bola, efeito, Transform);
     }

@@ -61,7 +61,7 @@ public class KingDerrotado : Behaviour
         }
 
         yield return new WaitForSeconds(2.5f);
-        scriptAudioManager?.playEfeito(5);
+        scriptAudioManager?.playEfeitoAt(5, Transform.Position);
         if (render != null) render.Visible = false;
         coroa?.SetActive(false);
         if (efeitoPoeira != null)

@@ -42,7 +42,7 @@ public class KingPoder : Behaviour
                 efeitoFumaca.Transform.Position = Transform.Position;
                 efeitoFumaca.Play();
             }
-            scriptAudioManager?.playEfeito(5);
+            scriptAudioManager?.playEfeitoAt(5, Transform.Position);
             SceneObject.SetActive(false);
             return;
         }

@@ -74,7 +74,11 @@ public static class MenuUi
     {
         var t = Ui.Text(parent, "Dica", texto, 18, new Color(1, 1, 1, 0.85f), TextAnchor.MiddleCenter, bold: true);
         t.ShadowColor = UiStyle.TextShadow;
-        t.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(1100, 30));
+        // Between the groups' corner buttons (210 wide, 28 from each edge), on one line: a long hint shrinks instead.
+        t.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(780, 30));
+        t.Wrap = false;
+        t.BestFit = true;
+        t.MinFontSize = 12;
         return t;
     }
 

@@ -72,6 +72,13 @@ public static class TitleScenes
         titulo.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(580, 56), new Vector2(0.5f, 0));
         var sub = MenuUi.Texto(painel, "Sub", "Escolha o idioma  ·  Elige el idioma  ·  Choose your language", 20, new Color(0.85f, 0.88f, 0.95f));
         sub.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(580, 30), new Vector2(0.5f, 0));
+        // Three languages on one line each: they shrink to the panel rather than run past it.
+        foreach (var linha in new[] { titulo, sub })
+        {
+            linha.Wrap = false;
+            linha.BestFit = true;
+            linha.MinFontSize = 14;
+        }
 
         var nomes = new[] { "ENGLISH", "ESPAÑOL", "PORTUGUÊS" };
         var cores = new[] { MenuUi.Azul, MenuUi.Laranja, MenuUi.Verde };

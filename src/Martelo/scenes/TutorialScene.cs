@@ -151,10 +151,16 @@ public static class TutorialScene
 
         // Title bar: the title on the left, the step on the right, the progress between them.
         var barra = MenuUi.Painel(canvas, "Barra", Fundo);
-        barra.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(1220, 76), new Vector2(0.5f, 0));
+        // Narrower than the panels below by the leave button beside it: the mouse needs a way out of every step.
+        barra.Rect.Place(new Vector2(0.5f, 0), new Vector2(-45, 16), new Vector2(1130, 76), new Vector2(0.5f, 0));
+        var sair = MenuUi.BotaoIcone(canvas, "Botao Sair", MenuSprites.Porta, MenuUi.Vermelho, tutorial.Sair, 76);
+        sair.Rect.Place(new Vector2(1, 0), new Vector2(-30, 16), new Vector2(76, 76), new Vector2(1, 0));
         var titulo = MenuUi.Titulo(barra, "Titulo", "", 40, MenuUi.Ouro);
         titulo.Alignment = TextAnchor.MiddleLeft;
-        titulo.Rect.Place(new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(440, 60), new Vector2(0, 0.5f));
+        titulo.Rect.Place(new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(420, 60), new Vector2(0, 0.5f));
+        titulo.BestFit = true; // clear of the progress dots in every language
+        titulo.Wrap = false;
+        titulo.MinFontSize = 24;
         var palavraPasso = MenuUi.Titulo(barra, "Passo", "", 30);
         palavraPasso.Alignment = TextAnchor.MiddleRight;
         palavraPasso.Rect.Place(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(200, 60), new Vector2(1, 0.5f));
@@ -262,7 +268,7 @@ public static class TutorialScene
     private static void Progresso(Component barra, Tutorial tutorial)
     {
         var linha = Ui.Element(barra, "Progresso");
-        linha.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(Paineis.Length * 22, 20));
+        linha.Place(new Vector2(0.5f, 0.5f), new Vector2(64, 0), new Vector2(Paineis.Length * 22, 20));
         var pontos = new Image[Paineis.Length];
         for (int i = 0; i < pontos.Length; i++)
         {

@@ -201,6 +201,13 @@ public class AudioSourceTests : RuntimeTest
         src.Transform.Position = new Vector3(0f, 0f, AudioMixer.Fim + 1f);
         Assert.Equal((0f, 0f), Heard(mixer));
         Assert.Equal(1, mixer.VoiceCount); // a loop out of earshot keeps its place and comes back in
+        // a one-shot placed in the level pans by its place, whatever its source's own
+        src.Stop();
+        src.spatialBlend = 0f;
+        src.PlayOneShotAt(dc, new Vector3(-5f, 0f, 0f)); // the camera turned round: to its right
+        (l, r) = Heard(mixer);
+        Assert.Equal(0.5f, r, 3);
+        Assert.Equal(0.5f * (1f - AudioMixer.Abertura), l, 3);
     }
 
     [Fact]
@@ -219,5 +226,29 @@ public class AudioSourceTests : RuntimeTest
         Assert.Equal(0.25f, Heard(mixer).l, 3); // the whoosh rings on, the loop has gone
         Seconds(1.1f);
         Assert.Equal(0f, Heard(mixer).l, 3);
+    }
+
+    [Fact]
+    public void AOneShotsOwnPitchSetsItsSpeedAndAMenuOverTheGameSilencesTheLevelLowersTheMusicAndKeepsItsOwnSounds()
+    {
+        var dc = AudioClip.Create("dc", Enumerable.Repeat(0.25f, 8000).ToArray(), 8000);
+        var efeito = NewSource();
+        var musica = NewSource(clip: dc);
+        musica.Bus = AudioBus.Music;
+        musica.loop = true;
+        musica.Play();
+        var menu = NewSource();
+        menu.Bus = AudioBus.Interface;
+        var mixer = new AudioMixer(8000);
+        efeito.PlayOneShot(dc, 1f, 2f);
+        Assert.Equal(0.5f, Heard(mixer).l, 3);
+        AudioListener.MenuOver = true;
+        menu.PlayOneShot(dc);
+        Assert.Equal(0.25f * AudioListener.MusicUnderMenu + 0.25f, Heard(mixer).l, 3); // the effect gone, the music low
+        AudioListener.MenuOver = false;
+        Assert.Equal(0.75f, Heard(mixer).l, 3);
+        Seconds(0.55f); // a second's clip at twice the speed is over in half a second
+        Assert.Equal(0, efeito.oneShotsPlaying);
+        Assert.Equal(1, menu.oneShotsPlaying);
     }
 }

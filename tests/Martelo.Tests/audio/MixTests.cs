@@ -43,7 +43,8 @@ public class MixTests : RuntimeTest
     [InlineData("pause")]
     [InlineData("resume")]
     [InlineData("stop")]
-    [InlineData("listener off")] // the pause menu's way
+    [InlineData("listener off")]
+    [InlineData("menu over")] // the pause menu's way: the level silent, the music low
     [InlineData("volume 0")]
     [InlineData("restart")]
     [InlineData("new clip")]
@@ -73,6 +74,7 @@ public class MixTests : RuntimeTest
             case "resume": fonte.UnPause(); break;
             case "stop": fonte.Stop(); break;
             case "listener off": ouvido.Enabled = false; break;
+            case "menu over": AudioListener.MenuOver = true; break;
             case "volume 0": fonte.volume = 0f; break;
             case "restart": fonte.Play(); break;
             case "new clip": fonte.clip = mi; fonte.Play(); break;
@@ -86,7 +88,7 @@ public class MixTests : RuntimeTest
         float limite = 1.1f * (mudanca is "restart" or "new clip" or "steal" ? antes + depois : antes);
         Assert.True(MaxStep(d) <= limite, $"{mudanca}: a step of {MaxStep(d):0.000} against at most {limite:0.000}");
         float fim = AudioMeter.Peak(d.AsSpan(d.Length - 2000));
-        if (mudanca is "pause" or "stop" or "listener off" or "volume 0") Assert.Equal(0f, fim);
+        if (mudanca is "pause" or "stop" or "listener off" or "volume 0" or "menu over") Assert.Equal(0f, fim);
         else Assert.InRange(fim, 0.45f, 0.55f);
     }
 
@@ -112,7 +114,6 @@ public class MixTests : RuntimeTest
         });
         Frames(1);
         musica.TrocarMusica(cena == "boss" ? 0 : 3);
-        passos.Enabled = true;
         if (cena == "boss")
         {
             chefe.clip = Sons.ChefePresenca;
@@ -141,6 +142,7 @@ public class MixTests : RuntimeTest
                 (4.6f, () => efeitos.playEfeito(3)), (5.0f, () => efeitos.playEfeito(4)), (5.1f, () => efeitos.playEfeito(6)),
             ];
         var eventos = roteiro.ToList();
+        foreach (int k in Enumerable.Range(0, 20)) eventos.Add((0.02f + k * 0.3f, () => passos.PlayOneShot(Sons.Passos[k % Sons.Passos.Length]))); // running all along, from the first frames
         if (cena == "level")
             for (int k = 0; k < 20; k++) eventos.Add((1.1f + k * 0.12f, () => efeitos.playEfeito(0))); // a line of coins
         eventos.Sort((a, b) => a.t.CompareTo(b.t));

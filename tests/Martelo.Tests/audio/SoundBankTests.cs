@@ -42,6 +42,7 @@ public class SoundBankTests
         for (int i = 0; i < clips.Count; i++)
             for (int j = i + 1; j < clips.Count; j++)
             {
+                if (Sons.Passos.Contains(clips[i]) && Sons.Passos.Contains(clips[j])) continue; // one step, four ways
                 float l = AudioMeter.Likeness(fotos[i], fotos[j]);
                 Assert.True(l < 0.5f, $"{clips[i].name} and {clips[j].name} sound nearly the same (likeness {l:0.00})");
             }
@@ -63,7 +64,7 @@ public class SoundBankTests
                 // a clip pushed to loudness by flattening its peaks turns into a square wave: a buzz and a click
                 int rente = c.Samples.Count(x => MathF.Abs(x) > 0.97f * pico);
                 Assert.True(rente < c.samples / 100, $"{c.name} is flattened against its ceiling ({rente} samples)");
-                bool laco = grupo.Key == Sons.Familia.Musica || c.name is "Passos" or "Serra" or "ChefePresenca";
+                bool laco = grupo.Key == Sons.Familia.Musica || c.name is "Serra" or "ChefePresenca";
                 float cheia = laco ? AudioMeter.MomentaryLoop(c.Samples, c.frequency) : AudioMeter.Momentary(c.Samples, c.frequency);
                 float perda = cheia - AudioMeter.SmallSpeaker(c.Samples, c.frequency, laco);
                 // a boom or a drone that is all sub-bass loses 17 to 34 dB on a phone: gone
@@ -148,13 +149,30 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void EachWorldSoundsItsOwnFromItsFirstBarAndAllAlong()
+    {
+        var temas = Sons.MusicasTemas;
+        float[,] Foto(AudioClip c, float s) => AudioMeter.Picture(c.Samples.AsSpan((int)(s * c.frequency)), c.frequency);
+        for (int i = 0; i < temas.Length; i++)
+            for (int j = i + 1; j < temas.Length; j++)
+            {
+                // the opening, where a level starts its world's music (once intros of chords and bass alike: 0.81)
+                float inicio = AudioMeter.Likeness(Foto(temas[i], 0f), Foto(temas[j], 0f));
+                Assert.True(inicio < 0.7f, $"{temas[i].name} and {temas[j].name} open alike ({inicio:0.00})");
+                float ao = Enumerable.Range(0, 12).Average(k => AudioMeter.Likeness(Foto(temas[i], 4f + 10f * k), Foto(temas[j], 4f + 10f * k)));
+                Assert.True(ao < 0.45f, $"{temas[i].name} and {temas[j].name} sound alike along the way ({ao:0.00})");
+            }
+    }
+
+    [Fact]
     public void LoopsStartWhereTheWaveRisesThroughZero()
     {
-        foreach (var clip in new[] { Sons.Passos, Sons.Serra, Sons.ChefePresenca })
+        foreach (var clip in Musicas.Todas.Append(Sons.Serra).Append(Sons.ChefePresenca))
         {
             var d = clip.Samples;
-            // the first sample sits on a rising crossing: the loop starts (and goes round) without a step
-            Assert.True(d[0] >= 0f && d[^1] < 0f, $"{clip.name} starts at {d[0]} after {d[^1]}");
+            // the first sample sits on a rising crossing (or, for a tune with none in its first milliseconds, under
+            // -50 dBFS): the loop starts (and goes round) without a step
+            Assert.True((d[0] >= 0f && d[^1] < 0f) || MathF.Abs(d[0]) < 0.003f, $"{clip.name} starts at {d[0]} after {d[^1]}");
             Assert.True(d[0] - d[^1] < 0.02f, $"{clip.name} steps {d[0] - d[^1]} at its start");
         }
     }

@@ -257,15 +257,16 @@ public class ReactionTests : PlayerFixture
     }
 
     [Fact]
-    public void FootstepsSoundExactlyWhileRunningOnGround()
+    public void FootstepsSoundOnlyOnGround()
     {
         Montar(Alto);
-        var passos = Jogador._somPassos!.audioSuorce!;
+        var passos = Jogador._somPassos!;
         Jogador.movendo = true;
         Frames(1);
         // The controller recomputes it from the air: no ground under the player up here.
         Assert.False(Jogador.movendo);
-        Assert.False(passos.Enabled);
+        Seconds(0.5f);
+        Assert.Equal(0, passos.PassosDados);
     }
 
     [Fact]

@@ -77,6 +77,8 @@ public class CannonTests : HazardFixture
         Assert.InRange(tiros[0] - entrou, 1f, 1.1f);
         Assert.Equal([true], efeitoNoTiro);
         Assert.Equal(!mudo, som.Tocando(Sons.Efeitos[4]));
+        // heard from the cannon, not from the middle of the screen
+        if (!mudo) Assert.Equal(canhao.Transform.Position, som.audioSuorce!.oneShots.Single(s => s.Clip == Sons.Efeitos[4]).At);
 
         // Two balls living 5 s each: a second shot, then silence until the first ball is back in the pool.
         Observar(6f);

@@ -95,7 +95,7 @@ public sealed class MenuJourneyTests : IDisposable
     /// <summary>A save as a player who has seen the first run, finished the adventure and filled slot 1 would have.</summary>
     private void Semear(int feitas = VariaveisGlobais.TotalFasesFixas) => Semear(_j, feitas);
 
-    private void Semear(Journey j, int feitas = VariaveisGlobais.TotalFasesFixas)
+    private void Semear(Journey j, int feitas = VariaveisGlobais.TotalFasesFixas, int idioma = 2)
     {
         string antes = DataFolder.Path;
         try
@@ -105,6 +105,7 @@ public sealed class MenuJourneyTests : IDisposable
             Config.ValoresIniciais();
             LiberarFases.ValoresIniciais();
             VariaveisGlobais.telaNovidadesVista = 1;
+            Config.language = idioma;
             VariaveisGlobais.totalFasesComp = Enumerable.Range(0, VariaveisGlobais.TotalFasesFixas).Select(i => i < feitas ? 1 : 0).ToArray();
             VariaveisGlobais.FaseEditor(0) = Martelo.Content.Aventura.Codigos[1];
             VariaveisGlobais.SaveGameData();
@@ -452,5 +453,158 @@ public sealed class MenuJourneyTests : IDisposable
         float y0 = Journey.Where(_j.Dump("parado"), "Player")[1];
         Assert.True(Journey.Where(_j.Dump("espaco"), "Player")[1] - y0 < 0.2f, "Space still jumps after JUMP went to K");
         Assert.True(Journey.Where(_j.Dump("pulo"), "Player")[1] - y0 > 0.5f, "K does not jump");
+    }
+
+    /// <summary>What a dump shows that a player would see as a fault of layout: a text larger than its rectangle at the
+    /// size it is drawn at, or a text whose letters run across the edge of a button (under it or out of it). Objects
+    /// scrolled out of a list, on a hidden canvas or behind an open window are not seen and not judged.</summary>
+    public static List<string> TextosForaDoLugar(JsonNode d)
+    {
+        var vistos = d["objects"]!.AsArray().Select(o => o!)
+            .Where(o => o["hidden"] == null && o["behindWindow"] == null).ToList();
+        static float[] R(JsonNode? n) => n!.AsArray().Select(v => (float)v!).ToArray();
+        var faltas = new List<string>();
+        foreach (var o in vistos.Where(o => o["overflow"] != null))
+            faltas.Add($"'{o["text"]}' ({o["name"]}) needs {string.Join(" × ", R(o["overflow"]).Take(2))} in {string.Join(" × ", R(o["overflow"]).Skip(2))}");
+        var botoes = vistos.Where(o => o["selectable"] != null).ToList();
+        foreach (var t in vistos.Where(o => o["ink"] != null))
+        {
+            var a = R(t["ink"]);
+            if (a[2] <= 0) continue;
+            foreach (var b in botoes.Where(b => (string?)b["canvas"] == (string?)t["canvas"]))
+            {
+                var r = R(b["rect"]);
+                float dx = MathF.Min(a[0] + a[2], r[0] + r[2]) - MathF.Max(a[0], r[0]);
+                float dy = MathF.Min(a[1] + a[3], r[1] + r[3]) - MathF.Max(a[1], r[1]);
+                bool dentro = a[0] >= r[0] - 2 && a[1] >= r[1] - 2 && a[0] + a[2] <= r[0] + r[2] + 2 && a[1] + a[3] <= r[1] + r[3] + 2;
+                if (dx > 3 && dy > 3 && !dentro) faltas.Add($"'{t["text"]}' ({t["name"]}) runs across the edge of {b["name"]}");
+            }
+        }
+        return faltas;
+    }
+
+    [JourneyFact]
+    public void EveryTextFitsItsPlaceInEachLanguage()
+    {
+        // The longest words of each language on the screens that hold the most text: the language choice, the main
+        // groups, both hints of the create list, the settings, and in the editor its menu, its code window and the
+        // test's counters. The layout is the same in any window of one shape, so one small window shows it.
+        var telas = new List<(string onde, JsonNode dump)>();
+        string[] nomes = ["main", "create-filled", "create-empty", "code", "settings", "editor-menu", "editor-code", "editor-test"];
+        var primeira = new Journey();
+        var idiomas = new[] { 0, 1, 2 }.Select(i => (idioma: i, j: new Journey())).ToList();
+        try
+        {
+            foreach (var (idioma, j) in idiomas) Semear(j, idioma: idioma);
+            // The runs side by side, each on its own display: the save of each was written above, one at a time.
+            var corridas = idiomas.Select(x => (Action)(() => Percorrer(x.j))).Prepend(() =>
+                primeira.Run($"wait 60\ntap key:Space\nwait 20\ndump {primeira.File_("idioma.json")}\nquit\n", (5, 5)));
+            Parallel.Invoke(corridas.ToArray());
+            telas.Add(("the language choice", primeira.Dump("idioma")));
+            foreach (var (idioma, j) in idiomas)
+                foreach (var n in nomes) telas.Add(($"{n} in language {idioma}", j.Dump(n)));
+        }
+        finally
+        {
+            primeira.Dispose();
+            foreach (var (_, j) in idiomas) j.Dispose();
+        }
+
+        static void Percorrer(Journey j)
+        {
+            string D(string n) => $"dump {j.File_(n + ".json")}";
+            j.Run($"""
+                {AteOMenu}
+                {D("main")}
+                tap key:Down
+                wait 3
+                tap key:Enter
+                wait 10
+                {D("create-filled")}
+                tap key:Down
+                wait 3
+                {D("create-empty")}
+                tap key:Escape
+                wait 6
+                tap key:Down
+                wait 3
+                tap key:Enter
+                wait 10
+                {D("code")}
+                tap key:Escape
+                wait 6
+                tap key:Down
+                wait 3
+                tap key:Down
+                wait 3
+                tap key:Enter
+                wait 10
+                {D("settings")}
+                tap key:Escape
+                wait 40
+                tap key:Down
+                wait 3
+                tap key:Enter
+                wait 10
+                tap key:Down
+                wait 3
+                tap key:Enter
+                wait 150
+                tap key:Escape
+                wait 5
+                {D("editor-menu")}
+                tap key:Up
+                wait 3
+                tap key:Up
+                wait 3
+                tap key:Enter
+                wait 10
+                {D("editor-code")}
+                tap key:Escape
+                wait 5
+                tap key:Escape
+                wait 5
+                tap key:Tab
+                wait 60
+                {D("editor-test")}
+                quit
+                """, (5, 5));
+        }
+        // Each dump is of the screen it is named after, so a check on it is a check of that screen.
+        Assert.All(telas.Where(t => t.onde.StartsWith("editor", StringComparison.Ordinal)), t => Assert.Equal("Level", Journey.Scene(t.dump)));
+        Assert.All(telas.Where(t => t.onde.StartsWith("settings", StringComparison.Ordinal)), t => Assert.True(Journey.Shows(t.dump, "Grupo Configuracao"), t.onde));
+        Assert.All(telas.Where(t => t.onde.StartsWith("editor-code", StringComparison.Ordinal)), t => Assert.True(Journey.Shows(t.dump, "Codigo da Fase"), t.onde));
+        var faltas = telas.SelectMany(t => TextosForaDoLugar(t.dump).Select(f => $"{t.onde}: {f}")).ToList();
+        Assert.True(faltas.Count == 0, string.Join("\n", faltas));
+    }
+
+    [JourneyFact]
+    public void TheMouseAloneOpensTheTutorialStepsThroughItAndLeavesItMidway()
+    {
+        Semear();
+        // Clicks at 640 × 360 window pixels: CREATE LEVEL, TUTORIAL, three times NEXT, then the leave button in the top
+        // right corner.
+        _j.Run($"""
+            {AteOMenu}
+            tap click:118,157
+            wait 10
+            tap click:573,333
+            wait 90
+            tap click:596,338
+            wait 20
+            tap click:596,338
+            wait 20
+            tap click:596,338
+            wait 20
+            dump {_j.File_("passo.json")}
+            tap click:606,27
+            wait 120
+            dump {_j.File_("fora.json")}
+            quit
+            """, (5, 5));
+        var passo = _j.Dump("passo");
+        Assert.Equal(Martelo.Scenes.TutorialScene.Nome, Journey.Scene(passo));
+        Assert.Contains(passo["objects"]!.AsArray(), o => (string?)o!["name"] == "Numero" && (string?)o["text"] == "4");
+        Assert.NotEqual(Martelo.Scenes.TutorialScene.Nome, Journey.Scene(_j.Dump("fora")));
     }
 }

@@ -48,6 +48,31 @@ public class SoundTests : RuntimeTest
         Assert.False(a.Tocando(Sons.Efeitos[0]));
     }
 
+    [Fact]
+    public void ARunOfCoinsClimbsTheScaleAndAPauseStartsItAgain()
+    {
+        var a = Efeitos();
+        var semitons = new List<int>();
+        void Moeda()
+        {
+            a.TocarMoeda();
+            var tiro = a.audioSuorce!.oneShots[^1];
+            Assert.Same(Sons.Efeitos[0], tiro.Clip);
+            semitons.Add((int)MathF.Round(12f * MathF.Log2(tiro.Pitch)));
+        }
+        // a row taken at a run, a coin every 0.2 s: up the scale to the octave, then the top two in turn
+        for (int i = 0; i < 10; i++)
+        {
+            Moeda();
+            Seconds(0.2f);
+        }
+        Assert.Equal([0, 2, 4, 5, 7, 9, 11, 12, 11, 12], semitons);
+        Seconds(audioManager.PausaMoedas);
+        Moeda();
+        Moeda();
+        Assert.Equal([0, 2], semitons[^2..]);
+    }
+
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(1, false, true)]

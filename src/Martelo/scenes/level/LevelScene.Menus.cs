@@ -135,8 +135,9 @@ public static partial class LevelScene
             var b = Ui.Button(painelCodigo, "Acao " + acoes[i].chave, "", acoes[i].acao, acoes[i].cor);
             b.Rect.Place(new Vector2(0, 1), new Vector2(20 + i * 218, -92), new Vector2(208, 56), new Vector2(0, 1));
             var rotulo = b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!; // the panel is built hidden
+            // Two lines rather than letters too small to read: "RECUPERAR DE LA RANURA" does not fit one line.
             rotulo.BestFit = true;
-            rotulo.Wrap = false;
+            rotulo.Wrap = true;
             rotulo.MinFontSize = 13;
             t.extras.Add((rotulo, acoes[i].chave));
         }
@@ -147,6 +148,7 @@ public static partial class LevelScene
         var navPausa = menuPausa.SceneObject.AddComponent<NavegacaoMenuPause>();
         navPausa._loadCena = p.acoes;
         navPausa._levelEditorManager = m;
+        navPausa._audioManager = p.audioManager;
         navPausa.Enabled = false;
         var continuar = Ui.Button(painelPausa, "Continuar", "", null, new Color(0.22f, 0.72f, 0.34f));
         continuar.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(400, 64), new Vector2(0.5f, 0));
@@ -174,9 +176,7 @@ public static partial class LevelScene
         pausa.uIConsole = m.uiConsole;
         pausa.playerCharacterControl = p.rig.Mover;
         pausa.playerControl = p.rig.Controller;
-        pausa.cameraPlayer = p.ouvinte;
         pausa._navegacaoMenuPause = navPausa;
-        pausa.audio = p.musica.audioSuorce;
         pausa.Enabled = false;
         p.botaoPausaJogo.OnClick.AddListener(pausa.BotaoAbrirMenuPausa);
         m._menuDePausa = pausa;

@@ -34,7 +34,8 @@ public sealed class HudJogo
         // ---- counters: a column down the left edge, clear of the editor's badges along the top ----
         var moedas = Contador(canvas, "Moedas", 112, 150, SpritesHud.Moeda, Ouro, "0");
         var vidas = Contador(canvas, "Vidas", 174, 150, "Heart", Color.FromHex(0xFF5A6E), "10");
-        var estrelas = Contador(canvas, "Estrelas", 236, 214, "Star", Color.FromHex(0xFFE45C), "Estrela: 0");
+        // Wide enough for "Estrela: 99".
+        var estrelas = Contador(canvas, "Estrelas", 236, 244, "Star", Color.FromHex(0xFFE45C), "Estrela: 0");
 
         var icone = Ui.Image(canvas, "IconeMartelo", Pilula, "Pill");
         icone.Rect.SetRect(182, 174, 72, 54);
@@ -112,6 +113,8 @@ public sealed class HudJogo
         var texto = Ui.Text(pilula.Rect, "Texto", inicial, 28f, Color.White, TextAnchor.MiddleLeft, bold: true);
         texto.Rect.Stretch(56, 0, 10, 0);
         texto.Wrap = false;
+        texto.BestFit = true;
+        texto.MinFontSize = 16;
         texto.ShadowColor = new Color(0, 0, 0, 0.5f);
         texto.ShadowOffset = new Vector2(0, 2);
         return texto;

@@ -3,20 +3,14 @@ using Martelo.Platform;
 
 namespace Martelo.Scenes.Player;
 
-/// <summary>The player's own sounds: the footstep loop and the jump.</summary>
+/// <summary>The player's own sounds: the footsteps and the jump.</summary>
 public static class SonsJogador
 {
-    /// <summary>A looping step sound that starts whenever the source is enabled (the footstep behaviour enables it
-    /// exactly while the player runs on ground) and stops when disabled.</summary>
+    /// <summary>The source the footsteps play their steps on, one a stride (flat: the player's own sound is centred).</summary>
     public static AudioSource Passos(SceneObject player)
     {
         var o = new SceneObject("SomPassos", player.Transform);
-        var a = o.AddComponent<AudioSource>();
-        a.clip = Sons.Passos;
-        a.loop = true;
-        a.playOnAwake = true;
-        a.Enabled = false;
-        return a;
+        return o.AddComponent<AudioSource>();
     }
 
     public static AudioSource Pulo(SceneObject player, out AudioClip clip)
