@@ -385,6 +385,7 @@ public sealed class GoalsBenchmark : IBenchmark
                 firstFrame[name].Add((GC.GetAllocatedBytesForCurrentThread() - b0) / 1048576.0);
                 times[name].Add(Ms(t0));
             }
+        if (Environment.GetEnvironmentVariable("MARTELO_BENCH_SHOTS") is { Length: > 0 } shots) FirstFrames(host, shots);
         double Med(List<double> l) { var a = l.ToArray(); Array.Sort(a); return Pct(a, 0.5); }
         foreach (var (name, _) in scenes)
             Line(F($"load in a window, {name}: {Med(times[name]):F0} ms to the first drawn frame (rounds {string.Join(", ", times[name].Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}), first frame allocates {Med(firstFrame[name]):F1} MB"));
@@ -393,6 +394,24 @@ public sealed class GoalsBenchmark : IBenchmark
         Summary(F($"load, full grid against an empty level: editor {editor:F2}, play {play:F2} (≤ 1.5)"), editor <= 1.5 && play <= 1.5);
         double mb = Math.Max(Med(firstFrame["editor, full grid"]), Med(firstFrame["play, full grid"]));
         Summary(F($"first frame on the full grid allocates {mb:F1} MB (≤ 50)"), mb <= 50);
+    }
+
+    /// <summary>The full grid's first drawn frame (its chunks merged a few a frame, the rest drawn piece by piece) and
+    /// the same a second later, all merged: the two should look alike.</summary>
+    private void FirstFrames(DesktopHost host, string shots)
+    {
+        foreach (var (stem, load) in new (string, Action)[] { ("load-editor", () => GameScenes.Editor(_grid)), ("load-play", () => GameScenes.Play(_grid)) })
+        {
+            Runtime.Reset();
+            host.DrawFrame();
+            load();
+            Runtime.Frame(Dt);
+            host.Screenshot(Path.Combine(shots, stem + "-first.png"));
+            host.DrawFrame();
+            for (int i = 0; i < 60; i++) { Runtime.Frame(Dt); host.DrawFrame(); }
+            host.Screenshot(Path.Combine(shots, stem + "-settled.png"));
+            host.DrawFrame();
+        }
     }
 
     // ---- child processes ----

@@ -47,7 +47,8 @@ public static partial class LevelScene
         objMar.Transform.Position = new Vector3(GridX / 2f - 0.5f, -1.2f, GridZ / 2f - 0.5f);
         var mar = objMar.AddComponent<MeshRenderer>();
         mar.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(400, 0.1f, 400), Color.White).ToMesh("mar");
-        mar.IsStatic = true;
+        // Not static: its waves move its texture from the first frame, and a static renderer that starts moving
+        // would be merged with the chunk under it only to leave it again.
         mar.TextureScale = new Vector2(100, 100); // one tile every four cells
         var ondas = objMar.AddComponent<Martelo.Presentation.OndasMar>();
         ondas.speedX = 0.012f;
