@@ -7,7 +7,7 @@ namespace Martelo.Bench;
 /// time it runs on one changes far less, so it tells two ways of drawing apart where the clock on the wall cannot.</summary>
 internal static class ProcessCpu
 {
-    private const int ClockProcessCpuTime = 2;
+    private const int ClockProcessCpuTime = 2, ClockThreadCpuTime = 3;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec
@@ -22,9 +22,14 @@ internal static class ProcessCpu
 #pragma warning restore SYSLIB1054
 
     /// <summary>Milliseconds of processor time so far; NaN where the system cannot tell.</summary>
-    public static double Ms()
+    public static double Ms() => Read(ClockProcessCpuTime);
+
+    /// <summary>Milliseconds of processor time the calling thread has used (a frame of the simulation runs on one).</summary>
+    public static double ThreadMs() => Read(ClockThreadCpuTime);
+
+    private static double Read(int clock)
     {
-        if (!OperatingSystem.IsLinux() || ClockGetTime(ClockProcessCpuTime, out var t) != 0) return double.NaN;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(clock, out var t) != 0) return double.NaN;
         return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
     }
 }

@@ -128,6 +128,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = AnalysisExceptions.Bookkeeping, Scope = "member", Target = "~F:Martelo.Platform.Coroutine.waitUntil")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = AnalysisExceptions.Bookkeeping, Scope = "member", Target = "~F:Martelo.Platform.Graphic.tint")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = AnalysisExceptions.Bookkeeping, Scope = "member", Target = "~F:Martelo.Platform.MeshRenderer.batchedIn")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = AnalysisExceptions.Bookkeeping, Scope = "member", Target = "~F:Martelo.Platform.MeshRenderer.heldBy")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = AnalysisExceptions.Bookkeeping, Scope = "member", Target = "~F:Martelo.Platform.MeshRenderer.movingTexture")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = AnalysisExceptions.Bookkeeping, Scope = "member", Target = "~F:Martelo.Platform.NavMeshAgent.repathRequested")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = AnalysisExceptions.Bookkeeping, Scope = "member", Target = "~F:Martelo.Platform.Rigidbody.entry")]

@@ -54,8 +54,9 @@ public static class MixAnalysis
 
     /// <summary>Where a recording first repeats itself: each stretch of <paramref name="blockSeconds"/> is matched
     /// against everything at least <paramref name="minLagSeconds"/> before it (by correlation, at every lag), and the
-    /// first whose best match reaches <paramref name="threshold"/> is the repeat. Gives its time, the lag, its
-    /// correlation, and the best correlation any earlier stretch found (how far from a repeat the rest stayed).
+    /// first whose best match reaches <paramref name="threshold"/> is the repeat, followed back to where it begins.
+    /// Gives that time, the lag, the block's correlation, and the best any stretch wholly before it found (how far
+    /// from a repeat the rest stayed).
     /// Measured at a quarter of the rate, where the music lives: what a listener hears as the same.</summary>
     public static (float at, float lag, float corr, float bestBefore) FirstRepeat(ReadOnlySpan<float> mono, int rate,
         float blockSeconds = 4f, float minLagSeconds = 8f, float threshold = 0.9f)
@@ -81,7 +82,7 @@ public static class MixAnalysis
         AudioMeter.Fft(yr, yi);
         var br = new double[p];
         var bi = new double[p];
-        float bestBefore = 0f;
+        var bests = new List<(int start, float corr)>();
         for (int start = minLag; start + block <= n; start += block)
         {
             Array.Clear(br);
@@ -107,9 +108,29 @@ public static class MixAnalysis
                 float c = (float)(br[tau] / p / Math.Sqrt(eb * e));
                 if (c > best) (best, bestTau) = (c, tau);
             }
-            if (best >= threshold) return ((float)(start / r), (float)((start - bestTau) / r), best, bestBefore);
-            bestBefore = MathF.Max(bestBefore, best);
+            if (best >= threshold)
+            {
+                // back from the block, a quarter second at a time, to where the repeat begins
+                int lag = start - bestTau, piece = (int)(0.25 * r), at = start;
+                while (at - piece - lag >= 0 && Correlation(y, at - piece, at - piece - lag, piece) >= threshold) at -= piece;
+                float before = 0f;
+                foreach (var (s, c) in bests) if (s + block <= at) before = MathF.Max(before, c);
+                return ((float)(at / r), (float)(lag / r), best, before);
+            }
+            bests.Add((start, best));
         }
-        return (float.NaN, float.NaN, 0f, bestBefore);
+        return (float.NaN, float.NaN, 0f, bests.Count == 0 ? 0f : bests.Max(b => b.corr));
+    }
+
+    private static float Correlation(double[] y, int a, int b, int n)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ab += y[a + i] * y[b + i];
+            aa += y[a + i] * y[a + i];
+            bb += y[b + i] * y[b + i];
+        }
+        return aa > 0 && bb > 0 ? (float)(ab / Math.Sqrt(aa * bb)) : 0f;
     }
 }

@@ -21,11 +21,12 @@ public sealed class MixRecorder
     /// <summary>When set, the recorder also keeps a cue sheet, saved as FILE.wav.tsv beside the recording: the time of
     /// every clip a source starts (play, with where in the clip) and every one-shot (shot, with its speed), and every
     /// tenth of a second where each placed sound stands against the camera (place: its bearing, the sine of its angle
-    /// off the camera's forward, −1 hard left, and its distance). A tool measures the recording against it.</summary>
+    /// off the camera's forward, −1 hard left, and its distance). A source is named by its object and a number of its
+    /// own. A tool measures the recording against it.</summary>
     public bool Cues { get; init; }
 
     private readonly StringBuilder _cues = new("t\tkind\tsource\tclip\tpos\tpitch\tbearing\tdistance\n");
-    private readonly Dictionary<AudioSource, int> _versions = new();
+    private readonly Dictionary<AudioSource, (int id, int version)> _vistas = new();
     private readonly HashSet<long> _shots = new();
     private double _nextPlace;
 
@@ -118,19 +119,20 @@ public sealed class MixRecorder
         {
             if (all[i] is not AudioSource s || s.IsDestroyed) continue;
             bool playing = s.live && s.isPlaying && s.clip != null;
-            if (playing && (!_versions.TryGetValue(s, out int v) || v != s.version))
-                Cue(t, "play", s, s.clip!, s.time, s.pitch, null, cam);
-            _versions[s] = s.version;
-            if (playing && place && s.spatialBlend > 0f) Cue(t, "place", s, s.clip!, s.time, s.pitch, s.Transform.Position, cam);
+            bool nova = !_vistas.TryGetValue(s, out var vista);
+            if (nova) vista = (_vistas.Count + 1, s.version - 1);
+            if (playing && vista.version != s.version) Cue(t, "play", s, vista.id, s.clip!, s.time, s.pitch, null, cam);
+            _vistas[s] = (vista.id, s.version);
+            if (playing && place && s.spatialBlend > 0f) Cue(t, "place", s, vista.id, s.clip!, s.time, s.pitch, s.Transform.Position, cam);
             foreach (var shot in s.oneShots)
             {
                 Vector3? at = shot.At ?? (s.spatialBlend > 0f ? s.Transform.Position : null);
-                if (_shots.Add(shot.Serial)) Cue(t, "shot", s, shot.Clip, 0f, s.pitch * shot.Pitch, at, cam);
+                if (_shots.Add(shot.Serial)) Cue(t, "shot", s, vista.id, shot.Clip, 0f, s.pitch * shot.Pitch, at, cam);
             }
         }
     }
 
-    private void Cue(double t, string kind, AudioSource s, AudioClip clip, float pos, float pitch, Vector3? at, Camera? cam)
+    private void Cue(double t, string kind, AudioSource s, int id, AudioClip clip, float pos, float pitch, Vector3? at, Camera? cam)
     {
         float bearing = 0f, distance = 0f;
         if (at is Vector3 a && cam != null)
@@ -139,7 +141,7 @@ public sealed class MixRecorder
             distance = rel.Length();
             if (distance > 0.001f) bearing = Math.Clamp(Vector3.Dot(rel, cam.Transform.Right) / distance, -1f, 1f);
         }
-        _cues.Append(CultureInfo.InvariantCulture, $"{t:0.0000}\t{kind}\t{s.SceneObject.Name}\t{clip.name}\t{pos:0.0000}\t{pitch:0.0000}\t{bearing:0.000}\t{distance:0.00}\n");
+        _cues.Append(CultureInfo.InvariantCulture, $"{t:0.0000}\t{kind}\t{s.SceneObject.Name}#{id}\t{clip.name}\t{pos:0.0000}\t{pitch:0.0000}\t{bearing:0.000}\t{distance:0.00}\n");
     }
 
     public override string ToString() =>

@@ -8,7 +8,7 @@ namespace Martelo.Platform;
 public abstract class Behaviour : Component
 {
     internal bool started;
-    internal bool hasUpdate, hasLateUpdate, hasFixedUpdate, hasTrigger;
+    internal bool hasUpdate, hasLateUpdate, hasFixedUpdate, hasTrigger, hasTriggerStay;
 
     protected Behaviour()
     {
@@ -16,7 +16,8 @@ public abstract class Behaviour : Component
         hasUpdate = Overrides(t, nameof(Update));
         hasLateUpdate = Overrides(t, nameof(LateUpdate));
         hasFixedUpdate = Overrides(t, nameof(FixedUpdate));
-        hasTrigger = Overrides(t, nameof(OnTriggerEnter)) || Overrides(t, nameof(OnTriggerStay)) || Overrides(t, nameof(OnTriggerExit));
+        hasTriggerStay = Overrides(t, nameof(OnTriggerStay));
+        hasTrigger = hasTriggerStay || Overrides(t, nameof(OnTriggerEnter)) || Overrides(t, nameof(OnTriggerExit));
     }
 
     private static readonly Dictionary<(Type, string), bool> OverrideCache = new();

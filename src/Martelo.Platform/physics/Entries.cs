@@ -27,10 +27,25 @@ internal sealed class ColliderEntry
     public bool Removed;
     /// <summary>Listed among the colliders whose trigger pairs are worked out again at the next step.</summary>
     public bool TriggerDirty;
-    /// <summary>Whether trigger notifications to this side reach anyone, as of a listener version and carrying body.</summary>
-    public bool Listens;
+    /// <summary>Whether trigger notifications to this side reach anyone (and stays among them), as of a listener version
+    /// and carrying body.</summary>
+    public bool Listens, HearsStays;
     public int ListenVersion = -1;
     public BodyEntry? ListenBody;
+    /// <summary>Whether it heard stays when its pairs were last looked for: a change makes the world list the heard pairs again.</summary>
+    public bool HeardAs;
+    /// <summary>The keys of the trigger pairs it is in.</summary>
+    public readonly List<long> TriggerPairs = new(0);
+    /// <summary>A collider on a body: those that could pair with it whose boxes came within a margin of its own when it
+    /// last asked the tree (or joined since), its box then, and the world that answered (null: ask anew).</summary>
+    public List<ColliderEntry>? Near;
+    public Jitter2.LinearMath.JBoundingBox NearBox;
+    public PhysicsWorld? NearWorld;
+    /// <summary>Its shape as a box or sphere in the world (null for other shapes), for the shape and pose it was worked out at.</summary>
+    public PhysicsWorld.Solid? Solid;
+    public RigidBodyShape? SolidShape;
+    public Jitter2.LinearMath.JVector SolidAt;
+    public Jitter2.LinearMath.JQuaternion SolidTurn;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)
     {

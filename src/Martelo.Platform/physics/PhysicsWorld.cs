@@ -310,6 +310,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         }
         var shape = ShapeBuilder.Build(c, framePos, frameRot, out e.BuiltScale, out e.BuiltOffset, out e.BuiltRotation);
         e.Shape = shape;
+        e.NearWorld = null; // attached anew, perhaps to another body: it asks the tree for partners again
         e.Version = t.Version;
         _byShape[shape] = e;
         if (body != null)
@@ -443,7 +444,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
             Sync(false);
             return;
         }
-        Teleport(e.OwnBody!, t.Position, t.Rotation);
+        // Put back where it stood (a marker set to its own place every frame): nothing to move or look at again.
+        var body = e.OwnBody!;
+        if ((Vector3)body.Position == t.Position && (Quaternion)body.Orientation == t.Rotation) return;
+        Teleport(body, t.Position, t.Rotation);
         Changed(e);
     }
 
@@ -613,7 +617,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _statics.Clear();
         _hot.Clear();
         _pairs.Clear();
-        _ordered.Clear();
+        _heard.Clear();
         _moved.Clear();
         foreach (var p in _probes) p.World = null;
         _probes.Clear();

@@ -13,6 +13,8 @@ public class MeshRenderer : Component
 
     /// <summary>Set by the static batches of the renderer's scene; null while drawn on its own.</summary>
     internal StaticBatches? batchedIn;
+    /// <summary>Set by the static batches that hold the renderer, merged already or waiting for its chunk to be.</summary>
+    internal StaticBatches? heldBy;
     /// <summary>A static renderer whose texture has started moving is drawn on its own from then on.</summary>
     internal bool movingTexture;
 
@@ -56,7 +58,7 @@ public class MeshRenderer : Component
     protected override void OnLiveChanged(bool nowLive)
     {
         RendererLists.LiveChanged(this, nowLive);
-        if (_isStatic || batchedIn != null) SceneObject.Scene?.GetSystem<StaticBatches>().Touch(this);
+        if (_isStatic || heldBy != null) SceneObject.Scene?.GetSystem<StaticBatches>().Touch(this);
     }
 }
 

@@ -165,8 +165,8 @@ internal static unsafe partial class SceneRenderer
         var meshes = lists.Meshes;
         var batches = scene.GetSystem<StaticBatches>();
         for (int i = 0; i < meshes.Count; i++)
-            if (meshes[i] is { IsStatic: true } s && s.batchedIn != batches) batches.Touch(s);
-        batches.Update();
+            if (meshes[i] is { IsStatic: true } s && s.heldBy != batches) batches.Touch(s);
+        batches.Update(StaticBatches.TrianglesPerFrame);
         float detail = quality.DetailDistance * quality.DetailDistance;
         var eye = t.Position;
         var viewProj = view * proj;
@@ -265,7 +265,11 @@ internal static unsafe partial class SceneRenderer
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(TextureFor(texture).Id);
         Rlgl.EnableVertexArray(gpu.VaoId);
-        Rlgl.DrawVertexArray(first, count);
+        // A chunk's own mesh (a region drawn chunk by chunk) is uploaded with its indices turned for the GPU's winding,
+        // its vertices as they are: drawn without them, every face would show its back. Its indices run 0, 1, 2, …, so
+        // a stretch of vertices is the same stretch of indices.
+        if (m.Parts == null) Rlgl.DrawVertexArrayElements(first, count, null);
+        else Rlgl.DrawVertexArray(first, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -360,13 +364,13 @@ internal static unsafe partial class SceneRenderer
         Raylib.SetShaderValue(_sky, _sFog, &fog, ShaderUniformDataType.Vec4);
         // A quad over the whole view on the far plane (depth 1, where the cleared depth buffer holds 1): with the
         // depth test it colours only the pixels nothing opaque was drawn on, and leaves the depth buffer alone.
+        // The corners are given in clip space: both matrices set to identity for the quad (set, not pushed: a pushed
+        // model-view matrix would become raylib's per-vertex transform instead), and put back after it.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
@@ -381,11 +385,8 @@ internal static unsafe partial class SceneRenderer
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     // ---- blob shadows ----

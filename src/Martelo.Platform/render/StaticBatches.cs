@@ -105,8 +105,18 @@ public sealed class StaticBatches : ISceneSystem
         return new Key((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize), r.Texture, r.Lit);
     }
 
-    /// <summary>Applies reported changes and rebuilds the chunks they touched.</summary>
-    public void Update()
+    /// <summary>Triangles of pieces' models a drawn frame merges at most (the first chunk it rebuilds is always
+    /// rebuilt): a level loading merges a chunk or so a frame, its pieces drawn one by one until then, instead of
+    /// stalling its first frame on all of them.</summary>
+    public const int TrianglesPerFrame = 24_000;
+
+    /// <summary>Applies reported changes and rebuilds every chunk they touched.</summary>
+    public void Update() => Update(int.MaxValue);
+
+    /// <summary>Applies reported changes and rebuilds the chunks they touched, up to about
+    /// <paramref name="triangles"/> triangles of the pieces' models; the rest wait for the next update, their pieces
+    /// drawn on their own meanwhile.</summary>
+    public void Update(int triangles)
     {
         RecheckSome();
         if (_pending.Count > 0)
@@ -115,11 +125,14 @@ public sealed class StaticBatches : ISceneSystem
             _pending.Clear();
         }
         List<Key>? empty = null;
+        HashSet<SetKey>? waiting = null;
+        int merged = 0;
         foreach (var g in _groups.Values)
         {
             if (!g.Dirty) continue;
+            if (merged >= triangles && g.Members.Count > 0) { (waiting ??= new()).Add(SetOf(g.Key)); continue; }
             if (g.Members.Count == 0) (empty ??= new()).Add(g.Key);
-            Rebuild(g);
+            merged += Rebuild(g);
             var sk = SetOf(g.Key);
             if (!_sets.TryGetValue(sk, out var set)) _sets[sk] = set = new DrawSet { Key = sk };
             set.Dirty = true;
@@ -128,12 +141,15 @@ public sealed class StaticBatches : ISceneSystem
         List<SetKey>? emptySets = null;
         foreach (var set in _sets.Values)
         {
+            // A region whose chunks are not all rebuilt yet draws chunk by chunk.
+            bool wait = waiting != null && waiting.Contains(set.Key);
             if (set.Dirty)
             {
-                // A region seen for the first time (a level loading) is joined at once; one being edited waits.
-                bool now = !set.EverJoined;
+                // A region seen for the first time (a level loading) is joined as soon as it is whole; one being
+                // edited waits.
+                bool now = !set.EverJoined && !wait;
                 Join(set, join: now);
-                if (!now) set.Settle = SettleUpdates;
+                if (!now && set.EverJoined) set.Settle = SettleUpdates;
             }
             else if (set.Settle > 0 && --set.Settle == 0) Join(set, join: true);
             if (set.Meshes.Count == 0) (emptySets ??= new()).Add(set.Key);
@@ -226,6 +242,7 @@ public sealed class StaticBatches : ISceneSystem
             RemoveMember(old.index);
             _where.Remove(r);
             r.batchedIn = null;
+            r.heldBy = null;
         }
         if (!Eligible(r)) return;
         var key = KeyOf(r);
@@ -236,7 +253,8 @@ public sealed class StaticBatches : ISceneSystem
         TouchSeams(key, at);
         _where[r] = (key, r.Transform.Version, _members.Count, at);
         _members.Add(r);
-        r.batchedIn = this;
+        // Drawn merged once its chunk is rebuilt; on its own until then.
+        r.heldBy = this;
     }
 
     /// <summary>A piece this near a chunk's edge may cover a face of the chunk beyond it, or stop covering it.</summary>
@@ -276,6 +294,11 @@ public sealed class StaticBatches : ISceneSystem
     /// pile and its faces stay.</summary>
     public const int MaxFacesAgainst = 64;
 
+    /// <summary>Most unit cells a face's bounds may touch for it to hide or be hidden: the faces of pieces span a cell
+    /// or a few, and a face much larger (a floor under the whole level) would be filed in every cell it touches,
+    /// hundreds of thousands of them, to cover nothing a piece does not already cover.</summary>
+    public const int MaxCellsOfAFace = 64;
+
     /// <summary>Faces removed so far because another piece covers them (the insides of a wall of blocks).</summary>
     public int HiddenTriangles { get; private set; }
 
@@ -288,17 +311,23 @@ public sealed class StaticBatches : ISceneSystem
         public bool Opaque;
     }
 
-    private void Rebuild(Group g)
+    /// <summary>Merges a chunk again; the triangles of its pieces' models that it took.</summary>
+    private int Rebuild(Group g)
     {
         Retire(g);
         g.Meshes = new List<Mesh>();
         g.FarMeshes = g.Meshes;
         g.Dirty = false;
-        if (g.Members.Count == 0) return;
+        if (g.Members.Count == 0) return 0;
         Rebuilds++;
         // Creation order keeps the merged meshes identical from run to run.
         var members = g.Members.OrderBy(m => m.order).ToList();
-        int own = members.Count;
+        int own = members.Count, triangles = 0;
+        foreach (var m in members)
+        {
+            m.batchedIn = this;
+            triangles += (m.Mesh!.Indices.Length + (m.FarMesh?.Indices.Length ?? 0)) / 3;
+        }
         // Pieces of the chunks around that lie against this one's edges cover faces here too; they are drawn with
         // their own chunks. Only those that look the same near and far: each chunk picks its look on its own.
         foreach (var (dx, dz) in Neighbours)
@@ -320,6 +349,7 @@ public sealed class StaticBatches : ISceneSystem
             Merge(g, members, own, far: true, g.FarMeshes, ref min, ref max);
         }
         g.Min = min; g.Max = max;
+        return triangles;
     }
 
     private static void Retire(Group g)
@@ -439,10 +469,12 @@ public sealed class StaticBatches : ISceneSystem
             if (!t.Opaque) continue;
             var nn = Vector3.Cross(t.B - t.A, t.C - t.A);
             if (nn.LengthSquared() < 1e-12f) continue;
+            Vector3 lo = Vector3.Min(t.A, Vector3.Min(t.B, t.C)), hi = Vector3.Max(t.A, Vector3.Max(t.B, t.C));
+            float cells = (MathF.Floor(hi.X) - MathF.Floor(lo.X) + 1) * (MathF.Floor(hi.Y) - MathF.Floor(lo.Y) + 1) * (MathF.Floor(hi.Z) - MathF.Floor(lo.Z) + 1);
+            if (cells > MaxCellsOfAFace) continue;
             normals[i] = Vector3.Normalize(nn);
             var key = keys[i] = KeyOf(normals[i], t.A);
             Add(byPiece, (key, t.Member), i);
-            Vector3 lo = Vector3.Min(t.A, Vector3.Min(t.B, t.C)), hi = Vector3.Max(t.A, Vector3.Max(t.B, t.C));
             for (int x = (int)MathF.Floor(lo.X); x <= (int)MathF.Floor(hi.X); x++)
                 for (int y = (int)MathF.Floor(lo.Y); y <= (int)MathF.Floor(hi.Y); y++)
                     for (int z = (int)MathF.Floor(lo.Z); z <= (int)MathF.Floor(hi.Z); z++)
@@ -524,7 +556,7 @@ public sealed class StaticBatches : ISceneSystem
         foreach (var set in _sets.Values)
             if (!set.Loose) foreach (var m in set.Meshes) Mesh.Retire(m);
         _sets.Clear();
-        foreach (var r in _where.Keys) r.batchedIn = null;
+        foreach (var r in _where.Keys) { r.batchedIn = null; r.heldBy = null; }
         _groups.Clear(); _where.Clear(); _members.Clear(); _pending.Clear();
     }
 }

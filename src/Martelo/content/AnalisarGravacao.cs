@@ -73,25 +73,36 @@ public static class AnalisarGravacao
     private static double Num(string s) => double.TryParse(s, NumberStyles.Float, Ci, out double v) ? v : double.NaN;
 
     /// <summary>Where a clip's first sample falls in the recording, from a cue: its source's clock says so within the
-    /// few milliseconds the mixer takes to start it, and the samples say exactly.</summary>
+    /// few milliseconds the mixer takes to start it, and the samples say exactly. A long clip (music) is made off the
+    /// frames and may join a moment after its cue, where its clock has got to: it is looked for a little later too.</summary>
     private static (int offset, float corr) Alinhar(float[] mix, AudioClip clip, Deixa d, int rate, float trecho)
     {
         var dados = clip.Samples;
         int palpite = (int)Math.Round((d.T - d.Pos) * rate);
-        int de = (int)Math.Round(d.T * rate) + rate / 20;
-        return MixAnalysis.Align(mix, dados, Sons.EmLaco(clip), palpite, (int)(0.06 * rate), de, (int)(trecho * rate));
+        double[] depois = clip.length >= 3f ? [0.05, 1.5, 3, 5] : [0.005];
+        (int offset, float corr) melhor = (palpite, -1f);
+        foreach (double atraso in depois)
+        {
+            int de = (int)Math.Round((d.T + atraso) * rate);
+            var r = MixAnalysis.Align(mix, dados, Sons.EmLaco(clip), palpite, (int)(0.06 * rate), de, (int)(trecho * rate));
+            if (r.corr > melhor.corr) melhor = r;
+        }
+        return melhor;
     }
+
+    private static string Lado(float pan) => pan.ToString("+0.00;-0.00;+0.00", Ci);
 
     /// <summary>The music: each track started, and the span over which the recording holds it, second by second.</summary>
     private static void Faixas(List<Deixa> deixas, Dictionary<string, AudioClip> clips, float[] mono, int rate, TextWriter saida)
     {
-        saida.WriteLine("tracks (each second fitted against the track where its source's clock puts it):");
+        saida.WriteLine("tracks (each second fitted against the track where its source's clock puts it; heard: fitted gain above -18 dB;");
+        saida.WriteLine("        share: how much of the mix's energy the track is):");
         var faixas = deixas.Where(d => d.Tipo == "play" && clips.TryGetValue(d.Clip, out var c) && Sons.FamiliaDe(c) == Sons.Familia.Musica).ToList();
         for (int i = 0; i < faixas.Count; i++)
         {
             var d = faixas[i];
             var clip = clips[d.Clip];
-            var (offset, _) = Alinhar(mono, clip, d, rate, 1f);
+            var (offset, _) = Alinhar(mono, clip, d, rate, 2f);
             double ate = faixas.Skip(i + 1).FirstOrDefault(x => x.Fonte == d.Fonte)?.T ?? mono.Length / (double)rate;
             double primeiro = double.NaN, ultimo = double.NaN;
             var ganhos = new List<float>();
@@ -99,11 +110,11 @@ public static class AnalisarGravacao
             for (double t = d.T; t + 1 <= ate; t += 1)
             {
                 var (g, corr) = MixAnalysis.Fit(mono, clip.Samples, true, offset, (int)(t * rate), rate);
-                if (corr < 0.5f) continue;
+                if (g < AudioMeter.Gain(-18f)) continue;
                 if (double.IsNaN(primeiro)) primeiro = t;
                 ultimo = t + 1;
                 ganhos.Add(g);
-                fits.Add(corr);
+                fits.Add(corr * corr);
             }
             if (ganhos.Count == 0)
             {
@@ -111,7 +122,7 @@ public static class AnalisarGravacao
                 continue;
             }
             ganhos.Sort();
-            saida.WriteLine(string.Format(Ci, "  {0,-16} started {1,6:0.00} s, clip from {2:0.0} s: heard {3:0.0}-{4:0.0} s ({5} s), gain {6:0.0} dB (median), fit {7:0.00} (median)",
+            saida.WriteLine(string.Format(Ci, "  {0,-16} started {1,6:0.00} s, clip from {2:0.0} s: heard {3:0.0}-{4:0.0} s ({5} s), gain {6:0.0} dB, share {7:0.00} (medians)",
                 d.Clip, d.T, d.Pos, primeiro, ultimo, ganhos.Count, AudioMeter.Db(ganhos[ganhos.Count / 2]), fits.OrderBy(x => x).ElementAt(fits.Count / 2)));
         }
     }
@@ -120,7 +131,8 @@ public static class AnalisarGravacao
     /// quarter that is not there; and its side, from the fit on each channel.</summary>
     private static void Disparos(List<Deixa> deixas, Dictionary<string, AudioClip> clips, float[] mono, float[] esq, float[] dir, int rate, TextWriter saida)
     {
-        saida.WriteLine("sounds (each one-shot at its own speed fitted in quarters; whole: every quarter at least 0.7 of the first's gain; pan -1 left to +1 right):");
+        saida.WriteLine("sounds (each one-shot at its own speed fitted in quarters; whole: every quarter holding a twentieth of its energy or more at");
+        saida.WriteLine("        at least 0.7 of the whole clip's gain; pan -1 left to +1 right):");
         foreach (var grupo in deixas.Where(d => d.Tipo == "shot" && d.Altura == 1 && clips.ContainsKey(d.Clip)).GroupBy(d => d.Clip).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             var clip = clips[grupo.Key];
@@ -132,16 +144,22 @@ public static class AnalisarGravacao
                 var (offset, corr) = Alinhar(mono, clip, d, rate, MathF.Min(0.1f, clip.length / 2f));
                 if (corr < 0.3f) continue;
                 vistos++;
-                var quartos = Enumerable.Range(0, 4).Select(q => MixAnalysis.Fit(mono, clip.Samples, false, offset, offset + q * n / 4, n / 4)).ToArray();
-                float g0 = quartos[0].gain;
-                float menor = g0 > 0f ? quartos.Min(q => q.gain) / g0 : 0f;
+                float inteiro = MixAnalysis.Fit(mono, clip.Samples, false, offset, offset, n).gain;
+                float menor = 1f;
+                double total = Energia(clip.Samples, 0, n);
+                for (int q = 0; q < 4; q++)
+                {
+                    if (Energia(clip.Samples, q * n / 4, n / 4) < total / 20) continue; // a tail too quiet to judge
+                    float g = MixAnalysis.Fit(mono, clip.Samples, false, offset, offset + q * n / 4, n / 4).gain;
+                    menor = MathF.Min(menor, inteiro > 0f ? g / inteiro : 0f);
+                }
                 pior = MathF.Min(pior, menor);
                 if (menor >= 0.7f) inteiros++;
                 float gl = MixAnalysis.Fit(esq, clip.Samples, false, offset, offset, n).gain, gr = MixAnalysis.Fit(dir, clip.Samples, false, offset, offset, n).gain;
                 if (gl + gr > 0f) pans.Add((gr - gl) / (gr + gl));
             }
-            string pan = pans.Count == 0 ? "-" : string.Format(Ci, "{0:+0.00;-0.00} to {1:+0.00;-0.00}", pans.Min(), pans.Max());
-            saida.WriteLine(string.Format(Ci, "  {0,-16} played {1,3}, found {2,3}, heard whole {3,3}, weakest quarter {4:0.00} of the first, pan {5}",
+            string pan = pans.Count == 0 ? "-" : $"{Lado(pans.Min())} to {Lado(pans.Max())}";
+            saida.WriteLine(string.Format(Ci, "  {0,-16} played {1,3}, found {2,3}, heard whole {3,3}, weakest quarter {4:0.00}, pan {5}",
                 grupo.Key, grupo.Count(), vistos, inteiros, vistos == 0 ? 0f : pior, pan));
         }
     }
@@ -156,9 +174,8 @@ public static class AnalisarGravacao
         foreach (var fonte in deixas.Where(d => d.Tipo == "place").GroupBy(d => (d.Fonte, d.Clip)))
         {
             if (!clips.TryGetValue(fonte.Key.Clip, out var clip) || !Sons.EmLaco(clip)) continue;
-            var inicio = deixas.LastOrDefault(d => d.Tipo == "play" && d.Fonte == fonte.Key.Fonte && d.Clip == fonte.Key.Clip && d.T <= fonte.First().T);
-            if (inicio == null) continue;
-            var (offset, _) = Alinhar(mono, clip, inicio, rate, MathF.Min(0.5f, clip.length / 2f));
+            var inicios = deixas.Where(d => d.Tipo == "play" && d.Fonte == fonte.Key.Fonte && d.Clip == fonte.Key.Clip).ToList();
+            var offsets = inicios.Select(d => Alinhar(mono, clip, d, rate, MathF.Min(0.5f, clip.length / 2f)).offset).ToList();
             var medido = new List<float>();
             var esperado = new List<float>();
             var lugares = fonte.ToList();
@@ -166,10 +183,13 @@ public static class AnalisarGravacao
             for (int j = 0; j < lugares.Count; j += 5)
             {
                 var l = lugares[j];
+                int k = inicios.FindLastIndex(d => d.T <= l.T);
+                if (k < 0) continue;
+                int offset = offsets[k];
                 int de = (int)(l.T * rate) - half / 2;
                 var (gl, cl) = MixAnalysis.Fit(esq, clip.Samples, true, offset, de, half);
                 var (gr, cr) = MixAnalysis.Fit(dir, clip.Samples, true, offset, de, half);
-                if (gl + gr <= 1e-4f || MathF.Max(cl, cr) < 0.3f) continue;
+                if (gl + gr <= 1e-4f || MathF.Max(cl, cr) < 0.15f) continue;
                 medido.Add((gr - gl) / (gr + gl));
                 esperado.Add(MixAnalysis.PanAt((float)l.Lado));
             }
@@ -179,9 +199,17 @@ public static class AnalisarGravacao
                 continue;
             }
             float erro = medido.Zip(esperado, (a, b) => MathF.Abs(a - b)).Average();
-            saida.WriteLine(string.Format(Ci, "  {0} on {1}: {2} readings over {3:0.0} s, measured pan {4:+0.00;-0.00} to {5:+0.00;-0.00}, follows its place r = {6:0.00}, off by {7:0.00} on average",
-                fonte.Key.Clip, fonte.Key.Fonte, medido.Count, lugares[^1].T - lugares[0].T, medido.Min(), medido.Max(), Correlacao(medido, esperado), erro));
+            saida.WriteLine(string.Format(Ci, "  {0} on {1}: {2} readings over {3:0.0} s, bearing {4} to {5} (pan {6} to {7} by its place), measured pan {8} to {9}, follows its place r = {10:0.00}, off by {11:0.00} on average",
+                fonte.Key.Clip, fonte.Key.Fonte, medido.Count, lugares[^1].T - lugares[0].T, Lado((float)lugares.Min(x => x.Lado)), Lado((float)lugares.Max(x => x.Lado)),
+                Lado(esperado.Min()), Lado(esperado.Max()), Lado(medido.Min()), Lado(medido.Max()), Correlacao(medido, esperado), erro));
         }
+    }
+
+    private static double Energia(float[] d, int de, int n)
+    {
+        double e = 0;
+        for (int i = de; i < de + n && i < d.Length; i++) e += d[i] * d[i];
+        return e;
     }
 
     private static float Correlacao(List<float> a, List<float> b)

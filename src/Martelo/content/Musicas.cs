@@ -31,7 +31,7 @@ internal static class Musicas
     {
         float compasso = 4 * 60f / e.Bpm;
         if (!longo) return [new(8, 1f, 1f, 1f, 1f, 0, 0, 0), new(8, 1f, 1f, 1f, 1f, 0, 0, 0)];
-        var forma = new List<Secao> { new(4, 0f, 0.6f, 0.8f, 0f, 0, 0, 0) }; // intro: chords and bass
+        var forma = new List<Secao> { new(4, 0.8f, 0.6f, 0f, 0.6f, 0, 0, 0) }; // intro: the lead, the bass and the groove, so the first bar already tells the world
         int bars = 4;
         for (int i = 0; bars * compasso < DuracaoTema; i++)
         {
@@ -275,7 +275,8 @@ internal static class Musicas
         bateria.LowPass(e.Corte);
         float bateriaDb = AudioMeter.Integrated(bateria.Buffer, Rate, loop: true) - AudioMeter.Integrated(mix.Buffer, Rate, loop: true);
         if (e.Saturacao > 0f) mix.Drive(e.Saturacao);
-        return (Sons.Masterizar(mix.Finish(0.7f), Rate, Sons.Familia.Musica, loop: true), bateriaDb);
+        // started from its top the track begins on a rising zero crossing, so it sets off without a tick
+        return (Sons.NoZero(Sons.Masterizar(mix.Finish(0.7f), Rate, Sons.Familia.Musica, loop: true), Rate / 40), bateriaDb);
     }
 
     /// <summary>One bar of drums in the track's groove. The kick has a click and the harmonics of a real drum head,

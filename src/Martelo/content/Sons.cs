@@ -136,12 +136,13 @@ public static class Sons
     }
 
     /// <summary>Turns a loop round so that it begins where the wave rises through zero: it starts (and, being a loop,
-    /// goes round) without a step. The quietest rising crossing is taken.</summary>
-    internal static float[] NoZero(float[] d)
+    /// goes round) without a step. The quietest rising crossing among the first <paramref name="alcance"/> samples
+    /// is taken (a tune is turned only by a few milliseconds, so it still starts on its first bar).</summary>
+    internal static float[] NoZero(float[] d, int alcance = int.MaxValue)
     {
         int melhor = 0;
         float menor = MathF.Abs(d[0]) + (d.Length > 1 ? MathF.Abs(d[1] - d[0]) : 0f);
-        for (int i = 1; i < d.Length; i++)
+        for (int i = 1; i < d.Length && i < alcance; i++)
         {
             if (!(d[i - 1] < 0f && d[i] >= 0f)) continue;
             float a = MathF.Abs(d[i]) + MathF.Abs(d[i - 1]);

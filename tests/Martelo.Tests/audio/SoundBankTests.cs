@@ -149,13 +149,30 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void EachWorldSoundsItsOwnFromItsFirstBarAndAllAlong()
+    {
+        var temas = Sons.MusicasTemas;
+        float[,] Foto(AudioClip c, float s) => AudioMeter.Picture(c.Samples.AsSpan((int)(s * c.frequency)), c.frequency);
+        for (int i = 0; i < temas.Length; i++)
+            for (int j = i + 1; j < temas.Length; j++)
+            {
+                // the opening, where a level starts its world's music (once intros of chords and bass alike: 0.81)
+                float inicio = AudioMeter.Likeness(Foto(temas[i], 0f), Foto(temas[j], 0f));
+                Assert.True(inicio < 0.7f, $"{temas[i].name} and {temas[j].name} open alike ({inicio:0.00})");
+                float ao = Enumerable.Range(0, 12).Average(k => AudioMeter.Likeness(Foto(temas[i], 4f + 10f * k), Foto(temas[j], 4f + 10f * k)));
+                Assert.True(ao < 0.45f, $"{temas[i].name} and {temas[j].name} sound alike along the way ({ao:0.00})");
+            }
+    }
+
+    [Fact]
     public void LoopsStartWhereTheWaveRisesThroughZero()
     {
-        foreach (var clip in new[] { Sons.Serra, Sons.ChefePresenca })
+        foreach (var clip in Musicas.Todas.Append(Sons.Serra).Append(Sons.ChefePresenca))
         {
             var d = clip.Samples;
-            // the first sample sits on a rising crossing: the loop starts (and goes round) without a step
-            Assert.True(d[0] >= 0f && d[^1] < 0f, $"{clip.name} starts at {d[0]} after {d[^1]}");
+            // the first sample sits on a rising crossing (or, for a tune with none in its first milliseconds, under
+            // -50 dBFS): the loop starts (and goes round) without a step
+            Assert.True((d[0] >= 0f && d[^1] < 0f) || MathF.Abs(d[0]) < 0.003f, $"{clip.name} starts at {d[0]} after {d[^1]}");
             Assert.True(d[0] - d[^1] < 0.02f, $"{clip.name} steps {d[0] - d[^1]} at its start");
         }
     }

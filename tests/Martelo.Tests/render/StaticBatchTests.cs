@@ -51,6 +51,46 @@ public sealed class StaticBatchTests : RuntimeTest
     }
 
     [Fact]
+    public void A_level_loading_is_merged_a_chunk_or_so_a_frame_its_other_pieces_drawn_on_their_own_meanwhile()
+    {
+        Build(() => ScenePictures.Grid(16, 3));
+        var b = Batches();
+        var renderers = Runtime.Scene.components.OfType<MeshRenderer>().Where(r => r.IsStatic).ToList();
+        int perChunk = renderers.Count / 4 * ScenePictures.Block.Indices.Length / 3;
+        int updates = 0;
+        while (renderers.Any(r => r.batchedIn == null))
+        {
+            b.Update(perChunk / 2);
+            updates++;
+            // Every piece is drawn one way or the other: merged with its chunk, or on its own while it waits.
+            Assert.All(renderers, r => Assert.Same(b, r.heldBy));
+            int merged = renderers.Count(r => r.batchedIn == b);
+            Assert.Equal(b.Groups.Count(g => g.Meshes.Count > 0) * renderers.Count / 4, merged);
+            // The region waits to be joined until all its chunks are merged, and is drawn chunk by chunk till then.
+            var set = b.DrawSets.Single();
+            Assert.Equal(merged < renderers.Count, set.Loose);
+            Assert.True(updates <= 4, "one chunk an update at least");
+        }
+        Assert.Equal(4, updates);
+        Assert.Single(b.DrawSets.Single().Meshes);
+        // A face far larger than any piece's (a floor under everything) hides nothing and is hidden by nothing, and
+        // costs nothing to look at.
+        int Chunk() => b.Groups.Single(g => g.Key.X == 0 && g.Key.Z == 0).Meshes.Sum(m => m.Vertices.Length);
+        int before = Chunk();
+        Build(() =>
+        {
+            var o = new SceneObject("Floor");
+            o.Transform.Position = new Vector3(4, -0.55f, 4);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(400, 0.1f, 400), Color.White).ToMesh();
+            r.IsStatic = true;
+        });
+        b.Update();
+        // Its top lies against the blocks' bottoms, and all of them stay, its twelve triangles added.
+        Assert.Equal(before + 36, Chunk());
+    }
+
+    [Fact]
     public void Changes_rebuild_only_the_chunk_they_touch()
     {
         Build(() => ScenePictures.Grid(16, 1));

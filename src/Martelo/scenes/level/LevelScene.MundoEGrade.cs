@@ -30,8 +30,9 @@ public static partial class LevelScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 400f;
-        // The view shrinks while frames run slow and grows back when they recover.
-        cam.AddComponent<ResolucaoDinamica>();
+        // The view shrinks while frames run slow and grows back when they recover. On an object of its own, which
+        // stays on when play turns the editor's camera off and hands the size to the player's.
+        new SceneObject("ResolucaoDinamica").AddComponent<ResolucaoDinamica>().cam = camera;
         cam.Transform.Position = InicioCursor + OffsetCamera;
         cam.Transform.LookAt(InicioCursor);
         var cameraEditor = cam.AddComponent<PlayerFollow>();
@@ -47,7 +48,8 @@ public static partial class LevelScene
         objMar.Transform.Position = new Vector3(GridX / 2f - 0.5f, -1.2f, GridZ / 2f - 0.5f);
         var mar = objMar.AddComponent<MeshRenderer>();
         mar.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(400, 0.1f, 400), Color.White).ToMesh("mar");
-        mar.IsStatic = true;
+        // Not static: its waves move its texture from the first frame, and a static renderer that starts moving
+        // would be merged with the chunk under it only to leave it again.
         mar.TextureScale = new Vector2(100, 100); // one tile every four cells
         var ondas = objMar.AddComponent<Martelo.Presentation.OndasMar>();
         ondas.speedX = 0.012f;
