@@ -542,7 +542,11 @@ public sealed class MenuJourneyTests : IDisposable
                 {D("settings")}
                 tap key:Escape
                 wait 40
-                tap key:Down
+                tap key:Up
+                wait 3
+                tap key:Up
+                wait 3
+                tap key:Up
                 wait 3
                 tap key:Enter
                 wait 10
