@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
         _enters.Sort(ByKey);
         foreach (var p in _exits) Notify(TriggerMoment.Exit, p.A, p.B);
         foreach (var p in _enters) Notify(TriggerMoment.Enter, p.A, p.B);
-        Hear();
+        UpdateHeard();
         for (int i = 0; i < _heard.Count; i++)
         {
             long key = _heard[i];
@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Brings the heard pairs up to date: made anew from the whole set when who listens has changed (or
     /// whether a side hears), else with the pairs begun this step merged in and the ended ones sifted out.</summary>
-    private void Hear()
+    private void UpdateHeard()
     {
         if (Behaviour.TriggerListenersVersion != _heardVersion) _heardStale = true;
         if (_heardStale)
@@ -254,7 +254,6 @@ public sealed partial class PhysicsWorld
                 Ask(e, box, near);
             }
         }
-        var carrier = e.Carrier;
         for (int i = 0; i < near.Count; i++)
         {
             var other = near[i];

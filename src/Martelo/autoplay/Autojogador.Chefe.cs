@@ -14,6 +14,18 @@ public sealed partial class Autojogador
     /// <summary>Distance from the power's line the player keeps while it flies.</summary>
     private const float AfastarPoder = 1.8f;
 
+    /// <summary>Seconds into the boss's attack the run round it starts and ends: it fixes its aim at 2.5 s and lets
+    /// the power go at 2.7 s.</summary>
+    private const float InicioDaEsquiva = 2.1f, FimDaEsquiva = 3.2f;
+
+    /// <summary>When the boss's current attack began (-1: it walks).</summary>
+    private float _ataqueDesde = -1f;
+
+    /// <summary>Closer than this the player cannot turn to the boss without bumping into it; it backs off to
+    /// <see cref="AfastarAte"/>.</summary>
+    private const float PertoDemais = 1.6f, AfastarAte = 3.2f;
+    private bool _recuando;
+
     private bool _segurandoMartelo;
     private int _arremessos;
 
@@ -28,6 +40,25 @@ public sealed partial class Autojogador
         var arena = _cena.arenaChefe;
         var poder = chefe.Poder;
         bool dentro = arena == null || arena.JogadorDentro;
+
+        // The boss takes aim where the player stands as its attack starts to throw: keep running round it from just
+        // before then until the power is out, so it flies at a place already left.
+        if (!chefe.Controle.movendo)
+        {
+            if (_ataqueDesde < 0f) _ataqueDesde = Time.timeSinceLevelLoad;
+        }
+        else _ataqueDesde = -1f;
+        float noAtaque = _ataqueDesde < 0f ? -1f : Time.timeSinceLevelLoad - _ataqueDesde;
+        if (dentro && !poder.ActiveInHierarchy && noAtaque >= InicioDaEsquiva && noAtaque < FimDaEsquiva)
+        {
+            Vector3 doBoss = Plano(pos - chefe.Boss.Transform.Position);
+            Vector3 lado = doBoss.LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(-doBoss.Z, 0f, doBoss.X)) : Vector3.UnitX;
+            if (arena != null && !arena.Dentro(pos + lado * 1.2f)) lado = -lado;
+            if (arena != null && !arena.Dentro(pos + lado * 1.2f)) lado = -Vector3.Normalize(doBoss + new Vector3(0.01f, 0f, 0f));
+            Dirigir(pos, pos + lado);
+            SoltarPulo();
+            return true;
+        }
 
         // The power flies to where the player stood at the throw: step off its line.
         if (dentro && poder.ActiveInHierarchy)
@@ -112,7 +143,10 @@ public sealed partial class Autojogador
             Arremessar();
             return;
         }
-        if (distancia < 1.6f)
+        // Backing off goes on until there is room to turn round and face it again before coming too close.
+        if (distancia < PertoDemais) _recuando = true;
+        else if (distancia > AfastarAte) _recuando = false;
+        if (_recuando)
         {
             Dirigir(pos, pos - para);
             return;

@@ -285,6 +285,8 @@ public static partial class GeradorAventura
                 float peso = Licoes[_i].Contains(t) ? 4f : _doMundo.Contains(t) ? 2f : 1f;
                 // The basics of jumping stay common all the way.
                 if (t is Trecho.Buraco or Trecho.Degrau) peso = MathF.Max(peso, 1.5f);
+                // Hazards grow commoner world by world: the later levels are harder for more than their length.
+                if (Perigoso(t)) peso *= 1f + 0.3f * (_i / NiveisPorMundo);
                 opcoes.Add((t, peso));
             }
             if (opcoes.Count == 0) return null;
@@ -296,6 +298,10 @@ public static partial class GeradorAventura
             }
             return opcoes[^1].t;
         }
+
+        /// <summary>Stretches that hurt a player who gets them wrong.</summary>
+        private static bool Perigoso(Trecho t) =>
+            t is Trecho.Espinhos or Trecho.Inimigo or Trecho.Martelo or Trecho.Voador or Trecho.VoadorAzul or Trecho.Canhao or Trecho.Bastao;
 
         /// <summary>Cells a stretch takes along a lane.</summary>
         private static int Comprimento(Trecho t) => t switch

@@ -164,22 +164,47 @@ public static partial class GeradorAventura
     private const int Tentativas = 8;
 
     /// <summary>Builds level <paramref name="indice"/> from a few seeds and around as many long rides as its size
-    /// foresees, and keeps the one whose foreseen time comes nearest the level's.</summary>
+    /// foresees; of the builds whose foreseen time comes near the level's, it keeps the one whose hazards and jumps come
+    /// nearest a curve that rises through the adventure, so that no level is much tamer than the one before it.</summary>
     private static Construtor Construir(int indice)
     {
         int longos = Tamanho(indice).longos;
-        Construtor? melhor = null;
+        var feitos = new List<Construtor>();
         for (int t = 0; t < Tentativas; t++)
             for (int n = Math.Max(0, longos - 1); n <= longos + 1; n++)
             {
                 if (n > 0 && indice < PrimeiraPlataforma) continue;
                 var c = new Construtor(indice, t, n);
                 c.Construir();
-                if (c.SemLugar > 0) continue;
-                if (melhor == null || MathF.Abs(c.Previsto - c.Alvo) < MathF.Abs(melhor.Previsto - melhor.Alvo)) melhor = c;
+                if (c.SemLugar == 0) feitos.Add(c);
             }
-        return melhor ?? throw new InvalidOperationException($"adventure level {indice + 1}: no seed made room for its lesson");
+        if (feitos.Count == 0) throw new InvalidOperationException($"adventure level {indice + 1}: no seed made room for its lesson");
+        static float Erro(Construtor c) => MathF.Abs(c.Previsto - c.Alvo);
+        float melhor = feitos.Min(Erro);
+        var perto = feitos.Where(c => Erro(c) <= melhor + FolgaDoTempo).ToList();
+        return indice == Total - 1 ? feitos.MinBy(Erro)! : perto.MinBy(c => ForaDaCurva(indice, c.Nivel))!;
     }
+
+    /// <summary>Seconds a build's foreseen time may lie further from the level's than the nearest build's.</summary>
+    private const float FolgaDoTempo = 1.5f;
+
+    /// <summary>How far <paramref name="nivel"/>'s hazards (pieces that hurt) and the jumps of its planned route lie from
+    /// what level <paramref name="indice"/> should have: both rise evenly from the first levels to the last.</summary>
+    private static float ForaDaCurva(int indice, LevelData nivel)
+    {
+        float f = indice / (float)(Total - 2);
+        int perigos = PieceCatalogue.Kinds.Where(k => k.Touch is PieceTouch.Hurts or PieceTouch.Roams).Sum(k => nivel.Pieces[k.Number].Count);
+        int pulos = MargemDosSaltos.Rota(nivel).rota?.Count(p => p.Tipo == Martelo.Autoplay.TipoPasso.Pular) ?? 0;
+        float alvoPerigos = indice < PrimeiroPerigo ? 0f : PerigosNoInicio + (PerigosNoFim - PerigosNoInicio) * f;
+        float alvoPulos = PulosNoInicio + (PulosNoFim - PulosNoInicio) * f;
+        return MathF.Abs(perigos - alvoPerigos) / PerigosNoFim + MathF.Abs(pulos - alvoPulos) / PulosNoFim;
+    }
+
+    /// <summary>The level whose lesson brings the first hazard (the spikes), before which a level has none.</summary>
+    private static int PrimeiroPerigo => Array.FindIndex(Licoes, l => l.Contains(Trecho.Espinhos));
+
+    /// <summary>The curve a level's hazard pieces and planned jumps follow, from the first levels to the last.</summary>
+    private const float PerigosNoInicio = 4f, PerigosNoFim = 16f, PulosNoInicio = 6f, PulosNoFim = 12f;
 
     /// <summary>A direction on the grid: one cell along x or z.</summary>
     private readonly record struct Dir(int X, int Z)

@@ -80,8 +80,9 @@ public sealed class ResolucaoDinamica : Behaviour
     // Just before the camera draws: the renderer draws it into an image of this size and scales that to the window.
     protected override void LateUpdate()
     {
-        // A scene that hands the view to another camera (the editor's test mode) hands the size on with it.
-        if (cam != null && (!cam.Enabled || !cam.SceneObject.ActiveInHierarchy) && Camera.main is { } main && main != cam) AtualizarCamera(main);
+        // A scene that hands the view to another camera (the editor's test mode, play's follow and orbit views) hands
+        // the size on with it.
+        if ((cam == null || !cam.Enabled || !cam.SceneObject.ActiveInHierarchy) && Camera.main is { } main && main != cam) AtualizarCamera(main);
         if (cam != null) cam.TargetSize = (resolucao.x, resolucao.y);
     }
 

@@ -173,6 +173,7 @@ public class AbilitiesTests : IDisposable
         var codigo = new FaseDeTeste().Chao(5, 6, 30, 6).Chao(18, 7, 18, 7).Peca(Checkpoint, 18, 1, 7).Codigo((6, 0, 6), (29, 0, 6));
         var r = Autojogo.Jogar(codigo);
         Assert.True(r.Terminou, r.Linha());
+        Assert.Null(r.Luta);
         var vida = Martelo.Scenes.LevelScene.Ultima!.gerenciadorVida;
         Assert.Equal(new System.Numerics.Vector3(18, 1.5f, 7), vida.respawnPoint);
     }
@@ -198,5 +199,7 @@ public class AbilitiesTests : IDisposable
         Assert.True(naAgua);
         Assert.True(r.Terminou, r.Linha());
         Assert.Equal(0, r.Mortes);
+        // The fight is timed from walking into the arena to the boss beaten, within the play and short of its end.
+        Assert.InRange(r.Luta ?? -1f, 10f, r.Tempo - 1f);
     }
 }

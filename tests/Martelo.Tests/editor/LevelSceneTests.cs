@@ -154,6 +154,22 @@ public partial class LevelSceneTests : GameStateTest
     }
 
     [Fact]
+    public void InPlayTheViewThatDrawsShrinksWhileFramesRunSlow()
+    {
+        VariaveisGlobais.codigoNivelFixa = "{\"tte\":1,\"te0\":[3,0,3],\"py\":[3,1,3],\"fim\":[5,1,3],\"tema\":2}";
+        VariaveisGlobais.modoGameplay = true;
+        Runtime.LoadNow(SceneList.NumeroLevel);
+        p = LevelScene.Ultima!;
+        Frames(2);
+        // The editor's camera is off in play; the player's camera draws, and its view follows the frame rate.
+        Assert.False(p.camera.SceneObject.ActiveInHierarchy);
+        new HeadlessHost(1f / 20f).Advance(2f);
+        var main = Camera.main!;
+        Assert.NotSame(p.camera, main);
+        Assert.True(main.TargetSize is { width: < 1280 }, $"{main.TargetSize}");
+    }
+
+    [Fact]
     public void ReachingTheFinishOfAPlayedLevelShowsTheLevelCompleteScreenAndReturnsToTheMenu()
     {
         VariaveisGlobais.codigoNivelFixa = "{\"tte\":3,\"te0\":[3,0,3],\"te1\":[4,0,3],\"te2\":[5,0,3],\"py\":[3,1,3],\"fim\":[5,1,3],\"tema\":0}";

@@ -9,6 +9,10 @@ namespace Martelo.Scenes;
 /// <summary>The boss's arena of the adventure's last level.</summary>
 public static partial class LevelScene
 {
+    /// <summary>The adventure's boss takes this many hits and one more: the last fight of fifty levels lasts a minute
+    /// or so.</summary>
+    public const int VidasDoChefe = 11;
+
     /// <summary>What the boss arena part builds.</summary>
     public sealed record PartesArena(BossPartes Chefe, Martelo.Hazards.ArenaDoRei Arena, AtoresDoChefe.Partes Atores, BanhoDoRei.Partes? Banho);
 
@@ -22,6 +26,7 @@ public static partial class LevelScene
             [a.Ponto(0, 2), a.Ponto(2, -2), a.Ponto(-2, 0)],
             a.Ponto(-7, 0, 5), a.Ponto(1, 0, 1), rig.Player, rig.GameManagerObject);
         chefe.Boss.Transform.Rotation = Quat.LookRotation(-a.Frente);
+        chefe.Controle.vida = VidasDoChefe;
         var arena = BossPiece.Arena(chefe, a.Chao, ArenaChefe.MeiaLarguraDentro, rig.Controller, chegada);
         var atores = AtoresDoChefe.Colocar(a, rig.Player);
         var banho = BanhoDoRei.Colocar(a, GeradorAventura.Nivel(GeradorAventura.Total - 1), rig.Player);

@@ -30,8 +30,9 @@ public static partial class LevelScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 400f;
-        // The view shrinks while frames run slow and grows back when they recover.
-        cam.AddComponent<ResolucaoDinamica>();
+        // The view shrinks while frames run slow and grows back when they recover. On an object of its own, which
+        // stays on when play turns the editor's camera off and hands the size to the player's.
+        new SceneObject("ResolucaoDinamica").AddComponent<ResolucaoDinamica>().cam = camera;
         cam.Transform.Position = InicioCursor + OffsetCamera;
         cam.Transform.LookAt(InicioCursor);
         var cameraEditor = cam.AddComponent<PlayerFollow>();
