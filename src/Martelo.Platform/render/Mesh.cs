@@ -179,10 +179,11 @@ public sealed class MeshBuilder
             Vector3 d0 = new(MathF.Sin(a0), 0, MathF.Cos(a0)), d1 = new(MathF.Sin(a1), 0, MathF.Cos(a1));
             Vector3 b0 = baseCenter + d0 * radius, b1 = baseCenter + d1 * radius;
             Vector3 u0 = top + d0 * topRadius, u1 = top + d1 * topRadius;
-            if (topRadius > 0) Quad(b0, u0, u1, b1, side);
-            else Triangle(b0, top, b1, side);
-            Triangle(baseCenter, b0, b1, caps ?? side);
-            if (topRadius > 0) Triangle(top, u1, u0, caps ?? side);
+            // Fronts outwards, as a box's: going round by increasing angle runs clockwise seen from above.
+            if (topRadius > 0) Quad(b0, b1, u1, u0, side);
+            else Triangle(b0, b1, top, side);
+            Triangle(baseCenter, b1, b0, caps ?? side);
+            if (topRadius > 0) Triangle(top, u0, u1, caps ?? side);
         }
         return this;
     }

@@ -107,10 +107,14 @@ public static class AnalisarGravacao
             double primeiro = double.NaN, ultimo = double.NaN;
             var ganhos = new List<float>();
             var fits = new List<float>();
+            var trechos = new List<(double de, double ate, float db)>(); // stretches at one level, within 1.5 dB
             for (double t = d.T; t + 1 <= ate; t += 1)
             {
                 var (g, corr) = MixAnalysis.Fit(mono, clip.Samples, true, offset, (int)(t * rate), rate);
                 if (g < AudioMeter.Gain(-18f)) continue;
+                float db = AudioMeter.Db(g);
+                if (trechos.Count > 0 && trechos[^1].ate == t && MathF.Abs(trechos[^1].db - db) < 1.5f) trechos[^1] = (trechos[^1].de, t + 1, trechos[^1].db);
+                else trechos.Add((t, t + 1, db));
                 if (double.IsNaN(primeiro)) primeiro = t;
                 ultimo = t + 1;
                 ganhos.Add(g);
@@ -124,6 +128,8 @@ public static class AnalisarGravacao
             ganhos.Sort();
             saida.WriteLine(string.Format(Ci, "  {0,-16} started {1,6:0.00} s, clip from {2:0.0} s: heard {3:0.0}-{4:0.0} s ({5} s), gain {6:0.0} dB, share {7:0.00} (medians)",
                 d.Clip, d.T, d.Pos, primeiro, ultimo, ganhos.Count, AudioMeter.Db(ganhos[ganhos.Count / 2]), fits.OrderBy(x => x).ElementAt(fits.Count / 2)));
+            if (trechos.Count > 1)
+                saida.WriteLine("      level: " + string.Join(", ", trechos.Select(x => string.Format(Ci, "{0:0.0} dB {1:0.0}-{2:0.0} s", x.db, x.de, x.ate))));
         }
     }
 
